@@ -1,0 +1,507 @@
+namespace Kestrune.Engine;
+
+/// <summary>
+/// The frame driver. A frame is <see cref="Frame"/> (time, loads, first runs, fixed steps, per-frame hooks, updates,
+/// delayed calls, timed steps, late updates), then drawing by the window if there is one, then <see cref="EndFrame"/>
+/// (end-of-frame steps, destruction, a pending synchronous load). Everything here runs on the main thread.
+/// </summary>
+public static class EngineLoop
+{
+    private static readonly List<Behaviour> Behaviours = new();
+    private static readonly List<Behaviour> StartQueue = new();
+    private static readonly Stack<List<Behaviour>> Batches = new();
+    private static readonly Stack<Scene> BuildScenes = new();
+    private static readonly List<EngineObject> DestroyQueue = new();
+    private static readonly List<(EngineObject Target, float Due)> DelayedDestroys = new();
+    private static readonly List<AsyncLoad> AsyncLoads = new();
+    private static Action? _pendingLoad;
+    private static float _fixedAccumulator;
+    private static int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>Per-frame work of the platform (socket dispatch, request polling), run before the updates.</summary>
+    public static event Action? BeforeUpdate;
+
+    /// <summary>Run after each fixed step's callbacks.</summary>
+    public static event Action? AfterFixedStep;
+
+    public static bool InFrame { get; private set; }
+
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    internal static Scene SceneForNewObjects => BuildScenes.Count > 0 ? BuildScenes.Peek() : SceneManager.ActiveScene;
+
+    /// <summary>Runs the first half of a frame of <paramref name="realDelta"/> seconds.</summary>
+    public static void Frame(float realDelta)
+    {
+        InFrame = true;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDelta;
+        Time.unscaledTime += realDelta;
+        Time.deltaTime = Math.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
+        Time.time += Time.deltaTime;
+
+        AdvanceAsyncLoads();
+        RunStarts();
+
+        _fixedAccumulator += Time.deltaTime;
+        while (_fixedAccumulator >= Time.fixedDeltaTime && Time.fixedDeltaTime > 0)
+        {
+            _fixedAccumulator -= Time.fixedDeltaTime;
+            Time.fixedTime += Time.fixedDeltaTime;
+            MainThreadQueue.Drain();
+            ForEachActive(b => b.FixedUpdate());
+            StepCoroutines(c => c.WaitsForFixedStep);
+            AfterFixedStep?.Invoke();
+        }
+
+        Guard(BeforeUpdate);
+        RunStarts();
+        ForEachActive(b => b.Update());
+        RunInvokes();
+        StepCoroutines(c => !c.WaitsForEndOfFrame && !c.WaitsForFixedStep && c.LastStepFrame != Time.frameCount);
+        ForEachActive(b => b.LateUpdate());
+    }
+
+    /// <summary>Runs the second half of the frame, after drawing.</summary>
+    public static void EndFrame()
+    {
+        StepCoroutines(c => c.WaitsForEndOfFrame);
+        for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (DelayedDestroys[i].Due <= Time.time)
+            {
+                EngineObject.Destroy(DelayedDestroys[i].Target);
+                DelayedDestroys.RemoveAt(i);
+            }
+        }
+        FlushDestroys();
+        InFrame = false;
+        if (_pendingLoad is { } load)
+        {
+            _pendingLoad = null;
+            load();
+        }
+        Behaviours.RemoveAll(b => b.IsDestroyed);
+    }
+
+    /// <summary>Both halves of a frame, for a host that draws nothing.</summary>
+    public static void Tick(float realDelta)
+    {
+        Frame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Forgets every object, scene, clock value and queued work: a fresh process, for tests.</summary>
+    public static void Reset()
+    {
+        Behaviours.Clear();
+        StartQueue.Clear();
+        Batches.Clear();
+        BuildScenes.Clear();
+        DestroyQueue.Clear();
+        DelayedDestroys.Clear();
+        AsyncLoads.Clear();
+        _pendingLoad = null;
+        _fixedAccumulator = 0;
+        BeforeUpdate = null;
+        AfterFixedStep = null;
+        InFrame = false;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Time.Reset();
+        SceneManager.Reset();
+        Resources.Reset();
+        MainThreadQueue.Clear();
+        Application.Reset();
+    }
+
+    /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>
+    internal static void ForEachAwake(Action<Behaviour> call)
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b.Awoken && !b.IsDestroyed)
+            {
+                Guard(() => call(b));
+            }
+        }
+    }
+
+    // Object bookkeeping ---------------------------------------------------------------------
+
+    internal static void BeginBatch() => Batches.Push(new List<Behaviour>());
+
+    internal static void EndBatch() => Wake(Batches.Pop());
+
+    internal static void Track(Component component)
+    {
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+        Behaviours.Add(behaviour);
+        if (Batches.Count > 0)
+        {
+            Batches.Peek().Add(behaviour);
+        }
+        else
+        {
+            Wake(new List<Behaviour> { behaviour });
+        }
+    }
+
+    private static void Wake(List<Behaviour> woken)
+    {
+        foreach (var b in woken)
+        {
+            b.Registered = true;
+        }
+        foreach (var b in woken)
+        {
+            if (!b.IsDestroyed && b.gameObject.activeInHierarchy)
+            {
+                Activate(b);
+            }
+        }
+    }
+
+    private static void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Guard(b.Awake);
+        }
+        if (b.enabled && !b.EnabledCalled && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+        {
+            b.EnabledCalled = true;
+            Guard(b.OnEnable);
+            QueueStart(b);
+        }
+    }
+
+    private static void Deactivate(Behaviour b)
+    {
+        if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Guard(b.OnDisable);
+        }
+    }
+
+    private static void QueueStart(Behaviour b)
+    {
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            StartQueue.Add(b);
+        }
+    }
+
+    internal static void BehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.Registered || !b.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        if (b.enabled)
+        {
+            Activate(b);
+        }
+        else
+        {
+            Deactivate(b);
+        }
+    }
+
+    internal static void HierarchyActivationChanged(GameObject root, bool active)
+    {
+        var affected = new List<Behaviour>();
+        CollectAffected(root, affected);
+        foreach (var b in affected)
+        {
+            if (!b.Registered || b.IsDestroyed)
+            {
+                continue;
+            }
+            if (active)
+            {
+                Activate(b);
+            }
+            else
+            {
+                Deactivate(b);
+                // Timed steps end with their object's activity; delayed calls go on.
+                b.StopAllCoroutines();
+            }
+        }
+    }
+
+    // Children that are inactive themselves don't change with their parent.
+    private static void CollectAffected(GameObject go, List<Behaviour> into)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is Behaviour b)
+            {
+                into.Add(b);
+            }
+        }
+        foreach (var child in go.transform.Children)
+        {
+            if (child.gameObject.activeSelf)
+            {
+                CollectAffected(child.gameObject, into);
+            }
+        }
+    }
+
+    internal static void ComponentDestroyed(Component component)
+    {
+        if (component is not Behaviour b)
+        {
+            return;
+        }
+        if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Guard(b.OnDisable);
+        }
+        b.StopAllCoroutines();
+        b.CancelInvoke();
+        if (b.Awoken)
+        {
+            Guard(b.OnDestroy);
+        }
+    }
+
+    internal static void ScheduleDestroy(EngineObject obj)
+    {
+        if (obj is Transform)
+        {
+            obj.IsDestroyPending = false;
+            Log.Error("Destroying the transform component is not permitted. Destroy its object instead.");
+            return;
+        }
+        DestroyQueue.Add(obj);
+    }
+
+    internal static void ScheduleDelayedDestroy(EngineObject obj, float due) => DelayedDestroys.Add((obj, due));
+
+    private static void FlushDestroys()
+    {
+        while (DestroyQueue.Count > 0)
+        {
+            var batch = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var obj in batch)
+            {
+                obj.DestroyNow();
+            }
+        }
+    }
+
+    // Scene loading -------------------------------------------------------------------------
+
+    internal static void RequestLoad(Action load)
+    {
+        if (InFrame)
+        {
+            _pendingLoad = load;
+        }
+        else
+        {
+            load();
+        }
+    }
+
+    internal static void SwapScene(string name, Action<Scene> builder)
+    {
+        var staged = Stage(name, builder, out var woken);
+        Activate(staged, woken);
+    }
+
+    private static Scene Stage(string name, Action<Scene> builder, out List<Behaviour> woken)
+    {
+        var scene = new Scene(name);
+        BuildScenes.Push(scene);
+        Batches.Push(new List<Behaviour>());
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene '{name}' failed: {e}");
+        }
+        finally
+        {
+            woken = Batches.Pop();
+            BuildScenes.Pop();
+        }
+        return scene;
+    }
+
+    private static void Activate(Scene scene, List<Behaviour> woken)
+    {
+        var old = SceneManager.ActiveScene;
+        old.isLoaded = false;
+        foreach (var root in old.Roots.ToArray())
+        {
+            root.IsDestroyPending = true;
+            root.DestroyNow();
+        }
+        SceneManager.ActiveScene = scene;
+        scene.isLoaded = true;
+        Wake(woken);
+        SceneManager.RaiseLoaded(scene);
+    }
+
+    internal static void StartAsyncLoad(AsyncOperation op, Action<Scene> builder) => AsyncLoads.Add(new AsyncLoad(op, builder));
+
+    private static void AdvanceAsyncLoads()
+    {
+        if (AsyncLoads.Count == 0)
+        {
+            return;
+        }
+        var load = AsyncLoads[0];
+        if (load.Staged is null)
+        {
+            load.Staged = Stage(load.Op.SceneName, load.Builder, out var woken);
+            load.Woken = woken;
+            load.Op.progress = 0.9f;
+            return;
+        }
+        AsyncLoads.RemoveAt(0);
+        Activate(load.Staged, load.Woken!);
+        load.Op.Complete();
+    }
+
+    // Per-frame callbacks -------------------------------------------------------------------
+
+    private static void RunStarts()
+    {
+        while (StartQueue.Count > 0)
+        {
+            var batch = StartQueue.ToArray();
+            StartQueue.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (!b.Started && b.isActiveAndEnabled)
+                {
+                    b.Started = true;
+                    Guard(b.Start);
+                }
+            }
+        }
+    }
+
+    private static void ForEachActive(Action<Behaviour> call)
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b.Started && b.isActiveAndEnabled)
+            {
+                try
+                {
+                    call(b);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    private static void RunInvokes()
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b.Invokes.Count == 0 || b.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var pending in b.Invokes.ToArray())
+            {
+                if (pending.DueTime > Time.time || !b.Invokes.Contains(pending))
+                {
+                    continue;
+                }
+                if (pending.Repeat > 0)
+                {
+                    pending.DueTime += pending.Repeat;
+                }
+                else
+                {
+                    b.Invokes.Remove(pending);
+                }
+                Guard(() => pending.Method.Invoke(b, null));
+            }
+        }
+    }
+
+    private static void StepCoroutines(Func<Coroutine, bool> due)
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b.Coroutines.Count == 0 || b.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var c in b.Coroutines.ToArray())
+            {
+                if (!c.IsDone && due(c) && c.Ready())
+                {
+                    c.Step();
+                }
+            }
+        }
+    }
+
+    private static void Guard(Action? call)
+    {
+        if (call is null)
+        {
+            return;
+        }
+        try
+        {
+            call();
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            Log.Exception(e.InnerException);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private sealed class AsyncLoad
+    {
+        public AsyncLoad(AsyncOperation op, Action<Scene> builder)
+        {
+            Op = op;
+            Builder = builder;
+        }
+
+        public AsyncOperation Op { get; }
+
+        public Action<Scene> Builder { get; }
+
+        public Scene? Staged { get; set; }
+
+        public List<Behaviour>? Woken { get; set; }
+    }
+}
