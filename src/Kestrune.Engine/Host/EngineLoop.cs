@@ -112,6 +112,7 @@ public static class EngineLoop
         Resources.Reset();
         MainThreadQueue.Clear();
         Application.Reset();
+        DeviceStandIns.Reset();
     }
 
     /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>
