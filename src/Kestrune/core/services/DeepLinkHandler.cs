@@ -10,19 +10,18 @@ public sealed class DeepLinkHandler : SingletonBehaviour<DeepLinkHandler>
     private bool _sendEventOnActivation;
     private string _url = "";
 
-    protected override void Awake()
+    protected override bool Wake()
     {
-        base.Awake();
-        if (Instance != this)
+        if (!base.Wake())
         {
-            return;
+            return false;
         }
         DeepLinks.deepLinkActivated += OnDeepLinkActivated;
         MobileAnalyticsService.Activated += OnMobileAnalyticsEnable;
         var launchLink = DeepLinks.absoluteURL;
         if (string.IsNullOrEmpty(launchLink))
         {
-            return;
+            return true;
         }
         if (_mobileAnalyticsInit)
         {
@@ -33,6 +32,7 @@ public sealed class DeepLinkHandler : SingletonBehaviour<DeepLinkHandler>
             _url = launchLink;
             _sendEventOnActivation = true;
         }
+        return true;
     }
 
     protected override void OnDestroy()
