@@ -70,6 +70,12 @@ class GameServer {
     this.table = this.routes();
   }
 
+  // A registered player as the match server's rooms show him, or null.
+  lookupUser(userId) {
+    const p = Object.values(this.store.players).find((q) => q.id === userId);
+    return p ? { userId: p.id, name: p.username, avatarId: p.selected_avatar, cup: p.cup, bot: false, tag: p.playerTag } : null;
+  }
+
   playerByTag(tag) {
     return Object.values(this.store.players).find((p) => p.playerTag === tag);
   }
@@ -497,43 +503,26 @@ class GameServer {
   }
 }
 
-// options: port (0 for a free one), host, memory (start empty, keep nothing), dataFile, config (path or object),
-// quiet. Resolves with the bound port and a close function.
-function start(options = {}) {
-  const configPath = typeof options.config === 'string' ? options.config : path.join(__dirname, 'config.json');
-  const config = { ...(typeof options.config === 'object' ? options.config : loadConfig(configPath)) };
-  config.quiet = options.quiet ?? config.quiet ?? false;
-  const dataFile = options.memory ? null : path.resolve(__dirname, options.dataFile ?? config.dataFile);
+// Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
+// (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
+// empty and keeps nothing, args.quiet silences the request lines. Offers shared.lookupUser(userId) to the match server.
+async function start(options) {
+  const own = loadConfig(path.join(__dirname, 'config.json'));
+  const config = { ...own, hashSalt: options.config.httpSalt, quiet: options.args?.quiet === true };
+  if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
+    throw new Error('the game server needs httpSalt in the stand-ins\' configuration');
+  }
+  const dataFile = options.memory ? null : path.resolve(__dirname, config.dataFile);
   const game = new GameServer(config, new Store(dataFile, catalogue.startingNews));
+  if (options.shared) {
+    options.shared.lookupUser = (userId) => game.lookupUser(userId);
+  }
   const server = http.createServer(game.listener());
-  return new Promise((resolve, reject) => {
+  await new Promise((resolve, reject) => {
     server.once('error', reject);
-    server.listen(options.port ?? 0, options.host ?? '127.0.0.1', () => {
-      resolve({ port: server.address().port, server, close: () => new Promise((r) => server.close(r)) });
-    });
+    server.listen(options.port, '127.0.0.1', resolve);
   });
+  return { port: server.address().port, close: () => server.close() };
 }
 
-module.exports = { start, GameServer };
-
-// Run alone: node game/index.js [--port N] [--memory] [--data FILE] [--quiet]
-if (require.main === module) {
-  const args = process.argv.slice(2);
-  const value = (flag) => {
-    const i = args.indexOf(flag);
-    return i >= 0 ? args[i + 1] : undefined;
-  };
-  start({
-    port: Number(value('--port') ?? 0),
-    memory: args.includes('--memory'),
-    dataFile: value('--data') && path.resolve(value('--data')),
-    quiet: args.includes('--quiet'),
-  }).then(({ port }) => {
-    console.log(`game server port ${port}`);
-    process.stdin.on('end', () => process.exit(0));
-    process.stdin.resume();
-  }, (e) => {
-    console.error(`game server could not start: ${e.message}`);
-    process.exit(1);
-  });
-}
+module.exports = { start };
