@@ -5,7 +5,6 @@ internal static class DeviceStandIns
 {
     internal static void Reset()
     {
-        SystemInfo.Reset();
         PushMessaging.Reset();
         AnalyticsLog.Reset();
         GameAnalyticsService.Reset();
