@@ -12,5 +12,6 @@ internal static class DeviceStandIns
         LocalNotifications.Reset();
         AndroidIntents.Reset();
         DeepLinks.Reset();
+        DebugOverlay.Reset();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using Game.HTTP;
 using Game.Models;
+using Game.Utils;
 using Game.UI;
 using Kestrune.Engine;
 using Kestrune.Engine.Tweening;
@@ -60,6 +61,7 @@ public sealed class BootController : Behaviour
         GameAnalyticsWrapper.Initialize();
         _appBundleVersion = Resources.Load<ApplicationData>("ApplicationData")?.bundleVersion ?? 0;
         _userDataGetter = Require<UserDataGetter>();
+        _userDataGetter.Init();
         _avatarDataGetter = Require<AvatarDataGetter>();
         _shopDataGetter = Require<ShopDataGetter>();
         _luckyWheelDataGetter = Require<LuckyWheelDataGetter>();
@@ -85,19 +87,7 @@ public sealed class BootController : Behaviour
 
     private void ResetGameStats()
     {
-        gameStats.currentMatch = null;
-        gameStats.loggedIn = false;
-        gameStats.userData = null;
-        gameStats.pushInit = false;
-        gameStats.queuesData = null;
-        gameStats.myAvatars = null;
-        gameStats.allAvatars = null;
-        gameStats.shopItemsStruct = null;
-        gameStats.freeLuckyWheelPrizes = null;
-        gameStats.premiumLuckyWheelPrizes = null;
-        gameStats.comeToMenuFromGame = false;
-        gameStats.winLastMatch = false;
-        gameStats.voteId = 1;
+        gameStats.ResetForStartUp();
         emotesContainer.InitEmotes([]);
     }
 
@@ -327,23 +317,17 @@ public sealed class BootController : Behaviour
     private void OnSucceedGetAllAvatars(AvatarInfo[] avatars)
     {
         gameStats.allAvatars = avatars;
-        var stored = EmoteStorage.Load();
+        // A stored catalogue that doesn't read, or lacks its update times, is fetched whole again.
+        var stored = EmotesContainer.HasStored && emotesContainer.LoadStored() ? AvatarUpdateContainer.Load() : null;
         if (stored is null)
         {
-            _avatarUpdateContainer = new AvatarUpdateContainer();
-            foreach (var avatar in avatars)
-            {
-                _avatarUpdateContainer.AddAvatar(avatar.id, avatar.last_update);
-            }
-            EmoteStorage.SaveUpdateTimes(_avatarUpdateContainer);
+            _avatarUpdateContainer = AvatarUpdateContainer.FromCatalogue(avatars);
+            _avatarUpdateContainer.Store();
             GetAllEmotes();
             return;
         }
-        emotesContainer.InitEmotes(stored.Value.Emotes);
-        _avatarUpdateContainer = stored.Value.UpdateTimes;
-        var outOfDate = avatars
-            .Where(a => !_avatarUpdateContainer.ContainsAvatar(a.id) || !_avatarUpdateContainer.IsUpdate(a.id, a.last_update))
-            .ToArray();
+        _avatarUpdateContainer = stored;
+        var outOfDate = avatars.Where(_avatarUpdateContainer.NeedsEmotes).ToArray();
         // Every request goes out before any answer is handled, so the counter can't reach 0 early.
         _emoteRequestCounter += outOfDate.Length;
         foreach (var avatar in outOfDate)
@@ -364,8 +348,7 @@ public sealed class BootController : Behaviour
 
     private void OnSucceedGetAllEmotes(Emote[] emotes)
     {
-        emotesContainer.InitEmotes(emotes);
-        EmoteStorage.SaveEmotes(emotes);
+        emotesContainer.StoreAll(emotes);
         GetShopItems();
     }
 
@@ -384,18 +367,7 @@ public sealed class BootController : Behaviour
             ReloadStartUp();
             return;
         }
-        if (_avatarUpdateContainer.ContainsAvatar(avatar.id))
-        {
-            _avatarUpdateContainer.UpdateLastUpdateTime(avatar.id, avatar.last_update);
-            emotesContainer.UpdateEmotes(emotes);
-        }
-        else
-        {
-            _avatarUpdateContainer.AddAvatar(avatar.id, avatar.last_update);
-            emotesContainer.AddEmotes(emotes);
-        }
-        EmoteStorage.SaveUpdateTimes(_avatarUpdateContainer);
-        EmoteStorage.SaveEmotes(emotesContainer.Emotes);
+        emotesContainer.MergeAvatarEmotes(avatar, emotes, _avatarUpdateContainer);
         _emoteRequestCounter--;
         if (_emoteRequestCounter == 0)
         {
@@ -458,7 +430,7 @@ public sealed class BootController : Behaviour
 
     private void GetAllQueues() => _matchDataGetter.GetAllQueues(OnSucceedGetAllQueues, OnErrorGetAllQueues, OnErrorNetworkGetAllQueues);
 
-    private void OnSucceedGetAllQueues(Queue[] queues)
+    private void OnSucceedGetAllQueues(Game.HTTP.Queue[] queues)
     {
         gameStats.queuesData = queues;
         Fill(7);
