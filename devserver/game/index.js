@@ -505,14 +505,16 @@ class GameServer {
 
 // Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
 // (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
-// empty and keeps nothing, args.quiet silences the request lines. Offers shared.lookupUser(userId) to the match server.
+// empty and keeps nothing, --game-data FILE keeps the data in another file, --quiet silences the request lines.
+// Offers shared.lookupUser(userId) to the match server.
 async function start(options) {
   const own = loadConfig(path.join(__dirname, 'config.json'));
   const config = { ...own, hashSalt: options.config.httpSalt, quiet: options.args?.quiet === true };
   if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
     throw new Error('the game server needs httpSalt in the stand-ins\' configuration');
   }
-  const dataFile = options.memory ? null : path.resolve(__dirname, config.dataFile);
+  const dataArg = options.args?.['game-data'];
+  const dataFile = options.memory ? null : typeof dataArg === 'string' ? path.resolve(dataArg) : path.resolve(__dirname, config.dataFile);
   const game = new GameServer(config, new Store(dataFile, catalogue.startingNews));
   if (options.shared) {
     options.shared.lookupUser = (userId) => game.lookupUser(userId);
