@@ -437,7 +437,9 @@ class GameServer {
       return reply(405);
     }
     const creds = GameServer.credentials(header);
-    if (!creds || (route.editor ? !this.editorValid(creds) : !this.deviceSignatureValid(creds, bodyBytes))) {
+    // Device ids become keys of the player table, so only plain ones are taken ("__proto__" is not).
+    const plainDevice = (id) => /^[A-Za-z0-9_.-]{1,128}$/.test(id) && id !== '__proto__';
+    if (!creds || (route.editor ? !this.editorValid(creds) : !plainDevice(creds.user) || !this.deviceSignatureValid(creds, bodyBytes))) {
       return reply(401);
     }
     let body = {};
@@ -451,7 +453,9 @@ class GameServer {
         return reply(400);
       }
     }
-    const c = { deviceId: creds.user, player: this.store.players[creds.user], body, changed: false };
+    const players = this.store.players;
+    const player = Object.hasOwn(players, creds.user) ? players[creds.user] : undefined;
+    const c = { deviceId: creds.user, player, body, changed: false };
     const needsPlayer = route.player ?? !route.editor;
     if (needsPlayer && !c.player) {
       return reply(401);
