@@ -99,9 +99,14 @@ internal static class GameServerCall
             onError?.Invoke(Lookup(endpoint, status, otherwise, table));
         };
 
-    /// <summary>As <see cref="Mapped{TError}"/>, with 200 giving the parsed answer; a body that doesn't parse gives <paramref name="otherwise"/>.</summary>
+    /// <summary>As <see cref="Mapped{TError}"/>, with 200 giving the parsed answer; a body that doesn't parse gives <paramref name="unreadable"/>.</summary>
     public static Action<long, string> MappedResult<T, TError>(
-        string endpoint, Action<T>? onSucceed, Action<TError>? onError, TError otherwise, params (long Status, TError Error)[] table) =>
+        string endpoint,
+        Action<T>? onSucceed,
+        Action<TError>? onError,
+        TError unreadable,
+        TError otherwise,
+        params (long Status, TError Error)[] table) =>
         (status, body) =>
         {
             if (status == Ok)
@@ -112,7 +117,7 @@ internal static class GameServerCall
                 }
                 else
                 {
-                    onError?.Invoke(otherwise);
+                    onError?.Invoke(unreadable);
                 }
                 return;
             }

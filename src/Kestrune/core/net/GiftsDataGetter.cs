@@ -14,7 +14,7 @@ public sealed class GiftsDataGetter : Behaviour
     /// <summary>Success gets the coins granted.</summary>
     public void SubmitGiftCode(string code, Action<int>? onSucceed, Action<GiftCodeError>? onError, Action? onErrorNetwork) =>
         GameServerCall.Post(_uri + "SubmitGiftCode", new GiftCodeStruct { code = code },
-            GameServerCall.MappedResult("SubmitGiftCode", onSucceed, onError, GiftCodeError.UNKNOWN,
+            GameServerCall.MappedResult("SubmitGiftCode", onSucceed, onError, GiftCodeError.UNKNOWN, GiftCodeError.UNKNOWN,
                 (204, GiftCodeError.CODE_NOT_FOUND),
                 (403, GiftCodeError.CODE_USED_BEFORE)),
             onErrorNetwork);

@@ -18,13 +18,13 @@ public sealed class LuckyWheelDataGetter : Behaviour
     /// <summary>The free spin's prize, drawn by the server.</summary>
     public void ReceiveLuckyWheel(Action<LuckyWheelGift>? onSucceed, Action<LuckyWheelError>? onError, Action? onErrorNetwork) =>
         GameServerCall.Get(_uri + "ReceiveLuckyWheel",
-            GameServerCall.MappedResult("ReceiveLuckyWheel", onSucceed, onError, LuckyWheelError.UNKNOWN,
+            GameServerCall.MappedResult("ReceiveLuckyWheel", onSucceed, onError, LuckyWheelError.UNKNOWN, LuckyWheelError.UNKNOWN,
                 (403, LuckyWheelError.FREE_WHEEL_UNAVAILABLE)),
             onErrorNetwork);
 
     public void ReceiveLuckyWheelPremium(Action<LuckyWheelGift>? onSucceed, Action<LuckyWheelError>? onError, Action? onErrorNetwork) =>
         GameServerCall.Get(_uri + "ReceiveLuckyWheelPremium",
-            GameServerCall.MappedResult("ReceiveLuckyWheelPremium", onSucceed, onError, LuckyWheelError.UNKNOWN,
+            GameServerCall.MappedResult("ReceiveLuckyWheelPremium", onSucceed, onError, LuckyWheelError.UNKNOWN, LuckyWheelError.UNKNOWN,
                 (403, LuckyWheelError.PREMIUM_UNAVAILABLE)),
             onErrorNetwork);
 }

@@ -29,5 +29,5 @@ public sealed class NewsDataGetter : Behaviour
             onErrorNetwork);
 
     private static Action<long, string> Edited(string endpoint, Action<News>? onSucceed, Action<AvatarPurchaseError>? onError) =>
-        GameServerCall.MappedResult(endpoint, onSucceed, onError, AvatarPurchaseError.UNKNOWN, (403, AvatarPurchaseError.NOT_AVAILABLE));
+        GameServerCall.MappedResult(endpoint, onSucceed, onError, AvatarPurchaseError.UNKNOWN, AvatarPurchaseError.UNKNOWN, (403, AvatarPurchaseError.NOT_AVAILABLE));
 }

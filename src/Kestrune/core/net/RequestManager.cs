@@ -33,6 +33,9 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
 
     private readonly List<WebRequest> _running = new();
 
+    /// <summary>Requests sent and not yet answered.</summary>
+    internal int RunningRequests => _running.Count;
+
     protected override bool Wake()
     {
         if (!base.Wake())

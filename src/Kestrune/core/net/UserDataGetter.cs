@@ -44,7 +44,7 @@ public sealed class UserDataGetter : Behaviour
     {
         var record = new RegisterData { username = userName, deviceId = SystemInfo.deviceUniqueIdentifier };
         GameServerCall.Post(_uri + "Register", record,
-            GameServerCall.MappedResult("Register", onSucceed, onError, UserDataError.NONE,
+            GameServerCall.MappedResult("Register", onSucceed, onError, UserDataError.UNKNOWN, UserDataError.NONE,
                 (401, UserDataError.UNKNOWN), (511, UserDataError.UNKNOWN)),
             onErrorNetwork);
     }
