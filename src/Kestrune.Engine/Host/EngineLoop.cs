@@ -55,6 +55,8 @@ public static class EngineLoop
         }
 
         Guard(BeforeUpdate);
+        Input.NewFrame();
+        Guard(EventSystem.Process);
         RunStarts();
         ForEachActive(b => b.Update());
         RunInvokes();
@@ -121,6 +123,10 @@ public static class EngineLoop
         MainThreadQueue.Clear();
         Application.Reset();
         DeviceStandIns.Reset();
+        Screen.Reset();
+        Input.Reset();
+        EventSystem.Reset();
+        Registry.Reset();
     }
 
     /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>
