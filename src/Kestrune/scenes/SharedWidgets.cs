@@ -33,6 +33,7 @@ internal static class SharedWidgets
         popup.successButton = UiParts.Button("SuccessButton", panel.transform, new Vector2(140, -130), new Vector2(240, 84), face, Color.white, "", 32);
         popup.failButton = UiParts.Button("FailButton", panel.transform, new Vector2(-140, -130), new Vector2(240, 84), face, Palette.Mist, "", 32);
         popup.rewardBackground = UiParts.Panel("RewardPanel", 720, 400, Palette.Gold, Palette.Ember, 32, 4, Palette.Cream);
+        background.SetActive(false);
         return popup;
     }
 

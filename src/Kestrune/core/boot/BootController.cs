@@ -2,10 +2,9 @@ using System.Collections;
 using System.Text.Json;
 using Game.HTTP;
 using Game.Models;
-using Game.Utils;
 using Game.UI;
+using Game.Utils;
 using Kestrune.Engine;
-using Kestrune.Engine.Tweening;
 using MarketIntent;
 
 namespace Game.Managers;
@@ -271,7 +270,7 @@ public sealed class BootController : Behaviour
 
     // Login --------------------------------------------------------------------------------
 
-    private void Login() => _userDataGetter.Login("", gameStats.pushRegistrationToken, OnLoginSucceed, OnErrorInLogin, OnNetworkErrorLogin);
+    private void Login() => _userDataGetter.Login("", gameStats.pushRegistrationToken ?? PlaceholderPushToken, OnLoginSucceed, OnErrorInLogin, OnNetworkErrorLogin);
 
     private void OnLoginSucceed(UserData userData)
     {
@@ -511,7 +510,8 @@ public sealed class BootController : Behaviour
     private void FillTo(float target)
     {
         KillFill();
-        _fillTween = progressBar.DOFillAmount(target, FillSeconds);
+        var bar = progressBar;
+        _fillTween = Tweens.To(() => bar.fillAmount, v => bar.fillAmount = v, target, FillSeconds).SetTarget(bar);
     }
 
     private void KillFill()

@@ -1,28 +1,31 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 
 namespace Kestrune.Tests.Core;
 
 /// <summary>
 /// Stands between the client and the stand-in game server: forwards every request as it is, except those a test
-/// scripted, which get the scripted answer or a dropped connection instead. Records the endpoints asked for.
+/// scripted, which get the scripted answer or a connection closed without an answer. Records what was asked. A small
+/// HTTP/1.1 server of its own, one request per connection, so that a dropped connection really is one.
 /// </summary>
 public sealed class GameServerProxy : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly HttpClient _forward = new();
     private readonly string _target;
     private readonly object _gate = new();
     private readonly List<Rule> _rules = new();
     private readonly List<(string Endpoint, string Body)> _requests = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly SemaphoreSlim _release = new(0);
+    private int _waiting;
 
     public GameServerProxy(string targetBaseUri)
     {
         _target = targetBaseUri;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Run(Serve);
     }
 
@@ -40,6 +43,18 @@ public sealed class GameServerProxy : IDisposable
                 return _requests.Select(r => r.Endpoint).ToArray();
             }
         }
+    }
+
+    /// <summary>When set, each request waits for <see cref="ReleaseOne"/> before it is answered.</summary>
+    public bool Paced { get; set; }
+
+    /// <summary>Requests held back in paced mode.</summary>
+    public int Waiting => Volatile.Read(ref _waiting);
+
+    public void ReleaseOne()
+    {
+        Interlocked.Decrement(ref _waiting);
+        _release.Release();
     }
 
     /// <summary>The bodies sent to <paramref name="endpoint"/> so far, in order.</summary>
@@ -60,93 +75,126 @@ public sealed class GameServerProxy : IDisposable
         }
     }
 
-    /// <summary>Drops the connection of the next <paramref name="times"/> requests to <paramref name="endpoint"/> unanswered.</summary>
-    public void Drop(string endpoint, int times = 1) => Answer(endpoint, 0, "", times);
+    /// <summary>
+    /// Closes every connection to <paramref name="endpoint"/> unanswered until <see cref="ClearScripts"/>: the HTTP
+    /// client may try a failed request once more by itself, and that try must fail too.
+    /// </summary>
+    public void Drop(string endpoint) => Answer(endpoint, 0, "", int.MaxValue);
+
+    /// <summary>Forwards everything from now on.</summary>
+    public void ClearScripts()
+    {
+        lock (_gate)
+        {
+            _rules.Clear();
+        }
+    }
 
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Close();
+        _listener.Stop();
         _forward.Dispose();
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     private async Task Serve()
     {
         while (!_stop.IsCancellationRequested)
         {
-            HttpListenerContext context;
+            TcpClient client;
             try
             {
-                context = await _listener.GetContextAsync().ConfigureAwait(false);
+                client = await _listener.AcceptTcpClientAsync(_stop.Token).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
             {
                 return;
             }
-            _ = Task.Run(() => Handle(context));
+            _ = Task.Run(() => Handle(client));
         }
     }
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(TcpClient client)
     {
-        var endpoint = context.Request.Url!.AbsolutePath.TrimStart('/');
-        using var body = new MemoryStream();
-        await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
-        Rule? rule;
-        lock (_gate)
+        using (client)
         {
-            _requests.Add((endpoint, System.Text.Encoding.UTF8.GetString(body.ToArray())));
-            rule = _rules.Find(r => r.Endpoint == endpoint && r.Times > 0);
-            if (rule is not null)
+            try
             {
-                rule.Times--;
+                var stream = client.GetStream();
+                var (method, endpoint, headers, body) = await ReadRequest(stream).ConfigureAwait(false);
+                Rule? rule;
+                lock (_gate)
+                {
+                    _requests.Add((endpoint, Encoding.UTF8.GetString(body)));
+                    rule = _rules.Find(r => r.Endpoint == endpoint && r.Times > 0);
+                    if (rule is not null)
+                    {
+                        rule.Times--;
+                    }
+                }
+                if (Paced)
+                {
+                    Interlocked.Increment(ref _waiting);
+                    await _release.WaitAsync(_stop.Token).ConfigureAwait(false);
+                }
+                if (rule is { Status: 0 })
+                {
+                    // Reset at once, no answer at all.
+                    client.LingerState = new LingerOption(true, 0);
+                    return;
+                }
+                var (status, text) = rule is not null ? (rule.Status, rule.Body) : await Forward(method, endpoint, headers, body).ConfigureAwait(false);
+                var bytes = Encoding.UTF8.GetBytes(text);
+                var head = $"HTTP/1.1 {status} Scripted\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head)).ConfigureAwait(false);
+                await stream.WriteAsync(bytes).ConfigureAwait(false);
             }
-        }
-        try
-        {
-            if (rule is { Status: 0 })
+            catch (Exception e) when (e is IOException or SocketException or HttpRequestException or OperationCanceledException or ObjectDisposedException)
             {
-                context.Response.Abort();
-                return;
+                // The client or the server went away; this request ends here.
             }
-            if (rule is not null)
-            {
-                await Write(context.Response, rule.Status, rule.Body).ConfigureAwait(false);
-                return;
-            }
-            using var request = new HttpRequestMessage(new HttpMethod(context.Request.HttpMethod), _target + endpoint);
-            if (context.Request.HttpMethod != "GET")
-            {
-                request.Content = new ByteArrayContent(body.ToArray());
-                request.Content.Headers.TryAddWithoutValidation("Content-Type", context.Request.ContentType ?? "application/json");
-            }
-            request.Headers.TryAddWithoutValidation("AUTHORIZATION", context.Request.Headers["AUTHORIZATION"]);
-            using var answer = await _forward.SendAsync(request).ConfigureAwait(false);
-            await Write(context.Response, (int)answer.StatusCode, await answer.Content.ReadAsStringAsync().ConfigureAwait(false)).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is HttpListenerException or HttpRequestException or IOException or ObjectDisposedException)
-        {
-            context.Response.Abort();
         }
     }
 
-    private static async Task Write(HttpListenerResponse response, int status, string body)
+    private async Task<(int Status, string Body)> Forward(string method, string endpoint, Dictionary<string, string> headers, byte[] body)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-        response.StatusCode = status;
-        response.ContentType = "application/json";
-        response.ContentLength64 = bytes.Length;
-        await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-        response.Close();
+        using var request = new HttpRequestMessage(new HttpMethod(method), _target + endpoint);
+        if (method != "GET")
+        {
+            request.Content = new ByteArrayContent(body);
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", headers.GetValueOrDefault("content-type", "application/json"));
+        }
+        if (headers.TryGetValue("authorization", out var authorization))
+        {
+            request.Headers.TryAddWithoutValidation("AUTHORIZATION", authorization);
+        }
+        using var answer = await _forward.SendAsync(request).ConfigureAwait(false);
+        return ((int)answer.StatusCode, await answer.Content.ReadAsStringAsync().ConfigureAwait(false));
+    }
+
+    private static async Task<(string Method, string Endpoint, Dictionary<string, string> Headers, byte[] Body)> ReadRequest(NetworkStream stream)
+    {
+        var head = new List<byte>();
+        var one = new byte[1];
+        while (!(head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n'))
+        {
+            if (await stream.ReadAsync(one).ConfigureAwait(false) == 0)
+            {
+                throw new IOException("the request ended before its head");
+            }
+            head.Add(one[0]);
+        }
+        var lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        var start = lines[0].Split(' ');
+        var headers = new Dictionary<string, string>();
+        foreach (var line in lines.Skip(1))
+        {
+            var colon = line.IndexOf(':');
+            headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
+        }
+        var body = new byte[int.Parse(headers.GetValueOrDefault("content-length", "0"), System.Globalization.CultureInfo.InvariantCulture)];
+        await stream.ReadExactlyAsync(body).ConfigureAwait(false);
+        return (start[0], new Uri("http://x" + start[1]).AbsolutePath.TrimStart('/'), headers, body);
     }
 
     private sealed class Rule

@@ -9,8 +9,7 @@ namespace Kestrune.Tests.Core;
 
 /// <summary>
 /// One run of the start-up scene against the stand-in game server, seen through a proxy that can script failures.
-/// Frames are a fifth of a second of virtual time, so each 0.1 s fill of the progress bar ends within the frame
-/// that started it and every value the bar settles on is seen.
+/// Frames are a fifth of a second of virtual time, so a 0.1 s fill of the progress bar ends within one frame.
 /// </summary>
 public sealed class StartUpRun : IDisposable
 {
@@ -19,8 +18,6 @@ public sealed class StartUpRun : IDisposable
 
     private readonly StandInGameServer _server;
     private readonly FreshDevice _device;
-    private readonly List<float> _fills = new();
-    private Image? _bar;
 
     public StartUpRun()
     {
@@ -42,8 +39,7 @@ public sealed class StartUpRun : IDisposable
 
     public bool PopupShown => Popup.Instance is { } popup && popup.background.activeSelf;
 
-    /// <summary>The distinct values the progress bar settled on at the ends of frames, in order.</summary>
-    public float[] Fills => _fills.ToArray();
+    public Image Bar { get; private set; } = null!;
 
     /// <summary>Starts over in a fresh engine that keeps this device's preferences, as a new launch does.</summary>
     public void Reset()
@@ -52,10 +48,8 @@ public sealed class StartUpRun : IDisposable
         Preferences.Save();
         new HeadlessHost(FrameSeconds);
         Preferences.UseFile(preferences);
-        _fills.Clear();
         SceneRegistry.RegisterAll();
         Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = Proxy.BaseUri });
-        EngineLoop.AfterFixedStep += Watch;
     }
 
     /// <summary>Makes this device a registered player of the stand-in server.</summary>
@@ -72,13 +66,54 @@ public sealed class StartUpRun : IDisposable
         Assert.True(Host.RunUntilReal(() => done, Patience), "the registration got no answer");
     }
 
+    /// <summary>Starts the mobile-analytics service and loads the start-up scene, as the window does.</summary>
     public void Launch()
     {
+        MobileAnalyticsService.Initialize();
         Host.Load(SceneRegistry.Splash);
-        _bar = EngineObject.FindObjectOfType<BootController>()!.progressBar;
+        Bar = EngineObject.FindObjectOfType<BootController>()!.progressBar;
     }
 
-    public void RunUntil(Func<bool> condition, string what) => Assert.True(Host.RunUntilReal(condition, Patience), $"timed out waiting for {what}");
+    /// <summary>
+    /// Runs the start-up to <paramref name="scene"/> one request at a time, each answer held back until the bar has
+    /// had time to settle; returns the distinct values the bar stood at, the last one as the scene changed.
+    /// </summary>
+    public float[] RunStepwiseUntilScene(string scene)
+    {
+        var fills = new List<float>();
+        void Note()
+        {
+            if (fills.Count == 0 || fills[^1] != Bar.fillAmount)
+            {
+                fills.Add(Bar.fillAmount);
+            }
+        }
+        Proxy.Paced = true;
+        while (ActiveScene != scene)
+        {
+            RunUntil(() => Proxy.Waiting > 0 || ActiveScene == scene, $"a request or the scene {scene}");
+            if (Proxy.Waiting > 0)
+            {
+                Host.RunFrames(3);
+                Note();
+                Proxy.ReleaseOne();
+            }
+        }
+        Proxy.Paced = false;
+        // The start-up scene is gone, but its bar still holds the value it was last drawn with.
+        Note();
+        return fills.ToArray();
+    }
+
+    /// <summary>A few frames, for the bar to settle where it is going.</summary>
+    public float SettledFill()
+    {
+        Host.RunFrames(3);
+        return Bar.fillAmount;
+    }
+
+    public void RunUntil(Func<bool> condition, string what) =>
+        Assert.True(Host.RunUntilReal(condition, Patience), $"timed out waiting for {what}; asked for {string.Join(", ", Proxy.Requests)}; scene {ActiveScene}; popup {(PopupShown ? ShownPopup().Message : "none")}");
 
     public void RunUntilScene(string scene) => RunUntil(() => ActiveScene == scene, $"the scene {scene}");
 
@@ -102,13 +137,5 @@ public sealed class StartUpRun : IDisposable
         Proxy.Dispose();
         _server.Dispose();
         _device.Dispose();
-    }
-
-    private void Watch()
-    {
-        if (_bar is not null && EngineObject.Exists(_bar) && (_fills.Count == 0 || _fills[^1] != _bar.fillAmount))
-        {
-            _fills.Add(_bar.fillAmount);
-        }
     }
 }
