@@ -11,12 +11,7 @@ public class ShapingTests
 
     private readonly TextLayouter _layouter = new(Fonts.Value.Regular, Fonts.Value.Bold, new GlyphAtlas());
 
-    private TextLayout Lay(TextRequest request)
-    {
-        var layout = new TextLayout();
-        _layouter.Layout(request, layout);
-        return layout;
-    }
+    private TextLayout Lay(TextRequest request) => _layouter.Layout(request);
 
     // Clusters of the glyphs from left to right, each once.
     private static int[] VisualClusters(TextLayout layout, int line = -1)
@@ -162,5 +157,21 @@ public class ShapingTests
         Assert.Equal(new[] { 7, 5, 4 }, VisualClusters(layout, 1));
         Assert.Equal(0, layout.Lines[2].Length);
         Assert.Empty(Lay(new TextRequest { Text = "" }).Lines);
+    }
+
+    [Fact]
+    public void A_layout_is_kept_until_its_request_changes()
+    {
+        var request = new TextRequest { Text = "۱۲۰ سکه", FontSize = 20 };
+        var layout = _layouter.Layout(request);
+        var glyphs = layout.Glyphs.ToArray();
+        Assert.Same(layout, _layouter.Layout(request with { Text = string.Concat("۱۲۰", " سکه") }, layout));
+        Assert.Equal(glyphs, layout.Glyphs);
+
+        var changed = _layouter.Layout(request with { Text = "۱۲۱ سکه" }, layout);
+        Assert.Same(layout, changed);
+        Assert.Equal("۱۲۱ سکه", changed.Request.Text);
+        Assert.NotEqual(glyphs, changed.Glyphs);
+        Assert.Equal(glyphs.Length, changed.Glyphs.Count);
     }
 }
