@@ -94,6 +94,14 @@ public static class EngineLoop
     /// <summary>Forgets every object, scene, clock value and queued work: a fresh process, for tests.</summary>
     public static void Reset()
     {
+        // Statics that hold an object of the old run (a singleton, the bus) must see it as gone.
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.Forget();
+            }
+        }
         Behaviours.Clear();
         StartQueue.Clear();
         Batches.Clear();
@@ -390,7 +398,8 @@ public static class EngineLoop
             foreach (var b in batch)
             {
                 b.StartQueued = false;
-                if (!b.Started && b.isActiveAndEnabled)
+                // An object that destroyed itself while waking (a duplicate singleton) never runs.
+                if (!b.Started && b.isActiveAndEnabled && !b.IsDestroyPending && !b.gameObject.IsDestroyPending)
                 {
                     b.Started = true;
                     Guard(b.Start);
