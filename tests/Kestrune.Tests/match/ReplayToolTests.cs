@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game;
 using Kestrune.Replay;
@@ -90,7 +89,7 @@ public class ReplayToolTests
     }
 
     [Fact]
-    public void The_tool_answers_each_input_line_with_one_output_line_in_order()
+    public async Task The_tool_answers_each_input_line_with_one_output_line_in_order()
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "Replay.dll");
         var start = new ProcessStartInfo("dotnet", $"\"{tool}\"")
@@ -113,9 +112,9 @@ public class ReplayToolTests
             process.StandardInput.WriteLine(l);
         }
         process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        process.WaitForExit();
-        _ = errors.Result;
+        var output = (await process.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        await process.WaitForExitAsync();
+        await errors;
         Assert.Equal(0, process.ExitCode);
         Assert.Equal(lines.Select(ReplayCase.Run), output);
     }
