@@ -60,7 +60,7 @@ public class ReplayToolTests
     }
 
     [Fact]
-    public void Unknown_members_kinds_and_action_types_are_skipped()
+    public void Unknown_members_kinds_action_types_cards_and_places_are_skipped()
     {
         var plain = ReplayCase.Run(Case(5, "1,2", Event(0, ActionType.DRAW, 0, 1)));
         var noisy = ReplayCase.Run(
@@ -68,6 +68,9 @@ public class ReplayToolTests
             """{"kind":"somethingElse","userId":1},""" +
             """{"kind":"gameAction","id":0,"actionType":1,"actionObject":0,"userId":1,"note":"x"},""" +
             """{"kind":"gameAction","id":1,"actionType":99,"actionObject":0,"userId":1},""" +
+            """{"kind":"gameAction","id":2,"actionType":2,"actionObject":0,"userId":2},""" +
+            """{"kind":"gameAction","id":3,"actionType":7,"actionObject":12,"userId":2},""" +
+            """{"kind":"gameAction","id":4,"actionType":6,"actionObject":9,"userId":2},""" +
             """{"kind":"gameAction","id":2,"actionType":12,"actionObject":0,"userId":2}]}""");
         Assert.Equal(plain, noisy);
     }
