@@ -275,4 +275,19 @@ public class RefereeTests
             cases.Select(c => (c.Item2, 2)),
             recorder.Of<SendGameActionMessage>(MessageType.SendGameAction).Select(m => (m.type, m.actionObject)));
     }
+
+    [Fact]
+    public void Leaving_the_match_scene_stops_the_rules_listening()
+    {
+        var match = Table(2, "K F", new[] { "D", "D" });
+        match.Host.Register("Menu", _ => { });
+        match.Host.Load("Menu");
+        match.Host.RunFrames(1);
+        foreach (var type in new[] { MessageType.ReceiveDrawAction, MessageType.ReceiveDropAction, MessageType.InsertMessageFromServer, MessageType.ReceiveChoosePlayer, MessageType.GiveCard, MessageType.ChoosePlayer, MessageType.UpdateTurn, MessageType.ReadyMessage })
+        {
+            Assert.Throws<InvalidOperationException>(() => match.Bus.RemoveObserver(type, _ => { }));
+        }
+        Apply(match, "0 draw");
+        Assert.Equal("K F", Show(match.Stats.deckCards));
+    }
 }
