@@ -50,7 +50,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(24, 20, 36));
+        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(24, 20, 36));
         base.Draw(gameTime);
         if (EngineLoop.InFrame)
         {

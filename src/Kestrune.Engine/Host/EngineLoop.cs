@@ -390,7 +390,8 @@ public static class EngineLoop
             foreach (var b in batch)
             {
                 b.StartQueued = false;
-                if (!b.Started && b.isActiveAndEnabled)
+                // An object that destroyed itself while waking (a duplicate singleton) never runs.
+                if (!b.Started && b.isActiveAndEnabled && !b.IsDestroyPending && !b.gameObject.IsDestroyPending)
                 {
                     b.Started = true;
                     Guard(b.Start);

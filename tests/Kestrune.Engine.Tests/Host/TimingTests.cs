@@ -1,0 +1,185 @@
+using System.Collections;
+using Kestrune.Engine;
+
+namespace Kestrune.Engine.Tests.Host;
+
+public class TimingTests
+{
+    // Frames of 1/64 s keep the virtual clock exact in binary floating point.
+    private readonly HeadlessHost _host = new(1f / 64);
+
+    private sealed class Steps : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public int Ticks;
+        public bool Flag;
+
+        public IEnumerator Sequence()
+        {
+            Log.Add($"begin {Time.time:0.00}");
+            yield return new WaitForSeconds(0.5f);
+            Log.Add($"waited {Time.time:0.00}");
+            yield return null;
+            Log.Add($"next frame {Time.frameCount}");
+            yield return new WaitUntil(() => Flag);
+            Log.Add("flag");
+            yield return Nested();
+            Log.Add("after nested");
+            yield return new WaitForEndOfFrame();
+            Log.Add("end of frame");
+        }
+
+        private IEnumerator Nested()
+        {
+            Log.Add("nested");
+            yield return new WaitForSeconds(0.1f);
+        }
+
+        public IEnumerator Forever(string name)
+        {
+            while (true)
+            {
+                Log.Add(name);
+                yield return new WaitForSeconds(0.1f);
+            }
+        }
+
+        public void Tick() => Ticks++;
+    }
+
+    [Fact]
+    public void A_sequence_resumes_after_each_wait_on_the_virtual_clock()
+    {
+        var steps = new GameObject("s").AddComponent<Steps>();
+        steps.StartCoroutine(steps.Sequence());
+        Assert.Equal(new[] { "begin 0.00" }, steps.Log);
+
+        _host.RunSeconds(0.48f);
+        Assert.Single(steps.Log);
+        _host.RunFrames(1);
+        Assert.Equal("waited 0.50", steps.Log[1]);
+        var frameAfterWait = Time.frameCount;
+        _host.RunFrames(1);
+        Assert.Equal($"next frame {frameAfterWait + 1}", steps.Log[2]);
+
+        _host.RunSeconds(1);
+        Assert.Equal(3, steps.Log.Count);
+        steps.Flag = true;
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "flag", "nested" }, steps.Log.Skip(3));
+        _host.RunSeconds(0.09f);
+        Assert.Equal("nested", steps.Log[^1]);
+        EngineLoop.Frame(1f / 64);
+        Assert.Equal("after nested", steps.Log[^1]);
+        EngineLoop.EndFrame();
+        Assert.Equal("end of frame", steps.Log[^1]);
+    }
+
+    [Fact]
+    public void Sequences_stop_one_by_one_all_at_once_and_with_their_object()
+    {
+        var steps = new GameObject("s").AddComponent<Steps>();
+        var a = steps.StartCoroutine(steps.Forever("a"));
+        steps.StartCoroutine(steps.Forever("b"));
+        _host.RunSeconds(0.25f);
+        steps.StopCoroutine(a);
+        steps.Log.Clear();
+        _host.RunSeconds(0.25f);
+        Assert.DoesNotContain("a", steps.Log);
+        Assert.Contains("b", steps.Log);
+
+        steps.StopAllCoroutines();
+        steps.Log.Clear();
+        _host.RunSeconds(0.25f);
+        Assert.Empty(steps.Log);
+
+        steps.StartCoroutine(steps.Forever("c"));
+        _host.RunSeconds(0.05f);
+        EngineObject.Destroy(steps.gameObject);
+        steps.Log.Clear();
+        _host.RunSeconds(0.5f);
+        Assert.Empty(steps.Log);
+
+        var sleeper = new GameObject("z").AddComponent<Steps>();
+        sleeper.StartCoroutine(sleeper.Forever("z"));
+        sleeper.gameObject.SetActive(false);
+        sleeper.gameObject.SetActive(true);
+        sleeper.Log.Clear();
+        _host.RunSeconds(0.5f);
+        Assert.Empty(sleeper.Log);
+    }
+
+    [Fact]
+    public void Delayed_calls_by_name_fire_repeat_and_cancel()
+    {
+        var steps = new GameObject("s").AddComponent<Steps>();
+        steps.Invoke(nameof(Steps.Tick), 0.3f);
+        Assert.True(steps.IsInvoking(nameof(Steps.Tick)));
+        _host.RunSeconds(0.29f);
+        Assert.Equal(0, steps.Ticks);
+        _host.RunSeconds(0.02f);
+        Assert.Equal(1, steps.Ticks);
+        Assert.False(steps.IsInvoking());
+
+        steps.InvokeRepeating(nameof(Steps.Tick), 0.1f, 0.1f);
+        _host.RunSeconds(0.505f);
+        Assert.Equal(6, steps.Ticks);
+        steps.CancelInvoke(nameof(Steps.Tick));
+        _host.RunSeconds(0.5f);
+        Assert.Equal(6, steps.Ticks);
+
+        steps.Invoke(nameof(Steps.Tick), 0.1f);
+        steps.Invoke(nameof(Steps.Tick), 0.2f);
+        steps.CancelInvoke();
+        _host.RunSeconds(0.5f);
+        Assert.Equal(6, steps.Ticks);
+
+        steps.Invoke("NoSuchMethod", 0.1f);
+        Assert.False(steps.IsInvoking("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Time_scale_slows_scaled_waits_but_not_unscaled_ones()
+    {
+        var steps = new GameObject("s").AddComponent<Steps>();
+        steps.Invoke(nameof(Steps.Tick), 1f);
+        Time.timeScale = 0.5f;
+        _host.RunSeconds(1.5f);
+        Assert.Equal(0, steps.Ticks);
+        Assert.Equal(0.75f, Time.time, 3);
+        Assert.Equal(1.5f, Time.unscaledTime, 3);
+        _host.RunSeconds(0.6f);
+        Assert.Equal(1, steps.Ticks);
+    }
+
+    [Fact]
+    public void An_async_load_reports_progress_then_replaces_the_scene()
+    {
+        _host.Register("Old", _ => new GameObject("old"));
+        _host.Register("New", _ => new GameObject("new"));
+        _host.Load("Old");
+        var op = SceneManager.LoadSceneAsync("New");
+        var seen = new List<(float, bool, string)>();
+        op.completed += o => seen.Add((-1, o.isDone, SceneManager.ActiveScene.name));
+        for (var i = 0; i < 3; i++)
+        {
+            seen.Add((op.progress, op.isDone, SceneManager.ActiveScene.name));
+            _host.RunFrames(1);
+        }
+        Assert.Equal(new[] { (0f, false, "Old"), (0.9f, false, "Old"), (-1f, true, "New"), (1f, true, "New") }, seen);
+        Assert.NotNull(SceneManager.ActiveScene.Find("new"));
+        Assert.Null(SceneManager.ActiveScene.Find("old"));
+    }
+
+    [Fact]
+    public void Work_from_other_threads_runs_at_the_next_fixed_step_on_the_main_thread()
+    {
+        var ranOn = -1;
+        var t = new Thread(() => MainThreadQueue.Enqueue(() => ranOn = Environment.CurrentManagedThreadId));
+        t.Start();
+        t.Join();
+        Assert.Equal(-1, ranOn);
+        _host.RunSeconds(0.03f);
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+}
