@@ -94,6 +94,14 @@ public static class EngineLoop
     /// <summary>Forgets every object, scene, clock value and queued work: a fresh process, for tests.</summary>
     public static void Reset()
     {
+        // Statics that hold an object of the old run (a singleton, the bus) must see it as gone.
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.Forget();
+            }
+        }
         Behaviours.Clear();
         StartQueue.Clear();
         Batches.Clear();

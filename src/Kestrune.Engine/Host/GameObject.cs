@@ -244,4 +244,18 @@ public sealed class GameObject : EngineObject
             transform.parent.RemoveChild(transform);
         }
     }
+
+    /// <summary>Marks this tree as destroyed without any callback, when the engine starts over.</summary>
+    internal void Forget()
+    {
+        foreach (var child in transform.Children)
+        {
+            child.gameObject.Forget();
+        }
+        foreach (var component in _components)
+        {
+            component.IsDestroyed = true;
+        }
+        IsDestroyed = true;
+    }
 }

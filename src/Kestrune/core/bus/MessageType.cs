@@ -1,0 +1,66 @@
+namespace Game.UI.ObserverPattern;
+
+/// <summary>The bus's message types. Posters and observers always name a type through this table.</summary>
+public static class MessageType
+{
+    public const string OpenSocket = "OpenSocket";
+    public const string CloseSocket = "CloseSocket";
+    public const string InitAvatar = "InitAvatar";
+    public const string StartMatch = "StartMatch";
+    public const string JoinMatch = "JoinMatch";
+    public const string CancelJoinResponse = "CancelJoinResponse";
+    public const string UserLeft = "UserLeftJoinRoom";
+    public const string MatchReady = "MatchReady";
+    public const string RoomComplete = "RoomComplete";
+    public const string JoinRequest = "JoinRequest";
+    public const string InitJoinRoom = "InitJoinRoom";
+    public const string AddNewUser = "AddNewUser";
+    public const string CancelJoinRequest = "CancelJoinRequest";
+    public const string Explode = "Explode";
+    public const string SendGameAction = "SendGameAction";
+    public const string SendGameActionByBot = "SendGameActionByBot";
+    public const string SetUserCards = "SetUserCards";
+    public const string SetDeckCards = "SetDeckCards";
+    public const string ReceiveDrawAction = "ReceiveDrawAction";
+    public const string ReceiveDrawActionAndFindCard = "ReceiveDrawActionAndFindCard";
+    public const string UpdateTurn = "UpdateTurn";
+    public const string UpdateTurnUi = "UpdateTurnUI";
+    public const string ReceiveDropAction = "ReceiveDropAction";
+    public const string DrawBomb = "DrawBomb";
+    public const string BombDiffuse = "BombDiffuse";
+    public const string InsertMessageFromServer = "InsertMessageFromServer";
+    public const string TimeUpServer = "TimeUpServer";
+    public const string StartTimer = "StartTimer";
+    public const string StartExplodingTimer = "StartExplodingTimer";
+    public const string SeeTheFutureUiSetup = "SeeTheFutureUiSetup";
+    public const string DrawFromBottom = "DrawFromBottom";
+    public const string SingleSlap = "SingleSlap";
+    public const string DoubleSlap = "DoubleSlap";
+    public const string ChoosePlayer = "ChoosePlayer";
+    public const string ReceiveChoosePlayer = "ReceiveChoosePlayer";
+    public const string Steal = "Steal";
+    public const string RequestForCard = "RequestForCard";
+    public const string GiveCard = "GiveCard";
+    public const string AutoDraw = "AutoDraw";
+    public const string AutoChoose = "AutoChoose";
+    public const string MatchOver = "MatchOver";
+    public const string RemoveCardFromDeck = "RemoveCardFromDeck";
+    public const string SubmitUsername = "SubmitUsername";
+    public const string Register = "Register";
+    public const string RegisteredDone = "RegisteredDone";
+    public const string SendEmote = "SendEmote";
+    public const string Slapping = "Slapping";
+    public const string UpdateDeckCardCount = "UpdateDeckCardCount";
+    public const string ReceiveEmote = "ReceiveEmote";
+    public const string ReverseTurnDirection = "ReverseTurnDirection";
+    public const string LoginDone = "LoginDone";
+    public const string ReadyMessage = "ReadyMessage";
+    public const string ArrangeDiffuseCard = "ArrangeDiffuseCard";
+    public const string Memorial = "Memorial";
+    public const string MemorialEnd = "MemorialEnd";
+    public const string Disconnect = "Disconnect";
+    public const string Connect = "Connect";
+    public const string SendVote = "SendVote";
+    public const string VoteResult = "VoteResult";
+    public const string ExitGame = "ExitGame";
+}
