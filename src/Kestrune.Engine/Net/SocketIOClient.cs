@@ -57,6 +57,9 @@ public sealed class SocketIOClient : IDisposable
     /// <summary>The ping interval and time-out of the last handshake, for tests and overlays.</summary>
     public (TimeSpan Interval, TimeSpan Timeout)? PingSettings { get; private set; }
 
+    /// <summary>Raised for every emit accepted for sending (event name, argument), on the emitting thread: traffic for tests and tools.</summary>
+    public event Action<string, string>? Emitted;
+
     /// <summary>
     /// Adds a handler of a server event, or of a notice ("open", "close", "error"). Event handlers run on the thread
     /// that calls <see cref="DispatchEvents"/>; notice handlers on the connection's own threads.
@@ -130,6 +133,7 @@ public sealed class SocketIOClient : IDisposable
             if (_session is { IsOpen: true } session)
             {
                 session.Queue(frame);
+                Emitted?.Invoke(name, json);
                 return true;
             }
         }
