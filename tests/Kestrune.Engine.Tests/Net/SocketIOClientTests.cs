@@ -177,6 +177,15 @@ public sealed class SocketIOClientTests
         using var b = NewClient(server);
         var seenA = new Recorder(a, "matchStart", "gameAction");
         var seenB = new Recorder(b, "matchStart", "gameAction");
+        var failures = 0;
+        b.On("gameAction", _ =>
+        {
+            // A failing handler costs neither the other handlers nor the later events.
+            if (Interlocked.Increment(ref failures) == 1)
+            {
+                throw new InvalidOperationException("handler failure");
+            }
+        });
         a.Connect();
         b.Connect();
         Await(() => a.IsConnected && b.IsConnected, "both connections");
