@@ -71,9 +71,9 @@ public sealed class SocketIOClientTests
     }
 
     /// <summary>The signed envelope the match server expects around every record.</summary>
-    private static string Envelope(string deviceId, string data)
+    private static string Envelope(string deviceId, string data, string? salt = null)
     {
-        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes($"{deviceId}:{data}:{Salt()}"));
+        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes($"{deviceId}:{data}:{salt ?? Salt()}"));
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(base64)));
         return JsonSerializer.Serialize(new { hash, deviceId, data });
     }
@@ -216,5 +216,23 @@ public sealed class SocketIOClientTests
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("id").GetInt32()));
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("actionObject").GetInt32()).Order());
         }
+    }
+
+    [Fact]
+    public void TheStandInDropsAnEnvelopeWithABadSignature()
+    {
+        using var server = new DevServer();
+        using var client = NewClient(server);
+        var seen = new Recorder(client, "joinQueue");
+        client.Connect();
+        Await(() => client.IsConnected, "open");
+
+        client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}""", salt: "not-the-test-salt!"));
+        Await(() => server.Errors.Contains("bad signature"), "the server's complaint");
+        client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}"""));
+        DispatchUntil(() => !seen.Events.IsEmpty, "the answer to the good one", client);
+        Thread.Sleep(100);
+        client.DispatchEvents();
+        Assert.Single(seen.Events);
     }
 }
