@@ -468,4 +468,29 @@ public sealed class MatchServerManagerTests
         }
         Assert.Equal(expected, socket!.socket.Url);
     }
+
+    [Fact]
+    public void TheFirstManagerOutlivesSceneLoadsAndALaterCopyRemovesItself()
+    {
+        using var h = new MatchHarness();
+        h.Host.Register("Menu", _ =>
+        {
+            var copy = new GameObject("MatchServer");
+            var socket = copy.AddComponent<ServerSocketIOComponent>();
+            socket.autoConnect = false;
+            var manager = copy.AddComponent<MatchServerManager>();
+            manager.socketIoComponent = socket;
+            manager.gameStats = h.Stats;
+        });
+        h.Host.Load("Menu");
+        h.Host.RunFrames(2);
+        Assert.Same(h.Manager, MatchServerManager.Instance);
+        Assert.True(EngineObject.Exists(h.Manager));
+        Assert.Single(EngineObject.FindObjectsOfType<MatchServerManager>());
+
+        StartMatch(h, Player(Me), Player(Other));
+        h.Bus.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.DRAW, actionObject = -1 });
+        Assert.Single(h.Emitted("gameAction"));
+        Assert.True(h.Socket.socket.IsConnected);
+    }
 }
