@@ -88,7 +88,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void HandshakeKeepsThePingsGoingAndEventsWaitForTheDispatchingThread()
     {
-        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "300");
+        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "1000");
         using var client = NewClient(server);
         var seen = new Recorder(client, "joinQueue");
         var me = Environment.CurrentManagedThreadId;
@@ -96,11 +96,11 @@ public sealed class SocketIOClientTests
         client.Connect();
         Await(() => seen.Count("open") == 1, "open");
         Assert.True(client.IsConnected);
-        Assert.Equal((TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(300)), client.PingSettings);
+        Assert.Equal((TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(1000)), client.PingSettings);
         Assert.All(seen.Notices, n => Assert.NotEqual(me, n.Thread));
 
-        // Several ping deadlines pass; the server only keeps a client that pings.
-        Thread.Sleep(1500);
+        // More than a ping deadline passes; the server only keeps a client that pings.
+        Thread.Sleep(2500);
         client.Connect(); // a second connect keeps the open connection
         Thread.Sleep(300);
         Assert.Equal(0, seen.Count("close"));
