@@ -39,4 +39,12 @@ public class RichTextTests
         Assert.Empty(rich.Sprites);
         Assert.Equal("<sprite name=\"coin\">", rich.Plain.ToString());
     }
+
+    [Fact]
+    public void Control_characters_but_line_breaks_show_as_spaces()
+    {
+        var rich = new RichText();
+        rich.Parse("a\tb\r\nc", false);
+        Assert.Equal("a b \nc", rich.Plain.ToString());
+    }
 }

@@ -188,18 +188,20 @@ public class TweenTests
         var t = NewTransform();
         var completed = false;
         var errors = new List<string>();
-        Log.Written += (level, line) =>
+        void Listen(LogLevel level, string line)
         {
             if (level == LogLevel.Error)
             {
                 errors.Add(line);
             }
-        };
+        }
+        Log.Written += Listen;
         var tween = t.MoveTo(Vector3.One, 1).OnComplete(() => completed = true);
         var seq = Tweens.Sequence().Append(t.ScaleTo(3, 1));
         _host.RunFrames(4);
         EngineObject.Destroy(t.gameObject);
         _host.RunSeconds(2);
+        Log.Written -= Listen;
         Assert.False(tween.IsActive);
         Assert.False(completed);
         Assert.Empty(errors);
@@ -279,5 +281,32 @@ public class TweenTests
         _host.RunSeconds(1);
         Assert.Equal(Vector3.Zero, a.position);
         Assert.Equal(Vector3.One, b.position);
+    }
+
+    [Fact]
+    public void Killing_a_sequence_stops_its_steps_or_finishes_them_all_at_once()
+    {
+        var t = NewTransform();
+        var calls = new List<string>();
+        TweenSequence Build() => (TweenSequence)Tweens.Sequence()
+            .Append(t.LocalMoveTo(new Vector3(1, 0, 0), 0.5f).OnComplete(() => calls.Add("moved")))
+            .AppendCallback(() => calls.Add("callback"))
+            .Append(t.ScaleTo(2, 0.5f))
+            .OnComplete(() => calls.Add("done"));
+
+        var stopped = Build();
+        _host.RunSeconds(0.25f);
+        stopped.Kill();
+        _host.RunSeconds(1);
+        Assert.Empty(calls);
+        Assert.True(t.localPosition.X is > 0 and < 1);
+
+        var finished = Build();
+        _host.RunSeconds(0.75f);
+        Assert.Equal(new[] { "moved", "callback" }, calls);
+        finished.Kill(complete: true);
+        Assert.Equal(new[] { "moved", "callback", "done" }, calls);
+        Assert.Equal(new Vector3(2), t.localScale);
+        Assert.Equal(new Vector3(1, 0, 0), t.localPosition);
     }
 }
