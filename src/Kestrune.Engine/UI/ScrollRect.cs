@@ -70,7 +70,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         _dragging = true;
         velocity = Vector2.Zero;
-        _dragStartLocal = ToLocal(View, eventData.position);
+        // From where the press began, so the content stays under the finger from the first pixel.
+        _dragStartLocal = ToLocal(View, eventData.pressPosition);
         _contentStart = content.anchoredPosition;
         _lastPosition = _contentStart;
     }
@@ -113,7 +114,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         // Turning the wheel away shows what lies above: the content moves down.
         StopMovement();
-        MoveTo(content.anchoredPosition - (delta * scrollSensitivity));
+        MoveTo(content.anchoredPosition + (delta * scrollSensitivity));
     }
 
     protected internal override void LateUpdate()
