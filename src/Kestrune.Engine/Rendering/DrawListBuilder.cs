@@ -67,9 +67,11 @@ public static class DrawListBuilder
         var world = LocalMatrix(t) * parentWorld;
         Mask? mask = null;
         Image? maskImage = null;
-        foreach (var c in go.Components)
+        // Indexed, not foreach: the list is seen through an interface, whose enumerator would be allocated.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup { enabled: true } group:
                     alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
@@ -80,9 +82,9 @@ public static class DrawListBuilder
             }
         }
         var toScreen = Graphic.Flatten(world);
-        foreach (var c in go.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Graphic { enabled: true } g)
+            if (components[i] is not Graphic { enabled: true } g)
             {
                 continue;
             }
