@@ -49,6 +49,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        MonoGameAudioBackend.Install();
         Window.TextInput += (_, e) =>
         {
             // Control characters (Backspace, Enter) arrive as keys.

@@ -32,7 +32,19 @@ internal sealed class TextLayouter
         _atlas = atlas;
     }
 
-    public void Layout(in TextRequest request, TextLayout into)
+    /// <summary>The layout of a request: <paramref name="reuse"/> itself when it already answers it, else filled anew.</summary>
+    public TextLayout Layout(in TextRequest request, TextLayout? reuse = null)
+    {
+        if (reuse is not null && reuse.Request == request)
+        {
+            return reuse;
+        }
+        var layout = reuse ?? new TextLayout();
+        Fill(request, layout);
+        return layout;
+    }
+
+    private void Fill(in TextRequest request, TextLayout into)
     {
         into.Clear();
         into.Request = request;

@@ -39,16 +39,7 @@ public sealed class TextSystem : IDisposable
     /// comes back untouched, and otherwise it is filled anew, so a label whose text changes every frame allocates
     /// nothing for its layout.
     /// </summary>
-    public TextLayout Layout(in TextRequest request, TextLayout? reuse = null)
-    {
-        if (reuse is not null && reuse.Request == request)
-        {
-            return reuse;
-        }
-        var layout = reuse ?? new TextLayout();
-        _layouter.Layout(request, layout);
-        return layout;
-    }
+    public TextLayout Layout(in TextRequest request, TextLayout? reuse = null) => _layouter.Layout(request, reuse);
 
     /// <summary>
     /// Draws a layout with its top-left corner at <paramref name="position"/> (pixels), scaled about that corner; the

@@ -41,8 +41,10 @@ public sealed class RichText
         }
         if (!richText)
         {
-            text.CopyTo(0, _plain, 0, text.Length);
-            _length = text.Length;
+            foreach (var c in text)
+            {
+                _plain[_length++] = Visible(c);
+            }
             return;
         }
         var i = 0;
@@ -53,7 +55,7 @@ public sealed class RichText
                 i = next;
                 continue;
             }
-            _plain[_length++] = text[i++];
+            _plain[_length++] = Visible(text[i++]);
         }
         // A colour left open runs to the end.
         for (var k = _open.Count - 1; k >= 0; k--)
@@ -139,6 +141,10 @@ public sealed class RichText
         }
         return false;
     }
+
+    // Control characters other than line breaks (tabs, a carriage return before a line feed) show as spaces: fonts
+    // have no glyphs for them.
+    private static char Visible(char c) => c < ' ' && c != '\n' ? ' ' : c;
 
     private void AddSpan(int start, Color color)
     {
