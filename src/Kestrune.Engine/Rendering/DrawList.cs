@@ -64,6 +64,7 @@ public struct DrawVertex
 public sealed class DrawList
 {
     private int _triangleStart;
+    private Texture? _triangleTexture;
 
     public List<DrawCommand> Commands { get; } = new();
 
@@ -73,9 +74,6 @@ public sealed class DrawList
 
     /// <summary>The colour to clear to: the main camera's background.</summary>
     public Color Background { get; internal set; } = new(0.09f, 0.08f, 0.14f);
-
-    /// <summary>Texture of the triangles being added.</summary>
-    private Texture? _triangleTexture;
 
     public void Clear()
     {

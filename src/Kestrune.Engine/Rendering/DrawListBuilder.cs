@@ -40,7 +40,7 @@ public static class DrawListBuilder
         {
             if (item.Renderer is not null)
             {
-                item.Renderer.Emit(list, view);
+                item.Renderer.Draw(list, view);
             }
             else
             {
@@ -99,7 +99,7 @@ public static class DrawListBuilder
             }
             if (alpha > 0)
             {
-                g.Emit(list, toScreen, alpha);
+                g.Draw(list, toScreen, alpha);
             }
         }
         Rect maskRect = default;
@@ -163,7 +163,7 @@ public static class DrawListBuilder
         var x = view.WorldToScreen(Vector3.Transform(Vector3.UnitX, world));
         var y = view.WorldToScreen(Vector3.Transform(Vector3.UnitY, world));
         var toScreen = new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
-        label.Emit(list, toScreen, 1f);
+        label.Draw(list, toScreen, 1f);
     }
 
     private readonly record struct WorldItem(Renderer? Renderer, Label? Label, int Order, float Depth, long Sequence);

@@ -74,7 +74,7 @@ public sealed class Image : Graphic
         }
     }
 
-    internal override void Emit(DrawList list, in Matrix3x2 toScreen, float alpha)
+    internal override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
     {
         var c = FinalColor(alpha);
         if (c.a <= 0)
