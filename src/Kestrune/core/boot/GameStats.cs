@@ -43,6 +43,9 @@ public sealed class GameStats : DataAsset
     /// <summary>Turns the current seat still owes after slaps.</summary>
     public int turnCount;
 
+    /// <summary>The match's shared generator, seeded with the server's seed; only rule draws take from it.</summary>
+    public SeededRandom? random;
+
     /// <summary>The local player holds a drawn bomb and must defuse it.</summary>
     public bool bombSituation;
 
@@ -65,6 +68,9 @@ public sealed class GameStats : DataAsset
 
     /// <summary>The draw pile, index 0 on top.</summary>
     public List<Card> deckCards = new();
+
+    /// <summary>The running match's record for the bots' AI; each match's set-up makes a new one.</summary>
+    public AIDataCollector aiDataCollector = new();
 
     /// <summary>User ids whose READY arrived.</summary>
     public List<uint> readyMessages = new(5);

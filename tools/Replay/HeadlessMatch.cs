@@ -1,0 +1,82 @@
+using Game;
+using Game.Managers;
+using Game.Models;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+
+namespace Kestrune.Replay;
+
+/// <summary>
+/// One online match run without a window on the virtual clock: the match scene's rule components (set-up, referee,
+/// turn keeper, card effects) on one manager object, fed relayed actions through the bus exactly as the
+/// match-server client posts them. Creating one resets the engine.
+/// </summary>
+public sealed class HeadlessMatch
+{
+    public const string SceneName = "HeadlessMatch";
+
+    /// <param name="myId">The local player's id; by default an id no seat has, so this client only watches.</param>
+    /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
+    public HeadlessMatch(int seed, IReadOnlyList<uint> userIds, QueueType queueType = QueueType.DUEL_TABLE, uint? myId = null, bool start = true)
+    {
+        Host = new HeadlessHost();
+        GameStats.Register();
+        Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
+        Stats.myId = myId ?? WatcherId(userIds);
+        Stats.currentMatchType = queueType;
+        Stats.usersLeftInStarting = new List<uint>();
+        Stats.readyMessages = new List<uint>(5);
+        Stats.currentMatch = new MatchData
+        {
+            seed = seed,
+            roomName = "headless",
+            users = userIds.Select(id => new User { userId = id, name = $"player {id}" }).ToArray(),
+        };
+        GameObject? manager = null;
+        Host.Register(SceneName, _ =>
+        {
+            manager = new GameObject("GameManager");
+            manager.AddComponent<GameInitializer>().gameStats = Stats;
+            manager.AddComponent<GameActionsController>().gameStats = Stats;
+            manager.AddComponent<TurnKeeper>().gameStats = Stats;
+            manager.AddComponent<CardActionContainer>().gameStats = Stats;
+        });
+        Host.Load(SceneName);
+        Initializer = manager!.GetComponent<GameInitializer>()!;
+        Referee = manager.GetComponent<GameActionsController>()!;
+        Bus = ObserverManager.Instance;
+        if (start)
+        {
+            // The first frame runs the set-up.
+            Host.RunFrames(1);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameStats Stats { get; }
+
+    public GameInitializer Initializer { get; }
+
+    public GameActionsController Referee { get; }
+
+    public ObserverManager Bus { get; }
+
+    /// <summary>Posts one relayed action the way the match-server client does, then lets a frame pass.</summary>
+    public void Relay(uint userId, ActionType actionType, int actionObject = 0)
+    {
+        RelayedActions.Post(Bus, Stats, new GameActionResponse { actionType = actionType, actionObject = actionObject, userId = userId });
+        Host.RunFrames(1);
+    }
+
+    // A watching client: an id no seat has, so no seat is the local player's.
+    private static uint WatcherId(IReadOnlyList<uint> userIds)
+    {
+        var id = uint.MaxValue;
+        while (userIds.Contains(id))
+        {
+            id--;
+        }
+        return id;
+    }
+}

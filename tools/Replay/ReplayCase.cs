@@ -1,0 +1,194 @@
+using System.Text.Json;
+using Game;
+using Game.Managers;
+using Game.Models;
+using Kestrune.Engine;
+
+namespace Kestrune.Replay;
+
+/// <summary>
+/// One input line: a match (seed, users in seat order, table) and its relayed events, run to the end and written
+/// as one output line. A line that can't be read, or a match that can't start, gives {"error": ...}.
+/// <para>In: {"seed": int32, "userIds": [uint...], "queueType": int, "events": [{"kind": "gameAction", "id": n,
+/// "actionType": t, "actionObject": o, "userId": u}...]}; unknown members and kinds are skipped, and events apply
+/// in the order given.</para>
+/// <para>Out: {"afterDeal": {"deck", "hands"}, "state": {"deck", "hands", "collectedCards", "slaps", "exploded",
+/// "currentTurn", "turnCount", "reverseTurns", "bombHeld", "deadPeoples", "matchOver", "ai": {"actions", "steal",
+/// "stealTarget"}}, "nextDraws": [three draws in [0, 1000000)]}; cards as card-type numbers, piles top first.</para>
+/// </summary>
+public static class ReplayCase
+{
+    private const int NextDrawCount = 3;
+    private const int NextDrawRange = 1000000;
+
+    public static string Run(string line)
+    {
+        Input input;
+        try
+        {
+            input = Parse(line);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            return Error($"unreadable case: {e.Message}");
+        }
+        var refusal = GameInitializer.Validate(new MatchData
+        {
+            users = input.UserIds.Select(id => new User { userId = id }).ToArray(),
+        });
+        if (refusal is not null)
+        {
+            return Error(refusal);
+        }
+
+        try
+        {
+            var match = new HeadlessMatch(input.Seed, input.UserIds, input.QueueType);
+            var afterDeal = (Deck: Types(match.Stats.deckCards), Hands: match.Initializer.UserCards.Select(s => Types(s.cards)).ToList());
+            foreach (var e in input.Events)
+            {
+                match.Relay(e.UserId, e.ActionType, e.ActionObject);
+            }
+            return Write(match, afterDeal.Deck, afterDeal.Hands);
+        }
+        catch (Exception e)
+        {
+            // One broken case must not end the run of the lines after it.
+            Log.Exception(e);
+            return Error($"the case failed: {e.Message}");
+        }
+    }
+
+    private static string Write(HeadlessMatch match, List<int> dealtDeck, List<List<int>> dealtHands)
+    {
+        var stats = match.Stats;
+        var seats = match.Initializer.UserCards;
+        var ai = match.Initializer.GetGameStatus();
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("afterDeal");
+            WriteInts(w, "deck", dealtDeck);
+            WriteHands(w, dealtHands);
+            w.WriteEndObject();
+
+            w.WriteStartObject("state");
+            WriteInts(w, "deck", Types(stats.deckCards));
+            WriteHands(w, seats.Select(s => Types(s.cards)).ToList());
+            WriteInts(w, "collectedCards", seats.Select(s => s.collectedCards));
+            WriteInts(w, "slaps", seats.Select(s => s.slaps));
+            w.WriteStartArray("exploded");
+            foreach (var s in seats)
+            {
+                w.WriteBooleanValue(s.isExploded);
+            }
+            w.WriteEndArray();
+            w.WriteNumber("currentTurn", stats.currentTurn);
+            w.WriteNumber("turnCount", stats.turnCount);
+            w.WriteBoolean("reverseTurns", stats.reverseTurns);
+            w.WriteBoolean("bombHeld", match.Referee.HoldsBomb);
+            w.WriteStartArray("deadPeoples");
+            foreach (var id in match.Referee.DeadPeoples)
+            {
+                w.WriteNumberValue(id);
+            }
+            w.WriteEndArray();
+            w.WriteNull("matchOver");
+            w.WriteStartObject("ai");
+            w.WriteStartArray("actions");
+            foreach (var a in ai.actions)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue((int)a.ActionType);
+                w.WriteNumberValue(a.ActionContent);
+                w.WriteNumberValue(a.ActionTarget);
+                w.WriteNumberValue(a.ActorTurn);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            w.WriteBoolean("steal", ai.steal);
+            w.WriteNumber("stealTarget", ai.stealTarget);
+            w.WriteEndObject();
+            w.WriteEndObject();
+
+            w.WriteStartArray("nextDraws");
+            for (var i = 0; i < NextDrawCount; i++)
+            {
+                w.WriteNumberValue(stats.random!.Next(0, NextDrawRange));
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static List<int> Types(List<Card> cards) => cards.Select(c => (int)c.cardType).ToList();
+
+    private static void WriteInts(Utf8JsonWriter w, string name, IEnumerable<int> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values)
+        {
+            w.WriteNumberValue(v);
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteHands(Utf8JsonWriter w, List<List<int>> hands)
+    {
+        w.WriteStartArray("hands");
+        foreach (var hand in hands)
+        {
+            w.WriteStartArray();
+            foreach (var t in hand)
+            {
+                w.WriteNumberValue(t);
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+    }
+
+    private static string Error(string message)
+    {
+        Log.Warning($"Replay case refused: {message}");
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("error", message);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static Input Parse(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        var seed = root.GetProperty("seed").GetInt32();
+        var userIds = root.GetProperty("userIds").EnumerateArray().Select(u => u.GetUInt32()).ToList();
+        var queueType = root.TryGetProperty("queueType", out var q) ? (QueueType)q.GetInt32() : QueueType.DUEL_TABLE;
+        var events = new List<GameEvent>();
+        if (root.TryGetProperty("events", out var list))
+        {
+            foreach (var e in list.EnumerateArray())
+            {
+                // Kinds this tool doesn't know yet are skipped, like unknown members.
+                if (e.TryGetProperty("kind", out var kind) && kind.GetString() == "gameAction")
+                {
+                    events.Add(new GameEvent(
+                        (ActionType)e.GetProperty("actionType").GetInt32(),
+                        e.TryGetProperty("actionObject", out var o) ? o.GetInt32() : 0,
+                        e.GetProperty("userId").GetUInt32()));
+                }
+            }
+        }
+        return new Input(seed, userIds, queueType, events);
+    }
+
+    private sealed record Input(int Seed, List<uint> UserIds, QueueType QueueType, List<GameEvent> Events);
+
+    private sealed record GameEvent(ActionType ActionType, int ActionObject, uint UserId);
+}
