@@ -151,50 +151,68 @@ internal sealed class TextLayouter
         FinishLine(plain, lineStart, start);
     }
 
-    // A word wider than the whole line is broken between clusters, as many on each line as fit (at least one).
+    // A word wider than the whole line is broken between clusters, as many on each line as fit (at least one), in one
+    // pass over its glyphs in reading order: a pasted run of thousands of letters costs no more than its length.
     private void SplitLongWord(ReadOnlySpan<char> plain, int first, int last, float maxWidth, ref int lineStart, ref float lineWidth, int paragraphStart)
     {
         for (var k = first; k <= last; k++)
         {
             var segment = _segments[k];
             var pos = segment.Start;
-            while (pos < segment.End)
+            var pieceWidth = 0f;
+            if (segment.Shaped is null)
             {
-                var take = -1;
-                var takeWidth = 0f;
-                for (var q = NextBoundary(segment, pos); ; q = NextBoundary(segment, q))
+                Unit(k, segment.Start, _pixels, false, ref pos, ref pieceWidth, plain, maxWidth, ref lineStart, ref lineWidth, paragraphStart);
+            }
+            else
+            {
+                // Clusters rise through a left-to-right run's glyphs and fall through a right-to-left one's.
+                var glyphs = segment.Shaped.Glyphs;
+                var rtl = (segment.Level & 1) == 1;
+                var unitStart = -1;
+                var unitWidth = 0f;
+                for (var n = 0; n < glyphs.Length; n++)
                 {
-                    var w = Width(segment, pos, q);
-                    var fits = lineWidth + w - Width(segment, TrimmedEnd(plain, pos, q), q) <= maxWidth;
-                    if (!fits && (take >= 0 || _pieces.Count > lineStart))
+                    var g = glyphs[rtl ? glyphs.Length - 1 - n : n];
+                    var cluster = segment.Start + g.Cluster;
+                    if (cluster != unitStart && unitStart >= 0)
                     {
-                        break;
+                        Unit(k, unitStart, unitWidth, IsBreakSpace(plain[unitStart]), ref pos, ref pieceWidth, plain, maxWidth, ref lineStart, ref lineWidth, paragraphStart);
+                        unitWidth = 0;
                     }
-                    take = q;
-                    takeWidth = w;
-                    if (!fits || q == segment.End)
-                    {
-                        break;
-                    }
+                    unitStart = cluster;
+                    unitWidth += g.XAdvance * _scale;
                 }
-                if (take < 0)
+                if (unitStart >= 0)
                 {
-                    FinishLine(plain, lineStart, paragraphStart);
-                    lineStart = _pieces.Count;
-                    lineWidth = 0;
-                    continue;
-                }
-                _pieces.Add(new Piece(k, pos, take));
-                lineWidth += takeWidth;
-                pos = take;
-                if (pos < segment.End)
-                {
-                    FinishLine(plain, lineStart, paragraphStart);
-                    lineStart = _pieces.Count;
-                    lineWidth = 0;
+                    Unit(k, unitStart, unitWidth, IsBreakSpace(plain[unitStart]), ref pos, ref pieceWidth, plain, maxWidth, ref lineStart, ref lineWidth, paragraphStart);
                 }
             }
+            if (pos < segment.End)
+            {
+                _pieces.Add(new Piece(k, pos, segment.End));
+                lineWidth += pieceWidth;
+            }
         }
+    }
+
+    // One cluster of a long word: it ends the line before it when it doesn't fit and the line holds something already.
+    private void Unit(int segment, int unitStart, float unitWidth, bool space, ref int pos, ref float pieceWidth, ReadOnlySpan<char> plain, float maxWidth, ref int lineStart, ref float lineWidth, int paragraphStart)
+    {
+        var overflows = !space && lineWidth + pieceWidth + unitWidth > maxWidth;
+        if (overflows && (pieceWidth > 0 || _pieces.Count > lineStart))
+        {
+            if (unitStart > pos)
+            {
+                _pieces.Add(new Piece(segment, pos, unitStart));
+            }
+            FinishLine(plain, lineStart, paragraphStart);
+            lineStart = _pieces.Count;
+            lineWidth = 0;
+            pieceWidth = 0;
+            pos = unitStart;
+        }
+        pieceWidth += unitWidth;
     }
 
     private void FinishLine(ReadOnlySpan<char> plain, int pieceStart, int paragraphStart)
@@ -356,25 +374,6 @@ internal sealed class TextLayouter
             }
         }
         return units * _scale;
-    }
-
-    // The next place after `from` where a cluster starts, or the segment's end.
-    private static int NextBoundary(Segment segment, int from)
-    {
-        if (segment.Shaped is null)
-        {
-            return segment.End;
-        }
-        var next = segment.End;
-        foreach (var g in segment.Shaped.Glyphs)
-        {
-            var cluster = segment.Start + g.Cluster;
-            if (cluster > from && cluster < next)
-            {
-                next = cluster;
-            }
-        }
-        return next;
     }
 
     private readonly record struct Segment(int Start, int Length, byte Level, ShapedText? Shaped, bool BreakAfter, int SpriteIndex)

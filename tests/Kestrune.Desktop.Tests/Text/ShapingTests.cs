@@ -118,13 +118,33 @@ public class ShapingTests
         Assert.Equal(200, bottom.Height);
     }
 
-    [Fact]
-    public void A_word_wider_than_the_box_is_broken_between_letters()
+    [Theory]
+    [InlineData("abcdefghijklmnop", 60)]
+    [InlineData("سکهسکهسکهسکهسکهسکهسکه", 60)]
+    [InlineData("ab ۱۲۳۴۵۶۷۸۹۰۱۲۳۴۵۶۷۸۹۰ cd", 80)]
+    public void A_word_wider_than_the_box_is_broken_between_letters(string text, float width)
     {
-        var layout = Lay(new TextRequest { Text = "abcdefghijklmnop", FontSize = 24, Width = 60, Wrap = true });
+        var layout = Lay(new TextRequest { Text = text, FontSize = 24, Width = width, Wrap = true });
         Assert.True(layout.Lines.Count > 2);
-        Assert.Equal(16, layout.Lines.Sum(l => l.Length));
-        Assert.All(layout.Lines, l => Assert.True(l.Width <= 60));
+        var next = 0;
+        foreach (var line in layout.Lines)
+        {
+            Assert.True(line.Width <= width, $"a line of {line.Width} px");
+            Assert.True(line.Start >= next && text[next..line.Start].All(c => c == ' '));
+            next = line.Start + line.Length;
+        }
+        Assert.Equal(text.Length, next);
+        // Every character is drawn once.
+        Assert.Equal(Enumerable.Range(0, text.Length).Where(i => text[i] != ' '), layout.Glyphs.Select(g => g.Cluster).Where(c => text[c] != ' ').Distinct().Order());
+    }
+
+    [Fact]
+    public void A_pasted_wall_of_letters_is_laid_out_in_full()
+    {
+        var text = string.Concat(Enumerable.Repeat("سکه", 3000)) + " " + new string('a', 5000);
+        var layout = Lay(new TextRequest { Text = text, FontSize = 16, Width = 300, Wrap = true });
+        Assert.Equal(text.Length - 1, layout.Lines.Sum(l => l.Length));
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 300));
     }
 
     [Fact]

@@ -280,4 +280,31 @@ public class TweenTests
         Assert.Equal(Vector3.Zero, a.position);
         Assert.Equal(Vector3.One, b.position);
     }
+
+    [Fact]
+    public void Killing_a_sequence_stops_its_steps_or_finishes_them_all_at_once()
+    {
+        var t = NewTransform();
+        var calls = new List<string>();
+        TweenSequence Build() => (TweenSequence)Tweens.Sequence()
+            .Append(t.LocalMoveTo(new Vector3(1, 0, 0), 0.5f).OnComplete(() => calls.Add("moved")))
+            .AppendCallback(() => calls.Add("callback"))
+            .Append(t.ScaleTo(2, 0.5f))
+            .OnComplete(() => calls.Add("done"));
+
+        var stopped = Build();
+        _host.RunSeconds(0.25f);
+        stopped.Kill();
+        _host.RunSeconds(1);
+        Assert.Empty(calls);
+        Assert.True(t.localPosition.X is > 0 and < 1);
+
+        var finished = Build();
+        _host.RunSeconds(0.75f);
+        Assert.Equal(new[] { "moved", "callback" }, calls);
+        finished.Kill(complete: true);
+        Assert.Equal(new[] { "moved", "callback", "done" }, calls);
+        Assert.Equal(new Vector3(2), t.localScale);
+        Assert.Equal(new Vector3(1, 0, 0), t.localPosition);
+    }
 }
