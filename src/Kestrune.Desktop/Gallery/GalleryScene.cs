@@ -193,11 +193,20 @@ public static class GalleryScene
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
         scrollRect.content = content;
         scrollRect.horizontal = false;
-        var row = Panel(236, 54, 12, Color.FromBytes(70, 60, 110), Color.FromBytes(92, 80, 140));
+        var bar = Rect(scroll, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-3, 0), new Vector2(6, -24));
+        bar.pivot = new Vector2(1, 0.5f);
+        AddImage(bar, Panel(6, 64, 3, Color.FromBytes(30, 26, 48), Color.FromBytes(30, 26, 48)));
+        var scrollbar = bar.gameObject.AddComponent<Scrollbar>();
+        scrollbar.handleRect = Stretch(bar, "Handle");
+        AddImage(scrollbar.handleRect, Panel(6, 64, 3, Color.FromBytes(150, 140, 200), Color.FromBytes(170, 160, 220)));
+        scrollbar.size = 300f / (8 * 64);
+        scrollbar.SetValueWithoutNotify(1);
+        scrollRect.verticalScrollbar = scrollbar;
+        var row = Panel(224, 54, 12, Color.FromBytes(70, 60, 110), Color.FromBytes(92, 80, 140));
         string[] names = ["آرش", "سارا", "بردیا", "نگار", "کیان", "مهسا", "رها", "پویا"];
         for (var i = 0; i < names.Length; i++)
         {
-            var item = Rect(content, $"Row {i}", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36 - (i * 64)), new Vector2(236, 54));
+            var item = Rect(content, $"Row {i}", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-6, -36 - (i * 64)), new Vector2(224, 54));
             AddImage(item, row);
             var trigger = item.gameObject.AddComponent<EventTrigger>();
             var image = item.gameObject.GetComponent<Image>()!;
