@@ -256,6 +256,13 @@ public static class GalleryScene
         AddImage(faded, Panel(200, 90, 18, Color.FromBytes(90, 80, 140), Color.FromBytes(120, 110, 180)));
         faded.gameObject.AddComponent<Button>();
         AddLabel(Stretch(faded, "Text"), "<sprite name=\"coin\"> ۲۵", 28, Ink, HorizontalTextAlignment.Center);
+        // A dimming cover with a round hole over the wave.
+        var dim = Rect(root, "Spotlight", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-110, -120), new Vector2(240, 110));
+        AddImage(dim, Panel(240, 110, 16, Color.black, Color.black)).color = Color.white.WithAlpha(0.7f);
+        var hole = Rect(dim, "Hole", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-10, -10), new Vector2(80, 80));
+        var cutout = dim.gameObject.AddComponent<SoftMask>();
+        cutout.texture = ShapeArt.Circle(80, Color.white, "Hole");
+        cutout.maskRect = hole;
         SpriteAsset.defaultAsset ??= new SpriteAsset();
         SpriteAsset.defaultAsset.Add("coin", Sprite.Create(ShapeArt.Circle(48, Gold, "Coin")));
     }

@@ -77,6 +77,27 @@ public class DrawListTests
         Assert.Equal(1, commands[0].MaskDepth);
     }
 
+    [Fact]
+    public void A_hole_cutting_mask_wraps_its_own_graphic_at_the_place_of_its_mask_rectangle()
+    {
+        var canvas = UiBuilder.Canvas();
+        var backdrop = UiBuilder.Image(canvas, "Backdrop", Vector2.Zero, new Vector2(1280, 720));
+        var hole = UiBuilder.Rect(canvas, "Hole", new Vector2(100, 200), new Vector2(50, 60));
+        var cut = backdrop.gameObject.AddComponent<SoftMask>();
+        cut.texture = _texture;
+        cut.maskRect = hole;
+        UiBuilder.Image(backdrop.transform, "Child", Vector2.Zero, new Vector2(10, 10));
+        var commands = Build();
+        Assert.Equal(new[] { DrawKind.MaskBegin, DrawKind.Quad, DrawKind.Quad, DrawKind.MaskEnd }, commands.Select(c => c.Kind));
+        Assert.True(commands[0].Invert);
+        Assert.Equal(new Vector2(100, 200), commands[0].Origin);
+        Assert.Equal(new Vector2(50, 0), commands[0].AxisX);
+        Assert.Equal(new Rect(0, 0, 64, 32), commands[0].Source);
+        Assert.Equal(commands[0].Origin, commands[3].Origin);
+        cut.texture = null;
+        Assert.Equal(new[] { DrawKind.Quad, DrawKind.Quad }, Build().Select(c => c.Kind));
+    }
+
     [Theory]
     [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Left, 0f, 0f, 25f, 40f)]
     [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Right, 75f, 0f, 25f, 40f)]
