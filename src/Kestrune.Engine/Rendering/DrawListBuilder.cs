@@ -94,7 +94,7 @@ public static class DrawListBuilder
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic { enabled: true } g)
+            if (components[i] is not Graphic { enabled: true } g || t is not RectTransform)
             {
                 continue;
             }
@@ -158,7 +158,7 @@ public static class DrawListBuilder
         }
         foreach (var g in Registry.Graphics)
         {
-            if (g is Label label && g.DrawnFrame != frame && g.transform is RectTransform)
+            if (g is Label label && g.DrawnFrame != frame && g.transform is RectTransform && !UnderCanvas(g.transform))
             {
                 World.Add(new WorldItem(null, label, label.sortingOrder, view.Depth(label.transform.position), label.Sequence));
             }
@@ -175,6 +175,19 @@ public static class DrawListBuilder
             }
             return a.Sequence.CompareTo(b.Sequence);
         });
+    }
+
+    // A label below a canvas that is switched off is hidden with it, not drawn in the world.
+    private static bool UnderCanvas(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void EmitWorldLabel(DrawList list, Label label, in CameraView view)

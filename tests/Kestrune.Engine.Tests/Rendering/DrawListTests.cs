@@ -156,6 +156,37 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Graphics_of_a_switched_off_canvas_or_on_a_plain_transform_draw_nowhere()
+    {
+        var canvas = UiBuilder.Canvas();
+        var label = UiBuilder.Rect(canvas, "Text", Vector2.Zero, new Vector2(100, 40)).gameObject.AddComponent<Label>();
+        label.text = "حله";
+        var plain = new GameObject("Plain");
+        plain.transform.SetParent(canvas, false);
+        plain.AddComponent<Image>();
+        Assert.Equal(new[] { DrawKind.Label }, Build().Select(c => c.Kind));
+        canvas.gameObject.GetComponent<Canvas>()!.enabled = false;
+        Assert.Empty(Build());
+
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => errors.Add(line);
+        var quiet = Log.Quiet;
+        Log.Quiet = true;
+        Log.Written += listen;
+        try
+        {
+            new GameObject("Canvas Without A Rect").AddComponent<Canvas>();
+            Assert.Empty(Build());
+        }
+        finally
+        {
+            Log.Written -= listen;
+            Log.Quiet = quiet;
+        }
+        Assert.Contains(errors, e => e.Contains("RectTransform", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_label_changes_its_layout_version_only_when_its_layout_can_change()
     {
         var label = new GameObject("L", new RectTransform()).AddComponent<Label>();
