@@ -72,22 +72,22 @@ public static class GalleryScene
         }
 
         var sparks = new GameObject("Sparks");
-        sparks.transform.position = new Vector3(0, -1.6f, 0);
+        sparks.transform.position = new Vector3(5.3f, -1.4f, 0);
         var particles = sparks.AddComponent<ParticleSystem>();
         particles.sortingOrder = 60;
         particles.startLifetimeMin = 0.8f;
         particles.startLifetimeMax = 1.6f;
         particles.startSpeedMin = 0.6f;
         particles.startSpeedMax = 1.8f;
-        particles.startSizeMin = 0.12f;
-        particles.startSizeMax = 0.3f;
+        particles.startSizeMin = 0.4f;
+        particles.startSizeMax = 0.8f;
         particles.startColorMin = Gold;
         particles.startColorMax = Color.FromBytes(255, 120, 90);
         particles.colorOverLifetimeEnd = Color.white.WithAlpha(0);
         particles.sizeOverLifetimeEnd = 0.3f;
         particles.rateOverTime = 40;
         particles.bursts.Add(new ParticleSystem.Burst(0, 30));
-        particles.shapeArc = 140;
+        particles.shapeArc = 70;
 
         var wave = new GameObject("Wave");
         wave.transform.position = new Vector3(5.2f, 2.6f, 0);
@@ -126,7 +126,9 @@ public static class GalleryScene
         var coins = Rect(root, "Coins", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -20), new Vector2(220, 56));
         AddImage(coins, Panel(220, 56, 28, Color.FromBytes(90, 62, 20), Color.FromBytes(130, 92, 30)));
         var coin = Rect(coins, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40));
+        coin.pivot = new Vector2(0.5f, 0.5f);
         AddImage(coin, Sprite.Create(ShapeArt.Circle(40, Gold, "Coin")));
+        Pulse(coin.gameObject);
         AddLabel(Stretch(coins, "Text"), CoinsText, 28, Gold, HorizontalTextAlignment.Right).margin = new Vector4(56, 0, 18, 0);
 
         // The confirmation popup in the middle.
@@ -191,11 +193,20 @@ public static class GalleryScene
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
         scrollRect.content = content;
         scrollRect.horizontal = false;
-        var row = Panel(236, 54, 12, Color.FromBytes(70, 60, 110), Color.FromBytes(92, 80, 140));
+        var bar = Rect(scroll, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-3, 0), new Vector2(6, -24));
+        bar.pivot = new Vector2(1, 0.5f);
+        AddImage(bar, Panel(6, 64, 3, Color.FromBytes(30, 26, 48), Color.FromBytes(30, 26, 48)));
+        var scrollbar = bar.gameObject.AddComponent<Scrollbar>();
+        scrollbar.handleRect = Stretch(bar, "Handle");
+        AddImage(scrollbar.handleRect, Panel(6, 64, 3, Color.FromBytes(150, 140, 200), Color.FromBytes(170, 160, 220)));
+        scrollbar.size = 300f / (8 * 64);
+        scrollbar.SetValueWithoutNotify(1);
+        scrollRect.verticalScrollbar = scrollbar;
+        var row = Panel(224, 54, 12, Color.FromBytes(70, 60, 110), Color.FromBytes(92, 80, 140));
         string[] names = ["آرش", "سارا", "بردیا", "نگار", "کیان", "مهسا", "رها", "پویا"];
         for (var i = 0; i < names.Length; i++)
         {
-            var item = Rect(content, $"Row {i}", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36 - (i * 64)), new Vector2(236, 54));
+            var item = Rect(content, $"Row {i}", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-6, -36 - (i * 64)), new Vector2(224, 54));
             AddImage(item, row);
             var trigger = item.gameObject.AddComponent<EventTrigger>();
             var image = item.gameObject.GetComponent<Image>()!;
@@ -224,14 +235,14 @@ public static class GalleryScene
         barFill.fillMethod = Image.FillMethod.Horizontal;
         barFill.fillAmount = 0.75f;
 
-        var column = Rect(root, "Column", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-180, 100), new Vector2(28, 160));
+        var column = Rect(root, "Column", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-200, 100), new Vector2(28, 160));
         AddImage(column, Panel(28, 160, 14, Color.FromBytes(40, 34, 64), Color.FromBytes(40, 34, 64)));
         var columnFill = AddImage(Stretch(column, "Fill"), Panel(28, 160, 14, Color.FromBytes(240, 90, 110), Gold));
         columnFill.type = Image.Type.Filled;
         columnFill.fillMethod = Image.FillMethod.Vertical;
         columnFill.fillAmount = 0.6f;
 
-        var avatar = Rect(root, "Avatar", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-260, 120), new Vector2(110, 110));
+        var avatar = Rect(root, "Avatar", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-300, 120), new Vector2(110, 110));
         AddImage(avatar, Sprite.Create(ShapeArt.Circle(110, Color.white, "Avatar Mask")));
         avatar.gameObject.AddComponent<Mask>().showMaskGraphic = false;
         var picture = Rect(avatar, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, -10), new Vector2(140, 140));
@@ -245,8 +256,26 @@ public static class GalleryScene
         AddImage(faded, Panel(200, 90, 18, Color.FromBytes(90, 80, 140), Color.FromBytes(120, 110, 180)));
         faded.gameObject.AddComponent<Button>();
         AddLabel(Stretch(faded, "Text"), "<sprite name=\"coin\"> ۲۵", 28, Ink, HorizontalTextAlignment.Center);
+        // A dimming cover with a round hole over the wave.
+        var dim = Rect(root, "Spotlight", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-110, -120), new Vector2(240, 110));
+        AddImage(dim, Panel(240, 110, 16, Color.black, Color.black)).color = Color.white.WithAlpha(0.7f);
+        var hole = Rect(dim, "Hole", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-10, -10), new Vector2(80, 80));
+        var cutout = dim.gameObject.AddComponent<SoftMask>();
+        cutout.texture = ShapeArt.Circle(80, Color.white, "Hole");
+        cutout.maskRect = hole;
         SpriteAsset.defaultAsset ??= new SpriteAsset();
         SpriteAsset.defaultAsset.Add("coin", Sprite.Create(ShapeArt.Circle(48, Gold, "Coin")));
+    }
+
+    // An animator that keeps the coin breathing, played by state name.
+    private static void Pulse(GameObject target)
+    {
+        var controller = new AnimatorController();
+        controller.states.Add(new AnimatorState("Pulse", new AnimationClip("Pulse", 1.2f, true, (go, t) =>
+            go.transform.localScale = new Vector3(1 + (0.08f * MathF.Sin(t / 1.2f * 2 * MathF.PI)), 1 + (0.08f * MathF.Sin(t / 1.2f * 2 * MathF.PI)), 1))));
+        var animator = target.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.Play("Pulse");
     }
 
     private static RectTransform Rect(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)

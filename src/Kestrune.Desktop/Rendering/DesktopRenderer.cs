@@ -25,9 +25,9 @@ public sealed class DesktopRenderer : IDisposable
     private readonly List<Texture2D> _owned = new();
     private readonly Dictionary<int, (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase)> _stencil = new();
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
+    private readonly Stack<int> _stencilTests = new();
     private int _height;
     private bool _begun;
-    private int _maskDepth;
 
     public DesktopRenderer(GraphicsDevice device, TextSystem text)
     {
@@ -47,7 +47,7 @@ public sealed class DesktopRenderer : IDisposable
     public void Draw(DrawList list, int width, int height)
     {
         _height = height;
-        _maskDepth = 0;
+        _stencilTests.Clear();
         QuadsLastFrame = 0;
         var bg = list.Background;
         _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer | Microsoft.Xna.Framework.Graphics.ClearOptions.Stencil, new XnaColor(bg.r, bg.g, bg.b, 1f), 1f, 0);
@@ -83,7 +83,7 @@ public sealed class DesktopRenderer : IDisposable
 
     private void Begin(BlendState? blend = null, DepthStencilState? stencil = null, Effect? effect = null)
     {
-        var test = stencil ?? (_maskDepth > 0 ? StencilStates(_maskDepth).Test : DepthStencilState.None);
+        var test = stencil ?? CurrentTest();
         _batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, test, RasterizerState.CullNone, effect);
         _begun = true;
     }
@@ -207,7 +207,7 @@ public sealed class DesktopRenderer : IDisposable
         _triangles.TextureEnabled = c.Texture is not null;
         _triangles.Texture = c.Texture is null ? null : TextureOf(c.Texture);
         _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = _maskDepth > 0 ? StencilStates(_maskDepth).Test : DepthStencilState.None;
+        _device.DepthStencilState = CurrentTest();
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         foreach (var pass in _triangles.CurrentTechnique.Passes)
@@ -234,6 +234,7 @@ public sealed class DesktopRenderer : IDisposable
     }
 
     // A mask adds one to the stencil where its picture is opaque, inside the masks around it; its end takes it off.
+    // What it holds is drawn where the stencil has the new count, or for a hole-cutting mask where it kept the old one.
     private void Stencil(in DrawCommand c, bool begin)
     {
         End();
@@ -241,9 +242,18 @@ public sealed class DesktopRenderer : IDisposable
         Begin(NoColour, begin ? states.Write : states.Erase, _maskEffect);
         DrawQuad(c.Texture, c.Source, c.Origin, c.AxisX, c.AxisY, XnaColor.White, false, false);
         End();
-        _maskDepth = begin ? c.MaskDepth : c.MaskDepth - 1;
+        if (begin)
+        {
+            _stencilTests.Push(c.Invert ? c.MaskDepth - 1 : c.MaskDepth);
+        }
+        else if (_stencilTests.Count > 0)
+        {
+            _stencilTests.Pop();
+        }
         Begin();
     }
+
+    private DepthStencilState CurrentTest() => _stencilTests.Count > 0 ? StencilStates(_stencilTests.Peek()).Test : DepthStencilState.None;
 
     private (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase) StencilStates(int depth)
     {

@@ -68,7 +68,7 @@ public static class EventSystem
         {
             Press(hit, world);
         }
-        if (_pressing && moved)
+        if (_pressing && moved && !down)
         {
             Drag(position);
         }

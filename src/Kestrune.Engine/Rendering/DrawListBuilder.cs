@@ -40,7 +40,7 @@ public static class DrawListBuilder
         {
             if (item.Renderer is not null)
             {
-                item.Renderer.Emit(list, view);
+                item.Renderer.Draw(list, view);
             }
             else
             {
@@ -67,9 +67,12 @@ public static class DrawListBuilder
         var world = LocalMatrix(t) * parentWorld;
         Mask? mask = null;
         Image? maskImage = null;
-        foreach (var c in go.Components)
+        SoftMask? cut = null;
+        // Indexed, not foreach: the list is seen through an interface, whose enumerator would be allocated.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup { enabled: true } group:
                     alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
@@ -77,12 +80,21 @@ public static class DrawListBuilder
                 case Mask { enabled: true } m:
                     mask = m;
                     break;
+                case SoftMask { enabled: true, texture: not null } soft:
+                    cut = soft;
+                    break;
             }
         }
         var toScreen = Graphic.Flatten(world);
-        foreach (var c in go.Components)
+        if (cut is not null)
         {
-            if (c is not Graphic { enabled: true } g)
+            maskDepth++;
+            CutQuad(cut, t, toScreen, out var o, out var ax, out var ay);
+            list.AddMask(DrawKind.MaskBegin, cut.texture, new Rect(0, 0, cut.texture!.width, cut.texture.height), o, ax, ay, maskDepth, cut.invert);
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { enabled: true } g || t is not RectTransform)
             {
                 continue;
             }
@@ -97,7 +109,7 @@ public static class DrawListBuilder
             }
             if (alpha > 0)
             {
-                g.Emit(list, toScreen, alpha);
+                g.Draw(list, toScreen, alpha);
             }
         }
         Rect maskRect = default;
@@ -117,6 +129,21 @@ public static class DrawListBuilder
             Image.QuadOf(toScreen, maskRect, out var o, out var ax, out var ay);
             list.AddMask(DrawKind.MaskEnd, maskImage.sprite?.texture, maskImage.sprite?.rect ?? default, o, ax, ay, maskDepth + 1);
         }
+        if (cut is not null)
+        {
+            CutQuad(cut, t, toScreen, out var o, out var ax, out var ay);
+            list.AddMask(DrawKind.MaskEnd, cut.texture, new Rect(0, 0, cut.texture!.width, cut.texture.height), o, ax, ay, maskDepth, cut.invert);
+        }
+    }
+
+    private static void CutQuad(SoftMask cut, Transform own, in Matrix3x2 ownToScreen, out Vector2 origin, out Vector2 axisX, out Vector2 axisY)
+    {
+        if (cut.maskRect is { } other && other != own)
+        {
+            Image.QuadOf(Graphic.Flatten(other.localToWorldMatrix), other.rect, out origin, out axisX, out axisY);
+            return;
+        }
+        Image.QuadOf(ownToScreen, ((RectTransform)own).rect, out origin, out axisX, out axisY);
     }
 
     private static Matrix4x4 LocalMatrix(Transform t) =>
@@ -131,7 +158,7 @@ public static class DrawListBuilder
         }
         foreach (var g in Registry.Graphics)
         {
-            if (g is Label label && g.DrawnFrame != frame && g.transform is RectTransform)
+            if (g is Label label && g.DrawnFrame != frame && g.transform is RectTransform && !UnderCanvas(g.transform))
             {
                 World.Add(new WorldItem(null, label, label.sortingOrder, view.Depth(label.transform.position), label.Sequence));
             }
@@ -150,6 +177,19 @@ public static class DrawListBuilder
         });
     }
 
+    // A label below a canvas that is switched off is hidden with it, not drawn in the world.
+    private static bool UnderCanvas(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static void EmitWorldLabel(DrawList list, Label label, in CameraView view)
     {
         var world = label.transform.localToWorldMatrix;
@@ -161,7 +201,7 @@ public static class DrawListBuilder
         var x = view.WorldToScreen(Vector3.Transform(Vector3.UnitX, world));
         var y = view.WorldToScreen(Vector3.Transform(Vector3.UnitY, world));
         var toScreen = new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
-        label.Emit(list, toScreen, 1f);
+        label.Draw(list, toScreen, 1f);
     }
 
     private readonly record struct WorldItem(Renderer? Renderer, Label? Label, int Order, float Depth, long Sequence);

@@ -74,7 +74,7 @@ public sealed class MeshRenderer : Renderer
 {
     public Color color { get; set; } = Color.white;
 
-    internal override void Emit(DrawList list, in CameraView view)
+    internal override void Draw(DrawList list, in CameraView view)
     {
         var mesh = GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh is null || mesh.triangles.Count == 0 || color.a <= 0)

@@ -253,7 +253,7 @@ public sealed class ParticleSystem : Renderer
         };
     }
 
-    internal override void Emit(DrawList list, in CameraView view)
+    internal override void Draw(DrawList list, in CameraView view)
     {
         if (particleCount == 0)
         {

@@ -14,25 +14,12 @@ public abstract class Renderer : Behaviour
     {
         Sequence = Registry.NextSequence();
         Registry.Renderers.Add(this);
-        OnRendererEnable();
     }
 
-    protected internal sealed override void OnDisable()
-    {
-        Registry.Renderers.Remove(this);
-        OnRendererDisable();
-    }
-
-    protected virtual void OnRendererEnable()
-    {
-    }
-
-    protected virtual void OnRendererDisable()
-    {
-    }
+    protected internal sealed override void OnDisable() => Registry.Renderers.Remove(this);
 
     /// <summary>Adds this renderer's drawing to the world list.</summary>
-    internal abstract void Emit(DrawList list, in CameraView view);
+    internal abstract void Draw(DrawList list, in CameraView view);
 
     /// <summary>The world point whose distance from the camera orders equal sorting orders.</summary>
     internal virtual System.Numerics.Vector3 SortPosition => transform.position;

@@ -13,7 +13,7 @@ public sealed class SpriteRenderer : Renderer
 
     public bool flipY { get; set; }
 
-    internal override void Emit(DrawList list, in CameraView view)
+    internal override void Draw(DrawList list, in CameraView view)
     {
         if (sprite is null || color.a <= 0)
         {

@@ -50,6 +50,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (transform is not RectTransform)
+        {
+            Log.Error($"Canvas {name} is not drawn: its object was not made with a RectTransform.");
+            return;
+        }
         Sequence = Registry.NextSequence();
         Registry.Canvases.Add(this);
         FitToScreen();
@@ -57,11 +62,29 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable() => Registry.Canvases.Remove(this);
 
-    /// <summary>Sizes the root rectangle to the window at the current scale.</summary>
-    internal void FitToScreen()
+    /// <summary>Follows the window's size even in a frame that draws nothing, so layout reads are current.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (FitToScreen() && IsRoot)
+        {
+            SyncTree(transform);
+        }
+    }
+
+    /// <summary>Sizes the root rectangle to the window at the current scale; true when it changed.</summary>
+    internal bool FitToScreen()
     {
         var scale = scaleFactor;
-        rectTransform.SetAsCanvasRoot(new Vector2(Screen.width / scale, Screen.height / scale), scale, new Vector2(Screen.width / 2f, Screen.height / 2f));
+        return rectTransform.SetAsCanvasRoot(new Vector2(Screen.width / scale, Screen.height / scale), scale, new Vector2(Screen.width / 2f, Screen.height / 2f));
+    }
+
+    private static void SyncTree(Transform t)
+    {
+        (t as RectTransform)?.SyncSelf();
+        foreach (var child in t.Children)
+        {
+            SyncTree(child);
+        }
     }
 
     /// <summary>Root canvases in drawing order, into a reused list.</summary>

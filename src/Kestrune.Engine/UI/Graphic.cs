@@ -32,7 +32,7 @@ public abstract class Graphic : Behaviour
     protected internal override void OnDisable() => Registry.Graphics.Remove(this);
 
     /// <summary>Adds this graphic's drawing; <paramref name="toScreen"/> maps its local space to screen pixels.</summary>
-    internal abstract void Emit(DrawList list, in Matrix3x2 toScreen, float alpha);
+    internal abstract void Draw(DrawList list, in Matrix3x2 toScreen, float alpha);
 
     internal Color FinalColor(float alpha)
     {

@@ -5,12 +5,16 @@ namespace Kestrune.Engine;
 /// <summary>
 /// A one-line text entry. A click focuses it; while focused it takes the characters typed through the window's
 /// text input (Persian included), each passed through <see cref="onValidateInput"/> first; Backspace removes the
-/// last character and Enter ends the edit. Its text label never reads markup: what a player types is shown as typed.
+/// last character and Enter ends the edit. While focused its label shows a blinking caret after the text. Its text
+/// label never reads markup: what a player types is shown as typed.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHandler
 {
+    public const char Caret = '|';
+    private const float BlinkSeconds = 0.5f;
     private string _text = "";
     private Label? _textComponent;
+    private float _focusTime;
 
     /// <summary>Decides on each typed character: given the text so far, the place and the character, returns the character to add or '\0' to drop it.</summary>
     public delegate char OnValidateInput(string text, int charIndex, char addedChar);
@@ -36,9 +40,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
             if (value is not null)
             {
                 value.richText = false;
-                value.text = _text;
             }
-            ShowPlaceholder();
+            ShowText();
         }
     }
 
@@ -66,11 +69,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
     public void SetTextWithoutNotify(string value)
     {
         _text = value ?? "";
-        if (_textComponent is not null)
-        {
-            _textComponent.text = _text;
-        }
-        ShowPlaceholder();
+        ShowText();
     }
 
     public void ActivateInputField()
@@ -80,7 +79,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
             return;
         }
         isFocused = true;
+        _focusTime = Time.unscaledTime;
         EventSystem.SetSelectedGameObject(gameObject);
+        ShowText();
     }
 
     public void DeactivateInputField()
@@ -94,6 +95,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         {
             EventSystem.SetSelectedGameObject(null);
         }
+        ShowText();
         onEndEdit.Invoke(_text);
     }
 
@@ -101,7 +103,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
 
     public void OnDeselect(PointerEventData eventData) => DeactivateInputField();
 
-    protected internal override void Start() => ShowPlaceholder();
+    protected internal override void Start() => ShowText();
 
     protected internal override void Update()
     {
@@ -127,7 +129,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
             DeactivateInputField();
+            return;
         }
+        ShowText();
     }
 
     private void Append(char c)
@@ -158,11 +162,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         return last;
     }
 
+    private void ShowText()
+    {
+        if (_textComponent is not null)
+        {
+            // The caret is shown in the first half of each blink from the moment of focus.
+            var caret = isFocused && ((Time.unscaledTime - _focusTime) % (2 * BlinkSeconds)) < BlinkSeconds;
+            _textComponent.text = caret ? _text + Caret : _text;
+        }
+        ShowPlaceholder();
+    }
+
     private void ShowPlaceholder()
     {
         if (placeholder is not null)
         {
-            placeholder.StateTint = _text.Length == 0 ? Color.white : Color.clear;
+            placeholder.StateTint = _text.Length == 0 && !isFocused ? Color.white : Color.clear;
         }
     }
 }

@@ -97,7 +97,7 @@ public sealed class Label : Graphic
     /// <summary>The window's layout of this label, kept between frames.</summary>
     internal object? LayoutCache { get; set; }
 
-    internal override void Emit(DrawList list, in Matrix3x2 toScreen, float alpha)
+    internal override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
     {
         var c = FinalColor(alpha);
         if (c.a <= 0 || _text.Length == 0)

@@ -132,6 +132,7 @@ public sealed class RectTransform : Transform
         {
             throw new ArgumentException("Four corners are needed.", nameof(corners));
         }
+        Sync();
         var r = rect;
         var m = localToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
@@ -152,27 +153,32 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Sets the values that the canvas gives its root each frame.</summary>
-    internal void SetAsCanvasRoot(Vector2 size, float scale, Vector2 centre)
+    internal bool SetAsCanvasRoot(Vector2 size, float scale, Vector2 centre)
     {
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.Zero;
         _pivot = new Vector2(0.5f, 0.5f);
         _tracking = false;
+        var changed = false;
         if (_sizeDelta != size)
         {
             _sizeDelta = size;
             Changed();
+            changed = true;
         }
         var position = new Vector3(centre, 0);
         if (localPosition != position)
         {
             localPosition = position;
+            changed = true;
         }
         var s = new Vector3(scale, scale, 1);
         if (localScale != s)
         {
             localScale = s;
+            changed = true;
         }
+        return changed;
     }
 
     /// <summary>Moves the local position with the anchors' reference point when the parent's rectangle has changed.</summary>

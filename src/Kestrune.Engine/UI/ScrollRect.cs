@@ -12,6 +12,17 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _contentStart;
     private Vector2 _lastPosition;
     private bool _dragging;
+    private bool _updatingBars;
+    private Scrollbar? _verticalScrollbar;
+    private Scrollbar? _horizontalScrollbar;
+    private readonly Action<float> _verticalListener;
+    private readonly Action<float> _horizontalListener;
+
+    public ScrollRect()
+    {
+        _verticalListener = VerticalBarMoved;
+        _horizontalListener = HorizontalBarMoved;
+    }
 
     public RectTransform? content { get; set; }
 
@@ -33,6 +44,29 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public Vector2 velocity { get; set; }
 
     public UIEvent<Vector2> onValueChanged { get; } = new();
+
+    /// <summary>Scroll bars kept in step with the content both ways: 1 is the top (or the right end).</summary>
+    public Scrollbar? verticalScrollbar
+    {
+        get => _verticalScrollbar;
+        set
+        {
+            _verticalScrollbar?.onValueChanged.RemoveListener(_verticalListener);
+            _verticalScrollbar = value;
+            value?.onValueChanged.AddListener(_verticalListener);
+        }
+    }
+
+    public Scrollbar? horizontalScrollbar
+    {
+        get => _horizontalScrollbar;
+        set
+        {
+            _horizontalScrollbar?.onValueChanged.RemoveListener(_horizontalListener);
+            _horizontalScrollbar = value;
+            value?.onValueChanged.AddListener(_horizontalListener);
+        }
+    }
 
     private RectTransform View => viewport ?? (transform as RectTransform)!;
 
@@ -70,7 +104,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         _dragging = true;
         velocity = Vector2.Zero;
-        _dragStartLocal = ToLocal(View, eventData.position);
+        // From where the press began, so the content stays under the finger from the first pixel.
+        _dragStartLocal = ToLocal(View, eventData.pressPosition);
         _contentStart = content.anchoredPosition;
         _lastPosition = _contentStart;
     }
@@ -113,7 +148,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         // Turning the wheel away shows what lies above: the content moves down.
         StopMovement();
-        MoveTo(content.anchoredPosition - (delta * scrollSensitivity));
+        MoveTo(content.anchoredPosition + (delta * scrollSensitivity));
     }
 
     protected internal override void LateUpdate()
@@ -174,7 +209,44 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         if (content.anchoredPosition != current)
         {
+            UpdateBars();
             onValueChanged.Invoke(normalizedPosition);
+        }
+    }
+
+    private void VerticalBarMoved(float value)
+    {
+        if (!_updatingBars)
+        {
+            verticalNormalizedPosition = value;
+        }
+    }
+
+    private void HorizontalBarMoved(float value)
+    {
+        if (!_updatingBars)
+        {
+            horizontalNormalizedPosition = value;
+        }
+    }
+
+    private void UpdateBars()
+    {
+        _updatingBars = true;
+        try
+        {
+            if (_verticalScrollbar is not null)
+            {
+                _verticalScrollbar.value = verticalNormalizedPosition;
+            }
+            if (_horizontalScrollbar is not null)
+            {
+                _horizontalScrollbar.value = horizontalNormalizedPosition;
+            }
+        }
+        finally
+        {
+            _updatingBars = false;
         }
     }
 
