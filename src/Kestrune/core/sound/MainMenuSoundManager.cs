@@ -1,6 +1,5 @@
 using System.Collections;
 using Kestrune.Engine;
-using Kestrune.Engine.Tweening;
 
 namespace Game.Sound;
 
@@ -156,10 +155,11 @@ public sealed class MainMenuSoundManager : Behaviour
 
     private void TweenMusicVolume(float target)
     {
-        if (_lastTweenStarted is not null && _lastTweenStarted.IsActive())
+        if (_lastTweenStarted is { IsActive: true })
         {
             _lastTweenStarted.Kill();
         }
-        _lastTweenStarted = backgroundMusic.DOFade(target, DuckSeconds);
+        var music = backgroundMusic;
+        _lastTweenStarted = Tweens.To(() => music.volume, v => music.volume = v, target, DuckSeconds).SetTarget(music);
     }
 }
