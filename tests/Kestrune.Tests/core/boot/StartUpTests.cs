@@ -214,10 +214,14 @@ public class StartUpTests
         using var run = new StartUpRun();
         PushMessaging.CheckResult = DependencyStatus.Available;
         run.Launch();
-        run.Host.RunSeconds(1);
-        var pushThread = new Thread(() => PushMessaging.DeliverToken("token-42"));
-        pushThread.Start();
-        pushThread.Join();
+        // The notice comes on a thread of its own; until the start-up listens for it, a notice is lost, so it comes again.
+        run.RunUntil(() =>
+        {
+            var pushThread = new Thread(() => PushMessaging.DeliverToken("token-42"));
+            pushThread.Start();
+            pushThread.Join();
+            return run.Stats.pushRegistrationToken == "token-42";
+        }, "the token to be taken");
         run.RunUntilScene("Scenes/TutorialStage1");
         Assert.Contains("\"fid\":\"token-42\"", run.Proxy.BodiesOf("Login")[0]);
         Assert.Equal("token-42", run.Stats.pushRegistrationToken);
