@@ -52,7 +52,7 @@ public sealed class BootController : Behaviour
 
     // A retry of the first run must not add these handlers a second time.
     private bool _activationSubscribed;
-    private bool _tokenSubscribed;
+    private int _tokenSubscribed;
     private Tween? _fillTween;
 
     protected override void Awake()
@@ -133,15 +133,11 @@ public sealed class BootController : Behaviour
     {
         PushMessaging.LogLevel = PushLogLevel.Error;
         gameStats.pushApp = PushMessaging.DefaultInstance;
-        lock (this)
+        // Each first run starts a check of its own; only the first one to succeed listens for the token.
+        if (Interlocked.Exchange(ref _tokenSubscribed, 1) == 0)
         {
-            if (_tokenSubscribed)
-            {
-                return;
-            }
-            _tokenSubscribed = true;
+            PushMessaging.TokenReceived += OnPushTokenReceived;
         }
-        PushMessaging.TokenReceived += OnPushTokenReceived;
     }
 
     // Runs on a worker thread.
