@@ -11,8 +11,11 @@ public readonly record struct GlyphQuad(int Page, int SourceX, int SourceY, int 
 /// <summary>A line of the layout: its box (pixels from the top-left corner), its baseline and its characters of the plain text.</summary>
 public readonly record struct TextLine(float X, float Y, float Width, float Height, float Baseline, int Start, int Length);
 
-/// <summary>A place kept for an inline sprite, a square of the font's size standing on the baseline.</summary>
-public readonly record struct SpritePlaceholder(string Name, Rect Rect, Color Color, int Index);
+/// <summary>
+/// A place kept for an inline sprite, a square of the font's size standing on the baseline; <see cref="Index"/> is the
+/// sprite's character in the plain text. Sprites keep their own colours: colour tags don't tint them.
+/// </summary>
+public readonly record struct SpritePlaceholder(string Name, Rect Rect, int Index);
 
 /// <summary>
 /// A laid-out text: its box, its lines, its glyphs in drawing order (left to right on each line) and the places of its

@@ -309,7 +309,7 @@ internal sealed class TextLayouter
             // The sprite stands on the baseline and reaches about as high as capital letters do.
             var size = _pixels;
             var rect = new Rect(pen, baseline - (size * 0.8f), size, size);
-            into.SpriteList.Add(new SpritePlaceholder(sprite.Name, rect, Color.white, sprite.Index));
+            into.SpriteList.Add(new SpritePlaceholder(sprite.Name, rect, sprite.Index));
             return pen + size;
         }
         foreach (var g in segment.Shaped!.Glyphs)

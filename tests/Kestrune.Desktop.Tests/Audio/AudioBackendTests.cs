@@ -25,13 +25,14 @@ public sealed class AudioBackendTests : IDisposable
     {
         var attempts = 0;
         var warnings = new List<string>();
-        Log.Written += (level, line) =>
+        void Listen(LogLevel level, string line)
         {
             if (level == LogLevel.Warning)
             {
                 warnings.Add(line);
             }
-        };
+        }
+        Log.Written += Listen;
         var backend = new MonoGameAudioBackend(_ =>
         {
             attempts++;
@@ -46,6 +47,7 @@ public sealed class AudioBackendTests : IDisposable
         music.pitch = 1.5f;
         music.Play();
         music.Stop();
+        Log.Written -= Listen;
 
         Assert.True(backend.IsSilent);
         Assert.Equal(1, attempts);

@@ -188,18 +188,20 @@ public class TweenTests
         var t = NewTransform();
         var completed = false;
         var errors = new List<string>();
-        Log.Written += (level, line) =>
+        void Listen(LogLevel level, string line)
         {
             if (level == LogLevel.Error)
             {
                 errors.Add(line);
             }
-        };
+        }
+        Log.Written += Listen;
         var tween = t.MoveTo(Vector3.One, 1).OnComplete(() => completed = true);
         var seq = Tweens.Sequence().Append(t.ScaleTo(3, 1));
         _host.RunFrames(4);
         EngineObject.Destroy(t.gameObject);
         _host.RunSeconds(2);
+        Log.Written -= Listen;
         Assert.False(tween.IsActive);
         Assert.False(completed);
         Assert.Empty(errors);
