@@ -19,6 +19,7 @@ public static class GalleryScene
     public const string ScoreText = "امتیاز: 1500 از 2000 (رتبه ۳)";
 
     private static readonly Color Ink = new(0.97f, 0.96f, 1f);
+    private static readonly string[] CardNames = ["بمب", "خنثی", "دزدی", "جابه‌جا", "پیشگو"];
     private static readonly Color Gold = Color.FromBytes(255, 205, 80);
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -55,7 +56,7 @@ public static class GalleryScene
         {
             var card = new GameObject($"Card {i}");
             var offset = i - 2;
-            card.transform.position = new Vector3(offset * 0.9f, -3.3f + (MathF.Abs(offset) * -0.12f), 0);
+            card.transform.position = new Vector3(offset * 1.15f, -3.3f + (MathF.Abs(offset) * -0.12f), 0);
             card.transform.localEulerAngles = new Vector3(0, 0, -offset * 8);
             var face = card.AddComponent<SpriteRenderer>();
             face.sprite = Sprite.Create(ShapeArt.RoundedRect(140, 200, 18, faces[i], Color.Lerp(faces[i], Color.white, 0.35f), "Card", 5, Color.white), 100);
@@ -69,6 +70,18 @@ public static class GalleryScene
             markRenderer.sprite = emblem;
             markRenderer.color = Color.white.WithAlpha(0.85f);
             markRenderer.sortingOrder = 41 + i;
+            // A world label turns with its card.
+            var caption = new GameObject("Caption", new RectTransform());
+            caption.transform.SetParent(card.transform, false);
+            caption.transform.localPosition = new Vector3(0, -0.55f, 0);
+            var captionRect = (RectTransform)caption.transform;
+            captionRect.sizeDelta = new Vector2(1.3f, 0.4f);
+            var captionLabel = caption.AddComponent<Label>();
+            captionLabel.text = CardNames[i];
+            captionLabel.fontSize = 0.26f;
+            captionLabel.color = Color.white;
+            captionLabel.bold = true;
+            captionLabel.sortingOrder = 42 + i;
         }
 
         var sparks = new GameObject("Sparks");
