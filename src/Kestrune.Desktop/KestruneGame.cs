@@ -113,17 +113,23 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    // A window that loses the focus is the desktop's application gone to the background; regaining it, back in front.
-    protected override void OnActivated(object sender, EventArgs args)
-    {
-        base.OnActivated(sender, args);
-        Engine.Application.NotifyPause(false);
-    }
-
+    // Leaving the window for another program is what a phone calls a pause; coming back resumes.
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        Engine.Application.NotifyPause(true);
+        if (_shot is null && Engine.Application.isFocused)
+        {
+            Engine.Application.NotifyPause(true);
+        }
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (_shot is null && !Engine.Application.isFocused)
+        {
+            Engine.Application.NotifyPause(false);
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
