@@ -26,6 +26,8 @@ public static class SceneRegistry
         UriContainer.Register();
         MenuBackStack.Register();
         Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer());
+        // The avatars' art is drawn by the part of the game that shows them; until then the catalogue holds none.
+        Resources.Register(AvatarContainer.AssetName, () => new AvatarContainer());
         Resources.Register("ApplicationData", () => new ApplicationData { bundleVersion = BundleVersion });
 
         SceneManager.Register(Splash, SplashScene.Build);
