@@ -15,7 +15,9 @@ public sealed class HeadlessMatch
 {
     public const string SceneName = "HeadlessMatch";
 
-    public HeadlessMatch(int seed, IReadOnlyList<uint> userIds, QueueType queueType = QueueType.DUEL_TABLE, uint? myId = null)
+    /// <param name="myId">The local player's id; by default an id no seat has, so this client only watches.</param>
+    /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
+    public HeadlessMatch(int seed, IReadOnlyList<uint> userIds, QueueType queueType = QueueType.DUEL_TABLE, uint? myId = null, bool start = true)
     {
         Host = new HeadlessHost();
         GameStats.Register();
@@ -44,8 +46,11 @@ public sealed class HeadlessMatch
         Referee = manager.GetComponent<GameActionsController>()!;
         Bus = ObserverManager.Instance;
         Bus.AddObserver(MessageType.MatchOver, m => MatchOver = (MatchOverMessage)m!);
-        // The first frame runs the set-up.
-        Host.RunFrames(1);
+        if (start)
+        {
+            // The first frame runs the set-up.
+            Host.RunFrames(1);
+        }
     }
 
     public HeadlessHost Host { get; }
