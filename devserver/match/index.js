@@ -1,0 +1,444 @@
+'use strict';
+// The stand-in match server: rooms per queue type, the relay of game actions with sequence numbers, the missed-event
+// replay, room timers, bomb votes, emotes and the comparison of every client's match result. Everything is in
+// memory. Every event a client sends is a signed envelope {hash, deviceId, data}; every event sent to a client is
+// the JSON text of its record, as a string.
+const http = require('http');
+const crypto = require('crypto');
+const socketio = require('socket.io');
+
+const ACTION_ACK = 12;
+const ACTION_TYPES = new Set([1, 2, 3, 4, 5, 6, 7, 8, 11, ACTION_ACK]);
+const MAX_TIMER_SECONDS = 600;
+const BOT_NAMES = ['پویا', 'نیلوفر', 'کاوه', 'مهسا', 'بهرام', 'شیرین'];
+
+function envelopeHash(deviceId, data, salt) {
+  const base64 = Buffer.from(`${deviceId}:${data}:${salt}`, 'utf8').toString('base64');
+  return crypto.createHash('sha256').update(base64, 'utf8').digest('hex');
+}
+
+function numberArg(value, fallback) {
+  if (value === undefined || value === null || value === true) {
+    return fallback;
+  }
+  const n = Number(value);
+  return Number.isFinite(n) ? n : fallback;
+}
+
+function isUint(v) {
+  return Number.isInteger(v) && v >= 0 && v <= 0xffffffff;
+}
+
+function isInt(v) {
+  return Number.isInteger(v) && v >= -0x80000000 && v <= 0x7fffffff;
+}
+
+// Same keys and values, whatever the order of the members.
+function canonical(value) {
+  if (Array.isArray(value)) {
+    return `[${value.map(canonical).join(',')}]`;
+  }
+  if (value && typeof value === 'object') {
+    return `{${Object.keys(value).sort().map((k) => `${JSON.stringify(k)}:${canonical(value[k])}`).join(',')}}`;
+  }
+  return JSON.stringify(value);
+}
+
+class MatchServer {
+  constructor(options) {
+    const config = options.config || {};
+    const own = config.match || {};
+    const args = options.args || {};
+    this.salt = config.socketSalt || '';
+    if (this.salt === '') {
+      throw new Error('the match server needs socketSalt in its configuration');
+    }
+    this.roomSizes = own.roomSizes || { 0: 2, 1: 3, 2: 5, 3: 2, 4: 3, 5: 5 };
+    this.startDelayMs = numberArg(args['start-delay'], numberArg(own.startDelayMs, 1500));
+    this.botFillAfterMs = numberArg(args['bots-after'], numberArg(own.botFillAfterMs, null));
+    this.botType = numberArg(args['bot-type'], numberArg(own.botType, 0));
+    this.lookupUser = (options.shared && options.shared.lookupUser) || null;
+    this.rooms = new Map();
+    this.waiting = new Map(); // queue type -> room still filling
+    this.roomCounter = 0;
+    this.botCounter = 0;
+    this.http = http.createServer((req, res) => {
+      res.writeHead(404);
+      res.end();
+    });
+    this.io = socketio(this.http, {
+      serveClient: false,
+      transports: ['websocket'],
+      pingInterval: numberArg(args['ping-interval'], 25000),
+      pingTimeout: numberArg(args['ping-timeout'], 5000),
+    });
+    this.io.on('connection', (socket) => this.onConnection(socket));
+  }
+
+  listen(port) {
+    return new Promise((resolve, reject) => {
+      this.http.once('error', reject);
+      this.http.listen(port, '127.0.0.1', () => resolve(this.http.address().port));
+    });
+  }
+
+  close() {
+    for (const room of this.rooms.values()) {
+      this.clearTimers(room);
+    }
+    this.io.close();
+  }
+
+  log(text) {
+    console.error(`[match] ${text}`);
+  }
+
+  onConnection(socket) {
+    socket.kUserId = null;
+    socket.kRoom = null;
+    const handlers = {
+      joinQueue: (d) => this.onJoinQueue(socket, d),
+      cancelJoin: (d) => this.onCancelJoin(socket, d),
+      gameAction: (d) => this.onGameAction(socket, d),
+      getEvents: (d) => this.onGetEvents(socket, d),
+      timeUp: (d) => this.onTimeUp(socket, d),
+      gameVote: (d) => this.onGameVote(socket, d),
+      chatAction: (d) => this.onChatAction(socket, d),
+      matchOver: (d) => this.onMatchOver(socket, d),
+    };
+    for (const [event, handle] of Object.entries(handlers)) {
+      socket.on(event, (envelope) => {
+        const data = this.open(socket, event, envelope);
+        if (data === null) {
+          return;
+        }
+        try {
+          handle(data);
+        } catch (e) {
+          this.log(`${event} from ${socket.id} failed: ${e && e.stack ? e.stack : e}`);
+        }
+      });
+    }
+    socket.on('disconnect', () => this.onDisconnect(socket));
+  }
+
+  // The record inside a well-signed envelope, or null (with a log line) for anything else.
+  open(socket, event, envelope) {
+    let holder = envelope;
+    if (typeof holder === 'string') {
+      try {
+        holder = JSON.parse(holder);
+      } catch (e) {
+        holder = null;
+      }
+    }
+    if (!holder || typeof holder !== 'object' || typeof holder.hash !== 'string' ||
+        typeof holder.deviceId !== 'string' || typeof holder.data !== 'string') {
+      this.log(`dropped ${event} from ${socket.id}: not an envelope`);
+      return null;
+    }
+    const expected = envelopeHash(holder.deviceId, holder.data, this.salt);
+    const given = Buffer.from(holder.hash, 'utf8');
+    if (given.length !== expected.length || !crypto.timingSafeEqual(given, Buffer.from(expected, 'utf8'))) {
+      this.log(`dropped ${event} from ${socket.id}: bad signature`);
+      return null;
+    }
+    let data;
+    try {
+      data = JSON.parse(holder.data);
+    } catch (e) {
+      data = null;
+    }
+    if (!data || typeof data !== 'object' || Array.isArray(data)) {
+      this.log(`dropped ${event} from ${socket.id}: its data is not a JSON object`);
+      return null;
+    }
+    return data;
+  }
+
+  send(target, event, record) {
+    target.emit(event, JSON.stringify(record));
+  }
+
+  userRecord(userId) {
+    const known = this.lookupUser ? this.lookupUser(userId) : null;
+    return {
+      userId,
+      name: known && typeof known.name === 'string' ? known.name : `بازیکن ${userId}`,
+      avatarId: known && isUint(known.avatarId) ? known.avatarId : 1,
+      cup: known && isUint(known.cup) ? known.cup : 0,
+      bot: false,
+      tag: known && typeof known.tag === 'string' ? known.tag : `#${userId}`,
+    };
+  }
+
+  // The room a socket's record names, if the socket belongs to it.
+  memberRoom(socket, event, data) {
+    const room = typeof data.roomName === 'string' ? this.rooms.get(data.roomName) : undefined;
+    if (!room || socket.kRoom !== room || !room.members.has(socket.kUserId)) {
+      this.log(`dropped ${event} from ${socket.id}: not a member of room ${data.roomName}`);
+      return null;
+    }
+    return room;
+  }
+
+  onJoinQueue(socket, data) {
+    if (!isUint(data.userId) || !Object.prototype.hasOwnProperty.call(this.roomSizes, String(data.queueType))) {
+      this.log(`dropped joinQueue from ${socket.id}: bad user id or queue type`);
+      return;
+    }
+    if (socket.kRoom) {
+      this.leave(socket);
+    }
+    const queueType = data.queueType;
+    let room = this.waiting.get(queueType);
+    if (!room) {
+      room = {
+        name: `room-${queueType}-${++this.roomCounter}`,
+        queueType,
+        size: this.roomSizes[String(queueType)],
+        state: 'waiting',
+        users: [],
+        members: new Map(), // user id -> socket, real players still connected
+        realPlayers: [],
+        actions: [],
+        votes: new Map(),
+        results: new Map(),
+        timer: null,
+        botTimer: null,
+        startTimer: null,
+      };
+      this.rooms.set(room.name, room);
+      this.waiting.set(queueType, room);
+    }
+    const user = this.userRecord(data.userId);
+    socket.kUserId = data.userId;
+    socket.kRoom = room;
+    room.users = room.users.filter((u) => u.userId !== user.userId);
+    room.users.push(user);
+    room.members.set(user.userId, socket);
+    socket.join(room.name);
+    this.send(socket, 'joinQueue', { roomName: room.name, users: room.users });
+    this.send(socket.to(room.name), 'newUserJoined', { user });
+    if (room.users.length >= room.size) {
+      this.ready(room);
+    } else if (this.botFillAfterMs !== null && room.botTimer === null) {
+      room.botTimer = setTimeout(() => this.fillWithBots(room), this.botFillAfterMs);
+    }
+  }
+
+  fillWithBots(room) {
+    room.botTimer = null;
+    if (room.state !== 'waiting' || room.members.size === 0) {
+      return;
+    }
+    while (room.users.length < room.size) {
+      const n = this.botCounter++;
+      const bot = {
+        userId: 4000000000 + (n % 200000000),
+        name: BOT_NAMES[n % BOT_NAMES.length],
+        avatarId: 1 + (n % 6),
+        cup: 0,
+        bot: true,
+        tag: `#bot${n}`,
+      };
+      room.users.push(bot);
+      this.send(this.io.to(room.name), 'newUserJoined', { user: bot });
+    }
+    this.ready(room);
+  }
+
+  ready(room) {
+    room.state = 'ready';
+    if (this.waiting.get(room.queueType) === room) {
+      this.waiting.delete(room.queueType);
+    }
+    if (room.botTimer) {
+      clearTimeout(room.botTimer);
+      room.botTimer = null;
+    }
+    room.realPlayers = room.users.filter((u) => !u.bot).map((u) => u.userId);
+    this.send(this.io.to(room.name), 'matchReady', { roomName: room.name });
+    room.startTimer = setTimeout(() => {
+      room.startTimer = null;
+      room.state = 'started';
+      const seed = crypto.randomInt(-0x80000000, 0x80000000);
+      this.send(this.io.to(room.name), 'matchStart', {
+        botType: this.botType,
+        seed,
+        roomName: room.name,
+        users: room.users,
+      });
+    }, this.startDelayMs);
+  }
+
+  onCancelJoin(socket, data) {
+    const room = typeof data.roomName === 'string' ? this.rooms.get(data.roomName) : undefined;
+    if (!room || socket.kRoom !== room || data.userId !== socket.kUserId) {
+      this.send(socket, 'cancelJoin', { ok: false, err: 'not in that room' });
+      return;
+    }
+    if (room.state !== 'waiting') {
+      this.send(socket, 'cancelJoin', { ok: false, err: 'the match is starting' });
+      return;
+    }
+    this.leave(socket);
+    this.send(socket, 'cancelJoin', { ok: true, err: '' });
+  }
+
+  onGameAction(socket, data) {
+    const room = this.memberRoom(socket, 'gameAction', data);
+    if (!room) {
+      return;
+    }
+    if (room.state !== 'started') {
+      this.log(`dropped gameAction in ${room.name}: the match hasn't started`);
+      return;
+    }
+    const bot = room.users.some((u) => u.bot && u.userId === data.userId);
+    if (data.userId !== socket.kUserId && !bot) {
+      this.log(`dropped gameAction in ${room.name}: ${socket.kUserId} acts as ${data.userId}`);
+      return;
+    }
+    if (!ACTION_TYPES.has(data.actionType) || !isInt(data.actionObject)) {
+      this.log(`dropped gameAction in ${room.name}: bad action ${data.actionType} ${data.actionObject}`);
+      return;
+    }
+    if (data.actionType === ACTION_ACK) {
+      // A client confirms a replayed action; replays carry the acknowledgements themselves.
+      return;
+    }
+    const action = { id: room.actions.length, actionType: data.actionType, actionObject: data.actionObject, userId: data.userId };
+    room.actions.push(action);
+    this.send(this.io.to(room.name), 'gameAction', action);
+  }
+
+  onGetEvents(socket, data) {
+    const room = this.memberRoom(socket, 'getEvents', data);
+    if (!room) {
+      return;
+    }
+    const from = isInt(data.fromIndex) ? Math.max(0, data.fromIndex) : 0;
+    const events = [];
+    for (const action of room.actions.slice(from)) {
+      events.push(action);
+      for (const player of room.realPlayers) {
+        events.push({ id: action.id, actionType: ACTION_ACK, actionObject: action.id, userId: player });
+      }
+    }
+    this.send(socket, 'getEvents', { events });
+  }
+
+  onTimeUp(socket, data) {
+    const room = this.memberRoom(socket, 'timeUp', data);
+    if (!room) {
+      return;
+    }
+    if (typeof data.duration !== 'number' || !(data.duration >= 0) || !isInt(data.type)) {
+      this.log(`dropped timeUp in ${room.name}: bad duration or type`);
+      return;
+    }
+    if (room.timer) {
+      clearTimeout(room.timer);
+    }
+    const type = data.type;
+    room.timer = setTimeout(() => {
+      room.timer = null;
+      this.send(this.io.to(room.name), 'timeUp', { type });
+    }, Math.min(data.duration, MAX_TIMER_SECONDS) * 1000);
+  }
+
+  onGameVote(socket, data) {
+    const room = this.memberRoom(socket, 'gameVote', data);
+    if (!room) {
+      return;
+    }
+    if (!isUint(data.voteId) || data.userId !== socket.kUserId) {
+      this.log(`dropped gameVote in ${room.name}: bad vote id or voter`);
+      return;
+    }
+    let voters = room.votes.get(data.voteId);
+    if (!voters) {
+      voters = new Set();
+      room.votes.set(data.voteId, voters);
+    }
+    voters.add(data.userId);
+    // The bomb holder never votes on his own bomb; he counts as agreeing.
+    const count = voters.size + (voters.has(data.voteContent) ? 0 : 1);
+    this.send(this.io.to(room.name), 'matchVote', { id: data.voteId, count });
+  }
+
+  onChatAction(socket, data) {
+    const room = this.memberRoom(socket, 'chatAction', data);
+    if (!room) {
+      return;
+    }
+    if (data.userId !== socket.kUserId || !isUint(data.emoteId)) {
+      this.log(`dropped chatAction in ${room.name}: bad sender or emote`);
+      return;
+    }
+    this.send(socket.to(room.name), 'chatAction', { userId: data.userId, emoteId: data.emoteId });
+  }
+
+  onMatchOver(socket, data) {
+    const room = this.memberRoom(socket, 'matchOver', data);
+    if (!room) {
+      return;
+    }
+    const result = canonical({ playerPositions: data.playerPositions || {}, players: data.players || {} });
+    room.results.set(socket.kUserId, result);
+    const first = room.results.values().next().value;
+    if (result !== first) {
+      this.log(`!!! DESYNC in ${room.name}: ${socket.kUserId} reports ${result}, an earlier client ${first}`);
+    } else {
+      this.log(`${room.name}: ${socket.kUserId} reports the match over (${room.results.size} of ${room.realPlayers.length})`);
+    }
+    this.send(socket, 'matchOver', { roomName: room.name });
+  }
+
+  onDisconnect(socket) {
+    if (socket.kRoom) {
+      this.leave(socket);
+    }
+  }
+
+  // The socket's user leaves its room: a waiting room forgets him, a ready or running match keeps his seat.
+  leave(socket) {
+    const room = socket.kRoom;
+    const userId = socket.kUserId;
+    socket.kRoom = null;
+    socket.leave(room.name);
+    if (room.members.get(userId) !== socket) {
+      return;
+    }
+    room.members.delete(userId);
+    if (room.state === 'waiting') {
+      room.users = room.users.filter((u) => u.userId !== userId);
+    }
+    this.send(this.io.to(room.name), 'userLeft', { userId });
+    if (room.members.size === 0) {
+      this.clearTimers(room);
+      this.rooms.delete(room.name);
+      if (this.waiting.get(room.queueType) === room) {
+        this.waiting.delete(room.queueType);
+      }
+    }
+  }
+
+  clearTimers(room) {
+    for (const key of ['timer', 'botTimer', 'startTimer']) {
+      if (room[key]) {
+        clearTimeout(room[key]);
+        room[key] = null;
+      }
+    }
+  }
+}
+
+async function start(options) {
+  const server = new MatchServer(options);
+  const port = await server.listen(options.port);
+  return { port, close: () => server.close() };
+}
+
+module.exports = { start, envelopeHash };

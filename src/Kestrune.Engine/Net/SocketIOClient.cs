@@ -1,0 +1,506 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+
+namespace Kestrune.Engine;
+
+/// <summary>One event from the server: its name and the JSON text of its first argument (empty when it has none).</summary>
+public readonly record struct SocketIOEvent(string Name, string Data);
+
+/// <summary>
+/// A Socket.IO client (protocol revision 4 over Engine.IO revision 3) on the websocket transport only.
+/// The client sends the pings at the interval the server asks for and drops a connection that gets no pong within
+/// pingInterval + pingTimeout; a dropped connection is tried again after a fixed delay until <see cref="Close"/>.
+/// Server events are queued and handled by <see cref="DispatchEvents"/> on the main thread; the notices "open",
+/// "close" and "error" are raised on the connection's own threads. Emits are accepted from any thread.
+/// </summary>
+public sealed class SocketIOClient : IDisposable
+{
+    public const string OpenNotice = "open";
+    public const string CloseNotice = "close";
+    public const string ErrorNotice = "error";
+
+    private const int MaxMessageBytes = 16 * 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, List<Action<SocketIOEvent>>> _handlers = new();
+    private readonly Queue<SocketIOEvent> _events = new();
+    private Session? _session;
+    private Task _lastRun = Task.CompletedTask;
+
+    public SocketIOClient(string? url)
+    {
+        Url = url;
+    }
+
+    /// <summary>The address, path and query included, exactly as configured (null: the client has none).</summary>
+    public string? Url { get; }
+
+    public TimeSpan ReconnectDelay { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long opening a connection (up to the server's handshake) may take before it counts as failed.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>True from the server's connect packet until the connection ends.</summary>
+    public bool IsConnected
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _session?.IsOpen ?? false;
+            }
+        }
+    }
+
+    /// <summary>The ping interval and time-out of the last handshake, for tests and overlays.</summary>
+    public (TimeSpan Interval, TimeSpan Timeout)? PingSettings { get; private set; }
+
+    /// <summary>Raised for every emit accepted for sending (event name, argument), on the emitting thread: traffic for tests and tools.</summary>
+    public event Action<string, string>? Emitted;
+
+    /// <summary>
+    /// Adds a handler of a server event, or of a notice ("open", "close", "error"). Event handlers run on the thread
+    /// that calls <see cref="DispatchEvents"/>; notice handlers on the connection's own threads.
+    /// </summary>
+    public void On(string name, Action<SocketIOEvent> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (_gate)
+        {
+            if (!_handlers.TryGetValue(name, out var list))
+            {
+                _handlers[name] = list = new List<Action<SocketIOEvent>>();
+            }
+            list.Add(handler);
+        }
+    }
+
+    /// <summary>Starts connecting, and keeps reconnecting after each drop; a connection already open or being made stays.</summary>
+    public void Connect()
+    {
+        if (string.IsNullOrEmpty(Url) || !Uri.TryCreate(Url, UriKind.Absolute, out var uri))
+        {
+            Log.Error($"Socket.IO client has no valid address ('{Url}'); not connecting.");
+            return;
+        }
+        lock (_gate)
+        {
+            if (_session is not null)
+            {
+                return;
+            }
+            var session = new Session(this, uri);
+            _session = session;
+            var previous = _lastRun;
+            _lastRun = Task.Run(() => session.RunAsync(previous));
+        }
+    }
+
+    /// <summary>Closes the connection and stops reconnecting; the "close" notice follows if it was open.</summary>
+    public void Close()
+    {
+        Session? session;
+        lock (_gate)
+        {
+            session = _session;
+            _session = null;
+        }
+        session?.Stop();
+    }
+
+    /// <summary>Waits until the last connection has ended after <see cref="Close"/>, for an orderly shutdown.</summary>
+    public bool WaitClosed(TimeSpan timeout)
+    {
+        Task last;
+        lock (_gate)
+        {
+            last = _lastRun;
+        }
+        return last.Wait(timeout);
+    }
+
+    /// <summary>
+    /// Sends an event with one argument, <paramref name="json"/> (a JSON text), from any thread. While no connection
+    /// is open the event is dropped with a log line; the result tells whether it was queued for sending.
+    /// </summary>
+    public bool Emit(string name, string json)
+    {
+        var frame = $"42[{JsonSerializer.Serialize(name)},{json}]";
+        lock (_gate)
+        {
+            if (_session is { IsOpen: true } session)
+            {
+                session.Queue(frame);
+                Emitted?.Invoke(name, json);
+                return true;
+            }
+        }
+        Log.Warning($"Socket.IO event '{name}' dropped: not connected.");
+        return false;
+    }
+
+    /// <summary>Handles every event queued so far, in arrival order; a failing handler is logged and the rest go on.</summary>
+    public int DispatchEvents()
+    {
+        SocketIOEvent[] batch;
+        lock (_gate)
+        {
+            if (_events.Count == 0)
+            {
+                return 0;
+            }
+            batch = _events.ToArray();
+            _events.Clear();
+        }
+        foreach (var e in batch)
+        {
+            Raise(e);
+        }
+        return batch.Length;
+    }
+
+    public void Dispose() => Close();
+
+    private void Raise(SocketIOEvent e)
+    {
+        Action<SocketIOEvent>[] handlers;
+        lock (_gate)
+        {
+            if (!_handlers.TryGetValue(e.Name, out var list))
+            {
+                return;
+            }
+            handlers = list.ToArray();
+        }
+        foreach (var handler in handlers)
+        {
+            try
+            {
+                handler(e);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Handler of Socket.IO event '{e.Name}' failed: {ex}");
+            }
+        }
+    }
+
+    private void Enqueue(SocketIOEvent e)
+    {
+        lock (_gate)
+        {
+            _events.Enqueue(e);
+        }
+    }
+
+    /// <summary>One wish to be connected, from <see cref="Connect"/> to <see cref="Close"/>: connections and retries.</summary>
+    private sealed class Session
+    {
+        private readonly SocketIOClient _client;
+        private readonly Uri _uri;
+        private readonly CancellationTokenSource _stop = new();
+        private readonly Queue<string> _outgoing = new();
+        private readonly SemaphoreSlim _wake = new(0);
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private long _lastPongTicks;
+        private volatile bool _open;
+
+        public Session(SocketIOClient client, Uri uri)
+        {
+            _client = client;
+            _uri = uri;
+        }
+
+        public bool IsOpen => _open;
+
+        public void Stop()
+        {
+            try
+            {
+                _stop.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+
+        public void Queue(string frame)
+        {
+            lock (_outgoing)
+            {
+                _outgoing.Enqueue(frame);
+            }
+            _wake.Release();
+        }
+
+        public async Task RunAsync(Task previous)
+        {
+            try
+            {
+                await previous.ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // The previous run logged its own failure.
+            }
+            var token = _stop.Token;
+            while (!token.IsCancellationRequested)
+            {
+                await RunConnectionAsync(token).ConfigureAwait(false);
+                try
+                {
+                    await Task.Delay(_client.ReconnectDelay, token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    break;
+                }
+            }
+        }
+
+        private async Task RunConnectionAsync(CancellationToken stop)
+        {
+            using var ws = new ClientWebSocket();
+            using var connection = CancellationTokenSource.CreateLinkedTokenSource(stop);
+            Task? writer = null;
+            try
+            {
+                using (var handshake = CancellationTokenSource.CreateLinkedTokenSource(stop))
+                {
+                    handshake.CancelAfter(_client.ConnectTimeout);
+                    await ws.ConnectAsync(_uri, handshake.Token).ConfigureAwait(false);
+                    var first = await ReceiveTextAsync(ws, handshake.Token).ConfigureAwait(false);
+                    var (interval, timeout) = ParseHandshake(first);
+                    _client.PingSettings = (interval, timeout);
+                    Volatile.Write(ref _lastPongTicks, _clock.Elapsed.Ticks);
+                    writer = Task.Run(() => WriteLoopAsync(ws, interval, timeout, connection.Token));
+                }
+                while (true)
+                {
+                    var text = await ReceiveTextAsync(ws, connection.Token).ConfigureAwait(false);
+                    if (text is null || !HandlePacket(text))
+                    {
+                        break;
+                    }
+                }
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException
+                                           or FormatException or JsonException or InvalidOperationException)
+            {
+                Log.Warning($"Socket.IO connection to {_uri.Host}:{_uri.Port} ended: {e.Message}");
+            }
+            finally
+            {
+                connection.Cancel();
+                if (writer is not null)
+                {
+                    try
+                    {
+                        await writer.ConfigureAwait(false);
+                    }
+                    catch (Exception)
+                    {
+                        // The writer's failure has ended the connection already.
+                    }
+                }
+                ws.Abort();
+                var wasOpen = _open;
+                _open = false;
+                lock (_outgoing)
+                {
+                    _outgoing.Clear();
+                }
+                if (wasOpen)
+                {
+                    _client.Raise(new SocketIOEvent(CloseNotice, ""));
+                }
+            }
+        }
+
+        private static (TimeSpan Interval, TimeSpan Timeout) ParseHandshake(string? text)
+        {
+            if (text is null || text.Length < 2 || text[0] != '0')
+            {
+                throw new FormatException("the server's first packet is no handshake");
+            }
+            using var doc = JsonDocument.Parse(text.AsMemory(1));
+            var root = doc.RootElement;
+            var interval = root.TryGetProperty("pingInterval", out var i) && i.TryGetInt32(out var iv) && iv > 0 ? iv : 25000;
+            var timeout = root.TryGetProperty("pingTimeout", out var t) && t.TryGetInt32(out var tv) && tv > 0 ? tv : 60000;
+            return (TimeSpan.FromMilliseconds(interval), TimeSpan.FromMilliseconds(timeout));
+        }
+
+        // False when the server ends the connection.
+        private bool HandlePacket(string text)
+        {
+            if (text.Length == 0)
+            {
+                return true;
+            }
+            switch (text[0])
+            {
+                case '1':
+                    return false;
+                case '2':
+                    Queue("3" + text[1..]);
+                    return true;
+                case '3':
+                    Volatile.Write(ref _lastPongTicks, _clock.Elapsed.Ticks);
+                    return true;
+                case '4':
+                    return HandleMessage(text.AsSpan(1));
+                default:
+                    return true;
+            }
+        }
+
+        private bool HandleMessage(ReadOnlySpan<char> packet)
+        {
+            if (packet.Length == 0)
+            {
+                return true;
+            }
+            var type = packet[0];
+            var rest = packet[1..];
+            if (rest.Length > 0 && rest[0] == '/')
+            {
+                // Only the default namespace is used.
+                return true;
+            }
+            switch (type)
+            {
+                case '0':
+                    if (!_open)
+                    {
+                        _open = true;
+                        _client.Raise(new SocketIOEvent(OpenNotice, ""));
+                    }
+                    return true;
+                case '1':
+                    return false;
+                case '2':
+                    HandleEvent(rest);
+                    return true;
+                case '4':
+                    _client.Raise(new SocketIOEvent(ErrorNotice, rest.ToString()));
+                    return true;
+                default:
+                    // Acknowledgements and binary packets are not used by this client.
+                    return true;
+            }
+        }
+
+        private void HandleEvent(ReadOnlySpan<char> body)
+        {
+            var start = body.IndexOf('[');
+            if (start < 0)
+            {
+                Log.Warning("Socket.IO event without arguments dropped.");
+                return;
+            }
+            try
+            {
+                using var doc = JsonDocument.Parse(body[start..].ToString());
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.String)
+                {
+                    Log.Warning("Socket.IO event without a name dropped.");
+                    return;
+                }
+                var name = root[0].GetString()!;
+                var data = root.GetArrayLength() > 1 ? root[1].GetRawText() : "";
+                _client.Enqueue(new SocketIOEvent(name, data));
+            }
+            catch (JsonException e)
+            {
+                Log.Warning($"Socket.IO event that isn't JSON dropped: {e.Message}");
+            }
+        }
+
+        private async Task WriteLoopAsync(ClientWebSocket ws, TimeSpan interval, TimeSpan timeout, CancellationToken token)
+        {
+            var deadline = interval + timeout;
+            var nextPing = _clock.Elapsed + interval;
+            try
+            {
+                while (!token.IsCancellationRequested)
+                {
+                    while (TryDequeue(out var frame))
+                    {
+                        await SendAsync(ws, frame, token).ConfigureAwait(false);
+                    }
+                    var now = _clock.Elapsed;
+                    var pongDue = TimeSpan.FromTicks(Volatile.Read(ref _lastPongTicks)) + deadline;
+                    if (now >= pongDue)
+                    {
+                        Log.Warning($"Socket.IO server at {_uri.Host}:{_uri.Port} stopped answering pings; dropping the connection.");
+                        ws.Abort();
+                        return;
+                    }
+                    if (now >= nextPing)
+                    {
+                        await SendAsync(ws, "2", token).ConfigureAwait(false);
+                        nextPing = now + interval;
+                    }
+                    var wait = (nextPing < pongDue ? nextPing : pongDue) - _clock.Elapsed;
+                    if (wait > TimeSpan.Zero)
+                    {
+                        await _wake.WaitAsync(wait, token).ConfigureAwait(false);
+                    }
+                }
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException)
+            {
+                ws.Abort();
+            }
+        }
+
+        private bool TryDequeue(out string frame)
+        {
+            lock (_outgoing)
+            {
+                return _outgoing.TryDequeue(out frame!);
+            }
+        }
+
+        private static Task SendAsync(ClientWebSocket ws, string frame, CancellationToken token) =>
+            ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, token);
+
+        // The next text message, or null when the server closed the connection. Binary messages are skipped.
+        private static async Task<string?> ReceiveTextAsync(ClientWebSocket ws, CancellationToken token)
+        {
+            var buffer = new byte[16 * 1024];
+            using var message = new MemoryStream();
+            while (true)
+            {
+                var result = await ws.ReceiveAsync(buffer, token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    return null;
+                }
+                message.Write(buffer, 0, result.Count);
+                if (message.Length > MaxMessageBytes)
+                {
+                    throw new InvalidOperationException("a message from the server is too large");
+                }
+                if (!result.EndOfMessage)
+                {
+                    continue;
+                }
+                if (result.MessageType == WebSocketMessageType.Text)
+                {
+                    return Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+                }
+                message.SetLength(0);
+            }
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text.Json;
+using Kestrune.Engine;
+
+namespace Game;
+
+/// <summary>
+/// Server addresses and shared salts of this installation. Three layers, each overriding the one before:
+/// the settings.json shipped beside the executable (loopback addresses and test salts of the local stand-in
+/// servers), a settings.json in the user's config folder, and environment variables. A real deployment puts its
+/// addresses and salts in the user file or the environment; the repository holds no real secret.
+/// The salts are never written to a log.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Base address of the game server's HTTP API; endpoint names are appended directly.</summary>
+    public string httpUri = "";
+
+    /// <summary>Socket.IO address of the match server, path and query included.</summary>
+    public string wsMatchUri = "";
+
+    /// <summary>Socket.IO address of the friends server, path and query included.</summary>
+    public string wsFriendUri = "";
+
+    /// <summary>Host that the ping overlay resolves and pings.</summary>
+    public string pingUri = "";
+
+    /// <summary>Salt of the game server's request signature.</summary>
+    public string httpSalt = "";
+
+    /// <summary>Salt of the match server's envelope signature.</summary>
+    public string socketSalt = "";
+
+    private static readonly object Gate = new();
+    private static Settings? _current;
+
+    /// <summary>Environment variables that override the files, by field.</summary>
+    public static readonly IReadOnlyList<(string Variable, string Field)> EnvironmentNames = new[]
+    {
+        ("KESTRUNE_HTTP_URI", nameof(httpUri)),
+        ("KESTRUNE_WS_MATCH_URI", nameof(wsMatchUri)),
+        ("KESTRUNE_WS_FRIEND_URI", nameof(wsFriendUri)),
+        ("KESTRUNE_PING_URI", nameof(pingUri)),
+        ("KESTRUNE_HTTP_SALT", nameof(httpSalt)),
+        ("KESTRUNE_SOCKET_SALT", nameof(socketSalt)),
+    };
+
+    /// <summary>The settings of this process, read once on first use.</summary>
+    public static Settings Current
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _current ??= Load(
+                    Path.Combine(AppContext.BaseDirectory, FileName),
+                    Path.Combine(Paths.ConfigDirectory, FileName),
+                    Environment.GetEnvironmentVariable);
+            }
+        }
+    }
+
+    /// <summary>Reads the shipped file, then the user's file, then the environment; a missing user file is fine.</summary>
+    public static Settings Load(string shippedFile, string userFile, Func<string, string?> environment)
+    {
+        var settings = new Settings();
+        if (!File.Exists(shippedFile))
+        {
+            Log.Warning($"Settings file {shippedFile} is missing; server addresses stay empty unless set elsewhere.");
+        }
+        settings.MergeFile(shippedFile);
+        settings.MergeFile(userFile);
+        foreach (var (variable, field) in EnvironmentNames)
+        {
+            var value = environment(variable);
+            if (!string.IsNullOrEmpty(value))
+            {
+                settings.Set(field, value);
+            }
+        }
+        return settings;
+    }
+
+    private void MergeFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"Settings file {path} doesn't hold a JSON object and was ignored.");
+                return;
+            }
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind == JsonValueKind.String)
+                {
+                    Set(member.Name, member.Value.GetString()!);
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // The message names the position of the fault, never the values read.
+            Log.Warning($"Settings file {path} couldn't be read and was ignored: {e.GetType().Name}");
+        }
+    }
+
+    private void Set(string field, string value)
+    {
+        switch (field)
+        {
+            case nameof(httpUri):
+                httpUri = value;
+                break;
+            case nameof(wsMatchUri):
+                wsMatchUri = value;
+                break;
+            case nameof(wsFriendUri):
+                wsFriendUri = value;
+                break;
+            case nameof(pingUri):
+                pingUri = value;
+                break;
+            case nameof(httpSalt):
+                httpSalt = value;
+                break;
+            case nameof(socketSalt):
+                socketSalt = value;
+                break;
+        }
+    }
+
+    /// <summary>Never shows a salt.</summary>
+    public override string ToString() =>
+        $"httpUri={httpUri} wsMatchUri={wsMatchUri} wsFriendUri={wsFriendUri} pingUri={pingUri}";
+}

@@ -1,0 +1,530 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Game.Managers;
+using Game.Models;
+using Game.UI.ObserverPattern;
+using Game.Utils;
+using Kestrune.Engine;
+
+namespace Game;
+
+/// <summary>
+/// The client of the match server. It turns the bus messages of the lobby, the rules, the bots and the match screen
+/// into signed Socket.IO emits and the server's events into bus messages, and keeps the room and the sequence of
+/// relayed game actions. It referees nothing: every client applies the same relayed actions itself.
+/// It lives for the process; its server events are handled on the main thread, its emits may come from any thread.
+/// </summary>
+public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
+{
+    /// <summary>After this many seconds without an answer, a missed-event request may be sent again.</summary>
+    public const float MissedEventsRetrySeconds = 5f;
+
+    public SocketIOComponent? socketIoComponent;
+
+    public GameStats? gameStats;
+
+    private bool _accepted;
+    private int _lastEventId = -1;
+    private string? _roomName;
+    private QueueType _currentQueueType;
+    private ObserverManager? _observerManager;
+    private string _uid = "";
+    private string _socketSalt = "";
+    private int _realPlayersCount;
+    private List<GameActionContainer> _gameActions = new();
+
+    // The real players of the current match, and everyone who left the room or the match since it was joined: each
+    // leaver lowers the count of acknowledgements a replayed action needs once, however often he is announced.
+    private readonly HashSet<uint> _realPlayerIds = new();
+    private readonly HashSet<uint> _leftUserIds = new();
+    private readonly Dictionary<string, Action<string>> _eventHandlers = new();
+    private bool _gameObserversAttached;
+    private float? _missedEventsRequestedAt;
+
+    internal int LastEventId => _lastEventId;
+
+    internal int RealPlayersCount => _realPlayersCount;
+
+    internal IReadOnlyList<GameActionContainer> HeldActions => _gameActions;
+
+    protected override bool Wake()
+    {
+        if (!base.Wake())
+        {
+            return false;
+        }
+        _accepted = true;
+        _observerManager = ObserverManager.Instance;
+        DontDestroyOnLoad(gameObject);
+        Stats.isConnectToMatchServer = false;
+        _uid = SystemInfo.deviceUniqueIdentifier;
+        _socketSalt = Settings.Current.socketSalt;
+        return true;
+    }
+
+    protected override void Start()
+    {
+        if (!_accepted)
+        {
+            return;
+        }
+        SetupListeners();
+        SetupObservers();
+    }
+
+    private GameStats Stats => gameStats ?? throw new InvalidOperationException("MatchServerManager needs its gameStats.");
+
+    private SocketIOComponent Socket =>
+        socketIoComponent ?? throw new InvalidOperationException("MatchServerManager needs its socketIoComponent.");
+
+    private ObserverManager Bus => _observerManager!;
+
+    // Setup ---------------------------------------------------------------------------------------------------------
+
+    private void SetupListeners()
+    {
+        // "error", the answer to "matchOver" and "Hello" carry nothing the client reads.
+        Listen<JoinQueueResponseModel>("joinQueue", OnJoinQueue);
+        Listen<NewUserStruct>("newUserJoined", OnNewUserJoined);
+        Listen<LeftUserStruct>("userLeft", OnUserLeft);
+        Listen<MatchData>("matchStart", MatchStartResponse);
+        _eventHandlers["matchReady"] = _ => Bus.Broadcast(MessageType.MatchReady, null);
+        Socket.On("matchReady", e => HandleEvent(e.Name, e.Data));
+        Listen<CancelStatus>("cancelJoin", OnCancelJoin);
+        Listen<GameActionResponse>("gameAction", OnGameAction);
+        Listen<TimeUpResponseStruct>("timeUp", OnTimeUp);
+        Listen<MissedActionResponseStruct>("getEvents", ReceiveMissedEvents);
+        Socket.On(SocketIOClient.OpenNotice, _ => OnOpen());
+        Socket.On(SocketIOClient.CloseNotice, _ => OnClose());
+        Listen<EmoteResponse>("chatAction", OnChatAction);
+        Listen<VoteResult>("matchVote", OnMatchVote);
+    }
+
+    private void Listen<T>(string eventName, Action<T> handler)
+        where T : class
+    {
+        _eventHandlers[eventName] = data =>
+        {
+            T record;
+            try
+            {
+                record = DeserializeSocketIoEvent<T>(data);
+            }
+            catch (JsonException ex)
+            {
+                Log.Warning($"Match server event '{eventName}' dropped: {ex.Message}");
+                return;
+            }
+            handler(record);
+        };
+        Socket.On(eventName, e => HandleEvent(e.Name, e.Data));
+    }
+
+    /// <summary>Handles one server event as the socket delivers it: the event's name and its argument's JSON text.</summary>
+    internal void HandleEvent(string eventName, string data)
+    {
+        if (_eventHandlers.TryGetValue(eventName, out var handle))
+        {
+            handle(data);
+        }
+    }
+
+    private void SetupObservers()
+    {
+        Bus.AddObserver(MessageType.JoinRequest, OnJoinRequest);
+        Bus.AddObserver(MessageType.CancelJoinRequest, OnCancelJoinRequest);
+        Bus.AddObserver(MessageType.Disconnect, OnDisconnect);
+        Bus.AddObserver(MessageType.Connect, OnConnect);
+        Bus.AddObserver(MessageType.ExitGame, OnExitGame);
+    }
+
+    private void SetupGameObservers()
+    {
+        if (_gameObserversAttached)
+        {
+            return;
+        }
+        _gameObserversAttached = true;
+        Bus.AddObserver(MessageType.SendGameAction, OnSendGameAction);
+        Bus.AddObserver(MessageType.SendGameActionByBot, OnSendGameActionByBot);
+        Bus.AddObserver(MessageType.StartTimer, OnStartTimer);
+        Bus.AddObserver(MessageType.StartExplodingTimer, OnStartExplodingTimer);
+        Bus.AddObserver(MessageType.MatchOver, SendMatchOver);
+        Bus.AddObserver(MessageType.SendEmote, OnSendEmote);
+        Bus.AddObserver(MessageType.SendVote, OnSendVote);
+    }
+
+    private void RemoveGameObservers()
+    {
+        if (!_gameObserversAttached)
+        {
+            return;
+        }
+        _gameObserversAttached = false;
+        Bus.RemoveObserver(MessageType.SendGameAction, OnSendGameAction);
+        Bus.RemoveObserver(MessageType.SendGameActionByBot, OnSendGameActionByBot);
+        Bus.RemoveObserver(MessageType.StartTimer, OnStartTimer);
+        Bus.RemoveObserver(MessageType.StartExplodingTimer, OnStartExplodingTimer);
+        Bus.RemoveObserver(MessageType.MatchOver, SendMatchOver);
+        Bus.RemoveObserver(MessageType.SendEmote, OnSendEmote);
+        Bus.RemoveObserver(MessageType.SendVote, OnSendVote);
+    }
+
+    // Signing and decoding ------------------------------------------------------------------------------------------
+
+    /// <summary>Signs <paramref name="record"/> and emits it as the one argument of <paramref name="eventName"/>. Any thread.</summary>
+    public void SendMessageViaSocketIo<T>(string eventName, T record)
+    {
+        var holder = BuildEnvelope(_uid, WireJson.Serialize(record), _socketSalt);
+        Socket.Emit(eventName, WireJson.Serialize(holder));
+    }
+
+    /// <summary>The envelope of <paramref name="data"/>: its hash covers the device id, the data and the salt.</summary>
+    internal static StructHolder BuildEnvelope(string deviceId, string data, string salt)
+    {
+        var signed = Convert.ToBase64String(Encoding.UTF8.GetBytes(deviceId + ":" + data + ":" + salt));
+        return new StructHolder(ComputeSha256Hash(signed), deviceId, data);
+    }
+
+    /// <summary>SHA-256 of the UTF-8 bytes of <paramref name="text"/>, as 64 lowercase hexadecimal digits.</summary>
+    public static string ComputeSha256Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>
+    /// Reads a record that the server sent as a JSON string holding the record's JSON text; a plain JSON object is
+    /// taken too. Anything else throws <see cref="JsonException"/>.
+    /// </summary>
+    internal static T DeserializeSocketIoEvent<T>(string argument)
+        where T : class
+    {
+        if (string.IsNullOrEmpty(argument))
+        {
+            throw new JsonException("the event carries no record");
+        }
+        var text = argument;
+        using (var doc = JsonDocument.Parse(argument))
+        {
+            if (doc.RootElement.ValueKind == JsonValueKind.String)
+            {
+                text = doc.RootElement.GetString()!;
+            }
+        }
+        using (var inner = JsonDocument.Parse(text))
+        {
+            if (inner.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException($"the record is a JSON {inner.RootElement.ValueKind}, not an object");
+            }
+        }
+        return WireJson.Deserialize<T>(text) ?? throw new JsonException("the record is empty");
+    }
+
+    // Room ----------------------------------------------------------------------------------------------------------
+
+    private void OnJoinRequest(ObserverMessage? message)
+    {
+        var request = (JoinRequestMessage)message!;
+        SendMessageViaSocketIo("joinQueue", new JoinQueueStruct { userId = Stats.myId, queueType = (int)request.queueType });
+        _currentQueueType = request.queueType;
+    }
+
+    private void OnCancelJoinRequest(ObserverMessage? message) =>
+        SendMessageViaSocketIo("cancelJoin", new CancelStruct
+        {
+            userId = Stats.myId,
+            queueType = (uint)_currentQueueType,
+            roomName = _roomName,
+        });
+
+    private void OnJoinQueue(JoinQueueResponseModel response)
+    {
+        _roomName = response.roomName;
+        _leftUserIds.Clear();
+        Bus.Broadcast(MessageType.JoinMatch, new InitJoinRoomMessage { joinQueueResponseModel = response, queueType = _currentQueueType });
+        Bus.Broadcast(MessageType.InitJoinRoom, new InitJoinRoomMessage { joinQueueResponseModel = response, queueType = _currentQueueType });
+        Stats.readyMessages = new List<uint>(5);
+    }
+
+    private void OnNewUserJoined(NewUserStruct joined)
+    {
+        if (joined.user is { } user)
+        {
+            _leftUserIds.Remove(user.userId);
+        }
+        Bus.Broadcast(MessageType.AddNewUser, new AddUserMessage { newUserStruct = joined });
+    }
+
+    private void OnUserLeft(LeftUserStruct left)
+    {
+        Bus.Broadcast(MessageType.UserLeft, new UserLeftMessage { userId = left.userId });
+        if (_leftUserIds.Add(left.userId) && _realPlayerIds.Contains(left.userId))
+        {
+            _realPlayersCount--;
+        }
+    }
+
+    private void OnCancelJoin(CancelStatus status)
+    {
+        Bus.Broadcast(MessageType.CancelJoinResponse, new CancelJoinMessage { ok = status.ok });
+        if (!status.ok)
+        {
+            Log.Error($"The match server refused the cancel: {status.err}");
+        }
+    }
+
+    private void MatchStartResponse(MatchData match)
+    {
+        if (match.users is null || match.roomName is null || Array.Exists(match.users, u => u is null))
+        {
+            Log.Warning("Match server event 'matchStart' dropped: no room name or no users.");
+            return;
+        }
+        _lastEventId = -1;
+        Stats.currentMatch = match;
+        Stats.botType = match.botType;
+        _realPlayersCount = 0;
+        _realPlayerIds.Clear();
+        foreach (var user in match.users)
+        {
+            if (!user.bot)
+            {
+                _realPlayerIds.Add(user.userId);
+                if (!_leftUserIds.Contains(user.userId))
+                {
+                    _realPlayersCount++;
+                }
+            }
+            user.name = user.name?.RemoveEmojis();
+        }
+        SetupGameObservers();
+        _gameActions = new List<GameActionContainer>();
+        _missedEventsRequestedAt = null;
+        Bus.Broadcast(MessageType.RoomComplete, null);
+    }
+
+    private void OnConnect(ObserverMessage? message) => Socket.Connect();
+
+    private void OnDisconnect(ObserverMessage? message) => Socket.Close();
+
+    private void OnExitGame(ObserverMessage? message) => RemoveGameObservers();
+
+    // Runs on the socket's own thread.
+    private void OnOpen()
+    {
+        try
+        {
+            Bus.Broadcast(MessageType.OpenSocket, null);
+        }
+        finally
+        {
+            Stats.isConnectToMatchServer = true;
+        }
+    }
+
+    // Runs on the socket's own thread.
+    private void OnClose()
+    {
+        try
+        {
+            Bus.Broadcast(MessageType.CloseSocket, null);
+        }
+        finally
+        {
+            Stats.isConnectToMatchServer = false;
+        }
+    }
+
+    // Game actions --------------------------------------------------------------------------------------------------
+
+    private string? CurrentRoom => Stats.currentMatch?.roomName;
+
+    private void OnSendGameAction(ObserverMessage? message)
+    {
+        var action = (SendGameActionMessage)message!;
+        SendGameAction(action.type, action.actionObject, Stats.myId);
+    }
+
+    private void OnSendGameActionByBot(ObserverMessage? message)
+    {
+        var action = (SendGameActionByBotMessage)message!;
+        SendGameAction(action.type, action.actionObject, action.botId);
+    }
+
+    private void SendGameAction(ActionType type, int actionObject, uint userId) =>
+        SendMessageViaSocketIo("gameAction", new GameActionRequest
+        {
+            actionType = type,
+            actionObject = actionObject,
+            userId = userId,
+            roomName = CurrentRoom,
+        });
+
+    /// <summary>The live path: each sequence number is taken once, in order; a gap asks for what was missed.</summary>
+    private void OnGameAction(GameActionResponse action)
+    {
+        if (action.id <= _lastEventId)
+        {
+            return;
+        }
+        // An action may only follow every action before it, the held ones of a replay included.
+        if (action.id > _lastEventId + 1 || _gameActions.Count > 0)
+        {
+            RequestMissedEvents();
+            return;
+        }
+        _lastEventId = action.id;
+        DispatchAction(action);
+    }
+
+    private void RequestMissedEvents()
+    {
+        if (_missedEventsRequestedAt is { } at && Time.unscaledTime - at < MissedEventsRetrySeconds)
+        {
+            return;
+        }
+        _missedEventsRequestedAt = Time.unscaledTime;
+        var from = _gameActions.Count > 0 ? _gameActions[0].gameAction.id : _lastEventId + 1;
+        SendMessageViaSocketIo("getEvents", new MissedActionsRequestStruct { roomName = CurrentRoom, fromIndex = from });
+    }
+
+    /// <summary>
+    /// The replay: each action not taken in yet is held and acknowledged to the server; the held actions are applied
+    /// from the front, in sequence order, once acknowledgements from at least as many distinct players as the match
+    /// has real players have come.
+    /// </summary>
+    private void ReceiveMissedEvents(MissedActionResponseStruct answer)
+    {
+        _missedEventsRequestedAt = null;
+        foreach (var e in answer.events ?? Array.Empty<GameActionResponse>())
+        {
+            if (e is null)
+            {
+                continue;
+            }
+            if (e.actionType == ActionType.ACK)
+            {
+                _gameActions.Find(c => c.gameAction.id == e.actionObject)?.acks.Add(e.userId);
+            }
+            else if (e.id > _lastEventId)
+            {
+                _gameActions.Add(new GameActionContainer(e));
+                SendGameAction(ActionType.ACK, e.id, Stats.myId);
+            }
+            _lastEventId = Math.Max(_lastEventId, e.id);
+            while (_gameActions.Count > 0 && _gameActions[0].acks.Count >= _realPlayersCount)
+            {
+                var ready = _gameActions[0].gameAction;
+                _gameActions.RemoveAt(0);
+                DispatchAction(ready);
+            }
+        }
+    }
+
+    private void DispatchAction(GameActionResponse a)
+    {
+        switch (a.actionType)
+        {
+            case ActionType.DRAW:
+                Bus.Broadcast(MessageType.ReceiveDrawAction, new ReceivedDrawActionMessage { userId = a.userId, card = null });
+                break;
+            case ActionType.DROP when Enum.IsDefined((CardType)a.actionObject):
+                Bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { card = new Card((CardType)a.actionObject), userId = a.userId });
+                break;
+            case ActionType.CHOOSE_SINGLE_SLAP:
+                Choose(a, ChooseType.SINGLE_SLAP);
+                break;
+            case ActionType.CHOOSE_DOUBLE_SLAP:
+                Choose(a, ChooseType.DOUBLE_SLAP);
+                break;
+            case ActionType.CHOOSE_STEAL:
+                Choose(a, ChooseType.STEAL);
+                break;
+            case ActionType.INSERT when Enum.IsDefined((Place)a.actionObject):
+                Bus.Broadcast(MessageType.InsertMessageFromServer, new InsertMessageFromServer { place = (Place)a.actionObject, userId = a.userId });
+                break;
+            case ActionType.GIVE when Enum.IsDefined((CardType)a.actionObject):
+                Bus.Broadcast(MessageType.GiveCard, new GiveCardMessage { userId = a.userId, type = (CardType)a.actionObject });
+                break;
+            case ActionType.EXPLODE:
+                // The exploding player travels in the action's object; he need not be its sender.
+                Bus.Broadcast(MessageType.Explode, new ExplodeMessage { userId = unchecked((uint)a.actionObject) });
+                break;
+            case ActionType.READY:
+                Stats.readyMessages.Add(a.userId);
+                Bus.Broadcast(MessageType.ReadyMessage, null);
+                break;
+            case ActionType.ACK:
+                break;
+            default:
+                Log.Warning($"Relayed action {a.id} dropped: action type {(int)a.actionType} with object {a.actionObject} is unknown.");
+                break;
+        }
+    }
+
+    private void Choose(GameActionResponse a, ChooseType type) =>
+        Bus.Broadcast(MessageType.ReceiveChoosePlayer, new ReceiveChoosePlayerMessage { userId = a.userId, chooseType = type, playerIndex = a.actionObject });
+
+    // Timers, emotes, votes, match over -----------------------------------------------------------------------------
+
+    private void OnStartTimer(ObserverMessage? message)
+    {
+        var timer = (TimerRequestMessage)message!;
+        SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct
+        {
+            roomName = CurrentRoom,
+            duration = timer.timerType == TimerType.MEMORIAL ? Stats.memorialDuration : Stats.turnTime,
+            type = (int)timer.timerType,
+        });
+    }
+
+    private void OnStartExplodingTimer(ObserverMessage? message)
+    {
+        var timer = (ExplodeTimerRequestMessage)message!;
+        SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct { roomName = CurrentRoom, duration = timer.timeAmount, type = (int)TimerType.BOMB });
+    }
+
+    private void OnTimeUp(TimeUpResponseStruct timeUp) =>
+        Bus.Broadcast(MessageType.TimeUpServer, new TimeUpMessage { type = (TimerType)timeUp.type });
+
+    private void OnSendEmote(ObserverMessage? message)
+    {
+        var emote = (SendEmoteMessage)message!;
+        SendMessageViaSocketIo("chatAction", new EmoteRequest { userId = Stats.myId, emoteId = emote.emoteId, roomName = _roomName });
+    }
+
+    private void OnChatAction(EmoteResponse emote) =>
+        Bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = emote.userId, emoteId = emote.emoteId });
+
+    private void OnSendVote(ObserverMessage? message)
+    {
+        var vote = (SendVoteMessage)message!;
+        Stats.voteId++;
+        SendMessageViaSocketIo("gameVote", new GameVoteRequest
+        {
+            voteId = Stats.voteId,
+            userId = Stats.userData?.id ?? Stats.myId,
+            voteType = (int)vote.voteType,
+            voteContent = vote.voteContent,
+            roomName = CurrentRoom,
+        });
+    }
+
+    private void OnMatchVote(VoteResult result) =>
+        Bus.Broadcast(MessageType.VoteResult, new VoteResultMessage { voteId = result.id, count = result.count });
+
+    /// <summary>Every client reports the result itself: finishing position by user id and user id by prize position.</summary>
+    private void SendMatchOver(ObserverMessage? message)
+    {
+        var over = (MatchOverMessage)message!;
+        var request = new MatchOverRequest { roomName = CurrentRoom, players = new(), playerPositions = new() };
+        for (var k = 0; k < over.allPlayerIds.Count; k++)
+        {
+            request.players[over.allPlayerIds[k]] = k;
+            if (k < over.playerIdsByPrize.Count)
+            {
+                request.playerPositions[k] = over.playerIdsByPrize[k];
+            }
+        }
+        SendMessageViaSocketIo("matchOver", request);
+    }
+}

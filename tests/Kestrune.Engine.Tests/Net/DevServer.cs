@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Kestrune.Testing;
+
+/// <summary>
+/// The stand-in servers of devserver/, started for one test on free loopback ports. Disposing closes their
+/// standard input, on which they exit.
+/// </summary>
+public sealed class DevServer : IDisposable
+{
+    private static readonly object InstallGate = new();
+    private readonly Process _process;
+    private readonly StringBuilder _errors = new();
+    private bool _stopped;
+
+    public DevServer(params string[] args)
+    {
+        var dir = Path.Combine(RepositoryRoot, "devserver");
+        EnsureInstalled(dir);
+        var start = new ProcessStartInfo("node")
+        {
+            WorkingDirectory = dir,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "server.js", "--memory", "--match-port", "0", "--game-port", "0" }.Concat(args))
+        {
+            start.ArgumentList.Add(a);
+        }
+        _process = Process.Start(start) ?? throw new InvalidOperationException("node didn't start");
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_errors)
+                {
+                    _errors.AppendLine(e.Data);
+                }
+            }
+        };
+        _process.BeginErrorReadLine();
+        var read = _process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(30)) || read.Result is null)
+        {
+            Dispose();
+            throw new InvalidOperationException($"devserver printed no ports:\n{Errors}");
+        }
+        using var doc = JsonDocument.Parse(read.Result);
+        Ports = doc.RootElement.GetProperty("ports").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+    }
+
+    public IReadOnlyDictionary<string, int> Ports { get; }
+
+    public int MatchPort => Ports["match"];
+
+    public string MatchUrl => $"ws://127.0.0.1:{MatchPort}/socket.io/?EIO=3&transport=websocket";
+
+    /// <summary>What the servers wrote to standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return _errors.ToString();
+            }
+        }
+    }
+
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "devserver", "server.js")))
+                {
+                    return dir.FullName;
+                }
+            }
+            throw new InvalidOperationException("devserver/server.js not found above the test's folder");
+        }
+    }
+
+    /// <summary>Freezes the server process, so that it stops answering anything, or lets it run again.</summary>
+    public void Freeze(bool frozen)
+    {
+        if (kill(_process.Id, frozen ? SIGSTOP : SIGCONT) != 0)
+        {
+            throw new InvalidOperationException($"signal to {_process.Id} failed: {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_stopped)
+        {
+            return;
+        }
+        _stopped = true;
+        try
+        {
+            kill(_process.Id, SIGCONT);
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(5000))
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _process.Dispose();
+    }
+
+    private static void EnsureInstalled(string dir)
+    {
+        lock (InstallGate)
+        {
+            if (Directory.Exists(Path.Combine(dir, "node_modules", "socket.io")))
+            {
+                return;
+            }
+            var npm = Process.Start(new ProcessStartInfo("npm", "ci --no-audit --no-fund --loglevel=error")
+            {
+                WorkingDirectory = dir,
+                UseShellExecute = false,
+            })!;
+            npm.WaitForExit();
+            if (npm.ExitCode != 0)
+            {
+                throw new InvalidOperationException("npm ci failed in devserver/");
+            }
+        }
+    }
+
+    private const int SIGCONT = 18;
+    private const int SIGSTOP = 19;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}

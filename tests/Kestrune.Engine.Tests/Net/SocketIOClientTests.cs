@@ -1,0 +1,211 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Kestrune.Engine;
+using Kestrune.Testing;
+
+namespace Kestrune.Engine.Tests.Net;
+
+[Collection("Engine")]
+public sealed class SocketIOClientTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    /// <summary>Records a client's notices and events, with the thread each arrived on.</summary>
+    private sealed class Recorder
+    {
+        public readonly ConcurrentQueue<(string Name, int Thread)> Notices = new();
+        public readonly ConcurrentQueue<(SocketIOEvent Event, int Thread)> Events = new();
+
+        public Recorder(SocketIOClient client, params string[] events)
+        {
+            foreach (var notice in new[] { SocketIOClient.OpenNotice, SocketIOClient.CloseNotice })
+            {
+                client.On(notice, e => Notices.Enqueue((e.Name, Environment.CurrentManagedThreadId)));
+            }
+            foreach (var name in events)
+            {
+                client.On(name, e => Events.Enqueue((e, Environment.CurrentManagedThreadId)));
+            }
+        }
+
+        public int Count(string notice) => Notices.Count(n => n.Name == notice);
+
+        public string[] Names(string name) => Events.Where(e => e.Event.Name == name).Select(e => e.Event.Data).ToArray();
+    }
+
+    private static SocketIOClient NewClient(DevServer server) => new(server.MatchUrl)
+    {
+        ReconnectDelay = TimeSpan.FromMilliseconds(200),
+        ConnectTimeout = TimeSpan.FromSeconds(3),
+    };
+
+    private static void Await(Func<bool> condition, string what)
+    {
+        Assert.True(SpinWait.SpinUntil(condition, Patience), $"timed out waiting for {what}");
+    }
+
+    /// <summary>Dispatches the clients' queued events on this thread until the condition holds.</summary>
+    private static void DispatchUntil(Func<bool> condition, string what, params SocketIOClient[] clients)
+    {
+        Await(() =>
+        {
+            foreach (var c in clients)
+            {
+                c.DispatchEvents();
+            }
+            if (condition())
+            {
+                return true;
+            }
+            Thread.Sleep(2);
+            return false;
+        }, what);
+    }
+
+    private static string Salt()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DevServer.RepositoryRoot, "devserver", "config.json")));
+        return doc.RootElement.GetProperty("socketSalt").GetString()!;
+    }
+
+    /// <summary>The signed envelope the match server expects around every record.</summary>
+    private static string Envelope(string deviceId, string data)
+    {
+        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes($"{deviceId}:{data}:{Salt()}"));
+        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(base64)));
+        return JsonSerializer.Serialize(new { hash, deviceId, data });
+    }
+
+    private static JsonElement Record(string eventData)
+    {
+        // The server sends each record as a JSON string holding the record's JSON text.
+        var text = JsonSerializer.Deserialize<string>(eventData)!;
+        return JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    [Fact]
+    public void HandshakeKeepsThePingsGoingAndEventsWaitForTheDispatchingThread()
+    {
+        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "300");
+        using var client = NewClient(server);
+        var seen = new Recorder(client, "joinQueue");
+        var me = Environment.CurrentManagedThreadId;
+
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+        Assert.True(client.IsConnected);
+        Assert.Equal((TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(300)), client.PingSettings);
+        Assert.All(seen.Notices, n => Assert.NotEqual(me, n.Thread));
+
+        // Several ping deadlines pass; the server only keeps a client that pings.
+        Thread.Sleep(1500);
+        client.Connect(); // a second connect keeps the open connection
+        Thread.Sleep(300);
+        Assert.Equal(0, seen.Count("close"));
+        Assert.Equal(1, seen.Count("open"));
+
+        Assert.True(client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}""")));
+        Thread.Sleep(200);
+        Assert.Empty(seen.Events); // nothing is handled until the owner dispatches
+        DispatchUntil(() => !seen.Events.IsEmpty, "joinQueue answer", client);
+        var (answer, thread) = seen.Events.Single();
+        Assert.Equal(me, thread);
+        var room = Record(answer.Data);
+        Assert.StartsWith("room-0-", room.GetProperty("roomName").GetString());
+        Assert.Equal(7u, room.GetProperty("users")[0].GetProperty("userId").GetUInt32());
+
+        // Closing and connecting again: the old connection's close notice comes before the new one's open.
+        client.Close();
+        client.Connect();
+        Await(() => seen.Count("open") == 2, "second open");
+        Assert.Equal(new[] { "open", "close", "open" }, seen.Notices.Select(n => n.Name));
+    }
+
+    [Fact]
+    public void EmitWithoutConnectionIsDroppedWithALogLine()
+    {
+        var lines = new ConcurrentQueue<string>();
+        void Listen(LogLevel _, string line) => lines.Enqueue(line);
+        Log.Written += Listen;
+        try
+        {
+            using var never = new SocketIOClient("ws://127.0.0.1:9/socket.io/?EIO=3&transport=websocket");
+            Assert.False(never.Emit("gameAction", "{}"));
+            using var nowhere = new SocketIOClient(null);
+            nowhere.Connect();
+            Assert.False(nowhere.IsConnected);
+            Assert.False(nowhere.Emit("gameAction", "{}"));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(2, lines.Count(l => l.Contains("'gameAction' dropped")));
+        Assert.Contains(lines, l => l.Contains("no valid address"));
+    }
+
+    [Fact]
+    public void ServerThatStopsAnsweringIsDroppedAndReconnectedWhenItResumes()
+    {
+        using var server = new DevServer("--ping-interval", "300", "--ping-timeout", "300");
+        using var client = NewClient(server);
+        var seen = new Recorder(client);
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+        try
+        {
+            server.Freeze(true);
+            Await(() => seen.Count("close") == 1, "the close of a silent connection");
+            Assert.False(client.IsConnected);
+            Assert.False(client.Emit("gameAction", "{}"));
+        }
+        finally
+        {
+            server.Freeze(false);
+        }
+        Await(() => seen.Count("open") == 2, "the reconnect");
+        Assert.True(client.IsConnected);
+    }
+
+    [Fact]
+    public void EmitsFromManyThreadsAtOnceAllArriveOnce()
+    {
+        using var server = new DevServer("--start-delay", "0");
+        using var a = NewClient(server);
+        using var b = NewClient(server);
+        var seenA = new Recorder(a, "matchStart", "gameAction");
+        var seenB = new Recorder(b, "matchStart", "gameAction");
+        a.Connect();
+        b.Connect();
+        Await(() => a.IsConnected && b.IsConnected, "both connections");
+        a.Emit("joinQueue", Envelope("device-a", """{"userId":1,"queueType":0}"""));
+        b.Emit("joinQueue", Envelope("device-b", """{"userId":2,"queueType":0}"""));
+        DispatchUntil(() => seenA.Names("matchStart").Length == 1 && seenB.Names("matchStart").Length == 1, "match start", a, b);
+        var roomName = Record(seenA.Names("matchStart")[0]).GetProperty("roomName").GetString();
+
+        const int threads = 8, each = 25, total = threads * each;
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            for (var i = 0; i < each; i++)
+            {
+                var data = JsonSerializer.Serialize(new { actionType = 2, actionObject = (t * each) + i, userId = 1, roomName });
+                Assert.True(a.Emit("gameAction", Envelope("device-a", data)));
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        DispatchUntil(() => seenA.Names("gameAction").Length >= total && seenB.Names("gameAction").Length >= total, "every relayed action", a, b);
+        Thread.Sleep(200);
+        a.DispatchEvents();
+        b.DispatchEvents();
+        foreach (var seen in new[] { seenA, seenB })
+        {
+            var actions = seen.Names("gameAction").Select(Record).ToArray();
+            Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("id").GetInt32()));
+            Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("actionObject").GetInt32()).Order());
+        }
+    }
+}

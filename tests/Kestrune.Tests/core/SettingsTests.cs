@@ -1,0 +1,84 @@
+using Game;
+using Game.HTTP;
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.core;
+
+[Collection("Engine")]
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("kestrune-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Write(string name, string json)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void UserFileOverridesShippedFileAndEnvironmentOverridesBoth()
+    {
+        var shipped = Write("shipped.json", """
+            {"httpUri":"http://a/","wsMatchUri":"ws://a/m","wsFriendUri":"ws://a/f","pingUri":"a","httpSalt":"s1","socketSalt":"t1"}
+            """);
+        var user = Write("user.json", """{"wsMatchUri":"ws://b/m","socketSalt":"t2","unknown":"x","pingUri":7}""");
+        var env = new Dictionary<string, string> { ["KESTRUNE_SOCKET_SALT"] = "t3", ["KESTRUNE_HTTP_URI"] = "" };
+
+        var s = Settings.Load(shipped, user, name => env.GetValueOrDefault(name));
+
+        Assert.Equal("http://a/", s.httpUri); // an empty variable doesn't override
+        Assert.Equal("ws://b/m", s.wsMatchUri);
+        Assert.Equal("ws://a/f", s.wsFriendUri);
+        Assert.Equal("a", s.pingUri); // a member of the wrong kind is skipped
+        Assert.Equal("s1", s.httpSalt);
+        Assert.Equal("t3", s.socketSalt);
+    }
+
+    [Fact]
+    public void DamagedUserFileIsIgnoredWithoutShowingItsContent()
+    {
+        var shipped = Write("shipped.json", """{"socketSalt":"secretA","wsMatchUri":"ws://a/m"}""");
+        var user = Write("user.json", """{"socketSalt":"secretB" """);
+        var lines = new List<string>();
+        void Listen(LogLevel _, string line) => lines.Add(line);
+        Log.Written += Listen;
+        try
+        {
+            var s = Settings.Load(shipped, user, _ => null);
+            Assert.Equal("secretA", s.socketSalt);
+            Assert.DoesNotContain("secret", s.ToString());
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Contains(lines, l => l.Contains("user.json"));
+        Assert.DoesNotContain(lines, l => l.Contains("secret"));
+    }
+
+    [Fact]
+    public void ShippedFileHoldsLoopbackAddressesAndSaltsOfTheRightLength()
+    {
+        var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), Path.Combine(_dir, "none.json"), _ => null);
+        foreach (var uri in new[] { s.httpUri, s.wsMatchUri, s.wsFriendUri })
+        {
+            Assert.Equal("127.0.0.1", new Uri(uri).Host);
+        }
+        Assert.Equal(31, s.httpSalt.Length);
+        Assert.Equal(18, s.socketSalt.Length);
+    }
+
+    [Fact]
+    public void UriContainerIsLoadedByNameFromTheSettings()
+    {
+        _ = new HeadlessHost();
+        UriContainer.Register();
+        var asset = Resources.Load<UriContainer>(UriContainer.AssetName)!;
+        Assert.Equal(Settings.Current.wsMatchUri, asset.wsMatchUri);
+        Assert.Equal(Settings.Current.httpUri, asset.httpUri);
+        Assert.Same(asset, Resources.Load<UriContainer>(UriContainer.AssetName));
+    }
+}

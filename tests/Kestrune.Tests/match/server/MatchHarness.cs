@@ -1,0 +1,177 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Game;
+using Game.HTTP;
+using Game.Managers;
+using Game.UI.ObserverPattern;
+using Game.Utils;
+using Kestrune.Engine;
+using Kestrune.Testing;
+
+namespace Kestrune.Tests.match.server;
+
+/// <summary>
+/// A <see cref="MatchServerManager"/> in a headless scene, connected to a stand-in match server started for the
+/// test, with every bus message it posts and every record it emits recorded.
+/// </summary>
+internal sealed class MatchHarness : IDisposable
+{
+    public const uint MyId = 101;
+
+    private static readonly string[] Recorded =
+    {
+        MessageType.OpenSocket, MessageType.CloseSocket, MessageType.JoinMatch, MessageType.InitJoinRoom,
+        MessageType.AddNewUser, MessageType.UserLeft, MessageType.MatchReady, MessageType.RoomComplete,
+        MessageType.CancelJoinResponse, MessageType.ReceiveDrawAction, MessageType.ReceiveDropAction,
+        MessageType.ReceiveChoosePlayer, MessageType.InsertMessageFromServer, MessageType.GiveCard, MessageType.Explode,
+        MessageType.ReadyMessage, MessageType.TimeUpServer, MessageType.ReceiveEmote, MessageType.VoteResult,
+    };
+
+    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-prefs-{Guid.NewGuid():N}.json");
+    private readonly List<Peer> _peers = new();
+
+    public MatchHarness(params string[] serverArgs)
+    {
+        Server = new DevServer(serverArgs);
+        Host = new HeadlessHost();
+        Preferences.UseFile(_preferences);
+        GameStats.Register();
+        Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
+        Stats.myId = MyId;
+        var url = Server.MatchUrl;
+        Resources.Register(UriContainer.AssetName, () => new UriContainer { wsMatchUri = url });
+        ServerSocketIOComponent? socket = null;
+        Host.Register("Test", _ =>
+        {
+            var holder = new GameObject("MatchServer");
+            socket = holder.AddComponent<ServerSocketIOComponent>();
+            socket.reconnectDelay = 0.2f;
+            var manager = holder.AddComponent<MatchServerManager>();
+            manager.socketIoComponent = socket;
+            manager.gameStats = Stats;
+        });
+        Host.Load("Test");
+        Socket = socket!;
+        Manager = MatchServerManager.Instance!;
+        Socket.socket.Emitted += (name, json) => Emits.Enqueue((name, OpenEnvelope(json)));
+        foreach (var type in Recorded)
+        {
+            ObserverManager.Instance.AddObserver(type, m => Messages.Enqueue((type, m)));
+        }
+        Assert.True(Host.RunUntilReal(() => Stats.isConnectToMatchServer, TimeSpan.FromSeconds(15)), "no connection");
+    }
+
+    public DevServer Server { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameStats Stats { get; }
+
+    public MatchServerManager Manager { get; }
+
+    public ServerSocketIOComponent Socket { get; }
+
+    public ConcurrentQueue<(string Type, ObserverMessage? Message)> Messages { get; } = new();
+
+    public ConcurrentQueue<(string Name, JsonElement Record)> Emits { get; } = new();
+
+    public ObserverManager Bus => ObserverManager.Instance;
+
+    public T[] Posted<T>(string type)
+        where T : ObserverMessage => Messages.Where(m => m.Type == type).Select(m => (T)m.Message!).ToArray();
+
+    public int Count(string type) => Messages.Count(m => m.Type == type);
+
+    public JsonElement[] Emitted(string name) => Emits.Where(e => e.Name == name).Select(e => e.Record).ToArray();
+
+    public void Clear()
+    {
+        Messages.Clear();
+        Emits.Clear();
+    }
+
+    public Peer AddPeer(uint userId)
+    {
+        var peer = new Peer(Server.MatchUrl, userId);
+        _peers.Add(peer);
+        Assert.True(SpinWait.SpinUntil(() => peer.Client.IsConnected, TimeSpan.FromSeconds(15)), "peer didn't connect");
+        return peer;
+    }
+
+    /// <summary>Runs frames (and the peers' dispatch) in real time until the condition holds.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var ok = Host.RunUntilReal(() =>
+        {
+            foreach (var p in _peers)
+            {
+                p.Client.DispatchEvents();
+            }
+            return condition();
+        }, TimeSpan.FromSeconds(15));
+        Assert.True(ok, $"timed out waiting for {what}\n{Server.Errors}");
+    }
+
+    /// <summary>Feeds an event to the manager as if the socket had delivered it.</summary>
+    public void Receive(string eventName, object record) =>
+        Manager.HandleEvent(eventName, JsonSerializer.Serialize(WireJson.Serialize(record)));
+
+    /// <summary>The record inside an emitted envelope, after checking its signature.</summary>
+    private static JsonElement OpenEnvelope(string json)
+    {
+        var holder = WireJson.Deserialize<Game.Models.StructHolder>(json)!;
+        var expected = MatchServerManager.BuildEnvelope(holder.deviceId, holder.data, Settings.Current.socketSalt);
+        Assert.Equal(expected.hash, holder.hash);
+        return JsonDocument.Parse(holder.data).RootElement.Clone();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _peers)
+        {
+            p.Dispose();
+        }
+        Socket.Close();
+        Socket.socket.WaitClosed(TimeSpan.FromSeconds(5));
+        Server.Dispose();
+        File.Delete(_preferences);
+    }
+
+    /// <summary>Another player: a bare Socket.IO client that signs its records like the game does.</summary>
+    internal sealed class Peer : IDisposable
+    {
+        private readonly string _deviceId;
+
+        public Peer(string url, uint userId)
+        {
+            UserId = userId;
+            _deviceId = $"peer-device-{userId}";
+            Client = new SocketIOClient(url) { ReconnectDelay = TimeSpan.FromMilliseconds(200) };
+            foreach (var name in new[] { "joinQueue", "matchStart", "gameAction", "getEvents", "matchVote", "chatAction", "timeUp", "userLeft" })
+            {
+                Client.On(name, e => Events.Enqueue((e.Name, JsonDocument.Parse(JsonSerializer.Deserialize<string>(e.Data)!).RootElement.Clone())));
+            }
+            Client.Connect();
+        }
+
+        public uint UserId { get; }
+
+        public SocketIOClient Client { get; }
+
+        public ConcurrentQueue<(string Name, JsonElement Record)> Events { get; } = new();
+
+        public JsonElement[] Received(string name) => Events.Where(e => e.Name == name).Select(e => e.Record).ToArray();
+
+        public void Emit(string name, object record)
+        {
+            var holder = MatchServerManager.BuildEnvelope(_deviceId, JsonSerializer.Serialize(record), Settings.Current.socketSalt);
+            Assert.True(Client.Emit(name, WireJson.Serialize(holder)));
+        }
+
+        public void Dispose()
+        {
+            Client.Close();
+            Client.WaitClosed(TimeSpan.FromSeconds(5));
+        }
+    }
+}

@@ -1,0 +1,416 @@
+using System.Text.Json;
+using Game;
+using Game.Models;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.match.server;
+
+[Collection("Engine")]
+public sealed class MatchServerManagerTests
+{
+    private const uint Me = MatchHarness.MyId;
+    private const uint Other = 202;
+    private const uint Third = 303;
+    private const string Room = "room-test";
+
+    private static User Player(uint id, bool bot = false, string? name = null) => new() { userId = id, name = name ?? $"p{id}", bot = bot };
+
+    private static void StartMatch(MatchHarness h, params User[] users) =>
+        h.Receive("matchStart", new MatchData { botType = 0, seed = 42, roomName = Room, users = users });
+
+    private static GameActionResponse Action(int id, ActionType type, int actionObject = 0, uint userId = Other) =>
+        new() { id = id, actionType = type, actionObject = actionObject, userId = userId };
+
+    private static void Replay(MatchHarness h, params GameActionResponse[] events) =>
+        h.Receive("getEvents", new MissedActionResponseStruct { events = events });
+
+    private static GameActionResponse Ack(int of, uint by) => Action(of, ActionType.ACK, of, by);
+
+    [Fact]
+    public void EnvelopeHashOfAFixedDeviceRecordAndSaltIsKnown()
+    {
+        var holder = MatchServerManager.BuildEnvelope("device-0001", """{"userId":7,"queueType":4}""", "kestruneTestSock18");
+        Assert.Equal("97aceeaa4f35375441652fa86c8c67e55e079ecc668796b1c677ba1d36b79ced", holder.hash);
+        Assert.Equal("device-0001", holder.deviceId);
+        Assert.Equal("""{"userId":7,"queueType":4}""", holder.data);
+        Assert.Equal(
+            """{"hash":"97aceeaa4f35375441652fa86c8c67e55e079ecc668796b1c677ba1d36b79ced","deviceId":"device-0001","data":"{\"userId\":7,\"queueType\":4}"}""",
+            Game.Utils.WireJson.Serialize(holder));
+    }
+
+    [Theory]
+    [InlineData("\"{\\\"user\\\":{\\\"userId\\\":5,\\\"name\\\":\\\"a\\\\\\\"b\\\\\\\\c\\\"}}\"")] // a JSON string holding the record
+    [InlineData("{\"user\":{\"userId\":5,\"name\":\"a\\\"b\\\\c\"}}")] // the record as a plain object
+    public void IncomingRecordsAreReadFromAJsonStringOrAnObjectKeepingEscapes(string argument)
+    {
+        var joined = MatchServerManager.DeserializeSocketIoEvent<NewUserStruct>(argument);
+        Assert.Equal(5u, joined.user!.userId);
+        Assert.Equal("a\"b\\c", joined.user.name);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("\"not json either\"")]
+    [InlineData("[1,2]")]
+    [InlineData("\"[1,2]\"")]
+    [InlineData("42")]
+    [InlineData("null")]
+    [InlineData("{\"userId\":\"five\"}")]
+    [InlineData("{\"userId\":-1}")]
+    public void MalformedRecordsAreRefused(string argument)
+    {
+        Assert.ThrowsAny<JsonException>(() => MatchServerManager.DeserializeSocketIoEvent<LeftUserStruct>(argument));
+    }
+
+    [Fact]
+    public void OneMatchAgainstTheStandInServer()
+    {
+        using var h = new MatchHarness("--start-delay", "0");
+        var peer = h.AddPeer(Other);
+
+        h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.DUEL_TABLE });
+        h.RunUntil(() => h.Count(MessageType.InitJoinRoom) == 1, "the room");
+        var joined = h.Posted<InitJoinRoomMessage>(MessageType.JoinMatch).Single();
+        Assert.Equal(QueueType.DUEL_TABLE, joined.queueType);
+        var roomName = joined.joinQueueResponseModel.roomName!;
+        Assert.Equal(new[] { Me }, joined.joinQueueResponseModel.users!.Select(u => u.userId));
+        Assert.Empty(h.Stats.readyMessages);
+
+        peer.Emit("joinQueue", new { userId = Other, queueType = 0 });
+        h.RunUntil(() => h.Count(MessageType.RoomComplete) == 1 && peer.Received("matchStart").Length == 1, "the match start");
+        Assert.Equal(Other, h.Posted<AddUserMessage>(MessageType.AddNewUser).Single().newUserStruct.user!.userId);
+        Assert.Equal(1, h.Count(MessageType.MatchReady));
+        var match = h.Stats.currentMatch!;
+        Assert.Equal(roomName, match.roomName);
+        Assert.Equal(new[] { Me, Other }, match.users!.Select(u => u.userId));
+        Assert.Equal(peer.Received("matchStart")[0].GetProperty("seed").GetInt32(), match.seed);
+        Assert.Equal(2, h.Manager.RealPlayersCount);
+
+        // Every action is relayed to every client, the sender included, numbered from 0.
+        h.Bus.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.DROP, actionObject = (int)CardType.SKIP });
+        h.RunUntil(() => h.Manager.LastEventId == 0, "the own action's relay");
+        peer.Emit("gameAction", new { actionType = 11, actionObject = 0, userId = Other, roomName });
+        peer.Emit("gameAction", new { actionType = 8, actionObject = (int)Me, userId = Other, roomName });
+        h.RunUntil(() => h.Manager.LastEventId == 2 && peer.Received("gameAction").Length == 3, "three relayed actions");
+        var drop = h.Posted<ReceiveDropMessage>(MessageType.ReceiveDropAction).Single();
+        Assert.Equal((Me, CardType.SKIP), (drop.userId, drop.card.cardType));
+        Assert.Equal(new[] { Other }, h.Stats.readyMessages);
+        Assert.Equal(1, h.Count(MessageType.ReadyMessage));
+        Assert.Equal(Me, h.Posted<ExplodeMessage>(MessageType.Explode).Single().userId);
+        Assert.Equal(new[] { 0, 1, 2 }, peer.Received("gameAction").Select(a => a.GetProperty("id").GetInt32()));
+
+        // One timer per room: the bomb timer replaces the turn timer, and only it runs out.
+        h.Stats.turnTime = 30;
+        h.Bus.Broadcast(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.TURN_USER_0 });
+        h.Bus.Broadcast(MessageType.StartExplodingTimer, new ExplodeTimerRequestMessage { timeAmount = 1 });
+        h.RunUntil(() => h.Count(MessageType.TimeUpServer) == 1, "the bomb time-up");
+        Assert.Equal(TimerType.BOMB, h.Posted<TimeUpMessage>(MessageType.TimeUpServer).Single().type);
+        h.Stats.memorialDuration = 0;
+        h.Bus.Broadcast(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.MEMORIAL });
+        h.RunUntil(() => h.Count(MessageType.TimeUpServer) == 2, "the memorial time-up");
+        Assert.Equal(
+            new[] { (30, 1), (1, 0), (0, 11) },
+            h.Emitted("timeUp").Select(t => (t.GetProperty("duration").GetInt32(), t.GetProperty("type").GetInt32())));
+
+        // A vote counts its voter and the bomb holder.
+        var voteId = h.Stats.voteId;
+        h.Bus.Broadcast(MessageType.SendVote, new SendVoteMessage { voteType = VoteType.EXPLODE, voteContent = (int)Other });
+        h.RunUntil(() => h.Count(MessageType.VoteResult) == 1, "the vote result");
+        var result = h.Posted<VoteResultMessage>(MessageType.VoteResult).Single();
+        Assert.Equal((voteId + 1, voteId + 1, 2), (h.Stats.voteId, result.voteId, result.count));
+
+        // Emotes go to the other players.
+        peer.Emit("chatAction", new { userId = Other, emoteId = 7, roomName });
+        h.Bus.Broadcast(MessageType.SendEmote, new SendEmoteMessage { emoteId = 3 });
+        h.RunUntil(() => h.Count(MessageType.ReceiveEmote) == 1 && peer.Received("chatAction").Length == 1, "both emotes");
+        var emote = h.Posted<ReceiveEmoteMessage>(MessageType.ReceiveEmote).Single();
+        Assert.Equal((Other, 7u), (emote.userId, emote.emoteId));
+        Assert.Equal(Me, peer.Received("chatAction")[0].GetProperty("userId").GetUInt32());
+
+        // Both clients report the result; a different report is a desync the server shouts about.
+        h.Bus.Broadcast(MessageType.MatchOver, new MatchOverMessage
+        {
+            allPlayerIds = new() { Other, Me },
+            playerIdsByPrize = new() { Other, Me },
+            players = new(),
+        });
+        peer.Emit("matchOver", new { roomName, playerPositions = new Dictionary<string, uint> { ["0"] = Me, ["1"] = Other }, players = new Dictionary<string, int> { [$"{Me}"] = 0, [$"{Other}"] = 1 } });
+        h.RunUntil(() => h.Server.Errors.Contains("DESYNC"), "the desync report");
+
+        // A player whose connection drops is announced as leaving.
+        peer.Dispose();
+        h.RunUntil(() => h.Count(MessageType.UserLeft) == 1, "the leave");
+        Assert.Equal(Other, h.Posted<UserLeftMessage>(MessageType.UserLeft).Single().userId);
+        Assert.Equal(1, h.Manager.RealPlayersCount);
+    }
+
+    [Fact]
+    public void CancelIsAnsweredAndARefusalIsLogged()
+    {
+        using var h = new MatchHarness();
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(line);
+            }
+        }
+        h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.PARTY_TABLE_V2 });
+        h.RunUntil(() => h.Count(MessageType.InitJoinRoom) == 1, "the room");
+        h.Bus.Broadcast(MessageType.CancelJoinRequest, null);
+        h.RunUntil(() => h.Count(MessageType.CancelJoinResponse) == 1, "the cancel answer");
+        Assert.True(h.Posted<CancelJoinMessage>(MessageType.CancelJoinResponse)[0].ok);
+        Assert.Equal((uint)QueueType.PARTY_TABLE_V2, h.Emitted("cancelJoin")[0].GetProperty("queueType").GetUInt32());
+
+        Log.Written += Listen;
+        try
+        {
+            h.Bus.Broadcast(MessageType.CancelJoinRequest, null);
+            h.RunUntil(() => h.Count(MessageType.CancelJoinResponse) == 2, "the refusal");
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.False(h.Posted<CancelJoinMessage>(MessageType.CancelJoinResponse)[1].ok);
+        Assert.Contains(errors, e => e.Contains("not in that room"));
+    }
+
+    [Fact]
+    public void LiveActionsAreTakenOnceInOrderAndAGapAsksOnceForWhatWasMissed()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other));
+        Assert.Equal(-1, h.Manager.LastEventId);
+        h.Clear();
+
+        // (incoming id, draws posted so far, "getEvents" sent so far, last id taken in)
+        var steps = new (int Id, int Draws, int Requests, int Last)[]
+        {
+            (-1, 0, 0, -1),
+            (2, 0, 1, -1),
+            (0, 1, 1, 0),
+            (0, 1, 1, 0),
+            (3, 1, 1, 0),
+        };
+        foreach (var (id, draws, requests, last) in steps)
+        {
+            h.Receive("gameAction", Action(id, ActionType.DRAW, -1));
+            Assert.Equal((draws, requests, last), (h.Count(MessageType.ReceiveDrawAction), h.Emitted("getEvents").Length, h.Manager.LastEventId));
+        }
+        Assert.Equal(0, h.Emitted("getEvents")[0].GetProperty("fromIndex").GetInt32());
+        Assert.Equal(Room, h.Emitted("getEvents")[0].GetProperty("roomName").GetString());
+
+        // Once the answer has come, the next gap asks again, from the first id not taken in.
+        Replay(h);
+        h.Receive("gameAction", Action(3, ActionType.DRAW, -1));
+        Assert.Equal(2, h.Emitted("getEvents").Length);
+        Assert.Equal(1, h.Emitted("getEvents")[1].GetProperty("fromIndex").GetInt32());
+    }
+
+    [Fact]
+    public void ReplayedActionsWaitForEnoughAcknowledgementsAndApplyInOrderOnce()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other), Player(900, bot: true));
+        Assert.Equal(2, h.Manager.RealPlayersCount);
+        h.Clear();
+
+        Replay(h, Action(5, ActionType.DROP, (int)CardType.SKIP));
+        Assert.Equal(0, h.Count(MessageType.ReceiveDropAction));
+        Assert.Equal(5, h.Manager.LastEventId);
+        var ack = h.Emitted("gameAction").Single();
+        Assert.Equal((12, 5, Me, Room), (ack.GetProperty("actionType").GetInt32(), ack.GetProperty("actionObject").GetInt32(), ack.GetProperty("userId").GetUInt32(), ack.GetProperty("roomName").GetString()));
+
+        Replay(h, Ack(5, Other), Ack(5, Other));
+        Assert.Equal(0, h.Count(MessageType.ReceiveDropAction)); // one user twice is one acknowledgement
+        Replay(h, Ack(5, Me));
+        Assert.Equal(1, h.Count(MessageType.ReceiveDropAction));
+        Assert.Empty(h.Manager.HeldActions);
+
+        // An acknowledgement of nothing held moves only the last id, and never backwards.
+        Replay(h, Ack(6, Other));
+        Assert.Equal(6, h.Manager.LastEventId);
+        Replay(h, Ack(2, Other));
+        Assert.Equal(6, h.Manager.LastEventId);
+        Assert.Equal(1, h.Count(MessageType.ReceiveDropAction));
+
+        // A later action that is acknowledged first still waits for the earlier one.
+        Replay(h,
+            Action(7, ActionType.DROP, (int)CardType.SHUFFLE),
+            Action(8, ActionType.DROP, (int)CardType.FUTURE),
+            Ack(8, Me), Ack(8, Other));
+        Assert.Equal(1, h.Count(MessageType.ReceiveDropAction));
+        // Meanwhile a live action can't overtake the held ones: it is dropped and the replay asked for from 7.
+        h.Receive("gameAction", Action(9, ActionType.DRAW, -1));
+        Assert.Equal(0, h.Count(MessageType.ReceiveDrawAction));
+        Assert.Equal(7, h.Emitted("getEvents").Single().GetProperty("fromIndex").GetInt32());
+        // The answer repeats the held actions; they are neither held nor acknowledged twice.
+        Replay(h, Action(7, ActionType.DROP, (int)CardType.SHUFFLE), Ack(7, Me), Ack(7, Other), Action(8, ActionType.DROP, (int)CardType.FUTURE));
+        Assert.Equal(
+            new[] { CardType.SKIP, CardType.SHUFFLE, CardType.FUTURE },
+            h.Posted<ReceiveDropMessage>(MessageType.ReceiveDropAction).Select(d => d.card.cardType));
+        Assert.Equal(3, h.Emitted("gameAction").Count(a => a.GetProperty("actionType").GetInt32() == 12));
+        Assert.Empty(h.Manager.HeldActions);
+    }
+
+    [Fact]
+    public void EachRealPlayerWhoLeavesLowersTheQuorumOnce()
+    {
+        using var h = new MatchHarness();
+        h.Receive("joinQueue", new JoinQueueResponseModel { roomName = Room, users = new[] { Player(Me) } });
+        h.Receive("userLeft", new LeftUserStruct { userId = Third }); // left between "matchReady" and the start
+        StartMatch(h, Player(Me), Player(Other), Player(Third), Player(900, bot: true));
+        Assert.Equal(2, h.Manager.RealPlayersCount);
+
+        h.Receive("userLeft", new LeftUserStruct { userId = Other });
+        h.Receive("userLeft", new LeftUserStruct { userId = Other });
+        h.Receive("userLeft", new LeftUserStruct { userId = 900 });
+        Assert.Equal(1, h.Manager.RealPlayersCount);
+        Assert.Equal(4, h.Count(MessageType.UserLeft)); // every announcement still reaches the bus
+
+        Replay(h, Action(0, ActionType.DRAW, -1, Me), Ack(0, Me));
+        Assert.Equal(1, h.Count(MessageType.ReceiveDrawAction));
+
+        // A new room starts a new count.
+        h.Receive("joinQueue", new JoinQueueResponseModel { roomName = "room-next", users = new[] { Player(Me) } });
+        StartMatch(h, Player(Me), Player(Other), Player(Third));
+        Assert.Equal(3, h.Manager.RealPlayersCount);
+    }
+
+    [Fact]
+    public void InMatchHandlersAttachOnceAndDetachOnlyWhatIsAttached()
+    {
+        using var h = new MatchHarness();
+        void Send() => h.Bus.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.DRAW, actionObject = -1 });
+
+        Send();
+        Assert.Empty(h.Emitted("gameAction")); // not before the match starts
+        StartMatch(h, Player(Me), Player(Other));
+        StartMatch(h, Player(Me), Player(Other));
+        Send();
+        Assert.Single(h.Emitted("gameAction"));
+
+        h.Bus.Broadcast(MessageType.ExitGame, null);
+        h.Bus.Broadcast(MessageType.ExitGame, null);
+        Send();
+        Assert.Single(h.Emitted("gameAction"));
+
+        StartMatch(h, Player(Me), Player(Other));
+        h.Bus.Broadcast(MessageType.SendGameActionByBot, new SendGameActionByBotMessage { type = ActionType.READY, actionObject = 0, botId = 900 });
+        Assert.Equal(900u, h.Emitted("gameAction")[1].GetProperty("userId").GetUInt32());
+    }
+
+    [Fact]
+    public void RelayedActionsBecomeTheirBusMessages()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other));
+        h.Stats.readyMessages = new List<uint>();
+        var id = 0;
+        void Relay(ActionType type, int actionObject) => h.Receive("gameAction", Action(id++, type, actionObject));
+
+        Relay(ActionType.DRAW, -1);
+        var draw = h.Posted<ReceivedDrawActionMessage>(MessageType.ReceiveDrawAction).Single();
+        Assert.Equal((Other, (Card?)null), (draw.userId, draw.card));
+
+        Relay(ActionType.DROP, (int)CardType.DIFFUSE);
+        Assert.Equal(CardType.DIFFUSE, h.Posted<ReceiveDropMessage>(MessageType.ReceiveDropAction).Single().card.cardType);
+
+        Relay(ActionType.CHOOSE_SINGLE_SLAP, 1);
+        Relay(ActionType.CHOOSE_DOUBLE_SLAP, 2);
+        Relay(ActionType.CHOOSE_STEAL, 0);
+        Assert.Equal(
+            new[] { (ChooseType.SINGLE_SLAP, 1), (ChooseType.DOUBLE_SLAP, 2), (ChooseType.STEAL, 0) },
+            h.Posted<ReceiveChoosePlayerMessage>(MessageType.ReceiveChoosePlayer).Select(c => (c.chooseType, c.playerIndex)));
+
+        Relay(ActionType.INSERT, (int)Place.BOTTOM);
+        Assert.Equal(Place.BOTTOM, h.Posted<InsertMessageFromServer>(MessageType.InsertMessageFromServer).Single().place);
+
+        Relay(ActionType.GIVE, (int)CardType.NONE);
+        Assert.Equal(CardType.NONE, h.Posted<GiveCardMessage>(MessageType.GiveCard).Single().type);
+
+        Relay(ActionType.EXPLODE, (int)Me);
+        Assert.Equal(Me, h.Posted<ExplodeMessage>(MessageType.Explode).Single().userId);
+
+        Relay(ActionType.READY, 0);
+        Assert.Equal(new[] { Other }, h.Stats.readyMessages);
+        Assert.Equal(1, h.Count(MessageType.ReadyMessage));
+
+        var before = h.Messages.Count;
+        Relay(ActionType.ACK, 3);
+        Relay((ActionType)9, 0);
+        Relay(ActionType.DROP, 0);
+        Relay(ActionType.INSERT, 7);
+        Assert.Equal(before, h.Messages.Count);
+        Assert.Equal(id - 1, h.Manager.LastEventId);
+    }
+
+    [Fact]
+    public void MalformedEventsAreDroppedAndTheNextOnesStillDispatch()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other));
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(line);
+            }
+        }
+        Log.Written += Listen;
+        try
+        {
+            h.Manager.HandleEvent("gameAction", "not json");
+            h.Manager.HandleEvent("gameAction", "\"{\\\"id\\\":\\\"zero\\\"}\"");
+            h.Manager.HandleEvent("gameAction", "\"[0]\"");
+            h.Manager.HandleEvent("matchStart", "\"{\\\"roomName\\\":\\\"r\\\"}\"");
+            h.Manager.HandleEvent("userLeft", "\"{\\\"userId\\\":-4}\"");
+            h.Manager.HandleEvent("gameAction", "\"{\\\"id\\\":0,\\\"actionType\\\":99,\\\"actionObject\\\":0,\\\"userId\\\":202}\"");
+            h.Receive("gameAction", Action(1, ActionType.DRAW, -1));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(6, warnings.Count);
+        Assert.Equal(1, h.Count(MessageType.ReceiveDrawAction));
+        Assert.Equal(0, h.Count(MessageType.UserLeft));
+        Assert.Equal(Room, h.Stats.currentMatch!.roomName);
+        Assert.Equal(1, h.Manager.LastEventId);
+    }
+
+    [Fact]
+    public void MatchOverListsEveryPlayerAndEachPrizePosition()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other), Player(Third));
+        h.Bus.Broadcast(MessageType.MatchOver, new MatchOverMessage
+        {
+            allPlayerIds = new() { Third, Other, Me },
+            playerIdsByPrize = new() { Third, Other },
+            players = new(),
+        });
+        var over = h.Emitted("matchOver").Single();
+        Assert.Equal(Room, over.GetProperty("roomName").GetString());
+        Assert.Equal(
+            new[] { ("303", 0), ("202", 1), ("101", 2) },
+            over.GetProperty("players").EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
+        Assert.Equal(
+            new[] { ("0", 303u), ("1", 202u) },
+            over.GetProperty("playerPositions").EnumerateObject().Select(p => (p.Name, p.Value.GetUInt32())));
+    }
+
+    [Fact]
+    public void NamesLoseTheirCharactersOutsideTheBasicPlane()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me, name: "عل😀ی"), Player(Other, name: "😀"), Player(900, bot: true, name: "کاوه"));
+        Assert.Equal(new[] { "علی", "", "کاوه" }, h.Stats.currentMatch!.users!.Select(u => u.name));
+        Assert.Equal(1, h.Count(MessageType.RoomComplete));
+    }
+}
