@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using Game.Utils;
+using Kestrune.Engine;
+
+namespace Game.HTTP;
+
+public enum RequestMethod
+{
+    POST = 0,
+    GET = 1,
+    PUT = 2,
+}
+
+/// <summary>
+/// The one HTTP client of the game server. Each call signs one request with the "AUTHORIZATION" header and runs it as
+/// a timed step sequence on this component; its outcome reaches exactly one callback on a later frame: the status with
+/// the body text, or the bare network error. When this component's object goes, running requests end without a
+/// callback. The salt and the header's value are never logged.
+/// </summary>
+public sealed class RequestManager : SingletonBehaviour<RequestManager>
+{
+    private const string AuthorizationHeader = "AUTHORIZATION";
+
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    /// <summary>Progress (0 to 1) of the request advanced last; 0 when one starts.</summary>
+    public float progression;
+
+    /// <summary>The request-signing salt shared with the game server, from the settings.</summary>
+    internal string HASH_SALT = "";
+
+    private readonly List<WebRequest> _running = new();
+
+    /// <summary>Requests sent and not yet answered.</summary>
+    internal int RunningRequests => _running.Count;
+
+    protected override bool Wake()
+    {
+        if (!base.Wake())
+        {
+            return false;
+        }
+        HASH_SALT = Settings.Current.httpSalt;
+        if (HASH_SALT.Length == 0)
+        {
+            Log.Warning("The game server's request salt is not configured; every signed request will be refused.");
+        }
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var request in _running)
+        {
+            request.Dispose();
+        }
+        _running.Clear();
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Signs with the salted hash of <paramref name="userName"/> + <paramref name="sendData"/> + the salt and starts
+    /// the request. <paramref name="sendData"/> is the JSON body of a POST, empty for a GET.
+    /// </summary>
+    public void Send(
+        RequestMethod method,
+        string uri,
+        Action<long, string>? response,
+        Action? onErrorNetwork,
+        string userName,
+        string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders = null)
+    {
+        var header = authenticate(userName, ComputeSha256Hash(userName + sendData + HASH_SALT));
+        Start(method, uri, response, onErrorNetwork, header, sendData, additionalHeaders);
+    }
+
+    /// <summary>The same with the plain HTTP Basic credentials of <paramref name="userName"/> and <paramref name="password"/>.</summary>
+    public void SendWithPass(
+        RequestMethod method,
+        string uri,
+        Action<long, string>? response,
+        Action? onErrorNetwork,
+        string userName,
+        string password,
+        string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders = null)
+    {
+        Start(method, uri, response, onErrorNetwork, authenticate(userName, password), sendData, additionalHeaders);
+    }
+
+    private void Start(
+        RequestMethod method,
+        string uri,
+        Action<long, string>? response,
+        Action? onErrorNetwork,
+        string header,
+        string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders)
+    {
+        IEnumerator? routine = method switch
+        {
+            RequestMethod.GET => GetRequest(uri, response, onErrorNetwork, header, additionalHeaders),
+            RequestMethod.POST => PostRequest(uri, response, onErrorNetwork, header, sendData, additionalHeaders),
+            RequestMethod.PUT => PutRequest(uri, response, onErrorNetwork, header, sendData, additionalHeaders),
+            _ => null,
+        };
+        if (routine is null)
+        {
+            Log.Warning($"Request method {(int)method} is not one of POST, GET, PUT; nothing was sent.");
+            return;
+        }
+        StartCoroutine(routine);
+    }
+
+    internal static string authenticate(string username, string password) =>
+        "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(username + ":" + password));
+
+    internal static string ComputeSha256Hash(string rawData) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rawData)));
+
+    private IEnumerator GetRequest(
+        string uri, Action<long, string>? response, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
+    {
+        progression = 0;
+        var request = new WebRequest("GET", uri) { chunkedTransfer = false };
+        AddHeaders(request, additionalHeaders);
+        AddAuthorization(request, header);
+        return Run(request, response, onErrorNetwork);
+    }
+
+    private IEnumerator PostRequest(
+        string uri,
+        Action<long, string>? response,
+        Action? onErrorNetwork,
+        string header,
+        string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders)
+    {
+        progression = 0;
+        var request = new WebRequest("POST", uri);
+        // A form post of the text "POST" unless there is a JSON body, which every caller has.
+        request.SetBody(Encoding.UTF8.GetBytes("POST"), "application/x-www-form-urlencoded");
+        if (sendData.Length > 0)
+        {
+            request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
+        }
+        AddAuthorization(request, header);
+        AddHeaders(request, additionalHeaders);
+        return Run(request, response, onErrorNetwork);
+    }
+
+    private IEnumerator PutRequest(
+        string uri,
+        Action<long, string>? response,
+        Action? onErrorNetwork,
+        string header,
+        string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders)
+    {
+        progression = 0;
+        var request = new WebRequest("PUT", uri);
+        request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
+        AddAuthorization(request, header);
+        AddHeaders(request, additionalHeaders);
+        return Run(request, response, onErrorNetwork);
+    }
+
+    private static void AddAuthorization(WebRequest request, string header)
+    {
+        if (header.Length > 0)
+        {
+            request.SetRequestHeader(AuthorizationHeader, header);
+        }
+    }
+
+    private static void AddHeaders(WebRequest request, IReadOnlyDictionary<string, string>? headers)
+    {
+        if (headers is null)
+        {
+            return;
+        }
+        foreach (var (name, value) in headers)
+        {
+            request.SetRequestHeader(name, value);
+        }
+    }
+
+    private IEnumerator Run(WebRequest request, Action<long, string>? response, Action? onErrorNetwork)
+    {
+        _running.Add(request);
+        request.Send();
+        try
+        {
+            // The answer never arrives in the frame that asked for it.
+            yield return null;
+            while (!request.isDone)
+            {
+                progression = request.progress;
+                yield return EndOfFrame;
+            }
+        }
+        finally
+        {
+            _running.Remove(request);
+        }
+        if (request.isNetworkError)
+        {
+            Log.Warning($"Game server request failed without an answer: {request.error}");
+            request.Dispose();
+            onErrorNetwork?.Invoke();
+            yield break;
+        }
+        var status = request.responseCode;
+        var body = request.text;
+        request.Dispose();
+        response?.Invoke(status, body);
+    }
+}

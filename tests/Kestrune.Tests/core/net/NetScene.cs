@@ -1,0 +1,48 @@
+using Game.HTTP;
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.core.net;
+
+/// <summary>
+/// A fresh engine with one object holding a <see cref="RequestManager"/> and whatever getters a test adds, talking to
+/// <paramref name="baseUri"/> as the device <see cref="DeviceId"/>, with preferences in a file of its own.
+/// </summary>
+internal sealed class NetScene : IDisposable
+{
+    public const string DeviceId = "device-0001";
+
+    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-net-{Guid.NewGuid():N}.json");
+
+    public NetScene(string baseUri, string salt, string deviceId = DeviceId)
+    {
+        Host = new HeadlessHost();
+        Preferences.UseFile(_preferences);
+        Preferences.SetString(SystemInfo.DeviceIdPreference, deviceId);
+        Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = baseUri });
+        Root = new GameObject("Net");
+        Manager = Root.AddComponent<RequestManager>();
+        Manager.HASH_SALT = salt;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameObject Root { get; }
+
+    public RequestManager Manager { get; }
+
+    public T Add<T>()
+        where T : Behaviour, new() => Root.GetComponent<T>() ?? Root.AddComponent<T>();
+
+    /// <summary>Runs frames until the condition holds; fails the test after ten seconds of real time.</summary>
+    public void RunUntil(Func<bool> condition) =>
+        Assert.True(Host.RunUntilReal(condition, TimeSpan.FromSeconds(10)), "the request didn't finish in time");
+
+    /// <summary>Runs frames until every request sent has been answered and handled.</summary>
+    public void RunUntilAnswered() => RunUntil(() => Manager.RunningRequests == 0);
+
+    public void Dispose()
+    {
+        Preferences.UseFile(Path.Combine(Path.GetTempPath(), $"kestrune-net-{Guid.NewGuid():N}-unused.json"));
+        File.Delete(_preferences);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Game.HTTP;
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.core.net;
+
+[Collection("Engine")]
+public sealed class RequestManagerTests : IDisposable
+{
+    private const string Salt = "TestSaltForSigning0123456789abc";
+
+    private readonly ScriptedHttpServer _server = new();
+    private readonly NetScene _scene;
+    private readonly List<string> _outcomes = new();
+    private int _answerFrame = -1;
+
+    public RequestManagerTests() => _scene = new NetScene(_server.BaseUri, Salt);
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _server.Dispose();
+    }
+
+    private void Response(long status, string body)
+    {
+        _outcomes.Add($"{status}:{body}");
+        _answerFrame = Time.frameCount;
+    }
+
+    private void NetworkError() => _outcomes.Add("network");
+
+    [Fact]
+    public void PostCarriesTheSaltedSignatureAndExactlyTheSignedBody()
+    {
+        _scene.Manager.progression = 0.5f;
+        _scene.Manager.Send(RequestMethod.POST, _server.BaseUri + "BuyAvatar", Response, NetworkError, NetScene.DeviceId, "{\"avatarId\":3}");
+        Assert.Equal(0f, _scene.Manager.progression);
+        _scene.RunUntil(() => _outcomes.Count > 0);
+
+        Assert.True(_server.Received.TryDequeue(out var request));
+        Assert.Equal("POST", request.Method);
+        Assert.Equal("/BuyAvatar", request.Path);
+        Assert.Equal(
+            "Basic ZGV2aWNlLTAwMDE6NWNlNzQ1ZDdkNDZhNWE1ZDE3OTQzZDZkZWRlMjcyNTc0YjUwZDRiZGQ0OGZhMzk0MzhhOTcxMjUzOWZjODhiOA==",
+            request.Header("AUTHORIZATION"));
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"avatarId\":3}"), request.Body);
+        Assert.Equal("application/json", request.Header("Content-Type"));
+        Assert.Equal(["200:"], _outcomes);
+    }
+
+    [Fact]
+    public void GetsSignTheDeviceAndSaltAloneSoEveryGetCarriesTheSameHeader()
+    {
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetNews", Response, NetworkError, NetScene.DeviceId, "");
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetAllQueues", Response, NetworkError, NetScene.DeviceId, "");
+        _scene.RunUntil(() => _outcomes.Count == 2);
+
+        var requests = _server.Received.ToArray();
+        Assert.Equal(2, requests.Length);
+        Assert.All(requests, r =>
+        {
+            Assert.Equal("GET", r.Method);
+            Assert.Empty(r.Body);
+            Assert.Null(r.Header("Transfer-Encoding"));
+            Assert.Equal(
+                "Basic ZGV2aWNlLTAwMDE6ODBhYjBhNmI2ZDExNmVkNzczNWE1YzA4YzY1NDg2MmM2NWI2ZGNkMzA2MmU5MjUzYzdiMGNlOGVkYTA0MmNiNg==",
+                r.Header("AUTHORIZATION"));
+        });
+    }
+
+    [Fact]
+    public void SendWithPassCarriesPlainBasicCredentialsWithoutTheSalt()
+    {
+        _scene.Manager.SendWithPass(RequestMethod.POST, _server.BaseUri + "DeleteNews", Response, NetworkError, "editor", "pässwörd", "{\"id\":4}");
+        _scene.RunUntil(() => _outcomes.Count > 0);
+
+        Assert.True(_server.Received.TryDequeue(out var request));
+        Assert.Equal("Basic ZWRpdG9yOnDkc3N39nJk", request.Header("AUTHORIZATION"));
+        Assert.Equal("{\"id\":4}", request.BodyText);
+    }
+
+    [Theory]
+    [InlineData(404, "no such thing")]
+    [InlineData(500, "{\"error\":\"down\"}")]
+    [InlineData(204, "")]
+    public void AnyStatusReachesTheResponseOnALaterFrame(int status, string body)
+    {
+        _server.Answer = _ => (status, body);
+        var frame = Time.frameCount;
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "LeaderBoard", Response, NetworkError, NetScene.DeviceId, "");
+        Assert.Empty(_outcomes);
+        _scene.RunUntilAnswered();
+        _scene.Host.RunFrames(3);
+
+        Assert.Equal([$"{status}:{body}"], _outcomes);
+        Assert.True(_answerFrame > frame);
+    }
+
+    [Fact]
+    public void AnUnreachableServerCallsOnlyTheNetworkErrorOnce()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+
+        _scene.Manager.Send(RequestMethod.POST, $"http://127.0.0.1:{port}/Login", Response, NetworkError, NetScene.DeviceId, "{}");
+        _scene.RunUntilAnswered();
+        _scene.Host.RunFrames(3);
+
+        Assert.Equal(["network"], _outcomes);
+    }
+
+    [Fact]
+    public void AMalformedAddressIsANetworkErrorOnALaterFrame()
+    {
+        _scene.Manager.Send(RequestMethod.GET, "GetNews", Response, NetworkError, NetScene.DeviceId, "");
+        Assert.Empty(_outcomes);
+        _scene.Host.RunFrames(2);
+
+        Assert.Equal(["network"], _outcomes);
+    }
+
+    [Fact]
+    public void AnUnknownMethodSendsNothingAndCallsNothing()
+    {
+        _scene.Manager.Send((RequestMethod)3, _server.BaseUri + "Login", Response, NetworkError, NetScene.DeviceId, "{}");
+        Assert.Equal(0, _scene.Manager.RunningRequests);
+        _scene.Host.RunFrames(5);
+
+        Assert.Empty(_outcomes);
+        Assert.Empty(_server.Received);
+    }
+
+    [Fact]
+    public void ARequestStillRunningWhenItsObjectGoesCallsNothing()
+    {
+        using var release = new ManualResetEventSlim();
+        _server.Answer = _ =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            return (200, "[]");
+        };
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetNews", Response, NetworkError, NetScene.DeviceId, "");
+        _scene.RunUntil(() => !_server.Received.IsEmpty);
+
+        EngineObject.Destroy(_scene.Root);
+        _scene.Host.RunFrames(1);
+        release.Set();
+        _scene.Host.RunUntilReal(() => false, TimeSpan.FromMilliseconds(300));
+
+        Assert.Null(RequestManager.Instance);
+        Assert.Empty(_outcomes);
+    }
+}

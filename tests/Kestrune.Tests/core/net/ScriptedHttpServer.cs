@@ -1,0 +1,123 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Kestrune.Tests.core.net;
+
+/// <summary>A request as it arrived on the wire.</summary>
+public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
+{
+    public string BodyText => Encoding.UTF8.GetString(Body);
+
+    public string? Header(string name) => Headers.TryGetValue(name.ToLowerInvariant(), out var v) ? v : null;
+}
+
+/// <summary>
+/// A tiny HTTP/1.1 server on loopback that answers every request with the status and body a test chooses, and keeps
+/// what it received byte for byte, so a test can hand a client any status at all.
+/// </summary>
+public sealed class ScriptedHttpServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+
+    public ScriptedHttpServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    public string BaseUri => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>The answer to give; by default 200 with an empty body.</summary>
+    public Func<ReceivedRequest, (int Status, string Body)> Answer { get; set; } = _ => (200, "");
+
+    public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var request = await ReadRequest(stream);
+                Received.Enqueue(request);
+                var (status, body) = Answer(request);
+                var bytes = Encoding.UTF8.GetBytes(body);
+                var head = $"HTTP/1.1 {status} Scripted\r\nContent-Length: {bytes.Length}\r\n"
+                    + "Content-Type: application/json\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+                await stream.WriteAsync(bytes);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static async Task<ReceivedRequest> ReadRequest(NetworkStream stream)
+    {
+        var buffer = new List<byte>();
+        var one = new byte[1];
+        while (!EndsWithBlankLine(buffer))
+        {
+            if (await stream.ReadAsync(one) == 0)
+            {
+                throw new IOException("closed before the headers ended");
+            }
+            buffer.Add(one[0]);
+        }
+        var lines = Encoding.Latin1.GetString(buffer.ToArray()).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        var start = lines[0].Split(' ');
+        var headers = new Dictionary<string, string>();
+        foreach (var line in lines.Skip(1))
+        {
+            var colon = line.IndexOf(':');
+            headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
+        }
+        var length = headers.TryGetValue("content-length", out var l) ? int.Parse(l) : 0;
+        var body = new byte[length];
+        var got = 0;
+        while (got < length)
+        {
+            var n = await stream.ReadAsync(body.AsMemory(got));
+            if (n == 0)
+            {
+                throw new IOException("closed inside the body");
+            }
+            got += n;
+        }
+        return new ReceivedRequest(start[0], start[1], headers, body);
+    }
+
+    private static bool EndsWithBlankLine(List<byte> b) =>
+        b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
+}
