@@ -313,16 +313,40 @@ public class RefereeEndingsTests
         Assert.Equal(new[] { TimerType.TURN_USER_1 }, bus.Timers);
     }
 
-    [Fact]
-    public void The_end_of_another_players_memorial_asks_for_the_current_seats_timer_again()
+    // The memorial's timer replaced the one running for the current seat (seat 0), which is asked for again when
+    // another player's memorial ends: "T0" its turn, "C n" seat n's choice, "bomb" the held bomb's time.
+    [Theory]
+    [InlineData("", "T0")]
+    [InlineData("draw", "bomb")]
+    [InlineData("draw, defuse", "C0")]
+    [InlineData("steal", "C1")]
+    public void The_end_of_another_players_memorial_asks_for_the_replaced_timer_again(string before, string expected)
     {
-        var (match, bus) = Lay(3, "K K", new[] { "K", "D", "D" });
-        match.Stats.currentTurn = 1;
-        Leave(match, Id(0));
+        var (match, bus) = Lay(4, "X K K", new[] { "D ST", "D", "D", "D" });
+        foreach (var step in before.Split(", ", StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "draw":
+                    match.Relay(Id(0), ActionType.DRAW);
+                    break;
+                case "defuse":
+                    match.Relay(Id(0), ActionType.DROP, (int)CardType.DIFFUSE);
+                    break;
+                case "steal":
+                    match.Relay(Id(0), ActionType.DROP, (int)CardType.STEAL);
+                    match.Relay(Id(0), ActionType.CHOOSE_STEAL, 1);
+                    break;
+            }
+        }
+        Leave(match, Id(3));
+        var exploding = new BusRecorder(match.Bus, MessageType.StartExplodingTimer);
         bus.Clear();
-        match.EndMemorial(Id(0));
-        Assert.Equal(1, match.Stats.currentTurn);
-        Assert.Equal(new[] { TimerType.TURN_USER_1 }, bus.Timers);
+        match.EndMemorial(Id(3));
+        Assert.Equal(0, match.Stats.currentTurn);
+        var asked = bus.Timers.Select(t => t >= TimerType.CHOOSE_USER_0 ? $"C{t - TimerType.CHOOSE_USER_0}" : $"T{t - TimerType.TURN_USER_0}")
+            .Concat(exploding.Of<ExplodeTimerRequestMessage>(MessageType.StartExplodingTimer).Select(_ => "bomb"));
+        Assert.Equal(expected, string.Join(", ", asked));
     }
 
     [Fact]

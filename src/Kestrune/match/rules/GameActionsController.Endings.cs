@@ -21,6 +21,9 @@ public sealed partial class GameActionsController
     // Set while the other clients wait to vote a bomb holder out; a relayed defuse calls the vote off.
     private bool _explode;
 
+    // The held bomb once its holder has defused it; the bomb is then waiting for its place.
+    private Card? _defusedBomb;
+
     // The id of the player the pending bomb vote is about.
     private int _lastExplodedVoteContent;
 
@@ -38,6 +41,7 @@ public sealed partial class GameActionsController
     protected override void Start()
     {
         _observerManager.AddObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
+        _observerManager.AddObserver(MessageType.UpdateTurn, NoteDefuse);
         _observerManager.AddObserver(MessageType.TimeUpServer, ReceiveTimeUp);
         _observerManager.AddObserver(MessageType.Explode, OnExplode);
         _observerManager.AddObserver(MessageType.UserLeft, OnUserLeft);
@@ -53,6 +57,7 @@ public sealed partial class GameActionsController
             return;
         }
         _observerManager.RemoveObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
+        _observerManager.RemoveObserver(MessageType.UpdateTurn, NoteDefuse);
         _observerManager.RemoveObserver(MessageType.TimeUpServer, ReceiveTimeUp);
         _observerManager.RemoveObserver(MessageType.Explode, OnExplode);
         _observerManager.RemoveObserver(MessageType.UserLeft, OnUserLeft);
@@ -68,6 +73,16 @@ public sealed partial class GameActionsController
         if (drop.card.cardType == CardType.DIFFUSE && SeatOf(drop.userId) is { isExploded: false })
         {
             _explode = false;
+        }
+    }
+
+    /// <summary>An applied defuse: the held bomb now waits for its place, no longer for its time.</summary>
+    private void NoteDefuse(ObserverMessage? message)
+    {
+        var update = (UpdateTurnMessage)message!;
+        if (update.actionType == ActionType.DROP && update.cardType == CardType.DIFFUSE)
+        {
+            _defusedBomb = _bomb;
         }
     }
 
@@ -332,9 +347,34 @@ public sealed partial class GameActionsController
         {
             _turnKeeper.OneTurnForward();
         }
-        // The server runs one timer per room and the memorial's timer replaced the current seat's, so it is asked
-        // for again also when the turn stays where it was.
-        RequestTimer(TimerTypeFactory.GetUserTurnTimerType(gameStats.currentTurn));
+        RequestReplacedTimer();
+    }
+
+    /// <summary>
+    /// The server runs one timer per room and the memorial's timer replaced the one running for the current seat, so
+    /// it is asked for again, also when the turn stays where it was: the victim's time to give, the held bomb's time
+    /// (or, once defused, the time to place it), else the current seat's turn.
+    /// </summary>
+    private void RequestReplacedTimer()
+    {
+        if (SeatAt(gameStats.stealTargetIndex) is not null)
+        {
+            RequestTimer(TimerTypeFactory.GetUserChooseTimerType(gameStats.stealTargetIndex));
+        }
+        else if (_bomb is not null && ReferenceEquals(_bomb, _defusedBomb))
+        {
+            RequestTimer(TimerTypeFactory.GetUserChooseTimerType(gameStats.currentTurn));
+        }
+        else if (_bomb is not null)
+        {
+            _observerManager.Broadcast(
+                MessageType.StartExplodingTimer,
+                new ExplodeTimerRequestMessage { timeAmount = gameStats.timeToExplode });
+        }
+        else
+        {
+            RequestTimer(TimerTypeFactory.GetUserTurnTimerType(gameStats.currentTurn));
+        }
     }
 
     /// <summary>Runs on the socket client's thread: only flags the loss for the next frame.</summary>
