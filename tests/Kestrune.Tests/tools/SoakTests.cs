@@ -7,7 +7,7 @@ public class SoakTests
     // One small match of the soak tool, as its own command runs it: real client processes against the stand-in
     // servers, and every client that reaches the end must report the same end.
     [Fact]
-    public void A_small_soak_match_ends_alike_on_every_client()
+    public async Task A_small_soak_match_ends_alike_on_every_client()
     {
         var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = bin.Name;
@@ -31,11 +31,12 @@ public class SoakTests
             start.ArgumentList.Add(arg);
         }
         using var soak = Process.Start(start)!;
-        var errors = soak.StandardError.ReadToEndAsync();
-        var output = soak.StandardOutput.ReadToEnd();
-        Assert.True(soak.WaitForExit(TimeSpan.FromMinutes(5)), "the soak run did not end");
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+        var errors = soak.StandardError.ReadToEndAsync(limit.Token);
+        var output = await soak.StandardOutput.ReadToEndAsync(limit.Token);
+        await soak.WaitForExitAsync(limit.Token);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.True(lines.Length > 0, errors.Result);
+        Assert.True(lines.Length > 0, await errors);
         Assert.Equal("matches 1, desyncs 0, hangs 0", lines[^1]);
         Assert.Equal(0, soak.ExitCode);
     }
