@@ -437,7 +437,9 @@ class GameServer {
       return reply(405);
     }
     const creds = GameServer.credentials(header);
-    if (!creds || (route.editor ? !this.editorValid(creds) : !this.deviceSignatureValid(creds, bodyBytes))) {
+    // Device ids become keys of the player table, so only plain ones are taken ("__proto__" is not).
+    const plainDevice = (id) => /^[A-Za-z0-9_.-]{1,128}$/.test(id) && id !== '__proto__';
+    if (!creds || (route.editor ? !this.editorValid(creds) : !plainDevice(creds.user) || !this.deviceSignatureValid(creds, bodyBytes))) {
       return reply(401);
     }
     let body = {};
@@ -451,7 +453,9 @@ class GameServer {
         return reply(400);
       }
     }
-    const c = { deviceId: creds.user, player: this.store.players[creds.user], body, changed: false };
+    const players = this.store.players;
+    const player = Object.hasOwn(players, creds.user) ? players[creds.user] : undefined;
+    const c = { deviceId: creds.user, player, body, changed: false };
     const needsPlayer = route.player ?? !route.editor;
     if (needsPlayer && !c.player) {
       return reply(401);
@@ -505,14 +509,16 @@ class GameServer {
 
 // Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
 // (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
-// empty and keeps nothing, args.quiet silences the request lines. Offers shared.lookupUser(userId) to the match server.
+// empty and keeps nothing, --game-data FILE keeps the data in another file, --quiet silences the request lines.
+// Offers shared.lookupUser(userId) to the match server.
 async function start(options) {
   const own = loadConfig(path.join(__dirname, 'config.json'));
   const config = { ...own, hashSalt: options.config.httpSalt, quiet: options.args?.quiet === true };
   if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
     throw new Error('the game server needs httpSalt in the stand-ins\' configuration');
   }
-  const dataFile = options.memory ? null : path.resolve(__dirname, config.dataFile);
+  const dataArg = options.args?.['game-data'];
+  const dataFile = options.memory ? null : typeof dataArg === 'string' ? path.resolve(dataArg) : path.resolve(__dirname, config.dataFile);
   const game = new GameServer(config, new Store(dataFile, catalogue.startingNews));
   if (options.shared) {
     options.shared.lookupUser = (userId) => game.lookupUser(userId);

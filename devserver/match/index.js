@@ -57,7 +57,7 @@ class MatchServer {
     this.startDelayMs = numberArg(args['start-delay'], numberArg(own.startDelayMs, 1500));
     this.botFillAfterMs = numberArg(args['bots-after'], numberArg(own.botFillAfterMs, null));
     this.botType = numberArg(args['bot-type'], numberArg(own.botType, 0));
-    this.lookupUser = (options.shared && options.shared.lookupUser) || null;
+    this.shared = options.shared || {};
     this.rooms = new Map();
     this.waiting = new Map(); // queue type -> room still filling
     this.roomCounter = 0;
@@ -161,7 +161,8 @@ class MatchServer {
   }
 
   userRecord(userId) {
-    const known = this.lookupUser ? this.lookupUser(userId) : null;
+    // The stand-in game server, when it runs beside this one, knows the registered players.
+    const known = typeof this.shared.lookupUser === 'function' ? this.shared.lookupUser(userId) : null;
     return {
       userId,
       name: known && typeof known.name === 'string' ? known.name : `بازیکن ${userId}`,

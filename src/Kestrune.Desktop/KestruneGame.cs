@@ -31,6 +31,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        MonoGameAudioBackend.Install();
         if (_firstScene is not null && SceneManager.IsRegistered(_firstScene))
         {
             SceneManager.LoadScene(_firstScene);

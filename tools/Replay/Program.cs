@@ -1,7 +1,8 @@
 using Kestrune.Replay;
 
-// Reads one match per line on standard input and writes one result line per input line, in order.
-// Log lines go to standard error, so standard output holds nothing but the results.
+// Replays online matches without a window: one match per line of JSON on standard input, one result line per input
+// line on standard output, in order (formats in ReplayCase). Log lines go to standard error.
+//   dotnet run --project tools/Replay < cases.jsonl > results.jsonl
 var stdout = Console.Out;
 string? line;
 while ((line = Console.In.ReadLine()) is not null)

@@ -6,7 +6,10 @@ using Kestrune.Engine;
 
 namespace Kestrune.Replay;
 
-/// <summary>The bus message of each relayed game action, as the match-server client posts it on arrival.</summary>
+/// <summary>
+/// The bus message of each relayed game action, as the match-server client posts it on arrival. Like that client,
+/// it drops an action whose card or place is no value of its kind, and one of an unknown type.
+/// </summary>
 public static class RelayedActions
 {
     public static void Post(ObserverManager bus, GameStats stats, GameActionResponse action)
@@ -16,7 +19,7 @@ public static class RelayedActions
             case ActionType.DRAW:
                 bus.Broadcast(MessageType.ReceiveDrawAction, new ReceivedDrawActionMessage { userId = action.userId });
                 break;
-            case ActionType.DROP:
+            case ActionType.DROP when Enum.IsDefined((CardType)action.actionObject):
                 bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { card = new Card((CardType)action.actionObject), userId = action.userId });
                 break;
             case ActionType.CHOOSE_SINGLE_SLAP:
@@ -28,10 +31,10 @@ public static class RelayedActions
             case ActionType.CHOOSE_STEAL:
                 PostChoice(bus, action, ChooseType.STEAL);
                 break;
-            case ActionType.INSERT:
+            case ActionType.INSERT when Enum.IsDefined((Place)action.actionObject):
                 bus.Broadcast(MessageType.InsertMessageFromServer, new InsertMessageFromServer { place = (Place)action.actionObject, userId = action.userId });
                 break;
-            case ActionType.GIVE:
+            case ActionType.GIVE when Enum.IsDefined((CardType)action.actionObject):
                 bus.Broadcast(MessageType.GiveCard, new GiveCardMessage { userId = action.userId, type = (CardType)action.actionObject });
                 break;
             case ActionType.EXPLODE:
@@ -44,7 +47,7 @@ public static class RelayedActions
             case ActionType.ACK:
                 break;
             default:
-                Log.Warning($"Relayed action of unknown type {(int)action.actionType} ignored.");
+                Log.Warning($"Relayed action dropped: action type {(int)action.actionType} with object {action.actionObject} is unknown.");
                 break;
         }
     }

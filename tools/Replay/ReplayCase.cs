@@ -11,6 +11,12 @@ namespace Kestrune.Replay;
 /// <summary>
 /// One input line: a match (seed, users in seat order, table) and its relayed events, run to the end and written
 /// as one output line. A line that can't be read, or a match that can't start, gives {"error": ...}.
+/// <para>In: {"seed": int32, "userIds": [uint...], "queueType": int, "events": [{"kind": "gameAction", "id": n,
+/// "actionType": t, "actionObject": o, "userId": u}...]}; unknown members and kinds are skipped, and events apply
+/// in the order given.</para>
+/// <para>Out: {"afterDeal": {"deck", "hands"}, "state": {"deck", "hands", "collectedCards", "slaps", "exploded",
+/// "currentTurn", "turnCount", "reverseTurns", "bombHeld", "deadPeoples", "matchOver", "ai": {"actions", "steal",
+/// "stealTarget"}}, "nextDraws": [three draws in [0, 1000000)]}; cards as card-type numbers, piles top first.</para>
 /// </summary>
 public static class ReplayCase
 {
@@ -37,24 +43,33 @@ public static class ReplayCase
             return Error(refusal);
         }
 
-        var match = new HeadlessMatch(input.Seed, input.UserIds, input.QueueType);
-        var afterDeal = (Deck: Types(match.Stats.deckCards), Hands: match.Initializer.UserCards.Select(s => Types(s.cards)).ToList());
-        foreach (var e in input.Events)
+        try
         {
-            switch (e.Kind)
+            var match = new HeadlessMatch(input.Seed, input.UserIds, input.QueueType);
+            var afterDeal = (Deck: Types(match.Stats.deckCards), Hands: match.Initializer.UserCards.Select(s => Types(s.cards)).ToList());
+            foreach (var e in input.Events)
             {
-                case EventKind.GameAction:
-                    match.Relay(e.UserId, e.ActionType, e.ActionObject);
-                    break;
-                case EventKind.UserLeft:
-                    match.Leave(e.UserId);
-                    break;
-                case EventKind.MemorialEnd:
-                    match.EndMemorial(e.UserId);
-                    break;
+                switch (e.Kind)
+                {
+                    case EventKind.GameAction:
+                        match.Relay(e.UserId, e.ActionType, e.ActionObject);
+                        break;
+                    case EventKind.UserLeft:
+                        match.Leave(e.UserId);
+                        break;
+                    case EventKind.MemorialEnd:
+                        match.EndMemorial(e.UserId);
+                        break;
+                }
             }
+            return Write(match, afterDeal.Deck, afterDeal.Hands);
         }
-        return Write(match, afterDeal.Deck, afterDeal.Hands);
+        catch (Exception e)
+        {
+            // One broken case must not end the run of the lines after it.
+            Log.Exception(e);
+            return Error($"the case failed: {e.Message}");
+        }
     }
 
     private static string Write(HeadlessMatch match, List<int> dealtDeck, List<List<int>> dealtHands)

@@ -2,7 +2,7 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// The frame driver. A frame is <see cref="Frame"/> (time, loads, first runs, fixed steps, per-frame hooks, updates,
-/// delayed calls, timed steps, late updates), then drawing by the window if there is one, then <see cref="EndFrame"/>
+/// delayed calls, timed steps, tweens, late updates), then drawing by the window if there is one, then <see cref="EndFrame"/>
 /// (end-of-frame steps, destruction, a pending synchronous load). Everything here runs on the main thread.
 /// </summary>
 public static class EngineLoop
@@ -59,6 +59,7 @@ public static class EngineLoop
         ForEachActive(b => b.Update());
         RunInvokes();
         StepCoroutines(c => !c.WaitsForEndOfFrame && !c.WaitsForFixedStep && c.LastStepFrame != Time.frameCount);
+        Tweens.Update();
         ForEachActive(b => b.LateUpdate());
     }
 
@@ -120,6 +121,7 @@ public static class EngineLoop
         Resources.Reset();
         MainThreadQueue.Clear();
         Application.Reset();
+        Tweens.Reset();
     }
 
     /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>

@@ -128,17 +128,22 @@ public sealed class SocketIOClient : IDisposable
     public bool Emit(string name, string json)
     {
         var frame = $"42[{JsonSerializer.Serialize(name)},{json}]";
+        var queued = false;
         lock (_gate)
         {
             if (_session is { IsOpen: true } session)
             {
                 session.Queue(frame);
-                Emitted?.Invoke(name, json);
-                return true;
+                queued = true;
             }
         }
-        Log.Warning($"Socket.IO event '{name}' dropped: not connected.");
-        return false;
+        if (!queued)
+        {
+            Log.Warning($"Socket.IO event '{name}' dropped: not connected.");
+            return false;
+        }
+        Emitted?.Invoke(name, json);
+        return true;
     }
 
     /// <summary>Handles every event queued so far, in arrival order; a failing handler is logged and the rest go on.</summary>
@@ -289,9 +294,9 @@ public sealed class SocketIOClient : IDisposable
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
             {
             }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException
-                                           or FormatException or JsonException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Whatever ends a connection, the session goes on trying until it is closed.
                 Log.Warning($"Socket.IO connection to {_uri.Host}:{_uri.Port} ended: {e.Message}");
             }
             finally
@@ -457,8 +462,9 @@ public sealed class SocketIOClient : IDisposable
             catch (OperationCanceledException)
             {
             }
-            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException)
+            catch (Exception)
             {
+                // A failed send ends the connection; the receiving side reports it.
                 ws.Abort();
             }
         }

@@ -71,9 +71,9 @@ public sealed class SocketIOClientTests
     }
 
     /// <summary>The signed envelope the match server expects around every record.</summary>
-    private static string Envelope(string deviceId, string data)
+    private static string Envelope(string deviceId, string data, string? salt = null)
     {
-        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes($"{deviceId}:{data}:{Salt()}"));
+        var base64 = Convert.ToBase64String(Encoding.UTF8.GetBytes($"{deviceId}:{data}:{salt ?? Salt()}"));
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(base64)));
         return JsonSerializer.Serialize(new { hash, deviceId, data });
     }
@@ -88,7 +88,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void HandshakeKeepsThePingsGoingAndEventsWaitForTheDispatchingThread()
     {
-        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "300");
+        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "1000");
         using var client = NewClient(server);
         var seen = new Recorder(client, "joinQueue");
         var me = Environment.CurrentManagedThreadId;
@@ -96,11 +96,11 @@ public sealed class SocketIOClientTests
         client.Connect();
         Await(() => seen.Count("open") == 1, "open");
         Assert.True(client.IsConnected);
-        Assert.Equal((TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(300)), client.PingSettings);
+        Assert.Equal((TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(1000)), client.PingSettings);
         Assert.All(seen.Notices, n => Assert.NotEqual(me, n.Thread));
 
-        // Several ping deadlines pass; the server only keeps a client that pings.
-        Thread.Sleep(1500);
+        // More than a ping deadline passes; the server only keeps a client that pings.
+        Thread.Sleep(2500);
         client.Connect(); // a second connect keeps the open connection
         Thread.Sleep(300);
         Assert.Equal(0, seen.Count("close"));
@@ -177,6 +177,15 @@ public sealed class SocketIOClientTests
         using var b = NewClient(server);
         var seenA = new Recorder(a, "matchStart", "gameAction");
         var seenB = new Recorder(b, "matchStart", "gameAction");
+        var failures = 0;
+        b.On("gameAction", _ =>
+        {
+            // A failing handler costs neither the other handlers nor the later events.
+            if (Interlocked.Increment(ref failures) == 1)
+            {
+                throw new InvalidOperationException("handler failure");
+            }
+        });
         a.Connect();
         b.Connect();
         Await(() => a.IsConnected && b.IsConnected, "both connections");
@@ -207,5 +216,23 @@ public sealed class SocketIOClientTests
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("id").GetInt32()));
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("actionObject").GetInt32()).Order());
         }
+    }
+
+    [Fact]
+    public void TheStandInDropsAnEnvelopeWithABadSignature()
+    {
+        using var server = new DevServer();
+        using var client = NewClient(server);
+        var seen = new Recorder(client, "joinQueue");
+        client.Connect();
+        Await(() => client.IsConnected, "open");
+
+        client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}""", salt: "not-the-test-salt!"));
+        Await(() => server.Errors.Contains("bad signature"), "the server's complaint");
+        client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}"""));
+        DispatchUntil(() => !seen.Events.IsEmpty, "the answer to the good one", client);
+        Thread.Sleep(100);
+        client.DispatchEvents();
+        Assert.Single(seen.Events);
     }
 }

@@ -48,6 +48,8 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
 
     internal IReadOnlyList<GameActionContainer> HeldActions => _gameActions;
 
+    internal bool MissedEventsOutstanding => _missedEventsRequestedAt is not null;
+
     protected override bool Wake()
     {
         if (!base.Wake())

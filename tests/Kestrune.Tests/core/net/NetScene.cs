@@ -5,7 +5,8 @@ namespace Kestrune.Tests.core.net;
 
 /// <summary>
 /// A fresh engine with one object holding a <see cref="RequestManager"/> and whatever getters a test adds, talking to
-/// <paramref name="baseUri"/> as the device <see cref="DeviceId"/>, with preferences in a file of its own.
+/// <paramref name="baseUri"/> as the device <see cref="DeviceId"/>, with preferences in a file of its own. A null
+/// <paramref name="salt"/> keeps the salt the manager read from the settings.
 /// </summary>
 internal sealed class NetScene : IDisposable
 {
@@ -13,7 +14,7 @@ internal sealed class NetScene : IDisposable
 
     private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-net-{Guid.NewGuid():N}.json");
 
-    public NetScene(string baseUri, string salt, string deviceId = DeviceId)
+    public NetScene(string baseUri, string? salt, string deviceId = DeviceId)
     {
         Host = new HeadlessHost();
         Preferences.UseFile(_preferences);
@@ -21,7 +22,10 @@ internal sealed class NetScene : IDisposable
         Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = baseUri });
         Root = new GameObject("Net");
         Manager = Root.AddComponent<RequestManager>();
-        Manager.HASH_SALT = salt;
+        if (salt is not null)
+        {
+            Manager.HASH_SALT = salt;
+        }
     }
 
     public HeadlessHost Host { get; }

@@ -100,6 +100,24 @@ public sealed class RequestManagerTests : IDisposable
     }
 
     [Fact]
+    public void ProgressFollowsTheAnswerFrameByFrame()
+    {
+        using var release = new ManualResetEventSlim();
+        var body = new string('x', 64 * 1024);
+        _server.Answer = _ => (200, body);
+        _server.HoldHalfway = release;
+
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetNews", Response, NetworkError, NetScene.DeviceId, "");
+        _scene.RunUntil(() => _scene.Manager.progression >= 0.5f);
+        Assert.True(_scene.Manager.progression < 1f);
+        Assert.Empty(_outcomes);
+
+        release.Set();
+        _scene.RunUntil(() => _outcomes.Count > 0);
+        Assert.Equal([$"200:{body}"], _outcomes);
+    }
+
+    [Fact]
     public void AnUnreachableServerCallsOnlyTheNetworkErrorOnce()
     {
         var closed = new TcpListener(IPAddress.Loopback, 0);

@@ -38,6 +38,9 @@ public sealed class ScriptedHttpServer : IDisposable
 
     public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
 
+    /// <summary>When set, each answer stops after the first half of its body until this is set.</summary>
+    public ManualResetEventSlim? HoldHalfway { get; set; }
+
     public void Dispose()
     {
         _stop.Cancel();
@@ -75,7 +78,17 @@ public sealed class ScriptedHttpServer : IDisposable
                 var head = $"HTTP/1.1 {status} Scripted\r\nContent-Length: {bytes.Length}\r\n"
                     + "Content-Type: application/json\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                await stream.WriteAsync(bytes);
+                if (HoldHalfway is { } hold)
+                {
+                    await stream.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
+                    await stream.FlushAsync();
+                    hold.Wait(TimeSpan.FromSeconds(10));
+                    await stream.WriteAsync(bytes.AsMemory(bytes.Length / 2));
+                }
+                else
+                {
+                    await stream.WriteAsync(bytes);
+                }
             }
             catch (IOException)
             {

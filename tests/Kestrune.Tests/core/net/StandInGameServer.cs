@@ -4,14 +4,14 @@ using System.Text.Json;
 namespace Kestrune.Tests.core.net;
 
 /// <summary>
-/// The stand-in servers of devserver/, started empty and in memory on a free port; they end when this closes their
-/// standard input.
+/// The stand-in servers of devserver/ on free ports, started empty and in memory, or keeping the game data in
+/// <paramref name="dataFile"/>; they end when this closes their standard input.
 /// </summary>
 public sealed class StandInGameServer : IDisposable
 {
     private readonly Process _process;
 
-    public StandInGameServer()
+    public StandInGameServer(string? dataFile = null)
     {
         var root = RepositoryRoot();
         var start = new ProcessStartInfo("node")
@@ -22,7 +22,9 @@ public sealed class StandInGameServer : IDisposable
             RedirectStandardError = false,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "server.js", "--game-port", "0", "--match-port", "0", "--memory", "--quiet" })
+        var args = new List<string> { "server.js", "--game-port", "0", "--match-port", "0", "--quiet" };
+        args.AddRange(dataFile is null ? ["--memory"] : ["--game-data", dataFile]);
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }

@@ -413,4 +413,84 @@ public sealed class MatchServerManagerTests
         Assert.Equal(new[] { "علی", "", "کاوه" }, h.Stats.currentMatch!.users!.Select(u => u.name));
         Assert.Equal(1, h.Count(MessageType.RoomComplete));
     }
+
+    [Fact]
+    public void BotsFillARoomAndAnAskedReplayIsAppliedAtMostOnce()
+    {
+        using var h = new MatchHarness("--start-delay", "0", "--bots-after", "100");
+        h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.CASUAL_TABLE_V2 });
+        h.RunUntil(() => h.Count(MessageType.RoomComplete) == 1, "a room filled with bots");
+        var users = h.Stats.currentMatch!.users!;
+        Assert.Equal(new[] { false, true, true }, users.Select(u => u.bot));
+        Assert.Equal(1, h.Manager.RealPlayersCount);
+        Assert.Equal(2, h.Count(MessageType.AddNewUser));
+
+        // The relay of the own draw is still queued when a later id reveals a gap: the live relay and the
+        // server's answer (the action with its acknowledgement) both bring id 0, which is applied once.
+        h.Bus.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.DRAW, actionObject = -1 });
+        h.Bus.Broadcast(MessageType.SendGameActionByBot, new SendGameActionByBotMessage { type = ActionType.READY, actionObject = 0, botId = users[1].userId });
+        h.Receive("gameAction", Action(1, ActionType.DRAW, -1));
+        Assert.Equal(0, h.Emitted("getEvents").Single().GetProperty("fromIndex").GetInt32());
+        h.RunUntil(() => h.Manager.LastEventId == 1 && !h.Manager.MissedEventsOutstanding, "both actions and the answer");
+        Assert.Equal(1, h.Count(MessageType.ReceiveDrawAction));
+        Assert.Equal(new[] { users[1].userId }, h.Stats.readyMessages);
+        Assert.Empty(h.Manager.HeldActions);
+    }
+
+    [Theory]
+    [InlineData(ServerType.MATCH, "ws://match.example/socket.io/?EIO=3&transport=websocket")]
+    [InlineData(ServerType.FRIEND, "ws://friends.example/socket.io/?EIO=3&transport=websocket")]
+    [InlineData((ServerType)2, null)]
+    public void TheServerTypePicksTheAddress(ServerType type, string? expected)
+    {
+        var host = new HeadlessHost();
+        Resources.Register(Game.HTTP.UriContainer.AssetName, () => new Game.HTTP.UriContainer
+        {
+            wsMatchUri = "ws://match.example/socket.io/?EIO=3&transport=websocket",
+            wsFriendUri = "ws://friends.example/socket.io/?EIO=3&transport=websocket",
+        });
+        ServerSocketIOComponent? socket = null;
+        host.Register("Test", _ =>
+        {
+            socket = new GameObject("Socket").AddComponent<ServerSocketIOComponent>();
+            socket.serverType = type;
+            socket.autoConnect = false;
+        });
+        var quiet = Log.Quiet;
+        Log.Quiet = true;
+        try
+        {
+            host.Load("Test");
+        }
+        finally
+        {
+            Log.Quiet = quiet;
+        }
+        Assert.Equal(expected, socket!.socket.Url);
+    }
+
+    [Fact]
+    public void TheFirstManagerOutlivesSceneLoadsAndALaterCopyRemovesItself()
+    {
+        using var h = new MatchHarness();
+        h.Host.Register("Menu", _ =>
+        {
+            var copy = new GameObject("MatchServer");
+            var socket = copy.AddComponent<ServerSocketIOComponent>();
+            socket.autoConnect = false;
+            var manager = copy.AddComponent<MatchServerManager>();
+            manager.socketIoComponent = socket;
+            manager.gameStats = h.Stats;
+        });
+        h.Host.Load("Menu");
+        h.Host.RunFrames(2);
+        Assert.Same(h.Manager, MatchServerManager.Instance);
+        Assert.True(EngineObject.Exists(h.Manager));
+        Assert.Single(EngineObject.FindObjectsOfType<MatchServerManager>());
+
+        StartMatch(h, Player(Me), Player(Other));
+        h.Bus.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.DRAW, actionObject = -1 });
+        Assert.Single(h.Emitted("gameAction"));
+        Assert.True(h.Socket.socket.IsConnected);
+    }
 }
