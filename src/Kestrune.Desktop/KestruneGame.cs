@@ -1,40 +1,73 @@
 using Kestrune.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 
 namespace Kestrune.Desktop;
 
+/// <summary>How the window runs: the first scene, and for a screenshot the file and the game time to run first.</summary>
+public sealed record GameOptions(string? Scene, string? ScreenshotFile = null, float Seconds = 1f);
+
 /// <summary>
-/// The window: runs the engine's frame at a fixed 60 frames a second and draws what the scenes hold.
+/// The window: runs the engine's frame at a fixed 60 frames a second, feeds it the mouse (as the touch), keys and
+/// typed text, and draws the frame's draw list. For a screenshot it steps exactly 1/60 s a frame whatever the real
+/// time, draws into an off-screen target of the default size and saves the frame after the given game time.
 /// </summary>
 public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 {
+    private const float FrameSeconds = 1f / 60f;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly string? _firstScene;
+    private readonly GameOptions _options;
+    private readonly DrawList _drawList = new();
+    private TextSystem? _text;
+    private DesktopRenderer? _renderer;
+    private RenderTarget2D? _shot;
+    private int _lastWheel;
+    private int _framesToRun;
 
-    public KestruneGame(string? firstScene)
+    public KestruneGame(GameOptions options)
     {
-        _firstScene = firstScene;
+        _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = Engine.Screen.DefaultWidth,
+            PreferredBackBufferHeight = Engine.Screen.DefaultHeight,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             SynchronizeWithVerticalRetrace = false,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsFixedTimeStep = options.ScreenshotFile is null;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         Window.AllowUserResizing = true;
         Window.Title = "Kestrune";
         IsMouseVisible = true;
+        _framesToRun = Math.Max(1, (int)MathF.Ceiling(options.Seconds / FrameSeconds));
     }
+
+    /// <summary>Set when the screenshot could not be saved.</summary>
+    public string? Failure { get; private set; }
 
     protected override void Initialize()
     {
         base.Initialize();
         MonoGameAudioBackend.Install();
-        if (_firstScene is not null && SceneManager.IsRegistered(_firstScene))
+        Window.TextInput += (_, e) =>
         {
-            SceneManager.LoadScene(_firstScene);
+            // Control characters (Backspace, Enter) arrive as keys.
+            if (!char.IsControl(e.Character))
+            {
+                Engine.Input.FeedText(e.Character);
+            }
+        };
+        _text = new TextSystem(GraphicsDevice);
+        _renderer = new DesktopRenderer(GraphicsDevice, _text);
+        if (_options.ScreenshotFile is not null)
+        {
+            _shot = new RenderTarget2D(GraphicsDevice, Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        }
+        UpdateScreenSize();
+        if (_options.Scene is not null)
+        {
+            SceneManager.LoadScene(_options.Scene);
         }
     }
 
@@ -45,19 +78,36 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         {
             EngineLoop.EndFrame();
         }
-        EngineLoop.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        UpdateScreenSize();
+        FeedInput();
+        var delta = _shot is null ? (float)gameTime.ElapsedGameTime.TotalSeconds : FrameSeconds;
+        EngineLoop.Frame(delta);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(24, 20, 36));
+        DrawListBuilder.Build(_drawList);
+        if (_shot is not null)
+        {
+            GraphicsDevice.SetRenderTarget(_shot);
+            _renderer!.Draw(_drawList, _shot.Width, _shot.Height);
+            GraphicsDevice.SetRenderTarget(null);
+            if (--_framesToRun <= 0)
+            {
+                SaveScreenshot();
+            }
+        }
+        else
+        {
+            _renderer!.Draw(_drawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
         base.Draw(gameTime);
         if (EngineLoop.InFrame)
         {
             EngineLoop.EndFrame();
         }
-        if (Kestrune.Engine.Application.IsQuitRequested)
+        if (Engine.Application.IsQuitRequested)
         {
             Exit();
         }
@@ -65,7 +115,76 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        Kestrune.Engine.Application.NotifyQuit();
+        Engine.Application.NotifyQuit();
         base.OnExiting(sender, args);
     }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _text?.Dispose();
+            _shot?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void SaveScreenshot()
+    {
+        try
+        {
+            var path = Path.GetFullPath(_options.ScreenshotFile!);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = File.Create(path))
+            {
+                _shot!.SaveAsPng(file, _shot.Width, _shot.Height);
+            }
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Failure = $"The screenshot could not be saved: {e.Message}";
+            Log.Error(Failure);
+        }
+        Exit();
+    }
+
+    private void UpdateScreenSize()
+    {
+        if (_shot is not null)
+        {
+            Engine.Screen.SetSize(_shot.Width, _shot.Height);
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        Engine.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void FeedInput()
+    {
+        if (_shot is not null)
+        {
+            return;
+        }
+        var mouse = Mouse.GetState();
+        Engine.Input.FeedPointer(new System.Numerics.Vector2(mouse.X, Engine.Screen.height - mouse.Y));
+        Engine.Input.FeedButton(0, mouse.LeftButton == ButtonState.Pressed);
+        Engine.Input.FeedButton(1, mouse.RightButton == ButtonState.Pressed);
+        Engine.Input.FeedButton(2, mouse.MiddleButton == ButtonState.Pressed);
+        var wheel = mouse.ScrollWheelValue;
+        if (wheel != _lastWheel)
+        {
+            Engine.Input.FeedScroll((wheel - _lastWheel) / 120f);
+            _lastWheel = wheel;
+        }
+        var keys = Keyboard.GetState();
+        FeedKey(keys, Keys.Escape, KeyCode.Escape);
+        FeedKey(keys, Keys.Enter, KeyCode.Return);
+        FeedKey(keys, Keys.Back, KeyCode.Backspace);
+        FeedKey(keys, Keys.Delete, KeyCode.Delete);
+        FeedKey(keys, Keys.Tab, KeyCode.Tab);
+    }
+
+    private static void FeedKey(KeyboardState state, Keys key, KeyCode code) => Engine.Input.FeedKey(code, state.IsKeyDown(key));
 }

@@ -1,19 +1,75 @@
+using System.Globalization;
+using Kestrune.Engine;
+
 namespace Kestrune.Desktop;
 
 public static class Program
 {
+    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--screenshot FILE.png [--seconds T]]";
+
     public static int Main(string[] args)
     {
+        if (!TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        GalleryScene.Register();
+        if (options.Scene is not null && !SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{options.Scene}'.");
+            return 2;
+        }
+        using var game = new KestruneGame(options);
+        game.Run();
+        return game.Failure is null ? 0 : 1;
+    }
+
+    internal static bool TryParse(string[] args, out GameOptions options, out string error)
+    {
         string? scene = null;
+        string? screenshot = null;
+        var seconds = 1f;
+        options = new GameOptions(null);
+        error = "";
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--scene" && i + 1 < args.Length)
+            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds";
+            if (!needsValue)
             {
-                scene = args[++i];
+                error = $"Unknown argument '{args[i]}'.";
+                return false;
+            }
+            if (i + 1 >= args.Length)
+            {
+                error = $"{args[i]} needs a value.";
+                return false;
+            }
+            var value = args[++i];
+            switch (args[i - 1])
+            {
+                case "--scene":
+                    scene = value;
+                    break;
+                case "--screenshot":
+                    screenshot = value;
+                    break;
+                default:
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0 || float.IsNaN(seconds) || float.IsInfinity(seconds))
+                    {
+                        error = $"--seconds needs a non-negative number, not '{value}'.";
+                        return false;
+                    }
+                    break;
             }
         }
-        using var game = new KestruneGame(scene);
-        game.Run();
-        return 0;
+        if (screenshot is not null && scene is null)
+        {
+            error = "--screenshot needs --scene.";
+            return false;
+        }
+        options = new GameOptions(scene, screenshot, seconds);
+        return true;
     }
 }

@@ -55,6 +55,8 @@ public static class EngineLoop
         }
 
         Guard(BeforeUpdate);
+        Input.NewFrame();
+        Guard(EventSystem.Process);
         RunStarts();
         ForEachActive(b => b.Update());
         RunInvokes();
@@ -121,6 +123,10 @@ public static class EngineLoop
         Resources.Reset();
         MainThreadQueue.Clear();
         Application.Reset();
+        Screen.Reset();
+        Input.Reset();
+        EventSystem.Reset();
+        Registry.Reset();
         Tweens.Reset();
     }
 
@@ -436,26 +442,31 @@ public static class EngineLoop
         for (var i = 0; i < count; i++)
         {
             var b = Behaviours[i];
-            if (b.Invokes.Count == 0 || b.IsDestroyed)
+            if (b.Invokes.Count > 0 && !b.IsDestroyed)
+            {
+                RunDueInvokes(b);
+            }
+        }
+    }
+
+    // Apart from the loop above, so the closure below is made only for a behaviour with calls due, not for every one each frame.
+    private static void RunDueInvokes(Behaviour b)
+    {
+        foreach (var pending in b.Invokes.ToArray())
+        {
+            if (pending.DueTime > Time.time || !b.Invokes.Contains(pending))
             {
                 continue;
             }
-            foreach (var pending in b.Invokes.ToArray())
+            if (pending.Repeat > 0)
             {
-                if (pending.DueTime > Time.time || !b.Invokes.Contains(pending))
-                {
-                    continue;
-                }
-                if (pending.Repeat > 0)
-                {
-                    pending.DueTime += pending.Repeat;
-                }
-                else
-                {
-                    b.Invokes.Remove(pending);
-                }
-                Guard(() => pending.Method.Invoke(b, null));
+                pending.DueTime += pending.Repeat;
             }
+            else
+            {
+                b.Invokes.Remove(pending);
+            }
+            Guard(() => pending.Method.Invoke(b, null));
         }
     }
 

@@ -142,6 +142,7 @@ public class Transform : Component
             var parentScale = newParent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
+        ParentSet(worldPositionStays);
         Changed();
         if (wasActive != gameObject.activeInHierarchy)
         {
@@ -213,6 +214,11 @@ public class Transform : Component
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * FromEuler(eulerDegrees);
 
     internal void RemoveChild(Transform child) => _children.Remove(child);
+
+    /// <summary>Lets a derived transform (a UI rect) keep its own layout values across a change of parent.</summary>
+    private protected virtual void ParentSet(bool worldPositionStays)
+    {
+    }
 
     protected void Changed()
     {

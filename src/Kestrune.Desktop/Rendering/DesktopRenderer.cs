@@ -1,0 +1,306 @@
+using System.Numerics;
+using Kestrune.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Kestrune.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with one sprite batch (premultiplied alpha, in submission order), breaking it only
+/// for triangles and for the stencil steps of masks. Engine textures are uploaded on first use and after changes.
+/// </summary>
+public sealed class DesktopRenderer : IDisposable
+{
+    private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly TextSystem _text;
+    private readonly Texture2D _white;
+    private readonly BasicEffect _triangles;
+    private readonly AlphaTestEffect _maskEffect;
+    private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<int, (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase)> _stencil = new();
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
+    private int _height;
+    private bool _begun;
+    private int _maskDepth;
+
+    public DesktopRenderer(GraphicsDevice device, TextSystem text)
+    {
+        _device = device;
+        _text = text;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+        _triangles = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false };
+        _maskEffect = new AlphaTestEffect(device) { AlphaFunction = CompareFunction.Greater, ReferenceAlpha = 127, VertexColorEnabled = true };
+    }
+
+    /// <summary>Draw calls given to the sprite batch in the last frame; the benchmark reports it.</summary>
+    public int QuadsLastFrame { get; private set; }
+
+    /// <summary>Draws a frame into the current render target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Draw(DrawList list, int width, int height)
+    {
+        _height = height;
+        _maskDepth = 0;
+        QuadsLastFrame = 0;
+        var bg = list.Background;
+        _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer | Microsoft.Xna.Framework.Graphics.ClearOptions.Stencil, new XnaColor(bg.r, bg.g, bg.b, 1f), 1f, 0);
+        var projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _triangles.Projection = projection;
+        _maskEffect.Projection = projection;
+        Begin();
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(c.Texture, c.Source, c.Origin, c.AxisX, c.AxisY, Premultiply(c.Color), c.FlipX, c.FlipY);
+                    break;
+                case DrawKind.Label:
+                    DrawLabel(c);
+                    break;
+                case DrawKind.Triangles:
+                    DrawTriangles(list, c);
+                    break;
+                case DrawKind.MaskBegin:
+                    Stencil(c, true);
+                    break;
+                case DrawKind.MaskEnd:
+                    Stencil(c, false);
+                    break;
+            }
+        }
+        End();
+    }
+
+    private void Begin(BlendState? blend = null, DepthStencilState? stencil = null, Effect? effect = null)
+    {
+        var test = stencil ?? (_maskDepth > 0 ? StencilStates(_maskDepth).Test : DepthStencilState.None);
+        _batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, test, RasterizerState.CullNone, effect);
+        _begun = true;
+    }
+
+    private void End()
+    {
+        if (_begun)
+        {
+            _batch.End();
+            _begun = false;
+        }
+    }
+
+    private void DrawQuad(Engine.Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, XnaColor color, bool flipX, bool flipY)
+    {
+        var tex = texture is null ? _white : TextureOf(texture);
+        var src = texture is null
+            ? new XnaRectangle(0, 0, 1, 1)
+            : new XnaRectangle((int)MathF.Round(source.x), (int)MathF.Round(texture.height - source.yMax), (int)MathF.Round(source.width), (int)MathF.Round(source.height));
+        if (src.Width <= 0 || src.Height <= 0)
+        {
+            return;
+        }
+        // The engine's quads run up from their bottom-left corner; the batch draws down from a top-left one.
+        var topLeft = new XnaVector2(origin.X + axisY.X, _height - (origin.Y + axisY.Y));
+        var across = new XnaVector2(axisX.X, -axisX.Y);
+        var down = new XnaVector2(-axisY.X, axisY.Y);
+        var width = across.Length();
+        var height = down.Length();
+        if (width < 1e-4f || height < 1e-4f)
+        {
+            return;
+        }
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        // A mirrored quad (negative scale) runs up from its corner: start at the other end and flip the picture.
+        if ((down.X * -across.Y) + (down.Y * across.X) < 0)
+        {
+            topLeft += down;
+            effects ^= SpriteEffects.FlipVertically;
+        }
+        var rotation = MathF.Atan2(across.Y, across.X);
+        _batch.Draw(tex, topLeft, src, color, rotation, XnaVector2.Zero, new XnaVector2(width / src.Width, height / src.Height), effects, 0f);
+        QuadsLastFrame++;
+    }
+
+    private void DrawLabel(in DrawCommand c)
+    {
+        var label = c.Label!;
+        var m = c.LabelTransform;
+        var pixelScale = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        if (pixelScale <= 1e-4f)
+        {
+            return;
+        }
+        // Laid out at a scale in quarter steps of a doubling, so a label being scaled by an animation keeps its
+        // layout and glyphs, and is drawn scaled by the small rest.
+        var layoutScale = MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
+        var r = label.rectTransform.rect;
+        var color = c.Color;
+        var request = new TextRequest
+        {
+            Text = label.text,
+            FontSize = label.fontSize * layoutScale,
+            Bold = label.bold,
+            Width = r.width * layoutScale,
+            Height = r.height * layoutScale,
+            Margins = label.margin * layoutScale,
+            Horizontal = label.horizontalAlignment,
+            Vertical = label.verticalAlignment,
+            Wrap = label.enableWordWrapping,
+            RichText = label.richText,
+            Color = color.WithAlpha(1f),
+        };
+        var layout = _text.Layout(request, label.LayoutCache as TextLayout);
+        label.LayoutCache = layout;
+        var corner = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var position = new XnaVector2(corner.X, _height - corner.Y);
+        var scale = pixelScale / layoutScale;
+        _text.Draw(_batch, layout, position, scale, Engine.Color.white.WithAlpha(color.a));
+        QuadsLastFrame += layout.Glyphs.Count;
+        if (layout.Sprites.Count == 0)
+        {
+            return;
+        }
+        var assets = label.spriteAsset ?? SpriteAsset.defaultAsset;
+        foreach (var placeholder in layout.Sprites)
+        {
+            var sprite = assets?.Find(placeholder.Name);
+            if (sprite is null)
+            {
+                continue;
+            }
+            var p = placeholder.Rect;
+            var origin = new Vector2(position.X + (p.x * scale), _height - (position.Y + ((p.y + p.height) * scale)));
+            DrawQuad(sprite.texture, sprite.rect, origin, new Vector2(p.width * scale, 0), new Vector2(0, p.height * scale), Premultiply(Engine.Color.white.WithAlpha(color.a)), false, false);
+        }
+    }
+
+    private void DrawTriangles(DrawList list, in DrawCommand c)
+    {
+        End();
+        var count = 0;
+        var first = int.MaxValue;
+        var last = 0;
+        for (var i = c.IndexStart; i < c.IndexStart + c.IndexCount; i++)
+        {
+            first = Math.Min(first, list.Indices[i]);
+            last = Math.Max(last, list.Indices[i]);
+        }
+        count = last - first + 1;
+        if (_vertices.Length < count)
+        {
+            _vertices = new VertexPositionColorTexture[Math.Max(count, _vertices.Length * 2)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var v = list.Vertices[first + i];
+            _vertices[i] = new VertexPositionColorTexture(new XnaVector3(v.Position.X, _height - v.Position.Y, 0), Premultiply(v.Color), new XnaVector2(v.Uv.X, v.Uv.Y));
+        }
+        var indices = IndexBuffer(list, c.IndexStart, c.IndexCount, first);
+        _triangles.TextureEnabled = c.Texture is not null;
+        _triangles.Texture = c.Texture is null ? null : TextureOf(c.Texture);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = _maskDepth > 0 ? StencilStates(_maskDepth).Test : DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        foreach (var pass in _triangles.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, count, indices, 0, c.IndexCount / 3);
+        }
+        Begin();
+    }
+
+    private int[] _indexScratch = new int[256];
+
+    private int[] IndexBuffer(DrawList list, int start, int count, int first)
+    {
+        if (_indexScratch.Length < count)
+        {
+            _indexScratch = new int[Math.Max(count, _indexScratch.Length * 2)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _indexScratch[i] = list.Indices[start + i] - first;
+        }
+        return _indexScratch;
+    }
+
+    // A mask adds one to the stencil where its picture is opaque, inside the masks around it; its end takes it off.
+    private void Stencil(in DrawCommand c, bool begin)
+    {
+        End();
+        var states = StencilStates(c.MaskDepth);
+        Begin(NoColour, begin ? states.Write : states.Erase, _maskEffect);
+        DrawQuad(c.Texture, c.Source, c.Origin, c.AxisX, c.AxisY, XnaColor.White, false, false);
+        End();
+        _maskDepth = begin ? c.MaskDepth : c.MaskDepth - 1;
+        Begin();
+    }
+
+    private (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase) StencilStates(int depth)
+    {
+        if (!_stencil.TryGetValue(depth, out var states))
+        {
+            states = (
+                new DepthStencilState { StencilEnable = true, StencilFunction = CompareFunction.Equal, ReferenceStencil = depth - 1, StencilPass = StencilOperation.Increment, DepthBufferEnable = false },
+                new DepthStencilState { StencilEnable = true, StencilFunction = CompareFunction.Equal, ReferenceStencil = depth, StencilPass = StencilOperation.Keep, DepthBufferEnable = false },
+                new DepthStencilState { StencilEnable = true, StencilFunction = CompareFunction.Equal, ReferenceStencil = depth, StencilPass = StencilOperation.Decrement, DepthBufferEnable = false });
+            _stencil[depth] = states;
+        }
+        return states;
+    }
+
+    private Texture2D TextureOf(Engine.Texture texture)
+    {
+        if (texture.BackendTexture is Uploaded up && up.Version == texture.version)
+        {
+            return up.Texture;
+        }
+        var pixels = new byte[texture.pixels.Length];
+        var src = texture.pixels;
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var a = src[i + 3];
+            pixels[i] = (byte)((src[i] * a) / 255);
+            pixels[i + 1] = (byte)((src[i + 1] * a) / 255);
+            pixels[i + 2] = (byte)((src[i + 2] * a) / 255);
+            pixels[i + 3] = a;
+        }
+        var tex = texture.BackendTexture is Uploaded old ? old.Texture : new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
+        tex.SetData(pixels);
+        if (texture.BackendTexture is not Uploaded)
+        {
+            _owned.Add(tex);
+        }
+        texture.BackendTexture = new Uploaded(tex, texture.version);
+        return tex;
+    }
+
+    private static XnaColor Premultiply(Engine.Color c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(c.r * a, c.g * a, c.b * a, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _owned)
+        {
+            t.Dispose();
+        }
+        _white.Dispose();
+        _triangles.Dispose();
+        _maskEffect.Dispose();
+        _batch.Dispose();
+    }
+
+    private sealed record Uploaded(Texture2D Texture, int Version);
+}

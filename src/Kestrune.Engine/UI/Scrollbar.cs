@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Kestrune.Engine;
+
+/// <summary>
+/// A bar with a handle whose place is a value in [0, 1]. Dragging or pressing on the bar sets the value; a scroll view
+/// that names it as its scroll bar keeps the two in step.
+/// </summary>
+public sealed class Scrollbar : Selectable, IPointerClickHandler, IDragHandler
+{
+    private float _value;
+    private float _size = 0.2f;
+
+    public enum Direction
+    {
+        LeftToRight,
+        RightToLeft,
+        BottomToTop,
+        TopToBottom,
+    }
+
+    public Direction direction { get; set; } = Direction.BottomToTop;
+
+    /// <summary>The handle, laid out by anchors inside the bar's rectangle.</summary>
+    public RectTransform? handleRect { get; set; }
+
+    public UIEvent<float> onValueChanged { get; } = new();
+
+    public float value
+    {
+        get => _value;
+        set
+        {
+            var v = Math.Clamp(value, 0f, 1f);
+            if (v == _value)
+            {
+                return;
+            }
+            SetValueWithoutNotify(v);
+            onValueChanged.Invoke(v);
+        }
+    }
+
+    /// <summary>The handle's length as a fraction of the bar.</summary>
+    public float size
+    {
+        get => _size;
+        set
+        {
+            _size = Math.Clamp(value, 0f, 1f);
+            PlaceHandle();
+        }
+    }
+
+    public void SetValueWithoutNotify(float v)
+    {
+        _value = Math.Clamp(v, 0f, 1f);
+        PlaceHandle();
+    }
+
+    protected internal override void Start() => PlaceHandle();
+
+    public void OnPointerClick(PointerEventData eventData) => SetFromPointer(eventData.position);
+
+    public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.position);
+
+    private void SetFromPointer(Vector2 screen)
+    {
+        if (!IsInteractable() || transform is not RectTransform bar || !Matrix4x4.Invert(bar.localToWorldMatrix, out var inverse))
+        {
+            return;
+        }
+        var local = Vector3.Transform(new Vector3(screen, 0), inverse);
+        var r = bar.rect;
+        var vertical = direction is Direction.BottomToTop or Direction.TopToBottom;
+        var length = (vertical ? r.height : r.width) * (1 - _size);
+        if (length <= 0)
+        {
+            return;
+        }
+        // The handle's centre follows the pointer.
+        var along = vertical ? local.Y - r.yMin : local.X - r.xMin;
+        var fraction = (along - ((vertical ? r.height : r.width) * _size / 2)) / length;
+        value = direction is Direction.RightToLeft or Direction.TopToBottom ? 1 - fraction : fraction;
+    }
+
+    private void PlaceHandle()
+    {
+        if (handleRect is null)
+        {
+            return;
+        }
+        var start = (direction is Direction.RightToLeft or Direction.TopToBottom ? 1 - _value : _value) * (1 - _size);
+        var vertical = direction is Direction.BottomToTop or Direction.TopToBottom;
+        var min = vertical ? new Vector2(0, start) : new Vector2(start, 0);
+        var max = vertical ? new Vector2(1, start + _size) : new Vector2(start + _size, 1);
+        handleRect.anchorMin = min;
+        handleRect.anchorMax = max;
+        handleRect.sizeDelta = Vector2.Zero;
+        handleRect.anchoredPosition = Vector2.Zero;
+    }
+}
+
+/// <summary>
+/// Lays the active children of its object out in a grid of equal cells, row by row from the top-left corner
+/// (or column by column), with padding, spacing and a fixed number of columns or rows if one is set.
+/// </summary>
+public sealed class GridLayoutGroup : Behaviour
+{
+    public enum Constraint
+    {
+        Flexible,
+        FixedColumnCount,
+        FixedRowCount,
+    }
+
+    public enum Axis
+    {
+        Horizontal,
+        Vertical,
+    }
+
+    public Vector2 cellSize { get; set; } = new(100, 100);
+
+    public Vector2 spacing { get; set; }
+
+    /// <summary>Left, top, right, bottom.</summary>
+    public Vector4 padding { get; set; }
+
+    /// <summary>Horizontal fills rows first; vertical fills columns first.</summary>
+    public Axis startAxis { get; set; } = Axis.Horizontal;
+
+    public Constraint constraint { get; set; } = Constraint.Flexible;
+
+    public int constraintCount { get; set; } = 2;
+
+    protected internal override void LateUpdate() => Arrange();
+
+    /// <summary>Places the children now; it is done every frame anyway.</summary>
+    public void Arrange()
+    {
+        if (transform is not RectTransform own)
+        {
+            return;
+        }
+        var r = own.rect;
+        var count = 0;
+        foreach (var child in transform.Children)
+        {
+            if (child.gameObject.activeSelf && child is RectTransform)
+            {
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        var (columns, rows) = Shape(r, count);
+        var index = 0;
+        foreach (var child in transform.Children)
+        {
+            if (!child.gameObject.activeSelf || child is not RectTransform cell)
+            {
+                continue;
+            }
+            var column = startAxis == Axis.Horizontal ? index % columns : index / rows;
+            var row = startAxis == Axis.Horizontal ? index / columns : index % rows;
+            cell.anchorMin = cell.anchorMax = new Vector2(0, 1);
+            cell.pivot = new Vector2(0, 1);
+            cell.sizeDelta = cellSize;
+            cell.anchoredPosition = new Vector2(padding.X + (column * (cellSize.X + spacing.X)), -padding.Y - (row * (cellSize.Y + spacing.Y)));
+            index++;
+        }
+    }
+
+    private (int Columns, int Rows) Shape(Rect r, int count)
+    {
+        var n = Math.Max(1, constraintCount);
+        switch (constraint)
+        {
+            case Constraint.FixedColumnCount:
+                return (n, (count + n - 1) / n);
+            case Constraint.FixedRowCount:
+                return ((count + n - 1) / n, n);
+        }
+        if (startAxis == Axis.Horizontal)
+        {
+            var columns = Math.Max(1, (int)((r.width - padding.X - padding.Z + spacing.X) / (cellSize.X + spacing.X)));
+            return (columns, (count + columns - 1) / columns);
+        }
+        var rows = Math.Max(1, (int)((r.height - padding.Y - padding.W + spacing.Y) / (cellSize.Y + spacing.Y)));
+        return ((count + rows - 1) / rows, rows);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Kestrune.Engine.Tests.UI;
+
+namespace Kestrune.Engine.Tests.Rendering;
+
+public class DrawListTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly DrawList _list = new();
+    private readonly Texture _texture = new(64, 32, "Test");
+
+    public DrawListTests()
+    {
+        var camera = new GameObject("Camera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -10);
+    }
+
+    private SpriteRenderer Sprite(string name, Vector3 at, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Engine.Sprite.Create(_texture, new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), 32, name);
+        r.sortingOrder = order;
+        return r;
+    }
+
+    private List<DrawCommand> Build()
+    {
+        DrawListBuilder.Build(_list);
+        return _list.Commands;
+    }
+
+    [Fact]
+    public void World_sprites_draw_by_sorting_order_then_farther_first_then_the_UI_on_top()
+    {
+        var canvas = UiBuilder.Canvas();
+        UiBuilder.Image(canvas, "Panel", Vector2.Zero, new Vector2(10, 10)).color = Color.red;
+        var high = Sprite("High", Vector3.Zero, 5);
+        var nearLow = Sprite("NearLow", new Vector3(0, 0, -1), 1);
+        var farLow = Sprite("FarLow", new Vector3(0, 0, 3), 1);
+        high.color = Color.green;
+        nearLow.color = Color.blue;
+        farLow.color = Color.yellow;
+        var commands = Build();
+        Assert.Equal(new[] { Color.yellow, Color.blue, Color.green, Color.red }, commands.Select(c => c.Color));
+    }
+
+    [Fact]
+    public void A_sprite_is_projected_through_the_camera_at_its_depth()
+    {
+        // Two units wide at a depth of 10 with a 60 degree view: 2 * 360 / tan(30) / 10 pixels.
+        Sprite("Card", Vector3.Zero, 0);
+        var quad = Assert.Single(Build());
+        var pixels = 2 * 360 / MathF.Tan(MathF.PI / 6) / 10;
+        Assert.Equal(pixels, quad.AxisX.X, 2);
+        Assert.Equal(pixels / 2, quad.AxisY.Y, 2);
+        Assert.Equal(640 - (pixels / 2), quad.Origin.X, 2);
+        Assert.Equal(new Rect(0, 0, 64, 32), quad.Source);
+    }
+
+    [Fact]
+    public void Canvas_groups_multiply_alpha_and_masks_wrap_their_children()
+    {
+        var canvas = UiBuilder.Canvas();
+        var outer = UiBuilder.Image(canvas, "Outer", Vector2.Zero, new Vector2(100, 100));
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        outer.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        var inner = UiBuilder.Image(outer.transform, "Inner", Vector2.Zero, new Vector2(50, 50));
+        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        UiBuilder.Image(canvas, "After", Vector2.Zero, new Vector2(50, 50));
+        var commands = Build();
+        Assert.Equal(new[] { DrawKind.MaskBegin, DrawKind.Quad, DrawKind.MaskEnd, DrawKind.Quad }, commands.Select(c => c.Kind));
+        Assert.Equal(0.25f, commands[1].Color.a, 4);
+        Assert.Equal(1f, commands[3].Color.a, 4);
+        Assert.Equal(1, commands[0].MaskDepth);
+    }
+
+    [Theory]
+    [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Left, 0f, 0f, 25f, 40f)]
+    [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Right, 75f, 0f, 25f, 40f)]
+    [InlineData(Image.FillMethod.Vertical, (int)Image.OriginVertical.Bottom, 0f, 0f, 100f, 10f)]
+    [InlineData(Image.FillMethod.Vertical, (int)Image.OriginVertical.Top, 0f, 30f, 100f, 10f)]
+    public void A_linear_fill_cuts_the_quad_and_its_texture_region(Image.FillMethod method, int origin, float x, float y, float w, float h)
+    {
+        var canvas = UiBuilder.Canvas();
+        var image = UiBuilder.Image(canvas, "Bar", Vector2.Zero, new Vector2(100, 40));
+        image.sprite = Engine.Sprite.Create(_texture);
+        image.type = Image.Type.Filled;
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = 0.25f;
+        var quad = Assert.Single(Build());
+        Assert.Equal(new Vector2(x, y), quad.Origin);
+        Assert.Equal(new Vector2(w, 0), quad.AxisX);
+        Assert.Equal(new Vector2(0, h), quad.AxisY);
+        Assert.Equal(w / 100 * 64, quad.Source.width, 3);
+    }
+
+    [Fact]
+    public void A_radial_fill_sweeps_triangles_from_the_centre_and_an_empty_one_draws_nothing()
+    {
+        var canvas = UiBuilder.Canvas();
+        var image = UiBuilder.Image(canvas, "Timer", Vector2.Zero, new Vector2(100, 100));
+        image.type = Image.Type.Filled;
+        image.fillMethod = Image.FillMethod.Radial360;
+        image.fillOrigin = (int)Image.Origin360.Top;
+        image.fillAmount = 0.25f;
+        var tris = Assert.Single(Build());
+        Assert.Equal(DrawKind.Triangles, tris.Kind);
+        var points = _list.Indices.Skip(tris.IndexStart).Take(tris.IndexCount).Select(i => _list.Vertices[i].Position).ToList();
+        Assert.Equal(new Vector2(50, 50), points[0]);
+        // Clockwise from the top: every point is in the top-right quarter.
+        Assert.All(points, p => Assert.True(p.X >= 49.99f && p.Y >= 49.99f, $"{p}"));
+        Assert.Contains(points, p => Vector2.Distance(p, new Vector2(50, 100)) < 0.01f);
+        Assert.Contains(points, p => Vector2.Distance(p, new Vector2(100, 50)) < 0.01f);
+        image.fillAmount = 0;
+        Assert.Empty(Build());
+    }
+
+    [Fact]
+    public void A_label_outside_any_canvas_draws_in_the_world_by_its_sorting_order()
+    {
+        var go = new GameObject("Counter", new RectTransform());
+        var label = go.AddComponent<Label>();
+        label.text = "۳۲ کارت باقی مانده";
+        label.sortingOrder = 10;
+        Sprite("Under", Vector3.Zero, 5);
+        var commands = Build();
+        Assert.Equal(new[] { DrawKind.Quad, DrawKind.Label }, commands.Select(c => c.Kind));
+        Assert.Same(label, commands[1].Label);
+        // One unit of the label's space at a depth of 10.
+        Assert.Equal(360 / MathF.Tan(MathF.PI / 6) / 10, commands[1].LabelTransform.M11, 2);
+    }
+
+    [Fact]
+    public void A_label_changes_its_layout_version_only_when_its_layout_can_change()
+    {
+        var label = new GameObject("L", new RectTransform()).AddComponent<Label>();
+        var v = label.layoutVersion;
+        label.text = "حله";
+        label.text = "حله";
+        Assert.Equal(v + 1, label.layoutVersion);
+        label.color = Color.red;
+        Assert.Equal(v + 1, label.layoutVersion);
+        label.margin = new Vector4(30, 0, 0, 0);
+        Assert.Equal(v + 2, label.layoutVersion);
+    }
+}
