@@ -102,7 +102,7 @@ class GameServer {
     const avatarBody = (b) => isCount(b.avatarId);
     const tagBody = (key) => (b) => isText(b[key]);
     return {
-      GameVersions: { method: 'GET', run: () => ok(this.config.versions) },
+      GameVersions: { method: 'GET', player: false, run: () => ok(this.config.versions) },
       Login: { method: 'POST', player: false, body: (b) => b.fid == null || isText(b.fid), run: (c) => this.login(c) },
       Register: {
         method: 'POST', player: false, body: (b) => isText(b.username) && isText(b.deviceId), run: (c) => this.register(c),

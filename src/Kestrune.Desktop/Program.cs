@@ -5,7 +5,7 @@ namespace Kestrune.Desktop;
 
 public static class Program
 {
-    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--screenshot FILE.png [--seconds T]]";
+    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--screenshot FILE.png [--seconds T]] [--link URL]";
 
     public static int Main(string[] args)
     {
@@ -16,11 +16,15 @@ public static class Program
             return 2;
         }
         GalleryScene.Register();
-        if (options.Scene is not null && !SceneManager.IsRegistered(options.Scene))
+        Game.Scenes.SceneRegistry.RegisterAll();
+        options = options with { Scene = options.Scene ?? Game.Scenes.SceneRegistry.Splash };
+        if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"There is no scene named '{options.Scene}'.");
             return 2;
         }
+        // On a phone the service starts with the application; it announces itself once the first scene runs.
+        MobileAnalyticsService.Initialize();
         using var game = new KestruneGame(options);
         game.Run();
         return game.Failure is null ? 0 : 1;
@@ -35,7 +39,7 @@ public static class Program
         error = "";
         for (var i = 0; i < args.Length; i++)
         {
-            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds";
+            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds" or "--link";
             if (!needsValue)
             {
                 error = $"Unknown argument '{args[i]}'.";
@@ -54,6 +58,10 @@ public static class Program
                     break;
                 case "--screenshot":
                     screenshot = value;
+                    break;
+                case "--link":
+                    // The link the application was opened by, as a phone hands it over.
+                    DeepLinks.absoluteURL = value;
                     break;
                 default:
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0 || float.IsNaN(seconds) || float.IsInfinity(seconds))

@@ -19,6 +19,7 @@ public static class GalleryScene
     public const string ScoreText = "امتیاز: 1500 از 2000 (رتبه ۳)";
 
     private static readonly Color Ink = new(0.97f, 0.96f, 1f);
+    private static readonly string[] CardNames = ["بمب", "خنثی", "دزدی", "جابه‌جا", "پیشگو"];
     private static readonly Color Gold = Color.FromBytes(255, 205, 80);
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -55,7 +56,7 @@ public static class GalleryScene
         {
             var card = new GameObject($"Card {i}");
             var offset = i - 2;
-            card.transform.position = new Vector3(offset * 0.9f, -3.3f + (MathF.Abs(offset) * -0.12f), 0);
+            card.transform.position = new Vector3(offset * 1.15f, -3.3f + (MathF.Abs(offset) * -0.12f), 0);
             card.transform.localEulerAngles = new Vector3(0, 0, -offset * 8);
             var face = card.AddComponent<SpriteRenderer>();
             face.sprite = Sprite.Create(ShapeArt.RoundedRect(140, 200, 18, faces[i], Color.Lerp(faces[i], Color.white, 0.35f), "Card", 5, Color.white), 100);
@@ -69,6 +70,18 @@ public static class GalleryScene
             markRenderer.sprite = emblem;
             markRenderer.color = Color.white.WithAlpha(0.85f);
             markRenderer.sortingOrder = 41 + i;
+            // A world label turns with its card.
+            var caption = new GameObject("Caption", new RectTransform());
+            caption.transform.SetParent(card.transform, false);
+            caption.transform.localPosition = new Vector3(0, -0.55f, 0);
+            var captionRect = (RectTransform)caption.transform;
+            captionRect.sizeDelta = new Vector2(1.3f, 0.4f);
+            var captionLabel = caption.AddComponent<Label>();
+            captionLabel.text = CardNames[i];
+            captionLabel.fontSize = 0.26f;
+            captionLabel.color = Color.white;
+            captionLabel.bold = true;
+            captionLabel.sortingOrder = 42 + i;
         }
 
         var sparks = new GameObject("Sparks");
@@ -256,6 +269,13 @@ public static class GalleryScene
         AddImage(faded, Panel(200, 90, 18, Color.FromBytes(90, 80, 140), Color.FromBytes(120, 110, 180)));
         faded.gameObject.AddComponent<Button>();
         AddLabel(Stretch(faded, "Text"), "<sprite name=\"coin\"> ۲۵", 28, Ink, HorizontalTextAlignment.Center);
+        // A dimming cover with a round hole over the wave.
+        var dim = Rect(root, "Spotlight", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-110, -120), new Vector2(240, 110));
+        AddImage(dim, Panel(240, 110, 16, Color.black, Color.black)).color = Color.white.WithAlpha(0.7f);
+        var hole = Rect(dim, "Hole", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-10, -10), new Vector2(80, 80));
+        var cutout = dim.gameObject.AddComponent<SoftMask>();
+        cutout.texture = ShapeArt.Circle(80, Color.white, "Hole");
+        cutout.maskRect = hole;
         SpriteAsset.defaultAsset ??= new SpriteAsset();
         SpriteAsset.defaultAsset.Add("coin", Sprite.Create(ShapeArt.Circle(48, Gold, "Coin")));
     }

@@ -25,9 +25,9 @@ public sealed class DesktopRenderer : IDisposable
     private readonly List<Texture2D> _owned = new();
     private readonly Dictionary<int, (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase)> _stencil = new();
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
+    private readonly Stack<int> _stencilTests = new();
     private int _height;
     private bool _begun;
-    private int _maskDepth;
 
     public DesktopRenderer(GraphicsDevice device, TextSystem text)
     {
@@ -47,7 +47,7 @@ public sealed class DesktopRenderer : IDisposable
     public void Draw(DrawList list, int width, int height)
     {
         _height = height;
-        _maskDepth = 0;
+        _stencilTests.Clear();
         QuadsLastFrame = 0;
         var bg = list.Background;
         _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer | Microsoft.Xna.Framework.Graphics.ClearOptions.Stencil, new XnaColor(bg.r, bg.g, bg.b, 1f), 1f, 0);
@@ -81,10 +81,10 @@ public sealed class DesktopRenderer : IDisposable
         End();
     }
 
-    private void Begin(BlendState? blend = null, DepthStencilState? stencil = null, Effect? effect = null)
+    private void Begin(BlendState? blend = null, DepthStencilState? stencil = null, Effect? effect = null, XnaMatrix? transform = null)
     {
-        var test = stencil ?? (_maskDepth > 0 ? StencilStates(_maskDepth).Test : DepthStencilState.None);
-        _batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, test, RasterizerState.CullNone, effect);
+        var test = stencil ?? CurrentTest();
+        _batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, test, RasterizerState.CullNone, effect, transform);
         _begun = true;
     }
 
@@ -100,9 +100,7 @@ public sealed class DesktopRenderer : IDisposable
     private void DrawQuad(Engine.Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, XnaColor color, bool flipX, bool flipY)
     {
         var tex = texture is null ? _white : TextureOf(texture);
-        var src = texture is null
-            ? new XnaRectangle(0, 0, 1, 1)
-            : new XnaRectangle((int)MathF.Round(source.x), (int)MathF.Round(texture.height - source.yMax), (int)MathF.Round(source.width), (int)MathF.Round(source.height));
+        var src = texture is null ? new XnaRectangle(0, 0, 1, 1) : SourceOf(texture, source);
         if (src.Width <= 0 || src.Height <= 0)
         {
             return;
@@ -128,6 +126,10 @@ public sealed class DesktopRenderer : IDisposable
         _batch.Draw(tex, topLeft, src, color, rotation, XnaVector2.Zero, new XnaVector2(width / src.Width, height / src.Height), effects, 0f);
         QuadsLastFrame++;
     }
+
+    // A region given from the texture's bottom edge, as the batch wants it: from the top.
+    private static XnaRectangle SourceOf(Engine.Texture texture, Rect source) =>
+        new((int)MathF.Round(source.x), (int)MathF.Round(texture.height - source.yMax), (int)MathF.Round(source.width), (int)MathF.Round(source.height));
 
     private void DrawLabel(in DrawCommand c)
     {
@@ -159,11 +161,39 @@ public sealed class DesktopRenderer : IDisposable
         };
         var layout = _text.Layout(request, label.LayoutCache as TextLayout);
         label.LayoutCache = layout;
+        var tint = Engine.Color.white.WithAlpha(color.a);
+        QuadsLastFrame += layout.Glyphs.Count;
+        // From the layout's pixels (y down from the rectangle's top-left corner) to the screen's (y down).
+        var a = m.M11 / layoutScale;
+        var b = -m.M12 / layoutScale;
+        var cc = -m.M21 / layoutScale;
+        var d = m.M22 / layoutScale;
         var corner = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
         var position = new XnaVector2(corner.X, _height - corner.Y);
-        var scale = pixelScale / layoutScale;
-        _text.Draw(_batch, layout, position, scale, Engine.Color.white.WithAlpha(color.a));
-        QuadsLastFrame += layout.Glyphs.Count;
+        if (MathF.Abs(b) < 1e-4f && MathF.Abs(cc) < 1e-4f && a > 0 && MathF.Abs(a - d) < 1e-4f)
+        {
+            _text.Draw(_batch, layout, position, a, tint);
+            DrawInlineSprites(label, layout, position, a, color.a);
+            return;
+        }
+        // Turned, mirrored or stretched: the whole label is drawn through the batch's transform.
+        End();
+        var transform = XnaMatrix.Identity;
+        transform.M11 = a;
+        transform.M12 = b;
+        transform.M21 = cc;
+        transform.M22 = d;
+        transform.M41 = position.X;
+        transform.M42 = position.Y;
+        Begin(transform: transform);
+        _text.Draw(_batch, layout, XnaVector2.Zero, 1f, tint);
+        DrawInlineSprites(label, layout, XnaVector2.Zero, 1f, color.a);
+        End();
+        Begin();
+    }
+
+    private void DrawInlineSprites(Label label, TextLayout layout, XnaVector2 position, float scale, float alpha)
+    {
         if (layout.Sprites.Count == 0)
         {
             return;
@@ -177,8 +207,10 @@ public sealed class DesktopRenderer : IDisposable
                 continue;
             }
             var p = placeholder.Rect;
-            var origin = new Vector2(position.X + (p.x * scale), _height - (position.Y + ((p.y + p.height) * scale)));
-            DrawQuad(sprite.texture, sprite.rect, origin, new Vector2(p.width * scale, 0), new Vector2(0, p.height * scale), Premultiply(Engine.Color.white.WithAlpha(color.a)), false, false);
+            var src = SourceOf(sprite.texture, sprite.rect);
+            var at = new XnaVector2(position.X + (p.x * scale), position.Y + (p.y * scale));
+            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(p.width * scale / src.Width, p.height * scale / src.Height), SpriteEffects.None, 0f);
+            QuadsLastFrame++;
         }
     }
 
@@ -207,7 +239,7 @@ public sealed class DesktopRenderer : IDisposable
         _triangles.TextureEnabled = c.Texture is not null;
         _triangles.Texture = c.Texture is null ? null : TextureOf(c.Texture);
         _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = _maskDepth > 0 ? StencilStates(_maskDepth).Test : DepthStencilState.None;
+        _device.DepthStencilState = CurrentTest();
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         foreach (var pass in _triangles.CurrentTechnique.Passes)
@@ -234,6 +266,7 @@ public sealed class DesktopRenderer : IDisposable
     }
 
     // A mask adds one to the stencil where its picture is opaque, inside the masks around it; its end takes it off.
+    // What it holds is drawn where the stencil has the new count, or for a hole-cutting mask where it kept the old one.
     private void Stencil(in DrawCommand c, bool begin)
     {
         End();
@@ -241,9 +274,18 @@ public sealed class DesktopRenderer : IDisposable
         Begin(NoColour, begin ? states.Write : states.Erase, _maskEffect);
         DrawQuad(c.Texture, c.Source, c.Origin, c.AxisX, c.AxisY, XnaColor.White, false, false);
         End();
-        _maskDepth = begin ? c.MaskDepth : c.MaskDepth - 1;
+        if (begin)
+        {
+            _stencilTests.Push(c.Invert ? c.MaskDepth - 1 : c.MaskDepth);
+        }
+        else if (_stencilTests.Count > 0)
+        {
+            _stencilTests.Pop();
+        }
         Begin();
     }
+
+    private DepthStencilState CurrentTest() => _stencilTests.Count > 0 ? StencilStates(_stencilTests.Peek()).Test : DepthStencilState.None;
 
     private (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase) StencilStates(int depth)
     {

@@ -123,6 +123,7 @@ public static class EngineLoop
         Resources.Reset();
         MainThreadQueue.Clear();
         Application.Reset();
+        DeviceStandIns.Reset();
         Screen.Reset();
         Input.Reset();
         EventSystem.Reset();

@@ -47,6 +47,9 @@ public struct DrawCommand
 
     /// <summary>For masks: how many masks are in force inside this one (1 for the outermost).</summary>
     public int MaskDepth;
+
+    /// <summary>For masks: draw outside the quad's opaque pixels instead of inside them.</summary>
+    public bool Invert;
 }
 
 /// <summary>A vertex of <see cref="DrawKind.Triangles"/>: screen pixels (y up), texture coordinates (v down from the top), tint.</summary>
@@ -99,7 +102,7 @@ public sealed class DrawList
     internal void AddLabel(Label label, Matrix3x2 transform, Color color) =>
         Commands.Add(new DrawCommand { Kind = DrawKind.Label, Label = label, LabelTransform = transform, Color = color });
 
-    internal void AddMask(DrawKind kind, Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, int depth) =>
+    internal void AddMask(DrawKind kind, Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, int depth, bool invert = false) =>
         Commands.Add(new DrawCommand
         {
             Kind = kind,
@@ -110,6 +113,7 @@ public sealed class DrawList
             AxisY = axisY,
             Color = Color.white,
             MaskDepth = depth,
+            Invert = invert,
         });
 
     /// <summary>Starts a run of triangles; returns the index of its first vertex.</summary>

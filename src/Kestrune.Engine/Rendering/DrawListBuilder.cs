@@ -67,6 +67,7 @@ public static class DrawListBuilder
         var world = LocalMatrix(t) * parentWorld;
         Mask? mask = null;
         Image? maskImage = null;
+        SoftMask? cut = null;
         // Indexed, not foreach: the list is seen through an interface, whose enumerator would be allocated.
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -79,12 +80,21 @@ public static class DrawListBuilder
                 case Mask { enabled: true } m:
                     mask = m;
                     break;
+                case SoftMask { enabled: true, texture: not null } soft:
+                    cut = soft;
+                    break;
             }
         }
         var toScreen = Graphic.Flatten(world);
+        if (cut is not null)
+        {
+            maskDepth++;
+            CutQuad(cut, t, toScreen, out var o, out var ax, out var ay);
+            list.AddMask(DrawKind.MaskBegin, cut.texture, new Rect(0, 0, cut.texture!.width, cut.texture.height), o, ax, ay, maskDepth, cut.invert);
+        }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic { enabled: true } g)
+            if (components[i] is not Graphic { enabled: true } g || t is not RectTransform)
             {
                 continue;
             }
@@ -119,6 +129,21 @@ public static class DrawListBuilder
             Image.QuadOf(toScreen, maskRect, out var o, out var ax, out var ay);
             list.AddMask(DrawKind.MaskEnd, maskImage.sprite?.texture, maskImage.sprite?.rect ?? default, o, ax, ay, maskDepth + 1);
         }
+        if (cut is not null)
+        {
+            CutQuad(cut, t, toScreen, out var o, out var ax, out var ay);
+            list.AddMask(DrawKind.MaskEnd, cut.texture, new Rect(0, 0, cut.texture!.width, cut.texture.height), o, ax, ay, maskDepth, cut.invert);
+        }
+    }
+
+    private static void CutQuad(SoftMask cut, Transform own, in Matrix3x2 ownToScreen, out Vector2 origin, out Vector2 axisX, out Vector2 axisY)
+    {
+        if (cut.maskRect is { } other && other != own)
+        {
+            Image.QuadOf(Graphic.Flatten(other.localToWorldMatrix), other.rect, out origin, out axisX, out axisY);
+            return;
+        }
+        Image.QuadOf(ownToScreen, ((RectTransform)own).rect, out origin, out axisX, out axisY);
     }
 
     private static Matrix4x4 LocalMatrix(Transform t) =>
@@ -133,7 +158,7 @@ public static class DrawListBuilder
         }
         foreach (var g in Registry.Graphics)
         {
-            if (g is Label label && g.DrawnFrame != frame && g.transform is RectTransform)
+            if (g is Label label && g.DrawnFrame != frame && g.transform is RectTransform && !UnderCanvas(g.transform))
             {
                 World.Add(new WorldItem(null, label, label.sortingOrder, view.Depth(label.transform.position), label.Sequence));
             }
@@ -150,6 +175,19 @@ public static class DrawListBuilder
             }
             return a.Sequence.CompareTo(b.Sequence);
         });
+    }
+
+    // A label below a canvas that is switched off is hidden with it, not drawn in the world.
+    private static bool UnderCanvas(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void EmitWorldLabel(DrawList list, Label label, in CameraView view)

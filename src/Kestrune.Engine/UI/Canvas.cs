@@ -50,6 +50,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (transform is not RectTransform)
+        {
+            Log.Error($"Canvas {name} is not drawn: its object was not made with a RectTransform.");
+            return;
+        }
         Sequence = Registry.NextSequence();
         Registry.Canvases.Add(this);
         FitToScreen();

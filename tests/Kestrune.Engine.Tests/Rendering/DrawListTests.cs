@@ -77,6 +77,27 @@ public class DrawListTests
         Assert.Equal(1, commands[0].MaskDepth);
     }
 
+    [Fact]
+    public void A_hole_cutting_mask_wraps_its_own_graphic_at_the_place_of_its_mask_rectangle()
+    {
+        var canvas = UiBuilder.Canvas();
+        var backdrop = UiBuilder.Image(canvas, "Backdrop", Vector2.Zero, new Vector2(1280, 720));
+        var hole = UiBuilder.Rect(canvas, "Hole", new Vector2(100, 200), new Vector2(50, 60));
+        var cut = backdrop.gameObject.AddComponent<SoftMask>();
+        cut.texture = _texture;
+        cut.maskRect = hole;
+        UiBuilder.Image(backdrop.transform, "Child", Vector2.Zero, new Vector2(10, 10));
+        var commands = Build();
+        Assert.Equal(new[] { DrawKind.MaskBegin, DrawKind.Quad, DrawKind.Quad, DrawKind.MaskEnd }, commands.Select(c => c.Kind));
+        Assert.True(commands[0].Invert);
+        Assert.Equal(new Vector2(100, 200), commands[0].Origin);
+        Assert.Equal(new Vector2(50, 0), commands[0].AxisX);
+        Assert.Equal(new Rect(0, 0, 64, 32), commands[0].Source);
+        Assert.Equal(commands[0].Origin, commands[3].Origin);
+        cut.texture = null;
+        Assert.Equal(new[] { DrawKind.Quad, DrawKind.Quad }, Build().Select(c => c.Kind));
+    }
+
     [Theory]
     [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Left, 0f, 0f, 25f, 40f)]
     [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Right, 75f, 0f, 25f, 40f)]
@@ -132,6 +153,37 @@ public class DrawListTests
         Assert.Same(label, commands[1].Label);
         // One unit of the label's space at a depth of 10.
         Assert.Equal(360 / MathF.Tan(MathF.PI / 6) / 10, commands[1].LabelTransform.M11, 2);
+    }
+
+    [Fact]
+    public void Graphics_of_a_switched_off_canvas_or_on_a_plain_transform_draw_nowhere()
+    {
+        var canvas = UiBuilder.Canvas();
+        var label = UiBuilder.Rect(canvas, "Text", Vector2.Zero, new Vector2(100, 40)).gameObject.AddComponent<Label>();
+        label.text = "حله";
+        var plain = new GameObject("Plain");
+        plain.transform.SetParent(canvas, false);
+        plain.AddComponent<Image>();
+        Assert.Equal(new[] { DrawKind.Label }, Build().Select(c => c.Kind));
+        canvas.gameObject.GetComponent<Canvas>()!.enabled = false;
+        Assert.Empty(Build());
+
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => errors.Add(line);
+        var quiet = Log.Quiet;
+        Log.Quiet = true;
+        Log.Written += listen;
+        try
+        {
+            new GameObject("Canvas Without A Rect").AddComponent<Canvas>();
+            Assert.Empty(Build());
+        }
+        finally
+        {
+            Log.Written -= listen;
+            Log.Quiet = quiet;
+        }
+        Assert.Contains(errors, e => e.Contains("RectTransform", StringComparison.Ordinal));
     }
 
     [Fact]

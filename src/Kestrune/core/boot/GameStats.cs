@@ -121,6 +121,9 @@ public sealed class GameStats : DataAsset
     /// <summary>Ids of the news items already seen.</summary>
     public List<uint>? seenNews;
 
+    /// <summary>The push service's application object, kept for the service's lifetime.</summary>
+    public PushApp? pushApp;
+
     /// <summary>Makes the asset loadable by <see cref="AssetName"/>.</summary>
     public static void Register() => Resources.Register(AssetName, () => new GameStats());
 

@@ -1,0 +1,529 @@
+using System.Collections;
+using System.Text.Json;
+using Game.HTTP;
+using Game.Models;
+using Game.UI;
+using Game.Utils;
+using Kestrune.Engine;
+using MarketIntent;
+
+namespace Game.Managers;
+
+/// <summary>
+/// The start-up scene's controller: sets up analytics and push, checks the game's version, logs the device in,
+/// fills the shared state through a fixed chain of requests behind the progress bar, answers each failure with a
+/// retry popup, and then loads the menu or the first tutorial stage not yet passed.
+/// </summary>
+public sealed class BootController : Behaviour
+{
+    internal const string ApplicationId = "com.volpengames.kestrune";
+    internal const string PlaceholderPushToken = "bifez";
+    internal const string FirstTutorialStage = "Scenes/TutorialStage1";
+
+    // A push service that says it is there but never hands out a token must not hold the start-up for ever.
+    private const float PushTokenWaitSeconds = 10f;
+    private const float FillSeconds = 0.1f;
+    private const float ChainSteps = 8f;
+
+    private const string UpdateMessage = "نسخه\u200Cی جدید بازی منتشر شده\nبازی رو بروزرسانی کن تا بیشتر ازش لذت ببری";
+    private const string ConnectionProblem = "مشکل در اتصال";
+    private const string CheckYourInternet = "مشکل در اتصال.\nاینترنت خود را بررسی کنید.";
+    private const string Retry = "تلاش مجدد";
+
+    public GameStats gameStats = null!;
+    public EmotesContainer emotesContainer = null!;
+    public Image progressBar = null!;
+    public bool beginWithTutorial;
+
+    private int _tutorialStagePass;
+    private volatile bool _pushAuthComplete;
+    private UserDataGetter _userDataGetter = null!;
+    private AvatarDataGetter _avatarDataGetter = null!;
+    private ShopDataGetter _shopDataGetter = null!;
+    private LuckyWheelDataGetter _luckyWheelDataGetter = null!;
+    private MatchDataGetter _matchDataGetter = null!;
+    private EmoteDataGetter _emoteDataGetter = null!;
+    private UpdateDataGetter _updateDataGetter = null!;
+    private NewsDataGetter _newsDataGetter = null!;
+    private AvatarUpdateContainer _avatarUpdateContainer = new();
+    private int _emoteRequestCounter;
+    private int _appBundleVersion;
+    private VersionStruct[] _versionStruct = [];
+
+    // A retry of the first run must not add these handlers a second time.
+    private bool _activationSubscribed;
+    private int _tokenSubscribed;
+    private Tween? _fillTween;
+
+    protected override void Awake()
+    {
+        GameAnalyticsWrapper.Initialize();
+        _appBundleVersion = Resources.Load<ApplicationData>("ApplicationData")?.bundleVersion ?? 0;
+        _userDataGetter = Require<UserDataGetter>();
+        _userDataGetter.Init();
+        _avatarDataGetter = Require<AvatarDataGetter>();
+        _shopDataGetter = Require<ShopDataGetter>();
+        _luckyWheelDataGetter = Require<LuckyWheelDataGetter>();
+        _matchDataGetter = Require<MatchDataGetter>();
+        _emoteDataGetter = Require<EmoteDataGetter>();
+        _updateDataGetter = Require<UpdateDataGetter>();
+        _newsDataGetter = Require<NewsDataGetter>();
+        ResetGameStats();
+    }
+
+    protected override void Start() => FirstRun();
+
+    protected override void OnDestroy()
+    {
+        // Both notices outlive the start-up scene.
+        PushMessaging.TokenReceived -= OnPushTokenReceived;
+        MobileAnalyticsService.Activated -= OnMobileAnalyticsActive;
+    }
+
+    private T Require<T>()
+        where T : Component =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"The start-up object lacks its {typeof(T).Name}.");
+
+    private void ResetGameStats()
+    {
+        gameStats.ResetForStartUp();
+        emotesContainer.InitEmotes([]);
+    }
+
+    private void FirstRun()
+    {
+        KillFill();
+        progressBar.fillAmount = 0;
+        try
+        {
+            PushMessaging.CheckAndFixDependenciesAsync().ContinueWith(check =>
+            {
+                if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
+                {
+                    OnPushAvailable();
+                }
+                else
+                {
+                    OnPushUnavailable(check.IsCompletedSuccessfully ? check.Result : null);
+                }
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The push service's check couldn't start: {e.Message}");
+            OnPushUnavailable(null);
+        }
+        if (!_activationSubscribed)
+        {
+            _activationSubscribed = true;
+            MobileAnalyticsService.Activated += OnMobileAnalyticsActive;
+        }
+        if (gameStats.pushInit)
+        {
+            GetVersions();
+        }
+        else
+        {
+            StartCoroutine(WaitForPushAuth());
+        }
+    }
+
+    // Runs on a worker thread.
+    private void OnPushAvailable()
+    {
+        PushMessaging.LogLevel = PushLogLevel.Error;
+        gameStats.pushApp = PushMessaging.DefaultInstance;
+        // Each first run starts a check of its own; only the first one to succeed listens for the token.
+        if (Interlocked.Exchange(ref _tokenSubscribed, 1) == 0)
+        {
+            PushMessaging.TokenReceived += OnPushTokenReceived;
+        }
+    }
+
+    // Runs on a worker thread.
+    private void OnPushUnavailable(DependencyStatus? status)
+    {
+        var message = "Could not resolve all push service dependencies" + (status is { } s ? ": " + s : "");
+        GameAnalyticsWrapper.NewErrorEvent(ErrorSeverity.Error, message);
+        PublishPushToken(PlaceholderPushToken);
+    }
+
+    /// <summary>The push service's token notice; may arrive on any thread.</summary>
+    private void OnPushTokenReceived(string token) => PublishPushToken(token);
+
+    private void PublishPushToken(string token)
+    {
+        gameStats.pushRegistrationToken = token;
+        // The flag is volatile: the token written above is visible to whoever sees the flag set.
+        _pushAuthComplete = true;
+        gameStats.pushInit = true;
+    }
+
+    private void OnMobileAnalyticsActive(MobileAnalyticsConfig config)
+    {
+        GameAnalyticsWrapper.SetUserIdMobileAnalytics();
+        if (!Preferences.HasKey("FirstOpen"))
+        {
+            GameAnalyticsWrapper.NewDesignEvent("StartLoading");
+            Preferences.SetInt("FirstOpen", 1);
+        }
+    }
+
+    private IEnumerator WaitForPushAuth()
+    {
+        var giveUpAt = Time.unscaledTime + PushTokenWaitSeconds;
+        while (!_pushAuthComplete)
+        {
+            if (Time.unscaledTime >= giveUpAt)
+            {
+                Log.Warning("No push token came; logging in without one.");
+                PublishPushToken(PlaceholderPushToken);
+                break;
+            }
+            yield return new WaitForEndOfFrame();
+        }
+        GetVersions();
+    }
+
+    // Version check ------------------------------------------------------------------------
+
+    private void GetVersions() => _updateDataGetter.GameVersions(OnSucceedGetLastVersion, OnErrorGetLastVersion, OnErrorNetworkGetLastVersion);
+
+    private void OnSucceedGetLastVersion(VersionStruct[] versions)
+    {
+        _versionStruct = versions ?? [];
+        ApplyVersionRule();
+    }
+
+    private void OnErrorGetLastVersion() => ShowRetry(ConnectionProblem, Retry, GetVersions);
+
+    private void OnErrorNetworkGetLastVersion() => ShowRetry(CheckYourInternet, Retry, GetVersions);
+
+    /// <summary>The newest forced version decides first, then the newest optional one; an equal version code needs no update.</summary>
+    private void ApplyVersionRule()
+    {
+        var newestForced = NewestVersion(forced: true);
+        var newestOptional = NewestVersion(forced: false);
+        if (newestForced > _appBundleVersion)
+        {
+            Popup.Instance!.NewInfoPopup()
+                .WithMessage(UpdateMessage)
+                .WithInfoButtonMessage("بروزرسانی")
+                .AddInfoAction(GotoMarketPage)
+                .Enable();
+        }
+        else if (newestOptional > _appBundleVersion)
+        {
+            Popup.Instance!.NewTrueFalsePopup()
+                .WithMessage(UpdateMessage)
+                .WithSuccessButtonMessage("بروزرسانی")
+                .WithFailButtonMessage("بعدا")
+                .AddSuccessAction(GotoMarketPage)
+                .AddFailAction(() =>
+                {
+                    Popup.Instance!.Disable();
+                    Login();
+                })
+                .Enable();
+        }
+        else
+        {
+            Login();
+        }
+    }
+
+    private int NewestVersion(bool forced)
+    {
+        var newest = int.MinValue;
+        foreach (var version in _versionStruct)
+        {
+            if (version is not null && version.forced == forced && version.bundleId > newest)
+            {
+                newest = version.bundleId;
+            }
+        }
+        return newest;
+    }
+
+    private void GotoMarketPage()
+    {
+        if (MyketIntent.OpenApp(ApplicationId))
+        {
+            return;
+        }
+        // The update popup's own action stays on its button unless the dialog is cleared first.
+        Popup.Instance!.Disable();
+        Popup.Instance.NewInfoPopup()
+            .WithMessage("برنامه مایکت در دسترس نیست.")
+            .WithInfoButtonMessage("بستن")
+            .AddInfoAction(() =>
+            {
+                Popup.Instance.Disable();
+                ApplyVersionRule();
+            })
+            .Enable();
+    }
+
+    // Login --------------------------------------------------------------------------------
+
+    private void Login() => _userDataGetter.Login("", gameStats.pushRegistrationToken ?? PlaceholderPushToken, OnLoginSucceed, OnErrorInLogin, OnNetworkErrorLogin);
+
+    private void OnLoginSucceed(UserData userData)
+    {
+        userData.username = userData.username?.RemoveEmojis() ?? "";
+        gameStats.userData = userData;
+        gameStats.myId = userData.id;
+        gameStats.loggedIn = true;
+        Fill(1);
+        GetMyAvatars();
+        NotificationController.Instance?.GetUserData();
+    }
+
+    private void OnErrorInLogin(UserDataError error, long status)
+    {
+        if (error == UserDataError.NOT_FOUND)
+        {
+            CheckForTutorials();
+            LoadNextScene();
+            return;
+        }
+        ShowRetry($"{ConnectionProblem} - {status}", Retry, FirstRun);
+    }
+
+    private void OnNetworkErrorLogin() => ShowRetry(CheckYourInternet, Retry, Login);
+
+    // The chain ----------------------------------------------------------------------------
+
+    private void GetMyAvatars() => _avatarDataGetter.ViewMyAvatars(OnSucceedGetMyAvatars, OnErrorGetMyAvatars, OnErrorNetworkGetMyAvatars);
+
+    private void OnSucceedGetMyAvatars(AvatarAction[] avatars)
+    {
+        gameStats.myAvatars = [.. avatars];
+        Fill(2);
+        GetAllAvatars();
+    }
+
+    private void OnErrorGetMyAvatars() => ShowRetry(ConnectionProblem, Retry, GetMyAvatars);
+
+    private void OnErrorNetworkGetMyAvatars() => ShowRetry(CheckYourInternet, Retry, GetMyAvatars);
+
+    private void GetAllAvatars() => _avatarDataGetter.GetAllAvatars(OnSucceedGetAllAvatars, OnErrorGetAllAvatars, OnErrorNetworkGetAllAvatars);
+
+    private void OnSucceedGetAllAvatars(AvatarInfo[] avatars)
+    {
+        gameStats.allAvatars = avatars;
+        // A stored catalogue that doesn't read, or lacks its update times, is fetched whole again.
+        var stored = EmotesContainer.HasStored && emotesContainer.LoadStored() ? AvatarUpdateContainer.Load() : null;
+        if (stored is null)
+        {
+            _avatarUpdateContainer = AvatarUpdateContainer.FromCatalogue(avatars);
+            _avatarUpdateContainer.Store();
+            GetAllEmotes();
+            return;
+        }
+        _avatarUpdateContainer = stored;
+        var outOfDate = avatars.Where(_avatarUpdateContainer.NeedsEmotes).ToArray();
+        // Every request goes out before any answer is handled, so the counter can't reach 0 early.
+        _emoteRequestCounter += outOfDate.Length;
+        foreach (var avatar in outOfDate)
+        {
+            GetEmotesOfAvatar(avatar.id);
+        }
+        if (outOfDate.Length == 0)
+        {
+            GetShopItems();
+        }
+    }
+
+    private void OnErrorGetAllAvatars() => ShowRetry(ConnectionProblem, Retry, GetAllAvatars);
+
+    private void OnErrorNetworkGetAllAvatars() => ShowRetry(CheckYourInternet, Retry, GetAllAvatars);
+
+    private void GetAllEmotes() => _emoteDataGetter.GetAllEmotes(OnSucceedGetAllEmotes, OnErrorGetAllEmotes, OnErrorNetworkGetAllEmotes);
+
+    private void OnSucceedGetAllEmotes(Emote[] emotes)
+    {
+        emotesContainer.StoreAll(emotes);
+        GetShopItems();
+    }
+
+    private void OnErrorGetAllEmotes(AvatarPurchaseError error) => ShowRetry(ConnectionProblem, Retry, GetAllEmotes);
+
+    private void OnErrorNetworkGetAllEmotes() => ShowRetry(CheckYourInternet, Retry, GetAllEmotes);
+
+    private void GetEmotesOfAvatar(uint avatarId) =>
+        _emoteDataGetter.GetAvatarEmotes(avatarId, emotes => OnSucceedGetEmotesOfAvatar(avatarId, emotes), OnErrorGetEmotesOfAvatar, OnErrorNetworkGetEmotesOfAvatar);
+
+    private void OnSucceedGetEmotesOfAvatar(uint avatarId, Emote[] emotes)
+    {
+        var avatar = gameStats.allAvatars?.FirstOrDefault(a => a.id == avatarId);
+        if (avatar is null)
+        {
+            ReloadStartUp();
+            return;
+        }
+        emotesContainer.MergeAvatarEmotes(avatar, emotes, _avatarUpdateContainer);
+        _emoteRequestCounter--;
+        if (_emoteRequestCounter == 0)
+        {
+            GetShopItems();
+        }
+    }
+
+    private void OnErrorGetEmotesOfAvatar(AvatarPurchaseError error) => ShowRetry(ConnectionProblem, Retry, ReloadStartUp);
+
+    private void OnErrorNetworkGetEmotesOfAvatar() => ShowRetry(CheckYourInternet, Retry, ReloadStartUp);
+
+    private void ReloadStartUp() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    private void GetShopItems()
+    {
+        Fill(3);
+        RequestShopItems();
+    }
+
+    private void RequestShopItems() => _shopDataGetter.ViewShopItems(OnSucceedGetShopItems, OnErrorGetShopItems, OnErrorNetworkGetShopItems);
+
+    private void OnSucceedGetShopItems(GetShopItemsStruct items)
+    {
+        gameStats.shopItemsStruct = items;
+        Fill(4);
+        GetFreeLuckyWheelPrizes();
+    }
+
+    private void OnErrorGetShopItems() => ShowRetry(ConnectionProblem, Retry, RequestShopItems);
+
+    private void OnErrorNetworkGetShopItems() => ShowRetry(CheckYourInternet, Retry, RequestShopItems);
+
+    private void GetFreeLuckyWheelPrizes() =>
+        _luckyWheelDataGetter.GetLuckyWheelPrizes(false, OnSucceedGetFreeLuckyWheelPrizes, OnErrorGetFreeLuckyWheelPrizes, OnErrorNetworkGetFreeLuckyWheelPrizes);
+
+    private void OnSucceedGetFreeLuckyWheelPrizes(LuckyWheelGift[] prizes)
+    {
+        gameStats.freeLuckyWheelPrizes = prizes;
+        Fill(5);
+        GetPremiumLuckyWheelPrizes();
+    }
+
+    private void OnErrorGetFreeLuckyWheelPrizes() => ShowRetry(ConnectionProblem, Retry, GetFreeLuckyWheelPrizes);
+
+    private void OnErrorNetworkGetFreeLuckyWheelPrizes() => ShowRetry(CheckYourInternet, Retry, GetFreeLuckyWheelPrizes);
+
+    private void GetPremiumLuckyWheelPrizes() =>
+        _luckyWheelDataGetter.GetLuckyWheelPrizes(true, OnSucceedGetPremiumLuckyWheelPrizes, OnErrorGetPremiumLuckyWheelPrizes, OnErrorNetworkGetPremiumLuckyWheelPrizes);
+
+    private void OnSucceedGetPremiumLuckyWheelPrizes(LuckyWheelGift[] prizes)
+    {
+        gameStats.premiumLuckyWheelPrizes = prizes;
+        Fill(6);
+        GetAllQueues();
+    }
+
+    private void OnErrorGetPremiumLuckyWheelPrizes() => ShowRetry(ConnectionProblem, Retry, GetPremiumLuckyWheelPrizes);
+
+    private void OnErrorNetworkGetPremiumLuckyWheelPrizes() => ShowRetry(CheckYourInternet, Retry, GetPremiumLuckyWheelPrizes);
+
+    private void GetAllQueues() => _matchDataGetter.GetAllQueues(OnSucceedGetAllQueues, OnErrorGetAllQueues, OnErrorNetworkGetAllQueues);
+
+    private void OnSucceedGetAllQueues(Game.HTTP.Queue[] queues)
+    {
+        gameStats.queuesData = queues;
+        Fill(7);
+        GetNews();
+    }
+
+    private void OnErrorGetAllQueues() => ShowRetry(ConnectionProblem, Retry, GetAllQueues);
+
+    private void OnErrorNetworkGetAllQueues() => ShowRetry(CheckYourInternet, Retry, GetAllQueues);
+
+    private void GetNews() => _newsDataGetter.GetNews(OnGetNews, OnErrorGetNews, OnErrorNetworkGetNews);
+
+    private void OnGetNews(News[] news)
+    {
+        Fill(8);
+        gameStats.news = [.. news];
+        gameStats.seenNews = ReadSeenNews();
+        _tutorialStagePass = 3;
+        LoadNextScene();
+    }
+
+    private void OnErrorGetNews() => ShowRetry(ConnectionProblem, "باشه", GetNews);
+
+    private void OnErrorNetworkGetNews() => ShowRetry("مشکل در اتصال\nاینترنت خود را بررسی کنید.", Retry, GetNews);
+
+    private static List<uint> ReadSeenNews()
+    {
+        if (!Preferences.HasKey("SeenNews"))
+        {
+            return new List<uint>();
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<List<uint>>(Preferences.GetString("SeenNews")) ?? new List<uint>();
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"The stored list of seen news was unreadable and is taken as empty: {e.Message}");
+            return new List<uint>();
+        }
+    }
+
+    // Next scene ---------------------------------------------------------------------------
+
+    private void CheckForTutorials() => _tutorialStagePass = Preferences.GetInt("tStagePass", 0);
+
+    /// <summary>The first tutorial stage not yet passed, or the menu once all three are passed.</summary>
+    internal static string NextSceneName(bool beginWithTutorial, int tutorialStagePass) => beginWithTutorial
+        ? FirstTutorialStage
+        : tutorialStagePass switch
+        {
+            <= 0 => FirstTutorialStage,
+            1 => "Scenes/TutorialStage2",
+            2 => "Scenes/TutorialStage3",
+            _ => "Menu",
+        };
+
+    private void LoadNextScene() => StartCoroutine(LoadScene(NextSceneName(beginWithTutorial, _tutorialStagePass)));
+
+    private IEnumerator LoadScene(string nextSceneName)
+    {
+        var load = SceneManager.LoadSceneAsync(nextSceneName);
+        while (!load.isDone)
+        {
+            // A full bar stays full: the load's own progress starts again from 0.
+            if (load.progress > progressBar.fillAmount)
+            {
+                FillTo(load.progress);
+            }
+            yield return new WaitForEndOfFrame();
+        }
+    }
+
+    // Progress bar and popups --------------------------------------------------------------
+
+    private void Fill(int step) => FillTo(step / ChainSteps);
+
+    private void FillTo(float target)
+    {
+        KillFill();
+        var bar = progressBar;
+        _fillTween = Tweens.To(() => bar.fillAmount, v => bar.fillAmount = v, target, FillSeconds).SetTarget(bar);
+    }
+
+    private void KillFill()
+    {
+        _fillTween?.Kill();
+        _fillTween = null;
+    }
+
+    private static void ShowRetry(string message, string button, Action retry) =>
+        Popup.Instance!.NewInfoPopup()
+            .WithMessage(message)
+            .WithInfoButtonMessage(button)
+            .AddInfoAction(() =>
+            {
+                Popup.Instance.Disable();
+                retry();
+            })
+            .Enable();
+}

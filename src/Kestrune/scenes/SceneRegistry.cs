@@ -1,0 +1,39 @@
+using Game.HTTP;
+using Game.Managers;
+using Game.Models;
+using Game.UI;
+using Kestrune.Engine;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The one place that makes every scene and data asset known at start-up; the window calls it before it loads its
+/// first scene.
+/// </summary>
+public static class SceneRegistry
+{
+    /// <summary>This build's version code, compared with the versions the game server publishes.</summary>
+    public const int BundleVersion = 1;
+
+    public const string Splash = SplashScene.Name;
+    public const string Menu = "Menu";
+
+    public static readonly string[] TutorialStages = ["Scenes/TutorialStage1", "Scenes/TutorialStage2", "Scenes/TutorialStage3"];
+
+    public static void RegisterAll()
+    {
+        GameStats.Register();
+        UriContainer.Register();
+        MenuBackStack.Register();
+        Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer());
+        Resources.Register("ApplicationData", () => new ApplicationData { bundleVersion = BundleVersion });
+
+        SceneManager.Register(Splash, SplashScene.Build);
+        // These scenes are filled by their own parts of the game; until then the start-up can reach them.
+        SceneManager.Register(Menu, _ => { });
+        foreach (var stage in TutorialStages)
+        {
+            SceneManager.Register(stage, _ => { });
+        }
+    }
+}

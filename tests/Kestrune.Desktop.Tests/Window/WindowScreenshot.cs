@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kestrune.Desktop.Tests.Window;
+
+/// <summary>Runs the game's window on one scene and saves a frame, on a virtual display when there is no real one.</summary>
+internal static class WindowScreenshot
+{
+    public static void Take(string scene, string file, float seconds, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Kestrune.Desktop.dll");
+        var args = new List<string> { program, "--scene", scene, "--screenshot", file, "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
+        var command = "dotnet";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" });
+            command = "xvfb-run";
+        }
+        var start = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(true);
+            Assert.Fail("The window did not exit within two minutes.");
+        }
+        Assert.True(process.ExitCode == 0 && File.Exists(file), $"The window exited with {process.ExitCode}: {stdout.Result} {stderr.Result}");
+    }
+}

@@ -1,0 +1,141 @@
+using Game.HTTP;
+using Game.Managers;
+using Game.Scenes;
+using Game.UI;
+using Kestrune.Engine;
+using Kestrune.Tests.core.net;
+
+namespace Kestrune.Tests.Core;
+
+/// <summary>
+/// One run of the start-up scene against the stand-in game server, seen through a proxy that can script failures.
+/// Frames are a fifth of a second of virtual time, so a 0.1 s fill of the progress bar ends within one frame.
+/// </summary>
+public sealed class StartUpRun : IDisposable
+{
+    public const float FrameSeconds = 0.2f;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly StandInGameServer _server;
+    private readonly FreshDevice _device;
+
+    public StartUpRun()
+    {
+        _server = new StandInGameServer();
+        Proxy = new GameServerProxy(_server.BaseUri);
+        _device = new FreshDevice(FrameSeconds);
+        Reset();
+    }
+
+    public GameServerProxy Proxy { get; }
+
+    public HeadlessHost Host => _device.Host;
+
+    public GameStats Stats => Resources.Load<GameStats>(GameStats.AssetName)!;
+
+    public string ActiveScene => SceneManager.GetActiveScene().name;
+
+    public Popup Popup => Popup.Instance ?? throw new InvalidOperationException("the scene holds no popup");
+
+    public bool PopupShown => Popup.Instance is { } popup && popup.background.activeSelf;
+
+    public Image Bar { get; private set; } = null!;
+
+    /// <summary>Starts over in a fresh engine that keeps this device's preferences, as a new launch does.</summary>
+    public void Reset()
+    {
+        var preferences = Preferences.FilePath;
+        Preferences.Save();
+        new HeadlessHost(FrameSeconds);
+        Preferences.UseFile(preferences);
+        SceneRegistry.RegisterAll();
+        Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = Proxy.BaseUri });
+    }
+
+    /// <summary>Makes this device a registered player of the stand-in server.</summary>
+    public void Register(string userName)
+    {
+        var done = false;
+        Host.Register("Registration", _ =>
+        {
+            new GameObject("RequestManager").AddComponent<RequestManager>();
+            new GameObject("Getter").AddComponent<UserDataGetter>();
+        });
+        Host.Load("Registration");
+        EngineObject.FindObjectOfType<UserDataGetter>()!.Register(userName, _ => done = true, e => throw new InvalidOperationException($"registration failed: {e}"), () => throw new InvalidOperationException("no server"));
+        Assert.True(Host.RunUntilReal(() => done, Patience), "the registration got no answer");
+    }
+
+    /// <summary>Starts the mobile-analytics service and loads the start-up scene, as the window does.</summary>
+    public void Launch()
+    {
+        MobileAnalyticsService.Initialize();
+        Host.Load(SceneRegistry.Splash);
+        Bar = EngineObject.FindObjectOfType<BootController>()!.progressBar;
+    }
+
+    /// <summary>
+    /// Runs the start-up to <paramref name="scene"/> one request at a time, each answer held back until the bar has
+    /// had time to settle; returns the distinct values the bar stood at, the last one as the scene changed.
+    /// </summary>
+    public float[] RunStepwiseUntilScene(string scene)
+    {
+        var fills = new List<float>();
+        void Note()
+        {
+            if (fills.Count == 0 || fills[^1] != Bar.fillAmount)
+            {
+                fills.Add(Bar.fillAmount);
+            }
+        }
+        Proxy.Paced = true;
+        while (ActiveScene != scene)
+        {
+            RunUntil(() => Proxy.Waiting > 0 || ActiveScene == scene, $"a request or the scene {scene}");
+            if (Proxy.Waiting > 0)
+            {
+                Host.RunFrames(3);
+                Note();
+                Proxy.ReleaseOne();
+            }
+        }
+        Proxy.Paced = false;
+        // The start-up scene is gone, but its bar still holds the value it was last drawn with.
+        Note();
+        return fills.ToArray();
+    }
+
+    /// <summary>A few frames, for the bar to settle where it is going.</summary>
+    public float SettledFill()
+    {
+        Host.RunFrames(3);
+        return Bar.fillAmount;
+    }
+
+    public void RunUntil(Func<bool> condition, string what) =>
+        Assert.True(Host.RunUntilReal(condition, Patience), $"timed out waiting for {what}; asked for {string.Join(", ", Proxy.Requests)}; scene {ActiveScene}; popup {(PopupShown ? ShownPopup().Message : "none")}");
+
+    public void RunUntilScene(string scene) => RunUntil(() => ActiveScene == scene, $"the scene {scene}");
+
+    public void RunUntilPopup() => RunUntil(() => PopupShown, "a popup");
+
+    /// <summary>The message and the captions of the buttons now shown.</summary>
+    public (string Message, string[] Buttons) ShownPopup()
+    {
+        var popup = Popup;
+        var buttons = new[] { popup.successButton, popup.failButton, popup.infoButton }
+            .Where(b => b.gameObject.activeSelf)
+            .Select(b => b.GetComponentInChildren<Label>(true)!.text)
+            .ToArray();
+        return (popup.messageLabel.text, buttons);
+    }
+
+    public void Click(Button button) => button.onClick.Invoke();
+
+    public void Dispose()
+    {
+        Proxy.Dispose();
+        _server.Dispose();
+        _device.Dispose();
+    }
+}

@@ -1,0 +1,52 @@
+using Game;
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.Core;
+
+public class DiagnosticOverlayTests
+{
+    [Fact]
+    public void The_three_boxes_sit_in_a_row_along_the_top_in_whole_pixels()
+    {
+        using var device = new FreshDevice(frameSeconds: 0.02f);
+        Screen.SetSize(1080, 1920);
+        var holder = new GameObject("Overlays");
+        holder.AddComponent<PingGetter>().onGui = true;
+        holder.AddComponent<FPSGetter>();
+        holder.AddComponent<MemoryUsageGetter>();
+        device.Host.RunFrames(2);
+
+        var boxes = DebugOverlay.Draw();
+        Assert.Equal([new Rect(0, 0, 86, 76), new Rect(86, 0, 86, 76), new Rect(172, 0, 302, 76)], boxes.Select(b => b.rect));
+        Assert.All(boxes, b =>
+        {
+            Assert.Equal(38, b.fontSize);
+            Assert.Equal(OverlayTextAnchor.UpperLeft, b.alignment);
+        });
+        Assert.Equal("Ping: 0 ms", boxes[0].text);
+        Assert.Equal("FPS: 50.00", boxes[1].text);
+        Assert.Equal(new Color(0.02f, 0.8f, 0.02f), boxes[1].textColor);
+        Assert.Equal("Ram(Used): 0 mb\tRam(TotalHeap): 0 mb", boxes[2].text);
+        Assert.Equal(new Color(0.8f, 0.71f, 0.06f), boxes[2].textColor);
+
+        device.Host.RunSeconds(1.1f);
+        Assert.DoesNotContain("Ram(Used): 0 mb\t", DebugOverlay.Draw()[2].text);
+    }
+
+    [Fact]
+    public void The_ping_box_is_drawn_only_when_asked_for()
+    {
+        using var device = new FreshDevice();
+        new GameObject("Ping").AddComponent<PingGetter>();
+        device.Host.RunFrames(1);
+        Assert.Empty(DebugOverlay.Draw());
+    }
+
+    [Fact]
+    public void A_name_lookup_gives_the_first_ipv4_address_or_nothing()
+    {
+        Assert.Equal("127.0.0.1", PingGetter.GetHostByName("127.0.0.1"));
+        Assert.Equal("", PingGetter.GetHostByName("::1"));
+        Assert.Equal("", PingGetter.GetHostByName("no-such-host.invalid"));
+    }
+}

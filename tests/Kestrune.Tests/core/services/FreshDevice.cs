@@ -1,0 +1,31 @@
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.Core;
+
+/// <summary>A fresh engine whose preferences and analytics log live in a folder of their own, removed afterwards.</summary>
+public sealed class FreshDevice : IDisposable
+{
+    public FreshDevice(float frameSeconds = HeadlessHost.DefaultFrameSeconds)
+    {
+        Folder = Directory.CreateTempSubdirectory("kestrune-device-").FullName;
+        Host = new HeadlessHost(frameSeconds);
+        Preferences.UseFile(Path.Combine(Folder, "preferences.json"));
+        AnalyticsLog.FilePath = Path.Combine(Folder, "analytics.log");
+    }
+
+    public string Folder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, true);
+        }
+        catch (IOException)
+        {
+            // A file still open elsewhere leaves the folder to the system's cleaning.
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Game.Scenes;
+using Game.UI;
+using Kestrune.Engine;
+
+namespace Kestrune.Tests.Core;
+
+public class MenuBackStackTests
+{
+    [Fact]
+    public void The_back_stack_is_one_asset_for_the_process_made_empty_and_kept_across_scene_loads()
+    {
+        using var device = new FreshDevice();
+        SceneRegistry.RegisterAll();
+        var stack = Resources.Load<MenuBackStack>(MenuBackStack.AssetName)!;
+        Assert.Empty(stack.panels);
+        Assert.Null(stack.mainMenu);
+
+        device.Host.Register("Pages", _ => { });
+        device.Host.Load("Pages");
+        var page = new GameObject("Page");
+        stack.panels.Push(page);
+        device.Host.Load(SceneRegistry.Menu);
+        Assert.Same(stack, Resources.Load<MenuBackStack>(MenuBackStack.AssetName));
+        // The pages of a scene that went stay until the next hub gives the stack a new start.
+        Assert.False(EngineObject.Exists(Assert.Single(stack.panels)));
+    }
+}
