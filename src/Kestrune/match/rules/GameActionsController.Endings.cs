@@ -1,5 +1,7 @@
 using System.Globalization;
 using Game.Models;
+using Game.Sound;
+using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -27,8 +29,14 @@ public sealed partial class GameActionsController
     // The id of the player the pending bomb vote is about.
     private int _lastExplodedVoteContent;
 
+    /// <summary>The match screen's back button: it asks before leaving.</summary>
+    public Button? backButton;
+
     // Written on the socket's thread, read on the main thread; both sides go through Volatile.
     private bool _disconnect;
+
+    // Once the player chose to leave, the close of the connection is his own doing and no loss to report.
+    private bool _leaving;
 
     // After the match is over every later rule event is ignored, so a late leave of the winner can't put a
     // memorial over the result page.
@@ -40,6 +48,7 @@ public sealed partial class GameActionsController
     // These handlers are observed for the referee's whole life in the scene: from its first frame to its end.
     protected override void Start()
     {
+        backButton?.onClick.AddListener(AskForExitGame);
         _observerManager.AddObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
         _observerManager.AddObserver(MessageType.UpdateTurn, NoteDefuse);
         _observerManager.AddObserver(MessageType.TimeUpServer, ReceiveTimeUp);
@@ -128,6 +137,7 @@ public sealed partial class GameActionsController
             _observerManager.Broadcast(
                 MessageType.SendGameAction,
                 new SendGameActionMessage { type = ActionType.EXPLODE, actionObject = (int)gameStats.myId });
+            SendDurationEvent(isBot: false);
             return;
         }
         _explode = true;
@@ -214,7 +224,7 @@ public sealed partial class GameActionsController
         var seat = SeatOf(userId);
         if (seat is null)
         {
-            Log.Warning($"User {userId} left, but has no seat; ignored.");
+            GameAnalyticsWrapper.NewDesignEvent("InvalidUserLeft");
             return;
         }
         if (seat.isExploded)
@@ -223,6 +233,10 @@ public sealed partial class GameActionsController
         }
         seat.isExploded = true;
         _deadPeoples.Push(seat.userId);
+        if (gameStats.matchStartTime == DateTime.MinValue)
+        {
+            SendDurationEvent(seat.isBot);
+        }
         if (LivingSeats() == 1)
         {
             EndMatch();
@@ -296,6 +310,10 @@ public sealed partial class GameActionsController
         _matchOver = true;
         _explode = false;
         _deadPeoples.Push(survivor.userId);
+        if (survivor.userId == gameStats.myId)
+        {
+            Invoke(nameof(SendAnalyticsWinnerEvent), WinnerEventDelaySeconds);
+        }
         var allPlayerIds = new List<uint>(seats.Count);
         for (var i = 0; i < seats.Count && _deadPeoples.Count > 0; i++)
         {
@@ -348,6 +366,10 @@ public sealed partial class GameActionsController
             _turnKeeper.OneTurnForward();
         }
         RequestReplacedTimer();
+        if (userId == gameStats.myId && backButton is not null)
+        {
+            backButton.transform.ScaleTo(1f, BackButtonShowSeconds);
+        }
     }
 
     /// <summary>
@@ -381,7 +403,94 @@ public sealed partial class GameActionsController
     private void OnDisconnect(ObserverMessage? message)
     {
         gameStats.loggedIn = false;
-        Volatile.Write(ref _disconnect, true);
+        if (!Volatile.Read(ref _leaving))
+        {
+            Volatile.Write(ref _disconnect, true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            AskForExitGame();
+        }
+        if (!Volatile.Read(ref _disconnect))
+        {
+            return;
+        }
+        Volatile.Write(ref _disconnect, false);
+        if (Volatile.Read(ref _leaving))
+        {
+            return;
+        }
+        Popup.Instance?
+            .NewInfoPopup()
+            .WithMessage("اتصال قطع شد!")
+            .WithInfoButtonMessage("بازگشت")
+            .AddInfoAction(() =>
+            {
+                GameSoundsManager.Instance?.PlayClickSound();
+                ExitGame();
+            })
+            .Enable();
+        GameAnalyticsWrapper.NewDesignEvent("InGameDisconnection");
+    }
+
+    public void AskForExitGame()
+    {
+        Popup.Instance?
+            .NewTrueFalsePopup()
+            .WithMessage("مطمئنی میخوای از بازی بری بیرون؟")
+            .WithFailButtonMessage("آره")
+            .AddFailAction(() =>
+            {
+                var mine = SeatAt(gameStats.myTurn);
+                if (mine is not null && !mine.isExploded)
+                {
+                    GameAnalyticsWrapper.NewDesignEvent("CloseGame");
+                }
+                ExitGame();
+            })
+            .WithSuccessButtonMessage("نه")
+            .AddSuccessAction(DisablePopup)
+            .Enable();
+    }
+
+    public void DisablePopup()
+    {
+        GameSoundsManager.Instance?.PlayClickSound();
+        Popup.Instance?.Disable();
+    }
+
+    /// <summary>Leaves the match: the connection closes, the curtain falls and the menu loads.</summary>
+    public void ExitGame()
+    {
+        Volatile.Write(ref _leaving, true);
+        SendDurationEvent(isBot: false);
+        GameSoundsManager.Instance?.PlayClickSound();
+        OpenScreen.Instance?.Close();
+        _observerManager.Broadcast(MessageType.Disconnect, null);
+        gameStats.comeToMenuFromGame = true;
+        gameStats.winLastMatch = false;
+        StartCoroutine(BackingToMenu());
+    }
+
+    private System.Collections.IEnumerator BackingToMenu()
+    {
+        _observerManager.Broadcast(MessageType.ExitGame, null);
+        yield return new WaitForSeconds(OpenScreen.Instance?.ClosingDuration ?? 0f);
+        SceneManager.LoadSceneAsync(MenuScene);
+    }
+
+    public void SendAnalyticsWinnerEvent() => SendDurationEvent(isBot: false);
+
+    /// <summary>"Match:{room}:duration:{bot}", valued in whole seconds since the first turn was shown (0 before).</summary>
+    private void SendDurationEvent(bool isBot)
+    {
+        var room = (gameStats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
+        var name = string.Format(CultureInfo.InvariantCulture, "Match:{0}:duration:{1}", room, isBot ? "True" : "False");
+        GameAnalyticsWrapper.NewDesignEvent(name, MatchSeconds(gameStats.matchStartTime, DateTime.Now));
     }
 
     internal static float MatchSeconds(DateTime start, DateTime now) =>
