@@ -126,6 +126,37 @@ public sealed class RefereeLeavingTests : IDisposable
     }
 
     [Fact]
+    public void The_back_button_asks_too_and_comes_back_after_the_players_own_memorial()
+    {
+        var match = new HeadlessMatch(3, new[] { Id(0), Id(1), Id(2), Id(3) }, myId: Id(1), start: false);
+        var canvas = new GameObject("Hud");
+        var back = new GameObject("BackButton");
+        back.transform.SetParent(canvas.transform);
+        var button = back.AddComponent<Button>();
+        match.Referee.backButton = button;
+        SharedWidgets.Popup();
+        match.Host.RunFrames(1);
+
+        button.onClick.Invoke();
+        Assert.True(Dialog.background.activeSelf);
+        Assert.Equal("مطمئنی میخوای از بازی بری بیرون؟", Dialog.messageLabel.text);
+
+        back.transform.localScale = System.Numerics.Vector3.Zero;
+        match.Leave(Id(0));
+        match.EndMemorial(Id(0));
+        match.Host.RunSeconds(0.3f);
+        Assert.Equal(System.Numerics.Vector3.Zero, back.transform.localScale);
+        match.Relay(Id(1), ActionType.EXPLODE, (int)Id(1));
+        Assert.Equal(1, match.Stats.currentTurn);
+        match.EndMemorial(Id(1));
+        Assert.Equal(2, match.Stats.currentTurn);
+        match.Host.RunSeconds(0.1f);
+        Assert.InRange(back.transform.localScale.X, 0.01f, 0.99f);
+        match.Host.RunSeconds(0.15f);
+        Assert.Equal(System.Numerics.Vector3.One, back.transform.localScale);
+    }
+
+    [Fact]
     public void The_bomb_holder_reports_his_explosion_with_the_match_duration()
     {
         _match.Stats.matchStartTime = DateTime.Now.AddSeconds(-5.5);
