@@ -23,6 +23,7 @@ internal static class SoakClient
     private static readonly TimeSpan LongestMatch = TimeSpan.FromMinutes(20);
 
     private const float FrameSeconds = 1f / 60f;
+    private const string MenuScene = "Menu";
 
     private static readonly object OutputGate = new();
 
@@ -51,12 +52,23 @@ internal static class SoakClient
             player.gameStats = stats;
             player.options = options;
         });
+        host.Register(MenuScene, _ => { });
         host.Load("Soak");
+
+        // The run keeps this client's standard input open while it wants the client: a client whose run is gone ends.
+        var orphaned = false;
+        new Thread(() =>
+        {
+            while (Console.In.Read() >= 0)
+            {
+            }
+            Volatile.Write(ref orphaned, true);
+        }) { IsBackground = true }.Start();
 
         // Frames follow the wall clock, so that the server's timers and the client's waits keep their proportions.
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
-        while (!player!.Done && clock.Elapsed < LongestMatch)
+        while (!player!.Done && clock.Elapsed < LongestMatch && !Volatile.Read(ref orphaned))
         {
             var now = clock.Elapsed;
             EngineLoop.Tick((float)(now - last).TotalSeconds);

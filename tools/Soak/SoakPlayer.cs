@@ -50,6 +50,9 @@ internal sealed class SoakPlayer : Behaviour
     private bool _giving;
     private float? _moveSentAt;
 
+    // The player stole and waits for the victim's card before he goes on, as the thief's hand does.
+    private bool _awaitingLoot;
+
     // The decision taken for the present situation: act at a time, or let its timer run out.
     private string? _situation;
     private float? _actAt;
@@ -59,6 +62,8 @@ internal sealed class SoakPlayer : Behaviour
 
     protected override void Awake()
     {
+        // Leaving the match loads the menu; the player stays to see its client to the end.
+        DontDestroyOnLoad(gameObject);
         _bus = ObserverManager.Instance;
         _handlers[MessageType.InitJoinRoom] = _ => OnRoomJoined();
         _handlers[MessageType.MatchReady] = _ => OnMatchReady();
@@ -72,7 +77,7 @@ internal sealed class SoakPlayer : Behaviour
         _handlers[MessageType.ReceiveChoosePlayer] = m => Mine(((ReceiveChoosePlayerMessage)m!).userId, () => _choosing = null);
         _handlers[MessageType.InsertMessageFromServer] = m => Mine(((InsertMessageFromServer)m!).userId, () => _placing = false);
         _handlers[MessageType.RequestForCard] = m => _giving |= ((CardRequestMessage)m!).targetIndex == gameStats.myTurn;
-        _handlers[MessageType.GiveCard] = m => Mine(((GiveCardMessage)m!).userId, () => _giving = false);
+        _handlers[MessageType.GiveCard] = OnGive;
         _handlers[MessageType.AutoDraw] = OnAutoDraw;
         _handlers[MessageType.AutoChoose] = OnAutoChoose;
         _handlers[MessageType.Memorial] = OnMemorial;
@@ -149,7 +154,8 @@ internal sealed class SoakPlayer : Behaviour
     private string? Situation()
     {
         var mine = MySeat();
-        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver)
+        // While a memorial covers the table the player can't touch it; only the timers' automatic moves go on.
+        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver || _memorials.Count > 0)
         {
             return null;
         }
@@ -170,7 +176,7 @@ internal sealed class SoakPlayer : Behaviour
         {
             what = mine.cards.Exists(c => c.cardType == CardType.DIFFUSE) ? "defuse" : null;
         }
-        else if (gameStats.currentTurn == gameStats.myTurn && _moveSentAt is null && !gameStats.hasDrop)
+        else if (gameStats.currentTurn == gameStats.myTurn && _moveSentAt is null && !gameStats.hasDrop && !_awaitingLoot)
         {
             what = "play";
         }
@@ -239,6 +245,7 @@ internal sealed class SoakPlayer : Behaviour
             return;
         }
         var target = targets[_random.Next(targets.Count)];
+        _awaitingLoot = type == ChooseType.STEAL;
         _bus.Broadcast(MessageType.ChoosePlayer, new ChooseMessage { chosenPlayer = target.userId, chooseType = type });
     }
 
@@ -328,9 +335,22 @@ internal sealed class SoakPlayer : Behaviour
         }
     }
 
+    private void OnGive(ObserverMessage? message)
+    {
+        var give = (GiveCardMessage)message!;
+        if (give.userId == gameStats.myId)
+        {
+            _giving = false;
+        }
+        if (gameStats.thiefId == gameStats.myId)
+        {
+            _awaitingLoot = false;
+        }
+    }
+
     private void OnAutoDraw(ObserverMessage? message)
     {
-        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || _moveSentAt is not null || gameStats.hasDrop ||
+        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || _moveSentAt is not null || gameStats.hasDrop || _awaitingLoot ||
             gameStats.bombSituation || _placing || _choosing is not null || MySeat() is not { isExploded: false })
         {
             return;
@@ -359,26 +379,24 @@ internal sealed class SoakPlayer : Behaviour
         }
     }
 
-    // The memorial page: one memorial shown at a time, each for the memorial timer, then its end posted.
+    // The memorial page: each death is shown at once, a newer one in place of the one on screen, and each asks for
+    // the memorial timer. At its time-up the page closes and reports the end of every memorial it showed, the
+    // replaced ones first, so that the turn of a dead player whose memorial was replaced still moves on.
     private void OnMemorial(ObserverMessage? message)
     {
         _memorials.Enqueue(((MemorialMessage)message!).userId);
-        if (_memorials.Count == 1)
-        {
-            RequestMemorialTimer();
-        }
+        RequestMemorialTimer();
     }
 
     private void OnTimeUp(ObserverMessage? message)
     {
-        if (((TimeUpMessage)message!).type != TimerType.MEMORIAL || _memorials.Count == 0)
+        if (((TimeUpMessage)message!).type != TimerType.MEMORIAL)
         {
             return;
         }
-        _bus.Broadcast(MessageType.MemorialEnd, new MemorialMessage { userId = _memorials.Dequeue() });
-        if (_memorials.Count > 0)
+        while (_memorials.Count > 0)
         {
-            RequestMemorialTimer();
+            _bus.Broadcast(MessageType.MemorialEnd, new MemorialMessage { userId = _memorials.Dequeue() });
         }
     }
 
@@ -394,7 +412,15 @@ internal sealed class SoakPlayer : Behaviour
     private void Leave()
     {
         _leaveAt = null;
-        _bus.Broadcast(MessageType.Disconnect, null);
+        // In a match the player leaves as by the back button's question; before it, by closing the connection.
+        if (_referee is not null)
+        {
+            _referee.ExitGame();
+        }
+        else
+        {
+            _bus.Broadcast(MessageType.Disconnect, null);
+        }
         SoakClient.WriteLeft();
         _endAt = Time.unscaledTime + AfterMatchSeconds;
     }

@@ -276,6 +276,7 @@ internal sealed class SoakRun
         {
             var start = new ProcessStartInfo(DotnetHost())
             {
+                RedirectStandardInput = true,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
@@ -382,7 +383,11 @@ internal sealed class SoakRun
         {
             if (!_process.HasExited)
             {
-                _process.Kill(entireProcessTree: true);
+                _process.StandardInput.Close();
+                if (!_process.WaitForExit(2000))
+                {
+                    _process.Kill(entireProcessTree: true);
+                }
                 _process.WaitForExit();
             }
             _process.Dispose();
