@@ -63,7 +63,8 @@ internal static class SoakClient
             {
             }
             Volatile.Write(ref orphaned, true);
-        }) { IsBackground = true }.Start();
+        })
+        { IsBackground = true }.Start();
 
         // Frames follow the wall clock, so that the server's timers and the client's waits keep their proportions.
         var clock = Stopwatch.StartNew();
