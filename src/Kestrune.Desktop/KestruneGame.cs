@@ -113,6 +113,25 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    // Leaving the window for another program is what a phone calls a pause; coming back resumes.
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (_shot is null && Engine.Application.isFocused)
+        {
+            Engine.Application.NotifyPause(true);
+        }
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (_shot is null && !Engine.Application.isFocused)
+        {
+            Engine.Application.NotifyPause(false);
+        }
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         Engine.Application.NotifyQuit();

@@ -13,9 +13,6 @@ public static class Screen
     /// <summary>Width over height, in single precision.</summary>
     public static float aspect => height == 0 ? 1f : width / (float)height;
 
-    /// <summary>Milliseconds of idleness before a phone would dim; a desktop never sleeps, so this is kept only as a setting.</summary>
-    public static int sleepTimeout { get; set; } = -1;
-
     /// <summary>Called by the window when it opens or is resized, and by tests that need another aspect.</summary>
     public static void SetSize(int pixelWidth, int pixelHeight)
     {
@@ -27,6 +24,5 @@ public static class Screen
     {
         width = DefaultWidth;
         height = DefaultHeight;
-        sleepTimeout = -1;
     }
 }

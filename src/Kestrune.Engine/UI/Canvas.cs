@@ -32,14 +32,14 @@ public sealed class Canvas : Behaviour
 
     internal long Sequence { get; private set; }
 
-    /// <summary>A canvas under another canvas is a part of that one, not a root.</summary>
+    /// <summary>A canvas under another canvas (switched on or off) is a part of that one, not a root.</summary>
     internal bool IsRoot
     {
         get
         {
             for (var t = transform.parent; t is not null; t = t.parent)
             {
-                if (t.gameObject.GetComponent<Canvas>() is { enabled: true })
+                if (t.gameObject.GetComponent<Canvas>() is not null)
                 {
                     return false;
                 }
