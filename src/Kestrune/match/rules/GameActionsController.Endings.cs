@@ -364,8 +364,12 @@ public sealed partial class GameActionsController
         if (current is not null && current.userId == userId)
         {
             _turnKeeper.OneTurnForward();
+            RequestTimer(TimerTypeFactory.GetUserTurnTimerType(gameStats.currentTurn));
         }
-        RequestReplacedTimer();
+        else
+        {
+            RequestReplacedTimer();
+        }
         if (userId == gameStats.myId && backButton is not null)
         {
             backButton.transform.ScaleTo(1f, BackButtonShowSeconds);
@@ -374,7 +378,7 @@ public sealed partial class GameActionsController
 
     /// <summary>
     /// The server runs one timer per room and the memorial's timer replaced the one running for the current seat, so
-    /// it is asked for again, also when the turn stays where it was: the victim's time to give, the held bomb's time
+    /// at the end of another player's memorial it is asked for again: the victim's time to give, the held bomb's time
     /// (or, once defused, the time to place it), else the current seat's turn.
     /// </summary>
     private void RequestReplacedTimer()
