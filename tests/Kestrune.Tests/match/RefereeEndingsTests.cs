@@ -372,5 +372,17 @@ public class RefereeEndingsTests
         Assert.True(match.Referee.IsMatchOver);
     }
 
+    [Fact]
+    public void The_turn_search_ends_when_no_seat_is_left_alive()
+    {
+        var (match, _) = Lay(3, "K", new[] { "K", "D", "D" });
+        foreach (var seat in match.Initializer.UserCards)
+        {
+            seat.isExploded = true;
+        }
+        match.Initializer.GetComponent<TurnKeeper>()!.OneTurnForward();
+        Assert.InRange(match.Stats.currentTurn, 0, 2);
+    }
+
     private static void Leave(HeadlessMatch match, uint userId) => match.Leave(userId);
 }
