@@ -275,19 +275,41 @@ public class RefereeEndingsTests
         }
     }
 
-    [Fact]
-    public void A_steal_of_a_seat_already_out_is_answered_by_the_thiefs_client_when_the_victims_time_runs_out()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_steal_of_a_seat_already_out_is_answered_at_once_by_the_thiefs_client(bool localThief, bool gives)
     {
-        var (match, bus) = Lay(3, "K K", new[] { "ST", "K", "D F" }, myId: Id(0));
+        var (match, bus) = Lay(3, "K K", new[] { "ST", "K", "D F" }, myId: localThief ? Id(0) : Id(1));
         Leave(match, Id(2));
         match.Relay(Id(0), ActionType.DROP, (int)CardType.STEAL);
-        match.Relay(Id(0), ActionType.CHOOSE_STEAL, 2);
         bus.Clear();
-        TimeUp(match, TimerType.CHOOSE_USER_2);
-        var give = Assert.Single(bus.Of<SendGameActionByBotMessage>(MessageType.SendGameActionByBot));
+        match.Relay(Id(0), ActionType.CHOOSE_STEAL, 2);
+        var given = bus.Of<SendGameActionByBotMessage>(MessageType.SendGameActionByBot).ToList();
+        if (!gives)
+        {
+            Assert.Empty(given);
+            return;
+        }
+        var give = Assert.Single(given);
         Assert.Equal(Id(2), give.botId);
         Assert.Contains((CardType)give.actionObject, new[] { CardType.DIFFUSE, CardType.FUTURE });
-        Assert.Equal(0, bus.Count(MessageType.AutoChoose));
+        Assert.Equal(-1, match.Stats.stealTargetIndex);
+
+        // Its time to give then finds no pending victim.
+        bus.Clear();
+        TimeUp(match, TimerType.CHOOSE_USER_2);
+        Assert.Empty(bus.Posts);
+    }
+
+    [Fact]
+    public void A_steal_of_a_living_seat_waits_for_the_victim()
+    {
+        var (match, bus) = Lay(3, "K K", new[] { "ST", "K", "D F" }, myId: Id(0));
+        match.Relay(Id(0), ActionType.DROP, (int)CardType.STEAL);
+        match.Relay(Id(0), ActionType.CHOOSE_STEAL, 2);
+        Assert.Equal(0, bus.Count(MessageType.SendGameActionByBot));
+        Assert.Equal(2, match.Stats.stealTargetIndex);
     }
 
     [Fact]

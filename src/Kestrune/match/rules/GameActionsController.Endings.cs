@@ -51,6 +51,7 @@ public sealed partial class GameActionsController
         backButton?.onClick.AddListener(AskForExitGame);
         _observerManager.AddObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
         _observerManager.AddObserver(MessageType.UpdateTurn, NoteDefuse);
+        _observerManager.AddObserver(MessageType.ReceiveChoosePlayer, GiveForAbsentVictim);
         _observerManager.AddObserver(MessageType.TimeUpServer, ReceiveTimeUp);
         _observerManager.AddObserver(MessageType.Explode, OnExplode);
         _observerManager.AddObserver(MessageType.UserLeft, OnUserLeft);
@@ -67,6 +68,7 @@ public sealed partial class GameActionsController
         }
         _observerManager.RemoveObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
         _observerManager.RemoveObserver(MessageType.UpdateTurn, NoteDefuse);
+        _observerManager.RemoveObserver(MessageType.ReceiveChoosePlayer, GiveForAbsentVictim);
         _observerManager.RemoveObserver(MessageType.TimeUpServer, ReceiveTimeUp);
         _observerManager.RemoveObserver(MessageType.Explode, OnExplode);
         _observerManager.RemoveObserver(MessageType.UserLeft, OnUserLeft);
@@ -117,11 +119,7 @@ public sealed partial class GameActionsController
                 break;
             case >= TimerType.CHOOSE_USER_0 and <= TimerType.CHOOSE_USER_4:
                 var chooseSeat = type - TimerType.CHOOSE_USER_0;
-                if (chooseSeat == gameStats.stealTargetIndex && IsAbsentVictimOfMySteal(chooseSeat))
-                {
-                    GiveInNameOf(SeatAt(chooseSeat)!);
-                }
-                else if (chooseSeat == gameStats.currentTurn || chooseSeat == gameStats.stealTargetIndex)
+                if (chooseSeat == gameStats.currentTurn || chooseSeat == gameStats.stealTargetIndex)
                 {
                     _observerManager.Broadcast(MessageType.AutoChoose, new AutoActionMessage { playerIndex = chooseSeat });
                 }
@@ -284,11 +282,23 @@ public sealed partial class GameActionsController
     }
 
     /// <summary>
-    /// A relayed steal may name a seat that is already out: nobody would answer it and the match would hang, so when
-    /// the victim's time to give runs out the thief's client gives in his name, as for a victim who leaves mid-steal.
+    /// A relayed steal may name a seat that is already out: nobody would answer it and the match would hang, so the
+    /// thief's client gives in the victim's name at once, as for a victim who leaves mid-steal. It runs after the
+    /// steal was applied, which set the victim's seat as the pending one.
     /// </summary>
-    private bool IsAbsentVictimOfMySteal(int victimIndex) =>
-        SeatAt(victimIndex) is { isExploded: true } && gameStats.thiefId == gameStats.myId;
+    private void GiveForAbsentVictim(ObserverMessage? message)
+    {
+        var choice = (ReceiveChoosePlayerMessage)message!;
+        if (_matchOver || choice.chooseType != ChooseType.STEAL || gameStats.thiefId != gameStats.myId ||
+            gameStats.stealTargetIndex != choice.playerIndex || SeatOf(choice.userId) is not { isExploded: false })
+        {
+            return;
+        }
+        if (SeatAt(choice.playerIndex) is { isExploded: true } victim)
+        {
+            GiveInNameOf(victim);
+        }
+    }
 
     private void AfterPlayerOut(uint userId)
     {
