@@ -18,15 +18,24 @@ public sealed class OverlayStyle
 public readonly record struct OverlayBox(Rect rect, string text, OverlayTextAnchor alignment, int fontSize, Color textColor);
 
 /// <summary>
-/// The immediate-mode overlay over everything else: each time the window draws, it asks its listeners for their
-/// boxes afresh. Main thread only.
+/// The immediate-mode overlay over everything else: at the end of each frame's updates it asks its listeners for their
+/// boxes afresh and shows them on a canvas of its own, above every scene. Main thread only.
 /// </summary>
 public static class DebugOverlay
 {
     private static readonly List<OverlayBox> Drawn = new();
+    private static Action? _onGui;
 
     /// <summary>Raised each time the overlay is drawn; listeners add their boxes with <see cref="Box"/>.</summary>
-    public static event Action? OnGUI;
+    public static event Action? OnGUI
+    {
+        add
+        {
+            _onGui += value;
+            OverlayCanvas.Ensure();
+        }
+        remove => _onGui -= value;
+    }
 
     /// <summary>The box style of the overlay's skin.</summary>
     public static OverlayStyle box { get; private set; } = new();
@@ -37,14 +46,87 @@ public static class DebugOverlay
     public static IReadOnlyList<OverlayBox> Draw()
     {
         Drawn.Clear();
-        OnGUI?.Invoke();
+        _onGui?.Invoke();
         return Drawn.ToArray();
     }
 
     internal static void Reset()
     {
-        OnGUI = null;
+        _onGui = null;
         box = new OverlayStyle();
         Drawn.Clear();
+    }
+}
+
+/// <summary>Shows the overlay's boxes: a dimmed rectangle with its text for each, kept across scene loads.</summary>
+internal sealed class OverlayCanvas : Behaviour
+{
+    private const int SortingOrder = 30000;
+    private static readonly Color BoxColor = new(0, 0, 0, 0.5f);
+    private static OverlayCanvas? _instance;
+    private readonly List<(RectTransform Rect, Label Text)> _pool = new();
+    private Canvas _canvas = null!;
+
+    public static void Ensure()
+    {
+        if (Exists(_instance))
+        {
+            return;
+        }
+        var root = new GameObject("DebugOverlay", new RectTransform());
+        DontDestroyOnLoad(root);
+        _instance = root.AddComponent<OverlayCanvas>();
+        _instance._canvas = root.AddComponent<Canvas>();
+        _instance._canvas.sortingOrder = SortingOrder;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var boxes = DebugOverlay.Draw();
+        var scale = _canvas.scaleFactor;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (i == _pool.Count)
+            {
+                _pool.Add(MakeBox());
+            }
+            var (rect, label) = _pool[i];
+            var box = boxes[i];
+            rect.gameObject.SetActive(true);
+            rect.anchoredPosition = new System.Numerics.Vector2((box.rect.x + (box.rect.width / 2)) / scale, -(box.rect.y + (box.rect.height / 2)) / scale);
+            rect.sizeDelta = new System.Numerics.Vector2(box.rect.width / scale, box.rect.height / scale);
+            label.text = box.text;
+            label.fontSize = box.fontSize / scale;
+            label.color = box.textColor;
+            label.horizontalAlignment = box.alignment == OverlayTextAnchor.UpperLeft ? HorizontalTextAlignment.Left : HorizontalTextAlignment.Center;
+            label.verticalAlignment = box.alignment == OverlayTextAnchor.UpperLeft ? VerticalTextAlignment.Top : VerticalTextAlignment.Middle;
+        }
+        for (var i = boxes.Count; i < _pool.Count; i++)
+        {
+            _pool[i].Rect.gameObject.SetActive(false);
+        }
+    }
+
+    private (RectTransform, Label) MakeBox()
+    {
+        var rect = new RectTransform();
+        var box = new GameObject("Box", rect);
+        rect.SetParent(transform, false);
+        // Anchored at the top-left corner, as the overlay's boxes are given; placed by the box's centre.
+        rect.anchorMin = rect.anchorMax = new System.Numerics.Vector2(0, 1);
+        var image = box.AddComponent<Image>();
+        image.color = BoxColor;
+        image.raycastTarget = false;
+        var textRect = new RectTransform();
+        var text = new GameObject("Text", textRect);
+        textRect.SetParent(rect, false);
+        textRect.anchorMin = System.Numerics.Vector2.Zero;
+        textRect.anchorMax = System.Numerics.Vector2.One;
+        textRect.sizeDelta = System.Numerics.Vector2.Zero;
+        var label = text.AddComponent<Label>();
+        // The texts are the overlay's own figures, never markup.
+        label.richText = false;
+        label.enableWordWrapping = false;
+        return (rect, label);
     }
 }

@@ -26,14 +26,17 @@ public static class SceneRegistry
         UriContainer.Register();
         MenuBackStack.Register();
         Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer());
+        // The avatars' art is drawn by the part of the game that shows them; until then the catalogue holds none.
+        Resources.Register(AvatarContainer.AssetName, () => new AvatarContainer());
         Resources.Register("ApplicationData", () => new ApplicationData { bundleVersion = BundleVersion });
 
         SceneManager.Register(Splash, SplashScene.Build);
-        // These scenes are filled by their own parts of the game; until then the start-up can reach them.
-        SceneManager.Register(Menu, _ => { });
+        // These scenes are filled by their own parts of the game; until then they hold only their sound players,
+        // so that the start-up can reach them.
+        SceneManager.Register(Menu, _ => SoundRigs.MenuSounds());
         foreach (var stage in TutorialStages)
         {
-            SceneManager.Register(stage, _ => { });
+            SceneManager.Register(stage, _ => SoundRigs.MatchSounds());
         }
     }
 }

@@ -1,7 +1,10 @@
 using Game;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
+using Game.UI;
 using Game.UI.ObserverPattern;
+using Kestrune.Engine;
 using Kestrune.Replay;
 using static Kestrune.Tests.Match.MatchTestKit;
 
@@ -196,5 +199,22 @@ public class GameInitializerTests
             Assert.All(recorder.Of<UserLeftMessage>(MessageType.UserLeft), m => Assert.Equal(2u, m.userId));
             Assert.NotEqual(DateTime.MinValue, match.Stats.matchStartTime);
         }
+    }
+
+    [Fact]
+    public void The_first_turn_shows_once_the_curtain_has_lifted()
+    {
+        var match = new HeadlessMatch(8, new uint[] { 1, 2 }, start: false);
+        EngineObject.Instantiate(new Template("curtain", () => SharedWidgets.Curtain().gameObject));
+        Assert.NotNull(OpenScreen.Instance);
+        match.Host.RunFrames(1);
+        var recorder = new BusRecorder(match.Bus, MessageType.StartMatch, MessageType.UpdateTurnUi);
+        match.Relay(1, ActionType.READY);
+        match.Relay(2, ActionType.READY);
+        Assert.Equal(1, recorder.Count(MessageType.StartMatch));
+        match.Host.RunSeconds(SharedWidgets.CurtainOpenSeconds);
+        Assert.Equal(0, recorder.Count(MessageType.UpdateTurnUi));
+        match.Host.RunSeconds(0.15f);
+        Assert.Equal(1, recorder.Count(MessageType.UpdateTurnUi));
     }
 }

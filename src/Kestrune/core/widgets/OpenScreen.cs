@@ -32,6 +32,8 @@ public sealed class OpenScreen : SingletonBehaviour<OpenScreen>
     {
         if (!base.Wake())
         {
+            // A copy brought by a later scene goes at the end of the frame; its art must not show until then.
+            animator.gameObject.SetActive(false);
             return false;
         }
         DontDestroyOnLoad(gameObject);

@@ -1,5 +1,6 @@
 using AI.Data_Structures;
 using Game.Models;
+using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -324,7 +325,8 @@ public sealed class GameInitializer : Behaviour
         }
     }
 
-    private static float CurtainOpenSeconds() => 0f;
+    // The first turn shows once the loading curtain has lifted; a scene without the curtain starts it at once.
+    private static float CurtainOpenSeconds() => OpenScreen.Instance?.openDuration ?? 0f;
 
     private sealed record DeckRow(int[] Counts, int ExtraDiffuse, int ExtraExplosion);
 }

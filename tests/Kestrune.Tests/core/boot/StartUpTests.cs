@@ -50,6 +50,35 @@ public class StartUpTests
         Assert.DoesNotContain(AnalyticsLog.Events, e => e.Name == "StartLoading");
     }
 
+    [Fact]
+    public void Only_avatars_the_device_holds_no_emotes_for_are_asked_for_and_a_failure_starts_the_scene_again()
+    {
+        using var run = new StartUpRun();
+        run.Register("شکلک");
+        run.Launch();
+        run.RunUntilScene("Menu");
+        var record = Game.Utils.WireJson.Deserialize<AvatarUpdateContainer>(Preferences.GetString("AvatarsLastUpdate"))!;
+        var dropped = record.avatarUpdateTimes[^1].avatarId;
+        record.avatarUpdateTimes.RemoveAt(record.avatarUpdateTimes.Count - 1);
+        Preferences.SetString("AvatarsLastUpdate", Game.Utils.WireJson.Serialize(record));
+
+        run.Reset();
+        run.Proxy.Answer("GetAvatarEmotes", 500);
+        var before = run.Proxy.Requests.Length;
+        run.Launch();
+        run.RunUntilPopup();
+        Assert.Equal("مشکل در اتصال", run.ShownPopup().Message);
+        run.Click(run.Popup.infoButton);
+        run.RunUntilScene("Menu");
+
+        var second = run.Proxy.Requests.Skip(before).ToArray();
+        Assert.Equal(2, second.Count(r => r == "GetAvatarEmotes"));
+        Assert.Equal(2, second.Count(r => r == "GetAllAvatars"));
+        Assert.DoesNotContain("GetAllEmotes", second);
+        Assert.All(run.Proxy.BodiesOf("GetAvatarEmotes"), b => Assert.Equal($"{{\"avatarId\":{dropped}}}", b));
+        Assert.True(AvatarUpdateContainer.Load()!.ContainsAvatar(dropped));
+    }
+
     [Theory]
     [InlineData(null, "Scenes/TutorialStage1")]
     [InlineData(1, "Scenes/TutorialStage2")]
@@ -70,6 +99,16 @@ public class StartUpTests
         Assert.False(run.Stats.loggedIn);
         Assert.Null(run.Stats.allAvatars);
     }
+
+    [Theory]
+    [InlineData(false, 3, "Menu")]
+    [InlineData(true, 3, "Scenes/TutorialStage1")]
+    [InlineData(true, 1, "Scenes/TutorialStage1")]
+    [InlineData(false, 4, "Menu")]
+    [InlineData(false, int.MinValue, "Scenes/TutorialStage1")]
+    public void The_next_scene_is_the_first_stage_not_passed_the_menu_after_all_three_or_the_first_when_the_tutorial_is_forced(
+        bool beginWithTutorial, int stagesPassed, string scene) =>
+        Assert.Equal(scene, BootController.NextSceneName(beginWithTutorial, stagesPassed));
 
     [Fact]
     public void A_forced_update_holds_the_start_up_and_offers_only_the_store_which_is_not_there()

@@ -41,12 +41,11 @@ public class AnalyticsTests
         using var device = new FreshDevice();
         send();
         var events = AnalyticsLog.Events;
-        Assert.Equal(2, events.Count);
+        Assert.True(events.Count == 2, $"{kind}: {events.Count} events");
         Assert.Equal("game", events[0].Service);
         Assert.Equal("mobile", events[1].Service);
         Assert.Equal(mobileName, events[1].Name);
         Assert.Equal(mobileParameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)), events[1].Parameters);
-        Assert.False(string.IsNullOrEmpty(kind));
     }
 
     [Fact]

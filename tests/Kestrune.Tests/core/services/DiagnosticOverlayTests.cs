@@ -31,6 +31,15 @@ public class DiagnosticOverlayTests
 
         device.Host.RunSeconds(1.1f);
         Assert.DoesNotContain("Ram(Used): 0 mb\t", DebugOverlay.Draw()[2].text);
+
+        // The overlay's own canvas shows the same boxes over every scene.
+        var shown = EngineObject.FindObjectsOfType<Label>().Where(l => l.gameObject.activeInHierarchy).Select(l => l.text).ToArray();
+        Assert.Contains("Ping: 0 ms", shown);
+        Assert.Contains("FPS: 50.00", shown);
+        Assert.Contains(shown, t => t.StartsWith("Ram(Used): ", StringComparison.Ordinal));
+        holder.GetComponent<PingGetter>()!.onGui = false;
+        device.Host.RunFrames(1);
+        Assert.DoesNotContain("Ping: 0 ms", EngineObject.FindObjectsOfType<Label>().Where(l => l.gameObject.activeInHierarchy).Select(l => l.text));
     }
 
     [Fact]

@@ -230,6 +230,32 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_scenes_bring_their_own_players_with_music_running_and_the_match_sounds_ready()
+    {
+        Preferences.SetInt("music", 0);
+        Game.Scenes.SceneRegistry.RegisterAll();
+        _device.Host.Load(Game.Scenes.SceneRegistry.Menu);
+        _device.Host.RunFrames(1);
+        var menu = MainMenuSoundManager.Instance!;
+        Assert.True(menu.backgroundMusic.isPlaying && menu.backgroundMusic.loop);
+        Assert.Equal(0f, menu.backgroundMusic.outputAudioMixerGroup!.volume);
+        menu.ToggleMusic();
+        _device.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, menu.backgroundMusic.outputAudioMixerGroup.volume);
+        menu.PlayRewardSound();
+        Assert.Contains("Reward", _played.Clips);
+
+        _device.Host.Load(Game.Scenes.SceneRegistry.TutorialStages[0]);
+        _device.Host.RunFrames(1);
+        Assert.Null(MainMenuSoundManager.Instance);
+        var match = GameSoundsManager.Instance!;
+        match.StartBombTimerSound(5);
+        match.PlayExplosionSound();
+        Assert.Contains("Explosion", _played.Clips);
+        Assert.True(match.bombTimerSource.isPlaying && match.bombFuseSource.isPlaying);
+    }
+
+    [Fact]
     public void A_second_manager_in_a_scene_removes_itself()
     {
         var first = MakeMenu().Manager;

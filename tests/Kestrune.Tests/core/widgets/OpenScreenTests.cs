@@ -77,6 +77,8 @@ public sealed class OpenScreenTests : IDisposable
     public void A_match_start_lifts_it_and_it_survives_scene_loads_while_later_copies_remove_themselves()
     {
         _device.Host.Load("Second");
+        var copy = EngineObject.FindObjectsOfType<OpenScreen>().Single(s => s != _curtain);
+        Assert.False(copy.animator.gameObject.activeSelf);
         _device.Host.RunFrames(2);
         Assert.Same(_curtain, OpenScreen.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<OpenScreen>());
