@@ -45,6 +45,7 @@ public sealed class HeadlessMatch
         Initializer = manager!.GetComponent<GameInitializer>()!;
         Referee = manager.GetComponent<GameActionsController>()!;
         Bus = ObserverManager.Instance;
+        Bus.AddObserver(MessageType.MatchOver, m => MatchOver = (MatchOverMessage)m!);
         if (start)
         {
             // The first frame runs the set-up.
@@ -62,10 +63,27 @@ public sealed class HeadlessMatch
 
     public ObserverManager Bus { get; }
 
+    /// <summary>The end of the match as the referee posted it last; null while the match runs.</summary>
+    public MatchOverMessage? MatchOver { get; private set; }
+
     /// <summary>Posts one relayed action the way the match-server client does, then lets a frame pass.</summary>
     public void Relay(uint userId, ActionType actionType, int actionObject = 0)
     {
         RelayedActions.Post(Bus, Stats, new GameActionResponse { actionType = actionType, actionObject = actionObject, userId = userId });
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Posts a player's leave the way the match-server client does, then lets a frame pass.</summary>
+    public void Leave(uint userId)
+    {
+        Bus.Broadcast(MessageType.UserLeft, new UserLeftMessage { userId = userId });
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Posts the end of a player's memorial the way the memorial page does, then lets a frame pass.</summary>
+    public void EndMemorial(uint userId)
+    {
+        Bus.Broadcast(MessageType.MemorialEnd, new MemorialMessage { userId = userId });
         Host.RunFrames(1);
     }
 

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text.Json;
 using Game;
 using Game.Managers;
 using Game.Models;
+using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
 namespace Kestrune.Replay;
@@ -47,7 +49,18 @@ public static class ReplayCase
             var afterDeal = (Deck: Types(match.Stats.deckCards), Hands: match.Initializer.UserCards.Select(s => Types(s.cards)).ToList());
             foreach (var e in input.Events)
             {
-                match.Relay(e.UserId, e.ActionType, e.ActionObject);
+                switch (e.Kind)
+                {
+                    case EventKind.GameAction:
+                        match.Relay(e.UserId, e.ActionType, e.ActionObject);
+                        break;
+                    case EventKind.UserLeft:
+                        match.Leave(e.UserId);
+                        break;
+                    case EventKind.MemorialEnd:
+                        match.EndMemorial(e.UserId);
+                        break;
+                }
             }
             return Write(match, afterDeal.Deck, afterDeal.Hands);
         }
@@ -94,7 +107,7 @@ public static class ReplayCase
                 w.WriteNumberValue(id);
             }
             w.WriteEndArray();
-            w.WriteNull("matchOver");
+            WriteMatchOver(w, match.MatchOver);
             w.WriteStartObject("ai");
             w.WriteStartArray("actions");
             foreach (var a in ai.actions)
@@ -121,6 +134,55 @@ public static class ReplayCase
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The referee's end of the match, with the two maps the match-server client sends for it.</summary>
+    private static void WriteMatchOver(Utf8JsonWriter w, MatchOverMessage? over)
+    {
+        if (over is null)
+        {
+            w.WriteNull("matchOver");
+            return;
+        }
+        w.WriteStartObject("matchOver");
+        w.WriteNumber("winnerIndex", over.winnerIndex);
+        w.WriteStartArray("allPlayerIds");
+        foreach (var id in over.allPlayerIds)
+        {
+            w.WriteNumberValue(id);
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("playerIdsByPrize");
+        foreach (var id in over.playerIdsByPrize)
+        {
+            w.WriteNumberValue(id);
+        }
+        w.WriteEndArray();
+        // Keyed by decimal text, as the request to the match server carries them: finishing place by user id and
+        // user id by prize position.
+        var players = new Dictionary<uint, int>();
+        var positions = new Dictionary<int, uint>();
+        for (var k = 0; k < over.allPlayerIds.Count; k++)
+        {
+            players[over.allPlayerIds[k]] = k;
+            if (k < over.playerIdsByPrize.Count)
+            {
+                positions[k] = over.playerIdsByPrize[k];
+            }
+        }
+        w.WriteStartObject("players");
+        foreach (var (id, place) in players)
+        {
+            w.WriteNumber(id.ToString(CultureInfo.InvariantCulture), place);
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("playerPositions");
+        foreach (var (position, id) in positions)
+        {
+            w.WriteNumber(position.ToString(CultureInfo.InvariantCulture), id);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
     }
 
     private static List<int> Types(List<Card> cards) => cards.Select(c => (int)c.cardType).ToList();
@@ -175,13 +237,23 @@ public static class ReplayCase
         {
             foreach (var e in list.EnumerateArray())
             {
-                // Kinds this tool doesn't know yet are skipped, like unknown members.
-                if (e.TryGetProperty("kind", out var kind) && kind.GetString() == "gameAction")
+                // Kinds this tool doesn't know are skipped, like unknown members.
+                var kind = e.TryGetProperty("kind", out var k) ? k.GetString() : null;
+                switch (kind)
                 {
-                    events.Add(new GameEvent(
-                        (ActionType)e.GetProperty("actionType").GetInt32(),
-                        e.TryGetProperty("actionObject", out var o) ? o.GetInt32() : 0,
-                        e.GetProperty("userId").GetUInt32()));
+                    case "gameAction":
+                        events.Add(new GameEvent(
+                            EventKind.GameAction,
+                            (ActionType)e.GetProperty("actionType").GetInt32(),
+                            e.TryGetProperty("actionObject", out var o) ? o.GetInt32() : 0,
+                            e.GetProperty("userId").GetUInt32()));
+                        break;
+                    case "userLeft":
+                        events.Add(new GameEvent(EventKind.UserLeft, 0, 0, e.GetProperty("userId").GetUInt32()));
+                        break;
+                    case "memorialEnd":
+                        events.Add(new GameEvent(EventKind.MemorialEnd, 0, 0, e.GetProperty("userId").GetUInt32()));
+                        break;
                 }
             }
         }
@@ -190,5 +262,12 @@ public static class ReplayCase
 
     private sealed record Input(int Seed, List<uint> UserIds, QueueType QueueType, List<GameEvent> Events);
 
-    private sealed record GameEvent(ActionType ActionType, int ActionObject, uint UserId);
+    private enum EventKind
+    {
+        GameAction,
+        UserLeft,
+        MemorialEnd,
+    }
+
+    private sealed record GameEvent(EventKind Kind, ActionType ActionType, int ActionObject, uint UserId);
 }

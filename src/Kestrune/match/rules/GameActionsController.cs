@@ -10,7 +10,7 @@ namespace Game.Managers;
 /// own pile, which is the same everywhere. Bad input is logged and ignored rather than thrown: a throw would end
 /// the bus broadcast half-way and leave the screen out of step with the rules.
 /// </summary>
-public sealed class GameActionsController : Behaviour
+public sealed partial class GameActionsController : Behaviour
 {
     public GameStats gameStats = null!;
 

@@ -1,0 +1,518 @@
+using System.Globalization;
+using Game.Models;
+using Game.Sound;
+using Game.UI;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+
+namespace Game.Managers;
+
+/// <summary>
+/// The referee's endings: server time-ups and the automatic moves they call for, the vote on a bomb holder who let
+/// his time run out, explosions, players who leave, the end of a memorial, the end of the match, a lost connection
+/// and leaving by the back button. Time-ups reach every client alike, so every client takes the same decisions;
+/// only the moves that belong to one client's own player are left to that client's table.
+/// </summary>
+public sealed partial class GameActionsController
+{
+    private const float VoteWaitSeconds = 3f;
+    private const float WinnerEventDelaySeconds = 2f;
+    private const float BackButtonShowSeconds = 0.2f;
+    private const string MenuScene = "Menu";
+
+    // Set while the other clients wait to vote a bomb holder out; a relayed defuse calls the vote off.
+    private bool _explode;
+
+    // The held bomb once its holder has defused it; the bomb is then waiting for its place.
+    private Card? _defusedBomb;
+
+    // The id of the player the pending bomb vote is about.
+    private int _lastExplodedVoteContent;
+
+    /// <summary>The match screen's back button: it asks before leaving.</summary>
+    public Button? backButton;
+
+    // Written on the socket's thread, read on the main thread; both sides go through Volatile.
+    private bool _disconnect;
+
+    // Once the player chose to leave, the close of the connection is his own doing and no loss to report.
+    private bool _leaving;
+
+    // After the match is over every later rule event is ignored, so a late leave of the winner can't put a
+    // memorial over the result page.
+    private bool _matchOver;
+
+    /// <summary>True once one living seat was left and the end of the match was posted.</summary>
+    public bool IsMatchOver => _matchOver;
+
+    // These handlers are observed for the referee's whole life in the scene: from its first frame to its end.
+    protected override void Start()
+    {
+        backButton?.onClick.AddListener(AskForExitGame);
+        _observerManager.AddObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
+        _observerManager.AddObserver(MessageType.UpdateTurn, NoteDefuse);
+        _observerManager.AddObserver(MessageType.ReceiveChoosePlayer, GiveForAbsentVictim);
+        _observerManager.AddObserver(MessageType.TimeUpServer, ReceiveTimeUp);
+        _observerManager.AddObserver(MessageType.Explode, OnExplode);
+        _observerManager.AddObserver(MessageType.UserLeft, OnUserLeft);
+        _observerManager.AddObserver(MessageType.CloseSocket, OnDisconnect);
+        _observerManager.AddObserver(MessageType.MemorialEnd, OnMemorialEnd);
+        _observerManager.AddObserver(MessageType.VoteResult, OnGetVoteResult);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!Exists(_observerManager))
+        {
+            return;
+        }
+        _observerManager.RemoveObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
+        _observerManager.RemoveObserver(MessageType.UpdateTurn, NoteDefuse);
+        _observerManager.RemoveObserver(MessageType.ReceiveChoosePlayer, GiveForAbsentVictim);
+        _observerManager.RemoveObserver(MessageType.TimeUpServer, ReceiveTimeUp);
+        _observerManager.RemoveObserver(MessageType.Explode, OnExplode);
+        _observerManager.RemoveObserver(MessageType.UserLeft, OnUserLeft);
+        _observerManager.RemoveObserver(MessageType.CloseSocket, OnDisconnect);
+        _observerManager.RemoveObserver(MessageType.MemorialEnd, OnMemorialEnd);
+        _observerManager.RemoveObserver(MessageType.VoteResult, OnGetVoteResult);
+    }
+
+    /// <summary>A relayed defuse of a player still in the match calls a pending bomb vote off.</summary>
+    private void CancelVoteOnDefuse(ObserverMessage? message)
+    {
+        var drop = (ReceiveDropMessage)message!;
+        if (drop.card.cardType == CardType.DIFFUSE && SeatOf(drop.userId) is { isExploded: false })
+        {
+            _explode = false;
+        }
+    }
+
+    /// <summary>An applied defuse: the held bomb now waits for its place, no longer for its time.</summary>
+    private void NoteDefuse(ObserverMessage? message)
+    {
+        var update = (UpdateTurnMessage)message!;
+        if (update.actionType == ActionType.DROP && update.cardType == CardType.DIFFUSE)
+        {
+            _defusedBomb = _bomb;
+        }
+    }
+
+    private void ReceiveTimeUp(ObserverMessage? message)
+    {
+        if (_matchOver)
+        {
+            return;
+        }
+        var type = ((TimeUpMessage)message!).type;
+        switch (type)
+        {
+            case TimerType.BOMB:
+                OnBombTimeUp();
+                break;
+            case >= TimerType.TURN_USER_0 and <= TimerType.TURN_USER_4:
+                var turnSeat = type - TimerType.TURN_USER_0;
+                // A late time-up of a turn that is already over changes nothing.
+                if (turnSeat == gameStats.currentTurn)
+                {
+                    _observerManager.Broadcast(MessageType.AutoDraw, new AutoActionMessage { playerIndex = turnSeat });
+                }
+                break;
+            case >= TimerType.CHOOSE_USER_0 and <= TimerType.CHOOSE_USER_4:
+                var chooseSeat = type - TimerType.CHOOSE_USER_0;
+                if (chooseSeat == gameStats.currentTurn || chooseSeat == gameStats.stealTargetIndex)
+                {
+                    _observerManager.Broadcast(MessageType.AutoChoose, new AutoActionMessage { playerIndex = chooseSeat });
+                }
+                break;
+        }
+    }
+
+    private void OnBombTimeUp()
+    {
+        if (gameStats.bombSituation)
+        {
+            // Only the holder's own client knows it didn't defuse: it reports itself.
+            _observerManager.Broadcast(
+                MessageType.SendGameAction,
+                new SendGameActionMessage { type = ActionType.EXPLODE, actionObject = (int)gameStats.myId });
+            SendDurationEvent(isBot: false);
+            return;
+        }
+        _explode = true;
+        StartCoroutine(WaitForBombDrawnTarget());
+    }
+
+    /// <summary>
+    /// The other clients give the holder's own client time to report the explosion (or a defuse to arrive), then
+    /// ask the others to explode him.
+    /// </summary>
+    private System.Collections.IEnumerator WaitForBombDrawnTarget()
+    {
+        yield return new WaitForSeconds(VoteWaitSeconds);
+        if (!_explode || _matchOver)
+        {
+            yield break;
+        }
+        var holder = SeatAt(gameStats.currentTurn);
+        if (holder is null)
+        {
+            yield break;
+        }
+        _lastExplodedVoteContent = (int)holder.userId;
+        _observerManager.Broadcast(
+            MessageType.SendVote,
+            new SendVoteMessage { voteType = VoteType.EXPLODE, voteContent = _lastExplodedVoteContent });
+    }
+
+    private void OnGetVoteResult(ObserverMessage? message)
+    {
+        var result = (VoteResultMessage)message!;
+        if (_matchOver || !_explode || result.voteId != gameStats.voteId)
+        {
+            return;
+        }
+        var voters = _gameInitializer.UserCards.Count(s => !s.isBot && !s.isExploded);
+        if (result.count >= voters)
+        {
+            _observerManager.Broadcast(
+                MessageType.SendGameAction,
+                new SendGameActionMessage { type = ActionType.EXPLODE, actionObject = _lastExplodedVoteContent });
+        }
+    }
+
+    private void OnExplode(ObserverMessage? message)
+    {
+        if (_matchOver)
+        {
+            return;
+        }
+        var userId = ((ExplodeMessage)message!).userId;
+        _explode = false;
+        var seat = SeatOf(userId);
+        if (seat is null)
+        {
+            Log.Warning($"An explosion named user {userId}, who has no seat; ignored.");
+            return;
+        }
+        // Several clients may have voted: the first explosion counts, the repeats change nothing.
+        if (seat.isExploded)
+        {
+            return;
+        }
+        seat.isExploded = true;
+        _deadPeoples.Push(seat.userId);
+        // The bomb goes out of the game with its holder.
+        _bomb = null;
+        AfterPlayerOut(seat.userId);
+    }
+
+    private void OnUserLeft(ObserverMessage? message)
+    {
+        if (_matchOver)
+        {
+            return;
+        }
+        var userId = ((UserLeftMessage)message!).userId;
+        var current = SeatAt(gameStats.currentTurn);
+        var leaverHasTheTurn = current is not null && current.userId == userId;
+        if (leaverHasTheTurn && !current!.isExploded)
+        {
+            _explode = false;
+        }
+        var seat = SeatOf(userId);
+        if (seat is null)
+        {
+            GameAnalyticsWrapper.NewDesignEvent("InvalidUserLeft");
+            return;
+        }
+        if (seat.isExploded)
+        {
+            return;
+        }
+        seat.isExploded = true;
+        _deadPeoples.Push(seat.userId);
+        if (gameStats.matchStartTime == DateTime.MinValue)
+        {
+            SendDurationEvent(seat.isBot);
+        }
+        if (LivingSeats() == 1)
+        {
+            EndMatch();
+            return;
+        }
+        RemoveLeaversBomb(leaverHasTheTurn);
+        if (gameStats.thiefId == gameStats.myId && gameStats.stealTargetIndex == seat.index)
+        {
+            GiveInNameOf(seat);
+        }
+        _observerManager.Broadcast(MessageType.Memorial, new MemorialMessage { userId = seat.userId });
+    }
+
+    /// <summary>A leaver takes one bomb out of the game, so the table keeps one bomb fewer than living players.</summary>
+    private void RemoveLeaversBomb(bool leaverHasTheTurn)
+    {
+        if (_bomb is not null && leaverHasTheTurn)
+        {
+            _bomb = null;
+            return;
+        }
+        var deck = gameStats.deckCards;
+        var at = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
+        if (at < 0)
+        {
+            return;
+        }
+        deck.RemoveAt(at);
+        _observerManager.Broadcast(MessageType.RemoveCardFromDeck, new RemoveCardFromDeckMessage { count = 1 });
+    }
+
+    /// <summary>
+    /// The steal's victim can no longer give: the thief's client gives one of the victim's cards in his name. Only
+    /// this client picks, so the pick uses the device's own random source and leaves the match's generator alone.
+    /// </summary>
+    private void GiveInNameOf(UserCards victim)
+    {
+        var type = victim.cards.Count == 0
+            ? CardType.NONE
+            : victim.cards[UnseededRandom.Range(0, victim.cards.Count)].cardType;
+        _observerManager.Broadcast(
+            MessageType.SendGameActionByBot,
+            new SendGameActionByBotMessage { type = ActionType.GIVE, actionObject = (int)type, botId = victim.userId });
+        gameStats.stealTargetIndex = -1;
+    }
+
+    /// <summary>
+    /// A relayed steal may name a seat that is already out: nobody would answer it and the match would hang, so the
+    /// thief's client gives in the victim's name at once, as for a victim who leaves mid-steal. It runs after the
+    /// steal was applied, which set the victim's seat as the pending one.
+    /// </summary>
+    private void GiveForAbsentVictim(ObserverMessage? message)
+    {
+        var choice = (ReceiveChoosePlayerMessage)message!;
+        if (_matchOver || choice.chooseType != ChooseType.STEAL || gameStats.thiefId != gameStats.myId ||
+            gameStats.stealTargetIndex != choice.playerIndex || SeatOf(choice.userId) is not { isExploded: false })
+        {
+            return;
+        }
+        if (SeatAt(choice.playerIndex) is { isExploded: true } victim)
+        {
+            GiveInNameOf(victim);
+        }
+    }
+
+    private void AfterPlayerOut(uint userId)
+    {
+        if (LivingSeats() == 1)
+        {
+            EndMatch();
+            return;
+        }
+        _observerManager.Broadcast(MessageType.Memorial, new MemorialMessage { userId = userId });
+    }
+
+    private int LivingSeats() => _gameInitializer.UserCards.Count(s => !s.isExploded);
+
+    /// <summary>Every client posts the same finishing order and prize list.</summary>
+    private void EndMatch()
+    {
+        var seats = _gameInitializer.UserCards;
+        var survivor = seats.First(s => !s.isExploded);
+        _matchOver = true;
+        _explode = false;
+        _deadPeoples.Push(survivor.userId);
+        if (survivor.userId == gameStats.myId)
+        {
+            Invoke(nameof(SendAnalyticsWinnerEvent), WinnerEventDelaySeconds);
+        }
+        var allPlayerIds = new List<uint>(seats.Count);
+        for (var i = 0; i < seats.Count && _deadPeoples.Count > 0; i++)
+        {
+            allPlayerIds.Add(_deadPeoples.Pop());
+        }
+        _observerManager.Broadcast(
+            MessageType.MatchOver,
+            new MatchOverMessage
+            {
+                winnerIndex = survivor.index,
+                allPlayerIds = allPlayerIds,
+                playerIdsByPrize = PrizeOrder(gameStats.currentMatchType, allPlayerIds, FindCollector()),
+                players = seats,
+            });
+    }
+
+    /// <summary>User ids by prize position: the winner, then the card collector, then the runner-up.</summary>
+    internal static List<uint> PrizeOrder(QueueType table, List<uint> allPlayerIds, uint collector) =>
+        table switch
+        {
+            QueueType.CASUAL_TABLE_V2 => new List<uint> { allPlayerIds[0], collector },
+            QueueType.PARTY_TABLE_V2 => new List<uint> { allPlayerIds[0], collector, allPlayerIds[1] },
+            _ => new List<uint> { allPlayerIds[0] },
+        };
+
+    /// <summary>The seat that collected the most cards, out or not; the earlier seat wins a tie.</summary>
+    public uint FindCollector()
+    {
+        UserCards? best = null;
+        foreach (var seat in _gameInitializer.UserCards)
+        {
+            if (best is null || seat.collectedCards > best.collectedCards)
+            {
+                best = seat;
+            }
+        }
+        return best?.userId ?? 0;
+    }
+
+    private void OnMemorialEnd(ObserverMessage? message)
+    {
+        if (_matchOver)
+        {
+            return;
+        }
+        var userId = ((MemorialMessage)message!).userId;
+        var current = SeatAt(gameStats.currentTurn);
+        if (current is not null && current.userId == userId)
+        {
+            _turnKeeper.OneTurnForward();
+            RequestTimer(TimerTypeFactory.GetUserTurnTimerType(gameStats.currentTurn));
+        }
+        else
+        {
+            RequestReplacedTimer();
+        }
+        if (userId == gameStats.myId && backButton is not null)
+        {
+            backButton.transform.ScaleTo(1f, BackButtonShowSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The server runs one timer per room and the memorial's timer replaced the one running for the current seat, so
+    /// at the end of another player's memorial it is asked for again: the victim's time to give, the held bomb's time
+    /// (or, once defused, the time to place it), else the current seat's turn.
+    /// </summary>
+    private void RequestReplacedTimer()
+    {
+        if (SeatAt(gameStats.stealTargetIndex) is not null)
+        {
+            RequestTimer(TimerTypeFactory.GetUserChooseTimerType(gameStats.stealTargetIndex));
+        }
+        else if (_bomb is not null && ReferenceEquals(_bomb, _defusedBomb))
+        {
+            RequestTimer(TimerTypeFactory.GetUserChooseTimerType(gameStats.currentTurn));
+        }
+        else if (_bomb is not null)
+        {
+            _observerManager.Broadcast(
+                MessageType.StartExplodingTimer,
+                new ExplodeTimerRequestMessage { timeAmount = gameStats.timeToExplode });
+        }
+        else
+        {
+            RequestTimer(TimerTypeFactory.GetUserTurnTimerType(gameStats.currentTurn));
+        }
+    }
+
+    /// <summary>Runs on the socket client's thread: only flags the loss for the next frame.</summary>
+    private void OnDisconnect(ObserverMessage? message)
+    {
+        gameStats.loggedIn = false;
+        if (!Volatile.Read(ref _leaving))
+        {
+            Volatile.Write(ref _disconnect, true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            AskForExitGame();
+        }
+        if (!Volatile.Read(ref _disconnect))
+        {
+            return;
+        }
+        Volatile.Write(ref _disconnect, false);
+        if (Volatile.Read(ref _leaving))
+        {
+            return;
+        }
+        Popup.Instance?
+            .NewInfoPopup()
+            .WithMessage("اتصال قطع شد!")
+            .WithInfoButtonMessage("بازگشت")
+            .AddInfoAction(() =>
+            {
+                GameSoundsManager.Instance?.PlayClickSound();
+                ExitGame();
+            })
+            .Enable();
+        GameAnalyticsWrapper.NewDesignEvent("InGameDisconnection");
+    }
+
+    public void AskForExitGame()
+    {
+        Popup.Instance?
+            .NewTrueFalsePopup()
+            .WithMessage("مطمئنی میخوای از بازی بری بیرون؟")
+            .WithFailButtonMessage("آره")
+            .AddFailAction(() =>
+            {
+                var mine = SeatAt(gameStats.myTurn);
+                if (mine is not null && !mine.isExploded)
+                {
+                    GameAnalyticsWrapper.NewDesignEvent("CloseGame");
+                }
+                ExitGame();
+            })
+            .WithSuccessButtonMessage("نه")
+            .AddSuccessAction(DisablePopup)
+            .Enable();
+    }
+
+    public void DisablePopup()
+    {
+        GameSoundsManager.Instance?.PlayClickSound();
+        Popup.Instance?.Disable();
+    }
+
+    /// <summary>Leaves the match: the connection closes, the curtain falls and the menu loads.</summary>
+    public void ExitGame()
+    {
+        Volatile.Write(ref _leaving, true);
+        SendDurationEvent(isBot: false);
+        GameSoundsManager.Instance?.PlayClickSound();
+        OpenScreen.Instance?.Close();
+        _observerManager.Broadcast(MessageType.Disconnect, null);
+        gameStats.comeToMenuFromGame = true;
+        gameStats.winLastMatch = false;
+        StartCoroutine(BackingToMenu());
+    }
+
+    private System.Collections.IEnumerator BackingToMenu()
+    {
+        _observerManager.Broadcast(MessageType.ExitGame, null);
+        yield return new WaitForSeconds(OpenScreen.Instance?.ClosingDuration ?? 0f);
+        SceneManager.LoadSceneAsync(MenuScene);
+    }
+
+    public void SendAnalyticsWinnerEvent() => SendDurationEvent(isBot: false);
+
+    /// <summary>"Match:{room}:duration:{bot}", valued in whole seconds since the first turn was shown (0 before).</summary>
+    private void SendDurationEvent(bool isBot)
+    {
+        var room = (gameStats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
+        var name = string.Format(CultureInfo.InvariantCulture, "Match:{0}:duration:{1}", room, isBot ? "True" : "False");
+        GameAnalyticsWrapper.NewDesignEvent(name, MatchSeconds(gameStats.matchStartTime, DateTime.Now));
+    }
+
+    internal static float MatchSeconds(DateTime start, DateTime now) =>
+        start == DateTime.MinValue ? 0f : (float)Math.Truncate((now - start).TotalSeconds);
+
+    private UserCards? SeatAt(int index)
+    {
+        var seats = _gameInitializer.UserCards;
+        return index >= 0 && index < seats.Count ? seats[index] : null;
+    }
+}

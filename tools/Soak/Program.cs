@@ -1,0 +1,20 @@
+using Kestrune.Soak;
+
+// Without --client: plays the matches and ends with "matches K, desyncs D, hangs H". With --client: one player of a
+// match, started by the run itself.
+SoakOptions options;
+try
+{
+    options = SoakOptions.Parse(args);
+}
+catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("usage: soak [--matches K] [--players N] [--turn-seconds T] [--devserver DIR]");
+    return 2;
+}
+if (options.Client)
+{
+    return SoakClient.Run(options);
+}
+return new SoakRun(options, Console.Out).Run() ? 0 : 1;

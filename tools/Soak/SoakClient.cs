@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Game;
+using Game.HTTP;
+using Game.Managers;
+using Game.Models;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+
+namespace Kestrune.Soak;
+
+/// <summary>
+/// One client process of a soak match: the match-server client, the early-leaver handler and a random player in a
+/// headless scene run in real time. Its standard output carries nothing but JSON lines for the soak run.
+/// </summary>
+internal static class SoakClient
+{
+    public const string ProgressKey = "progress";
+    public const string MatchOverKey = "matchOver";
+    public const string LeftKey = "left";
+
+    /// <summary>A client that is still playing after this long gives up; the run counts its match as hung.</summary>
+    private static readonly TimeSpan LongestMatch = TimeSpan.FromMinutes(20);
+
+    private const float FrameSeconds = 1f / 60f;
+    private const string MenuScene = "Menu";
+
+    private static readonly object OutputGate = new();
+
+    public static int Run(SoakOptions options)
+    {
+        var host = new HeadlessHost(FrameSeconds);
+        GameStats.Register();
+        UriContainer.Register();
+        var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
+        stats.myId = options.UserId;
+        stats.userData = new UserData { id = options.UserId };
+        stats.turnTime = options.TurnSeconds;
+        stats.timeToExplode = options.TurnSeconds;
+        stats.memorialDuration = 1;
+        SoakPlayer? player = null;
+        host.Register("Soak", _ =>
+        {
+            var net = new GameObject("MatchServer");
+            var socket = net.AddComponent<ServerSocketIOComponent>();
+            socket.reconnectDelay = 1f;
+            var manager = net.AddComponent<MatchServerManager>();
+            manager.socketIoComponent = socket;
+            manager.gameStats = stats;
+            new GameObject("UserLeftHandler").AddComponent<UserLeftHandler>().gameStats = stats;
+            player = new GameObject("SoakPlayer").AddComponent<SoakPlayer>();
+            player.gameStats = stats;
+            player.options = options;
+        });
+        host.Register(MenuScene, _ => { });
+        host.Load("Soak");
+
+        // The run keeps this client's standard input open while it wants the client: a client whose run is gone ends.
+        var orphaned = false;
+        new Thread(() =>
+        {
+            while (Console.In.Read() >= 0)
+            {
+            }
+            Volatile.Write(ref orphaned, true);
+        })
+        { IsBackground = true }.Start();
+
+        // Frames follow the wall clock, so that the server's timers and the client's waits keep their proportions.
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        while (!player!.Done && clock.Elapsed < LongestMatch && !Volatile.Read(ref orphaned))
+        {
+            var now = clock.Elapsed;
+            EngineLoop.Tick((float)(now - last).TotalSeconds);
+            last = now;
+            Thread.Sleep(5);
+        }
+        return player.Done ? 0 : 1;
+    }
+
+    public static void WriteProgress(int changes) => WriteLine(w => w.WriteNumber(ProgressKey, changes));
+
+    public static void WriteLeft() => WriteLine(w => w.WriteBoolean(LeftKey, true));
+
+    /// <summary>The end of the match with the table as it stood then: every client must report the same.</summary>
+    public static void WriteMatchOver(MatchOverMessage over, List<Card> deck) => WriteLine(w =>
+    {
+        w.WriteStartObject(MatchOverKey);
+        w.WriteNumber("winnerIndex", over.winnerIndex);
+        WriteNumbers(w, "allPlayerIds", over.allPlayerIds.Select(id => (long)id));
+        WriteNumbers(w, "playerIdsByPrize", over.playerIdsByPrize.Select(id => (long)id));
+        WriteNumbers(w, "deck", deck.Select(c => (long)c.cardType));
+        w.WriteStartArray("hands");
+        foreach (var seat in over.players)
+        {
+            w.WriteStartArray();
+            foreach (var card in seat.cards)
+            {
+                w.WriteNumberValue((int)card.cardType);
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        WriteNumbers(w, "collectedCards", over.players.Select(s => (long)s.collectedCards));
+        WriteNumbers(w, "slaps", over.players.Select(s => (long)s.slaps));
+        w.WriteEndObject();
+    });
+
+    private static void WriteNumbers(Utf8JsonWriter w, string name, IEnumerable<long> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values)
+        {
+            w.WriteNumberValue(v);
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteLine(Action<Utf8JsonWriter> body)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+        var line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        lock (OutputGate)
+        {
+            Console.Out.WriteLine(line);
+            Console.Out.Flush();
+        }
+    }
+}

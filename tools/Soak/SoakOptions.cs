@@ -1,0 +1,114 @@
+using System.Globalization;
+using Game;
+
+namespace Kestrune.Soak;
+
+/// <summary>The command line of the soak tool, for the whole run and for one of its client processes.</summary>
+internal sealed class SoakOptions
+{
+    public const int MinPlayers = 2;
+    public const int MaxPlayers = 5;
+
+    /// <summary>Matches to play, one after the other.</summary>
+    public int Matches { get; private set; } = 1;
+
+    /// <summary>Seats of every match; null draws a count from 2 to 5 for each match.</summary>
+    public int? Players { get; private set; }
+
+    /// <summary>Seconds of a turn or choose timer: short, so that the run stays fast.</summary>
+    public int TurnSeconds { get; private set; } = 1;
+
+    /// <summary>The stand-in servers' folder; null finds devserver/ above the tool.</summary>
+    public string? Devserver { get; private set; }
+
+    /// <summary>Run as one client process of a match.</summary>
+    public bool Client { get; private set; }
+
+    public uint UserId { get; private set; }
+
+    public QueueType Queue { get; private set; } = QueueType.CASUAL_TABLE_V2;
+
+    /// <summary>Seconds after the room is complete at which the client leaves; null plays to the end.</summary>
+    public double? LeaveAfter { get; private set; }
+
+    /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
+    public double IdleChance { get; private set; } = 0.1;
+
+    public static SoakOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new SoakOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException($"{name} needs a value");
+                }
+                return args[++i];
+            }
+            switch (name)
+            {
+                case "--matches":
+                    options.Matches = PositiveInt(name, Value());
+                    break;
+                case "--players":
+                    var players = PositiveInt(name, Value());
+                    if (players is < MinPlayers or > MaxPlayers)
+                    {
+                        throw new ArgumentException($"--players must be {MinPlayers} to {MaxPlayers}");
+                    }
+                    options.Players = players;
+                    break;
+                case "--turn-seconds":
+                    options.TurnSeconds = PositiveInt(name, Value());
+                    break;
+                case "--devserver":
+                    options.Devserver = Value();
+                    break;
+                case "--client":
+                    options.Client = true;
+                    break;
+                case "--user":
+                    options.UserId = uint.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
+                    break;
+                case "--queue":
+                    var queue = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
+                    if (!Enum.IsDefined((QueueType)queue))
+                    {
+                        throw new ArgumentException($"--queue {queue} is no table");
+                    }
+                    options.Queue = (QueueType)queue;
+                    break;
+                case "--leave-after":
+                    options.LeaveAfter = Fraction(name, Value(), double.MaxValue);
+                    break;
+                case "--idle":
+                    options.IdleChance = Fraction(name, Value(), 1);
+                    break;
+                default:
+                    throw new ArgumentException($"unknown argument {name}");
+            }
+        }
+        return options;
+    }
+
+    private static int PositiveInt(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value <= 0)
+        {
+            throw new ArgumentException($"{name} needs a positive whole number, not {text}");
+        }
+        return value;
+    }
+
+    private static double Fraction(string name, string text, double max)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < 0 || value > max)
+        {
+            throw new ArgumentException($"{name} needs a number from 0 to {max}, not {text}");
+        }
+        return value;
+    }
+}

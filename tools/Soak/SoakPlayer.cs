@@ -1,0 +1,465 @@
+using Game;
+using Game.Managers;
+using Game.Models;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+
+namespace Kestrune.Soak;
+
+/// <summary>
+/// Plays the local seat of one online match with random legal moves, through the same bus messages the table, the
+/// match screen and the memorial page post: draws and drops, target choices, defuses and bomb places, gives, the
+/// memorial's timer and its end. Now and then it lets a timer run out instead, and it leaves when told to. It
+/// writes one line of JSON to standard output for each change of the match it sees, and its account of the end.
+/// </summary>
+internal sealed class SoakPlayer : Behaviour
+{
+    private const float MinThinkSeconds = 0.05f;
+    private const float MaxThinkSeconds = 0.4f;
+
+    // A move sent but never relayed back must not block the seat for good.
+    private const float SentMoveExpirySeconds = 5f;
+
+    // Time for the end-of-match report to reach the server before the process ends.
+    private const float AfterMatchSeconds = 1.5f;
+
+    private static readonly string[] Relayed =
+    {
+        MessageType.ReceiveDrawActionAndFindCard, MessageType.ReceiveDropAction, MessageType.ReceiveChoosePlayer,
+        MessageType.GiveCard, MessageType.InsertMessageFromServer, MessageType.Explode, MessageType.UserLeft,
+        MessageType.MemorialEnd,
+    };
+
+    public GameStats gameStats = null!;
+    public SoakOptions options = null!;
+
+    private readonly Random _random = new();
+    private readonly Queue<uint> _memorials = new();
+    private readonly Dictionary<string, Action<ObserverMessage?>> _handlers = new();
+    private ObserverManager _bus = null!;
+    private GameInitializer? _initializer;
+    private GameActionsController? _referee;
+    private bool _joined;
+    private float? _leaveAt;
+    private float? _endAt;
+    private int _changes;
+
+    // What the local player has to do, besides playing his turn.
+    private ChooseType? _choosing;
+    private bool _placing;
+    private bool _giving;
+    private float? _moveSentAt;
+
+    // The player stole and waits for the victim's card before he goes on, as the thief's hand does.
+    private bool _awaitingLoot;
+
+    // The decision taken for the present situation: act at a time, or let its timer run out.
+    private string? _situation;
+    private float? _actAt;
+
+    /// <summary>The client has finished: the match ended and was reported, or the player left.</summary>
+    public bool Done { get; private set; }
+
+    protected override void Awake()
+    {
+        // Leaving the match loads the menu; the player stays to see its client to the end.
+        DontDestroyOnLoad(gameObject);
+        _bus = ObserverManager.Instance;
+        _handlers[MessageType.InitJoinRoom] = _ => OnRoomJoined();
+        _handlers[MessageType.MatchReady] = _ => OnMatchReady();
+        _handlers[MessageType.RoomComplete] = _ => BuildMatch();
+        _handlers[MessageType.ReceiveDrawActionAndFindCard] = OnDrawApplied;
+        _handlers[MessageType.DrawFromBottom] = m => OnDrawn(((DrawFromBottomMessage)m!).userId, ((DrawFromBottomMessage)m!).card);
+        _handlers[MessageType.ReceiveDropAction] = OnDropRelayed;
+        _handlers[MessageType.SingleSlap] = _ => _choosing = ChooseType.SINGLE_SLAP;
+        _handlers[MessageType.DoubleSlap] = _ => _choosing = ChooseType.DOUBLE_SLAP;
+        _handlers[MessageType.Steal] = _ => _choosing = ChooseType.STEAL;
+        _handlers[MessageType.ReceiveChoosePlayer] = m => Mine(((ReceiveChoosePlayerMessage)m!).userId, () => _choosing = null);
+        _handlers[MessageType.InsertMessageFromServer] = m => Mine(((InsertMessageFromServer)m!).userId, () => _placing = false);
+        _handlers[MessageType.RequestForCard] = m => _giving |= ((CardRequestMessage)m!).targetIndex == gameStats.myTurn;
+        _handlers[MessageType.GiveCard] = OnGive;
+        _handlers[MessageType.AutoDraw] = OnAutoDraw;
+        _handlers[MessageType.AutoChoose] = OnAutoChoose;
+        _handlers[MessageType.Memorial] = OnMemorial;
+        _handlers[MessageType.TimeUpServer] = OnTimeUp;
+        _handlers[MessageType.MatchOver] = OnMatchOver;
+        foreach (var (type, handler) in _handlers)
+        {
+            _bus.AddObserver(type, handler);
+        }
+        foreach (var type in Relayed)
+        {
+            _bus.AddObserver(type, CountChange);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!Exists(_bus))
+        {
+            return;
+        }
+        foreach (var (type, handler) in _handlers)
+        {
+            _bus.RemoveObserver(type, handler);
+        }
+        foreach (var type in Relayed)
+        {
+            _bus.RemoveObserver(type, CountChange);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Done)
+        {
+            return;
+        }
+        if (_endAt is { } end)
+        {
+            Done = Time.unscaledTime >= end;
+            return;
+        }
+        if (!_joined && gameStats.isConnectToMatchServer)
+        {
+            _joined = true;
+            _bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = options.Queue });
+        }
+        if (_leaveAt is { } leave && Time.unscaledTime >= leave)
+        {
+            Leave();
+            return;
+        }
+        if (_moveSentAt is { } sent && Time.unscaledTime - sent > SentMoveExpirySeconds)
+        {
+            _moveSentAt = null;
+            gameStats.hasDrop = false;
+        }
+        var situation = Situation();
+        if (situation != _situation)
+        {
+            _situation = situation;
+            _actAt = situation is not null && _random.NextDouble() >= options.IdleChance
+                ? Time.unscaledTime + MinThinkSeconds + ((float)_random.NextDouble() * (MaxThinkSeconds - MinThinkSeconds))
+                : null;
+        }
+        if (_actAt is { } at && Time.unscaledTime >= at)
+        {
+            _actAt = null;
+            Act();
+        }
+    }
+
+    /// <summary>What the local player may do now, named with the count of changes seen so far; null for nothing.</summary>
+    private string? Situation()
+    {
+        var mine = MySeat();
+        // While a memorial covers the table the player can't touch it; only the timers' automatic moves go on.
+        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver || _memorials.Count > 0)
+        {
+            return null;
+        }
+        string? what = null;
+        if (_giving)
+        {
+            what = "give";
+        }
+        else if (_choosing is not null)
+        {
+            what = "choose";
+        }
+        else if (_placing)
+        {
+            what = "place";
+        }
+        else if (gameStats.bombSituation)
+        {
+            what = mine.cards.Exists(c => c.cardType == CardType.DIFFUSE) ? "defuse" : null;
+        }
+        else if (gameStats.currentTurn == gameStats.myTurn && _moveSentAt is null && !gameStats.hasDrop && !_awaitingLoot)
+        {
+            what = "play";
+        }
+        return what is null ? null : $"{what} {_changes}";
+    }
+
+    private void Act()
+    {
+        var mine = MySeat()!;
+        if (_giving)
+        {
+            Give(mine);
+        }
+        else if (_choosing is { } choosing)
+        {
+            ChooseTarget(choosing);
+        }
+        else if (_placing)
+        {
+            PlaceBomb();
+        }
+        else if (gameStats.bombSituation)
+        {
+            Drop(CardType.DIFFUSE);
+        }
+        else
+        {
+            var playable = mine.cards.Where(c => c.cardType is not (CardType.DIFFUSE or CardType.EXPLOSION)).ToList();
+            if (playable.Count > 0 && _random.Next(2) == 0)
+            {
+                Drop(playable[_random.Next(playable.Count)].cardType);
+            }
+            else
+            {
+                Draw();
+            }
+        }
+    }
+
+    private void Draw()
+    {
+        _moveSentAt = Time.unscaledTime;
+        Send(ActionType.DRAW, -1);
+    }
+
+    private void Drop(CardType type)
+    {
+        _moveSentAt = Time.unscaledTime;
+        gameStats.hasDrop = true;
+        Send(ActionType.DROP, (int)type);
+    }
+
+    private void Give(UserCards mine)
+    {
+        _giving = false;
+        var type = mine.cards.Count == 0 ? CardType.NONE : mine.cards[_random.Next(mine.cards.Count)].cardType;
+        Send(ActionType.GIVE, (int)type);
+    }
+
+    private void ChooseTarget(ChooseType type)
+    {
+        _choosing = null;
+        var targets = _initializer!.UserCards.Where(s => !s.isExploded && s.index != gameStats.myTurn).ToList();
+        if (targets.Count == 0)
+        {
+            return;
+        }
+        var target = targets[_random.Next(targets.Count)];
+        _awaitingLoot = type == ChooseType.STEAL;
+        _bus.Broadcast(MessageType.ChoosePlayer, new ChooseMessage { chosenPlayer = target.userId, chooseType = type });
+    }
+
+    private void PlaceBomb()
+    {
+        _placing = false;
+        var count = gameStats.deckCards.Count;
+        var places = new List<Place> { Place.BOTTOM, Place.RANDOM };
+        for (var p = Place.TOP; p <= Place.FIFTH && (int)p < count; p++)
+        {
+            places.Add(p);
+        }
+        var place = count == 0 ? Place.TOP : places[_random.Next(places.Count)];
+        Send(ActionType.INSERT, (int)place);
+    }
+
+    private void Send(ActionType type, int actionObject) =>
+        _bus.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = type, actionObject = actionObject });
+
+    private void OnRoomJoined()
+    {
+        UserLeftHandler.Instance?.Reset();
+        gameStats.voteId = 0;
+    }
+
+    private void OnMatchReady()
+    {
+        UserLeftHandler.Instance?.StartGettingUsers();
+        if (options.LeaveAfter is { } after)
+        {
+            _leaveAt = Time.unscaledTime + (float)after;
+        }
+    }
+
+    /// <summary>The match scene's rule components, as the matchmaking room's scene load would bring them.</summary>
+    private void BuildMatch()
+    {
+        if (_initializer is not null)
+        {
+            return;
+        }
+        // Built inactive, so that the components wake only once their fields are set, as in a scene.
+        var manager = new GameObject("GameManager");
+        manager.SetActive(false);
+        _initializer = manager.AddComponent<GameInitializer>();
+        _initializer.gameStats = gameStats;
+        _referee = manager.AddComponent<GameActionsController>();
+        _referee.gameStats = gameStats;
+        manager.AddComponent<TurnKeeper>().gameStats = gameStats;
+        manager.AddComponent<CardActionContainer>().gameStats = gameStats;
+        manager.SetActive(true);
+    }
+
+    private void OnDrawApplied(ObserverMessage? message)
+    {
+        var draw = (ReceivedDrawActionMessage)message!;
+        OnDrawn(draw.userId, draw.card);
+    }
+
+    // A draw from the top or, by a BOTTOM card, from the bottom: a bomb must be defused in time.
+    private void OnDrawn(uint userId, Card? card)
+    {
+        if (userId != gameStats.myId)
+        {
+            return;
+        }
+        _moveSentAt = null;
+        if (card?.cardType == CardType.EXPLOSION)
+        {
+            gameStats.bombSituation = true;
+            _bus.Broadcast(MessageType.StartExplodingTimer, new ExplodeTimerRequestMessage { timeAmount = gameStats.timeToExplode });
+        }
+    }
+
+    private void OnDropRelayed(ObserverMessage? message)
+    {
+        var drop = (ReceiveDropMessage)message!;
+        if (drop.userId != gameStats.myId)
+        {
+            return;
+        }
+        _moveSentAt = null;
+        if (drop.card.cardType == CardType.DIFFUSE && gameStats.bombSituation)
+        {
+            gameStats.bombSituation = false;
+            _placing = true;
+        }
+    }
+
+    private void OnGive(ObserverMessage? message)
+    {
+        var give = (GiveCardMessage)message!;
+        if (give.userId == gameStats.myId)
+        {
+            _giving = false;
+        }
+        if (gameStats.thiefId == gameStats.myId)
+        {
+            _awaitingLoot = false;
+        }
+    }
+
+    private void OnAutoDraw(ObserverMessage? message)
+    {
+        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || _moveSentAt is not null || gameStats.hasDrop || _awaitingLoot ||
+            gameStats.bombSituation || _placing || _choosing is not null || MySeat() is not { isExploded: false })
+        {
+            return;
+        }
+        Draw();
+    }
+
+    private void OnAutoChoose(ObserverMessage? message)
+    {
+        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || MySeat() is not { } mine)
+        {
+            return;
+        }
+        if (_giving)
+        {
+            Give(mine);
+        }
+        else if (_choosing is { } choosing)
+        {
+            ChooseTarget(choosing);
+        }
+        else if (_placing)
+        {
+            _placing = false;
+            Send(ActionType.INSERT, (int)Place.RANDOM);
+        }
+    }
+
+    // The memorial page: each death is shown at once, a newer one in place of the one on screen, and each asks for
+    // the memorial timer. At its time-up the page closes and reports the end of every memorial it showed, the
+    // replaced ones first, so that the turn of a dead player whose memorial was replaced still moves on.
+    private void OnMemorial(ObserverMessage? message)
+    {
+        _memorials.Enqueue(((MemorialMessage)message!).userId);
+        RequestMemorialTimer();
+    }
+
+    private void OnTimeUp(ObserverMessage? message)
+    {
+        if (((TimeUpMessage)message!).type != TimerType.MEMORIAL)
+        {
+            return;
+        }
+        while (_memorials.Count > 0)
+        {
+            _bus.Broadcast(MessageType.MemorialEnd, new MemorialMessage { userId = _memorials.Dequeue() });
+        }
+    }
+
+    private void RequestMemorialTimer() =>
+        _bus.Broadcast(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.MEMORIAL });
+
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        SoakClient.WriteMatchOver((MatchOverMessage)message!, gameStats.deckCards);
+        _endAt = Time.unscaledTime + AfterMatchSeconds;
+    }
+
+    private void Leave()
+    {
+        _leaveAt = null;
+        // In a match the player leaves as by the back button's question; before it, by closing the connection.
+        if (_referee is not null)
+        {
+            _referee.ExitGame();
+        }
+        else
+        {
+            _bus.Broadcast(MessageType.Disconnect, null);
+        }
+        SoakClient.WriteLeft();
+        _endAt = Time.unscaledTime + AfterMatchSeconds;
+    }
+
+    private void CountChange(ObserverMessage? message)
+    {
+        _changes++;
+        var bombs = gameStats.deckCards.Count(c => c.cardType == CardType.EXPLOSION);
+        var living = _initializer?.UserCards.Count(s => !s.isExploded) ?? 0;
+        Log.Info($"#{_changes} {message?.GetType().Name} {Describe(message)} | turn {gameStats.currentTurn} pile {gameStats.deckCards.Count} bombs {bombs} held {_referee?.HoldsBomb} living {living}");
+        SoakClient.WriteProgress(_changes);
+    }
+
+    private static string Describe(ObserverMessage? message) => message switch
+    {
+        ReceivedDrawActionMessage m => $"{m.userId} drew {m.card?.cardType}",
+        ReceiveDropMessage m => $"{m.userId} dropped {m.card.cardType}",
+        ReceiveChoosePlayerMessage m => $"{m.userId} chose {m.chooseType} {m.playerIndex}",
+        GiveCardMessage m => $"{m.userId} gave {m.type}",
+        InsertMessageFromServer m => $"{m.userId} inserted {m.place}",
+        ExplodeMessage m => $"{m.userId} exploded",
+        UserLeftMessage m => $"{m.userId} left",
+        MemorialMessage m => $"{m.userId} memorial ended",
+        _ => "",
+    };
+
+    private void Mine(uint userId, Action then)
+    {
+        if (userId == gameStats.myId)
+        {
+            then();
+        }
+    }
+
+    private UserCards? MySeat()
+    {
+        var seats = _initializer?.UserCards;
+        return seats is not null && gameStats.myTurn >= 0 && gameStats.myTurn < seats.Count && seats[gameStats.myTurn].userId == gameStats.myId
+            ? seats[gameStats.myTurn]
+            : null;
+    }
+}

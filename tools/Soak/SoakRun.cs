@@ -1,0 +1,397 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Game;
+
+namespace Kestrune.Soak;
+
+/// <summary>
+/// Plays matches of real client processes against the stand-in servers, one match at a time, each on a server of
+/// its own, and counts the matches whose clients ended on different results and those that stopped moving.
+/// </summary>
+internal sealed class SoakRun
+{
+    /// <summary>A match that shows no progress for this long is counted as hung and stopped.</summary>
+    public static readonly TimeSpan HangTime = TimeSpan.FromSeconds(60);
+
+    private static readonly QueueType[] Tables = Enum.GetValues<QueueType>();
+
+    private readonly SoakOptions _options;
+    private readonly TextWriter _out;
+    private readonly Random _random = new();
+
+    public SoakRun(SoakOptions options, TextWriter output)
+    {
+        _options = options;
+        _out = output;
+    }
+
+    /// <summary>Plays every match and writes the summary as the last line; true when no match desynced or hung.</summary>
+    public bool Run()
+    {
+        var devserver = _options.Devserver ?? FindDevserver();
+        var desyncs = 0;
+        var hangs = 0;
+        for (var m = 0; m < _options.Matches; m++)
+        {
+            var outcome = PlayMatch(devserver, m);
+            if (outcome == Outcome.Desync)
+            {
+                desyncs++;
+            }
+            else if (outcome == Outcome.Hang)
+            {
+                hangs++;
+            }
+        }
+        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}");
+        return desyncs == 0 && hangs == 0;
+    }
+
+    private enum Outcome
+    {
+        Agreed,
+        Desync,
+        Hang,
+    }
+
+    private Outcome PlayMatch(string devserver, int match)
+    {
+        var players = _options.Players ?? _random.Next(SoakOptions.MinPlayers, SoakOptions.MaxPlayers + 1);
+        var table = Tables[_random.Next(Tables.Length)];
+        var work = Directory.CreateTempSubdirectory("kestrune-soak-");
+        try
+        {
+            using var server = StandInServer.Start(devserver, work.FullName, players);
+            var clients = new List<ClientProcess>();
+            var progress = new ProgressClock();
+            try
+            {
+                // Leavers are drawn so that at least one seat stays to the end.
+                var stayer = _random.Next(players);
+                for (var seat = 0; seat < players; seat++)
+                {
+                    double? leaveAfter = seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
+                    var userId = (uint)(((match + 1) * 10) + seat + 1);
+                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, server.MatchPort, work.FullName, _options, progress));
+                }
+                var hung = !WaitForClients(clients, progress);
+                var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
+                var line = $"match {match + 1}: {players} players, table {table}, " +
+                    $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results";
+                if (hung || reports.Count == 0)
+                {
+                    _out.WriteLine(line + (hung ? ": HANG" : ": no client reached the end"));
+                    WriteLogs(clients);
+                    return Outcome.Hang;
+                }
+                if (reports.Count > 1)
+                {
+                    _out.WriteLine(line + ": DESYNC");
+                    foreach (var client in clients.Where(c => c.Report is not null))
+                    {
+                        _out.WriteLine($"  {client.UserId}: {client.Report}");
+                    }
+                    return Outcome.Desync;
+                }
+                _out.WriteLine(line);
+                foreach (var client in clients.Where(c => c.Failed))
+                {
+                    _out.WriteLine($"  client {client.UserId} ended with code {client.ExitCode}");
+                    WriteLogs(new[] { client });
+                }
+                return Outcome.Agreed;
+            }
+            finally
+            {
+                foreach (var client in clients)
+                {
+                    client.Dispose();
+                }
+            }
+        }
+        finally
+        {
+            try
+            {
+                work.Delete(recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open by a process that is ending; the system's temp cleanup takes it.
+            }
+        }
+    }
+
+    // Early leavers go in the second between the room's completion and the match's start; the others during play.
+    private double LeaveTime() => _random.NextDouble() < 0.3 ? _random.NextDouble() : 2 + (_random.NextDouble() * 20);
+
+    /// <summary>Waits for every client to end; false when the match made no progress for <see cref="HangTime"/>.</summary>
+    private static bool WaitForClients(List<ClientProcess> clients, ProgressClock progress)
+    {
+        while (clients.Any(c => !c.HasEnded))
+        {
+            if (progress.SinceLast > HangTime)
+            {
+                return false;
+            }
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    private void WriteLogs(IEnumerable<ClientProcess> clients)
+    {
+        foreach (var client in clients)
+        {
+            foreach (var line in client.LastErrorLines())
+            {
+                _out.WriteLine($"  [{client.UserId}] {line}");
+            }
+        }
+    }
+
+    private static string FindDevserver()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "devserver");
+            if (File.Exists(Path.Combine(candidate, "server.js")))
+            {
+                return candidate;
+            }
+        }
+        throw new InvalidOperationException("devserver/server.js not found above the tool; give --devserver");
+    }
+
+    /// <summary>The last moment any client of the match reported a change of the match.</summary>
+    internal sealed class ProgressClock
+    {
+        private readonly Stopwatch _watch = Stopwatch.StartNew();
+        private long _lastTicks;
+
+        public TimeSpan SinceLast => _watch.Elapsed - TimeSpan.FromTicks(Interlocked.Read(ref _lastTicks));
+
+        public void Tick() => Interlocked.Exchange(ref _lastTicks, _watch.Elapsed.Ticks);
+    }
+
+    /// <summary>The stand-in servers of one match, with every room as large as the match.</summary>
+    private sealed class StandInServer : IDisposable
+    {
+        private readonly Process _process;
+
+        private StandInServer(Process process, int matchPort)
+        {
+            _process = process;
+            MatchPort = matchPort;
+        }
+
+        public int MatchPort { get; }
+
+        public static StandInServer Start(string devserver, string work, int players)
+        {
+            var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
+            var sizes = new JsonObject();
+            foreach (var table in Tables)
+            {
+                sizes[((int)table).ToString(CultureInfo.InvariantCulture)] = players;
+            }
+            var match = config["match"] as JsonObject ?? new JsonObject();
+            config["match"] = match;
+            match["roomSizes"] = sizes;
+            match["botFillAfterMs"] = null;
+            var configFile = Path.Combine(work, "devserver-config.json");
+            File.WriteAllText(configFile, config.ToJsonString());
+
+            var start = new ProcessStartInfo("node")
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var arg in new[] { Path.Combine(devserver, "server.js"), "--config", configFile, "--memory", "--game-port", "0", "--match-port", "0" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            var process = Process.Start(start) ?? throw new InvalidOperationException("node did not start");
+            // The server's own log goes nowhere unless read; drain it so that it never blocks on a full pipe.
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var first = process.StandardOutput.ReadLine();
+            if (first is null)
+            {
+                process.WaitForExit();
+                throw new InvalidOperationException($"the stand-in servers ended before they listened (code {process.ExitCode})");
+            }
+            var port = JsonNode.Parse(first)!["ports"]!["match"]!.GetValue<int>();
+            return new StandInServer(process, port);
+        }
+
+        public void Dispose()
+        {
+            // The servers end when their standard input closes.
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(5000))
+            {
+                _process.Kill();
+            }
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>One client process of a match and what it reported.</summary>
+    private sealed class ClientProcess : IDisposable
+    {
+        private const int KeptErrorLines = 60;
+
+        private readonly Process _process;
+        private readonly Queue<string> _errors = new();
+        private readonly ManualResetEventSlim _outputDone = new();
+        private volatile string? _report;
+        private volatile bool _left;
+
+        private ClientProcess(uint userId, Process process)
+        {
+            UserId = userId;
+            _process = process;
+        }
+
+        public uint UserId { get; }
+
+        /// <summary>The client's account of the match's end, as canonical JSON text.</summary>
+        public string? Report => _report;
+
+        public bool Left => _left;
+
+        public bool HasEnded => _process.HasExited && _outputDone.IsSet;
+
+        public int ExitCode => _process.ExitCode;
+
+        public bool Failed => _process.HasExited && _process.ExitCode != 0;
+
+        public static ClientProcess Start(
+            uint userId, QueueType table, double? leaveAfter, int matchPort, string work, SoakOptions options, ProgressClock progress)
+        {
+            var start = new ProcessStartInfo(DotnetHost())
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(typeof(SoakRun).Assembly.Location);
+            var args = new List<string>
+            {
+                "--client",
+                "--user", userId.ToString(CultureInfo.InvariantCulture),
+                "--queue", ((int)table).ToString(CultureInfo.InvariantCulture),
+                "--turn-seconds", options.TurnSeconds.ToString(CultureInfo.InvariantCulture),
+                "--idle", options.IdleChance.ToString(CultureInfo.InvariantCulture),
+            };
+            if (leaveAfter is { } after)
+            {
+                args.Add("--leave-after");
+                args.Add(after.ToString("R", CultureInfo.InvariantCulture));
+            }
+            foreach (var arg in args)
+            {
+                start.ArgumentList.Add(arg);
+            }
+            start.Environment["KESTRUNE_WS_MATCH_URI"] = $"ws://127.0.0.1:{matchPort}/socket.io/?EIO=3&transport=websocket";
+            var config = Path.Combine(work, $"client-{userId}");
+            Directory.CreateDirectory(config);
+            start.Environment["KESTRUNE_CONFIG_DIR"] = config;
+
+            var process = new Process { StartInfo = start };
+            var client = new ClientProcess(userId, process);
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                {
+                    client._outputDone.Set();
+                    return;
+                }
+                client.Take(e.Data, progress);
+            };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                {
+                    return;
+                }
+                lock (client._errors)
+                {
+                    client._errors.Enqueue(e.Data);
+                    while (client._errors.Count > KeptErrorLines)
+                    {
+                        client._errors.Dequeue();
+                    }
+                }
+            };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            progress.Tick();
+            return client;
+        }
+
+        public IReadOnlyList<string> LastErrorLines()
+        {
+            lock (_errors)
+            {
+                return _errors.ToList();
+            }
+        }
+
+        private void Take(string line, ProgressClock progress)
+        {
+            JsonNode? node;
+            try
+            {
+                node = JsonNode.Parse(line);
+            }
+            catch (JsonException)
+            {
+                return;
+            }
+            if (node is not JsonObject record)
+            {
+                return;
+            }
+            if (record.ContainsKey(SoakClient.ProgressKey))
+            {
+                progress.Tick();
+            }
+            if (record[SoakClient.MatchOverKey] is JsonNode over)
+            {
+                _report = over.ToJsonString();
+                progress.Tick();
+            }
+            if (record.ContainsKey(SoakClient.LeftKey))
+            {
+                _left = true;
+                progress.Tick();
+            }
+        }
+
+        private static string DotnetHost() =>
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.StandardInput.Close();
+                if (!_process.WaitForExit(2000))
+                {
+                    _process.Kill(entireProcessTree: true);
+                }
+                _process.WaitForExit();
+            }
+            _process.Dispose();
+            _outputDone.Dispose();
+        }
+    }
+}
