@@ -1,4 +1,8 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net.Http.Headers;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kestrune.Engine;
@@ -10,8 +14,17 @@ namespace Kestrune.Engine;
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    // Header names as the callers wrote them. The HTTP stack writes the names it knows in its own spelling
+    // ("Authorization"); a server that expects another spelling gets the caller's back on the wire.
+    private static readonly ConcurrentDictionary<string, string> NamesAsWritten = new(StringComparer.OrdinalIgnoreCase);
+
     // One client for the process: its connections are pooled and it keeps the platform's default time-out.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false });
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        UseCookies = false,
+        PlaintextStreamFilter = (context, _) => ValueTask.FromResult(
+            context.NegotiatedHttpVersion.Major == 1 ? new HeaderNameStream(context.PlaintextStream) : context.PlaintextStream),
+    });
 
     private readonly HttpRequestMessage? _message;
     private readonly CancellationTokenSource _cancel = new();
@@ -63,10 +76,21 @@ public sealed class WebRequest : IDisposable
     /// <summary>Transfer-Encoding: chunked on the upload; off unless set.</summary>
     public bool chunkedTransfer { get; set; }
 
-    /// <summary>Adds a header without checking its value's form (the game server's header name is in capitals).</summary>
+    /// <summary>
+    /// Adds a header without checking its value's form. Its name goes on the wire spelt as given here (the game
+    /// server's header name is in capitals); the last spelling given for a name is the one every request sends.
+    /// </summary>
     public void SetRequestHeader(string name, string value)
     {
-        if (_message is not null && !_message.Headers.TryAddWithoutValidation(name, value))
+        if (_message is null)
+        {
+            return;
+        }
+        if (_message.Headers.TryAddWithoutValidation(name, value))
+        {
+            NamesAsWritten[name] = name;
+        }
+        else
         {
             // Content-Type and its kin belong to the body.
             _message.Content?.Headers.TryAddWithoutValidation(name, value);
@@ -142,6 +166,220 @@ public sealed class WebRequest : IDisposable
         {
             _message!.Dispose();
             _done = true;
+        }
+    }
+
+    /// <summary>
+    /// The plain HTTP/1.x stream of one pooled connection, through which the header names of each request go out as
+    /// <see cref="NamesAsWritten"/> spells them. It follows the requests by their heads and Content-Length; a request
+    /// it can't follow (a transfer coding) leaves the rest of the connection untouched. Answers pass unchanged.
+    /// </summary>
+    private sealed class HeaderNameStream : Stream
+    {
+        private enum Part
+        {
+            Head,
+            Body,
+            Rest,
+        }
+
+        private readonly Stream _inner;
+        private readonly List<byte> _line = new();
+        private Part _part = Part.Head;
+        private bool _requestLine = true;
+        private int _lineSent;
+        private long _contentLength;
+        private bool _unfollowable;
+        private long _bodyLeft;
+
+        public HeaderNameStream(Stream inner)
+        {
+            _inner = inner;
+        }
+
+        public override bool CanRead => true;
+
+        public override bool CanWrite => true;
+
+        public override bool CanSeek => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => _inner.Read(buffer, offset, count);
+
+        public override int Read(Span<byte> buffer) => _inner.Read(buffer);
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            _inner.ReadAsync(buffer, offset, count, cancellationToken);
+
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            _inner.ReadAsync(buffer, cancellationToken);
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var output = new ArrayBufferWriter<byte>(buffer.Length + 16);
+            Scan(buffer, output);
+            _inner.Write(output.WrittenSpan);
+        }
+
+        public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            var output = new ArrayBufferWriter<byte>(buffer.Length + 16);
+            Scan(buffer.Span, output);
+            return _inner.WriteAsync(output.WrittenMemory, cancellationToken);
+        }
+
+        public override void Flush()
+        {
+            var output = new ArrayBufferWriter<byte>();
+            SendPartialLine(output);
+            _inner.Write(output.WrittenSpan);
+            _inner.Flush();
+        }
+
+        public override async Task FlushAsync(CancellationToken cancellationToken)
+        {
+            var output = new ArrayBufferWriter<byte>();
+            SendPartialLine(output);
+            await _inner.WriteAsync(output.WrittenMemory, cancellationToken).ConfigureAwait(false);
+            await _inner.FlushAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _inner.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+
+        public override ValueTask DisposeAsync() => _inner.DisposeAsync();
+
+        private void Scan(ReadOnlySpan<byte> data, ArrayBufferWriter<byte> output)
+        {
+            while (data.Length > 0)
+            {
+                switch (_part)
+                {
+                    case Part.Rest:
+                        output.Write(data);
+                        return;
+                    case Part.Body:
+                        var n = (int)Math.Min(_bodyLeft, data.Length);
+                        output.Write(data[..n]);
+                        data = data[n..];
+                        _bodyLeft -= n;
+                        if (_bodyLeft == 0)
+                        {
+                            _part = Part.Head;
+                        }
+                        break;
+                    default:
+                        var b = data[0];
+                        data = data[1..];
+                        _line.Add(b);
+                        if (b == '\n' && _line.Count >= 2 && _line[^2] == '\r')
+                        {
+                            EndLine(output);
+                        }
+                        break;
+                }
+            }
+        }
+
+        // A flush inside a line sends what there is of it; that line then goes out as it was written.
+        private void SendPartialLine(ArrayBufferWriter<byte> output)
+        {
+            if (_part == Part.Head && _line.Count > 0)
+            {
+                output.Write(CollectionsMarshal.AsSpan(_line));
+                _lineSent += _line.Count;
+                _line.Clear();
+            }
+        }
+
+        private void EndLine(ArrayBufferWriter<byte> output)
+        {
+            var line = CollectionsMarshal.AsSpan(_line);
+            if (_lineSent + line.Length == 2)
+            {
+                output.Write(line);
+                _part = _unfollowable ? Part.Rest : _contentLength > 0 ? Part.Body : Part.Head;
+                _bodyLeft = _contentLength;
+                _contentLength = 0;
+                _unfollowable = false;
+                _requestLine = true;
+            }
+            else if (_requestLine)
+            {
+                output.Write(line);
+                _unfollowable |= _lineSent > 0;
+                _requestLine = false;
+            }
+            else if (_lineSent > 0)
+            {
+                // Its name went out before it could be read: the head's length can't be trusted any more.
+                output.Write(line);
+                _unfollowable = true;
+            }
+            else
+            {
+                WriteField(line, output);
+            }
+            _line.Clear();
+            _lineSent = 0;
+        }
+
+        private void WriteField(ReadOnlySpan<byte> line, ArrayBufferWriter<byte> output)
+        {
+            var colon = line.IndexOf((byte)':');
+            if (colon <= 0)
+            {
+                output.Write(line);
+                return;
+            }
+            var name = Encoding.Latin1.GetString(line[..colon]);
+            if (NamesAsWritten.TryGetValue(name, out var written) && written.Length == name.Length)
+            {
+                output.Write(Encoding.Latin1.GetBytes(written));
+                output.Write(line[colon..]);
+            }
+            else
+            {
+                output.Write(line);
+            }
+            var value = Encoding.Latin1.GetString(line[(colon + 1)..]).Trim();
+            if (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
+            {
+                if (long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var length))
+                {
+                    _contentLength = length;
+                }
+                else
+                {
+                    _unfollowable = true;
+                }
+            }
+            else if (name.Equals("Transfer-Encoding", StringComparison.OrdinalIgnoreCase))
+            {
+                _unfollowable = true;
+            }
         }
     }
 }

@@ -88,6 +88,30 @@ public sealed class RequestManagerTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(RequestMethod.GET, "", false)]
+    [InlineData(RequestMethod.POST, "{\"avatarId\":3}", false)]
+    [InlineData(RequestMethod.PUT, "{\"a\":1}", false)]
+    [InlineData(RequestMethod.POST, "{\"id\":4}", true)]
+    [InlineData(RequestMethod.POST, "{}\r\nauthorization: x\r\n\r\n", false)] // a body is never rewritten
+    public void TheSignatureHeaderNameGoesOutInCapitals(RequestMethod method, string sendData, bool withPass)
+    {
+        if (withPass)
+        {
+            _scene.Manager.SendWithPass(method, _server.BaseUri + "DeleteNews", Response, NetworkError, "editor", "secret", sendData);
+        }
+        else
+        {
+            _scene.Manager.Send(method, _server.BaseUri + "Login", Response, NetworkError, NetScene.DeviceId, sendData);
+        }
+        _scene.RunUntil(() => _outcomes.Count > 0);
+
+        Assert.True(_server.Received.TryDequeue(out var request));
+        Assert.Contains("AUTHORIZATION", request.HeaderNames);
+        Assert.DoesNotContain(request.HeaderNames, n => n.Equals("AUTHORIZATION", StringComparison.OrdinalIgnoreCase) && n != "AUTHORIZATION");
+        Assert.Equal(sendData, request.BodyText);
+    }
+
     [Fact]
     public void SendWithPassCarriesPlainBasicCredentialsWithoutTheSalt()
     {

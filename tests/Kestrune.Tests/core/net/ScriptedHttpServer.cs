@@ -6,7 +6,8 @@ using System.Text;
 namespace Kestrune.Tests.core.net;
 
 /// <summary>A request as it arrived on the wire.</summary>
-public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
+public sealed record ReceivedRequest(
+    string Method, string Path, IReadOnlyDictionary<string, string> Headers, IReadOnlyList<string> HeaderNames, byte[] Body)
 {
     public string BodyText => Encoding.UTF8.GetString(Body);
 
@@ -111,9 +112,11 @@ public sealed class ScriptedHttpServer : IDisposable
         var lines = Encoding.Latin1.GetString(buffer.ToArray()).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
         var start = lines[0].Split(' ');
         var headers = new Dictionary<string, string>();
+        var names = new List<string>();
         foreach (var line in lines.Skip(1))
         {
             var colon = line.IndexOf(':');
+            names.Add(line[..colon]);
             headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
         }
         var length = headers.TryGetValue("content-length", out var l) ? int.Parse(l) : 0;
@@ -128,7 +131,7 @@ public sealed class ScriptedHttpServer : IDisposable
             }
             got += n;
         }
-        return new ReceivedRequest(start[0], start[1], headers, body);
+        return new ReceivedRequest(start[0], start[1], headers, names, body);
     }
 
     private static bool EndsWithBlankLine(List<byte> b) =>
