@@ -20,6 +20,7 @@ public sealed partial class GameActionsController : Behaviour
     private TurnKeeper _turnKeeper = null!;
     private Card? _bomb;
     private CardActionContainer _cardActionContainer = null!;
+    private (string Type, Action<ObserverMessage?> Handler)[] _playObservers = null!;
 
     /// <summary>True while a drawn bomb waits to be put back.</summary>
     public bool HoldsBomb => _bomb is not null;
@@ -33,16 +34,23 @@ public sealed partial class GameActionsController : Behaviour
         _gameInitializer = gameObject.GetComponent<GameInitializer>()!;
         _turnKeeper = gameObject.GetComponent<TurnKeeper>()!;
         _cardActionContainer = gameObject.GetComponent<CardActionContainer>()!;
+        _playObservers = new (string, Action<ObserverMessage?>)[]
+        {
+            (MessageType.ReceiveDrawAction, UntilMatchOver(OnReceiveDrawAction)),
+            (MessageType.ReceiveDropAction, UntilMatchOver(UserDropCard)),
+            (MessageType.InsertMessageFromServer, UntilMatchOver(InsertBombInDeck)),
+            (MessageType.ChoosePlayer, UntilMatchOver(ChoosePlayer)),
+            (MessageType.ReceiveChoosePlayer, UntilMatchOver(ReceiveChoosePlayerAction)),
+            (MessageType.GiveCard, UntilMatchOver(OnGiveCard)),
+        };
     }
 
     protected override void OnEnable()
     {
-        _observerManager.AddObserver(MessageType.ReceiveDrawAction, OnReceiveDrawAction);
-        _observerManager.AddObserver(MessageType.ReceiveDropAction, UserDropCard);
-        _observerManager.AddObserver(MessageType.InsertMessageFromServer, InsertBombInDeck);
-        _observerManager.AddObserver(MessageType.ChoosePlayer, ChoosePlayer);
-        _observerManager.AddObserver(MessageType.ReceiveChoosePlayer, ReceiveChoosePlayerAction);
-        _observerManager.AddObserver(MessageType.GiveCard, OnGiveCard);
+        foreach (var (type, handler) in _playObservers)
+        {
+            _observerManager.AddObserver(type, handler);
+        }
     }
 
     protected override void OnDisable()
@@ -51,13 +59,23 @@ public sealed partial class GameActionsController : Behaviour
         {
             return;
         }
-        _observerManager.RemoveObserver(MessageType.ReceiveDrawAction, OnReceiveDrawAction);
-        _observerManager.RemoveObserver(MessageType.ReceiveDropAction, UserDropCard);
-        _observerManager.RemoveObserver(MessageType.InsertMessageFromServer, InsertBombInDeck);
-        _observerManager.RemoveObserver(MessageType.ChoosePlayer, ChoosePlayer);
-        _observerManager.RemoveObserver(MessageType.ReceiveChoosePlayer, ReceiveChoosePlayerAction);
-        _observerManager.RemoveObserver(MessageType.GiveCard, OnGiveCard);
+        foreach (var (type, handler) in _playObservers)
+        {
+            _observerManager.RemoveObserver(type, handler);
+        }
     }
+
+    /// <summary>
+    /// Where every rule event comes in: once the match is over the referee ignores them all, so an action still in
+    /// flight at the end can't change the table the result page shows.
+    /// </summary>
+    private Action<ObserverMessage?> UntilMatchOver(Action<ObserverMessage?> handler) => message =>
+    {
+        if (!_matchOver)
+        {
+            handler(message);
+        }
+    };
 
     /// <summary>The seat number of the first seat with that user id, or -1.</summary>
     public int GetUserIndex(uint userId) => SeatOf(userId)?.index ?? -1;
