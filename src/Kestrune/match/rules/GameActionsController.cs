@@ -20,7 +20,9 @@ public sealed partial class GameActionsController : Behaviour
     private TurnKeeper _turnKeeper = null!;
     private Card? _bomb;
     private CardActionContainer _cardActionContainer = null!;
-    private (string Type, Action<ObserverMessage?> Handler)[] _playObservers = null!;
+
+    // Both halves' handlers, in the order they are observed while the referee is active.
+    private (string Type, Action<ObserverMessage?> Handler)[] _observers = null!;
 
     /// <summary>True while a drawn bomb waits to be put back.</summary>
     public bool HoldsBomb => _bomb is not null;
@@ -34,20 +36,28 @@ public sealed partial class GameActionsController : Behaviour
         _gameInitializer = gameObject.GetComponent<GameInitializer>()!;
         _turnKeeper = gameObject.GetComponent<TurnKeeper>()!;
         _cardActionContainer = gameObject.GetComponent<CardActionContainer>()!;
-        _playObservers = new (string, Action<ObserverMessage?>)[]
+        backButton?.onClick.AddListener(AskForExitGame);
+        // Every rule event passes the match-over guard; the lost connection is no rule event and is always noted.
+        _observers = new (string, Action<ObserverMessage?>)[]
         {
             (MessageType.ReceiveDrawAction, UntilMatchOver(OnReceiveDrawAction)),
             (MessageType.ReceiveDropAction, UntilMatchOver(UserDropCard)),
             (MessageType.InsertMessageFromServer, UntilMatchOver(InsertBombInDeck)),
+            (MessageType.TimeUpServer, UntilMatchOver(ReceiveTimeUp)),
             (MessageType.ChoosePlayer, UntilMatchOver(ChoosePlayer)),
             (MessageType.ReceiveChoosePlayer, UntilMatchOver(ReceiveChoosePlayerAction)),
             (MessageType.GiveCard, UntilMatchOver(OnGiveCard)),
+            (MessageType.Explode, UntilMatchOver(OnExplode)),
+            (MessageType.UserLeft, UntilMatchOver(OnUserLeft)),
+            (MessageType.CloseSocket, OnDisconnect),
+            (MessageType.MemorialEnd, UntilMatchOver(OnMemorialEnd)),
+            (MessageType.VoteResult, UntilMatchOver(OnGetVoteResult)),
         };
     }
 
     protected override void OnEnable()
     {
-        foreach (var (type, handler) in _playObservers)
+        foreach (var (type, handler) in _observers)
         {
             _observerManager.AddObserver(type, handler);
         }
@@ -59,7 +69,7 @@ public sealed partial class GameActionsController : Behaviour
         {
             return;
         }
-        foreach (var (type, handler) in _playObservers)
+        foreach (var (type, handler) in _observers)
         {
             _observerManager.RemoveObserver(type, handler);
         }
@@ -140,6 +150,11 @@ public sealed partial class GameActionsController : Behaviour
         {
             gameStats.aiDataCollector.AddAction(seat.index, ActionType.DROP, (int)type);
         }
+        if (type == CardType.DIFFUSE)
+        {
+            // A defuse calls a pending bomb vote off, even one the dropper can't back with a card.
+            _explode = false;
+        }
         var at = seat.cards.FindIndex(c => c.cardType == type);
         if (at < 0)
         {
@@ -148,6 +163,11 @@ public sealed partial class GameActionsController : Behaviour
         }
         seat.cards.RemoveAt(at);
         _cardActionContainer.RunCardAction(drop.card, drop.userId);
+        if (type == CardType.DIFFUSE)
+        {
+            // The held bomb now waits for its place, no longer for its time.
+            _defusedBomb = _bomb;
+        }
         _observerManager.Broadcast(MessageType.UpdateTurn, new UpdateTurnMessage { actionType = ActionType.DROP, cardType = type });
         gameStats.hasDrop = false;
     }
@@ -210,6 +230,7 @@ public sealed partial class GameActionsController : Behaviour
         {
             gameStats.aiDataCollector.SetStealTarget(target);
             gameStats.stealTargetIndex = target;
+            GiveForAbsentVictim(target);
         }
     }
 
