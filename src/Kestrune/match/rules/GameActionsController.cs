@@ -14,6 +14,9 @@ public sealed partial class GameActionsController : Behaviour
 {
     public GameStats gameStats = null!;
 
+    /// <summary>The table's bomb meter; a table without one (a headless match) shows no meter.</summary>
+    public BombMeter? bombMeter;
+
     private GameInitializer _gameInitializer = null!;
     private ObserverManager _observerManager = null!;
     private readonly Stack<uint> _deadPeoples = new();
@@ -310,6 +313,7 @@ public sealed partial class GameActionsController : Behaviour
         }
         deck.Insert(index, _bomb);
         _bomb = null;
+        bombMeter?.UpdateBombMeter(deck);
         gameStats.chooseTime = false;
         _observerManager.Broadcast(MessageType.UpdateDeckCardCount, null);
         gameStats.aiDataCollector.AddAction(seat.index, ActionType.INSERT, 0);
@@ -336,6 +340,7 @@ public sealed partial class GameActionsController : Behaviour
             seat.cards.Add(card);
             seat.collectedCards++;
         }
+        bombMeter?.UpdateBombMeter(deck);
         return card;
     }
 
