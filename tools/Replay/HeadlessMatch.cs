@@ -73,7 +73,7 @@ public sealed class HeadlessMatch
     /// <summary>Posts one relayed action the way the match-server client does, then lets a frame pass.</summary>
     public void Relay(uint userId, ActionType actionType, int actionObject = 0)
     {
-        RelayedActions.Post(Bus, Stats, new GameActionResponse { actionType = actionType, actionObject = actionObject, userId = userId });
+        MatchServerManager.DispatchAction(Bus, Stats, new GameActionResponse { actionType = actionType, actionObject = actionObject, userId = userId });
         Host.RunFrames(1);
     }
 
