@@ -93,7 +93,7 @@ internal sealed class OverlayCanvas : Behaviour
             var (rect, label) = _pool[i];
             var box = boxes[i];
             rect.gameObject.SetActive(true);
-            rect.anchoredPosition = new System.Numerics.Vector2((box.rect.x + (box.rect.width / 2)) / scale, -(box.rect.y + (box.rect.height / 2)) / scale);
+            rect.anchoredPosition = new System.Numerics.Vector2(box.rect.x / scale, -box.rect.y / scale);
             rect.sizeDelta = new System.Numerics.Vector2(box.rect.width / scale, box.rect.height / scale);
             label.text = box.text;
             label.fontSize = box.fontSize / scale;
@@ -112,8 +112,8 @@ internal sealed class OverlayCanvas : Behaviour
         var rect = new RectTransform();
         var box = new GameObject("Box", rect);
         rect.SetParent(transform, false);
-        // Anchored at the top-left corner, as the overlay's boxes are given; placed by the box's centre.
-        rect.anchorMin = rect.anchorMax = new System.Numerics.Vector2(0, 1);
+        // Anchored and placed by the top-left corner, as the overlay's boxes are given.
+        rect.anchorMin = rect.anchorMax = rect.pivot = new System.Numerics.Vector2(0, 1);
         var image = box.AddComponent<Image>();
         image.color = BoxColor;
         image.raycastTarget = false;

@@ -14,8 +14,10 @@ public sealed class RectTransform : Transform
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
+    // The anchors' reference point as last synced. A new rectangle has no parent, whose reference point is the
+    // origin: it starts tracked from there, so its anchored position (zero) holds under the parent it is given.
     private Vector2 _reference;
-    private bool _tracking;
+    private bool _tracking = true;
 
     public enum Axis
     {
@@ -213,7 +215,11 @@ public sealed class RectTransform : Transform
         {
             // The world position was kept; the anchored position follows from it under the new parent.
             _tracking = false;
+            return;
         }
+        // Local values kept: moved onto the new parent's reference point now, so a local position set next is
+        // taken as it is given.
+        SyncSelf();
     }
 
     private void KeepAnchored(Action change)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kestrune.Engine;
 
@@ -12,28 +11,14 @@ public class GalleryScreenshotTests
         var file = Path.Combine(Path.GetTempPath(), $"kestrune-gallery-{Environment.ProcessId}.png");
         try
         {
-            RunWindow(file);
+            WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
             var image = PngImage.Load(file);
             Assert.Equal((Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight), (image.Width, image.Height));
 
             foreach (var (text, box, ink) in LabelBoxes())
             {
                 // Pixels of the label's own colour inside its box: its letters. Too few is no text, too many a filled box.
-                var inked = 0;
-                var total = 0;
-                for (var y = (int)box.y; y < (int)box.yMax; y++)
-                {
-                    for (var x = (int)box.x; x < (int)box.xMax; x++)
-                    {
-                        total++;
-                        var (r, g, b) = image[x, y];
-                        if (Math.Abs(r - (ink.r * 255)) + Math.Abs(g - (ink.g * 255)) + Math.Abs(b - (ink.b * 255)) < 60)
-                        {
-                            inked++;
-                        }
-                    }
-                }
-                var share = inked / (double)total;
+                var share = image.InkShare(box, (Channel(ink.r), Channel(ink.g), Channel(ink.b)));
                 Assert.True(share is > 0.01 and < 0.6, $"\"{text}\": {share:P1} of its box has the text's colour");
             }
         }
@@ -63,31 +48,5 @@ public class GalleryScreenshotTests
         return boxes;
     }
 
-    private static void RunWindow(string file)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "Kestrune.Desktop.dll");
-        var args = new List<string> { program, "--scene", GalleryScene.Name, "--screenshot", file, "--seconds", "0.5" };
-        var command = "dotnet";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            // No display: a virtual one, as on CI.
-            args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" });
-            command = "xvfb-run";
-        }
-        var start = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(true);
-            Assert.Fail("The window did not exit within two minutes.");
-        }
-        Assert.True(process.ExitCode == 0 && File.Exists(file), $"The window exited with {process.ExitCode}: {stdout.Result} {stderr.Result}");
-    }
+    private static int Channel(float value) => (int)MathF.Round(value * 255);
 }

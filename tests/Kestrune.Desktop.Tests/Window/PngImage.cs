@@ -28,6 +28,26 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>The share of a box's pixels (from the top left) within a small distance of a colour: a text's letters in it.</summary>
+    public double InkShare(Kestrune.Engine.Rect box, (int R, int G, int B) ink)
+    {
+        var inked = 0;
+        var total = 0;
+        for (var y = (int)box.y; y < (int)box.yMax; y++)
+        {
+            for (var x = (int)box.x; x < (int)box.xMax; x++)
+            {
+                total++;
+                var (r, g, b) = this[x, y];
+                if (Math.Abs(r - ink.R) + Math.Abs(g - ink.G) + Math.Abs(b - ink.B) < 60)
+                {
+                    inked++;
+                }
+            }
+        }
+        return inked / (double)total;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

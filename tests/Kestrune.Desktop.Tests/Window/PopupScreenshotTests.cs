@@ -30,7 +30,7 @@ public class PopupScreenshotTests
             Assert.True(r > 200 && g > 200 && b > 200, $"the panel is not drawn: ({r}, {g}, {b})");
             foreach (var (what, box) in new[] { ("message", Message), ("button caption", Caption) })
             {
-                var share = InkShare(image, box);
+                var share = image.InkShare(box, Ink);
                 Assert.True(share is > 0.01 and < 0.6, $"the {what}: {share:P1} of its box has the text's colour");
             }
         }
@@ -38,24 +38,5 @@ public class PopupScreenshotTests
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    private static double InkShare(PngImage image, Rect box)
-    {
-        var inked = 0;
-        var total = 0;
-        for (var y = (int)box.y; y < (int)box.yMax; y++)
-        {
-            for (var x = (int)box.x; x < (int)box.xMax; x++)
-            {
-                total++;
-                var (r, g, b) = image[x, y];
-                if (Math.Abs(r - Ink.R) + Math.Abs(g - Ink.G) + Math.Abs(b - Ink.B) < 60)
-                {
-                    inked++;
-                }
-            }
-        }
-        return inked / (double)total;
     }
 }

@@ -186,6 +186,42 @@ public class DrawListTests
         Assert.Contains(errors, e => e.Contains("RectTransform", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.25f)]
+    public void A_label_stretched_over_its_box_is_drawn_on_the_box_whatever_the_box_pivot(float pivotX, float pivotY)
+    {
+        var canvas = UiBuilder.Canvas();
+        var box = new GameObject("Box", new RectTransform());
+        var boxRect = (RectTransform)box.transform;
+        boxRect.SetParent(canvas, false);
+        boxRect.anchorMin = boxRect.anchorMax = new Vector2(0, 1);
+        boxRect.pivot = new Vector2(pivotX, pivotY);
+        box.AddComponent<Image>();
+        // The text's rectangle is given only its anchors and size: it sits where a new rectangle starts.
+        var text = new GameObject("Text", new RectTransform());
+        var textRect = (RectTransform)text.transform;
+        textRect.SetParent(boxRect, false);
+        textRect.anchorMin = Vector2.Zero;
+        textRect.anchorMax = Vector2.One;
+        textRect.sizeDelta = Vector2.Zero;
+        text.AddComponent<Label>().text = "پینگ";
+        _host.RunFrames(1);
+        boxRect.sizeDelta = new Vector2(200, 40);
+        boxRect.anchoredPosition = new Vector2(10, -10);
+
+        var commands = Build();
+        Assert.Equal(new[] { DrawKind.Quad, DrawKind.Label }, commands.Select(c => c.Kind));
+        var quad = commands[0];
+        var boxCentre = quad.Origin + ((quad.AxisX + quad.AxisY) / 2);
+        var labelCentre = Vector2.Transform(textRect.rect.center, commands[1].LabelTransform);
+        Assert.Equal(new Vector2(200, 40), textRect.rect.size);
+        Assert.Equal(boxCentre.X, labelCentre.X, 3);
+        Assert.Equal(boxCentre.Y, labelCentre.Y, 3);
+    }
+
     [Fact]
     public void A_label_changes_its_layout_version_only_when_its_layout_can_change()
     {

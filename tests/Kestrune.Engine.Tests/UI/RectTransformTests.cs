@@ -88,4 +88,17 @@ public class RectTransformTests
         Assert.Equal(new Vector3(610, 210, 0), child.position);
         Assert.Equal(new Vector2(510, 110), child.anchoredPosition);
     }
+
+    [Fact]
+    public void A_new_rectangle_sits_on_its_anchors_under_a_parent_of_any_pivot()
+    {
+        var canvas = UiBuilder.Canvas();
+        var parent = UiBuilder.Rect(canvas, "Corner", new Vector2(40, 40), new Vector2(200, 100));
+        var child = new GameObject("Fresh", new RectTransform()).transform as RectTransform;
+        child!.SetParent(parent, false);
+        Assert.Equal(Vector2.Zero, child.anchoredPosition);
+        Assert.Equal(new Vector3(140, 90, 0), child.position);
+        child.localPosition = new Vector3(5, 6, 0);
+        Assert.Equal(new Vector3(45, 46, 0), child.position);
+    }
 }

@@ -139,17 +139,17 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders)
     {
-        progression = 0;
         var request = new WebRequest("POST", uri);
         // A form post of the text "POST" unless there is a JSON body, which every caller has.
-        request.SetBody(Encoding.UTF8.GetBytes("POST"), "application/x-www-form-urlencoded");
         if (sendData.Length > 0)
         {
             request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
         }
-        AddAuthorization(request, header);
-        AddHeaders(request, additionalHeaders);
-        return Run(request, response, onErrorNetwork);
+        else
+        {
+            request.SetBody(Encoding.UTF8.GetBytes("POST"), "application/x-www-form-urlencoded");
+        }
+        return RunWithBody(request, response, onErrorNetwork, header, additionalHeaders);
     }
 
     private IEnumerator PutRequest(
@@ -160,9 +160,16 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders)
     {
-        progression = 0;
         var request = new WebRequest("PUT", uri);
         request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
+        return RunWithBody(request, response, onErrorNetwork, header, additionalHeaders);
+    }
+
+    // A request with a body is signed before its additional headers are added; a GET adds them first.
+    private IEnumerator RunWithBody(
+        WebRequest request, Action<long, string>? response, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
+    {
+        progression = 0;
         AddAuthorization(request, header);
         AddHeaders(request, additionalHeaders);
         return Run(request, response, onErrorNetwork);

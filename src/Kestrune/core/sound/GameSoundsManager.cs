@@ -1,3 +1,4 @@
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Sound;
@@ -6,10 +7,8 @@ namespace Game.Sound;
 /// The sounds of every scene that shows a match: one-shot effects while the sound setting is on, the turn alarm,
 /// the bomb tick whose pitch falls with the time left, and the mixer's pending-card snapshot while a card is held.
 /// </summary>
-public sealed class GameSoundsManager : Behaviour
+public sealed class GameSoundsManager : SingletonBehaviour<GameSoundsManager>
 {
-    private static GameSoundsManager? _instance;
-
     public AudioMixerSnapshot pendingCardOn = null!;
     public AudioMixerSnapshot pendingCardOff = null!;
     public float transitionTimeOfPendingSound;
@@ -54,30 +53,10 @@ public sealed class GameSoundsManager : Behaviour
     private float _bombTimer;
     private bool _soundOn;
 
-    public static GameSoundsManager? Instance => Exists(_instance) ? _instance : null;
-
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-    }
-
     protected override void Start()
     {
-        _soundOn = Preferences.GetInt("sound", 1) == 1;
+        _soundOn = SoundPreferences.IsOn(SoundPreferences.Sound);
         pendingCardOff.TransitionTo(0);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Sound;
@@ -7,13 +8,11 @@ namespace Game.Sound;
 /// The menu's music and effects: menu or matchmaking music, the player's music and sound settings as mixer
 /// snapshots, the menu's one-shot effects, and the music ducked while a reward sounds. One per "Menu" scene.
 /// </summary>
-public sealed class MainMenuSoundManager : Behaviour
+public sealed class MainMenuSoundManager : SingletonBehaviour<MainMenuSoundManager>
 {
     private const float SettingTransitionSeconds = 0.5f;
     private const float DuckedVolume = 0.6f;
     private const float DuckSeconds = 0.2f;
-
-    private static MainMenuSoundManager? _instance;
 
     public AudioSource backgroundMusic = null!;
     public AudioMixerSnapshot mainMenuBackground = null!;
@@ -45,32 +44,12 @@ public sealed class MainMenuSoundManager : Behaviour
     private bool _inSearchMenu;
     private Tween? _lastTweenStarted;
 
-    public static MainMenuSoundManager? Instance => Exists(_instance) ? _instance : null;
-
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-    }
-
     protected override void Start()
     {
-        _soundOn = Preferences.GetInt("sound", 1) == 1;
-        _musicOn = Preferences.GetInt("music", 1) == 1;
+        _soundOn = SoundPreferences.IsOn(SoundPreferences.Sound);
+        _musicOn = SoundPreferences.IsOn(SoundPreferences.Music);
         (_musicOn ? mainMenuBackground : musicOff).TransitionTo(0);
         (_soundOn ? soundOn : soundOff).TransitionTo(0);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
     }
 
     public void PlayClickSound() => PlayEffect(clickSound, clickSoundVolume);
@@ -120,14 +99,14 @@ public sealed class MainMenuSoundManager : Behaviour
         _musicOn = !_musicOn;
         var snapshot = !_musicOn ? musicOff : _inSearchMenu ? searchingBackground : mainMenuBackground;
         snapshot.TransitionTo(SettingTransitionSeconds);
-        Preferences.SetInt("music", _musicOn ? 1 : 0);
+        SoundPreferences.Set(SoundPreferences.Music, _musicOn);
     }
 
     public void ToggleSound()
     {
         _soundOn = !_soundOn;
         (_soundOn ? soundOn : soundOff).TransitionTo(SettingTransitionSeconds);
-        Preferences.SetInt("sound", _soundOn ? 1 : 0);
+        SoundPreferences.Set(SoundPreferences.Sound, _soundOn);
     }
 
     private void PlayEffect(AudioClip? clip, float volume)

@@ -148,13 +148,10 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             return;
         }
         _gameObserversAttached = true;
-        Bus.AddObserver(MessageType.SendGameAction, OnSendGameAction);
-        Bus.AddObserver(MessageType.SendGameActionByBot, OnSendGameActionByBot);
-        Bus.AddObserver(MessageType.StartTimer, OnStartTimer);
-        Bus.AddObserver(MessageType.StartExplodingTimer, OnStartExplodingTimer);
-        Bus.AddObserver(MessageType.MatchOver, SendMatchOver);
-        Bus.AddObserver(MessageType.SendEmote, OnSendEmote);
-        Bus.AddObserver(MessageType.SendVote, OnSendVote);
+        foreach (var (type, handler) in GameObservers())
+        {
+            Bus.AddObserver(type, handler);
+        }
     }
 
     private void RemoveGameObservers()
@@ -164,14 +161,23 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             return;
         }
         _gameObserversAttached = false;
-        Bus.RemoveObserver(MessageType.SendGameAction, OnSendGameAction);
-        Bus.RemoveObserver(MessageType.SendGameActionByBot, OnSendGameActionByBot);
-        Bus.RemoveObserver(MessageType.StartTimer, OnStartTimer);
-        Bus.RemoveObserver(MessageType.StartExplodingTimer, OnStartExplodingTimer);
-        Bus.RemoveObserver(MessageType.MatchOver, SendMatchOver);
-        Bus.RemoveObserver(MessageType.SendEmote, OnSendEmote);
-        Bus.RemoveObserver(MessageType.SendVote, OnSendVote);
+        foreach (var (type, handler) in GameObservers())
+        {
+            Bus.RemoveObserver(type, handler);
+        }
     }
+
+    // The observers of a running match, one list for attaching and detaching them alike.
+    private (string Type, Action<ObserverMessage?> Handler)[] GameObservers() =>
+    [
+        (MessageType.SendGameAction, OnSendGameAction),
+        (MessageType.SendGameActionByBot, OnSendGameActionByBot),
+        (MessageType.StartTimer, OnStartTimer),
+        (MessageType.StartExplodingTimer, OnStartExplodingTimer),
+        (MessageType.MatchOver, SendMatchOver),
+        (MessageType.SendEmote, OnSendEmote),
+        (MessageType.SendVote, OnSendVote),
+    ];
 
     // Signing and decoding ------------------------------------------------------------------------------------------
 

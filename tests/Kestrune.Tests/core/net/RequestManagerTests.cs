@@ -51,6 +51,23 @@ public sealed class RequestManagerTests : IDisposable
         Assert.Equal(["200:"], _outcomes);
     }
 
+    [Theory]
+    [InlineData(RequestMethod.POST, "", "POST", "application/x-www-form-urlencoded")]
+    [InlineData(RequestMethod.PUT, "{\"a\":1}", "{\"a\":1}", "application/json")]
+    [InlineData(RequestMethod.PUT, "", "", "application/json")]
+    public void APostWithoutJsonIsAFormPostAndAPutAlwaysCarriesJson(RequestMethod method, string sendData, string body, string contentType)
+    {
+        _scene.Manager.Send(method, _server.BaseUri + "Put", Response, NetworkError, NetScene.DeviceId, sendData, new Dictionary<string, string> { ["X-Extra"] = "1" });
+        _scene.RunUntil(() => _outcomes.Count > 0);
+
+        Assert.True(_server.Received.TryDequeue(out var request));
+        Assert.Equal(method.ToString(), request.Method);
+        Assert.Equal(body, request.BodyText);
+        Assert.Equal(contentType, request.Header("Content-Type"));
+        Assert.StartsWith("Basic ", request.Header("AUTHORIZATION"), StringComparison.Ordinal);
+        Assert.Equal("1", request.Header("X-Extra"));
+    }
+
     [Fact]
     public void GetsSignTheDeviceAndSaltAloneSoEveryGetCarriesTheSameHeader()
     {

@@ -37,6 +37,12 @@ public class DiagnosticOverlayTests
         Assert.Contains("Ping: 0 ms", shown);
         Assert.Contains("FPS: 50.00", shown);
         Assert.Contains(shown, t => t.StartsWith("Ram(Used): ", StringComparison.Ordinal));
+        // Its text covers its box, given from the top left in pixels; the window's pixels run up from the bottom.
+        var fps = EngineObject.FindObjectsOfType<Label>().Single(l => l.text == "FPS: 50.00");
+        var corners = new System.Numerics.Vector3[4];
+        fps.rectTransform.GetWorldCorners(corners);
+        Assert.Equal(new System.Numerics.Vector3(86, 1920, 0), corners[1]);
+        Assert.Equal(new System.Numerics.Vector3(172, 1844, 0), corners[3]);
         holder.GetComponent<PingGetter>()!.onGui = false;
         device.Host.RunFrames(1);
         Assert.DoesNotContain("Ping: 0 ms", EngineObject.FindObjectsOfType<Label>().Where(l => l.gameObject.activeInHierarchy).Select(l => l.text));
