@@ -17,7 +17,10 @@ public sealed class HeadlessMatch
 
     /// <param name="myId">The local player's id; by default an id no seat has, so this client only watches.</param>
     /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
-    public HeadlessMatch(int seed, IReadOnlyList<uint> userIds, QueueType queueType = QueueType.DUEL_TABLE, uint? myId = null, bool start = true)
+    /// <param name="furnish">Sets the scene's references on the manager object before its components wake.</param>
+    public HeadlessMatch(
+        int seed, IReadOnlyList<uint> userIds, QueueType queueType = QueueType.DUEL_TABLE, uint? myId = null, bool start = true,
+        Action<GameObject>? furnish = null)
     {
         Host = new HeadlessHost();
         GameStats.Register();
@@ -40,6 +43,7 @@ public sealed class HeadlessMatch
             manager.AddComponent<GameActionsController>().gameStats = Stats;
             manager.AddComponent<TurnKeeper>().gameStats = Stats;
             manager.AddComponent<CardActionContainer>().gameStats = Stats;
+            furnish?.Invoke(manager);
         });
         Host.Load(SceneName);
         Initializer = manager!.GetComponent<GameInitializer>()!;
@@ -69,7 +73,7 @@ public sealed class HeadlessMatch
     /// <summary>Posts one relayed action the way the match-server client does, then lets a frame pass.</summary>
     public void Relay(uint userId, ActionType actionType, int actionObject = 0)
     {
-        RelayedActions.Post(Bus, Stats, new GameActionResponse { actionType = actionType, actionObject = actionObject, userId = userId });
+        MatchServerManager.DispatchAction(Bus, Stats, new GameActionResponse { actionType = actionType, actionObject = actionObject, userId = userId });
         Host.RunFrames(1);
     }
 

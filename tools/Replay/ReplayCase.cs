@@ -12,8 +12,8 @@ namespace Kestrune.Replay;
 /// One input line: a match (seed, users in seat order, table) and its relayed events, run to the end and written
 /// as one output line. A line that can't be read, or a match that can't start, gives {"error": ...}.
 /// <para>In: {"seed": int32, "userIds": [uint...], "queueType": int, "events": [{"kind": "gameAction", "id": n,
-/// "actionType": t, "actionObject": o, "userId": u}...]}; unknown members and kinds are skipped, and events apply
-/// in the order given.</para>
+/// "actionType": t, "actionObject": o, "userId": u}...]}, with o in [-2^31, 2^32) and taken as its 32 bits; unknown
+/// members and kinds are skipped, and events apply in the order given.</para>
 /// <para>Out: {"afterDeal": {"deck", "hands"}, "state": {"deck", "hands", "collectedCards", "slaps", "exploded",
 /// "currentTurn", "turnCount", "reverseTurns", "bombHeld", "deadPeoples", "matchOver", "ai": {"actions", "steal",
 /// "stealTarget"}}, "nextDraws": [three draws in [0, 1000000)]}; cards as card-type numbers, piles top first.</para>
@@ -245,7 +245,7 @@ public static class ReplayCase
                         events.Add(new GameEvent(
                             EventKind.GameAction,
                             (ActionType)e.GetProperty("actionType").GetInt32(),
-                            e.TryGetProperty("actionObject", out var o) ? o.GetInt32() : 0,
+                            e.TryGetProperty("actionObject", out var o) ? ActionObject(o) : 0,
                             e.GetProperty("userId").GetUInt32()));
                         break;
                     case "userLeft":
@@ -258,6 +258,20 @@ public static class ReplayCase
             }
         }
         return new Input(seed, userIds, queueType, events);
+    }
+
+    /// <summary>
+    /// An action's object as the wire's int carries it: an EXPLODE names a user, whose unsigned id above the int range
+    /// travels as the same 32 bits, so both spellings of it are taken.
+    /// </summary>
+    private static int ActionObject(JsonElement value)
+    {
+        var n = value.GetInt64();
+        if (n < int.MinValue || n > uint.MaxValue)
+        {
+            throw new FormatException($"actionObject {n} is outside [-2^31, 2^32)");
+        }
+        return unchecked((int)n);
     }
 
     private sealed record Input(int Seed, List<uint> UserIds, QueueType QueueType, List<GameEvent> Events);

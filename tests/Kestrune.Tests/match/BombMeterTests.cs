@@ -257,4 +257,40 @@ public class BombMeterTests
         Assert.Equal(8, meter.Errors.Lines.Count(l => l == "Not Enough Sprite For Bomb Meter."));
         meter.Errors.Dispose();
     }
+
+    [Fact]
+    public void The_meter_follows_the_pile_after_the_deal_each_draw_and_each_insert()
+    {
+        BombMeter meter = null!;
+        var match = new Kestrune.Replay.HeadlessMatch(9, new[] { Id(0), Id(1) }, furnish: manager =>
+        {
+            meter = new GameObject("BombMeter").AddComponent<BombMeter>();
+            manager.GetComponent<GameInitializer>()!.bombMeter = meter;
+            manager.GetComponent<GameActionsController>()!.bombMeter = meter;
+        });
+        // The dealt pile of two players: 1 bomb in 13 cards.
+        Assert.Equal(7, meter.NewPercent);
+        match.Host.RunSeconds(2f);
+        Assert.Equal(7, meter.CurrentPercent);
+
+        match.Stats.deckCards = Cards("K K X K");
+        match.Initializer.UserCards[0].cards = Cards("D");
+        match.Initializer.UserCards[1].cards = Cards("D B");
+        var steps = new (string Step, int Percent)[]
+        {
+            ("0 draw", 33),
+            ("1 drop B", 50),
+            ("0 draw", 100),
+            ("1 draw", 0),
+            ("1 drop D", 0),
+            ("1 insert TOP", 100),
+        };
+        foreach (var (step, percent) in steps)
+        {
+            RefereeSequenceTests.Apply(match, step);
+            Assert.True(percent == meter.NewPercent, $"after {step}: {meter.NewPercent}");
+        }
+        match.Host.RunSeconds(2f);
+        Assert.Equal(100, meter.CurrentPercent);
+    }
 }

@@ -378,9 +378,13 @@ public class RefereeEndingsTests
         match.Relay(Id(0), ActionType.DRAW);
         Explode(match, 0);
         Assert.Equal(1, bus.Count(MessageType.MatchOver));
+        var screen = new BusRecorder(
+            match.Bus, MessageType.UpdateTurn, MessageType.UpdateDeckCardCount, MessageType.ReceiveDrawActionAndFindCard,
+            MessageType.RequestForCard);
         bus.Clear();
+        var table = TableOf(match);
 
-        // The winner leaves late, and stray time-ups, votes and memorial ends still come in.
+        // The winner leaves late, and stray time-ups, votes, memorial ends and plays still come in.
         Leave(match, Id(1));
         TimeUp(match, TimerType.TURN_USER_1);
         TimeUp(match, TimerType.BOMB);
@@ -388,10 +392,29 @@ public class RefereeEndingsTests
         Vote(match, 5, match.Stats.voteId);
         match.EndMemorial(Id(0));
         Explode(match, 1);
+        match.Relay(Id(1), ActionType.DRAW);
+        match.Relay(Id(1), ActionType.DROP, (int)CardType.DIFFUSE);
+        match.Relay(Id(1), ActionType.CHOOSE_STEAL, 0);
+        match.Relay(Id(1), ActionType.CHOOSE_DOUBLE_SLAP, 0);
+        match.Relay(Id(0), ActionType.GIVE, (int)CardType.SKIP);
+        match.Relay(Id(1), ActionType.INSERT, (int)Place.RANDOM);
+        match.Bus.Broadcast(MessageType.ChoosePlayer, new ChooseMessage { chosenPlayer = Id(0), chooseType = ChooseType.STEAL });
 
         Assert.Empty(bus.Posts);
+        Assert.Empty(screen.Posts);
+        Assert.Equal(table, TableOf(match));
         Assert.False(match.Initializer.UserCards[1].isExploded);
         Assert.True(match.Referee.IsMatchOver);
+    }
+
+    // Everything a late play could change: the pile, the hands and their counts, the turn, the steal and the AI's record.
+    private static string TableOf(HeadlessMatch match)
+    {
+        var stats = match.Stats;
+        var seats = string.Join(" | ", match.Initializer.UserCards.Select(s => $"{Show(s.cards)} {s.collectedCards} {s.slaps}"));
+        var ai = match.Initializer.GetGameStatus();
+        return $"{Show(stats.deckCards)} / {seats} / {stats.currentTurn} {stats.turnCount} {stats.reverseTurns} " +
+            $"{stats.stealTargetIndex} {stats.thiefId} {match.Referee.HoldsBomb} / {ai.actions.Count} {ai.steal} {ai.stealTarget}";
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Game;
+using Game.Managers;
 using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
@@ -128,12 +129,16 @@ public sealed class RefereeLeavingTests : IDisposable
     [Fact]
     public void The_back_button_asks_too_and_comes_back_after_the_players_own_memorial()
     {
-        var match = new HeadlessMatch(3, new[] { Id(0), Id(1), Id(2), Id(3) }, myId: Id(1), start: false);
-        var canvas = new GameObject("Hud");
-        var back = new GameObject("BackButton");
-        back.transform.SetParent(canvas.transform);
-        var button = back.AddComponent<Button>();
-        match.Referee.backButton = button;
+        GameObject back = null!;
+        Button button = null!;
+        var match = new HeadlessMatch(3, new[] { Id(0), Id(1), Id(2), Id(3) }, myId: Id(1), start: false, furnish: manager =>
+        {
+            var canvas = new GameObject("Hud");
+            back = new GameObject("BackButton");
+            back.transform.SetParent(canvas.transform);
+            button = back.AddComponent<Button>();
+            manager.GetComponent<GameActionsController>()!.backButton = button;
+        });
         SharedWidgets.Popup();
         match.Host.RunFrames(1);
 

@@ -283,11 +283,41 @@ public class RefereeTests
         match.Host.Register("Menu", _ => { });
         match.Host.Load("Menu");
         match.Host.RunFrames(1);
-        foreach (var type in new[] { MessageType.ReceiveDrawAction, MessageType.ReceiveDropAction, MessageType.InsertMessageFromServer, MessageType.ReceiveChoosePlayer, MessageType.GiveCard, MessageType.ChoosePlayer, MessageType.UpdateTurn, MessageType.ReadyMessage })
+        foreach (var type in new[] { MessageType.ReceiveDrawAction, MessageType.ReceiveDropAction, MessageType.InsertMessageFromServer, MessageType.ReceiveChoosePlayer, MessageType.GiveCard, MessageType.ChoosePlayer, MessageType.UpdateTurn, MessageType.ReadyMessage, MessageType.TimeUpServer, MessageType.Explode, MessageType.UserLeft, MessageType.CloseSocket, MessageType.MemorialEnd, MessageType.VoteResult })
         {
             Assert.Throws<InvalidOperationException>(() => match.Bus.RemoveObserver(type, _ => { }));
         }
         Apply(match, "0 draw");
         Assert.Equal("K F", Show(match.Stats.deckCards));
+    }
+
+    [Fact]
+    public void The_rules_listen_while_the_table_is_active_and_once_each_time_it_is()
+    {
+        var match = Table(3, "K F X K", new[] { "D", "D", "D" });
+        var autoDraws = new BusRecorder(match.Bus, MessageType.AutoDraw);
+        var manager = match.Referee.gameObject;
+        void Events()
+        {
+            match.Bus.Broadcast(MessageType.TimeUpServer, new TimeUpMessage { type = TimerType.TURN_USER_0 });
+            Apply(match, "0 draw");
+            match.Leave(Id(2));
+        }
+
+        manager.SetActive(false);
+        Events();
+        Assert.Empty(autoDraws.Posts);
+        Assert.Equal("K F X K", Show(match.Stats.deckCards));
+        Assert.False(match.Initializer.UserCards[2].isExploded);
+
+        manager.SetActive(true);
+        manager.SetActive(false);
+        manager.SetActive(true);
+        Events();
+        Assert.Single(autoDraws.Posts);
+        // One draw, and the leaver took one bomb out of the pile.
+        Assert.Equal("F K", Show(match.Stats.deckCards));
+        Assert.Equal("D K", Show(match.Initializer.UserCards[0].cards));
+        Assert.Equal(new uint[] { Id(2) }, match.Referee.DeadPeoples);
     }
 }

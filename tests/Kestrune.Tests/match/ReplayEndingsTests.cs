@@ -65,4 +65,30 @@ public class ReplayEndingsTests
         Assert.True(state.ContainsKey("matchOver"));
         Assert.Equal(new uint[] { 2 }, state["deadPeoples"]!.AsArray().Select(n => n!.GetValue<uint>()));
     }
+
+    // Matches that end after the first `ends` events, and the plays still in flight that follow.
+    public static TheoryData<string, string, int, string[]> LatePlays => new()
+    {
+        { "10,20", "0", 1, new[] { Left(20), Action(0, ActionType.DRAW, -1, 10) } },
+        {
+            "10,20,30", "5", 2, new[]
+            {
+                Action(0, ActionType.EXPLODE, 20, 10), Left(30), Action(1, ActionType.DROP, (int)CardType.SLAP_DOUBLE, 10),
+                Action(2, ActionType.CHOOSE_DOUBLE_SLAP, 1, 10), Action(3, ActionType.DRAW, -1, 10),
+                Action(4, ActionType.DROP, (int)CardType.STEAL, 10), Action(5, ActionType.CHOOSE_STEAL, 0, 10),
+                Action(6, ActionType.GIVE, (int)CardType.DIFFUSE, 20), Action(7, ActionType.INSERT, (int)Place.RANDOM, 10),
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(LatePlays))]
+    public void Plays_after_the_end_of_the_match_change_nothing(string ids, string table, int ends, string[] events)
+    {
+        string Case(IEnumerable<string> e) =>
+            $$"""{"seed":5,"userIds":[{{ids}}],"queueType":{{table}},"events":[{{string.Join(",", e)}}]}""";
+        var atTheEnd = JsonNode.Parse(ReplayCase.Run(Case(events.Take(ends))))!;
+        Assert.NotNull(atTheEnd["state"]!["matchOver"]);
+        Assert.Equal(atTheEnd.ToJsonString(), JsonNode.Parse(ReplayCase.Run(Case(events)))!.ToJsonString());
+    }
 }

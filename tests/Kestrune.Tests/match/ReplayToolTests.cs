@@ -84,11 +84,29 @@ public class ReplayToolTests
     [InlineData("""{"seed":1,"userIds":[-3,2]}""", "unreadable")]
     [InlineData("""{"seed":2147483648,"userIds":[1,2]}""", "unreadable")]
     [InlineData("""not json""", "unreadable")]
+    [InlineData("""{"seed":1,"userIds":[1,2],"events":[{"kind":"gameAction","id":0,"actionType":8,"actionObject":4294967296,"userId":1}]}""", "unreadable")]
+    [InlineData("""{"seed":1,"userIds":[1,2],"events":[{"kind":"gameAction","id":0,"actionType":8,"actionObject":-2147483649,"userId":1}]}""", "unreadable")]
+    [InlineData("""{"seed":1,"userIds":[1,2],"events":[{"kind":"gameAction","id":0,"actionType":8,"actionObject":1.5,"userId":1}]}""", "unreadable")]
     public void A_case_that_cannot_start_prints_an_error(string line, string reason)
     {
         var output = JsonNode.Parse(ReplayCase.Run(line))!.AsObject();
         Assert.Equal(new[] { "error" }, output.Select(p => p.Key));
         Assert.Contains(reason, output["error"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void A_user_id_above_the_int_range_is_named_by_either_spelling_of_its_bits()
+    {
+        string Explode(string who) => Case(
+            3,
+            "3000000000,20,4294967295",
+            $$"""{"kind":"gameAction","id":0,"actionType":1,"actionObject":-1,"userId":3000000000}""",
+            $$"""{"kind":"gameAction","id":1,"actionType":8,"actionObject":{{who}},"userId":20}""");
+        var unsigned = ReplayCase.Run(Explode("4294967295"));
+        Assert.Equal(unsigned, ReplayCase.Run(Explode("-1")));
+        var state = JsonNode.Parse(unsigned)!["state"]!;
+        Assert.Equal(new[] { false, false, true }, state["exploded"]!.AsArray().Select(b => b!.GetValue<bool>()));
+        Assert.Equal(new[] { 0, 0, 0, 0 }, Ints(state["ai"]!["actions"]![0]));
     }
 
     [Fact]

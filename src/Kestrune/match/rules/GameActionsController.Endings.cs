@@ -45,64 +45,8 @@ public sealed partial class GameActionsController
     /// <summary>True once one living seat was left and the end of the match was posted.</summary>
     public bool IsMatchOver => _matchOver;
 
-    // These handlers are observed for the referee's whole life in the scene: from its first frame to its end.
-    protected override void Start()
-    {
-        backButton?.onClick.AddListener(AskForExitGame);
-        _observerManager.AddObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
-        _observerManager.AddObserver(MessageType.UpdateTurn, NoteDefuse);
-        _observerManager.AddObserver(MessageType.ReceiveChoosePlayer, GiveForAbsentVictim);
-        _observerManager.AddObserver(MessageType.TimeUpServer, ReceiveTimeUp);
-        _observerManager.AddObserver(MessageType.Explode, OnExplode);
-        _observerManager.AddObserver(MessageType.UserLeft, OnUserLeft);
-        _observerManager.AddObserver(MessageType.CloseSocket, OnDisconnect);
-        _observerManager.AddObserver(MessageType.MemorialEnd, OnMemorialEnd);
-        _observerManager.AddObserver(MessageType.VoteResult, OnGetVoteResult);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!Exists(_observerManager))
-        {
-            return;
-        }
-        _observerManager.RemoveObserver(MessageType.ReceiveDropAction, CancelVoteOnDefuse);
-        _observerManager.RemoveObserver(MessageType.UpdateTurn, NoteDefuse);
-        _observerManager.RemoveObserver(MessageType.ReceiveChoosePlayer, GiveForAbsentVictim);
-        _observerManager.RemoveObserver(MessageType.TimeUpServer, ReceiveTimeUp);
-        _observerManager.RemoveObserver(MessageType.Explode, OnExplode);
-        _observerManager.RemoveObserver(MessageType.UserLeft, OnUserLeft);
-        _observerManager.RemoveObserver(MessageType.CloseSocket, OnDisconnect);
-        _observerManager.RemoveObserver(MessageType.MemorialEnd, OnMemorialEnd);
-        _observerManager.RemoveObserver(MessageType.VoteResult, OnGetVoteResult);
-    }
-
-    /// <summary>A relayed defuse of a player still in the match calls a pending bomb vote off.</summary>
-    private void CancelVoteOnDefuse(ObserverMessage? message)
-    {
-        var drop = (ReceiveDropMessage)message!;
-        if (drop.card.cardType == CardType.DIFFUSE && SeatOf(drop.userId) is { isExploded: false })
-        {
-            _explode = false;
-        }
-    }
-
-    /// <summary>An applied defuse: the held bomb now waits for its place, no longer for its time.</summary>
-    private void NoteDefuse(ObserverMessage? message)
-    {
-        var update = (UpdateTurnMessage)message!;
-        if (update.actionType == ActionType.DROP && update.cardType == CardType.DIFFUSE)
-        {
-            _defusedBomb = _bomb;
-        }
-    }
-
     private void ReceiveTimeUp(ObserverMessage? message)
     {
-        if (_matchOver)
-        {
-            return;
-        }
         var type = ((TimeUpMessage)message!).type;
         switch (type)
         {
@@ -167,7 +111,7 @@ public sealed partial class GameActionsController
     private void OnGetVoteResult(ObserverMessage? message)
     {
         var result = (VoteResultMessage)message!;
-        if (_matchOver || !_explode || result.voteId != gameStats.voteId)
+        if (!_explode || result.voteId != gameStats.voteId)
         {
             return;
         }
@@ -182,10 +126,6 @@ public sealed partial class GameActionsController
 
     private void OnExplode(ObserverMessage? message)
     {
-        if (_matchOver)
-        {
-            return;
-        }
         var userId = ((ExplodeMessage)message!).userId;
         _explode = false;
         var seat = SeatOf(userId);
@@ -208,10 +148,6 @@ public sealed partial class GameActionsController
 
     private void OnUserLeft(ObserverMessage? message)
     {
-        if (_matchOver)
-        {
-            return;
-        }
         var userId = ((UserLeftMessage)message!).userId;
         var current = SeatAt(gameStats.currentTurn);
         var leaverHasTheTurn = current is not null && current.userId == userId;
@@ -283,18 +219,11 @@ public sealed partial class GameActionsController
 
     /// <summary>
     /// A relayed steal may name a seat that is already out: nobody would answer it and the match would hang, so the
-    /// thief's client gives in the victim's name at once, as for a victim who leaves mid-steal. It runs after the
-    /// steal was applied, which set the victim's seat as the pending one.
+    /// thief's client gives in the victim's name at once, as for a victim who leaves mid-steal.
     /// </summary>
-    private void GiveForAbsentVictim(ObserverMessage? message)
+    private void GiveForAbsentVictim(int victimIndex)
     {
-        var choice = (ReceiveChoosePlayerMessage)message!;
-        if (_matchOver || choice.chooseType != ChooseType.STEAL || gameStats.thiefId != gameStats.myId ||
-            gameStats.stealTargetIndex != choice.playerIndex || SeatOf(choice.userId) is not { isExploded: false })
-        {
-            return;
-        }
-        if (SeatAt(choice.playerIndex) is { isExploded: true } victim)
+        if (gameStats.thiefId == gameStats.myId && SeatAt(victimIndex) is { isExploded: true } victim)
         {
             GiveInNameOf(victim);
         }
@@ -365,10 +294,6 @@ public sealed partial class GameActionsController
 
     private void OnMemorialEnd(ObserverMessage? message)
     {
-        if (_matchOver)
-        {
-            return;
-        }
         var userId = ((MemorialMessage)message!).userId;
         var current = SeatAt(gameStats.currentTurn);
         if (current is not null && current.userId == userId)

@@ -14,12 +14,18 @@ public sealed partial class GameActionsController : Behaviour
 {
     public GameStats gameStats = null!;
 
+    /// <summary>The table's bomb meter; a table without one (a headless match) shows no meter.</summary>
+    public BombMeter? bombMeter;
+
     private GameInitializer _gameInitializer = null!;
     private ObserverManager _observerManager = null!;
     private readonly Stack<uint> _deadPeoples = new();
     private TurnKeeper _turnKeeper = null!;
     private Card? _bomb;
     private CardActionContainer _cardActionContainer = null!;
+
+    // Both halves' handlers, in the order they are observed while the referee is active.
+    private (string Type, Action<ObserverMessage?> Handler)[] _observers = null!;
 
     /// <summary>True while a drawn bomb waits to be put back.</summary>
     public bool HoldsBomb => _bomb is not null;
@@ -33,16 +39,31 @@ public sealed partial class GameActionsController : Behaviour
         _gameInitializer = gameObject.GetComponent<GameInitializer>()!;
         _turnKeeper = gameObject.GetComponent<TurnKeeper>()!;
         _cardActionContainer = gameObject.GetComponent<CardActionContainer>()!;
+        backButton?.onClick.AddListener(AskForExitGame);
+        // Every rule event passes the match-over guard; the lost connection is no rule event and is always noted.
+        _observers = new (string, Action<ObserverMessage?>)[]
+        {
+            (MessageType.ReceiveDrawAction, UntilMatchOver(OnReceiveDrawAction)),
+            (MessageType.ReceiveDropAction, UntilMatchOver(UserDropCard)),
+            (MessageType.InsertMessageFromServer, UntilMatchOver(InsertBombInDeck)),
+            (MessageType.TimeUpServer, UntilMatchOver(ReceiveTimeUp)),
+            (MessageType.ChoosePlayer, UntilMatchOver(ChoosePlayer)),
+            (MessageType.ReceiveChoosePlayer, UntilMatchOver(ReceiveChoosePlayerAction)),
+            (MessageType.GiveCard, UntilMatchOver(OnGiveCard)),
+            (MessageType.Explode, UntilMatchOver(OnExplode)),
+            (MessageType.UserLeft, UntilMatchOver(OnUserLeft)),
+            (MessageType.CloseSocket, OnDisconnect),
+            (MessageType.MemorialEnd, UntilMatchOver(OnMemorialEnd)),
+            (MessageType.VoteResult, UntilMatchOver(OnGetVoteResult)),
+        };
     }
 
     protected override void OnEnable()
     {
-        _observerManager.AddObserver(MessageType.ReceiveDrawAction, OnReceiveDrawAction);
-        _observerManager.AddObserver(MessageType.ReceiveDropAction, UserDropCard);
-        _observerManager.AddObserver(MessageType.InsertMessageFromServer, InsertBombInDeck);
-        _observerManager.AddObserver(MessageType.ChoosePlayer, ChoosePlayer);
-        _observerManager.AddObserver(MessageType.ReceiveChoosePlayer, ReceiveChoosePlayerAction);
-        _observerManager.AddObserver(MessageType.GiveCard, OnGiveCard);
+        foreach (var (type, handler) in _observers)
+        {
+            _observerManager.AddObserver(type, handler);
+        }
     }
 
     protected override void OnDisable()
@@ -51,13 +72,23 @@ public sealed partial class GameActionsController : Behaviour
         {
             return;
         }
-        _observerManager.RemoveObserver(MessageType.ReceiveDrawAction, OnReceiveDrawAction);
-        _observerManager.RemoveObserver(MessageType.ReceiveDropAction, UserDropCard);
-        _observerManager.RemoveObserver(MessageType.InsertMessageFromServer, InsertBombInDeck);
-        _observerManager.RemoveObserver(MessageType.ChoosePlayer, ChoosePlayer);
-        _observerManager.RemoveObserver(MessageType.ReceiveChoosePlayer, ReceiveChoosePlayerAction);
-        _observerManager.RemoveObserver(MessageType.GiveCard, OnGiveCard);
+        foreach (var (type, handler) in _observers)
+        {
+            _observerManager.RemoveObserver(type, handler);
+        }
     }
+
+    /// <summary>
+    /// Where every rule event comes in: once the match is over the referee ignores them all, so an action still in
+    /// flight at the end can't change the table the result page shows.
+    /// </summary>
+    private Action<ObserverMessage?> UntilMatchOver(Action<ObserverMessage?> handler) => message =>
+    {
+        if (!_matchOver)
+        {
+            handler(message);
+        }
+    };
 
     /// <summary>The seat number of the first seat with that user id, or -1.</summary>
     public int GetUserIndex(uint userId) => SeatOf(userId)?.index ?? -1;
@@ -122,6 +153,11 @@ public sealed partial class GameActionsController : Behaviour
         {
             gameStats.aiDataCollector.AddAction(seat.index, ActionType.DROP, (int)type);
         }
+        if (type == CardType.DIFFUSE)
+        {
+            // A defuse calls a pending bomb vote off, even one the dropper can't back with a card.
+            _explode = false;
+        }
         var at = seat.cards.FindIndex(c => c.cardType == type);
         if (at < 0)
         {
@@ -130,6 +166,11 @@ public sealed partial class GameActionsController : Behaviour
         }
         seat.cards.RemoveAt(at);
         _cardActionContainer.RunCardAction(drop.card, drop.userId);
+        if (type == CardType.DIFFUSE)
+        {
+            // The held bomb now waits for its place, no longer for its time.
+            _defusedBomb = _bomb;
+        }
         _observerManager.Broadcast(MessageType.UpdateTurn, new UpdateTurnMessage { actionType = ActionType.DROP, cardType = type });
         gameStats.hasDrop = false;
     }
@@ -192,6 +233,7 @@ public sealed partial class GameActionsController : Behaviour
         {
             gameStats.aiDataCollector.SetStealTarget(target);
             gameStats.stealTargetIndex = target;
+            GiveForAbsentVictim(target);
         }
     }
 
@@ -271,6 +313,7 @@ public sealed partial class GameActionsController : Behaviour
         }
         deck.Insert(index, _bomb);
         _bomb = null;
+        bombMeter?.UpdateBombMeter(deck);
         gameStats.chooseTime = false;
         _observerManager.Broadcast(MessageType.UpdateDeckCardCount, null);
         gameStats.aiDataCollector.AddAction(seat.index, ActionType.INSERT, 0);
@@ -297,6 +340,7 @@ public sealed partial class GameActionsController : Behaviour
             seat.cards.Add(card);
             seat.collectedCards++;
         }
+        bombMeter?.UpdateBombMeter(deck);
         return card;
     }
 

@@ -42,6 +42,9 @@ public sealed class GameInitializer : Behaviour
 
     public GameStats gameStats = null!;
 
+    /// <summary>The table's bomb meter; a table without one (a headless match) shows no meter.</summary>
+    public BombMeter? bombMeter;
+
     private readonly List<UserCards> _userCards = new();
     private readonly object _snapshotGate = new();
     private ObserverManager _observerManager = null!;
@@ -101,6 +104,7 @@ public sealed class GameInitializer : Behaviour
         _observerManager.Broadcast(MessageType.SetDeckCards, new SetCardsMessage { cards = gameStats.deckCards });
         _observerManager.Broadcast(MessageType.InitAvatar, new InitializeAvatarsMessage { userCards = _userCards });
         _observerManager.Broadcast(MessageType.UpdateDeckCardCount, null);
+        bombMeter?.UpdateBombMeter(gameStats.deckCards);
         _observerManager.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.READY, actionObject = 0 });
         foreach (var seat in _userCards)
         {

@@ -381,7 +381,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             return;
         }
         _lastEventId = action.id;
-        DispatchAction(action);
+        DispatchAction(Bus, Stats, action);
     }
 
     private void RequestMissedEvents()
@@ -423,43 +423,48 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             {
                 var ready = _gameActions[0].gameAction;
                 _gameActions.RemoveAt(0);
-                DispatchAction(ready);
+                DispatchAction(Bus, Stats, ready);
             }
         }
     }
 
-    private void DispatchAction(GameActionResponse a)
+    /// <summary>
+    /// Posts the bus message of one relayed action, as every client takes it in; the headless replay posts through
+    /// here too, so it can't drift from the client. An action whose card or place is no value of its kind, or of an
+    /// unknown type, is dropped with a log line.
+    /// </summary>
+    internal static void DispatchAction(ObserverManager bus, GameStats stats, GameActionResponse a)
     {
         switch (a.actionType)
         {
             case ActionType.DRAW:
-                Bus.Broadcast(MessageType.ReceiveDrawAction, new ReceivedDrawActionMessage { userId = a.userId, card = null });
+                bus.Broadcast(MessageType.ReceiveDrawAction, new ReceivedDrawActionMessage { userId = a.userId, card = null });
                 break;
             case ActionType.DROP when Enum.IsDefined((CardType)a.actionObject):
-                Bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { card = new Card((CardType)a.actionObject), userId = a.userId });
+                bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { card = new Card((CardType)a.actionObject), userId = a.userId });
                 break;
             case ActionType.CHOOSE_SINGLE_SLAP:
-                Choose(a, ChooseType.SINGLE_SLAP);
+                Choose(bus, a, ChooseType.SINGLE_SLAP);
                 break;
             case ActionType.CHOOSE_DOUBLE_SLAP:
-                Choose(a, ChooseType.DOUBLE_SLAP);
+                Choose(bus, a, ChooseType.DOUBLE_SLAP);
                 break;
             case ActionType.CHOOSE_STEAL:
-                Choose(a, ChooseType.STEAL);
+                Choose(bus, a, ChooseType.STEAL);
                 break;
             case ActionType.INSERT when Enum.IsDefined((Place)a.actionObject):
-                Bus.Broadcast(MessageType.InsertMessageFromServer, new InsertMessageFromServer { place = (Place)a.actionObject, userId = a.userId });
+                bus.Broadcast(MessageType.InsertMessageFromServer, new InsertMessageFromServer { place = (Place)a.actionObject, userId = a.userId });
                 break;
             case ActionType.GIVE when Enum.IsDefined((CardType)a.actionObject):
-                Bus.Broadcast(MessageType.GiveCard, new GiveCardMessage { userId = a.userId, type = (CardType)a.actionObject });
+                bus.Broadcast(MessageType.GiveCard, new GiveCardMessage { userId = a.userId, type = (CardType)a.actionObject });
                 break;
             case ActionType.EXPLODE:
                 // The exploding player travels in the action's object; he need not be its sender.
-                Bus.Broadcast(MessageType.Explode, new ExplodeMessage { userId = unchecked((uint)a.actionObject) });
+                bus.Broadcast(MessageType.Explode, new ExplodeMessage { userId = unchecked((uint)a.actionObject) });
                 break;
             case ActionType.READY:
-                Stats.readyMessages.Add(a.userId);
-                Bus.Broadcast(MessageType.ReadyMessage, null);
+                stats.readyMessages.Add(a.userId);
+                bus.Broadcast(MessageType.ReadyMessage, null);
                 break;
             case ActionType.ACK:
                 break;
@@ -469,8 +474,8 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         }
     }
 
-    private void Choose(GameActionResponse a, ChooseType type) =>
-        Bus.Broadcast(MessageType.ReceiveChoosePlayer, new ReceiveChoosePlayerMessage { userId = a.userId, chooseType = type, playerIndex = a.actionObject });
+    private static void Choose(ObserverManager bus, GameActionResponse a, ChooseType type) =>
+        bus.Broadcast(MessageType.ReceiveChoosePlayer, new ReceiveChoosePlayerMessage { userId = a.userId, chooseType = type, playerIndex = a.actionObject });
 
     // Timers, emotes, votes, match over -----------------------------------------------------------------------------
 
