@@ -30,16 +30,22 @@ public static class MainThreadQueue
 
     internal static void Drain()
     {
-        while (true)
+        // Only what was queued before this step: an action that queues more work (a poll that re-queues itself)
+        // must wait for the next step rather than hold the main thread here for ever.
+        int due;
+        lock (Gate)
         {
-            Action next;
+            due = Pending.Count;
+        }
+        for (; due > 0; due--)
+        {
+            Action? next;
             lock (Gate)
             {
-                if (Pending.Count == 0)
+                if (!Pending.TryDequeue(out next!))
                 {
                     return;
                 }
-                next = Pending.Dequeue();
             }
             try
             {

@@ -182,4 +182,33 @@ public class TimingTests
         _host.RunSeconds(0.03f);
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
+
+    [Fact]
+    public void Work_queued_from_many_threads_all_runs_and_work_queued_by_work_waits_a_step()
+    {
+        var ran = 0;
+        var threads = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                MainThreadQueue.Enqueue(() => ran++);
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        _host.RunSeconds(0.03f);
+        Assert.Equal(4000, ran);
+
+        // A poll that queues itself again must not hold the main thread inside one step.
+        var polls = 0;
+        void Poll()
+        {
+            polls++;
+            MainThreadQueue.Enqueue(Poll);
+        }
+        MainThreadQueue.Enqueue(Poll);
+        var steps = Time.fixedTime;
+        _host.RunSeconds(0.1f);
+        Assert.Equal((int)Math.Round((Time.fixedTime - steps) / Time.fixedDeltaTime), polls);
+    }
 }
