@@ -15,6 +15,7 @@ public static class EngineLoop
     private static readonly List<(EngineObject Target, float Due)> DelayedDestroys = new();
     private static readonly List<AsyncLoad> AsyncLoads = new();
     private static Action? _pendingLoad;
+    private static bool _swapping;
     private static float _fixedAccumulator;
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -113,6 +114,7 @@ public static class EngineLoop
         DelayedDestroys.Clear();
         AsyncLoads.Clear();
         _pendingLoad = null;
+        _swapping = false;
         _fixedAccumulator = 0;
         BeforeUpdate = null;
         AfterFixedStep = null;
@@ -323,7 +325,9 @@ public static class EngineLoop
 
     internal static void RequestLoad(Action load)
     {
-        if (InFrame)
+        // A load asked for while a swap closes or wakes scenes (from an OnDestroy, an Awake) waits for the next
+        // frame's end: run at once it would swap inside the swap and leave a scene alive outside every loaded one.
+        if (InFrame || _swapping)
         {
             _pendingLoad = load;
         }
@@ -335,8 +339,17 @@ public static class EngineLoop
 
     internal static void SwapScene(string name, Action<Scene> builder)
     {
-        var staged = Stage(name, builder, out var woken);
-        Activate(staged, woken);
+        var outer = _swapping;
+        _swapping = true;
+        try
+        {
+            var staged = Stage(name, builder, out var woken);
+            Activate(staged, woken);
+        }
+        finally
+        {
+            _swapping = outer;
+        }
     }
 
     private static Scene Stage(string name, Action<Scene> builder, out List<Behaviour> woken)
@@ -364,10 +377,19 @@ public static class EngineLoop
     {
         var old = SceneManager.ActiveScene;
         old.isLoaded = false;
-        foreach (var root in old.Roots.ToArray())
+        // An OnDisable or OnDestroy may make new objects in the scene being closed; they go with it.
+        while (old.Roots.Count > 0)
         {
-            root.IsDestroyPending = true;
-            root.DestroyNow();
+            foreach (var root in old.Roots.ToArray())
+            {
+                if (root.IsDestroyed)
+                {
+                    old.RemoveRoot(root);
+                    continue;
+                }
+                root.IsDestroyPending = true;
+                root.DestroyNow();
+            }
         }
         SceneManager.ActiveScene = scene;
         scene.isLoaded = true;

@@ -1,0 +1,75 @@
+using Kestrune.Engine;
+
+namespace Kestrune.Engine.Tests.Host;
+
+public class SceneSwapTests
+{
+    private readonly HeadlessHost _host = new();
+
+    /// <summary>A behaviour whose callbacks run what a test hands it.</summary>
+    internal sealed class Hook : Behaviour
+    {
+        public Action<Hook>? Awoke;
+        public Action<Hook>? Destroyed;
+
+        protected internal override void Awake() => Awoke?.Invoke(this);
+
+        protected internal override void OnDestroy() => Destroyed?.Invoke(this);
+    }
+
+    private static Hook Add(string name) => new GameObject(name).AddComponent<Hook>();
+
+    private static string[] Live() => EngineObject.FindObjectsOfType<Hook>().Select(h => h.gameObject.name).ToArray();
+
+    [Theory]
+    [InlineData("OnDestroy of the closing scene")]
+    [InlineData("Awake of the opening scene")]
+    public void A_load_asked_for_during_a_swap_follows_it_at_the_next_frame_end(string from)
+    {
+        var made = new List<Hook>();
+        _host.Register("A", _ =>
+        {
+            var a = Add("a");
+            if (from.StartsWith("OnDestroy"))
+            {
+                a.Destroyed = _ => SceneManager.LoadScene("C");
+            }
+        });
+        _host.Register("B", _ =>
+        {
+            var b = Add("b");
+            made.Add(b);
+            if (from.StartsWith("Awake"))
+            {
+                b.Awoke = _ => SceneManager.LoadScene("C");
+            }
+        });
+        _host.Register("C", _ => made.Add(Add("c")));
+        _host.Load("A");
+        _host.RunFrames(1);
+
+        SceneManager.LoadScene("B");
+        Assert.Equal("B", SceneManager.ActiveScene.name);
+        _host.RunFrames(1);
+
+        Assert.Equal("C", SceneManager.ActiveScene.name);
+        Assert.Equal(new[] { "c" }, Live());
+        Assert.False(EngineObject.Exists(made[0]));
+        _host.RunFrames(2);
+        Assert.Equal(2, made.Count);
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_closes_close_with_it()
+    {
+        Hook? late = null;
+        _host.Register("A", _ => Add("a").Destroyed = _ => late = Add("late"));
+        _host.Register("B", _ => Add("b"));
+        _host.Load("A");
+        _host.RunFrames(1);
+        _host.Load("B");
+        Assert.NotNull(late);
+        Assert.False(EngineObject.Exists(late));
+        Assert.Equal(new[] { "b" }, Live());
+    }
+}
