@@ -151,7 +151,19 @@ public static class EngineLoop
 
     internal static void BeginBatch() => Batches.Push(new List<Behaviour>());
 
-    internal static void EndBatch() => Wake(Batches.Pop());
+    internal static void EndBatch()
+    {
+        var batch = Batches.Pop();
+        // A copy made while a scene is built wakes with that scene, not while it is still staged behind the old one.
+        if (Batches.Count > 0)
+        {
+            Batches.Peek().AddRange(batch);
+        }
+        else
+        {
+            Wake(batch);
+        }
+    }
 
     internal static void Track(Component component)
     {

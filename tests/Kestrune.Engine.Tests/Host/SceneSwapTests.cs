@@ -72,4 +72,31 @@ public class SceneSwapTests
         Assert.False(EngineObject.Exists(late));
         Assert.Equal(new[] { "b" }, Live());
     }
+
+    [Fact]
+    public void A_template_copy_made_by_a_scene_builder_wakes_with_the_scene()
+    {
+        var woken = new List<string>();
+        Hook Watched(string name)
+        {
+            var hook = Add(name);
+            hook.Awoke = h => woken.Add($"{h.gameObject.name} in {SceneManager.ActiveScene.name}");
+            return hook;
+        }
+        var template = new Template("Card", () => Watched("card").gameObject);
+        _host.Register("Old", _ => { });
+        _host.Register("New", _ =>
+        {
+            Watched("first");
+            EngineObject.Instantiate(template);
+            Watched("last");
+        });
+        _host.Load("Old");
+        var op = SceneManager.LoadSceneAsync("New");
+        _host.RunFrames(1);
+        Assert.Equal(0.9f, op.progress);
+        Assert.Empty(woken);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "first in New", "card in New", "last in New" }, woken);
+    }
 }
