@@ -246,13 +246,15 @@ public static class EngineLoop
         }
     }
 
-    internal static void HierarchyActivationChanged(GameObject root, bool active)
+    /// <param name="closing">The tree is being destroyed: it stays active in itself but goes inactive all the same.</param>
+    internal static void HierarchyActivationChanged(GameObject root, bool active, bool closing = false)
     {
         var affected = new List<Behaviour>();
         CollectAffected(root, affected);
         foreach (var b in affected)
         {
-            if (!b.Registered || b.IsDestroyed)
+            // A callback earlier in the list may have turned the hierarchy back (SetActive from OnDisable or OnEnable).
+            if (!b.Registered || b.IsDestroyed || (!closing && b.gameObject.activeInHierarchy != active))
             {
                 continue;
             }

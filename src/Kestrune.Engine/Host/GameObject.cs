@@ -224,7 +224,7 @@ public sealed class GameObject : EngineObject
         }
         if (activeInHierarchy)
         {
-            EngineLoop.HierarchyActivationChanged(this, false);
+            EngineLoop.HierarchyActivationChanged(this, false, closing: true);
         }
         foreach (var child in transform.Children.ToArray())
         {

@@ -223,6 +223,49 @@ public class LifecycleTests
         Assert.Equal(2, child.localScale.X, 3);
     }
 
+    [Fact]
+    public void Showing_again_from_OnDisable_leaves_the_other_behaviours_shown_and_running()
+    {
+        var panel = new GameObject("panel");
+        var first = panel.AddComponent<Hook>();
+        var second = panel.AddComponent<Hook>();
+        var shown = 1;
+        var updates = 0;
+        second.Enabled = _ => shown++;
+        second.Disabled = _ => shown--;
+        second.Updated = _ => updates++;
+        first.Disabled = _ =>
+        {
+            first.Disabled = null;
+            panel.SetActive(true);
+        };
+
+        panel.SetActive(false);
+        Assert.True(panel.activeInHierarchy);
+        Assert.Equal(1, shown);
+        _host.RunFrames(1);
+        Assert.Equal(1, updates);
+        panel.SetActive(false);
+        Assert.Equal(0, shown);
+    }
+
+    [Fact]
+    public void Hiding_again_from_OnEnable_keeps_the_other_behaviours_asleep()
+    {
+        var panel = new GameObject("panel");
+        panel.SetActive(false);
+        var first = panel.AddComponent<Hook>();
+        var second = panel.AddComponent<Hook>();
+        var woken = 0;
+        second.Awoke = _ => woken++;
+        second.Enabled = _ => woken++;
+        first.Enabled = _ => panel.SetActive(false);
+
+        panel.SetActive(true);
+        Assert.False(panel.activeSelf);
+        Assert.Equal(0, woken);
+    }
+
     private sealed class FrameProbe : Behaviour
     {
         public Action? Each;

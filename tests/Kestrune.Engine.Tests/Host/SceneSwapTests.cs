@@ -6,17 +6,6 @@ public class SceneSwapTests
 {
     private readonly HeadlessHost _host = new();
 
-    /// <summary>A behaviour whose callbacks run what a test hands it.</summary>
-    internal sealed class Hook : Behaviour
-    {
-        public Action<Hook>? Awoke;
-        public Action<Hook>? Destroyed;
-
-        protected internal override void Awake() => Awoke?.Invoke(this);
-
-        protected internal override void OnDestroy() => Destroyed?.Invoke(this);
-    }
-
     private static Hook Add(string name) => new GameObject(name).AddComponent<Hook>();
 
     private static string[] Live() => EngineObject.FindObjectsOfType<Hook>().Select(h => h.gameObject.name).ToArray();
