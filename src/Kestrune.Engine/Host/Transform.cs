@@ -262,7 +262,12 @@ public class Transform : Component
     private static float Wrap(float degrees)
     {
         var d = degrees % 360f;
-        return d < 0 ? d + 360f : d;
+        if (d < 0)
+        {
+            d += 360f;
+        }
+        // A hair below zero rounds up to a full turn; report it as no turn.
+        return d >= 360f ? 0f : d;
     }
 
     private static float SafeDivide(float a, float b) => b == 0 ? 0 : a / b;
