@@ -16,6 +16,7 @@ public static class EngineLoop
     private static readonly List<AsyncLoad> AsyncLoads = new();
     private static Action? _pendingLoad;
     private static bool _swapping;
+    private static List<Coroutine>? _spareSnapshot;
     private static float _fixedAccumulator;
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -479,11 +480,24 @@ public static class EngineLoop
         for (var i = 0; i < count; i++)
         {
             var b = Behaviours[i];
-            if (b.Invokes.Count > 0 && !b.IsDestroyed)
+            if (b.Invokes.Count > 0 && !b.IsDestroyed && HasDueInvoke(b))
             {
                 RunDueInvokes(b);
             }
         }
+    }
+
+    // A call waiting for its time costs nothing each frame: the copy and the closure below are made only when one is due.
+    private static bool HasDueInvoke(Behaviour b)
+    {
+        foreach (var pending in b.Invokes)
+        {
+            if (pending.DueTime <= Time.time)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Apart from the loop above, so the closure below is made only for a behaviour with calls due, not for every one each frame.
@@ -517,13 +531,20 @@ public static class EngineLoop
             {
                 continue;
             }
-            foreach (var c in b.Coroutines.ToArray())
+            // A step may start or stop sequences of this behaviour, so it walks a copy; the copy's list is reused
+            // so that sequences waiting out a delay cost no allocation each frame.
+            var snapshot = _spareSnapshot ?? new List<Coroutine>();
+            _spareSnapshot = null;
+            snapshot.AddRange(b.Coroutines);
+            foreach (var c in snapshot)
             {
                 if (!c.IsDone && due(c) && c.Ready())
                 {
                     c.Step();
                 }
             }
+            snapshot.Clear();
+            _spareSnapshot = snapshot;
         }
     }
 

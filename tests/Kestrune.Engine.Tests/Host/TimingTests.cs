@@ -211,4 +211,28 @@ public class TimingTests
         _host.RunSeconds(0.1f);
         Assert.Equal((int)Math.Round((Time.fixedTime - steps) / Time.fixedDeltaTime), polls);
     }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a sequence")]
+    [InlineData("a delayed call")]
+    public void Frames_allocate_nothing_while_behaviours_wait_on(string waiting)
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            var steps = new GameObject("s" + i).AddComponent<Steps>();
+            if (waiting == "a sequence")
+            {
+                steps.StartCoroutine(steps.Sequence());
+            }
+            else if (waiting == "a delayed call")
+            {
+                steps.Invoke(nameof(Steps.Tick), 1000);
+            }
+        }
+        _host.RunFrames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
