@@ -302,12 +302,13 @@ public static class EngineLoop
             b.EnabledCalled = false;
             Guard(b.OnDisable);
         }
-        b.StopAllCoroutines();
-        b.CancelInvoke();
         if (b.Awoken)
         {
             Guard(b.OnDestroy);
         }
+        // After OnDestroy, so that a sequence or a call it starts on the way out ends too, and whoever waits on it goes on.
+        b.StopAllCoroutines();
+        b.CancelInvoke();
     }
 
     internal static void ScheduleDestroy(EngineObject obj)

@@ -20,4 +20,8 @@ internal sealed class Hook : Behaviour
     protected internal override void OnDestroy() => Destroyed?.Invoke(this);
 
     protected internal override void Update() => Updated?.Invoke(this);
+
+    public void Tick()
+    {
+    }
 }

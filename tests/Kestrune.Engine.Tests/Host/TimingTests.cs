@@ -235,4 +235,28 @@ public class TimingTests
         _host.RunFrames(5);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_sequence_started_on_the_way_out_ends_with_its_object_and_frees_its_waiter()
+    {
+        var leaving = new GameObject("leaving").AddComponent<Hook>();
+        var waiter = new GameObject("waiter").AddComponent<Steps>();
+        Coroutine? farewell = null;
+        leaving.Destroyed = h =>
+        {
+            farewell = h.StartCoroutine(waiter.Forever("farewell"));
+            waiter.StartCoroutine(Await(farewell));
+            h.Invoke(nameof(Hook.Tick), 0.1f);
+        };
+        IEnumerator Await(Coroutine other)
+        {
+            yield return other;
+            waiter.Log.Add("went on");
+        }
+        EngineObject.Destroy(leaving.gameObject);
+        _host.RunSeconds(0.5f);
+        Assert.True(farewell!.IsDone);
+        Assert.False(leaving.IsInvoking());
+        Assert.Equal(new[] { "farewell", "went on" }, waiter.Log);
+    }
 }
