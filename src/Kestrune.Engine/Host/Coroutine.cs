@@ -6,46 +6,36 @@ namespace Kestrune.Engine;
 public abstract class YieldInstruction
 {
     /// <summary>True while the sequence must keep waiting; checked once per frame after the updates.</summary>
-    internal abstract bool KeepWaiting();
+    internal virtual bool KeepWaiting() => false;
 }
 
-/// <summary>Waits the given number of scaled seconds.</summary>
+/// <summary>
+/// Waits the given number of scaled seconds. One instance may be kept and yielded by many sequences at once:
+/// each sequence keeps its own deadline.
+/// </summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    private readonly float _seconds;
-    private float _until;
+    public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public WaitForSeconds(float seconds) => _seconds = seconds;
-
-    internal override bool KeepWaiting() => Time.time < _until;
-
-    // One instance may be yielded again and again, so the wait starts at each yield.
-    internal void Begin() => _until = Time.time + _seconds;
+    internal float Seconds { get; }
 }
 
 /// <summary>Waits the given number of seconds of unscaled time.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
-    private readonly float _seconds;
-    private float _until;
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
 
-    public WaitForSecondsRealtime(float seconds) => _seconds = seconds;
-
-    internal override bool KeepWaiting() => Time.unscaledTime < _until;
-
-    internal void Begin() => _until = Time.unscaledTime + _seconds;
+    internal float Seconds { get; }
 }
 
 /// <summary>Resumes after the frame was drawn, before the next frame begins.</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction
 {
-    internal override bool KeepWaiting() => false;
 }
 
 /// <summary>Resumes at the next fixed step.</summary>
 public sealed class WaitForFixedUpdate : YieldInstruction
 {
-    internal override bool KeepWaiting() => false;
 }
 
 /// <summary>Waits until the condition holds.</summary>
@@ -75,6 +65,7 @@ public sealed class Coroutine : YieldInstruction
 {
     private readonly Stack<IEnumerator> _stack = new();
     private object? _waitingOn;
+    private float _until;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
@@ -117,6 +108,8 @@ public sealed class Coroutine : YieldInstruction
         return _waitingOn switch
         {
             null => true,
+            WaitForSeconds => Time.time >= _until,
+            WaitForSecondsRealtime => Time.unscaledTime >= _until,
             YieldInstruction y => !y.KeepWaiting(),
             _ => true,
         };
@@ -156,11 +149,11 @@ public sealed class Coroutine : YieldInstruction
                     _stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    w.Begin();
+                    _until = Time.time + w.Seconds;
                     _waitingOn = w;
                     return;
                 case WaitForSecondsRealtime r:
-                    r.Begin();
+                    _until = Time.unscaledTime + r.Seconds;
                     _waitingOn = r;
                     return;
                 case YieldInstruction y:

@@ -259,4 +259,24 @@ public class TimingTests
         Assert.False(leaving.IsInvoking());
         Assert.Equal(new[] { "farewell", "went on" }, waiter.Log);
     }
+
+    [Fact]
+    public void A_kept_wait_yielded_by_two_sequences_times_each_from_its_own_yield()
+    {
+        var halfSecond = new WaitForSeconds(0.5f);
+        var halfRealSecond = new WaitForSecondsRealtime(0.5f);
+        var steps = new GameObject("s").AddComponent<Steps>();
+        IEnumerator Waits(string name, YieldInstruction wait)
+        {
+            yield return wait;
+            steps.Log.Add($"{name} {Time.time:0.00}");
+        }
+        steps.StartCoroutine(Waits("first", halfSecond));
+        steps.StartCoroutine(Waits("first real", halfRealSecond));
+        _host.RunSeconds(0.25f);
+        steps.StartCoroutine(Waits("second", halfSecond));
+        steps.StartCoroutine(Waits("second real", halfRealSecond));
+        _host.RunSeconds(1);
+        Assert.Equal(new[] { "first 0.50", "first real 0.50", "second 0.75", "second real 0.75" }, steps.Log);
+    }
 }
