@@ -230,9 +230,16 @@ public sealed class GameObject : EngineObject
         {
             child.gameObject.DestroyNow();
         }
-        for (var i = _components.Count - 1; i >= 0; i--)
+        // Last first; a component that an OnDestroy adds on the way goes with the rest.
+        while (_components.Count > 0)
         {
-            _components[i].DestroyNow();
+            var last = _components[^1];
+            if (last.IsDestroyed)
+            {
+                _components.RemoveAt(_components.Count - 1);
+                continue;
+            }
+            last.DestroyNow();
         }
         IsDestroyed = true;
         if (transform.parent is null)

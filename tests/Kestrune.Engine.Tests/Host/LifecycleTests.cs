@@ -266,6 +266,27 @@ public class LifecycleTests
         Assert.Equal(0, woken);
     }
 
+    [Fact]
+    public void A_component_added_by_OnDestroy_goes_with_its_object()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        Hook? added = null;
+        var addedDestroyed = false;
+        child.AddComponent<Hook>().Destroyed = h =>
+        {
+            added = h.gameObject.AddComponent<Hook>();
+            added.Destroyed = _ => addedDestroyed = true;
+        };
+        _host.RunFrames(1);
+        EngineObject.Destroy(parent);
+        _host.RunFrames(1);
+        Assert.NotNull(added);
+        Assert.False(EngineObject.Exists(added));
+        Assert.True(addedDestroyed);
+    }
+
     private sealed class FrameProbe : Behaviour
     {
         public Action? Each;
