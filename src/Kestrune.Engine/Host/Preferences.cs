@@ -185,6 +185,13 @@ public static class Preferences
             var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), StoredJson);
             _ints = stored?.ints ?? new();
             _strings = stored?.strings ?? new();
+            // A hand-edited or damaged file may hold a null text; GetString must never hand one out.
+            var nulls = _strings.Where(pair => pair.Value is null).Select(pair => pair.Key).ToList();
+            if (nulls.Count > 0)
+            {
+                nulls.ForEach(key => _strings.Remove(key));
+                Log.Warning($"Preferences file {path} held no text for {string.Join(", ", nulls)}; those keys were dropped.");
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

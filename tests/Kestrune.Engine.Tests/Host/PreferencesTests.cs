@@ -31,6 +31,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"ints\":{\"a\":1},\"strin")]
     [InlineData("\0\0\0\0")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"strings\":{\"a\":null}}")]
     public void A_damaged_file_reads_as_empty_with_one_log_line_and_is_replaced_on_save(string damaged)
     {
         System.IO.File.WriteAllText(File, damaged);
@@ -42,6 +43,7 @@ public sealed class PreferencesTests : IDisposable
             Preferences.UseFile(File);
             Assert.False(Preferences.HasKey("a"));
             Assert.Equal(0, Preferences.GetInt("a"));
+            Assert.Equal("", Preferences.GetString("a"));
         }
         finally
         {
