@@ -105,14 +105,24 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>True when the current wait is over (or there is none).</summary>
     internal bool Ready()
     {
-        return _waitingOn switch
+        try
         {
-            null => true,
-            WaitForSeconds => Time.time >= _until,
-            WaitForSecondsRealtime => Time.unscaledTime >= _until,
-            YieldInstruction y => !y.KeepWaiting(),
-            _ => true,
-        };
+            return _waitingOn switch
+            {
+                null => true,
+                WaitForSeconds => Time.time >= _until,
+                WaitForSecondsRealtime => Time.unscaledTime >= _until,
+                YieldInstruction y => !y.KeepWaiting(),
+                _ => true,
+            };
+        }
+        catch (Exception e)
+        {
+            // A failing wait condition is the sequence's own fault: it ends like a failing step, and the frame goes on.
+            Log.Exception(e);
+            Stop();
+            return false;
+        }
     }
 
     /// <summary>Runs the sequence up to its next wait.</summary>

@@ -279,4 +279,45 @@ public class TimingTests
         _host.RunSeconds(1);
         Assert.Equal(new[] { "first 0.50", "first real 0.50", "second 0.75", "second real 0.75" }, steps.Log);
     }
+
+    [Theory]
+    [InlineData("in a step")]
+    [InlineData("in a wait condition")]
+    public void A_sequence_that_fails_is_logged_and_ends_while_the_others_go_on(string where)
+    {
+        var steps = new GameObject("s").AddComponent<Steps>();
+        IEnumerator Failing()
+        {
+            yield return null;
+            if (where == "in a step")
+            {
+                throw new InvalidOperationException("step failed");
+            }
+            yield return new WaitUntil(() => throw new InvalidOperationException("condition failed"));
+            steps.Log.Add("never");
+        }
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(line);
+            }
+        }
+        var failing = steps.StartCoroutine(Failing());
+        steps.StartCoroutine(steps.Forever("other"));
+        Kestrune.Engine.Log.Written += Listen;
+        try
+        {
+            _host.RunSeconds(0.25f);
+        }
+        finally
+        {
+            Kestrune.Engine.Log.Written -= Listen;
+        }
+        Assert.True(failing.IsDone);
+        Assert.Single(errors);
+        Assert.Equal(3, steps.Log.Count(l => l == "other"));
+        Assert.DoesNotContain("never", steps.Log);
+    }
 }
