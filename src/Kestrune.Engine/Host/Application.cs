@@ -33,7 +33,8 @@ public static class Application
     public static void NotifyQuit()
     {
         EngineLoop.ForEachAwake(b => b.OnApplicationQuit());
-        quitting?.Invoke();
+        // A failing handler must not cost the player the preferences saved below.
+        EngineLoop.Guard(quitting);
         Preferences.Save();
         isPlaying = false;
     }

@@ -53,7 +53,7 @@ public static class EngineLoop
             MainThreadQueue.Drain();
             ForEachActive(b => b.FixedUpdate());
             StepCoroutines(c => c.WaitsForFixedStep);
-            AfterFixedStep?.Invoke();
+            Guard(AfterFixedStep);
         }
 
         Guard(BeforeUpdate);
@@ -549,7 +549,27 @@ public static class EngineLoop
         }
     }
 
-    private static void Guard(Action? call)
+    /// <summary>Calls every handler of a notice; one that fails is logged and the others still hear it.</summary>
+    internal static void Notify<T>(Action<T>? handlers, T arg)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)handler)(arg);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    internal static void Guard(Action? call)
     {
         if (call is null)
         {

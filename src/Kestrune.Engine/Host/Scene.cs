@@ -101,6 +101,6 @@ public sealed class AsyncOperation
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        EngineLoop.Notify(completed, this);
     }
 }

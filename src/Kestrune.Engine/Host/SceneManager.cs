@@ -54,7 +54,7 @@ public static class SceneManager
         return op;
     }
 
-    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(Scene scene) => EngineLoop.Notify(sceneLoaded, scene);
 
     internal static void Reset()
     {

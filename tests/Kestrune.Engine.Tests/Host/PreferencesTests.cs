@@ -74,4 +74,16 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(120, Preferences.GetInt("coins"));
         Assert.Single(Directory.GetFiles(_dir));
     }
+
+    [Fact]
+    public void Quitting_saves_the_preferences_even_when_a_quit_handler_fails()
+    {
+        _ = new HeadlessHost();
+        Preferences.UseFile(File);
+        Preferences.SetInt("coins", 7);
+        Application.quitting += () => throw new InvalidOperationException("handler failed");
+        Application.NotifyQuit();
+        Preferences.UseFile(File);
+        Assert.Equal(7, Preferences.GetInt("coins"));
+    }
 }

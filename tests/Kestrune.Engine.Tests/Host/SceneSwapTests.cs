@@ -88,4 +88,31 @@ public class SceneSwapTests
         _host.RunFrames(1);
         Assert.Equal(new[] { "first in New", "card in New", "last in New" }, woken);
     }
+
+    [Fact]
+    public void A_failing_load_handler_is_logged_and_the_other_handlers_and_frames_go_on()
+    {
+        _host.Register("A", _ => Add("a"));
+        var heard = new List<string>();
+        SceneManager.sceneLoaded += _ => throw new InvalidOperationException("handler failed");
+        SceneManager.sceneLoaded += s => heard.Add($"loaded {s.name}");
+        EngineLoop.AfterFixedStep += () => throw new InvalidOperationException("step handler failed");
+        var errors = 0;
+        void Listen(LogLevel level, string line) => errors += level == LogLevel.Error ? 1 : 0;
+        Log.Written += Listen;
+        try
+        {
+            var op = SceneManager.LoadSceneAsync("A");
+            op.completed += _ => throw new InvalidOperationException("completion failed");
+            op.completed += _ => heard.Add("completed");
+            _host.RunFrames(3);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(new[] { "loaded A", "completed" }, heard);
+        Assert.True(errors >= 3);
+        Assert.Equal(new[] { "a" }, Live());
+    }
 }
