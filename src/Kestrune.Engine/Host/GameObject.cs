@@ -226,8 +226,15 @@ public sealed class GameObject : EngineObject
         {
             EngineLoop.HierarchyActivationChanged(this, false, closing: true);
         }
-        foreach (var child in transform.Children.ToArray())
+        // In order; a child that an OnDestroy on the way places under this object goes with the rest.
+        while (transform.childCount > 0)
         {
+            var child = transform.GetChild(0);
+            if (child.gameObject.IsDestroyed)
+            {
+                transform.RemoveChild(child);
+                continue;
+            }
             child.gameObject.DestroyNow();
         }
         // Last first; a component that an OnDestroy adds on the way goes with the rest.

@@ -266,8 +266,10 @@ public class LifecycleTests
         Assert.Equal(0, woken);
     }
 
-    [Fact]
-    public void A_component_added_by_OnDestroy_goes_with_its_object()
+    [Theory]
+    [InlineData("a component of the child")]
+    [InlineData("a sibling of the child")]
+    public void What_an_OnDestroy_adds_to_a_closing_tree_goes_with_it(string what)
     {
         var parent = new GameObject("parent");
         var child = new GameObject("child");
@@ -276,7 +278,16 @@ public class LifecycleTests
         var addedDestroyed = false;
         child.AddComponent<Hook>().Destroyed = h =>
         {
-            added = h.gameObject.AddComponent<Hook>();
+            if (what == "a component of the child")
+            {
+                added = h.gameObject.AddComponent<Hook>();
+            }
+            else
+            {
+                var sibling = new GameObject("sibling");
+                sibling.transform.SetParent(parent.transform);
+                added = sibling.AddComponent<Hook>();
+            }
             added.Destroyed = _ => addedDestroyed = true;
         };
         _host.RunFrames(1);
