@@ -569,10 +569,22 @@ public static class EngineLoop
         }
     }
 
+    /// <summary>
+    /// Runs a callback, logging what it throws. For a notice with several handlers (the per-frame platform hooks,
+    /// quitting) each handler is guarded alone, so one that fails doesn't keep the others from hearing it.
+    /// </summary>
     internal static void Guard(Action? call)
     {
         if (call is null)
         {
+            return;
+        }
+        if (!call.HasSingleTarget)
+        {
+            foreach (var handler in call.GetInvocationList())
+            {
+                Guard((Action)handler);
+            }
             return;
         }
         try

@@ -81,8 +81,11 @@ public sealed class PreferencesTests : IDisposable
         _ = new HeadlessHost();
         Preferences.UseFile(File);
         Preferences.SetInt("coins", 7);
+        var laterHandlerRan = false;
         Application.quitting += () => throw new InvalidOperationException("handler failed");
+        Application.quitting += () => laterHandlerRan = true;
         Application.NotifyQuit();
+        Assert.True(laterHandlerRan);
         Preferences.UseFile(File);
         Assert.Equal(7, Preferences.GetInt("coins"));
     }

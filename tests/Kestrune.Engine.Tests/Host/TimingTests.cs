@@ -320,4 +320,17 @@ public class TimingTests
         Assert.Equal(3, steps.Log.Count(l => l == "other"));
         Assert.DoesNotContain("never", steps.Log);
     }
+
+    [Fact]
+    public void A_failing_frame_hook_doesnt_keep_the_other_hooks_from_running()
+    {
+        var ran = new List<string>();
+        EngineLoop.BeforeUpdate += () => ran.Add("first");
+        EngineLoop.BeforeUpdate += () => throw new InvalidOperationException("hook failed");
+        EngineLoop.BeforeUpdate += () => ran.Add("third");
+        EngineLoop.AfterFixedStep += () => throw new InvalidOperationException("step hook failed");
+        EngineLoop.AfterFixedStep += () => ran.Add("fixed");
+        _host.RunFrames(2);
+        Assert.Equal(new[] { "first", "third", "fixed", "first", "third" }, ran);
+    }
 }
