@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game;
+using Kestrune.Testing;
 
 namespace Kestrune.Soak;
 
@@ -30,7 +31,7 @@ internal sealed class SoakRun
     /// <summary>Plays every match and writes the summary as the last line; true when no match desynced or hung.</summary>
     public bool Run()
     {
-        var devserver = _options.Devserver ?? FindDevserver();
+        var devserver = _options.Devserver ?? Path.Combine(DevServer.RepositoryRoot, "devserver");
         var desyncs = 0;
         var hangs = 0;
         for (var m = 0; m < _options.Matches; m++)
@@ -63,7 +64,7 @@ internal sealed class SoakRun
         var work = Directory.CreateTempSubdirectory("kestrune-soak-");
         try
         {
-            using var server = StandInServer.Start(devserver, work.FullName, players);
+            using var server = StartStandIns(devserver, work.FullName, players);
             var clients = new List<ClientProcess>();
             var progress = new ProgressClock();
             try
@@ -152,19 +153,6 @@ internal sealed class SoakRun
         }
     }
 
-    private static string FindDevserver()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "devserver");
-            if (File.Exists(Path.Combine(candidate, "server.js")))
-            {
-                return candidate;
-            }
-        }
-        throw new InvalidOperationException("devserver/server.js not found above the tool; give --devserver");
-    }
-
     /// <summary>The last moment any client of the match reported a change of the match.</summary>
     internal sealed class ProgressClock
     {
@@ -177,68 +165,21 @@ internal sealed class SoakRun
     }
 
     /// <summary>The stand-in servers of one match, with every room as large as the match.</summary>
-    private sealed class StandInServer : IDisposable
+    private static DevServer StartStandIns(string devserver, string work, int players)
     {
-        private readonly Process _process;
-
-        private StandInServer(Process process, int matchPort)
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
+        var sizes = new JsonObject();
+        foreach (var table in Tables)
         {
-            _process = process;
-            MatchPort = matchPort;
+            sizes[((int)table).ToString(CultureInfo.InvariantCulture)] = players;
         }
-
-        public int MatchPort { get; }
-
-        public static StandInServer Start(string devserver, string work, int players)
-        {
-            var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
-            var sizes = new JsonObject();
-            foreach (var table in Tables)
-            {
-                sizes[((int)table).ToString(CultureInfo.InvariantCulture)] = players;
-            }
-            var match = config["match"] as JsonObject ?? new JsonObject();
-            config["match"] = match;
-            match["roomSizes"] = sizes;
-            match["botFillAfterMs"] = null;
-            var configFile = Path.Combine(work, "devserver-config.json");
-            File.WriteAllText(configFile, config.ToJsonString());
-
-            var start = new ProcessStartInfo("node")
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in new[] { Path.Combine(devserver, "server.js"), "--config", configFile, "--memory", "--game-port", "0", "--match-port", "0" })
-            {
-                start.ArgumentList.Add(arg);
-            }
-            var process = Process.Start(start) ?? throw new InvalidOperationException("node did not start");
-            // The server's own log goes nowhere unless read; drain it so that it never blocks on a full pipe.
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            var first = process.StandardOutput.ReadLine();
-            if (first is null)
-            {
-                process.WaitForExit();
-                throw new InvalidOperationException($"the stand-in servers ended before they listened (code {process.ExitCode})");
-            }
-            var port = JsonNode.Parse(first)!["ports"]!["match"]!.GetValue<int>();
-            return new StandInServer(process, port);
-        }
-
-        public void Dispose()
-        {
-            // The servers end when their standard input closes.
-            _process.StandardInput.Close();
-            if (!_process.WaitForExit(5000))
-            {
-                _process.Kill();
-            }
-            _process.Dispose();
-        }
+        var match = config["match"] as JsonObject ?? new JsonObject();
+        config["match"] = match;
+        match["roomSizes"] = sizes;
+        match["botFillAfterMs"] = null;
+        var configFile = Path.Combine(work, "devserver-config.json");
+        File.WriteAllText(configFile, config.ToJsonString());
+        return DevServer.In(devserver, "--config", configFile);
     }
 
     /// <summary>One client process of a match and what it reported.</summary>

@@ -6,8 +6,8 @@ using System.Text.Json;
 namespace Kestrune.Testing;
 
 /// <summary>
-/// The stand-in servers of devserver/, started for one test on free loopback ports. Disposing closes their
-/// standard input, on which they exit.
+/// The stand-in servers of devserver/, started on free loopback ports for one test or one soak match. Disposing
+/// closes their standard input, on which they exit.
 /// </summary>
 public sealed class DevServer : IDisposable
 {
@@ -17,8 +17,12 @@ public sealed class DevServer : IDisposable
     private bool _stopped;
 
     public DevServer(params string[] args)
+        : this(Path.Combine(RepositoryRoot, "devserver"), args)
     {
-        var dir = Path.Combine(RepositoryRoot, "devserver");
+    }
+
+    private DevServer(string dir, string[] args)
+    {
         EnsureInstalled(dir);
         var start = new ProcessStartInfo("node")
         {
@@ -54,6 +58,9 @@ public sealed class DevServer : IDisposable
         Ports = doc.RootElement.GetProperty("ports").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
     }
 
+    /// <summary>The stand-ins of another devserver folder.</summary>
+    public static DevServer In(string folder, params string[] args) => new(folder, args);
+
     public IReadOnlyDictionary<string, int> Ports { get; }
 
     public int MatchPort => Ports["match"];
@@ -83,7 +90,7 @@ public sealed class DevServer : IDisposable
                     return dir.FullName;
                 }
             }
-            throw new InvalidOperationException("devserver/server.js not found above the test's folder");
+            throw new InvalidOperationException("devserver/server.js not found above this program's folder");
         }
     }
 
