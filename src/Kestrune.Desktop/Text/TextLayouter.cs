@@ -75,7 +75,7 @@ internal sealed class TextLayouter
             }
             start = end + 1;
         }
-        Place(plain, request, into);
+        Place(request, into);
     }
 
     private static bool IsParagraphEnd(char c) => c is '\n' or '\u2029';
@@ -240,7 +240,7 @@ internal sealed class TextLayouter
         _lines.Add(new LineSpan(pieceStart, _pieces.Count - pieceStart, width, charStart, charEnd));
     }
 
-    private void Place(ReadOnlySpan<char> plain, in TextRequest request, TextLayout into)
+    private void Place(in TextRequest request, TextLayout into)
     {
         var margins = request.Margins;
         var ascent = _face.Ascender * _scale;
