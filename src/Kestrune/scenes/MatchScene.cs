@@ -324,7 +324,7 @@ internal static class MatchScene
         hand.boxCollider2D = collider;
         hand.minXBoundary = -5.2f;
         hand.maxXBoundary = 5.2f;
-        hand.smoothTime = 0.15f;
+        hand.smoothTime = 0.06f;
         hand.cardMovementTime = 0.25f;
         hand.selectColliderWidth = 3.2f;
         hand.normalColliderWidth = 2.3f;

@@ -219,7 +219,7 @@ internal sealed class TestMatchDirector : Behaviour
             {
                 continue;
             }
-            var seat = seats[(gameStats.myTurn + 1 + k) % n];
+            var seat = seats[UserAvatar.SeatOfView(k, gameStats.myTurn, n)];
             view.gameObject.SetActive(true);
             view.InitAvatar(seat, avatars, n);
             view.UserIndex = seat.index;

@@ -144,6 +144,9 @@ public sealed class UserAvatar : Behaviour
         canvasAnchor.anchoredPosition = new Vector2((screen.X - (Screen.width / 2f)) / scale, (screen.Y - (Screen.height / 2f)) / scale);
     }
 
+    /// <summary>The seat that opponent view <paramref name="view"/> shows: the view-th seat after the local one.</summary>
+    public static int SeatOfView(int view, int myTurn, int seatCount) => (myTurn + 1 + view) % seatCount;
+
     public void InitAvatar(UserCards user, AvatarContainer avatarContainer, int userCount)
     {
         UserId = user.userId;

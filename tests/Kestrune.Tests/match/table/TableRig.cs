@@ -33,12 +33,9 @@ internal sealed class TableRig
         Stats.currentMatch = null;
         Stats.myId = MyId;
         MatchScene.Table? table = null;
-        using (new LogErrors())
-        {
-            Host.Register("Table", _ => table = MatchScene.BuildTable());
-            Host.Load("Table");
-            Host.RunFrames(1);
-        }
+        Host.Register("Table", _ => table = MatchScene.BuildTable());
+        Host.Load("Table");
+        Host.RunFrames(1);
         Table = table!;
         Bus = ObserverManager.Instance;
         Stats.myTurn = myTurn;
@@ -70,10 +67,17 @@ internal sealed class TableRig
 
     public void Up(Vector3 world) => Pointer(world, false);
 
-    /// <summary>Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> and lets go there.</summary>
-    public void Drag(Vector3 from, Vector3 to, int steps = 8)
+    /// <summary>Presses at <paramref name="from"/> (or moves there, still pressed), moves in even steps to <paramref name="to"/> and lets go there.</summary>
+    public void Drag(Vector3 from, Vector3 to, int steps = 8, bool pressFirst = true)
     {
-        Down(from);
+        if (pressFirst)
+        {
+            Down(from);
+        }
+        else
+        {
+            Move(from);
+        }
         for (var i = 1; i <= steps; i++)
         {
             Move(Vector3.Lerp(from, to, i / (float)steps));
