@@ -182,7 +182,8 @@ internal static class MatchScene
             {
                 var holder = Child($"Description{j}", obj.transform, new Vector3(TableArt.DescriptionOffsets[j], -0.02f));
                 descriptions[j] = holder.AddComponent<SpriteRenderer>();
-                texts[j] = WorldLabel("Text", holder.transform, new Vector3(0.33f, 0, -0.01f), new Vector2(226, 140), 1 / TableArt.CardPixelsPerUnit, "", 22, Palette.Ink);
+                texts[j] = WorldLabel("Text", holder.transform, new Vector3(52 / TableArt.DescriptionPixelsPerUnit, 0, -0.01f), new Vector2(230, 140),
+                    1 / TableArt.DescriptionPixelsPerUnit, "", 26, Palette.Ink);
                 texts[j].enableWordWrapping = true;
                 holder.SetActive(false);
             }
@@ -208,15 +209,15 @@ internal static class MatchScene
         Label Digit(string name, float x)
         {
             // Left-aligned, so that the meter's margin for a narrow 1 keeps the three digits evenly spaced.
-            var digit = WorldLabel(name, holder.transform, new Vector3(x, -0.3f, -0.01f), new Vector2(60, 80), 0.005f, "0", 78, Palette.Cream, 11);
+            var digit = WorldLabel(name, holder.transform, new Vector3(x, -0.3f, -0.01f), new Vector2(130, 200), 0.002f, "0", 190, Palette.Cream, 11);
             digit.horizontalAlignment = HorizontalTextAlignment.Left;
             return digit;
         }
         // Read left to right, as digits are, whatever the language around them.
-        meter.bombMeterNumber100S = Digit("Hundreds", -0.3f);
-        meter.bombMeterNumber10S = Digit("Tens", -0.06f);
-        meter.bombMeterNumber1S = Digit("Units", 0.18f);
-        WorldLabel("Percent", holder.transform, new Vector3(0.38f, -0.3f, -0.01f), new Vector2(40, 60), 0.01f, "٪", 34, Palette.Gold, 11);
+        meter.bombMeterNumber100S = Digit("Hundreds", -0.26f);
+        meter.bombMeterNumber10S = Digit("Tens", -0.02f);
+        meter.bombMeterNumber1S = Digit("Units", 0.22f);
+        WorldLabel("Percent", holder.transform, new Vector3(0.44f, -0.3f, -0.01f), new Vector2(40, 60), 0.01f, "٪", 32, Palette.Gold, 11);
         GameObject Danger(string name, Color color, float rate)
         {
             var effect = Particles(name, holder.transform, p =>

@@ -99,8 +99,11 @@ internal static class TableArt
     /// <summary>The colour of a card kind.</summary>
     public static Color ColourOf(CardType type) => Array.Find(Kinds, k => k.Type == type).Colour;
 
+    /// <summary>Description popups are painted larger than cards, so their text can be read.</summary>
+    public const float DescriptionPixelsPerUnit = 120;
+
     /// <summary>The three popup variants: left of a card on the right, above one in the middle, right of one on the left.</summary>
-    public static readonly Vector2[] DescriptionOffsets = [new(-2.15f, 0.55f), new(0, 2.15f), new(2.15f, 0.55f)];
+    public static readonly Vector2[] DescriptionOffsets = [new(-2.6f, 0.6f), new(0, 2.25f), new(2.6f, 0.6f)];
 
     private static Color Darker(Color c, float by) => new(c.r * (1 - by), c.g * (1 - by), c.b * (1 - by), c.a);
 
@@ -300,7 +303,7 @@ internal static class TableArt
             p.Circle(78, 110, 46, colour);
             p.At(new Vector2(78, 110), 30);
             CardIcons.Draw(p, type, Paper, colour);
-            return p.ToSprite(CardPixelsPerUnit);
+            return p.ToSprite(DescriptionPixelsPerUnit);
         }
 
         private static Sprite PaintEmptyAvatar()
