@@ -27,6 +27,7 @@ internal sealed class TestMatchDirector : Behaviour
     private readonly List<(string Type, Action<ObserverMessage?> Handler)> _observers = new();
     private readonly HashSet<CardType> _quietPlays = [CardType.SKIP, CardType.SHUFFLE, CardType.FUTURE, CardType.REVERT];
     private ObserverManager _bus = null!;
+    private BusSubscriptions? _subscriptions;
     private GameInitializer _initializer = null!;
     private GameActionsController _referee = null!;
     private bool _started;
@@ -80,23 +81,11 @@ internal sealed class TestMatchDirector : Behaviour
             _memorials++;
             StartCoroutine(EndMemorial(((MemorialMessage)m!).userId));
         });
-        foreach (var (type, handler) in _observers)
-        {
-            _bus.AddObserver(type, handler);
-        }
+        _subscriptions = new BusSubscriptions(_bus, _observers.ToArray());
+        _subscriptions.Add();
     }
 
-    protected override void OnDestroy()
-    {
-        if (!Exists(_bus))
-        {
-            return;
-        }
-        foreach (var (type, handler) in _observers)
-        {
-            _bus.RemoveObserver(type, handler);
-        }
-    }
+    protected override void OnDestroy() => _subscriptions?.Remove();
 
     protected override void Start()
     {

@@ -47,7 +47,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     private bool _isExplode;
     private bool _getDrawnCardPos;
     private Vector3 _drawnCardPosition;
-    private (string Type, Action<ObserverMessage?> Handler)[] _observers = [];
+    private BusSubscriptions? _observers;
 
     public int CardsCount => _cardComponent.Count;
 
@@ -66,8 +66,8 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
         gameStats.hasDraw = false;
         handAutoDrawer?.SetActive(false);
         boxCollider2D.enabled = false;
-        _observers = new (string, Action<ObserverMessage?>)[]
-        {
+        _observers = new BusSubscriptions(
+            _observerManager,
             (MessageType.StartMatch, StartMatch),
             (MessageType.Explode, OnExplode),
             (MessageType.SetDeckCards, SetHiddenCards),
@@ -77,29 +77,12 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
             (MessageType.AutoDraw, AutoDraw),
             (MessageType.RemoveCardFromDeck, RemoveCardFromDeck),
             (MessageType.UpdateDeckCardCount, UpdateCardsCount),
-            (MessageType.MatchOver, OnMatchOver),
-        };
+            (MessageType.MatchOver, OnMatchOver));
     }
 
-    protected override void OnEnable()
-    {
-        foreach (var (type, handler) in _observers)
-        {
-            _observerManager.AddObserver(type, handler);
-        }
-    }
+    protected override void OnEnable() => _observers?.Add();
 
-    protected override void OnDisable()
-    {
-        if (!Exists(_observerManager))
-        {
-            return;
-        }
-        foreach (var (type, handler) in _observers)
-        {
-            _observerManager.RemoveObserver(type, handler);
-        }
-    }
+    protected override void OnDisable() => _observers?.Remove();
 
     /// <summary>Where the card another player drew last left the pile; else the top card's place.</summary>
     public Vector3 GetDrawnCard() => TakeRemembered(fromBottom: false);

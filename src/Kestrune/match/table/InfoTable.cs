@@ -34,7 +34,7 @@ public sealed class InfoTable : Behaviour
 
     private ObserverManager _observerManager = null!;
     private Tween? _currentTween;
-    private (string Type, Action<ObserverMessage?> Handler)[] _observers = [];
+    private BusSubscriptions? _observers;
 
     protected override void Awake()
     {
@@ -46,37 +46,20 @@ public sealed class InfoTable : Behaviour
         leftText.text = "";
         rightText.text = "";
         Clear(middleImage);
-        _observers = new (string, Action<ObserverMessage?>)[]
-        {
+        _observers = new BusSubscriptions(
+            _observerManager,
             (MessageType.ReceiveDrawActionAndFindCard, OnDraw),
             (MessageType.ReceiveDropAction, OnDrop),
             (MessageType.ReceiveChoosePlayer, OnChoice),
             (MessageType.GiveCard, OnTurnChange),
             (MessageType.Explode, OnDeath),
             (MessageType.UserLeft, OnDeath),
-            (MessageType.UpdateTurnUi, OnTurnChange),
-        };
+            (MessageType.UpdateTurnUi, OnTurnChange));
     }
 
-    protected override void OnEnable()
-    {
-        foreach (var (type, handler) in _observers)
-        {
-            _observerManager.AddObserver(type, handler);
-        }
-    }
+    protected override void OnEnable() => _observers?.Add();
 
-    protected override void OnDisable()
-    {
-        if (!Exists(_observerManager))
-        {
-            return;
-        }
-        foreach (var (type, handler) in _observers)
-        {
-            _observerManager.RemoveObserver(type, handler);
-        }
-    }
+    protected override void OnDisable() => _observers?.Remove();
 
     private void OnDraw(ObserverMessage? message)
     {

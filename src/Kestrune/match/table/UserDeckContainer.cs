@@ -67,7 +67,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     private float _lastFirstCardXPos;
     private bool _cardPositioning;
     private Coroutine? _zigzag;
-    private (string Type, Action<ObserverMessage?> Handler)[] _observers = [];
+    private BusSubscriptions? _observers;
 
     /// <summary>The drawn bomb, hidden; the draw pile takes it back when it is put into the pile again.</summary>
     public CardComponent? BombCard
@@ -102,8 +102,8 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         _minSinForTakeCard = MathF.Sin(minDegreeForTakeCard * MathF.PI / 180f);
         boxCollider2D.enabled = false;
         _lastFirstCardXPos = float.MaxValue;
-        _observers = new (string, Action<ObserverMessage?>)[]
-        {
+        _observers = new BusSubscriptions(
+            _observerManager,
             (MessageType.StartMatch, StartMatch),
             (MessageType.Explode, OnExplode),
             (MessageType.ReceiveDrawActionAndFindCard, ReceivedCardFromServer),
@@ -111,29 +111,12 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             (MessageType.RequestForCard, EnableFuckedUp),
             (MessageType.GiveCard, OnGiveCard),
             (MessageType.AutoChoose, AutoChoose),
-            (MessageType.MatchOver, OnMatchOver),
-        };
+            (MessageType.MatchOver, OnMatchOver));
     }
 
-    protected override void OnEnable()
-    {
-        foreach (var (type, handler) in _observers)
-        {
-            _observerManager.AddObserver(type, handler);
-        }
-    }
+    protected override void OnEnable() => _observers?.Add();
 
-    protected override void OnDisable()
-    {
-        if (!Exists(_observerManager))
-        {
-            return;
-        }
-        foreach (var (type, handler) in _observers)
-        {
-            _observerManager.RemoveObserver(type, handler);
-        }
-    }
+    protected override void OnDisable() => _observers?.Remove();
 
     public bool IsInDeckRange(Vector3 position) => position.Y >= minWidth && position.Y <= maxWidth;
 

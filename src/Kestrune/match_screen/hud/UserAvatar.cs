@@ -25,6 +25,9 @@ public sealed class UserAvatar : Behaviour
     private static readonly Vector3 CounterPunch = new(0.3f, 0.3f, 0.3f);
 
     public Transform uiCardTemplate = null!;
+
+    /// <summary>How a card back of the fan is made: a copy of the hidden template's picture.</summary>
+    public Template? cardBackTemplate;
     public Transform cardParent = null!;
     public Vector2 middleCardSize;
     public Vector2 handCardSize;
@@ -127,9 +130,6 @@ public sealed class UserAvatar : Behaviour
         _emoteOn = true;
     }
 
-    /// <summary>How a card back of the fan is made: a copy of the hidden template's picture.</summary>
-    public Template? cardBackTemplate;
-
     private Template CardBackTemplate() => cardBackTemplate ?? throw new InvalidOperationException($"Seat {name} has no card back template.");
 
     // The bubbles and buttons live on a screen canvas: they follow the seat's place on screen as the camera moves.
@@ -229,20 +229,7 @@ public sealed class UserAvatar : Behaviour
         UpdateCardsRotation();
     }
 
-    public void AddCard()
-    {
-        // A hand bigger than the fan shows the fan full; the count above it has no card back to show.
-        if (_allCards.Count == 0)
-        {
-            return;
-        }
-        var card = _allCards[0];
-        _activeCards.Add(card);
-        _activeCardsRenderers.Add(_allCardRenderers[0]);
-        _allCards.RemoveAt(0);
-        _allCardRenderers.RemoveAt(0);
-        card.gameObject.SetActive(true);
-    }
+    public void AddCard() => TakeFromPool()?.Card.gameObject.SetActive(true);
 
     public void RemoveCard()
     {
@@ -271,16 +258,10 @@ public sealed class UserAvatar : Behaviour
 
     public void AddCardWithTransition(bool fromBottom)
     {
-        if (_allCards.Count == 0)
+        if (TakeFromPool() is not var (card, renderer))
         {
             return;
         }
-        var card = _allCards[0];
-        var renderer = _allCardRenderers[0];
-        _activeCards.Add(card);
-        _activeCardsRenderers.Add(renderer);
-        _allCards.RemoveAt(0);
-        _allCardRenderers.RemoveAt(0);
         _currentDrawnCard = card.GetChild(0);
         Vector3 start;
         if (fromBottom)
@@ -454,6 +435,23 @@ public sealed class UserAvatar : Behaviour
     {
         var natural = renderer.sprite?.size ?? Vector2.One;
         renderer.transform.ScaleTo(new Vector3(size.X / natural.X, size.Y / natural.Y, 1), duration);
+    }
+
+    // The first pooled card back joins the end of the fan. A hand bigger than the fan shows the fan full: the count
+    // above it has no card back to show.
+    private (Transform Card, SpriteRenderer Renderer)? TakeFromPool()
+    {
+        if (_allCards.Count == 0)
+        {
+            return null;
+        }
+        var card = _allCards[0];
+        var renderer = _allCardRenderers[0];
+        _activeCards.Add(card);
+        _activeCardsRenderers.Add(renderer);
+        _allCards.RemoveAt(0);
+        _allCardRenderers.RemoveAt(0);
+        return (card, renderer);
     }
 
     private IEnumerator AddCards(int count, bool fromBottom, bool isBomb)
