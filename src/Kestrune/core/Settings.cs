@@ -32,6 +32,9 @@ public sealed class Settings
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
 
+    /// <summary>The largest frame read from a Socket.IO server, in bytes; a larger one is dropped, not the connection.</summary>
+    public int socketFrameCapBytes = 4 * 1024 * 1024;
+
     private static readonly object Gate = new();
     private static Settings? _current;
 
@@ -44,6 +47,7 @@ public sealed class Settings
         ("KESTRUNE_PING_URI", nameof(pingUri)),
         ("KESTRUNE_HTTP_SALT", nameof(httpSalt)),
         ("KESTRUNE_SOCKET_SALT", nameof(socketSalt)),
+        ("KESTRUNE_SOCKET_FRAME_CAP_BYTES", nameof(socketFrameCapBytes)),
     };
 
     /// <summary>The settings of this process, read once on first use.</summary>
@@ -102,6 +106,10 @@ public sealed class Settings
                 {
                     Set(member.Name, member.Value.GetString()!);
                 }
+                else if (member.Value.ValueKind == JsonValueKind.Number && member.Name == nameof(socketFrameCapBytes))
+                {
+                    Set(member.Name, member.Value.GetRawText());
+                }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -133,7 +141,20 @@ public sealed class Settings
             case nameof(socketSalt):
                 socketSalt = value;
                 break;
+            case nameof(socketFrameCapBytes):
+                SetPositive(ref socketFrameCapBytes, field, value);
+                break;
         }
+    }
+
+    private static void SetPositive(ref int target, string field, string value)
+    {
+        if (int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) && number > 0)
+        {
+            target = number;
+            return;
+        }
+        Log.Warning($"Setting {field} must be a whole number above 0; keeping {target}.");
     }
 
     /// <summary>Never shows a salt.</summary>

@@ -35,7 +35,9 @@ public sealed class SocketIOClientTests
         public string[] Names(string name) => Events.Where(e => e.Event.Name == name).Select(e => e.Event.Data).ToArray();
     }
 
-    private static SocketIOClient NewClient(DevServer server) => new(server.MatchUrl)
+    private static SocketIOClient NewClient(DevServer server) => NewClient(server.MatchUrl);
+
+    private static SocketIOClient NewClient(string url) => new(url)
     {
         ReconnectDelay = TimeSpan.FromMilliseconds(200),
         ConnectTimeout = TimeSpan.FromSeconds(3),
@@ -216,6 +218,96 @@ public sealed class SocketIOClientTests
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("id").GetInt32()));
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("actionObject").GetInt32()).Order());
         }
+    }
+
+    /// <summary>Frames no server should send, each read and dropped with a log line while the connection goes on.</summary>
+    public static TheoryData<string, string> BadFrames() => new()
+    {
+        { "a lone high surrogate as the event name", """42["\ud800",{"n":1}]""" },
+        { "a lone low surrogate as the event name", """42["a\udfffb"]""" },
+        { "an event that is cut off", """42["next",{"n":""" },
+        { "an event that is no array", """42{"n":1}""" },
+        { "an event whose name is a number", """42[7,{"n":1}]""" },
+        { "an event with nothing in it", "42[]" },
+        { "a server event posing as the open notice", """42["open"]""" },
+        { "a server event posing as the close notice", """42["close",{"n":1}]""" },
+        { "a frame above the size cap", $$"""42["next",{"n":0,"pad":"{{new string('x', 8 * 1024)}}"}]""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public void ABadFrameIsDroppedWithALogLineAndTheNextEventStillComes(string what, string frame)
+    {
+        using var server = new LoopbackSocketServer();
+        using var client = NewClient(server.Url);
+        client.MaxFrameBytes = 4 * 1024;
+        var seen = new Recorder(client, "next", "open", "close");
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+
+        var warnings = new ConcurrentQueue<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Enqueue(line);
+            }
+        }
+        Log.Written += Listen;
+        try
+        {
+            server.Send(frame);
+            server.Send("""42["next",{"n":1}]""");
+            DispatchUntil(() => seen.Names("next").Length > 0, $"the event after {what}", client);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(new[] { """{"n":1}""" }, seen.Names("next"));
+        Assert.True(client.IsConnected, what);
+        Assert.Equal(new[] { "open" }, seen.Notices.Select(n => n.Name));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void AFrozenServerWithMegabytesQueuedIsDroppedAndTheUnsentEmitsCountedOnce()
+    {
+        using var server = new LoopbackSocketServer(pingIntervalMs: 200, pingTimeoutMs: 300);
+        using var client = NewClient(server.Url);
+        var seen = new Recorder(client);
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+
+        var lines = new ConcurrentQueue<string>();
+        void Listen(LogLevel _, string line) => lines.Enqueue(line);
+        Log.Written += Listen;
+        try
+        {
+            // More than any socket buffer takes: the client's sends block on a server that reads nothing.
+            server.PauseReading(true);
+            var big = JsonSerializer.Serialize(new string('x', 1024 * 1024));
+            for (var i = 0; i < 40 && client.IsConnected; i++)
+            {
+                client.Emit("chatAction", big);
+            }
+            Await(() => seen.Count("close") == 1, "the close of a frozen connection");
+        }
+        finally
+        {
+            Log.Written -= Listen;
+            server.PauseReading(false);
+        }
+        Assert.False(client.IsConnected);
+        var unsent = lines.Where(l => l.Contains("unsent")).ToArray();
+        Assert.Single(unsent);
+        Assert.Matches(@"ended with [1-9]\d* emitted events unsent", unsent[0]);
+
+        // Nothing queued on the frozen connection goes out on the next one.
+        Await(() => seen.Count("open") == 2, "the reconnect");
+        client.Emit("after", "1");
+        Await(() => server.Received.Any(r => r.Connection == 2 && r.Frame.StartsWith("42", StringComparison.Ordinal)), "the new emit");
+        Assert.Equal(new[] { """42["after",1]""" }, server.Received.Where(r => r.Connection == 2 && r.Frame.StartsWith("42", StringComparison.Ordinal)).Select(r => r.Frame));
     }
 
     [Fact]
