@@ -220,7 +220,10 @@ public sealed class SocketIOClientTests
         }
     }
 
-    /// <summary>Frames no server should send, each read and dropped with a log line while the connection goes on.</summary>
+    /// <summary>
+    /// Frames no server should send, each read and dropped with a log line while the connection goes on; {pad} fills a
+    /// frame past the size cap.
+    /// </summary>
     public static TheoryData<string, string> BadFrames() => new()
     {
         { "a lone high surrogate as the event name", """42["\ud800",{"n":1}]""" },
@@ -231,7 +234,7 @@ public sealed class SocketIOClientTests
         { "an event with nothing in it", "42[]" },
         { "a server event posing as the open notice", """42["open"]""" },
         { "a server event posing as the close notice", """42["close",{"n":1}]""" },
-        { "a frame above the size cap", $$"""42["next",{"n":0,"pad":"{{new string('x', 8 * 1024)}}"}]""" },
+        { "a frame above the size cap", """42["next",{"n":0,"pad":"{pad}"}]""" },
     };
 
     [Theory]
@@ -256,7 +259,7 @@ public sealed class SocketIOClientTests
         Log.Written += Listen;
         try
         {
-            server.Send(frame);
+            server.Send(frame.Replace("{pad}", new string('x', client.MaxFrameBytes), StringComparison.Ordinal));
             server.Send("""42["next",{"n":1}]""");
             DispatchUntil(() => seen.Names("next").Length > 0, $"the event after {what}", client);
         }
