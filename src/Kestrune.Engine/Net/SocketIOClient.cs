@@ -69,7 +69,8 @@ public sealed class SocketIOClient : IDisposable
 
     /// <summary>
     /// Adds a handler of a server event, or of a notice ("open", "close", "error"). Event handlers run on the thread
-    /// that calls <see cref="DispatchEvents"/>; notice handlers on the connection's own threads.
+    /// that calls <see cref="DispatchEvents"/>; notice handlers on the connection's own threads. The notices' names
+    /// belong to the client: a server event of one of those names reaches no handler.
     /// </summary>
     public void On(string name, Action<SocketIOEvent> handler)
     {

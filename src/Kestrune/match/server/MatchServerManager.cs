@@ -493,7 +493,9 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     /// The replay: every action in it is acknowledged to the server, one already taken in too; each one not yet taken
     /// in is held, once, in sequence order. Held actions are applied strictly in sequence, each once acknowledgements
     /// from as many distinct players as the match has real players have come; one after a gap waits for the gap to
-    /// be filled, and the request is repeated on its timer until nothing is missing.
+    /// be filled, and the request is repeated on its timer until nothing is missing. An acknowledgement with a
+    /// sequence number of its own (a server may number them with the actions, rather than give each the number of
+    /// the action it acknowledges) holds that place in the sequence.
     /// </summary>
     private void ReceiveMissedEvents(MissedActionResponseStruct answer)
     {
@@ -505,7 +507,11 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             }
             if (e.actionType == ActionType.ACK)
             {
-                _gameActions.Find(c => c.gameAction.id == e.actionObject)?.acks.Add(e.userId);
+                _gameActions.Find(c => c.gameAction.id == e.actionObject && c.gameAction.actionType != ActionType.ACK)?.acks.Add(e.userId);
+                if (e.id != e.actionObject)
+                {
+                    Hold(e);
+                }
             }
             else
             {
@@ -516,6 +522,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         }
     }
 
+    // Each sequence number is held once.
     private void Hold(GameActionResponse action)
     {
         if (action.id <= _lastEventId)
@@ -534,12 +541,13 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         }
     }
 
-    // The held actions are in sequence order and all after the last one taken in.
+    // The held actions are in sequence order and all after the last one taken in; an acknowledgement applies nothing
+    // and so waits for none.
     private void ApplyHeldActions()
     {
         while (_gameActions.Count > 0
             && _gameActions[0].gameAction.id == _lastEventId + 1
-            && _gameActions[0].acks.Count >= _realPlayersCount)
+            && (_gameActions[0].gameAction.actionType == ActionType.ACK || _gameActions[0].acks.Count >= _realPlayersCount))
         {
             var next = _gameActions[0].gameAction;
             _gameActions.RemoveAt(0);

@@ -310,6 +310,24 @@ public sealed class MatchServerManagerTests
     }
 
     [Fact]
+    public void AcknowledgementsNumberedWithTheActionsTakeTheirPlacesInTheSequence()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other));
+        h.Clear();
+        GameActionResponse NumberedAck(int id, int of, uint by) => Action(id, ActionType.ACK, of, by);
+
+        Replay(h, Action(0, ActionType.DROP, (int)CardType.SKIP), NumberedAck(1, 0, Me), NumberedAck(2, 0, Other), Action(3, ActionType.DROP, (int)CardType.FUTURE));
+        Assert.Equal((1, 2), (h.Count(MessageType.ReceiveDropAction), h.Manager.LastEventId));
+        Replay(h, NumberedAck(5, 3, Other), NumberedAck(4, 3, Me));
+        Assert.Equal((2, 5), (h.Count(MessageType.ReceiveDropAction), h.Manager.LastEventId));
+        Assert.Empty(h.Manager.HeldActions);
+        h.Receive("gameAction", Action(6, ActionType.DRAW, -1));
+        Assert.Equal(1, h.Count(MessageType.ReceiveDrawAction));
+        Assert.Equal(new[] { 0, 3 }, h.Emitted("gameAction").Select(a => a.GetProperty("actionObject").GetInt32()));
+    }
+
+    [Fact]
     public void EachRealPlayerWhoLeavesLowersTheQuorumOnce()
     {
         using var h = new MatchHarness();
