@@ -37,6 +37,23 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("t3", s.socketSalt);
     }
 
+    [Theory]
+    [InlineData("2048", null, 2048)]
+    [InlineData("\"2048\"", null, 2048)]
+    [InlineData("0", null, 1000)]
+    [InlineData("-5", null, 1000)]
+    [InlineData("1.5", null, 1000)]
+    [InlineData("99999999999", null, 1000)]
+    [InlineData("2048", "4096", 4096)]
+    [InlineData("2048", "many", 2048)]
+    public void TheSocketFrameCapTakesOnlyAWholeNumberAboveZero(string userValue, string? variable, int expected)
+    {
+        var shipped = Write("shipped.json", """{"socketFrameCapBytes":1000}""");
+        var user = Write("user.json", $$"""{"socketFrameCapBytes":{{userValue}}}""");
+        var s = Settings.Load(shipped, user, name => name == "KESTRUNE_SOCKET_FRAME_CAP_BYTES" ? variable : null);
+        Assert.Equal(expected, s.socketFrameCapBytes);
+    }
+
     [Fact]
     public void DamagedUserFileIsIgnoredWithoutShowingItsContent()
     {
