@@ -274,6 +274,49 @@ public sealed class SocketIOClientTests
     }
 
     [Fact]
+    public void AThousandMangledEventsCostNeitherTheConnectionNorTheEventAfterThem()
+    {
+        using var server = new LoopbackSocketServer();
+        using var client = NewClient(server.Url);
+        var seen = new Recorder(client, "next");
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+
+        // Events shaped like the server's, with names and records made of awkward pieces, some cut short.
+        string[] texts = { "a", "é", "😀", "\\ud800", "\\udfff", "\\ud83d\\ude00", "\\u00e9", "\\\\", "\\\"", "open", "close", "\\x", "\\u12" };
+        string[] values = { "1", "-0", "1e999", "null", "true", "[]", "{}", "{\"a\":[1,{\"b\":\"\\ud800\"}]}", "\"\"" };
+        var random = new Random(20261229);
+        string Text()
+        {
+            var text = new StringBuilder("\"");
+            for (var n = random.Next(0, 5); n > 0; n--)
+            {
+                text.Append(texts[random.Next(texts.Length)]);
+            }
+            return text.Append('"').ToString();
+        }
+        var quiet = Log.Quiet;
+        Log.Quiet = true;
+        try
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                var frame = $"42[{(random.Next(8) == 0 ? values[random.Next(values.Length)] : Text())},{(random.Next(2) == 0 ? Text() : values[random.Next(values.Length)])}]";
+                server.Send(random.Next(4) == 0 ? frame[..random.Next(2, frame.Length)] : frame);
+                client.DispatchEvents();
+            }
+            server.Send("""42["next",1]""");
+            DispatchUntil(() => seen.Names("next").Length > 0, "the event after the mangled ones", client);
+        }
+        finally
+        {
+            Log.Quiet = quiet;
+        }
+        Assert.True(client.IsConnected);
+        Assert.Equal(new[] { "open" }, seen.Notices.Select(n => n.Name));
+    }
+
+    [Fact]
     public void AFrozenServerWithMegabytesQueuedIsDroppedAndTheUnsentEmitsCountedOnce()
     {
         using var server = new LoopbackSocketServer(pingIntervalMs: 200, pingTimeoutMs: 300);
