@@ -80,10 +80,11 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         SetupObservers();
     }
 
-    // An answer to "getEvents" can be lost like any event; with no later traffic nothing else would ask again.
+    // An answer to "getEvents" can be lost like any event; with no later traffic nothing else would ask again. Once
+    // the match is left, nothing is asked for it any more.
     protected override void Update()
     {
-        if (_missedEventsRequestedAt is { } at && Time.unscaledTime - at >= MissedEventsRetrySeconds)
+        if (_gameObserversAttached && _missedEventsRequestedAt is { } at && Time.unscaledTime - at >= MissedEventsRetrySeconds)
         {
             RequestMissedEvents();
         }
@@ -280,8 +281,9 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         return kept.Length == json.Length ? json : kept.ToString();
     }
 
-    // The length of the \u escape at `at` to keep (two of them for a surrogate pair), or minus the length of a lone
-    // surrogate's escape to drop; an escape that isn't four hex digits is kept as it is for the parser to refuse.
+    // How many characters from the backslash at `at` to copy: 12 for an escaped surrogate pair, 2 for any other
+    // escape (its digits follow as plain text, and one that isn't four hex digits is left for the parser to refuse);
+    // minus 6 for the escape of a lone surrogate, which is dropped.
     private static int EscapedUnitsLength(string json, int at)
     {
         if (!TryReadEscape(json, at, out var unit) || !char.IsSurrogate(unit))
@@ -397,11 +399,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
 
     private void OnDisconnect(ObserverMessage? message) => Socket.Close();
 
-    private void OnExitGame(ObserverMessage? message)
-    {
-        RemoveGameObservers();
-        _missedEventsRequestedAt = null;
-    }
+    private void OnExitGame(ObserverMessage? message) => RemoveGameObservers();
 
     // Runs on the socket's own thread.
     private void OnOpen()

@@ -235,6 +235,12 @@ public sealed class MatchServerManagerTests
         Assert.False(h.Manager.MissedEventsOutstanding);
         h.Host.RunSeconds(2 * MatchServerManager.MissedEventsRetrySeconds);
         Assert.Equal(3, h.Emitted("getEvents").Length);
+
+        // A gap seen after the match was left is asked about once, and never again by the timer.
+        h.Bus.Broadcast(MessageType.ExitGame, null);
+        h.Receive("gameAction", Action(9, ActionType.DRAW, -1));
+        h.Host.RunSeconds(2 * MatchServerManager.MissedEventsRetrySeconds);
+        Assert.Equal(4, h.Emitted("getEvents").Length);
     }
 
     [Fact]
