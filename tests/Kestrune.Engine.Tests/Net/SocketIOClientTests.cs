@@ -244,7 +244,7 @@ public sealed class SocketIOClientTests
         using var server = new LoopbackSocketServer();
         using var client = NewClient(server.Url);
         client.MaxFrameBytes = 4 * 1024;
-        var seen = new Recorder(client, "next", "open", "close");
+        var seen = new Recorder(client, "next");
         client.Connect();
         Await(() => seen.Count("open") == 1, "open");
 
