@@ -35,6 +35,7 @@ public sealed class WebRequest : IDisposable
     private int _connections;
     private volatile bool _done;
     private bool _started;
+    private Task _run = Task.CompletedTask;
 
     /// <summary>A request of the given method ("GET", "POST", "PUT", ...). A malformed address fails when sent, as a network error.</summary>
     public WebRequest(string method, string uri)
@@ -142,8 +143,11 @@ public sealed class WebRequest : IDisposable
         }
         _message.Headers.TransferEncodingChunked = chunkedTransfer;
         _cancel.CancelAfter(timeout);
-        _ = Task.Run(Run);
+        _run = Task.Run(Run);
     }
+
+    /// <summary>Ends when the request is done, for work that goes on from its answer off the main thread.</summary>
+    internal Task Finished => _run;
 
     /// <summary>Stops a running request; no answer is read after this.</summary>
     public void Dispose()
