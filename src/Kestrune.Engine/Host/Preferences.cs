@@ -50,14 +50,16 @@ public static class Preferences
     public static void UseFile(string path)
     {
         lock (WriteGate)
-        lock (Gate)
         {
-            _path = path;
-            _loaded = false;
-            _version = 0;
-            _savedVersion = 0;
-            _ints = new();
-            _strings = new();
+            lock (Gate)
+            {
+                _path = path;
+                _loaded = false;
+                _version = 0;
+                _savedVersion = 0;
+                _ints = new();
+                _strings = new();
+            }
         }
     }
 
