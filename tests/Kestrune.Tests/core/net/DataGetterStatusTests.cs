@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Game.HTTP;
 
@@ -248,10 +246,7 @@ public sealed class DataGetterStatusTests
     [Fact]
     public void ANetworkErrorCallsOnlyTheNetworkErrorCallback()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        var port = ScriptedHttpServer.ClosedPort();
 
         foreach (var (name, op) in Operations)
         {

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Game.HTTP;
 using Kestrune.Engine;
@@ -161,10 +159,7 @@ public sealed class RequestManagerTests : IDisposable
     [Fact]
     public void AnUnreachableServerCallsOnlyTheNetworkErrorOnce()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        var port = ScriptedHttpServer.ClosedPort();
 
         _scene.Manager.Send(RequestMethod.POST, $"http://127.0.0.1:{port}/Login", Response, NetworkError, NetScene.DeviceId, "{}");
         _scene.RunUntilAnswered();

@@ -48,6 +48,16 @@ public sealed class ScriptedHttpServer : IDisposable
     /// <summary>When set, each answer stops after the first half of its body until this is set.</summary>
     public ManualResetEventSlim? HoldHalfway { get; set; }
 
+    /// <summary>A loopback port that nothing listens on, for a server that can't be reached.</summary>
+    public static int ClosedPort()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        return port;
+    }
+
     public void Dispose()
     {
         _stop.Cancel();

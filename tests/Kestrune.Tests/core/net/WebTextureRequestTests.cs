@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Kestrune.Engine;
 
 namespace Kestrune.Tests.core.net;
@@ -110,10 +108,7 @@ public sealed class WebTextureRequestTests : IDisposable
     [Fact]
     public void An_unreachable_server_is_a_clear_error()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        var port = ScriptedHttpServer.ClosedPort();
 
         using var request = Download($"http://127.0.0.1:{port}/news/3.bmp");
         Assert.Null(request.sprite);
