@@ -32,7 +32,19 @@ public sealed class Settings
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
 
-    /// <summary>The largest frame read from a Socket.IO server, in bytes; a larger one is dropped, not the connection.</summary>
+    /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
+    public int httpTimeoutSeconds = 15;
+
+    /// <summary>Longest game-server answer body taken, in bytes.</summary>
+    public int httpMaxAnswerBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest downloaded picture (a news image) taken, in bytes.</summary>
+    public int imageMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Widest and tallest downloaded picture decoded, in pixels on each side.</summary>
+    public int imageMaxPixels = 2048;
+
+    /// <summary>Largest frame read from a Socket.IO server, in bytes; a larger one is dropped, not the connection.</summary>
     public int socketFrameCapBytes = 4 * 1024 * 1024;
 
     private static readonly object Gate = new();
@@ -47,7 +59,6 @@ public sealed class Settings
         ("KESTRUNE_PING_URI", nameof(pingUri)),
         ("KESTRUNE_HTTP_SALT", nameof(httpSalt)),
         ("KESTRUNE_SOCKET_SALT", nameof(socketSalt)),
-        ("KESTRUNE_SOCKET_FRAME_CAP_BYTES", nameof(socketFrameCapBytes)),
     };
 
     /// <summary>The settings of this process, read once on first use.</summary>
@@ -106,9 +117,9 @@ public sealed class Settings
                 {
                     Set(member.Name, member.Value.GetString()!);
                 }
-                else if (member.Value.ValueKind == JsonValueKind.Number && member.Name == nameof(socketFrameCapBytes))
+                else if (member.Value.ValueKind == JsonValueKind.Number)
                 {
-                    Set(member.Name, member.Value.GetRawText());
+                    SetNumber(member.Name, member.Value.GetRawText());
                 }
             }
         }
@@ -141,20 +152,35 @@ public sealed class Settings
             case nameof(socketSalt):
                 socketSalt = value;
                 break;
-            case nameof(socketFrameCapBytes):
-                SetPositive(ref socketFrameCapBytes, field, value);
-                break;
         }
     }
 
-    private static void SetPositive(ref int target, string field, string value)
+    // A limit that isn't a positive whole number keeps its default: no setting may switch a limit off.
+    private void SetNumber(string field, string text)
     {
-        if (int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) && number > 0)
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) || value <= 0)
         {
-            target = number;
+            Log.Warning($"Setting {field} is not a positive whole number and keeps its default.");
             return;
         }
-        Log.Warning($"Setting {field} must be a whole number above 0; keeping {target}.");
+        switch (field)
+        {
+            case nameof(httpTimeoutSeconds):
+                httpTimeoutSeconds = value;
+                break;
+            case nameof(httpMaxAnswerBytes):
+                httpMaxAnswerBytes = value;
+                break;
+            case nameof(imageMaxBytes):
+                imageMaxBytes = value;
+                break;
+            case nameof(imageMaxPixels):
+                imageMaxPixels = value;
+                break;
+            case nameof(socketFrameCapBytes):
+                socketFrameCapBytes = value;
+                break;
+        }
     }
 
     /// <summary>Never shows a salt.</summary>

@@ -37,21 +37,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("t3", s.socketSalt);
     }
 
-    [Theory]
-    [InlineData("2048", null, 2048)]
-    [InlineData("\"2048\"", null, 2048)]
-    [InlineData("0", null, 1000)]
-    [InlineData("-5", null, 1000)]
-    [InlineData("1.5", null, 1000)]
-    [InlineData("99999999999", null, 1000)]
-    [InlineData("2048", "4096", 4096)]
-    [InlineData("2048", "many", 2048)]
-    public void TheSocketFrameCapTakesOnlyAWholeNumberAboveZero(string userValue, string? variable, int expected)
+    [Fact]
+    public void TheSocketFrameCapIsALimitLikeTheOthers()
     {
         var shipped = Write("shipped.json", """{"socketFrameCapBytes":1000}""");
-        var user = Write("user.json", $$"""{"socketFrameCapBytes":{{userValue}}}""");
-        var s = Settings.Load(shipped, user, name => name == "KESTRUNE_SOCKET_FRAME_CAP_BYTES" ? variable : null);
-        Assert.Equal(expected, s.socketFrameCapBytes);
+        Assert.Equal(1000, Settings.Load(shipped, Write("user.json", "{}"), _ => null).socketFrameCapBytes);
+        Assert.Equal(2048, Settings.Load(shipped, Write("user.json", """{"socketFrameCapBytes":2048}"""), _ => null).socketFrameCapBytes);
+        Assert.Equal(1000, Settings.Load(shipped, Write("user.json", """{"socketFrameCapBytes":0}"""), _ => null).socketFrameCapBytes);
+    }
+
+    [Fact]
+    public void LimitsAreWholePositiveNumbersAndAnyOtherValueKeepsTheDefault()
+    {
+        var shipped = Write("shipped.json", """{"httpTimeoutSeconds":15,"httpMaxAnswerBytes":4194304,"imageMaxPixels":1024}""");
+        var user = Write("user.json", """{"httpTimeoutSeconds":0,"httpMaxAnswerBytes":1.5,"imageMaxBytes":-3,"imageMaxPixels":512}""");
+
+        var s = Settings.Load(shipped, user, _ => null);
+
+        Assert.Equal(15, s.httpTimeoutSeconds);
+        Assert.Equal(4194304, s.httpMaxAnswerBytes);
+        Assert.Equal(4 * 1024 * 1024, s.imageMaxBytes);
+        Assert.Equal(512, s.imageMaxPixels);
     }
 
     [Fact]
