@@ -9,6 +9,7 @@ const fs = require('fs');
 const path = require('path');
 const catalogue = require('./catalogue');
 const { Store } = require('./store');
+const { guard, shown } = require('../http-guard');
 
 const HOUR_MS = 3600 * 1000;
 const AD_INTERVAL_MS = 4 * HOUR_MS;
@@ -467,13 +468,27 @@ class GameServer {
     return result;
   }
 
+  // The endpoint a request's path names, or null when the path is no well-formed URL.
+  static endpointOf(url) {
+    try {
+      const pathname = new URL(url, 'http://localhost').pathname;
+      return decodeURIComponent(pathname.split('/').pop());
+    } catch {
+      return null;
+    }
+  }
+
+  // Whatever a request holds, it gets an answer and a log line, and the server goes on with the next one.
   listener() {
     return (req, res) => {
       const chunks = [];
       let size = 0;
+      req.on('error', (e) => console.error(`game ${req.method} request failed: ${e.message}`));
+      res.on('error', (e) => console.error(`game ${req.method} answer failed: ${e.message}`));
       req.on('data', (chunk) => {
         size += chunk.length;
         if (size > MAX_BODY_BYTES) {
+          console.error(`game ${req.method} refused: body over ${MAX_BODY_BYTES} bytes`);
           res.writeHead(413).end();
           req.destroy();
           return;
@@ -484,17 +499,21 @@ class GameServer {
         if (res.writableEnded) {
           return;
         }
-        const pathname = new URL(req.url, 'http://localhost').pathname;
-        const endpoint = decodeURIComponent(pathname.split('/').pop());
+        const endpoint = GameServer.endpointOf(req.url);
         let result;
-        try {
-          result = this.handle(req.method, endpoint, req.headers.authorization, Buffer.concat(chunks));
-        } catch (e) {
-          console.error(`game ${req.method} ${endpoint} failed: ${e.stack}`);
-          result = reply(500);
-        }
-        if (!this.config.quiet) {
-          console.error(`game ${req.method} ${endpoint} ${result.status}`);
+        if (endpoint === null) {
+          console.error(`game ${req.method} refused: malformed path ${shown(req.url)}`);
+          result = reply(400);
+        } else {
+          try {
+            result = this.handle(req.method, endpoint, req.headers.authorization, Buffer.concat(chunks));
+          } catch (e) {
+            console.error(`game ${req.method} ${shown(endpoint)} failed: ${e.stack}`);
+            result = reply(500);
+          }
+          if (!this.config.quiet) {
+            console.error(`game ${req.method} ${shown(endpoint)} ${result.status}`);
+          }
         }
         if (result.body === undefined) {
           res.writeHead(result.status).end();
@@ -524,6 +543,7 @@ async function start(options) {
     options.shared.lookupUser = (userId) => game.lookupUser(userId);
   }
   const server = http.createServer(game.listener());
+  guard(server, 'game');
   await new Promise((resolve, reject) => {
     server.once('error', reject);
     server.listen(options.port, '127.0.0.1', resolve);
