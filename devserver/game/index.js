@@ -150,6 +150,10 @@ class GameServer {
   }
 
   login(c) {
+    if (!c.player && this.config.registerNewDevices) {
+      c.player = this.addPlayer(c.deviceId, `بازیکن ${this.store.data.nextPlayerId}`);
+      c.changed = true;
+    }
     if (!c.player) {
       return reply(404);
     }
@@ -167,9 +171,15 @@ class GameServer {
     if (c.player || name.length === 0 || name.length > 32 || taken) {
       return reply(406);
     }
+    const player = this.addPlayer(c.deviceId, name);
+    c.changed = true;
+    return ok(userData(player));
+  }
+
+  addPlayer(deviceId, username) {
     const player = {
       id: this.store.takePlayerId(),
-      username: name,
+      username,
       coin: this.config.startingCoins,
       cup: 0,
       selected_avatar: catalogue.starterAvatars[0],
@@ -187,9 +197,8 @@ class GameServer {
       requests: [],
       pushToken: '',
     };
-    this.store.players[c.deviceId] = player;
-    c.changed = true;
-    return ok(userData(player));
+    this.store.players[deviceId] = player;
+    return player;
   }
 
   buyAvatar(c) {
@@ -529,10 +538,17 @@ class GameServer {
 // Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
 // (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
 // empty and keeps nothing, --game-data FILE keeps the data in another file, --quiet silences the request lines.
+// With KESTRUNE_REGISTER_NEW_DEVICES=1 in its environment, a device it does not know is registered at its first
+// login, under a name of its own, instead of being answered as a new player.
 // Offers shared.lookupUser(userId) to the match server.
 async function start(options) {
   const own = loadConfig(path.join(__dirname, 'config.json'));
-  const config = { ...own, hashSalt: options.config.httpSalt, quiet: options.args?.quiet === true };
+  const config = {
+    ...own,
+    hashSalt: options.config.httpSalt,
+    quiet: options.args?.quiet === true,
+    registerNewDevices: process.env.KESTRUNE_REGISTER_NEW_DEVICES === '1',
+  };
   if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
     throw new Error('the game server needs httpSalt in the stand-ins\' configuration');
   }
