@@ -241,15 +241,16 @@ internal sealed class SoakRun
         private readonly Process _process;
         private readonly Queue<string> _errors = new();
         private readonly List<string> _loggedErrors = new();
-        private SoakLedger _ledger = null!;
+        private readonly SoakLedger _ledger;
         private readonly ManualResetEventSlim _outputDone = new();
         private volatile string? _report;
         private volatile bool _left;
 
-        private ClientProcess(uint userId, Process process)
+        private ClientProcess(uint userId, Process process, SoakLedger ledger)
         {
             UserId = userId;
             _process = process;
+            _ledger = ledger;
         }
 
         public uint UserId { get; }
@@ -306,7 +307,7 @@ internal sealed class SoakRun
             start.Environment["KESTRUNE_CONFIG_DIR"] = config;
 
             var process = new Process { StartInfo = start };
-            var client = new ClientProcess(userId, process) { _ledger = ledger };
+            var client = new ClientProcess(userId, process, ledger);
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null)
