@@ -100,6 +100,48 @@ public sealed class StandInFuzzTests : IDisposable
         return bytes.ToArray();
     }
 
+    // Frames no client of ours sends: broken packets, events without an envelope or with a forged one, odd types.
+    [Fact]
+    public async Task Malformed_socket_frames_end_neither_the_match_stand_in_nor_its_other_sockets()
+    {
+        using var bystander = new ClientWebSocket();
+        using var wait = new CancellationTokenSource(AnswerWait);
+        await bystander.ConnectAsync(new Uri(_server.MatchUrl), wait.Token);
+        string[] frames =
+        {
+            "42[", "4", "42", "42[\"gameAction\"]", "42[\"gameAction\",null]", "42[\"gameAction\",\"{\\\"hash\\\":\"]",
+            "42[\"joinQueue\",{\"hash\":\"x\",\"deviceId\":\"d\",\"data\":\"{}\"}]", "42[\"\\ud800\",1]",
+            "42[{\"a\":1}]", "45-[\"gameAction\",{\"_placeholder\":true,\"num\":9}]", "43[\"timeUp\",1e999]", "2probe",
+        };
+        var random = new Random(7);
+        for (var round = 0; round < 3; round++)
+        {
+            using var socket = new ClientWebSocket();
+            await socket.ConnectAsync(new Uri(_server.MatchUrl), wait.Token);
+            foreach (var frame in frames.OrderBy(_ => random.Next()))
+            {
+                if (socket.State != WebSocketState.Open)
+                {
+                    break;
+                }
+                try
+                {
+                    await socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, wait.Token);
+                }
+                catch (WebSocketException)
+                {
+                    // The server may close a socket that speaks nonsense; that one socket is all it may end.
+                    break;
+                }
+            }
+        }
+        await AssertServing();
+        var buffer = new byte[1024];
+        var open = await bystander.ReceiveAsync(buffer, wait.Token);
+        Assert.StartsWith("0{", Encoding.UTF8.GetString(buffer, 0, open.Count), StringComparison.Ordinal);
+        Assert.Equal(WebSocketState.Open, bystander.State);
+    }
+
     /// <summary>Sends one request on its own connection and gives back what came before the server closed it.</summary>
     private static async Task<string> Send(int port, byte[] request)
     {
