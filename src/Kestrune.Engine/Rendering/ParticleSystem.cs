@@ -253,7 +253,7 @@ public sealed class ParticleSystem : Renderer
         };
     }
 
-    internal override void Draw(DrawList list, in CameraView view)
+    internal override void Draw(DrawList list, in DrawSpace space)
     {
         if (particleCount == 0)
         {
@@ -270,12 +270,12 @@ public sealed class ParticleSystem : Renderer
             var size = p.Size * (1 + ((sizeOverLifetimeEnd - 1) * t));
             var color = p.Color * Color.LerpUnclamped(Color.white, colorOverLifetimeEnd, t);
             var centre = simulationSpace == SimulationSpace.World ? new Vector3(p.Position, z) : Vector3.Transform(new Vector3(p.Position, 0), world);
-            var s = view.WorldToScreen(centre);
+            var s = space.ToScreen(centre);
             if (s.Z <= 0 || color.a <= 0)
             {
                 continue;
             }
-            var px = size * view.Focal / s.Z;
+            var px = size * space.PixelsPerUnit(s);
             list.AddQuad(texture, source, new Vector2(s.X - (px / 2), s.Y - (px / 2)), new Vector2(px, 0), new Vector2(0, px), color);
         }
     }

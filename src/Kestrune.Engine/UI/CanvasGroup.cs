@@ -35,4 +35,42 @@ public sealed class CanvasGroup : Behaviour
         }
         return true;
     }
+
+    /// <summary>The alpha that the groups from a transform up put on what lies below it.</summary>
+    internal static float AlphaFrom(Transform from)
+    {
+        var alpha = 1f;
+        for (var t = from; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g)
+            {
+                alpha *= g.alpha;
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+        return alpha;
+    }
+
+    /// <summary>Whether the groups from a transform up let what lies below it catch touches.</summary>
+    internal static bool BlocksFrom(Transform from)
+    {
+        for (var t = from; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g)
+            {
+                if (!g.blocksRaycasts)
+                {
+                    return false;
+                }
+                if (g.ignoreParentGroups)
+                {
+                    return true;
+                }
+            }
+        }
+        return true;
+    }
 }

@@ -2,7 +2,7 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// Clips everything below its object to the opaque pixels of the object's image, through the stencil buffer;
-/// touches outside its rectangle do not reach what it clips.
+/// touches outside that shape (a corner of a round mask, too) do not reach what it clips.
 /// </summary>
 public sealed class Mask : Behaviour
 {
