@@ -35,6 +35,7 @@ public static class GalleryScene
     {
         BuildWorld();
         BuildUi();
+        GalleryRenderingSection.Build(scene);
     }
 
     private static void BuildWorld()
