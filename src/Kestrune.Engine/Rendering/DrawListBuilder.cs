@@ -65,8 +65,9 @@ public static class DrawListBuilder
                 }
                 continue;
             }
+            // A renderer of a canvas that is switched off, or not seen, is hidden with it.
             var root = owner.rootCanvas;
-            if (owner.isActiveAndEnabled && root.isActiveAndEnabled && Canvases.Contains(root))
+            if (Canvases.Contains(root))
             {
                 Items.Add(new Item(r, root, new SortKey(!root.InSortingSpace, SortingLayer.GetLayerValueFromName(r.sortingLayerName), r.sortingOrder, root.Depth, r.Sequence)));
             }

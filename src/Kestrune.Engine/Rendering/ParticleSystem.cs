@@ -5,6 +5,7 @@ namespace Kestrune.Engine;
 /// <summary>
 /// A simple emitter of flat particles in its object's plane: bursts at set times and a steady rate, each particle
 /// with a random lifetime, speed, size and start colour, its size and colour changing linearly over its life.
+/// Under a canvas its sizes are in the canvas's units, as its positions are.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {

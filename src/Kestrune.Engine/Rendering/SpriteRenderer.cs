@@ -15,7 +15,10 @@ public enum SpriteDrawMode
     Sliced,
 }
 
-/// <summary>Draws a sprite at its object's transform, tinted and optionally mirrored, at its own size or at a set one.</summary>
+/// <summary>
+/// Draws a sprite at its object's transform, tinted and optionally mirrored, at its own size or at a set one. Under
+/// a canvas the sizes are in the canvas's units, where a sprite's own size in world units is small: set one.
+/// </summary>
 public sealed class SpriteRenderer : Renderer
 {
     private SpriteDrawMode _drawMode;

@@ -113,6 +113,29 @@ public class SortingSpaceTests
         Assert.Equal(60, seen.Y, 2);
     }
 
+    [Fact]
+    public void A_world_space_canvas_is_seen_through_the_camera_where_it_stands()
+    {
+        var root = Canvas(RenderMode.WorldSpace, 0);
+        root.sizeDelta = new Vector2(400, 300);
+        root.localScale = new Vector3(0.01f, 0.01f, 1);
+        root.position = new Vector3(1, 0.5f, 0);
+        var panel = UiBuilder.Image(root, "Plate", new Vector2(150, 100), new Vector2(100, 100));
+        panel.color = Low;
+        // A one-unit sprite at the same place covers the same pixels.
+        var card = Card(-1, High);
+        card.transform.position = new Vector3(1, 0.5f, 0);
+        _host.RunFrames(1);
+        var commands = Build();
+        Assert.Equal(2, commands.Count);
+        var (sprite, plate) = (commands[0], commands[1]);
+        Assert.Equal(High, sprite.Color);
+        Assert.Equal(sprite.Origin.X, plate.Origin.X, 2);
+        Assert.Equal(sprite.Origin.Y, plate.Origin.Y, 2);
+        Assert.Equal(sprite.AxisX.X, plate.AxisX.X, 2);
+        Assert.Equal(sprite.AxisY.Y, plate.AxisY.Y, 2);
+    }
+
     [Theory]
     [InlineData(true, "a c d b")]
     [InlineData(false, "a b c d")]
