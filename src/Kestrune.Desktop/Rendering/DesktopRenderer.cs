@@ -182,7 +182,7 @@ public sealed class DesktopRenderer : IDisposable
             return;
         }
         var assets = label.spriteAsset ?? SpriteAsset.defaultAsset;
-        foreach (var placeholder in layout.Sprites)
+        foreach (var placeholder in layout.SpriteList)
         {
             var sprite = assets?.Find(placeholder);
             if (sprite is null)

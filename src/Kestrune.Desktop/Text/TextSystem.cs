@@ -28,7 +28,7 @@ public sealed class TextSystem : IDisposable
     public int Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, float scale, Color color)
     {
         var drawn = 0;
-        foreach (var g in layout.Glyphs)
+        foreach (var g in layout.GlyphList)
         {
             var atlas = _atlas.Get(layout.Face, g.GlyphId, layout.PixelSize);
             if (atlas.IsEmpty)
