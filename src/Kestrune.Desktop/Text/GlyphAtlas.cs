@@ -5,12 +5,6 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Kestrune.Desktop;
 
-/// <summary>Where a rasterised glyph sits in the atlas, and its bitmap's offset from the pen on the baseline (y down).</summary>
-internal readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY)
-{
-    public bool IsEmpty => Width == 0 || Height == 0;
-}
-
 /// <summary>
 /// Glyph bitmaps by font, glyph id and pixel size, packed in shelves on square pages of premultiplied white, so any
 /// tint drawn through a sprite batch gives the text its colour. Pages are kept in memory and sent to the graphics card
