@@ -28,9 +28,11 @@ public sealed class TextSystem : IDisposable
     public int Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, float scale, Color color)
     {
         var drawn = 0;
-        foreach (var g in layout.GlyphList)
+        var bitmaps = Rasterised(layout);
+        for (var i = 0; i < layout.GlyphList.Count; i++)
         {
-            var atlas = _atlas.Get(layout.Face, g.GlyphId, layout.PixelSize);
+            var g = layout.GlyphList[i];
+            var atlas = bitmaps[i];
             if (atlas.IsEmpty)
             {
                 continue;
@@ -49,6 +51,29 @@ public sealed class TextSystem : IDisposable
         // The batch reads its textures when it ends, so glyphs met for the first time just now are sent in time.
         _atlas.Upload(_device);
         return drawn;
+    }
+
+    // The atlas places of a layout's glyphs, looked up once per text rather than once per frame; the array may be
+    // longer than the layout.
+    private AtlasGlyph[] Rasterised(TextLayout layout)
+    {
+        if (layout.BackendCache is Rasterisation kept && kept.Version == layout.Version)
+        {
+            return kept.Glyphs;
+        }
+        var glyphs = layout.GlyphList;
+        var cache = layout.BackendCache as Rasterisation ?? new Rasterisation();
+        if (cache.Glyphs.Length < glyphs.Count)
+        {
+            cache.Glyphs = new AtlasGlyph[glyphs.Count * 2];
+        }
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            cache.Glyphs[i] = _atlas.Get(layout.Face, glyphs[i].GlyphId, layout.PixelSize);
+        }
+        cache.Version = layout.Version;
+        layout.BackendCache = cache;
+        return cache.Glyphs;
     }
 
     /// <summary>
@@ -80,4 +105,11 @@ public sealed class TextSystem : IDisposable
     }
 
     public void Dispose() => _atlas.Dispose();
+
+    private sealed class Rasterisation
+    {
+        public int Version { get; set; } = -1;
+
+        public AtlasGlyph[] Glyphs { get; set; } = [];
+    }
 }

@@ -11,6 +11,12 @@ public sealed class TextLayout
     internal readonly List<TextLine> LineList = new();
     internal readonly List<SpritePlaceholder> SpriteList = new();
 
+    /// <summary>Raised each time the layout is filled anew, so what a window derives from it knows when to follow.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>What a window keeps of this layout for drawing it (its glyphs' places in an atlas), by <see cref="Version"/>.</summary>
+    internal object? BackendCache { get; set; }
+
     /// <summary>The request this layout answers.</summary>
     public TextRequest Request { get; internal set; }
 
@@ -133,6 +139,7 @@ public sealed class TextLayout
 
     internal void Clear()
     {
+        Version++;
         GlyphList.Clear();
         LineList.Clear();
         SpriteList.Clear();
