@@ -61,28 +61,10 @@ public sealed class TextLayout
             };
             return new Rect(x, Request.Margins.Y, 0, PixelSize);
         }
-        var line = LineOf(index);
-        var l = LineList[line];
-        float? found = null;
-        foreach (var g in GlyphList)
-        {
-            if (g.Cluster == index && g.Cluster >= l.Start && g.Cluster < l.Start + Math.Max(1, l.Length))
-            {
-                found = g.RightToLeft ? g.X + g.Advance : g.X;
-                break;
-            }
-        }
-        if (found is null)
-        {
-            // After the line's last character: the far edge of the character before it in reading order.
-            foreach (var g in GlyphList)
-            {
-                if (g.Cluster == index - 1 && g.Cluster >= l.Start)
-                {
-                    found = g.RightToLeft ? g.X : g.X + g.Advance;
-                }
-            }
-        }
+        var l = LineList[LineOf(index)];
+        // Before a character: its near edge in reading order; after the line's last one: that one's far edge. A
+        // cluster's glyphs (a letter and its marks) count as one box.
+        var found = ClusterEdge(index, l, near: true) ?? ClusterEdge(index - 1, l, near: false);
         foreach (var s in SpriteList)
         {
             if (found is null && (s.Cluster == index || s.Cluster == index - 1))
@@ -91,6 +73,30 @@ public sealed class TextLayout
             }
         }
         return new Rect(found ?? (l.X + (l.Width / 2)), l.Y, 0, l.Height);
+    }
+
+    private float? ClusterEdge(int cluster, in TextLine line, bool near)
+    {
+        if (cluster < line.Start || cluster >= line.Start + Math.Max(1, line.Length))
+        {
+            return null;
+        }
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        var rtl = false;
+        foreach (var g in GlyphList)
+        {
+            if (g.Cluster == cluster)
+            {
+                left = Math.Min(left, g.X);
+                right = Math.Max(right, g.X + g.Advance);
+                rtl = g.RightToLeft;
+            }
+        }
+        if (left > right)
+        {
+            return null;
+        }
+        return near == rtl ? right : left;
     }
 
     /// <summary>The caret index nearest to a point of the box (pixels from its top-left corner, y down).</summary>
