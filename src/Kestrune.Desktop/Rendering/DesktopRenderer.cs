@@ -251,24 +251,7 @@ public sealed class DesktopRenderer : IDisposable
         var layoutScale = MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
         var r = label.rectTransform.rect;
         var color = c.Color;
-        var request = new TextRequest
-        {
-            Text = label.text,
-            FontSize = label.fontSize * layoutScale,
-            Bold = label.bold,
-            Width = r.width * layoutScale,
-            Height = r.height * layoutScale,
-            Margins = label.margin * layoutScale,
-            Horizontal = label.horizontalAlignment,
-            Vertical = label.verticalAlignment,
-            Wrap = label.enableWordWrapping,
-            RichText = label.richText,
-            Color = color.WithAlpha(1f),
-        };
-        var layout = _text.Layout(request, label.LayoutCache as TextLayout);
-        label.LayoutCache = layout;
-        var tint = Engine.Color.white.WithAlpha(color.a);
-        QuadsLastFrame += layout.Glyphs.Count;
+        var layout = label.LayoutAt(layoutScale);
         // From the layout's pixels (y down from the rectangle's top-left corner) to the screen's (y down).
         var a = m.M11 / layoutScale;
         var b = -m.M12 / layoutScale;
@@ -278,7 +261,7 @@ public sealed class DesktopRenderer : IDisposable
         var position = new XnaVector2(corner.X, _height - corner.Y);
         if (MathF.Abs(b) < 1e-4f && MathF.Abs(cc) < 1e-4f && a > 0 && MathF.Abs(a - d) < 1e-4f)
         {
-            _text.Draw(_batch, layout, position, a, tint);
+            QuadsLastFrame += _text.Draw(_batch, layout, position, a, color);
             DrawInlineSprites(label, layout, position, a, color.a);
             return;
         }
@@ -292,7 +275,7 @@ public sealed class DesktopRenderer : IDisposable
         transform.M41 = position.X;
         transform.M42 = position.Y;
         Begin(transform: transform);
-        _text.Draw(_batch, layout, XnaVector2.Zero, 1f, tint);
+        QuadsLastFrame += _text.Draw(_batch, layout, XnaVector2.Zero, 1f, color);
         DrawInlineSprites(label, layout, XnaVector2.Zero, 1f, color.a);
         End();
         Begin();
@@ -305,17 +288,22 @@ public sealed class DesktopRenderer : IDisposable
             return;
         }
         var assets = label.spriteAsset ?? SpriteAsset.defaultAsset;
-        foreach (var placeholder in layout.Sprites)
+        foreach (var placeholder in layout.SpriteList)
         {
-            var sprite = assets?.Find(placeholder.Name);
+            var sprite = assets?.Find(placeholder);
             if (sprite is null)
             {
                 continue;
             }
             var p = placeholder.Rect;
+            float x = p.x, y = p.y, w = p.width, h = p.height;
             var src = SourceOf(sprite.texture, sprite.rect);
-            var at = new XnaVector2(position.X + (p.x * scale), position.Y + (p.y * scale));
-            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(p.width * scale / src.Width, p.height * scale / src.Height), SpriteEffects.None, 0f);
+            if (src.Width <= 0 || src.Height <= 0 || !TextSystem.ClipToBox(layout, ref x, ref y, ref w, ref h, ref src))
+            {
+                continue;
+            }
+            var at = new XnaVector2(position.X + (x * scale), position.Y + (y * scale));
+            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(w * scale / src.Width, h * scale / src.Height), SpriteEffects.None, 0f);
             QuadsLastFrame++;
         }
     }

@@ -10,7 +10,7 @@ public enum DrawKind : byte
     /// <summary>Indexed triangles from <see cref="DrawList.Vertices"/>: a mesh or a radially filled image.</summary>
     Triangles,
 
-    /// <summary>A text label, laid out and drawn by the window's text engine.</summary>
+    /// <summary>A text label, laid out by the engine and drawn by the window from its glyphs.</summary>
     Label,
 
     /// <summary>From here on, draw only where the command's quad is opaque (nested masks intersect).</summary>

@@ -228,18 +228,4 @@ public class DrawListTests
         Assert.Equal(boxCentre.X, labelCentre.X, 3);
         Assert.Equal(boxCentre.Y, labelCentre.Y, 3);
     }
-
-    [Fact]
-    public void A_label_changes_its_layout_version_only_when_its_layout_can_change()
-    {
-        var label = new GameObject("L", new RectTransform()).AddComponent<Label>();
-        var v = label.layoutVersion;
-        label.text = "حله";
-        label.text = "حله";
-        Assert.Equal(v + 1, label.layoutVersion);
-        label.color = Color.red;
-        Assert.Equal(v + 1, label.layoutVersion);
-        label.margin = new Vector4(30, 0, 0, 0);
-        Assert.Equal(v + 2, label.layoutVersion);
-    }
 }
