@@ -28,12 +28,11 @@ internal static class MatchPages
     /// <summary>The pages' parts, for the scenes and tools that drive them.</summary>
     public sealed record Pages(MemorialPage Memorial, ResultPage Result, WinnerWinnerPage Reward);
 
-    public static Pages Build(MatchScene.Table table)
+    public static Pages Build(GameInitializer initializer)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         var avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
         var emotes = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
-        var initializer = table.Manager.GetComponent<GameInitializer>()!;
         // Built inactive, so that the pages wake only once their references are set.
         var root = new GameObject("MatchPages");
         root.SetActive(false);
@@ -51,6 +50,7 @@ internal static class MatchPages
         UiParts.Image(panelObj, Palette.Shade, catchesTouches: true);
         var panel = panelObj.AddComponent<CanvasGroup>();
         UiParts.Image(UiParts.Rect("Board", panelObj.transform, new Vector2(0, -10), new Vector2(1040, 560)), Color.white, PagesArt.Board);
+        UiParts.Label(UiParts.Rect("Title", panelObj.transform, new Vector2(0, 228), new Vector2(400, 56)), "یادبود", 40, Palette.Gold).bold = true;
 
         var page = canvas.AddComponent<MemorialPage>();
         page.panel = panel;
@@ -83,7 +83,7 @@ internal static class MatchPages
 
     private static Template MemorialSlot() => new("MemorialSlot", () =>
     {
-        var obj = UiParts.Rect("MemorialSlot", null, new Vector2(0, 95), new Vector2(170, 220));
+        var obj = UiParts.Rect("MemorialSlot", null, new Vector2(0, 80), new Vector2(170, 220));
         var slot = obj.AddComponent<MemorialPageAvatar>();
         UiParts.Image(UiParts.Rect("Ring", obj.transform, new Vector2(0, 30), new Vector2(146, 146)), Palette.Gold, TableArt.Glow);
         slot.avatarImage = UiParts.Image(UiParts.Rect("Avatar", obj.transform, new Vector2(0, 30), new Vector2(130, 130)), Color.white, TableArt.EmptyAvatar);

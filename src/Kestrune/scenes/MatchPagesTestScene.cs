@@ -1,4 +1,5 @@
 using Game.HTTP;
+using Game.Managers;
 using Game.Models;
 using Kestrune.Engine;
 
@@ -42,7 +43,7 @@ internal static class MatchPagesTestScene
             },
         ];
         var table = MatchScene.BuildTable();
-        var pages = MatchPages.Build(table);
+        var pages = MatchPages.Build(table.Manager.GetComponent<GameInitializer>()!);
         var director = new GameObject("PagesTestDirector").AddComponent<PagesTestDirector>();
         director.show = show;
         director.table = table;

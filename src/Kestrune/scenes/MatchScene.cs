@@ -51,7 +51,7 @@ internal static class MatchScene
     public static void Build(Scene scene)
     {
         var table = BuildTable();
-        MatchPages.Build(table);
+        MatchPages.Build(table.Manager.GetComponent<GameInitializer>()!);
     }
 
     public static Table BuildTable()

@@ -180,6 +180,8 @@ public sealed class MemorialPage : Behaviour
 
     private void SetSlot(MemorialPageAvatar slot, string name, bool alive)
     {
+        // A name is the player's own text, never markup.
+        slot.username.richText = false;
         slot.username.text = name;
         slot.deathSprite.SetActive(!alive);
         slot.avatarImage.gameObject.SetActive(alive);

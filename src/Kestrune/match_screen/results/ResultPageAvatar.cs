@@ -29,6 +29,8 @@ public sealed class ResultPageAvatar : Behaviour
             var rect = avatarImage.rectTransform;
             AvatarFit.Apply(avatarImage, rect.anchoredPosition, rect.sizeDelta, art, avatarContainer.refSize);
         }
+        // A name is the player's own text, never markup.
+        usernameText.richText = false;
         usernameText.text = player.username ?? "";
         _id = player.userId;
     }

@@ -42,6 +42,7 @@ public sealed class ResultPageHand : Behaviour
 
     public void SetData(string username, uint coinAmount, uint cupAmount)
     {
+        usernameText.richText = false;
         usernameText.text = username;
         coinPrize.SetData(coinAmount);
         cupPrize.SetData(cupAmount);
