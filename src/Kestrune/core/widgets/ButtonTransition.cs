@@ -28,14 +28,10 @@ public sealed class ButtonTransition : Behaviour, IPointerDownHandler, IPointerU
     private Tween? _currentTween;
     private Transform _transform = null!;
 
-    // Each tint starts from the colour the image had when the button woke, so that repeated presses never darken it.
-    private Color[] _originalColors = [];
+    // Each tint starts from the colour the image had before its first press, so that repeated presses never darken it.
+    private Color[]? _originalColors;
 
-    protected override void Awake()
-    {
-        _transform = transform;
-        _originalColors = images.Select(i => i.color).ToArray();
-    }
+    protected override void Awake() => _transform = transform;
 
     public void OnPointerDown(PointerEventData eventData) => Animate(clickedInScale, clickedInDuration, bounceInDuration, bounceInAmount, clickedColor);
 
@@ -69,11 +65,13 @@ public sealed class ButtonTransition : Behaviour, IPointerDownHandler, IPointerU
                 _currentTween = _transform.PunchScale(new Vector3(bounceAmount, bounceAmount, 0), bounceDuration, bounceVibration, 1);
             }
         });
+        if (_originalColors is null || _originalColors.Length != images.Length)
+        {
+            _originalColors = images.Select(i => i.color).ToArray();
+        }
         for (var i = 0; i < images.Length; i++)
         {
-            images[i].color = Original(i) * tint;
+            images[i].color = _originalColors[i] * tint;
         }
     }
-
-    private Color Original(int index) => index < _originalColors.Length ? _originalColors[index] : Color.white;
 }

@@ -27,17 +27,14 @@ public sealed class RewardRotation : Behaviour
 
     public event Action? OnReachDestination;
 
-    protected override void Awake()
-    {
-        _transform = transform;
-        _directPos = _transform.position;
-    }
+    protected override void Awake() => _transform = transform;
 
+    /// <summary>Set before the icon is shown; it may not have woken yet, so its own transform is read here.</summary>
     public void SetDestination(Vector3 destination)
     {
         _destination = destination;
-        _destinationMagnitude = Vector3.Distance(_transform.position, destination);
-        _directPos = _transform.position;
+        _destinationMagnitude = Vector3.Distance(transform.position, destination);
+        _directPos = transform.position;
     }
 
     protected override void Update()
