@@ -30,6 +30,22 @@ internal static class MenuScene
     public static void Build(Scene scene)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
+        Views(stats);
+
+        // The getters wake before the login that finds them.
+        var login = new GameObject("AuthManger");
+        login.AddComponent<EmoteDataGetter>();
+        login.AddComponent<AvatarDataGetter>();
+        login.AddComponent<NewsDataGetter>();
+        var auth = login.AddComponent<AuthManger>();
+        auth.gameStats = stats;
+        auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
+        auth.loadingScreen = LoadingScreen();
+    }
+
+    /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the user-name panel and the guide.</summary>
+    internal static MenuNaming Views(GameStats stats)
+    {
         SoundRigs.MenuSounds();
         SharedWidgets.Popup();
         SharedWidgets.Curtain();
@@ -47,26 +63,17 @@ internal static class MenuScene
         naming.target = (RectTransform)panel.inputField.transform;
         naming.movableObject = guide.background.transform.Find("Spotlight")!.gameObject;
         naming.spotlight = GuideArt.Spotlight((int)SpotlightSize.X, (int)SpotlightSize.Y);
-
-        // The getters wake before the login that finds them.
-        var login = new GameObject("AuthManger");
-        login.AddComponent<EmoteDataGetter>();
-        login.AddComponent<AvatarDataGetter>();
-        login.AddComponent<NewsDataGetter>();
-        var auth = login.AddComponent<AuthManger>();
-        auth.gameStats = stats;
-        auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
-        auth.loadingScreen = LoadingScreen();
+        return naming;
     }
 
-    internal static void Backdrop(Transform canvas)
+    private static void Backdrop(Transform canvas)
     {
         UiParts.Image(UiParts.Stretch("Backdrop", canvas), Color.white, UiParts.Panel("MenuBackdrop", 64, 64, Palette.Dusk, Palette.Night, 0));
-        UiParts.Label(UiParts.Rect("Title", canvas, new Vector2(0, 270), new Vector2(600, 110)), "کسترون", 84, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", canvas, new Vector2(0, 292), new Vector2(600, 96)), "کسترون", 72, Palette.Gold);
     }
 
     /// <summary>The coin counter at the top right and the cup counter beside it, each a pill with its icon.</summary>
-    internal static (CoinPanel Coins, CupPanel Cups) Counters(Transform canvas, GameStats stats)
+    private static void Counters(Transform canvas, GameStats stats)
     {
         var corner = new Vector2(1, 1);
         var coins = Counter(canvas, "CoinPanel", new Vector2(-150, -50), corner, Sprite.Create(ShapeArt.Circle(44, Palette.Gold, "CoinIcon")));
@@ -77,7 +84,6 @@ internal static class MenuScene
         var cupPanel = cups.Holder.AddComponent<CupPanel>();
         cupPanel.gameStats = stats;
         cupPanel.cupLabel = cups.Label;
-        return (coinPanel, cupPanel);
     }
 
     private static (GameObject Holder, Label Label) Counter(Transform canvas, string name, Vector2 position, Vector2 anchor, Sprite icon)
@@ -110,7 +116,7 @@ internal static class MenuScene
     }
 
     /// <summary>The user-name panel: a prompt, the input, and the button that sends the name.</summary>
-    internal static UsernamePanel NamingPanel(Transform canvas)
+    private static UsernamePanel NamingPanel(Transform canvas)
     {
         var panel = UiParts.Rect("UsernamePanel", canvas, PanelPosition, PanelSize);
         UiParts.Image(panel, Color.white, UiParts.Panel("UsernameCard", (int)PanelSize.X, (int)PanelSize.Y, Palette.Cream, Palette.Mist, 32, 4, Palette.Dusk), catchesTouches: true);
@@ -138,7 +144,7 @@ internal static class MenuScene
     }
 
     /// <summary>The press feel of the menu's buttons.</summary>
-    internal static ButtonTransition Pressable(Button button)
+    private static ButtonTransition Pressable(Button button)
     {
         var feel = button.gameObject.AddComponent<ButtonTransition>();
         feel.images = [button.gameObject.GetComponent<Image>()!];
