@@ -71,16 +71,9 @@ public sealed class AuthManger : Behaviour
             return;
         }
         var record = new LoginData { fid = gameStats.pushRegistrationToken ?? "", gid = "" };
-        GameServerCall.Post(_uri + "Login", record, new ServerReply<UserData>(GameServerCall.Expect<UserData>("Login"), answer =>
+        GameServerCall.Post(_uri + "Login", record, PlayerRecord("Login", onSucceed, status =>
         {
-            if (answer.whole)
-            {
-                Store(answer.value);
-                onSucceed(answer.value);
-                return;
-            }
-            GameServerCall.Unmapped("Login", answer.status);
-            if (answer.status == 404)
+            if (status == 404)
             {
                 onRegister();
                 return;
@@ -95,18 +88,11 @@ public sealed class AuthManger : Behaviour
     {
         loadingScreen.SetActive(true);
         var record = new RegisterData { username = userName, deviceId = SystemInfo.deviceUniqueIdentifier };
-        GameServerCall.Post(_uri + "Register", record, new ServerReply<UserData>(GameServerCall.Expect<UserData>("Register"), answer =>
+        GameServerCall.Post(_uri + "Register", record, PlayerRecord("Register", onSucceed, status =>
         {
-            if (answer.whole)
-            {
-                Store(answer.value);
-                onSucceed(answer.value);
-                return;
-            }
-            GameServerCall.Unmapped("Register", answer.status);
             // Either way the panel stays open for another try, so the loading view must go.
             loadingScreen.SetActive(false);
-            ShowInfo(answer.status is 401 or 406 or 511 ? NameTaken : CannotConnect, Fine, Close);
+            ShowInfo(status is 401 or 406 or 511 ? NameTaken : CannotConnect, Fine, Close);
         }), onErrorNetwork);
     }
 
@@ -122,11 +108,20 @@ public sealed class AuthManger : Behaviour
         where T : Component =>
         GetComponent<T>() ?? throw new InvalidOperationException($"The login object lacks its {typeof(T).Name}.");
 
-    private void Store(UserData userData)
-    {
-        gameStats.userData = userData;
-        gameStats.loggedIn = true;
-    }
+    /// <summary>An answer that carries the player record: a whole one is stored and handed on, any other status goes to <paramref name="onRefused"/>.</summary>
+    private ServerReply<UserData> PlayerRecord(string endpoint, Action<UserData> onSucceed, Action<long> onRefused) =>
+        new(GameServerCall.Expect<UserData>(endpoint), answer =>
+        {
+            if (answer.whole)
+            {
+                gameStats.userData = answer.value;
+                gameStats.loggedIn = true;
+                onSucceed(answer.value);
+                return;
+            }
+            GameServerCall.Unmapped(endpoint, answer.status);
+            onRefused(answer.status);
+        });
 
     // Login ---------------------------------------------------------------------------------
 

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -45,8 +45,8 @@ public abstract class CounterPanel : Behaviour
     {
         if (gameStats.userData is { } userData)
         {
-            // An unsigned count written as unsigned digits: never a minus sign, whatever a wrapped sum held.
-            CountLabel.text = Count(userData).ToString(CultureInfo.InvariantCulture);
+            // The count is unsigned, so it never shows below 0.
+            CountLabel.text = NumberFormat.Format(Count(userData));
         }
     }
 }

@@ -91,23 +91,20 @@ public sealed class ButtonBehaviourTests : IDisposable
     public void The_shine_sweeps_first_a_move_and_a_tenth_after_it_is_switched_on_and_a_pause_freezes_its_clock()
     {
         var rest = new Vector2(0, 50);
-        ButtonHighlighter highlighter = null!;
-        // Set up as a scene does: the values are in place before the component wakes.
-        _device.Host.Register("Shine", _ =>
+        var highlighter = _device.Build(() =>
         {
             var obj = new GameObject("Shiny", new RectTransform());
             var shine = new GameObject("Shine", new RectTransform());
             shine.transform.SetParent(obj.transform, false);
-            highlighter = obj.AddComponent<ButtonHighlighter>();
-            highlighter.highlight = (RectTransform)shine.transform;
-            highlighter.startPos = new Vector2(-100, 0);
-            highlighter.endPos = new Vector2(100, 0);
-            highlighter.moveDuration = 0.5f;
-            highlighter.intervalDuration = 2;
-            highlighter.highlight.anchoredPosition = rest;
+            var h = obj.AddComponent<ButtonHighlighter>();
+            h.highlight = (RectTransform)shine.transform;
+            h.startPos = new Vector2(-100, 0);
+            h.endPos = new Vector2(100, 0);
+            h.moveDuration = 0.5f;
+            h.intervalDuration = 2;
+            h.highlight.anchoredPosition = rest;
+            return h;
         });
-        _device.Host.Load("Shine");
-        _device.Host.RunFrames(1);
 
         highlighter.SetActive(true);
         _device.Host.RunSeconds(0.3f);

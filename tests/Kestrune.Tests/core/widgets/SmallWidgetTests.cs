@@ -15,19 +15,9 @@ public sealed class SmallWidgetTests : IDisposable
 
     public void Dispose() => _device.Dispose();
 
-    /// <summary>Builds as a scene does: every value is in place before the components wake.</summary>
-    private T Build<T>(Func<T> make)
-    {
-        T made = default!;
-        _device.Host.Register("Widgets", _ => made = make());
-        _device.Host.Load("Widgets");
-        _device.Host.RunFrames(1);
-        return made;
-    }
-
     private static void Post(string type, ObserverMessage? message = null) => ObserverManager.Instance.Broadcast(type, message);
 
-    private (CoinPanel Coins, CupPanel Cups) Counters() => Build(() =>
+    private (CoinPanel Coins, CupPanel Cups) Counters() => _device.Build(() =>
     {
         Label Text(string name)
         {
@@ -77,7 +67,7 @@ public sealed class SmallWidgetTests : IDisposable
     public void The_bomb_overlay_comes_with_a_drawn_bomb_and_goes_when_one_is_put_back_or_the_player_explodes()
     {
         _stats.myId = 7;
-        var overlay = Build(() =>
+        var overlay = _device.Build(() =>
         {
             var background = new GameObject("BombOverlay", new RectTransform()).AddComponent<Background>();
             background.bombBackground = background.gameObject.AddComponent<CanvasGroup>();
@@ -107,7 +97,7 @@ public sealed class SmallWidgetTests : IDisposable
     [InlineData(40f, 3f)]
     public void A_flying_reward_lands_on_its_destination_and_hides_however_fast_it_flies(float distance, float speed)
     {
-        var icon = Build(() =>
+        var icon = _device.Build(() =>
         {
             var reward = new GameObject("Reward").AddComponent<RewardRotation>();
             reward.speed = speed;
@@ -132,7 +122,7 @@ public sealed class SmallWidgetTests : IDisposable
     [Fact]
     public void The_wave_is_a_lip_row_and_the_flat_rows_with_two_triangles_a_cell()
     {
-        var wave = Build(() =>
+        var wave = _device.Build(() =>
         {
             var w = new GameObject("Wave").AddComponent<Wave>();
             w.width = 3;

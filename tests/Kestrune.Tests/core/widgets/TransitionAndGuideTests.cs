@@ -15,15 +15,6 @@ public sealed class TransitionAndGuideTests : IDisposable
 
     public void Dispose() => _device.Dispose();
 
-    private T Build<T>(Func<T> make)
-    {
-        T made = default!;
-        _device.Host.Register("Widgets", _ => made = make());
-        _device.Host.Load("Widgets");
-        _device.Host.RunFrames(1);
-        return made;
-    }
-
     private static Transform Part(string name, Transform? parent = null)
     {
         var obj = new GameObject(name, new RectTransform());
@@ -31,7 +22,7 @@ public sealed class TransitionAndGuideTests : IDisposable
         return obj.transform;
     }
 
-    private ShopMenuTransition Page(int items) => Build(() =>
+    private ShopMenuTransition Page(int items) => _device.Build(() =>
     {
         var root = Part("Page");
         var back = Part("Back", root);
@@ -116,7 +107,7 @@ public sealed class TransitionAndGuideTests : IDisposable
 
     private HelperCharacter Guide()
     {
-        var guide = Build(MenuScene.Guide);
+        var guide = _device.Build(MenuScene.Guide);
         guide.gameObject.SetActive(true);
         return guide;
     }
@@ -207,7 +198,7 @@ public sealed class TransitionAndGuideTests : IDisposable
     public void Stopping_the_tour_highlight_mid_jump_puts_the_button_and_the_shine_back_at_once()
     {
         var rest = new Vector2(40, -80);
-        var highlighter = Build(() =>
+        var highlighter = _device.Build(() =>
         {
             var button = Part("Button");
             ((RectTransform)button).anchoredPosition = rest;
