@@ -24,6 +24,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _shot;
     private int _lastWheel;
     private int _framesToRun;
+    private Resolution? _displayMode;
 
     private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
     [
@@ -191,9 +192,11 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private void UpdateScreenSize()
     {
         // The window may have been moved to another display since the last frame.
-        if (SdlDesktop.GetDisplayMode(Window.Handle) is { } mode)
+        if (SdlDesktop.GetDisplayMode(Window.Handle) is { } mode && mode != _displayMode)
         {
+            _displayMode = mode;
             Engine.Screen.SetCurrentResolution(mode);
+            Log.Info($"The display shows {mode.width}x{mode.height} at {mode.refreshRate} Hz.");
         }
         if (_shot is not null)
         {

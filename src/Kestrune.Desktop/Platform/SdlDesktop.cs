@@ -40,14 +40,18 @@ internal static unsafe class SdlDesktop
 
     public static void SetClipboardText(string text)
     {
-        Guard(() =>
+        var failed = Guard<string>(() =>
         {
             var bytes = Encoding.UTF8.GetBytes(text + '\0');
             fixed (byte* p = bytes)
             {
-                return SDL_SetClipboardText(p) == 0 ? "" : null;
+                return SDL_SetClipboardText(p) == 0 ? null : Marshal.PtrToStringUTF8(SDL_GetError());
             }
         });
+        if (failed is not null)
+        {
+            Log.Warning($"The clipboard was not written: {failed}");
+        }
     }
 
     /// <summary>The mode of the display that holds the window, or null when SDL can't tell.</summary>
@@ -110,6 +114,9 @@ internal static unsafe class SdlDesktop
 
     [DllImport(Library)]
     private static extern void SDL_free(IntPtr memory);
+
+    [DllImport(Library)]
+    private static extern IntPtr SDL_GetError();
 
     [DllImport(Library)]
     private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
