@@ -32,6 +32,18 @@ public sealed class Settings
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
 
+    /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
+    public int httpTimeoutSeconds = 15;
+
+    /// <summary>Longest game-server answer body taken, in bytes.</summary>
+    public int httpMaxAnswerBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest downloaded picture (a news image) taken, in bytes.</summary>
+    public int imageMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Widest and tallest downloaded picture decoded, in pixels on each side.</summary>
+    public int imageMaxPixels = 2048;
+
     private static readonly object Gate = new();
     private static Settings? _current;
 
@@ -102,6 +114,10 @@ public sealed class Settings
                 {
                     Set(member.Name, member.Value.GetString()!);
                 }
+                else if (member.Value.ValueKind == JsonValueKind.Number)
+                {
+                    SetNumber(member.Name, member.Value.GetRawText());
+                }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -132,6 +148,31 @@ public sealed class Settings
                 break;
             case nameof(socketSalt):
                 socketSalt = value;
+                break;
+        }
+    }
+
+    // A limit that isn't a positive whole number keeps its default: no setting may switch a limit off.
+    private void SetNumber(string field, string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) || value <= 0)
+        {
+            Log.Warning($"Setting {field} is not a positive whole number and keeps its default.");
+            return;
+        }
+        switch (field)
+        {
+            case nameof(httpTimeoutSeconds):
+                httpTimeoutSeconds = value;
+                break;
+            case nameof(httpMaxAnswerBytes):
+                httpMaxAnswerBytes = value;
+                break;
+            case nameof(imageMaxBytes):
+                imageMaxBytes = value;
+                break;
+            case nameof(imageMaxPixels):
+                imageMaxPixels = value;
                 break;
         }
     }

@@ -38,6 +38,20 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void LimitsAreWholePositiveNumbersAndAnyOtherValueKeepsTheDefault()
+    {
+        var shipped = Write("shipped.json", """{"httpTimeoutSeconds":15,"httpMaxAnswerBytes":4194304,"imageMaxPixels":1024}""");
+        var user = Write("user.json", """{"httpTimeoutSeconds":0,"httpMaxAnswerBytes":1.5,"imageMaxBytes":-3,"imageMaxPixels":512}""");
+
+        var s = Settings.Load(shipped, user, _ => null);
+
+        Assert.Equal(15, s.httpTimeoutSeconds);
+        Assert.Equal(4194304, s.httpMaxAnswerBytes);
+        Assert.Equal(4 * 1024 * 1024, s.imageMaxBytes);
+        Assert.Equal(512, s.imageMaxPixels);
+    }
+
+    [Fact]
     public void DamagedUserFileIsIgnoredWithoutShowingItsContent()
     {
         var shipped = Write("shipped.json", """{"socketSalt":"secretA","wsMatchUri":"ws://a/m"}""");
