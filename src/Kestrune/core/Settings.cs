@@ -44,6 +44,9 @@ public sealed class Settings
     /// <summary>Widest and tallest downloaded picture decoded, in pixels on each side.</summary>
     public int imageMaxPixels = 2048;
 
+    /// <summary>Largest frame read from a Socket.IO server, in bytes; a larger one is dropped, not the connection.</summary>
+    public int socketFrameCapBytes = 4 * 1024 * 1024;
+
     private static readonly object Gate = new();
     private static Settings? _current;
 
@@ -173,6 +176,9 @@ public sealed class Settings
                 break;
             case nameof(imageMaxPixels):
                 imageMaxPixels = value;
+                break;
+            case nameof(socketFrameCapBytes):
+                socketFrameCapBytes = value;
                 break;
         }
     }

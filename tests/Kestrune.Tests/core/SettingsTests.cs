@@ -38,6 +38,15 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheSocketFrameCapIsALimitLikeTheOthers()
+    {
+        var shipped = Write("shipped.json", """{"socketFrameCapBytes":1000}""");
+        Assert.Equal(1000, Settings.Load(shipped, Write("user.json", "{}"), _ => null).socketFrameCapBytes);
+        Assert.Equal(2048, Settings.Load(shipped, Write("user.json", """{"socketFrameCapBytes":2048}"""), _ => null).socketFrameCapBytes);
+        Assert.Equal(1000, Settings.Load(shipped, Write("user.json", """{"socketFrameCapBytes":0}"""), _ => null).socketFrameCapBytes);
+    }
+
+    [Fact]
     public void LimitsAreWholePositiveNumbersAndAnyOtherValueKeepsTheDefault()
     {
         var shipped = Write("shipped.json", """{"httpTimeoutSeconds":15,"httpMaxAnswerBytes":4194304,"imageMaxPixels":1024}""");
