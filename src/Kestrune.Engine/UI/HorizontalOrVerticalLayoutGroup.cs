@@ -13,6 +13,9 @@ namespace Kestrune.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElement, ILayoutController
 {
+    private readonly List<RectTransform> _children = new();
+    private float[] _sizes = [];
+
     /// <summary>Left, top, right, bottom.</summary>
     public Vector4 padding { get; set; }
 
@@ -46,9 +49,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElemen
         var (before, after) = Padding(axis);
         var total = 0f;
         var count = 0;
-        foreach (var child in transform.Children)
+        for (var i = 0; i < transform.childCount; i++)
         {
-            if (child is RectTransform rect && child.gameObject.activeSelf)
+            if (transform.GetChild(i) is RectTransform rect && rect.gameObject.activeSelf)
             {
                 var size = ChildSize(rect, axis);
                 total = axis == MainAxis ? total + size : Math.Max(total, size);
@@ -68,10 +71,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElemen
         {
             return;
         }
-        var children = new List<RectTransform>();
-        foreach (var child in transform.Children)
+        // Kept between frames: the layout runs every frame and should make no garbage.
+        var children = _children;
+        children.Clear();
+        for (var i = 0; i < transform.childCount; i++)
         {
-            if (child is RectTransform rect && child.gameObject.activeSelf)
+            if (transform.GetChild(i) is RectTransform rect && rect.gameObject.activeSelf)
             {
                 children.Add(rect);
             }
@@ -88,14 +93,19 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElemen
         var alignment = Alignment(axis);
         if (axis != MainAxis)
         {
-            foreach (var child in children)
+            for (var i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 var size = !control ? ChildSize(child, axis) : expand ? inner : Math.Min(inner, ChildSize(child, axis));
                 Place(child, axis, before + ((inner - size) * alignment), size);
             }
             return;
         }
-        var sizes = new float[children.Count];
+        if (_sizes.Length < children.Count)
+        {
+            _sizes = new float[children.Count];
+        }
+        var sizes = _sizes;
         var total = spacing * (children.Count - 1);
         for (var i = 0; i < children.Count; i++)
         {
@@ -108,7 +118,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutElemen
         {
             // Too little room: children the group sizes shrink alike (a long text wraps), as far as to nothing.
             var room = Math.Max(0, inner - (spacing * (children.Count - 1)));
-            for (var i = 0; i < sizes.Length; i++)
+            for (var i = 0; i < children.Count; i++)
             {
                 sizes[i] = sizes[i] * room / wished;
             }

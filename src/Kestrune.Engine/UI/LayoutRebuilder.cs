@@ -6,6 +6,7 @@ namespace Kestrune.Engine;
 /// </summary>
 public static class LayoutRebuilder
 {
+    // Components and children are walked by index: this runs every frame, and a list's enumerator would be boxed.
     private static readonly bool[] Passes = [true, false];
 
     /// <summary>Lays out now the tree of controllers that starts at <paramref name="root"/>; it is done each frame anyway.</summary>
@@ -36,10 +37,12 @@ public static class LayoutRebuilder
     {
         var controlled = false;
         // A fitter first: a group on the same object places its children in the size the fitter gives it.
+        var components = rect.gameObject.Components;
         foreach (var pass in Passes)
         {
-            foreach (var component in rect.gameObject.Components)
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is ILayoutController controller and Behaviour { enabled: true } && (component is ContentSizeFitter) == pass)
                 {
                     controlled = true;
@@ -58,9 +61,9 @@ public static class LayoutRebuilder
         {
             return;
         }
-        foreach (var child in rect.Children)
+        for (var i = 0; i < rect.childCount; i++)
         {
-            if (child is RectTransform r && child.gameObject.activeSelf)
+            if (rect.GetChild(i) is RectTransform r && r.gameObject.activeSelf)
             {
                 Walk(r, axis);
             }
@@ -69,9 +72,10 @@ public static class LayoutRebuilder
 
     private static Behaviour? FirstController(GameObject go)
     {
-        foreach (var component in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is ILayoutController and Behaviour { enabled: true } b)
+            if (components[i] is ILayoutController and Behaviour { enabled: true } b)
             {
                 return b;
             }
@@ -81,9 +85,10 @@ public static class LayoutRebuilder
 
     private static bool HasGroup(GameObject go)
     {
-        foreach (var component in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is HorizontalOrVerticalLayoutGroup { enabled: true })
+            if (components[i] is HorizontalOrVerticalLayoutGroup { enabled: true })
             {
                 return true;
             }

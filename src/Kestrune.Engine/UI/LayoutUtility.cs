@@ -11,9 +11,10 @@ public static class LayoutUtility
     public static float GetPreferredSize(RectTransform rect, RectTransform.Axis axis)
     {
         var size = 0f;
-        foreach (var component in rect.gameObject.Components)
+        var components = rect.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is ILayoutElement element && component is not Behaviour { enabled: false })
+            if (components[i] is ILayoutElement element && components[i] is not Behaviour { enabled: false })
             {
                 size = Math.Max(size, axis == RectTransform.Axis.Horizontal ? element.preferredWidth : element.preferredHeight);
             }
