@@ -170,9 +170,14 @@ public class InputFieldTests
         // Held for about 0.75 s: repeats at 0.5, 0.6 and 0.7 s.
         _host.RunSeconds(0.35f);
         Assert.Equal(16, _field.text.Length);
+        // A slow frame misses none: the repeats due at 0.8, 0.9 and 1.0 s all act in it.
+        _host.FrameSeconds = 0.3f;
+        _host.RunFrames(1);
+        Assert.Equal(13, _field.text.Length);
+        _host.FrameSeconds = HeadlessHost.DefaultFrameSeconds;
         Kestrune.Engine.Input.FeedKey(KeyCode.Backspace, false);
         _host.RunSeconds(0.5f);
-        Assert.Equal(16, _field.text.Length);
+        Assert.Equal(13, _field.text.Length);
     }
 
     [Fact]
