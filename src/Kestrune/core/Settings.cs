@@ -32,6 +32,12 @@ public sealed class Settings
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
 
+    /// <summary>Most tree nodes one AI calculation may make before it answers by its rule table.</summary>
+    public long aiNodeBudget = 4_000_000;
+
+    /// <summary>Longest one AI calculation may run, in milliseconds, before it answers by its rule table; well below a turn.</summary>
+    public int aiTimeBudgetMs = 3000;
+
     private static readonly object Gate = new();
     private static Settings? _current;
 
@@ -102,6 +108,10 @@ public sealed class Settings
                 {
                     Set(member.Name, member.Value.GetString()!);
                 }
+                else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt64(out var number))
+                {
+                    SetNumber(member.Name, number);
+                }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -132,6 +142,25 @@ public sealed class Settings
                 break;
             case nameof(socketSalt):
                 socketSalt = value;
+                break;
+        }
+    }
+
+    // A budget must leave the AI room to work; a value that doesn't is kept out with a log line.
+    private void SetNumber(string field, long value)
+    {
+        if (value < 1)
+        {
+            Log.Warning($"Setting {field} must be at least 1; {value} was ignored.");
+            return;
+        }
+        switch (field)
+        {
+            case nameof(aiNodeBudget):
+                aiNodeBudget = value;
+                break;
+            case nameof(aiTimeBudgetMs):
+                aiTimeBudgetMs = (int)Math.Min(value, int.MaxValue);
                 break;
         }
     }
