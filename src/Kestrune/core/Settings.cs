@@ -33,10 +33,10 @@ public sealed class Settings
     public string socketSalt = "";
 
     /// <summary>Most tree nodes one AI calculation may make before it answers by its rule table.</summary>
-    public long aiNodeBudget = 4_000_000;
+    public long aiNodeBudget = 2_000_000;
 
     /// <summary>Longest one AI calculation may run, in milliseconds, before it answers by its rule table; well below a turn.</summary>
-    public int aiTimeBudgetMs = 3000;
+    public int aiTimeBudgetMs = 1500;
 
     private static readonly object Gate = new();
     private static Settings? _current;

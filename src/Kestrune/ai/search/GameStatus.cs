@@ -45,6 +45,41 @@ public struct GameStatus
         return copy;
     }
 
+    /// <summary>
+    /// Makes <paramref name="target"/> equal to this state, reusing its lists (which must be its own) and sharing
+    /// the history: the search simulates most lines on a few such scratch states instead of fresh copies.
+    /// </summary>
+    internal readonly void CopyInto(ref GameStatus target)
+    {
+        var deckList = target.deck;
+        var playerList = target.players;
+        target = this;
+        deckList.Clear();
+        deckList.AddRange(deck);
+        target.deck = deckList;
+        while (playerList.Count > players.Count)
+        {
+            playerList.RemoveAt(playerList.Count - 1);
+        }
+        for (var i = 0; i < players.Count; i++)
+        {
+            var source = players[i];
+            var hand = i < playerList.Count ? playerList[i].hand : new List<AiCard>(source.hand.Count);
+            hand.Clear();
+            hand.AddRange(source.hand);
+            source.hand = hand;
+            if (i < playerList.Count)
+            {
+                playerList[i] = source;
+            }
+            else
+            {
+                playerList.Add(source);
+            }
+        }
+        target.players = playerList;
+    }
+
     /// <summary>Seats that are still in the match.</summary>
     public readonly int LivingCount()
     {

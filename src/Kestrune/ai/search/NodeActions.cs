@@ -39,52 +39,96 @@ public static class NodeActions
             return false;
         }
         var players = node.GameStatus.players.Count;
-        node.Leaf = players switch
-        {
-            <= 2 => node.TurnSwaps > node.GameStatus.LivingCount(),
-            3 => node.TurnSwaps >= Params.ThreePlayerMaxTurnSwaps,
-            4 => node.TurnSwaps >= Params.FourPlayerMaxTurnSwaps,
-            _ => node.TurnSwaps >= Params.FivePlayerMaxTurnSwaps,
-        };
+        node.Leaf = players <= 2
+            ? node.TurnSwaps > node.GameStatus.LivingCount()
+            : node.TurnSwaps >= LeafTurnSwaps(players);
         return !node.Leaf;
     }
 
+    /// <summary>
+    /// True when every child of the node is a finished line, a leaf or a match over: a child of a node that is not
+    /// over lives with at least two seats, so with two entries it is a leaf from three turn swaps on.
+    /// </summary>
+    public static bool ChildrenAreFinished(Node node) =>
+        node.TurnSwaps + 1 >= LeafTurnSwaps(node.GameStatus.players.Count);
+
     /// <summary>The children of an expandable node, made one at a time as they are asked for.</summary>
-    public static IEnumerable<Node> Children(Node node, SearchGuard guard) =>
-        Populate(node, node.GameStatus, new List<Action>(), 0, guard);
+    public static IEnumerable<Node> Children(Node node, SearchGuard guard)
+    {
+        foreach (var (state, actions) in Lines(node.GameStatus, new List<Action>(), 0, guard))
+        {
+            yield return AddChild(node, state.CloneSharingHistory(), actions!, guard);
+        }
+    }
+
+    /// <summary>
+    /// The states of the children of an expandable node, in the children's order, without the nodes: for a node
+    /// whose children are all finished lines only their states are read. Each state is valid only until the next
+    /// one is asked for.
+    /// </summary>
+    public static IEnumerable<GameStatus> ChildStates(Node node, SearchGuard guard)
+    {
+        foreach (var (state, _) in Lines(node.GameStatus, null, 0, guard))
+        {
+            guard.NodeCreated();
+            yield return state;
+        }
+    }
 
     /// <summary>Adds the children reachable from <paramref name="gameStatus"/> after the plays <paramref name="performedActions"/>.</summary>
     public static void PopulateChildren(Node currentNode, GameStatus gameStatus, List<Action> performedActions,
-        ref List<Node> children, int iterations, SearchGuard guard) =>
-        children.AddRange(Populate(currentNode, gameStatus, performedActions, iterations, guard));
+        ref List<Node> children, int iterations, SearchGuard guard)
+    {
+        foreach (var (state, actions) in Lines(gameStatus, performedActions, iterations, guard))
+        {
+            children.Add(AddChild(currentNode, state.CloneSharingHistory(), actions!, guard));
+        }
+    }
 
-    private static IEnumerable<Node> Populate(Node current, GameStatus s, List<Action> performed, int iterations, SearchGuard guard)
+    private static int LeafTurnSwaps(int players) => players switch
+    {
+        <= 2 => 3,
+        3 => Params.ThreePlayerMaxTurnSwaps,
+        4 => Params.FourPlayerMaxTurnSwaps,
+        _ => Params.FivePlayerMaxTurnSwaps,
+    };
+
+    // Every line of plays from s that hands the turn on or sets up a steal, with its actions when they are kept.
+    // Each line is simulated on one scratch state of this call, so a yielded state is valid only until the next;
+    // a line that plays on is followed, to its end, from that same scratch state before it is reused.
+    private static IEnumerable<(GameStatus State, List<Action>? Actions)> Lines(
+        GameStatus s, List<Action>? performed, int iterations, SearchGuard guard)
     {
         if (iterations > Params.NodeActionsLimit)
         {
             yield break;
         }
+        var r = new GameStatus { deck = new List<AiCard>(s.deck.Count + 1), players = new List<Player>(s.players.Count) };
         foreach (var sequence in PossibleActions(s))
         {
             guard.StateSimulated();
-            var r = s.CloneSharingHistory();
+            s.CopyInto(ref r);
             foreach (var action in sequence)
             {
                 GameSimulator.Apply(ref r, action);
             }
-            var actions = new List<Action>(performed.Count + sequence.Count);
-            actions.AddRange(performed);
-            actions.AddRange(sequence);
+            List<Action>? actions = null;
+            if (performed is not null)
+            {
+                actions = new List<Action>(performed.Count + sequence.Count);
+                actions.AddRange(performed);
+                actions.AddRange(sequence);
+            }
             if (r.turn != s.turn || r.steal)
             {
-                yield return AddChild(current, r, actions, guard);
+                yield return (r, actions);
             }
             else
             {
                 // The same seat plays on: its further options belong to the same child list.
-                foreach (var child in Populate(current, r, actions, iterations + 1, guard))
+                foreach (var line in Lines(r, actions, iterations + 1, guard))
                 {
-                    yield return child;
+                    yield return line;
                 }
             }
         }
