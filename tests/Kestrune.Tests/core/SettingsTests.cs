@@ -38,6 +38,18 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void AiBudgetsAreNumbersAndOneBelowOneIsIgnored()
+    {
+        var shipped = Write("shipped.json", """{"aiNodeBudget":1000,"aiTimeBudgetMs":700}""");
+        var user = Write("user.json", """{"aiTimeBudgetMs":0,"aiNodeBudget":"9"}""");
+
+        var s = Settings.Load(shipped, user, _ => null);
+
+        Assert.Equal(1000, s.aiNodeBudget);
+        Assert.Equal(700, s.aiTimeBudgetMs);
+    }
+
+    [Fact]
     public void DamagedUserFileIsIgnoredWithoutShowingItsContent()
     {
         var shipped = Write("shipped.json", """{"socketSalt":"secretA","wsMatchUri":"ws://a/m"}""");

@@ -31,7 +31,7 @@ public sealed class Solver
     {
         _guard.NodeVisited();
         var expanded = node.Children.Count > 0;
-        if (!expanded && !NodeActions.Expandable(node))
+        if (node.Leaf || node.Done || (!expanded && !NodeActions.Expandable(node)))
         {
             node.Values = Evaluate(node.Depth, node.GameStatus, node.Values);
             return node.Values;
