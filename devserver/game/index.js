@@ -9,6 +9,7 @@ const fs = require('fs');
 const path = require('path');
 const catalogue = require('./catalogue');
 const { Store } = require('./store');
+const { guard, shown } = require('../http-guard');
 
 const HOUR_MS = 3600 * 1000;
 const AD_INTERVAL_MS = 4 * HOUR_MS;
@@ -149,6 +150,10 @@ class GameServer {
   }
 
   login(c) {
+    if (!c.player && this.config.registerNewDevices) {
+      c.player = this.addPlayer(c.deviceId, `بازیکن ${this.store.data.nextPlayerId}`);
+      c.changed = true;
+    }
     if (!c.player) {
       return reply(404);
     }
@@ -166,9 +171,15 @@ class GameServer {
     if (c.player || name.length === 0 || name.length > 32 || taken) {
       return reply(406);
     }
+    const player = this.addPlayer(c.deviceId, name);
+    c.changed = true;
+    return ok(userData(player));
+  }
+
+  addPlayer(deviceId, username) {
     const player = {
       id: this.store.takePlayerId(),
-      username: name,
+      username,
       coin: this.config.startingCoins,
       cup: 0,
       selected_avatar: catalogue.starterAvatars[0],
@@ -186,9 +197,8 @@ class GameServer {
       requests: [],
       pushToken: '',
     };
-    this.store.players[c.deviceId] = player;
-    c.changed = true;
-    return ok(userData(player));
+    this.store.players[deviceId] = player;
+    return player;
   }
 
   buyAvatar(c) {
@@ -467,13 +477,27 @@ class GameServer {
     return result;
   }
 
+  // The endpoint a request's path names, or null when the path is no well-formed URL.
+  static endpointOf(url) {
+    try {
+      const pathname = new URL(url, 'http://localhost').pathname;
+      return decodeURIComponent(pathname.split('/').pop());
+    } catch {
+      return null;
+    }
+  }
+
+  // Whatever a request holds, it gets an answer and a log line, and the server goes on with the next one.
   listener() {
     return (req, res) => {
       const chunks = [];
       let size = 0;
+      req.on('error', (e) => console.error(`game ${req.method} request failed: ${e.message}`));
+      res.on('error', (e) => console.error(`game ${req.method} answer failed: ${e.message}`));
       req.on('data', (chunk) => {
         size += chunk.length;
         if (size > MAX_BODY_BYTES) {
+          console.error(`game ${req.method} refused: body over ${MAX_BODY_BYTES} bytes`);
           res.writeHead(413).end();
           req.destroy();
           return;
@@ -484,17 +508,21 @@ class GameServer {
         if (res.writableEnded) {
           return;
         }
-        const pathname = new URL(req.url, 'http://localhost').pathname;
-        const endpoint = decodeURIComponent(pathname.split('/').pop());
+        const endpoint = GameServer.endpointOf(req.url);
         let result;
-        try {
-          result = this.handle(req.method, endpoint, req.headers.authorization, Buffer.concat(chunks));
-        } catch (e) {
-          console.error(`game ${req.method} ${endpoint} failed: ${e.stack}`);
-          result = reply(500);
-        }
-        if (!this.config.quiet) {
-          console.error(`game ${req.method} ${endpoint} ${result.status}`);
+        if (endpoint === null) {
+          console.error(`game ${req.method} refused: malformed path ${shown(req.url)}`);
+          result = reply(400);
+        } else {
+          try {
+            result = this.handle(req.method, endpoint, req.headers.authorization, Buffer.concat(chunks));
+          } catch (e) {
+            console.error(`game ${req.method} ${shown(endpoint)} failed: ${e.stack}`);
+            result = reply(500);
+          }
+          if (!this.config.quiet) {
+            console.error(`game ${req.method} ${shown(endpoint)} ${result.status}`);
+          }
         }
         if (result.body === undefined) {
           res.writeHead(result.status).end();
@@ -510,10 +538,17 @@ class GameServer {
 // Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
 // (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
 // empty and keeps nothing, --game-data FILE keeps the data in another file, --quiet silences the request lines.
+// With KESTRUNE_REGISTER_NEW_DEVICES=1 in its environment, a device it does not know is registered at its first
+// login, under a name of its own, instead of being answered as a new player.
 // Offers shared.lookupUser(userId) to the match server.
 async function start(options) {
   const own = loadConfig(path.join(__dirname, 'config.json'));
-  const config = { ...own, hashSalt: options.config.httpSalt, quiet: options.args?.quiet === true };
+  const config = {
+    ...own,
+    hashSalt: options.config.httpSalt,
+    quiet: options.args?.quiet === true,
+    registerNewDevices: process.env.KESTRUNE_REGISTER_NEW_DEVICES === '1',
+  };
   if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
     throw new Error('the game server needs httpSalt in the stand-ins\' configuration');
   }
@@ -524,6 +559,7 @@ async function start(options) {
     options.shared.lookupUser = (userId) => game.lookupUser(userId);
   }
   const server = http.createServer(game.listener());
+  guard(server, 'game');
   await new Promise((resolve, reject) => {
     server.once('error', reject);
     server.listen(options.port, '127.0.0.1', resolve);

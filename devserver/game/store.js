@@ -41,15 +41,30 @@ class Store {
     return this.data.nextNewsId++;
   }
 
-  // Written to a temporary file and renamed over the old one, so a crash leaves the old or the new data whole.
+  // Written to a temporary file, flushed to the disk and renamed over the old one, so that a crash or a power loss
+  // leaves the old or the new data whole.
   save() {
     if (!this.file) {
       return;
     }
-    fs.mkdirSync(path.dirname(this.file), { recursive: true });
+    const dir = path.dirname(this.file);
+    fs.mkdirSync(dir, { recursive: true });
     const temp = `${this.file}.${process.pid}.tmp`;
-    fs.writeFileSync(temp, JSON.stringify(this.data, null, 2));
+    const fd = fs.openSync(temp, 'w');
+    try {
+      fs.writeSync(fd, JSON.stringify(this.data, null, 2));
+      fs.fsyncSync(fd);
+    } finally {
+      fs.closeSync(fd);
+    }
     fs.renameSync(temp, this.file);
+    // The rename itself lasts only once the folder's entry is on the disk too.
+    const dirFd = fs.openSync(dir, 'r');
+    try {
+      fs.fsyncSync(dirFd);
+    } finally {
+      fs.closeSync(dirFd);
+    }
   }
 }
 

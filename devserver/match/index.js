@@ -6,6 +6,7 @@
 const http = require('http');
 const crypto = require('crypto');
 const socketio = require('socket.io');
+const { guard, shown } = require('../http-guard');
 
 const ACTION_ACK = 12;
 const ACTION_TYPES = new Set([1, 2, 3, 4, 5, 6, 7, 8, 11, ACTION_ACK]);
@@ -63,9 +64,11 @@ class MatchServer {
     this.roomCounter = 0;
     this.botCounter = 0;
     this.http = http.createServer((req, res) => {
+      this.log(`${req.method} ${shown(req.url)} answered 404: only the socket is served`);
       res.writeHead(404);
       res.end();
     });
+    guard(this.http, 'match');
     this.io = socketio(this.http, {
       serveClient: false,
       transports: ['websocket'],
@@ -73,6 +76,14 @@ class MatchServer {
       pingTimeout: numberArg(args['ping-timeout'], 5000),
     });
     this.io.on('connection', (socket) => this.onConnection(socket));
+    // The engine answers its own bad requests (unknown transport or session, bad handshake) with an error status.
+    this.http.on('request', (req, res) => {
+      res.on('finish', () => {
+        if (res.statusCode >= 400 && res.statusCode !== 404) {
+          this.log(`${req.method} ${shown(req.url)} answered ${res.statusCode}`);
+        }
+      });
+    });
   }
 
   listen(port) {

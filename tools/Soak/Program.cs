@@ -1,7 +1,7 @@
 using Kestrune.Soak;
 
-// Without --client: plays the matches and ends with "matches K, desyncs D, hangs H". With --client: one player of a
-// match, started by the run itself.
+// Without --client: plays the matches and ends with "matches K, desyncs D, hangs H, client errors E". With --client:
+// one player of a match, started by the run itself.
 SoakOptions options;
 try
 {
@@ -10,7 +10,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: soak [--matches K] [--players N] [--turn-seconds T] [--devserver DIR]");
+    Console.Error.WriteLine("usage: soak [--matches K] [--players N] [--turn-seconds T] [--devserver DIR] [--diverge-at ID]");
     return 2;
 }
 if (options.Client)

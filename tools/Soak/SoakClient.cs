@@ -18,6 +18,11 @@ internal static class SoakClient
     public const string ProgressKey = "progress";
     public const string MatchOverKey = "matchOver";
     public const string LeftKey = "left";
+    public const string StateKey = "state";
+    public const string ErrorKey = "error";
+
+    // An error line is cut to this, so that one long trace can't flood the run's output.
+    private const int ErrorLength = 400;
 
     /// <summary>A client that is still playing after this long gives up; the run counts its match as hung.</summary>
     private static readonly TimeSpan LongestMatch = TimeSpan.FromMinutes(20);
@@ -29,6 +34,13 @@ internal static class SoakClient
 
     public static int Run(SoakOptions options)
     {
+        Log.Written += (level, line) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                WriteLine(w => w.WriteString(ErrorKey, line.Length > ErrorLength ? line[..ErrorLength] : line));
+            }
+        };
         var host = new HeadlessHost(FrameSeconds);
         GameStats.Register();
         UriContainer.Register();
@@ -80,6 +92,18 @@ internal static class SoakClient
     }
 
     public static void WriteProgress(int changes) => WriteLine(w => w.WriteNumber(ProgressKey, changes));
+
+    /// <summary>The match after one applied action; the run compares it across the clients.</summary>
+    public static void WriteState(int id, int outSeats, int memorialEnds, string hash, string text) => WriteLine(w =>
+    {
+        w.WriteStartObject(StateKey);
+        w.WriteNumber("id", id);
+        w.WriteNumber("out", outSeats);
+        w.WriteNumber("memorialEnds", memorialEnds);
+        w.WriteString("hash", hash);
+        w.WriteString("text", text);
+        w.WriteEndObject();
+    });
 
     public static void WriteLeft() => WriteLine(w => w.WriteBoolean(LeftKey, true));
 

@@ -31,6 +31,12 @@ internal sealed class SoakOptions
     /// <summary>Seconds after the room is complete at which the client leaves; null plays to the end.</summary>
     public double? LeaveAfter { get; private set; }
 
+    /// <summary>
+    /// The id of the action after which one client of the first match turns its pile over: the tool's check that it
+    /// names the first action at which clients differ. Null in every real run.
+    /// </summary>
+    public int? DivergeAt { get; private set; }
+
     /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
     public double IdleChance { get; private set; } = 0.1;
 
@@ -83,6 +89,9 @@ internal sealed class SoakOptions
                     break;
                 case "--leave-after":
                     options.LeaveAfter = Fraction(name, Value(), double.MaxValue);
+                    break;
+                case "--diverge-at":
+                    options.DivergeAt = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
                     break;
                 case "--idle":
                     options.IdleChance = Fraction(name, Value(), 1);

@@ -10,7 +10,8 @@ namespace Kestrune.Soak;
 /// Plays the local seat of one online match with random legal moves, through the same bus messages the table, the
 /// match screen and the memorial page post: draws and drops, target choices, defuses and bomb places, gives, the
 /// memorial's timer and its end. Now and then it lets a timer run out instead, and it leaves when told to. It
-/// writes one line of JSON to standard output for each change of the match it sees, and its account of the end.
+/// writes one line of JSON to standard output for each change of the match it sees, the state of the match after
+/// each applied action, and its account of the end.
 /// </summary>
 internal sealed class SoakPlayer : Behaviour
 {
@@ -30,6 +31,13 @@ internal sealed class SoakPlayer : Behaviour
         MessageType.MemorialEnd,
     };
 
+    // The bus messages of relayed actions, one per action, as the match-server client posts them in relay order.
+    private static readonly string[] AppliedActions =
+    {
+        MessageType.ReceiveDrawAction, MessageType.ReceiveDropAction, MessageType.ReceiveChoosePlayer,
+        MessageType.InsertMessageFromServer, MessageType.GiveCard, MessageType.Explode, MessageType.ReadyMessage,
+    };
+
     public GameStats gameStats = null!;
     public SoakOptions options = null!;
 
@@ -43,6 +51,12 @@ internal sealed class SoakPlayer : Behaviour
     private float? _leaveAt;
     private float? _endAt;
     private int _changes;
+
+    // Relayed actions applied so far: the stand-in numbers actions from 0 in the order it relays them, so this is
+    // the id of the next one. Memorial ends are counted too, as they change the turn between actions.
+    private int _applied;
+    private int _memorialEnds;
+    private readonly List<(string Type, Action<ObserverMessage?> Handler)> _afterRules = new();
 
     // What the local player has to do, besides playing his turn.
     private ChooseType? _choosing;
@@ -106,6 +120,10 @@ internal sealed class SoakPlayer : Behaviour
         foreach (var type in Relayed)
         {
             _bus.RemoveObserver(type, CountChange);
+        }
+        foreach (var (type, handler) in _afterRules)
+        {
+            _bus.RemoveObserver(type, handler);
         }
     }
 
@@ -297,6 +315,29 @@ internal sealed class SoakPlayer : Behaviour
         manager.AddComponent<TurnKeeper>().gameStats = gameStats;
         manager.AddComponent<CardActionContainer>().gameStats = gameStats;
         manager.SetActive(true);
+        // Observed after the rules, so that each report sees the action fully applied.
+        foreach (var type in AppliedActions)
+        {
+            _afterRules.Add((type, _ => OnActionApplied()));
+        }
+        _afterRules.Add((MessageType.MemorialEnd, _ => _memorialEnds++));
+        foreach (var (type, handler) in _afterRules)
+        {
+            _bus.AddObserver(type, handler);
+        }
+    }
+
+    private void OnActionApplied()
+    {
+        var id = _applied++;
+        if (id == options.DivergeAt)
+        {
+            // The tool's own check of itself: this client alone turns its pile over, as a fault in the rules would.
+            gameStats.deckCards.Reverse();
+        }
+        var outSeats = _initializer!.UserCards.Count(s => s.isExploded);
+        var text = SoakState.Text(gameStats, _initializer, _referee!);
+        SoakClient.WriteState(id, outSeats, _memorialEnds, SoakState.Hash(text), text);
     }
 
     private void OnDrawApplied(ObserverMessage? message)

@@ -9,12 +9,17 @@ namespace Kestrune.Soak;
 
 /// <summary>
 /// Plays matches of real client processes against the stand-in servers, one match at a time, each on a server of
-/// its own, and counts the matches whose clients ended on different results and those that stopped moving.
+/// its own. It counts the matches whose clients went out of step (a report of the match after some action that
+/// differs between two clients, or different results at the end), those that stopped moving, and the clients that
+/// ended with an error code or logged an error.
 /// </summary>
 internal sealed class SoakRun
 {
     /// <summary>A match that shows no progress for this long is counted as hung and stopped.</summary>
     public static readonly TimeSpan HangTime = TimeSpan.FromSeconds(60);
+
+    // Once two clients differ, the others' reports of earlier actions still on their way get this long to arrive.
+    private static readonly TimeSpan AfterDifference = TimeSpan.FromSeconds(1);
 
     private static readonly QueueType[] Tables = Enum.GetValues<QueueType>();
 
@@ -34,9 +39,11 @@ internal sealed class SoakRun
         var devserver = _options.Devserver ?? Path.Combine(DevServer.RepositoryRoot, "devserver");
         var desyncs = 0;
         var hangs = 0;
+        var clientErrors = 0;
         for (var m = 0; m < _options.Matches; m++)
         {
-            var outcome = PlayMatch(devserver, m);
+            var outcome = PlayMatch(devserver, m, out var errors);
+            clientErrors += errors;
             if (outcome == Outcome.Desync)
             {
                 desyncs++;
@@ -46,8 +53,8 @@ internal sealed class SoakRun
                 hangs++;
             }
         }
-        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}");
-        return desyncs == 0 && hangs == 0;
+        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}, client errors {clientErrors}");
+        return desyncs == 0 && hangs == 0 && clientErrors == 0;
     }
 
     private enum Outcome
@@ -57,8 +64,9 @@ internal sealed class SoakRun
         Hang,
     }
 
-    private Outcome PlayMatch(string devserver, int match)
+    private Outcome PlayMatch(string devserver, int match, out int clientErrors)
     {
+        clientErrors = 0;
         var players = _options.Players ?? _random.Next(SoakOptions.MinPlayers, SoakOptions.MaxPlayers + 1);
         var table = Tables[_random.Next(Tables.Length)];
         var work = Directory.CreateTempSubdirectory("kestrune-soak-");
@@ -67,20 +75,31 @@ internal sealed class SoakRun
             using var server = StartStandIns(devserver, work.FullName, players);
             var clients = new List<ClientProcess>();
             var progress = new ProgressClock();
+            var ledger = new SoakLedger();
             try
             {
-                // Leavers are drawn so that at least one seat stays to the end.
-                var stayer = _random.Next(players);
+                // Leavers are drawn so that at least one seat stays to the end; the seat told to diverge stays.
+                var diverging = match == 0 && _options.DivergeAt is not null;
+                var stayer = diverging ? 0 : _random.Next(players);
                 for (var seat = 0; seat < players; seat++)
                 {
                     double? leaveAfter = seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
-                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, server.MatchPort, work.FullName, _options, progress));
+                    var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
+                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server.MatchPort, work.FullName, _options, progress, ledger));
                 }
-                var hung = !WaitForClients(clients, progress);
+                var hung = !WaitForClients(clients, progress, ledger);
+                clientErrors = ReportClientErrors(clients);
                 var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
                 var line = $"match {match + 1}: {players} players, table {table}, " +
                     $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results";
+                if (ledger.Difference is { } difference)
+                {
+                    _out.WriteLine($"{line}: DESYNC at action {difference.Id}");
+                    _out.WriteLine($"  {difference.A.Client}: {difference.A.Text}");
+                    _out.WriteLine($"  {difference.B.Client}: {difference.B.Text}");
+                    return Outcome.Desync;
+                }
                 if (hung || reports.Count == 0)
                 {
                     _out.WriteLine(line + (hung ? ": HANG" : ": no client reached the end"));
@@ -97,11 +116,6 @@ internal sealed class SoakRun
                     return Outcome.Desync;
                 }
                 _out.WriteLine(line);
-                foreach (var client in clients.Where(c => c.Failed))
-                {
-                    _out.WriteLine($"  client {client.UserId} ended with code {client.ExitCode}");
-                    WriteLogs(new[] { client });
-                }
                 return Outcome.Agreed;
             }
             finally
@@ -125,14 +139,48 @@ internal sealed class SoakRun
         }
     }
 
+    /// <summary>Names each client that ended with an error code or logged an error; gives their count.</summary>
+    private int ReportClientErrors(List<ClientProcess> clients)
+    {
+        var failed = 0;
+        foreach (var client in clients)
+        {
+            var exitCode = client.FailedExitCode;
+            var logged = client.LoggedErrors();
+            if (exitCode is null && logged.Count == 0)
+            {
+                continue;
+            }
+            failed++;
+            if (exitCode is not null)
+            {
+                _out.WriteLine($"  client {client.UserId} ended with code {exitCode}");
+                WriteLogs(new[] { client });
+            }
+            foreach (var error in logged)
+            {
+                _out.WriteLine($"  client {client.UserId} logged: {error}");
+            }
+        }
+        return failed;
+    }
+
     // Early leavers go in the second between the room's completion and the match's start; the others during play.
     private double LeaveTime() => _random.NextDouble() < 0.3 ? _random.NextDouble() : 2 + (_random.NextDouble() * 20);
 
-    /// <summary>Waits for every client to end; false when the match made no progress for <see cref="HangTime"/>.</summary>
-    private static bool WaitForClients(List<ClientProcess> clients, ProgressClock progress)
+    /// <summary>
+    /// Waits for every client to end, or for two of them to differ; false when the match made no progress for
+    /// <see cref="HangTime"/>.
+    /// </summary>
+    private static bool WaitForClients(List<ClientProcess> clients, ProgressClock progress, SoakLedger ledger)
     {
         while (clients.Any(c => !c.HasEnded))
         {
+            if (ledger.Difference is not null)
+            {
+                Thread.Sleep(AfterDifference);
+                return true;
+            }
             if (progress.SinceLast > HangTime)
             {
                 return false;
@@ -187,16 +235,22 @@ internal sealed class SoakRun
     {
         private const int KeptErrorLines = 60;
 
+        // The first errors a client logged are kept to be named; a client that logs many shows the first few.
+        private const int KeptLoggedErrors = 3;
+
         private readonly Process _process;
         private readonly Queue<string> _errors = new();
+        private readonly List<string> _loggedErrors = new();
+        private readonly SoakLedger _ledger;
         private readonly ManualResetEventSlim _outputDone = new();
         private volatile string? _report;
         private volatile bool _left;
 
-        private ClientProcess(uint userId, Process process)
+        private ClientProcess(uint userId, Process process, SoakLedger ledger)
         {
             UserId = userId;
             _process = process;
+            _ledger = ledger;
         }
 
         public uint UserId { get; }
@@ -210,10 +264,12 @@ internal sealed class SoakRun
 
         public int ExitCode => _process.ExitCode;
 
-        public bool Failed => _process.HasExited && _process.ExitCode != 0;
+        /// <summary>The code of a client that ended by itself with an error; null for one that did not.</summary>
+        public int? FailedExitCode => _process.HasExited && _process.ExitCode != 0 ? _process.ExitCode : null;
 
         public static ClientProcess Start(
-            uint userId, QueueType table, double? leaveAfter, int matchPort, string work, SoakOptions options, ProgressClock progress)
+            uint userId, QueueType table, double? leaveAfter, int? divergeAt, int matchPort, string work, SoakOptions options,
+            ProgressClock progress, SoakLedger ledger)
         {
             var start = new ProcessStartInfo(DotnetHost())
             {
@@ -236,6 +292,11 @@ internal sealed class SoakRun
                 args.Add("--leave-after");
                 args.Add(after.ToString("R", CultureInfo.InvariantCulture));
             }
+            if (divergeAt is { } at)
+            {
+                args.Add("--diverge-at");
+                args.Add(at.ToString(CultureInfo.InvariantCulture));
+            }
             foreach (var arg in args)
             {
                 start.ArgumentList.Add(arg);
@@ -246,7 +307,7 @@ internal sealed class SoakRun
             start.Environment["KESTRUNE_CONFIG_DIR"] = config;
 
             var process = new Process { StartInfo = start };
-            var client = new ClientProcess(userId, process);
+            var client = new ClientProcess(userId, process, ledger);
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null)
@@ -276,6 +337,15 @@ internal sealed class SoakRun
             process.BeginErrorReadLine();
             progress.Tick();
             return client;
+        }
+
+        /// <summary>The first few errors the client logged.</summary>
+        public IReadOnlyList<string> LoggedErrors()
+        {
+            lock (_loggedErrors)
+            {
+                return _loggedErrors.ToList();
+            }
         }
 
         public IReadOnlyList<string> LastErrorLines()
@@ -309,6 +379,22 @@ internal sealed class SoakRun
             {
                 _report = over.ToJsonString();
                 progress.Tick();
+            }
+            if (record[SoakClient.StateKey] is JsonObject state)
+            {
+                _ledger.Add(
+                    UserId, (int)state["id"]!, (int)state["out"]!, (int)state["memorialEnds"]!, (string)state["hash"]!,
+                    (string)state["text"]!);
+            }
+            if (record[SoakClient.ErrorKey] is JsonNode error)
+            {
+                lock (_loggedErrors)
+                {
+                    if (_loggedErrors.Count < KeptLoggedErrors)
+                    {
+                        _loggedErrors.Add((string)error!);
+                    }
+                }
             }
             if (record.ContainsKey(SoakClient.LeftKey))
             {

@@ -1,55 +1,35 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Kestrune.Engine;
 
-/// <summary>Where this installation keeps its files.</summary>
-public static class Paths
-{
-    /// <summary>KESTRUNE_CONFIG_DIR, else $XDG_CONFIG_HOME/kestrune, else ~/.config/kestrune.</summary>
-    public static string ConfigDirectory
-    {
-        get
-        {
-            var own = Environment.GetEnvironmentVariable("KESTRUNE_CONFIG_DIR");
-            if (!string.IsNullOrEmpty(own))
-            {
-                return own;
-            }
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".config") : xdg, "kestrune");
-        }
-    }
-
-    /// <summary>Writes a file so that a crash mid-write leaves either the old or the new content, never a torn one.</summary>
-    public static void WriteAtomically(string path, string content)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(content);
-            writer.Flush();
-            stream.Flush(true);
-        }
-        File.Move(temp, path, true);
-    }
-}
-
 /// <summary>
-/// What the device remembers: ints and strings by key, in one JSON file under the user's config folder.
-/// Changes are kept in memory until <see cref="Save"/> (called also when the application quits).
+/// What the device remembers: ints and strings by key, in one JSON file under the user's config folder, with a copy
+/// of the last file written beside it. A change is written a moment later (changes close together go out in one
+/// write), and again when the application quits, so a run that is killed loses at most that moment.
+/// A file that is damaged costs only what can't be read of it: every other key is kept, and keys the damaged file
+/// lost are taken from the copy.
 /// </summary>
 public static class Preferences
 {
+    /// <summary>How long a change waits for the ones that follow it before they are written together.</summary>
+    public static readonly TimeSpan SaveDelay = TimeSpan.FromMilliseconds(250);
+
+    private const string BackupSuffix = ".bak";
+    private const string DamagedSuffix = ".damaged";
+
     private static readonly object Gate = new();
+
+    // Writes happen outside Gate, so a slow disk never holds a frame that only reads a value; this keeps them in order.
+    private static readonly object WriteGate = new();
+    private static readonly Timer SaveTimer = new(_ => SaveInBackground());
     private static Dictionary<string, int> _ints = new();
     private static Dictionary<string, string> _strings = new();
     private static string? _path;
     private static bool _loaded;
-    private static bool _dirty;
+    private static long _version;
+    private static long _savedVersion;
+    private static bool _saveScheduled;
 
     /// <summary>The file in use; by default preferences.json in <see cref="Paths.ConfigDirectory"/>.</summary>
     public static string FilePath
@@ -63,16 +43,23 @@ public static class Preferences
         }
     }
 
-    /// <summary>Switches to another file, dropping what was loaded but not saved.</summary>
+    /// <summary>The copy of the last file written, read when the file itself is missing or damaged.</summary>
+    public static string BackupPath => FilePath + BackupSuffix;
+
+    /// <summary>Switches to another file, dropping what was loaded but not saved; a write under way ends first.</summary>
     public static void UseFile(string path)
     {
-        lock (Gate)
+        lock (WriteGate)
         {
-            _path = path;
-            _loaded = false;
-            _dirty = false;
-            _ints = new();
-            _strings = new();
+            lock (Gate)
+            {
+                _path = path;
+                _loaded = false;
+                _version = 0;
+                _savedVersion = 0;
+                _ints = new();
+                _strings = new();
+            }
         }
     }
 
@@ -90,9 +77,12 @@ public static class Preferences
         lock (Gate)
         {
             EnsureLoaded();
-            _strings.Remove(key);
+            var changed = _strings.Remove(key) | !_ints.TryGetValue(key, out var old) || old != value;
             _ints[key] = value;
-            _dirty = true;
+            if (changed)
+            {
+                Changed();
+            }
         }
     }
 
@@ -111,9 +101,12 @@ public static class Preferences
         lock (Gate)
         {
             EnsureLoaded();
-            _ints.Remove(key);
+            var changed = _ints.Remove(key) | !_strings.TryGetValue(key, out var old) || old != value;
             _strings[key] = value;
-            _dirty = true;
+            if (changed)
+            {
+                Changed();
+            }
         }
     }
 
@@ -131,7 +124,10 @@ public static class Preferences
         lock (Gate)
         {
             EnsureLoaded();
-            _dirty |= _ints.Remove(key) | _strings.Remove(key);
+            if (_ints.Remove(key) | _strings.Remove(key))
+            {
+                Changed();
+            }
         }
     }
 
@@ -142,29 +138,73 @@ public static class Preferences
             EnsureLoaded();
             _ints.Clear();
             _strings.Clear();
-            _dirty = true;
+            Changed();
         }
     }
 
-    /// <summary>Writes the changes to disk; a failure is logged and the values stay in memory for the next try.</summary>
+    /// <summary>
+    /// Writes what changed now, the file and then its copy, each through a temporary file renamed into place; a
+    /// failure is logged and the values stay in memory for the next try.
+    /// </summary>
     public static void Save()
     {
-        lock (Gate)
+        lock (WriteGate)
         {
-            if (!_dirty)
+            string path;
+            string json;
+            long version;
+            lock (Gate)
             {
-                return;
+                _saveScheduled = false;
+                if (_version == _savedVersion)
+                {
+                    return;
+                }
+                path = FilePath;
+                version = _version;
+                json = JsonSerializer.Serialize(new Stored { ints = _ints, strings = _strings }, StoredJson);
             }
             try
             {
-                var json = JsonSerializer.Serialize(new Stored { ints = _ints, strings = _strings }, StoredJson);
-                Paths.WriteAtomically(FilePath, json);
-                _dirty = false;
+                Paths.WriteAtomically(path, json);
+                Paths.WriteAtomically(path + BackupSuffix, json);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences couldn't be saved to {FilePath}: {e.Message}");
+                Log.Error($"Preferences couldn't be saved to {path}: {e.Message}");
+                return;
             }
+            lock (Gate)
+            {
+                // A switch to another file while this one was written leaves the new file's state alone.
+                if (_path == path && version > _savedVersion)
+                {
+                    _savedVersion = version;
+                }
+            }
+        }
+    }
+
+    private static void Changed()
+    {
+        _version++;
+        if (!_saveScheduled)
+        {
+            _saveScheduled = true;
+            SaveTimer.Change(SaveDelay, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private static void SaveInBackground()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e)
+        {
+            // A timer thread that throws ends the process; the next change or the quit tries again.
+            Log.Error($"Preferences couldn't be saved: {e.Message}");
         }
     }
 
@@ -176,28 +216,166 @@ public static class Preferences
         }
         _loaded = true;
         var path = _path ??= Path.Combine(Paths.ConfigDirectory, "preferences.json");
-        if (!File.Exists(path))
+        var main = Read(path);
+        if (main.Clean)
         {
+            _ints = main.Ints;
+            _strings = main.Strings;
             return;
         }
+        // What the damaged or missing file lacks comes from the copy; what it still holds is newer than the copy.
+        var backup = Read(path + BackupSuffix);
+        _ints = backup.Ints;
+        _strings = backup.Strings;
+        foreach (var (key, value) in main.Ints)
+        {
+            _strings.Remove(key);
+            _ints[key] = value;
+        }
+        foreach (var (key, value) in main.Strings)
+        {
+            _ints.Remove(key);
+            _strings[key] = value;
+        }
+        if (main.Exists)
+        {
+            KeepDamaged(path);
+        }
+        if (main.Exists || backup.Exists)
+        {
+            var restored = _ints.Count + _strings.Count;
+            Log.Warning($"Preferences file {path} {(main.Exists ? "was damaged" : "was missing")}; {restored} keys were kept, "
+                + (backup.Exists ? "with the copy's values for the keys it lost." : "and there was no copy to fill in the rest."));
+            // The repaired values go back to disk, so the damage is not met again on the next start.
+            Changed();
+        }
+    }
+
+    // The damaged file is kept beside the good one for whoever looks into it, until the next damage.
+    private static void KeepDamaged(string path)
+    {
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), StoredJson);
-            _ints = stored?.ints ?? new();
-            _strings = stored?.strings ?? new();
-            // A hand-edited or damaged file may hold a null text; GetString must never hand one out.
-            var nulls = _strings.Where(pair => pair.Value is null).Select(pair => pair.Key).ToList();
-            if (nulls.Count > 0)
+            File.Copy(path, path + DamagedSuffix, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The damaged preferences file couldn't be kept aside: {e.Message}");
+        }
+    }
+
+    private sealed record Contents(bool Exists, bool Clean, Dictionary<string, int> Ints, Dictionary<string, string> Strings);
+
+    /// <summary>
+    /// Reads every key that can be read. A key whose value is of the wrong kind is dropped with a log line naming
+    /// the key (never its value); a file cut short keeps the keys before the cut.
+    /// </summary>
+    private static Contents Read(string path)
+    {
+        var ints = new Dictionary<string, int>();
+        var strings = new Dictionary<string, string>();
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
             {
-                nulls.ForEach(key => _strings.Remove(key));
-                Log.Warning($"Preferences file {path} held no text for {string.Join(", ", nulls)}; those keys were dropped.");
+                return new Contents(false, false, ints, strings);
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences file {path} couldn't be read: {e.Message}");
+            return new Contents(true, false, ints, strings);
+        }
+        var dropped = new List<string>();
+        var clean = false;
+        try
+        {
+            clean = ReadSections(bytes, ints, strings, dropped);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The reader's message may quote the file, and the file holds the device's identifier.
+            Log.Warning($"Preferences file {path} can't be read past {Where(e)}.");
+        }
+        if (dropped.Count > 0)
+        {
+            Log.Warning($"Preferences file {path}: the values of {string.Join(", ", dropped)} couldn't be read and were dropped.");
+        }
+        return new Contents(true, clean && dropped.Count == 0, ints, strings);
+    }
+
+    private static string Where(Exception e) =>
+        e switch
+        {
+            JsonException { LineNumber: { } line, BytePositionInLine: { } at } => $"line {line + 1}, byte {at}",
+            JsonException => "its start or its end",
+            _ => "a text that isn't UTF-8",
+        };
+
+    // True when the whole file was one object of the two sections and nothing else.
+    private static bool ReadSections(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped)
+    {
+        ReadOnlySpan<byte> data = bytes;
+        if (data.StartsWith(Encoding.UTF8.Preamble))
+        {
+            data = data[Encoding.UTF8.Preamble.Length..];
+        }
+        var reader = new Utf8JsonReader(data);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("The file doesn't hold a JSON object.");
+        }
+        var clean = true;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var section = reader.GetString();
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject || section is not ("ints" or "strings"))
+            {
+                clean = false;
+                reader.Skip();
+                continue;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                if (section == "ints" && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
+                {
+                    ints[key] = number;
+                }
+                else if (section == "strings" && reader.TokenType == JsonTokenType.String && TryGetText(ref reader, out var text))
+                {
+                    strings[key] = text;
+                }
+                else
+                {
+                    dropped.Add(key);
+                    reader.Skip();
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
         {
-            Log.Warning($"Preferences file {path} is damaged and was read as empty: {e.Message}");
-            _ints = new();
-            _strings = new();
+            throw new JsonException("The file doesn't end where its object does.");
+        }
+        return clean;
+    }
+
+    private static bool TryGetText(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Bytes that are no UTF-8 text cost this value only.
+            text = "";
+            return false;
         }
     }
 

@@ -11,9 +11,12 @@ public readonly record struct SocketIOEvent(string Name, string Data);
 /// <summary>
 /// A Socket.IO client (protocol revision 4 over Engine.IO revision 3) on the websocket transport only.
 /// The client sends the pings at the interval the server asks for and drops a connection that gets no pong within
-/// pingInterval + pingTimeout; a dropped connection is tried again after a fixed delay until <see cref="Close"/>.
-/// Server events are queued and handled by <see cref="DispatchEvents"/> on the main thread; the notices "open",
-/// "close" and "error" are raised on the connection's own threads. Emits are accepted from any thread.
+/// pingInterval + pingTimeout, or whose send of one frame takes longer than pingTimeout; a dropped connection is
+/// tried again after a fixed delay until <see cref="Close"/>. Server events are queued and handled by
+/// <see cref="DispatchEvents"/> on the main thread; the notices "open", "close" and "error" are the client's own,
+/// raised on the connection's threads, and no server event can pose as one. A frame the client can't read, or one
+/// above <see cref="MaxFrameBytes"/>, is dropped with a log line and the connection goes on. Emits are accepted
+/// from any thread.
 /// </summary>
 public sealed class SocketIOClient : IDisposable
 {
@@ -21,10 +24,11 @@ public sealed class SocketIOClient : IDisposable
     public const string CloseNotice = "close";
     public const string ErrorNotice = "error";
 
-    private const int MaxMessageBytes = 16 * 1024 * 1024;
+    public const int DefaultMaxFrameBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, List<Action<SocketIOEvent>>> _handlers = new();
+    private readonly Dictionary<string, List<Action<SocketIOEvent>>> _noticeHandlers = new();
     private readonly Queue<SocketIOEvent> _events = new();
     private Session? _session;
     private Task _lastRun = Task.CompletedTask;
@@ -41,6 +45,9 @@ public sealed class SocketIOClient : IDisposable
 
     /// <summary>How long opening a connection (up to the server's handshake) may take before it counts as failed.</summary>
     public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>The largest frame from the server that is read; a larger one is skipped to its end and dropped.</summary>
+    public int MaxFrameBytes { get; set; } = DefaultMaxFrameBytes;
 
     /// <summary>True from the server's connect packet until the connection ends.</summary>
     public bool IsConnected
@@ -62,20 +69,24 @@ public sealed class SocketIOClient : IDisposable
 
     /// <summary>
     /// Adds a handler of a server event, or of a notice ("open", "close", "error"). Event handlers run on the thread
-    /// that calls <see cref="DispatchEvents"/>; notice handlers on the connection's own threads.
+    /// that calls <see cref="DispatchEvents"/>; notice handlers on the connection's own threads. The notices' names
+    /// belong to the client: a server event of one of those names reaches no handler.
     /// </summary>
     public void On(string name, Action<SocketIOEvent> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
+        var handlers = IsNotice(name) ? _noticeHandlers : _handlers;
         lock (_gate)
         {
-            if (!_handlers.TryGetValue(name, out var list))
+            if (!handlers.TryGetValue(name, out var list))
             {
-                _handlers[name] = list = new List<Action<SocketIOEvent>>();
+                handlers[name] = list = new List<Action<SocketIOEvent>>();
             }
             list.Add(handler);
         }
     }
+
+    private static bool IsNotice(string name) => name is OpenNotice or CloseNotice or ErrorNotice;
 
     /// <summary>Starts connecting, and keeps reconnecting after each drop; a connection already open or being made stays.</summary>
     public void Connect()
@@ -128,14 +139,10 @@ public sealed class SocketIOClient : IDisposable
     public bool Emit(string name, string json)
     {
         var frame = $"42[{JsonSerializer.Serialize(name)},{json}]";
-        var queued = false;
+        bool queued;
         lock (_gate)
         {
-            if (_session is { IsOpen: true } session)
-            {
-                session.Queue(frame);
-                queued = true;
-            }
+            queued = _session is { } session && session.QueueEmit(frame);
         }
         if (!queued)
         {
@@ -161,19 +168,21 @@ public sealed class SocketIOClient : IDisposable
         }
         foreach (var e in batch)
         {
-            Raise(e);
+            Raise(_handlers, e);
         }
         return batch.Length;
     }
 
     public void Dispose() => Close();
 
-    private void Raise(SocketIOEvent e)
+    private void RaiseNotice(string notice, string data = "") => Raise(_noticeHandlers, new SocketIOEvent(notice, data));
+
+    private void Raise(Dictionary<string, List<Action<SocketIOEvent>>> table, SocketIOEvent e)
     {
         Action<SocketIOEvent>[] handlers;
         lock (_gate)
         {
-            if (!_handlers.TryGetValue(e.Name, out var list))
+            if (!table.TryGetValue(e.Name, out var list))
             {
                 return;
             }
@@ -206,11 +215,15 @@ public sealed class SocketIOClient : IDisposable
         private readonly SocketIOClient _client;
         private readonly Uri _uri;
         private readonly CancellationTokenSource _stop = new();
+
+        // Pings and pongs go before the emits, so a long queue of emits can't make a live server look dead.
+        private readonly Queue<string> _control = new();
         private readonly Queue<string> _outgoing = new();
         private readonly SemaphoreSlim _wake = new(0);
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private long _lastPongTicks;
         private volatile bool _open;
+        private string? _inFlight;
 
         public Session(SocketIOClient client, Uri uri)
         {
@@ -231,11 +244,28 @@ public sealed class SocketIOClient : IDisposable
             }
         }
 
-        public void Queue(string frame)
+        /// <summary>Queues an event frame; false when no connection is open to send it on.</summary>
+        public bool QueueEmit(string frame)
         {
             lock (_outgoing)
             {
+                // Checked under the queue's lock, so that an emit can't slip in after a closing connection counted
+                // its unsent frames and go out later on another connection.
+                if (!_open)
+                {
+                    return false;
+                }
                 _outgoing.Enqueue(frame);
+            }
+            _wake.Release();
+            return true;
+        }
+
+        private void QueueControl(string frame)
+        {
+            lock (_outgoing)
+            {
+                _control.Enqueue(frame);
             }
             _wake.Release();
         }
@@ -269,23 +299,25 @@ public sealed class SocketIOClient : IDisposable
         {
             using var ws = new ClientWebSocket();
             using var connection = CancellationTokenSource.CreateLinkedTokenSource(stop);
-            Task? writer = null;
+            var helpers = new List<Task>();
+            var reader = new FrameReader(_client.MaxFrameBytes);
             try
             {
                 using (var handshake = CancellationTokenSource.CreateLinkedTokenSource(stop))
                 {
                     handshake.CancelAfter(_client.ConnectTimeout);
                     await ws.ConnectAsync(_uri, handshake.Token).ConfigureAwait(false);
-                    var first = await ReceiveTextAsync(ws, handshake.Token).ConfigureAwait(false);
-                    var (interval, timeout) = ParseHandshake(first);
+                    var first = await reader.ReceiveAsync(ws, handshake.Token).ConfigureAwait(false);
+                    var (interval, timeout) = ParseHandshake(first.Text);
                     _client.PingSettings = (interval, timeout);
                     Volatile.Write(ref _lastPongTicks, _clock.Elapsed.Ticks);
-                    writer = Task.Run(() => WriteLoopAsync(ws, interval, timeout, connection.Token));
+                    helpers.Add(Task.Run(() => WriteLoopAsync(ws, timeout, connection.Token)));
+                    helpers.Add(Task.Run(() => HeartbeatAsync(ws, interval, timeout, connection.Token)));
                 }
                 while (true)
                 {
-                    var text = await ReceiveTextAsync(ws, connection.Token).ConfigureAwait(false);
-                    if (text is null || !HandlePacket(text))
+                    var frame = await reader.ReceiveAsync(ws, connection.Token).ConfigureAwait(false);
+                    if (frame.Closed || (frame.Text is { } text && !HandlePacket(text)))
                     {
                         break;
                     }
@@ -302,27 +334,35 @@ public sealed class SocketIOClient : IDisposable
             finally
             {
                 connection.Cancel();
-                if (writer is not null)
+                foreach (var helper in helpers)
                 {
                     try
                     {
-                        await writer.ConfigureAwait(false);
+                        await helper.ConfigureAwait(false);
                     }
                     catch (Exception)
                     {
-                        // The writer's failure has ended the connection already.
+                        // A helper's failure has ended the connection already.
                     }
                 }
                 ws.Abort();
                 var wasOpen = _open;
-                _open = false;
+                int unsent;
                 lock (_outgoing)
                 {
+                    _open = false;
+                    unsent = _outgoing.Count + (_inFlight is not null ? 1 : 0);
                     _outgoing.Clear();
+                    _control.Clear();
+                    _inFlight = null;
+                }
+                if (unsent > 0)
+                {
+                    Log.Warning($"Socket.IO connection to {_uri.Host}:{_uri.Port} ended with {unsent} emitted events unsent; they are dropped.");
                 }
                 if (wasOpen)
                 {
-                    _client.Raise(new SocketIOEvent(CloseNotice, ""));
+                    _client.RaiseNotice(CloseNotice);
                 }
             }
         }
@@ -352,7 +392,7 @@ public sealed class SocketIOClient : IDisposable
                 case '1':
                     return false;
                 case '2':
-                    Queue("3" + text[1..]);
+                    QueueControl("3" + text[1..]);
                     return true;
                 case '3':
                     Volatile.Write(ref _lastPongTicks, _clock.Elapsed.Ticks);
@@ -383,7 +423,7 @@ public sealed class SocketIOClient : IDisposable
                     if (!_open)
                     {
                         _open = true;
-                        _client.Raise(new SocketIOEvent(OpenNotice, ""));
+                        _client.RaiseNotice(OpenNotice);
                     }
                     return true;
                 case '1':
@@ -392,7 +432,7 @@ public sealed class SocketIOClient : IDisposable
                     HandleEvent(rest);
                     return true;
                 case '4':
-                    _client.Raise(new SocketIOEvent(ErrorNotice, rest.ToString()));
+                    _client.RaiseNotice(ErrorNotice, rest.ToString());
                     return true;
                 default:
                     // Acknowledgements and binary packets are not used by this client.
@@ -418,16 +458,59 @@ public sealed class SocketIOClient : IDisposable
                     return;
                 }
                 var name = root[0].GetString()!;
+                if (IsNotice(name))
+                {
+                    Log.Warning($"Socket.IO event '{name}' from the server dropped: the name is one of the client's own notices.");
+                    return;
+                }
                 var data = root.GetArrayLength() > 1 ? root[1].GetRawText() : "";
                 _client.Enqueue(new SocketIOEvent(name, data));
             }
-            catch (JsonException e)
+            catch (Exception e)
             {
-                Log.Warning($"Socket.IO event that isn't JSON dropped: {e.Message}");
+                // No frame, however it is malformed, may end the connection: a lone surrogate in the name, for one,
+                // fails as the name is read rather than as the JSON is parsed.
+                Log.Warning($"Socket.IO event that can't be read dropped: {e.GetType().Name}: {e.Message}");
             }
         }
 
-        private async Task WriteLoopAsync(ClientWebSocket ws, TimeSpan interval, TimeSpan timeout, CancellationToken token)
+        private async Task WriteLoopAsync(ClientWebSocket ws, TimeSpan sendDeadline, CancellationToken token)
+        {
+            try
+            {
+                while (!token.IsCancellationRequested)
+                {
+                    while (TryDequeue(out var frame))
+                    {
+                        await SendAsync(ws, frame, sendDeadline, token).ConfigureAwait(false);
+                        lock (_outgoing)
+                        {
+                            _inFlight = null;
+                        }
+                    }
+                    await _wake.WaitAsync(token).ConfigureAwait(false);
+                }
+            }
+            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            {
+            }
+            catch (OperationCanceledException)
+            {
+                Log.Warning($"Socket.IO server at {_uri.Host}:{_uri.Port} took more than {sendDeadline.TotalSeconds:0.#} s to take one frame; dropping the connection.");
+                ws.Abort();
+            }
+            catch (Exception)
+            {
+                // A failed send ends the connection; the receiving side reports it.
+                ws.Abort();
+            }
+        }
+
+        /// <summary>
+        /// Sends the pings and watches for their pongs on a timer of its own, so that a send stuck on a frozen server
+        /// can't keep the deadline from being noticed.
+        /// </summary>
+        private async Task HeartbeatAsync(ClientWebSocket ws, TimeSpan interval, TimeSpan timeout, CancellationToken token)
         {
             var deadline = interval + timeout;
             var nextPing = _clock.Elapsed + interval;
@@ -435,10 +518,6 @@ public sealed class SocketIOClient : IDisposable
             {
                 while (!token.IsCancellationRequested)
                 {
-                    while (TryDequeue(out var frame))
-                    {
-                        await SendAsync(ws, frame, token).ConfigureAwait(false);
-                    }
                     var now = _clock.Elapsed;
                     var pongDue = TimeSpan.FromTicks(Volatile.Read(ref _lastPongTicks)) + deadline;
                     if (now >= pongDue)
@@ -449,23 +528,15 @@ public sealed class SocketIOClient : IDisposable
                     }
                     if (now >= nextPing)
                     {
-                        await SendAsync(ws, "2", token).ConfigureAwait(false);
+                        QueueControl("2");
                         nextPing = now + interval;
                     }
-                    var wait = (nextPing < pongDue ? nextPing : pongDue) - _clock.Elapsed;
-                    if (wait > TimeSpan.Zero)
-                    {
-                        await _wake.WaitAsync(wait, token).ConfigureAwait(false);
-                    }
+                    var wait = (nextPing < pongDue ? nextPing : pongDue) - now;
+                    await Task.Delay(wait > TimeSpan.Zero ? wait : TimeSpan.Zero, token).ConfigureAwait(false);
                 }
             }
             catch (OperationCanceledException)
             {
-            }
-            catch (Exception)
-            {
-                // A failed send ends the connection; the receiving side reports it.
-                ws.Abort();
             }
         }
 
@@ -473,39 +544,73 @@ public sealed class SocketIOClient : IDisposable
         {
             lock (_outgoing)
             {
-                return _outgoing.TryDequeue(out frame!);
+                if (_control.TryDequeue(out frame!))
+                {
+                    return true;
+                }
+                if (_outgoing.TryDequeue(out frame!))
+                {
+                    _inFlight = frame;
+                    return true;
+                }
+                return false;
             }
         }
 
-        private static Task SendAsync(ClientWebSocket ws, string frame, CancellationToken token) =>
-            ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, token);
-
-        // The next text message, or null when the server closed the connection. Binary messages are skipped.
-        private static async Task<string?> ReceiveTextAsync(ClientWebSocket ws, CancellationToken token)
+        private static async Task SendAsync(ClientWebSocket ws, string frame, TimeSpan deadline, CancellationToken token)
         {
-            var buffer = new byte[16 * 1024];
-            using var message = new MemoryStream();
+            using var send = CancellationTokenSource.CreateLinkedTokenSource(token);
+            send.CancelAfter(deadline);
+            await ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, send.Token).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>One frame from the server: its text, none for a frame that was skipped, or the server's close.</summary>
+    private readonly record struct Frame(bool Closed, string? Text);
+
+    /// <summary>Reads whole text frames of one connection, skipping binary ones and those above the size cap.</summary>
+    private sealed class FrameReader
+    {
+        private readonly int _maxBytes;
+        private readonly byte[] _buffer = new byte[16 * 1024];
+        private readonly MemoryStream _message = new();
+
+        public FrameReader(int maxBytes)
+        {
+            _maxBytes = maxBytes;
+        }
+
+        public async Task<Frame> ReceiveAsync(ClientWebSocket ws, CancellationToken token)
+        {
+            _message.SetLength(0);
+            long length = 0;
             while (true)
             {
-                var result = await ws.ReceiveAsync(buffer, token).ConfigureAwait(false);
+                var result = await ws.ReceiveAsync(_buffer, token).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    return null;
+                    return new Frame(true, null);
                 }
-                message.Write(buffer, 0, result.Count);
-                if (message.Length > MaxMessageBytes)
+                length += result.Count;
+                if (length <= _maxBytes)
                 {
-                    throw new InvalidOperationException("a message from the server is too large");
+                    _message.Write(_buffer, 0, result.Count);
                 }
                 if (!result.EndOfMessage)
                 {
                     continue;
                 }
-                if (result.MessageType == WebSocketMessageType.Text)
+                if (length > _maxBytes)
                 {
-                    return Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+                    // Read to its end and forgotten, so that the frames after it still come through.
+                    Log.Warning($"Socket.IO frame of {length} bytes dropped: frames above {_maxBytes} bytes are not read.");
+                    return new Frame(false, null);
                 }
-                message.SetLength(0);
+                if (result.MessageType != WebSocketMessageType.Text)
+                {
+                    return new Frame(false, null);
+                }
+                return new Frame(false, Encoding.UTF8.GetString(_message.GetBuffer(), 0, (int)_message.Length));
             }
         }
     }

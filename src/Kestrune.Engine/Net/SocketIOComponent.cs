@@ -16,6 +16,9 @@ public class SocketIOComponent : Behaviour
 
     public float connectTimeout = 20f;
 
+    /// <summary>The largest frame from the server that is read; larger ones are dropped with a log line.</summary>
+    public int maxFrameBytes = SocketIOClient.DefaultMaxFrameBytes;
+
     private SocketIOClient? _socket;
 
     /// <summary>The client; it exists from the component's wake on, with or without an address.</summary>
@@ -37,6 +40,7 @@ public class SocketIOComponent : Behaviour
             {
                 ReconnectDelay = TimeSpan.FromSeconds(reconnectDelay),
                 ConnectTimeout = TimeSpan.FromSeconds(connectTimeout),
+                MaxFrameBytes = maxFrameBytes,
             };
             EngineLoop.BeforeUpdate += Dispatch;
         }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -9,29 +10,32 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// One HTTP request run off the main thread and polled from it once per frame: <see cref="isDone"/>,
-/// <see cref="progress"/>, then either <see cref="isNetworkError"/> or the status and body text. Every status,
-/// 2xx, 4xx and 5xx alike, is an answer; only a request that received no answer at all is a network error.
+/// <see cref="progress"/>, then <see cref="isNetworkError"/>, <see cref="isAnswerRefused"/>, or the status and body.
+/// Every status, 2xx, 3xx, 4xx and 5xx alike, is an answer: a redirect is handed back, never followed, since
+/// following one would drop the signature and turn a POST into a GET. The request goes out once: a connection that
+/// closes without an answer is a network error, never a second send, since the server may have acted on the first.
+/// One deadline, <see cref="timeout"/>, covers the whole exchange from the connection to the last byte of the body.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    public const long DefaultMaxBodyBytes = 4 * 1024 * 1024;
+
     // Header names as the callers wrote them. The HTTP stack writes the names it knows in its own spelling
     // ("Authorization"); a server that expects another spelling gets the caller's back on the wire.
     private static readonly ConcurrentDictionary<string, string> NamesAsWritten = new(StringComparer.OrdinalIgnoreCase);
 
-    // One client for the process: its connections are pooled and it keeps the platform's default time-out.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        UseCookies = false,
-        PlaintextStreamFilter = (context, _) => ValueTask.FromResult(
-            context.NegotiatedHttpVersion.Major == 1 ? new HeaderNameStream(context.PlaintextStream) : context.PlaintextStream),
-    });
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly HttpRequestMessage? _message;
     private readonly CancellationTokenSource _cancel = new();
     private long _received;
     private long _expected = -1;
+    private int _connections;
     private volatile bool _done;
     private bool _started;
+    private Task _run = Task.CompletedTask;
 
     /// <summary>A request of the given method ("GET", "POST", "PUT", ...). A malformed address fails when sent, as a network error.</summary>
     public WebRequest(string method, string uri)
@@ -48,16 +52,31 @@ public sealed class WebRequest : IDisposable
 
     public bool isDone => _done;
 
-    /// <summary>True when no HTTP answer was received (refused, unreachable, timed out, cut off).</summary>
+    /// <summary>True when no whole HTTP answer was received in time (refused, unreachable, timed out, cut off).</summary>
     public bool isNetworkError { get; private set; }
+
+    /// <summary>True when an answer came whose body is longer than <see cref="maxBodyBytes"/>; its body was not kept.</summary>
+    public bool isAnswerRefused { get; private set; }
 
     /// <summary>Why the request failed, when it did; never holds a header's value.</summary>
     public string? error { get; private set; }
 
     public long responseCode { get; private set; }
 
-    /// <summary>The answer's body decoded as UTF-8; empty when it has none.</summary>
-    public string text { get; private set; } = "";
+    /// <summary>The answer's body as received; empty when it has none.</summary>
+    public byte[] data { get; private set; } = [];
+
+    /// <summary>The answer's body decoded as UTF-8; empty when it has none, null when it is not UTF-8 text.</summary>
+    public string? text { get; private set; } = "";
+
+    /// <summary>The deadline of the whole exchange; set before <see cref="Send"/>.</summary>
+    public TimeSpan timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>The longest body kept; a longer answer is refused. Set before <see cref="Send"/>.</summary>
+    public long maxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    /// <summary>Whether <see cref="text"/> is decoded from the body; pictures and other bytes turn it off.</summary>
+    public bool decodeText { get; set; } = true;
 
     /// <summary>0 to 1: the part of the answer's body received so far (0 until its length is known), 1 when done.</summary>
     public float progress
@@ -123,8 +142,12 @@ public sealed class WebRequest : IDisposable
             return;
         }
         _message.Headers.TransferEncodingChunked = chunkedTransfer;
-        _ = Task.Run(Run);
+        _cancel.CancelAfter(timeout);
+        _run = Task.Run(Run);
     }
+
+    /// <summary>Ends when the request is done, for work that goes on from its answer off the main thread.</summary>
+    internal Task Finished => _run;
 
     /// <summary>Stops a running request; no answer is read after this.</summary>
     public void Dispose()
@@ -139,23 +162,75 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    private async Task Run()
+    // A client of its own for each request: the stack's pool resends a request whose connection closed before an
+    // answer on a fresh connection, and a pool of one connection that is never reused leaves it nothing to resend on.
+    private HttpClient NewClient() => new(new SocketsHttpHandler
     {
+        UseCookies = false,
+        AllowAutoRedirect = false,
+        PooledConnectionLifetime = TimeSpan.Zero,
+        ConnectCallback = Connect,
+        PlaintextStreamFilter = (context, _) => ValueTask.FromResult(
+            context.NegotiatedHttpVersion.Major == 1 ? new HeaderNameStream(context.PlaintextStream) : context.PlaintextStream),
+    }, disposeHandler: true)
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        if (Interlocked.Increment(ref _connections) > 1)
+        {
+            throw new HttpRequestException("the connection closed without an answer; the request is not sent twice");
+        }
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
-            using var answer = await Client.SendAsync(_message!, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
+            await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private async Task Run()
+    {
+        using var client = NewClient();
+        try
+        {
+            using var answer = await client.SendAsync(_message!, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
             responseCode = (long)answer.StatusCode;
-            Interlocked.Exchange(ref _expected, answer.Content.Headers.ContentLength ?? -1);
+            var length = answer.Content.Headers.ContentLength ?? -1;
+            if (length > maxBodyBytes)
+            {
+                Refuse(length);
+                return;
+            }
+            Interlocked.Exchange(ref _expected, length);
             await using var stream = await answer.Content.ReadAsStreamAsync(_cancel.Token);
             using var body = new MemoryStream();
             var buffer = new byte[16 * 1024];
             int read;
             while ((read = await stream.ReadAsync(buffer, _cancel.Token)) > 0)
             {
+                if (body.Length + read > maxBodyBytes)
+                {
+                    Refuse(body.Length + read);
+                    return;
+                }
                 body.Write(buffer, 0, read);
                 Interlocked.Add(ref _received, read);
             }
-            text = Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
+            data = body.ToArray();
+            text = decodeText ? Decode(data) : null;
+        }
+        catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
+        {
+            isNetworkError = true;
+            error = $"no whole answer within {timeout.TotalSeconds:0.#} s";
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
         {
@@ -166,6 +241,24 @@ public sealed class WebRequest : IDisposable
         {
             _message!.Dispose();
             _done = true;
+        }
+    }
+
+    private void Refuse(long length)
+    {
+        isAnswerRefused = true;
+        error = $"the answer's body ({length} bytes and more) is longer than the {maxBodyBytes} bytes allowed";
+    }
+
+    private static string? Decode(byte[] bytes)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
         }
     }
 

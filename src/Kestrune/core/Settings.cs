@@ -32,8 +32,23 @@ public sealed class Settings
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
 
+    /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
+    public int httpTimeoutSeconds = 15;
+
+    /// <summary>Longest game-server answer body taken, in bytes.</summary>
+    public int httpMaxAnswerBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest downloaded picture (a news image) taken, in bytes.</summary>
+    public int imageMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Widest and tallest downloaded picture decoded, in pixels on each side.</summary>
+    public int imageMaxPixels = 2048;
+
+    /// <summary>Largest frame read from a Socket.IO server, in bytes; a larger one is dropped, not the connection.</summary>
+    public int socketFrameCapBytes = 4 * 1024 * 1024;
+
     /// <summary>Most tree nodes one AI calculation may make before it answers by its rule table.</summary>
-    public long aiNodeBudget = 2_000_000;
+    public int aiNodeBudget = 2_000_000;
 
     /// <summary>Longest one AI calculation may run, in milliseconds, before it answers by its rule table; well below a turn.</summary>
     public int aiTimeBudgetMs = 1500;
@@ -108,9 +123,9 @@ public sealed class Settings
                 {
                     Set(member.Name, member.Value.GetString()!);
                 }
-                else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt64(out var number))
+                else if (member.Value.ValueKind == JsonValueKind.Number)
                 {
-                    SetNumber(member.Name, number);
+                    SetNumber(member.Name, member.Value.GetRawText());
                 }
             }
         }
@@ -146,21 +161,36 @@ public sealed class Settings
         }
     }
 
-    // A budget must leave the AI room to work; a value that doesn't is kept out with a log line.
-    private void SetNumber(string field, long value)
+    // A limit that isn't a positive whole number keeps its default: no setting may switch a limit off.
+    private void SetNumber(string field, string text)
     {
-        if (value < 1)
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) || value <= 0)
         {
-            Log.Warning($"Setting {field} must be at least 1; {value} was ignored.");
+            Log.Warning($"Setting {field} is not a positive whole number and keeps its default.");
             return;
         }
         switch (field)
         {
+            case nameof(httpTimeoutSeconds):
+                httpTimeoutSeconds = value;
+                break;
+            case nameof(httpMaxAnswerBytes):
+                httpMaxAnswerBytes = value;
+                break;
+            case nameof(imageMaxBytes):
+                imageMaxBytes = value;
+                break;
+            case nameof(imageMaxPixels):
+                imageMaxPixels = value;
+                break;
+            case nameof(socketFrameCapBytes):
+                socketFrameCapBytes = value;
+                break;
             case nameof(aiNodeBudget):
                 aiNodeBudget = value;
                 break;
             case nameof(aiTimeBudgetMs):
-                aiTimeBudgetMs = (int)Math.Min(value, int.MaxValue);
+                aiTimeBudgetMs = value;
                 break;
         }
     }

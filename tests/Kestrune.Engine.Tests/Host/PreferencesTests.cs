@@ -1,3 +1,4 @@
+using System.Text;
 using Kestrune.Engine;
 
 namespace Kestrune.Engine.Tests.Host;
@@ -8,7 +9,12 @@ public sealed class PreferencesTests : IDisposable
 
     private string File => Path.Combine(_dir, "preferences.json");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        // Ends a write under way before the folder goes.
+        Preferences.UseFile(Path.Combine(_dir, "unused.json"));
+        Directory.Delete(_dir, true);
+    }
 
     [Fact]
     public void Values_survive_a_save_and_a_fresh_read()
@@ -27,34 +33,142 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(7, Preferences.GetInt("missing", 7));
     }
 
-    [Theory]
-    [InlineData("{\"ints\":{\"a\":1},\"strin")]
-    [InlineData("\0\0\0\0")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"strings\":{\"a\":null}}")]
-    public void A_damaged_file_reads_as_empty_with_one_log_line_and_is_replaced_on_save(string damaged)
+    [Fact]
+    public void A_change_reaches_the_disk_without_a_save_or_a_quit()
     {
-        System.IO.File.WriteAllText(File, damaged);
+        Preferences.UseFile(File);
+        Preferences.SetInt("FirstOpen", 1);
+        // The process may be killed at any moment from here on: nothing else is asked of it.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!(System.IO.File.Exists(File) && System.IO.File.ReadAllText(File).Contains("FirstOpen")) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.Contains("FirstOpen", System.IO.File.ReadAllText(File));
+        Assert.Contains("FirstOpen", System.IO.File.ReadAllText(Preferences.BackupPath));
+    }
+
+    public static TheoryData<string, bool, bool> Damages() => new()
+    {
+        // damage, keep the copy, keep the identifier's own file
+        { "bad json", true, true },
+        { "bad json", true, false },
+        { "bad json", false, true },
+        { "wrong type", true, true },
+        { "wrong type", false, false },
+        { "truncated", true, false },
+        { "truncated", false, true },
+        { "missing", true, false },
+        { "missing", false, true },
+        { "copy damaged too", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_keeps_the_device_id_and_every_value_that_can_still_be_read(string damage, bool keepBackup, bool keepIdFile)
+    {
+        Preferences.UseFile(File);
+        var id = SystemInfo.deviceUniqueIdentifier;
+        Preferences.SetInt("tStagePass", 2);
+        Preferences.SetString("SeenNews", "[1,2]");
+        Preferences.SetInt("sound", 1);
+        Preferences.Save();
+        var good = System.IO.File.ReadAllText(File);
+
+        switch (damage)
+        {
+            case "bad json":
+                System.IO.File.WriteAllText(File, "{\"ints\":{\"tStagePass\":2,,\0");
+                break;
+            case "wrong type":
+                System.IO.File.WriteAllText(File, good.Replace("\"tStagePass\": 2", "\"tStagePass\": \"2\""));
+                break;
+            case "truncated":
+                // Cut inside the strings, after "SeenNews": what follows it is lost with the cut.
+                System.IO.File.WriteAllText(File, good[..(good.IndexOf("SeenNews", StringComparison.Ordinal) + 20)]);
+                break;
+            case "missing":
+                System.IO.File.Delete(File);
+                break;
+            case "copy damaged too":
+                System.IO.File.WriteAllText(File, "\0\0\0\0");
+                System.IO.File.WriteAllText(Preferences.BackupPath, "[1,2,3]");
+                break;
+        }
+        if (!keepBackup && System.IO.File.Exists(Preferences.BackupPath))
+        {
+            System.IO.File.Delete(Preferences.BackupPath);
+        }
+        if (!keepIdFile)
+        {
+            System.IO.File.Delete(SystemInfo.DeviceIdFile);
+        }
         var lines = new List<string>();
         void Listen(LogLevel level, string line) => lines.Add(line);
         Log.Written += Listen;
         try
         {
             Preferences.UseFile(File);
-            Assert.False(Preferences.HasKey("a"));
-            Assert.Equal(0, Preferences.GetInt("a"));
-            Assert.Equal("", Preferences.GetString("a"));
+            Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
         }
         finally
         {
             Log.Written -= Listen;
         }
-        Assert.Single(lines);
 
-        Preferences.SetInt("a", 5);
+        // What the damaged file still holds before its damage is read from it; the rest comes from the copy.
+        var readable = keepBackup || damage is "wrong type" or "truncated";
+        Assert.Equal(readable ? "[1,2]" : "", Preferences.GetString("SeenNews"));
+        Assert.Equal(keepBackup || damage is "bad json" or "truncated" ? 2 : 0, Preferences.GetInt("tStagePass"));
+        if (damage != "missing" || keepBackup)
+        {
+            Assert.NotEmpty(lines);
+        }
+        Assert.DoesNotContain(lines, line => line.Contains(id, StringComparison.Ordinal));
+
+        // The repaired values are what the next start reads, the damage no longer.
         Preferences.Save();
         Preferences.UseFile(File);
-        Assert.Equal(5, Preferences.GetInt("a"));
+        Assert.Equal(id, Preferences.GetString(SystemInfo.DeviceIdPreference));
+        Assert.Equal(readable ? "[1,2]" : "", Preferences.GetString("SeenNews"));
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_costs_that_key_alone_with_a_line_naming_it()
+    {
+        System.IO.File.WriteAllText(File, "{\"ints\":{\"tStagePass\":\"two\",\"sound\":1,\"big\":99999999999},\"strings\":{\"a\":null,\"SeenNews\":\"[3]\"}}");
+        var lines = new List<string>();
+        void Listen(LogLevel level, string line) => lines.Add(line);
+        Log.Written += Listen;
+        try
+        {
+            Preferences.UseFile(File);
+            Assert.False(Preferences.HasKey("tStagePass"));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(1, Preferences.GetInt("sound"));
+        Assert.Equal("[3]", Preferences.GetString("SeenNews"));
+        Assert.False(Preferences.HasKey("big"));
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Contains(lines, line => line.Contains("tStagePass, big, a", StringComparison.Ordinal));
+        Assert.True(System.IO.File.Exists(File + ".damaged"));
+    }
+
+    [Fact]
+    public void Text_that_is_not_utf8_costs_only_its_own_value()
+    {
+        var bytes = Encoding.UTF8.GetBytes("{\"ints\":{\"sound\":1},\"strings\":{\"bad\":\"\u0001\",\"good\":\"ok\"}}");
+        var at = Array.IndexOf(bytes, (byte)1);
+        bytes[at] = 0xC3;
+        System.IO.File.WriteAllBytes(File, bytes);
+
+        Preferences.UseFile(File);
+        Assert.Equal("ok", Preferences.GetString("good"));
+        Assert.Equal(1, Preferences.GetInt("sound"));
+        Assert.False(Preferences.HasKey("bad"));
     }
 
     [Fact]
@@ -72,7 +186,24 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
         Preferences.UseFile(File);
         Assert.Equal(120, Preferences.GetInt("coins"));
-        Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(["preferences.json", "preferences.json.bak"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void An_identifier_file_that_cannot_be_opened_is_never_overwritten()
+    {
+        Preferences.UseFile(File);
+        var id = SystemInfo.deviceUniqueIdentifier;
+        System.IO.File.Delete(File);
+        System.IO.File.Delete(Preferences.BackupPath);
+        // A folder where the file should be stands for any file that can't be read.
+        System.IO.File.Delete(SystemInfo.DeviceIdFile);
+        Directory.CreateDirectory(SystemInfo.DeviceIdFile);
+
+        Preferences.UseFile(File);
+        var standIn = SystemInfo.deviceUniqueIdentifier;
+        Assert.NotEqual(id, standIn);
+        Assert.True(Directory.Exists(SystemInfo.DeviceIdFile));
     }
 
     [Fact]

@@ -35,7 +35,9 @@ public sealed class SocketIOClientTests
         public string[] Names(string name) => Events.Where(e => e.Event.Name == name).Select(e => e.Event.Data).ToArray();
     }
 
-    private static SocketIOClient NewClient(DevServer server) => new(server.MatchUrl)
+    private static SocketIOClient NewClient(DevServer server) => NewClient(server.MatchUrl);
+
+    private static SocketIOClient NewClient(string url) => new(url)
     {
         ReconnectDelay = TimeSpan.FromMilliseconds(200),
         ConnectTimeout = TimeSpan.FromSeconds(3),
@@ -216,6 +218,142 @@ public sealed class SocketIOClientTests
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("id").GetInt32()));
             Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("actionObject").GetInt32()).Order());
         }
+    }
+
+    /// <summary>
+    /// Frames no server should send, each read and dropped with a log line while the connection goes on; {pad} fills a
+    /// frame past the size cap.
+    /// </summary>
+    public static TheoryData<string, string> BadFrames() => new()
+    {
+        { "a lone high surrogate as the event name", """42["\ud800",{"n":1}]""" },
+        { "a lone low surrogate as the event name", """42["a\udfffb"]""" },
+        { "an event that is cut off", """42["next",{"n":""" },
+        { "an event that is no array", """42{"n":1}""" },
+        { "an event whose name is a number", """42[7,{"n":1}]""" },
+        { "an event with nothing in it", "42[]" },
+        { "a server event posing as the open notice", """42["open"]""" },
+        { "a server event posing as the close notice", """42["close",{"n":1}]""" },
+        { "a frame above the size cap", """42["next",{"n":0,"pad":"{pad}"}]""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public void ABadFrameIsDroppedWithALogLineAndTheNextEventStillComes(string what, string frame)
+    {
+        using var server = new LoopbackSocketServer();
+        using var client = NewClient(server.Url);
+        client.MaxFrameBytes = 4 * 1024;
+        var seen = new Recorder(client, "next");
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+
+        var warnings = new ConcurrentQueue<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Enqueue(line);
+            }
+        }
+        Log.Written += Listen;
+        try
+        {
+            server.Send(frame.Replace("{pad}", new string('x', client.MaxFrameBytes), StringComparison.Ordinal));
+            server.Send("""42["next",{"n":1}]""");
+            DispatchUntil(() => seen.Names("next").Length > 0, $"the event after {what}", client);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Equal(new[] { """{"n":1}""" }, seen.Names("next"));
+        Assert.True(client.IsConnected, what);
+        Assert.Equal(new[] { "open" }, seen.Notices.Select(n => n.Name));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void AThousandMangledEventsCostNeitherTheConnectionNorTheEventAfterThem()
+    {
+        using var server = new LoopbackSocketServer();
+        using var client = NewClient(server.Url);
+        var seen = new Recorder(client, "next");
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+
+        // Events shaped like the server's, with names and records made of awkward pieces, some cut short.
+        string[] texts = { "a", "é", "😀", "\\ud800", "\\udfff", "\\ud83d\\ude00", "\\u00e9", "\\\\", "\\\"", "open", "close", "\\x", "\\u12" };
+        string[] values = { "1", "-0", "1e999", "null", "true", "[]", "{}", "{\"a\":[1,{\"b\":\"\\ud800\"}]}", "\"\"" };
+        var random = new Random(20261229);
+        string Text()
+        {
+            var text = new StringBuilder("\"");
+            for (var n = random.Next(0, 5); n > 0; n--)
+            {
+                text.Append(texts[random.Next(texts.Length)]);
+            }
+            return text.Append('"').ToString();
+        }
+        var quiet = Log.Quiet;
+        Log.Quiet = true;
+        try
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                var frame = $"42[{(random.Next(8) == 0 ? values[random.Next(values.Length)] : Text())},{(random.Next(2) == 0 ? Text() : values[random.Next(values.Length)])}]";
+                server.Send(random.Next(4) == 0 ? frame[..random.Next(2, frame.Length)] : frame);
+                client.DispatchEvents();
+            }
+            server.Send("""42["next",1]""");
+            DispatchUntil(() => seen.Names("next").Length > 0, "the event after the mangled ones", client);
+        }
+        finally
+        {
+            Log.Quiet = quiet;
+        }
+        Assert.True(client.IsConnected);
+        Assert.Equal(new[] { "open" }, seen.Notices.Select(n => n.Name));
+    }
+
+    [Fact]
+    public void AFrozenServerWithMegabytesQueuedIsDroppedAndTheUnsentEmitsCountedOnce()
+    {
+        using var server = new LoopbackSocketServer(pingIntervalMs: 200, pingTimeoutMs: 300);
+        using var client = NewClient(server.Url);
+        var seen = new Recorder(client);
+        client.Connect();
+        Await(() => seen.Count("open") == 1, "open");
+
+        var lines = new ConcurrentQueue<string>();
+        void Listen(LogLevel _, string line) => lines.Enqueue(line);
+        Log.Written += Listen;
+        try
+        {
+            // More than any socket buffer takes: the client's sends block on a server that reads nothing.
+            server.PauseReading(true);
+            var big = JsonSerializer.Serialize(new string('x', 1024 * 1024));
+            for (var i = 0; i < 40 && client.IsConnected; i++)
+            {
+                client.Emit("chatAction", big);
+            }
+            Await(() => seen.Count("close") == 1, "the close of a frozen connection");
+        }
+        finally
+        {
+            Log.Written -= Listen;
+            server.PauseReading(false);
+        }
+        Assert.False(client.IsConnected);
+        var unsent = lines.Where(l => l.Contains("unsent")).ToArray();
+        Assert.Single(unsent);
+        Assert.Matches(@"ended with [1-9]\d* emitted events unsent", unsent[0]);
+
+        // Nothing queued on the frozen connection goes out on the next one.
+        Await(() => seen.Count("open") == 2, "the reconnect");
+        client.Emit("after", "1");
+        Await(() => server.Received.Any(r => r.Connection == 2 && r.Frame.StartsWith("42", StringComparison.Ordinal)), "the new emit");
+        Assert.Equal(new[] { """42["after",1]""" }, server.Received.Where(r => r.Connection == 2 && r.Frame.StartsWith("42", StringComparison.Ordinal)).Select(r => r.Frame));
     }
 
     [Fact]

@@ -38,7 +38,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void AiBudgetsAreNumbersAndOneBelowOneIsIgnored()
+    public void TheSocketFrameCapIsALimitLikeTheOthers()
+    {
+        var shipped = Write("shipped.json", """{"socketFrameCapBytes":1000}""");
+        Assert.Equal(1000, Settings.Load(shipped, Write("user.json", "{}"), _ => null).socketFrameCapBytes);
+        Assert.Equal(2048, Settings.Load(shipped, Write("user.json", """{"socketFrameCapBytes":2048}"""), _ => null).socketFrameCapBytes);
+        Assert.Equal(1000, Settings.Load(shipped, Write("user.json", """{"socketFrameCapBytes":0}"""), _ => null).socketFrameCapBytes);
+    }
+
+    [Fact]
+    public void TheAiBudgetsAreLimitsLikeTheOthers()
     {
         var shipped = Write("shipped.json", """{"aiNodeBudget":1000,"aiTimeBudgetMs":700}""");
         var user = Write("user.json", """{"aiTimeBudgetMs":0,"aiNodeBudget":"9"}""");
@@ -47,6 +56,20 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Equal(1000, s.aiNodeBudget);
         Assert.Equal(700, s.aiTimeBudgetMs);
+    }
+
+    [Fact]
+    public void LimitsAreWholePositiveNumbersAndAnyOtherValueKeepsTheDefault()
+    {
+        var shipped = Write("shipped.json", """{"httpTimeoutSeconds":15,"httpMaxAnswerBytes":4194304,"imageMaxPixels":1024}""");
+        var user = Write("user.json", """{"httpTimeoutSeconds":0,"httpMaxAnswerBytes":1.5,"imageMaxBytes":-3,"imageMaxPixels":512}""");
+
+        var s = Settings.Load(shipped, user, _ => null);
+
+        Assert.Equal(15, s.httpTimeoutSeconds);
+        Assert.Equal(4194304, s.httpMaxAnswerBytes);
+        Assert.Equal(4 * 1024 * 1024, s.imageMaxBytes);
+        Assert.Equal(512, s.imageMaxPixels);
     }
 
     [Fact]

@@ -335,29 +335,45 @@ public class RefereeEndingsTests
         Assert.Equal(new[] { TimerType.TURN_USER_1 }, bus.Timers);
     }
 
-    // The memorial's timer replaced the one running for the current seat (seat 0), which is asked for again when
-    // another player's memorial ends: "T0" its turn, "C n" seat n's choice, "bomb" the held bomb's time.
+    // The memorial's timer replaced the one running for the current seat, which is asked for again when another
+    // player's memorial ends: "turn: timers", with "T n" seat n's turn, "C n" seat n's choice and "bomb" the held
+    // bomb's time.
     [Theory]
-    [InlineData("", "T0")]
-    [InlineData("draw", "bomb")]
-    [InlineData("draw, defuse", "C0")]
-    [InlineData("steal", "C1")]
+    [InlineData("", "0: T0")]
+    [InlineData("draw", "0: bomb")]
+    [InlineData("draw, defuse", "0: C0")]
+    [InlineData("draw, defuse, insert, draw", "1: bomb")] // the bomb put back is live again when drawn again
+    [InlineData("steal", "0: C0")] // the thief still owes his victim
+    [InlineData("steal, choose", "0: C1")]
+    [InlineData("slap", "0: C0")] // the slapper still owes his target
+    [InlineData("slap, choose", "1: T1")]
     public void The_end_of_another_players_memorial_asks_for_the_replaced_timer_again(string before, string expected)
     {
-        var (match, bus) = Lay(4, "X K K", new[] { "D ST", "D", "D", "D" });
+        var (match, bus) = Lay(4, "X K K", new[] { "D ST S1", "D", "D", "D" });
+        var chosen = ActionType.CHOOSE_STEAL;
         foreach (var step in before.Split(", ", StringSplitOptions.RemoveEmptyEntries))
         {
+            var actor = Id(match.Stats.currentTurn);
             switch (step)
             {
                 case "draw":
-                    match.Relay(Id(0), ActionType.DRAW);
+                    match.Relay(actor, ActionType.DRAW);
                     break;
                 case "defuse":
-                    match.Relay(Id(0), ActionType.DROP, (int)CardType.DIFFUSE);
+                    match.Relay(actor, ActionType.DROP, (int)CardType.DIFFUSE);
+                    break;
+                case "insert":
+                    match.Relay(actor, ActionType.INSERT, (int)Place.TOP);
                     break;
                 case "steal":
-                    match.Relay(Id(0), ActionType.DROP, (int)CardType.STEAL);
-                    match.Relay(Id(0), ActionType.CHOOSE_STEAL, 1);
+                    match.Relay(actor, ActionType.DROP, (int)CardType.STEAL);
+                    break;
+                case "slap":
+                    match.Relay(actor, ActionType.DROP, (int)CardType.SLAP_SINGLE);
+                    chosen = ActionType.CHOOSE_SINGLE_SLAP;
+                    break;
+                case "choose":
+                    match.Relay(actor, chosen, 1);
                     break;
             }
         }
@@ -365,10 +381,48 @@ public class RefereeEndingsTests
         var exploding = new BusRecorder(match.Bus, MessageType.StartExplodingTimer);
         bus.Clear();
         match.EndMemorial(Id(3));
-        Assert.Equal(0, match.Stats.currentTurn);
         var asked = bus.Timers.Select(t => t >= TimerType.CHOOSE_USER_0 ? $"C{t - TimerType.CHOOSE_USER_0}" : $"T{t - TimerType.TURN_USER_0}")
             .Concat(exploding.Of<ExplodeTimerRequestMessage>(MessageType.StartExplodingTimer).Select(_ => "bomb"));
-        Assert.Equal(expected, string.Join(", ", asked));
+        Assert.Equal(expected, $"{match.Stats.currentTurn}: {string.Join(", ", asked)}");
+    }
+
+    [Fact]
+    public void The_current_players_leave_calls_a_pending_bomb_vote_off()
+    {
+        var (match, bus) = Lay(3, "X K", new[] { "K", "D", "D" }, myId: Id(1));
+        match.Relay(Id(0), ActionType.DRAW);
+        TimeUp(match, TimerType.BOMB);
+        match.Host.RunSeconds(1.5f);
+        Leave(match, Id(0));
+        match.Host.RunSeconds(3);
+        Assert.Equal(0, bus.Count(MessageType.SendVote));
+        Vote(match, 3, match.Stats.voteId);
+        Assert.Empty(bus.Of<SendGameActionMessage>(MessageType.SendGameAction));
+    }
+
+    // Only the thief's client picks the card of a victim who left mid-steal; if that pick drew from the match's
+    // generator, the thief's next shuffle would differ from every other client's.
+    [Fact]
+    public void The_thiefs_pick_for_a_leaver_leaves_the_later_shuffles_alike_on_every_client()
+    {
+        const string pile = "K K S1 S2 R B F ST K R B F";
+        string Play(bool thief, ref int gave)
+        {
+            var (match, bus) = Lay(3, pile, new[] { "ST SH", "D K F R B S1", "D" }, myId: thief ? Id(0) : Id(2));
+            match.Relay(Id(0), ActionType.DROP, (int)CardType.STEAL);
+            match.Relay(Id(0), ActionType.CHOOSE_STEAL, 1);
+            Leave(match, Id(1));
+            if (thief)
+            {
+                gave = Assert.Single(bus.Of<SendGameActionByBotMessage>(MessageType.SendGameActionByBot)).actionObject;
+            }
+            match.Relay(Id(1), ActionType.GIVE, gave);
+            match.Relay(Id(0), ActionType.DROP, (int)CardType.SHUFFLE);
+            return $"{Show(match.Stats.deckCards)} / {Show(match.Initializer.UserCards[0].cards)} / {match.Stats.random!.Sample()}";
+        }
+        var given = 0;
+        var thiefs = Play(thief: true, ref given);
+        Assert.Equal(thiefs, Play(thief: false, ref given));
     }
 
     [Fact]

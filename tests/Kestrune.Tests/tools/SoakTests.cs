@@ -4,10 +4,14 @@ namespace Kestrune.Tests.Tools;
 
 public class SoakTests
 {
-    // One small match of the soak tool, as its own command runs it: real client processes against the stand-in
-    // servers, and every client that reaches the end must report the same end.
-    [Fact]
-    public async Task A_small_soak_match_ends_alike_on_every_client()
+    // Small matches of the soak tool, as its own command runs them: real client processes against the stand-in
+    // servers. Every client of a sound match reports the same state after every action and the same end; a client
+    // told to turn its pile over after action 5 is named there as a desync, not left to hang.
+    [Theory]
+    [InlineData("", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, ", 1 distinct results")]
+    [InlineData("--diverge-at 5", @"^matches 1, desyncs 1, hangs 0, client errors \d+$", 1, ": DESYNC at action 5")]
+    public async Task A_small_soak_match_is_judged_by_the_state_every_client_reports(
+        string extra, string lastLine, int exitCode, string namedLine)
     {
         var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = bin.Name;
@@ -26,7 +30,9 @@ public class SoakTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { tool, "--matches", "1", "--players", "2", "--turn-seconds", "1" })
+        var args = new[] { tool, "--matches", "1", "--players", "2", "--turn-seconds", "1" }
+            .Concat(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
@@ -37,7 +43,8 @@ public class SoakTests
         await soak.WaitForExitAsync(limit.Token);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length > 0, await errors);
-        Assert.Equal("matches 1, desyncs 0, hangs 0", lines[^1]);
-        Assert.Equal(0, soak.ExitCode);
+        Assert.Matches(lastLine, lines[^1]);
+        Assert.Contains(namedLine, lines[0], StringComparison.Ordinal);
+        Assert.Equal(exitCode, soak.ExitCode);
     }
 }

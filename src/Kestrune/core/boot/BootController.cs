@@ -90,7 +90,9 @@ public sealed class BootController : Behaviour
         emotesContainer.InitEmotes([]);
     }
 
-    private void FirstRun()
+    private void FirstRun() => Guarded(FirstRun, BeginFirstRun);
+
+    private void BeginFirstRun()
     {
         KillFill();
         progressBar.fillAmount = 0;
@@ -124,7 +126,7 @@ public sealed class BootController : Behaviour
         }
         else
         {
-            StartCoroutine(WaitForPushAuth());
+            StartCoroutine(Guarded(FirstRun, WaitForPushAuth()));
         }
     }
 
@@ -187,7 +189,8 @@ public sealed class BootController : Behaviour
 
     // Version check ------------------------------------------------------------------------
 
-    private void GetVersions() => _updateDataGetter.GameVersions(OnSucceedGetLastVersion, OnErrorGetLastVersion, OnErrorNetworkGetLastVersion);
+    private void GetVersions() => Guarded(GetVersions, () =>
+        _updateDataGetter.GameVersions(Guard<VersionStruct[]>(GetVersions, OnSucceedGetLastVersion), Guard(GetVersions, OnErrorGetLastVersion), Guard(GetVersions, OnErrorNetworkGetLastVersion)));
 
     private void OnSucceedGetLastVersion(VersionStruct[] versions)
     {
@@ -266,7 +269,9 @@ public sealed class BootController : Behaviour
 
     // Login --------------------------------------------------------------------------------
 
-    private void Login() => _userDataGetter.Login("", gameStats.pushRegistrationToken ?? PlaceholderPushToken, OnLoginSucceed, OnErrorInLogin, OnNetworkErrorLogin);
+    private void Login() => Guarded(Login, () => _userDataGetter.Login(
+        "", gameStats.pushRegistrationToken ?? PlaceholderPushToken,
+        Guard<UserData>(Login, OnLoginSucceed), (error, status) => Guarded(Login, () => OnErrorInLogin(error, status)), Guard(Login, OnNetworkErrorLogin)));
 
     private void OnLoginSucceed(UserData userData)
     {
@@ -294,7 +299,8 @@ public sealed class BootController : Behaviour
 
     // The chain ----------------------------------------------------------------------------
 
-    private void GetMyAvatars() => _avatarDataGetter.ViewMyAvatars(OnSucceedGetMyAvatars, OnErrorGetMyAvatars, OnErrorNetworkGetMyAvatars);
+    private void GetMyAvatars() => Guarded(GetMyAvatars, () =>
+        _avatarDataGetter.ViewMyAvatars(Guard<AvatarAction[]>(GetMyAvatars, OnSucceedGetMyAvatars), Guard(GetMyAvatars, OnErrorGetMyAvatars), Guard(GetMyAvatars, OnErrorNetworkGetMyAvatars)));
 
     private void OnSucceedGetMyAvatars(AvatarAction[] avatars)
     {
@@ -307,7 +313,8 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetMyAvatars() => ShowRetry(CheckYourInternet, Retry, GetMyAvatars);
 
-    private void GetAllAvatars() => _avatarDataGetter.GetAllAvatars(OnSucceedGetAllAvatars, OnErrorGetAllAvatars, OnErrorNetworkGetAllAvatars);
+    private void GetAllAvatars() => Guarded(GetAllAvatars, () =>
+        _avatarDataGetter.GetAllAvatars(Guard<AvatarInfo[]>(GetAllAvatars, OnSucceedGetAllAvatars), Guard(GetAllAvatars, OnErrorGetAllAvatars), Guard(GetAllAvatars, OnErrorNetworkGetAllAvatars)));
 
     private void OnSucceedGetAllAvatars(AvatarInfo[] avatars)
     {
@@ -339,7 +346,8 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetAllAvatars() => ShowRetry(CheckYourInternet, Retry, GetAllAvatars);
 
-    private void GetAllEmotes() => _emoteDataGetter.GetAllEmotes(OnSucceedGetAllEmotes, OnErrorGetAllEmotes, OnErrorNetworkGetAllEmotes);
+    private void GetAllEmotes() => Guarded(GetAllEmotes, () =>
+        _emoteDataGetter.GetAllEmotes(Guard<Emote[]>(GetAllEmotes, OnSucceedGetAllEmotes), Guard<AvatarPurchaseError>(GetAllEmotes, OnErrorGetAllEmotes), Guard(GetAllEmotes, OnErrorNetworkGetAllEmotes)));
 
     private void OnSucceedGetAllEmotes(Emote[] emotes)
     {
@@ -351,8 +359,13 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetAllEmotes() => ShowRetry(CheckYourInternet, Retry, GetAllEmotes);
 
-    private void GetEmotesOfAvatar(uint avatarId) =>
-        _emoteDataGetter.GetAvatarEmotes(avatarId, emotes => OnSucceedGetEmotesOfAvatar(avatarId, emotes), OnErrorGetEmotesOfAvatar, OnErrorNetworkGetEmotesOfAvatar);
+    // A failure of one avatar's emotes starts the scene again, as its popups do.
+    private void GetEmotesOfAvatar(uint avatarId) => Guarded(ReloadStartUp, () =>
+        _emoteDataGetter.GetAvatarEmotes(
+            avatarId,
+            Guard<Emote[]>(ReloadStartUp, emotes => OnSucceedGetEmotesOfAvatar(avatarId, emotes)),
+            Guard<AvatarPurchaseError>(ReloadStartUp, OnErrorGetEmotesOfAvatar),
+            Guard(ReloadStartUp, OnErrorNetworkGetEmotesOfAvatar)));
 
     private void OnSucceedGetEmotesOfAvatar(uint avatarId, Emote[] emotes)
     {
@@ -382,7 +395,8 @@ public sealed class BootController : Behaviour
         RequestShopItems();
     }
 
-    private void RequestShopItems() => _shopDataGetter.ViewShopItems(OnSucceedGetShopItems, OnErrorGetShopItems, OnErrorNetworkGetShopItems);
+    private void RequestShopItems() => Guarded(RequestShopItems, () =>
+        _shopDataGetter.ViewShopItems(Guard<GetShopItemsStruct>(RequestShopItems, OnSucceedGetShopItems), Guard(RequestShopItems, OnErrorGetShopItems), Guard(RequestShopItems, OnErrorNetworkGetShopItems)));
 
     private void OnSucceedGetShopItems(GetShopItemsStruct items)
     {
@@ -395,8 +409,12 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetShopItems() => ShowRetry(CheckYourInternet, Retry, RequestShopItems);
 
-    private void GetFreeLuckyWheelPrizes() =>
-        _luckyWheelDataGetter.GetLuckyWheelPrizes(false, OnSucceedGetFreeLuckyWheelPrizes, OnErrorGetFreeLuckyWheelPrizes, OnErrorNetworkGetFreeLuckyWheelPrizes);
+    private void GetFreeLuckyWheelPrizes() => Guarded(GetFreeLuckyWheelPrizes, () =>
+        _luckyWheelDataGetter.GetLuckyWheelPrizes(
+            false,
+            Guard<LuckyWheelGift[]>(GetFreeLuckyWheelPrizes, OnSucceedGetFreeLuckyWheelPrizes),
+            Guard(GetFreeLuckyWheelPrizes, OnErrorGetFreeLuckyWheelPrizes),
+            Guard(GetFreeLuckyWheelPrizes, OnErrorNetworkGetFreeLuckyWheelPrizes)));
 
     private void OnSucceedGetFreeLuckyWheelPrizes(LuckyWheelGift[] prizes)
     {
@@ -409,8 +427,12 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetFreeLuckyWheelPrizes() => ShowRetry(CheckYourInternet, Retry, GetFreeLuckyWheelPrizes);
 
-    private void GetPremiumLuckyWheelPrizes() =>
-        _luckyWheelDataGetter.GetLuckyWheelPrizes(true, OnSucceedGetPremiumLuckyWheelPrizes, OnErrorGetPremiumLuckyWheelPrizes, OnErrorNetworkGetPremiumLuckyWheelPrizes);
+    private void GetPremiumLuckyWheelPrizes() => Guarded(GetPremiumLuckyWheelPrizes, () =>
+        _luckyWheelDataGetter.GetLuckyWheelPrizes(
+            true,
+            Guard<LuckyWheelGift[]>(GetPremiumLuckyWheelPrizes, OnSucceedGetPremiumLuckyWheelPrizes),
+            Guard(GetPremiumLuckyWheelPrizes, OnErrorGetPremiumLuckyWheelPrizes),
+            Guard(GetPremiumLuckyWheelPrizes, OnErrorNetworkGetPremiumLuckyWheelPrizes)));
 
     private void OnSucceedGetPremiumLuckyWheelPrizes(LuckyWheelGift[] prizes)
     {
@@ -423,7 +445,8 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetPremiumLuckyWheelPrizes() => ShowRetry(CheckYourInternet, Retry, GetPremiumLuckyWheelPrizes);
 
-    private void GetAllQueues() => _matchDataGetter.GetAllQueues(OnSucceedGetAllQueues, OnErrorGetAllQueues, OnErrorNetworkGetAllQueues);
+    private void GetAllQueues() => Guarded(GetAllQueues, () =>
+        _matchDataGetter.GetAllQueues(Guard<Game.HTTP.Queue[]>(GetAllQueues, OnSucceedGetAllQueues), Guard(GetAllQueues, OnErrorGetAllQueues), Guard(GetAllQueues, OnErrorNetworkGetAllQueues)));
 
     private void OnSucceedGetAllQueues(Game.HTTP.Queue[] queues)
     {
@@ -436,7 +459,8 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetAllQueues() => ShowRetry(CheckYourInternet, Retry, GetAllQueues);
 
-    private void GetNews() => _newsDataGetter.GetNews(OnGetNews, OnErrorGetNews, OnErrorNetworkGetNews);
+    private void GetNews() => Guarded(GetNews, () =>
+        _newsDataGetter.GetNews(Guard<News[]>(GetNews, OnGetNews), Guard(GetNews, OnErrorGetNews), Guard(GetNews, OnErrorNetworkGetNews)));
 
     private void OnGetNews(News[] news)
     {
@@ -483,7 +507,7 @@ public sealed class BootController : Behaviour
             _ => "Menu",
         };
 
-    private void LoadNextScene() => StartCoroutine(LoadScene(NextSceneName(beginWithTutorial, _tutorialStagePass)));
+    private void LoadNextScene() => StartCoroutine(Guarded(LoadNextScene, LoadScene(NextSceneName(beginWithTutorial, _tutorialStagePass))));
 
     private IEnumerator LoadScene(string nextSceneName)
     {
@@ -497,6 +521,54 @@ public sealed class BootController : Behaviour
             }
             yield return new WaitForEndOfFrame();
         }
+    }
+
+    // Failures that nobody reported --------------------------------------------------------
+
+    // Whatever throws inside the chain, in a request, an answer or a wait, ends in the network popup whose retry
+    // repeats that step: the player is never left before a bar that stopped without a word.
+    private void Guarded(Action step, Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception e)
+        {
+            Failed(step, e);
+        }
+    }
+
+    private Action Guard(Action step, Action callback) => () => Guarded(step, callback);
+
+    private Action<T> Guard<T>(Action step, Action<T> callback) => value => Guarded(step, () => callback(value));
+
+    private IEnumerator Guarded(Action step, IEnumerator routine)
+    {
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Failed(step, e);
+                yield break;
+            }
+            if (!more)
+            {
+                yield break;
+            }
+            yield return routine.Current;
+        }
+    }
+
+    private static void Failed(Action step, Exception e)
+    {
+        Log.Error($"The start-up failed in its step {step.Method.Name}: {e}");
+        ShowRetry(CheckYourInternet, Retry, step);
     }
 
     // Progress bar and popups --------------------------------------------------------------

@@ -17,10 +17,11 @@ public sealed class AdsDataGetter : Behaviour
     public void WatchedAd(Action? onSucceed, Action<AdRequestError, int>? onError, Action? onErrorNetwork) =>
         GameServerCall.Get(_uri + "WatchedAd", Answer("WatchedAd", onSucceed, onError), onErrorNetwork);
 
-    private static Action<long, string> Answer(string endpoint, Action? onSucceed, Action<AdRequestError, int>? onError) =>
-        (status, _) =>
+    private static ServerReply<bool> Answer(string endpoint, Action? onSucceed, Action<AdRequestError, int>? onError) =>
+        new(GameServerCall.ExpectNothing, answer =>
         {
-            if (status == GameServerCall.Ok)
+            var status = answer.status;
+            if (answer.whole)
             {
                 onSucceed?.Invoke();
                 return;
@@ -33,5 +34,5 @@ public sealed class AdsDataGetter : Behaviour
                 _ => AdRequestError.NONE,
             };
             onError?.Invoke(error, (int)status);
-        };
+        });
 }

@@ -1,3 +1,4 @@
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.HTTP;
@@ -27,44 +28,40 @@ public sealed class FriendsDataGetter : Behaviour
         GameServerCall.Get(_uri + "GetFriends", FriendList("GetFriends", onSucceed, onError), onErrorNetwork);
 
     public void ViewUser(string userTag, Action<UserInfo>? onSucceed, Action? onErrorNetwork) =>
-        GameServerCall.Post(_uri + "ViewUser", new GetUserInfo { userTag = userTag }, (status, body) =>
-        {
-            if (status == GameServerCall.Ok && GameServerCall.TryParse<UserInfo>("ViewUser", body, out var user))
-            {
-                onSucceed?.Invoke(user);
-                return;
-            }
-            GameServerCall.Unmapped("ViewUser", status);
-        }, onErrorNetwork);
+        GameServerCall.Post(_uri + "ViewUser", new GetUserInfo { userTag = userTag },
+            new ServerReply<UserInfo>(GameServerCall.Expect<UserInfo>("ViewUser"), answer => Succeeded("ViewUser", answer, onSucceed)),
+            onErrorNetwork);
 
     // These requests have no error callback: any other status is only logged.
-    private static Action<long, string> SuccessOnly(string endpoint, Action? onSucceed) =>
-        (status, _) =>
+    private static ServerReply<bool> SuccessOnly(string endpoint, Action? onSucceed) =>
+        new(GameServerCall.ExpectNothing, answer => Succeeded(endpoint, answer, _ => onSucceed?.Invoke()));
+
+    private static void Succeeded<T>(string endpoint, ServerAnswer<T> answer, Action<T>? onSucceed)
+    {
+        if (answer.whole)
         {
-            if (status == GameServerCall.Ok)
-            {
-                onSucceed?.Invoke();
-                return;
-            }
-            GameServerCall.Unmapped(endpoint, status);
-        };
+            onSucceed?.Invoke(answer.value);
+            return;
+        }
+        GameServerCall.Unmapped(endpoint, answer.status);
+    }
 
     // 204 is the server's empty list and calls nothing; 401, 511 and any other failure reach the error callback.
-    private static Action<long, string> FriendList(string endpoint, Action<Friendship[]>? onSucceed, Action? onError) =>
-        (status, body) =>
+    private static ServerReply<Friendship[]> FriendList(string endpoint, Action<Friendship[]>? onSucceed, Action? onError) =>
+        new(GameServerCall.Expect<Friendship[]>(endpoint), answer =>
         {
-            if (status == 204)
+            if (answer.status == 204)
             {
                 return;
             }
-            if (status == GameServerCall.Ok && GameServerCall.TryParse<Friendship[]>(endpoint, body, out var list))
+            if (answer.whole)
             {
-                Log.Info($"{endpoint}: {body}");
-                Log.Info($"{endpoint}: {list.Length}");
-                onSucceed?.Invoke(list);
+                Log.Info($"{endpoint}: {GameServerCall.Quote(WireJson.Serialize(answer.value))}");
+                Log.Info($"{endpoint}: {answer.value.Length}");
+                onSucceed?.Invoke(answer.value);
                 return;
             }
-            GameServerCall.Unmapped(endpoint, status);
+            GameServerCall.Unmapped(endpoint, answer.status);
             onError?.Invoke();
-        };
+        });
 }

@@ -28,6 +28,6 @@ public sealed class NewsDataGetter : Behaviour
             GameServerCall.Mapped("DeleteNews", onSucceed, onError, AvatarPurchaseError.UNKNOWN, (403, AvatarPurchaseError.NOT_AVAILABLE)),
             onErrorNetwork);
 
-    private static Action<long, string> Edited(string endpoint, Action<News>? onSucceed, Action<AvatarPurchaseError>? onError) =>
+    private static ServerReply<News> Edited(string endpoint, Action<News>? onSucceed, Action<AvatarPurchaseError>? onError) =>
         GameServerCall.MappedResult(endpoint, onSucceed, onError, AvatarPurchaseError.UNKNOWN, AvatarPurchaseError.UNKNOWN, (403, AvatarPurchaseError.NOT_AVAILABLE));
 }

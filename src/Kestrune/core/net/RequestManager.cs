@@ -16,7 +16,9 @@ public enum RequestMethod
 /// <summary>
 /// The one HTTP client of the game server. Each call signs one request with the "AUTHORIZATION" header and runs it as
 /// a timed step sequence on this component; its outcome reaches exactly one callback on a later frame: the status with
-/// the body text, or the bare network error. When this component's object goes, running requests end without a
+/// the body text, or the bare network error. A request is sent once, under one deadline over the whole exchange, and
+/// its answer's body is capped in size (both from the settings); the body is read off the main thread and what was
+/// made of it is handed over on the main thread. When this component's object goes, running requests end without a
 /// callback. The salt and the header's value are never logged.
 /// </summary>
 public sealed class RequestManager : SingletonBehaviour<RequestManager>
@@ -31,6 +33,12 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     /// <summary>The request-signing salt shared with the game server, from the settings.</summary>
     internal string HASH_SALT = "";
 
+    /// <summary>The deadline of one whole exchange, from the settings.</summary>
+    internal TimeSpan timeout = WebRequest.DefaultTimeout;
+
+    /// <summary>The longest answer body taken, from the settings.</summary>
+    internal long maxAnswerBytes = WebRequest.DefaultMaxBodyBytes;
+
     private readonly List<WebRequest> _running = new();
 
     /// <summary>Requests sent and not yet answered.</summary>
@@ -43,6 +51,8 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
             return false;
         }
         HASH_SALT = Settings.Current.httpSalt;
+        timeout = TimeSpan.FromSeconds(Settings.Current.httpTimeoutSeconds);
+        maxAnswerBytes = Settings.Current.httpMaxAnswerBytes;
         if (HASH_SALT.Length == 0)
         {
             Log.Warning("The game server's request salt is not configured; every signed request will be refused.");
@@ -64,6 +74,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     /// Signs with the salted hash of <paramref name="userName"/> + <paramref name="sendData"/> + the salt and starts
     /// the request. <paramref name="sendData"/> is the JSON body of a POST, empty for a GET.
     /// </summary>
+    /// <remarks>An answer whose body is refused (too long, or not UTF-8 text) reaches onErrorNetwork: it is no answer the caller can read.</remarks>
     public void Send(
         RequestMethod method,
         string uri,
@@ -71,10 +82,21 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         Action? onErrorNetwork,
         string userName,
         string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders = null) =>
+        Send(method, uri, Raw(response, onErrorNetwork), onErrorNetwork, userName, sendData, additionalHeaders);
+
+    /// <summary>As <see cref="Send(RequestMethod, string, Action{long, string}?, Action?, string, string, IReadOnlyDictionary{string, string}?)"/>, with the answer read off the main thread by <paramref name="reply"/>.</summary>
+    internal void Send<T>(
+        RequestMethod method,
+        string uri,
+        ServerReply<T> reply,
+        Action? onErrorNetwork,
+        string userName,
+        string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders = null)
     {
         var header = authenticate(userName, ComputeSha256Hash(userName + sendData + HASH_SALT));
-        Start(method, uri, response, onErrorNetwork, header, sendData, additionalHeaders);
+        Start(method, uri, reply, onErrorNetwork, header, sendData, additionalHeaders);
     }
 
     /// <summary>The same with the plain HTTP Basic credentials of <paramref name="userName"/> and <paramref name="password"/>.</summary>
@@ -86,15 +108,38 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string userName,
         string password,
         string sendData,
-        IReadOnlyDictionary<string, string>? additionalHeaders = null)
-    {
-        Start(method, uri, response, onErrorNetwork, authenticate(userName, password), sendData, additionalHeaders);
-    }
+        IReadOnlyDictionary<string, string>? additionalHeaders = null) =>
+        SendWithPass(method, uri, Raw(response, onErrorNetwork), onErrorNetwork, userName, password, sendData, additionalHeaders);
 
-    private void Start(
+    internal void SendWithPass<T>(
         RequestMethod method,
         string uri,
-        Action<long, string>? response,
+        ServerReply<T> reply,
+        Action? onErrorNetwork,
+        string userName,
+        string password,
+        string sendData,
+        IReadOnlyDictionary<string, string>? additionalHeaders = null) =>
+        Start(method, uri, reply, onErrorNetwork, authenticate(userName, password), sendData, additionalHeaders);
+
+    private static ServerReply<string?> Raw(Action<long, string>? response, Action? onErrorNetwork) => new(
+        (status, body) => new ServerAnswer<string?>(status, body is not null, body),
+        answer =>
+        {
+            if (answer.whole)
+            {
+                response?.Invoke(answer.status, answer.value!);
+            }
+            else
+            {
+                onErrorNetwork?.Invoke();
+            }
+        });
+
+    private void Start<T>(
+        RequestMethod method,
+        string uri,
+        ServerReply<T> reply,
         Action? onErrorNetwork,
         string header,
         string sendData,
@@ -102,9 +147,9 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     {
         IEnumerator? routine = method switch
         {
-            RequestMethod.GET => GetRequest(uri, response, onErrorNetwork, header, additionalHeaders),
-            RequestMethod.POST => PostRequest(uri, response, onErrorNetwork, header, sendData, additionalHeaders),
-            RequestMethod.PUT => PutRequest(uri, response, onErrorNetwork, header, sendData, additionalHeaders),
+            RequestMethod.GET => GetRequest(uri, reply, onErrorNetwork, header, additionalHeaders),
+            RequestMethod.POST => PostRequest(uri, reply, onErrorNetwork, header, sendData, additionalHeaders),
+            RequestMethod.PUT => PutRequest(uri, reply, onErrorNetwork, header, sendData, additionalHeaders),
             _ => null,
         };
         if (routine is null)
@@ -121,19 +166,19 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     internal static string ComputeSha256Hash(string rawData) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rawData)));
 
-    private IEnumerator GetRequest(
-        string uri, Action<long, string>? response, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
+    private IEnumerator GetRequest<T>(
+        string uri, ServerReply<T> reply, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
     {
         progression = 0;
         var request = new WebRequest("GET", uri) { chunkedTransfer = false };
         AddHeaders(request, additionalHeaders);
         AddAuthorization(request, header);
-        return Run(request, response, onErrorNetwork);
+        return Run(request, reply, onErrorNetwork);
     }
 
-    private IEnumerator PostRequest(
+    private IEnumerator PostRequest<T>(
         string uri,
-        Action<long, string>? response,
+        ServerReply<T> reply,
         Action? onErrorNetwork,
         string header,
         string sendData,
@@ -149,12 +194,12 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         {
             request.SetBody(Encoding.UTF8.GetBytes("POST"), "application/x-www-form-urlencoded");
         }
-        return RunWithBody(request, response, onErrorNetwork, header, additionalHeaders);
+        return RunWithBody(request, reply, onErrorNetwork, header, additionalHeaders);
     }
 
-    private IEnumerator PutRequest(
+    private IEnumerator PutRequest<T>(
         string uri,
-        Action<long, string>? response,
+        ServerReply<T> reply,
         Action? onErrorNetwork,
         string header,
         string sendData,
@@ -162,17 +207,17 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     {
         var request = new WebRequest("PUT", uri);
         request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
-        return RunWithBody(request, response, onErrorNetwork, header, additionalHeaders);
+        return RunWithBody(request, reply, onErrorNetwork, header, additionalHeaders);
     }
 
     // A request with a body is signed before its additional headers are added; a GET adds them first.
-    private IEnumerator RunWithBody(
-        WebRequest request, Action<long, string>? response, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
+    private IEnumerator RunWithBody<T>(
+        WebRequest request, ServerReply<T> reply, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
     {
         progression = 0;
         AddAuthorization(request, header);
         AddHeaders(request, additionalHeaders);
-        return Run(request, response, onErrorNetwork);
+        return Run(request, reply, onErrorNetwork);
     }
 
     private static void AddAuthorization(WebRequest request, string header)
@@ -195,10 +240,14 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         }
     }
 
-    private IEnumerator Run(WebRequest request, Action<long, string>? response, Action? onErrorNetwork)
+    private IEnumerator Run<T>(WebRequest request, ServerReply<T> reply, Action? onErrorNetwork)
     {
+        request.timeout = timeout;
+        request.maxBodyBytes = maxAnswerBytes;
         _running.Add(request);
         request.Send();
+        Task<ServerAnswer<T>> reading;
+        long status;
         try
         {
             // The answer never arrives in the frame that asked for it.
@@ -208,21 +257,35 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
                 progression = request.progress;
                 yield return EndOfFrame;
             }
+            if (request.isNetworkError)
+            {
+                Log.Warning($"Game server request failed without an answer: {request.error}");
+                request.Dispose();
+                onErrorNetwork?.Invoke();
+                yield break;
+            }
+            status = request.responseCode;
+            var body = request.isAnswerRefused ? null : request.text;
+            if (body is null)
+            {
+                Log.Warning($"Game server answer with status {status} refused: {request.error ?? "its body is not UTF-8 text"}");
+            }
+            request.Dispose();
+            // A long answer is read on a worker, so no frame waits for it.
+            reading = Task.Run(() => reply.read(status, body));
+            while (!reading.IsCompleted)
+            {
+                yield return EndOfFrame;
+            }
         }
         finally
         {
             _running.Remove(request);
         }
-        if (request.isNetworkError)
+        if (!reading.IsCompletedSuccessfully)
         {
-            Log.Warning($"Game server request failed without an answer: {request.error}");
-            request.Dispose();
-            onErrorNetwork?.Invoke();
-            yield break;
+            Log.Error($"Game server answer with status {status} couldn't be read: {reading.Exception?.GetBaseException().Message}");
         }
-        var status = request.responseCode;
-        var body = request.text;
-        request.Dispose();
-        response?.Invoke(status, body);
+        reply.answered(reading.IsCompletedSuccessfully ? reading.Result : reply.read(status, null));
     }
 }

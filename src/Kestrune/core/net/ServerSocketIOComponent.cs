@@ -3,10 +3,19 @@ using Kestrune.Engine;
 
 namespace Game;
 
-/// <summary>A Socket.IO connection to one of the system's servers, its address picked by <see cref="serverType"/>.</summary>
+/// <summary>
+/// A Socket.IO connection to one of the system's servers, its address picked by <see cref="serverType"/> and its
+/// frame size cap taken from the settings.
+/// </summary>
 public sealed class ServerSocketIOComponent : SocketIOComponent
 {
     public ServerType serverType = ServerType.MATCH;
+
+    protected override void Awake()
+    {
+        maxFrameBytes = Settings.Current.socketFrameCapBytes;
+        base.Awake();
+    }
 
     /// <summary>The address of <see cref="UriContainer"/> for the server type, path and query as configured.</summary>
     protected override string? ResolveUrl()

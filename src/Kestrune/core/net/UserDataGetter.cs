@@ -16,28 +16,22 @@ public sealed class UserDataGetter : Behaviour
     public void Login(string gid, string fid, Action<UserData>? onSucceed, Action<UserDataError, long>? onError, Action? onErrorNetwork)
     {
         var record = new LoginData { fid = fid, gid = gid };
-        GameServerCall.Post(_uri + "Login", record, (status, body) =>
+        GameServerCall.Post(_uri + "Login", record, new ServerReply<UserData>(GameServerCall.Expect<UserData>("Login"), answer =>
         {
-            if (status == GameServerCall.Ok)
+            var status = answer.status;
+            if (answer.whole)
             {
-                if (GameServerCall.TryParse<UserData>("Login", body, out var user))
-                {
-                    onSucceed?.Invoke(user);
-                }
-                else
-                {
-                    onError?.Invoke(UserDataError.UNKNOWN, status);
-                }
+                onSucceed?.Invoke(answer.value);
                 return;
             }
             GameServerCall.Unmapped("Login", status);
             onError?.Invoke(status switch
             {
                 404 => UserDataError.NOT_FOUND,
-                401 or 511 => UserDataError.UNKNOWN,
+                GameServerCall.Ok or 401 or 511 => UserDataError.UNKNOWN,
                 _ => UserDataError.NONE,
             }, status);
-        }, onErrorNetwork);
+        }), onErrorNetwork);
     }
 
     public void Register(string userName, Action<UserData>? onSucceed, Action<UserDataError>? onError, Action? onErrorNetwork)

@@ -21,8 +21,11 @@ public sealed class MemoryUsageGetter : Behaviour
         _timer += Time.deltaTime;
         if (_timer > 1f)
         {
-            _memoryUsage = GC.GetTotalMemory(false) / MEGA_BYTES;
-            _memoryReserved = GC.GetGCMemoryInfo().HeapSizeBytes / MEGA_BYTES;
+            var used = GC.GetTotalMemory(false);
+            // The collector tells the heap's size as it stood at its last collection (nothing before the first one);
+            // the heap holds at least what is in use now.
+            _memoryUsage = used / MEGA_BYTES;
+            _memoryReserved = Math.Max(GC.GetGCMemoryInfo().TotalCommittedBytes, used) / MEGA_BYTES;
             _timer = 0;
         }
     }

@@ -23,8 +23,11 @@ public sealed partial class GameActionsController
     // Set while the other clients wait to vote a bomb holder out; a relayed defuse calls the vote off.
     private bool _explode;
 
-    // The held bomb once its holder has defused it; the bomb is then waiting for its place.
-    private Card? _defusedBomb;
+    // The held bomb's holder has defused it; the bomb is then waiting for its place.
+    private bool _bombDefused;
+
+    // The seat that played a slap or a steal and has not yet picked its target; -1 when none.
+    private int _targetOwedBy = -1;
 
     // The id of the player the pending bomb vote is about.
     private int _lastExplodedVoteContent;
@@ -142,7 +145,7 @@ public sealed partial class GameActionsController
         seat.isExploded = true;
         _deadPeoples.Push(seat.userId);
         // The bomb goes out of the game with its holder.
-        _bomb = null;
+        HoldBomb(null);
         AfterPlayerOut(seat.userId);
     }
 
@@ -189,7 +192,7 @@ public sealed partial class GameActionsController
     {
         if (_bomb is not null && leaverHasTheTurn)
         {
-            _bomb = null;
+            HoldBomb(null);
             return;
         }
         var deck = gameStats.deckCards;
@@ -313,8 +316,9 @@ public sealed partial class GameActionsController
 
     /// <summary>
     /// The server runs one timer per room and the memorial's timer replaced the one running for the current seat, so
-    /// at the end of another player's memorial it is asked for again: the victim's time to give, the held bomb's time
-    /// (or, once defused, the time to place it), else the current seat's turn.
+    /// at the end of another player's memorial it is asked for again: the victim's time to give, the current seat's
+    /// time to pick the target it owes or, once it defused, the held bomb's place, the held bomb's time, else the
+    /// current seat's turn.
     /// </summary>
     private void RequestReplacedTimer()
     {
@@ -322,7 +326,7 @@ public sealed partial class GameActionsController
         {
             RequestTimer(TimerTypeFactory.GetUserChooseTimerType(gameStats.stealTargetIndex));
         }
-        else if (_bomb is not null && ReferenceEquals(_bomb, _defusedBomb))
+        else if (_targetOwedBy == gameStats.currentTurn || (_bomb is not null && _bombDefused))
         {
             RequestTimer(TimerTypeFactory.GetUserChooseTimerType(gameStats.currentTurn));
         }

@@ -169,7 +169,11 @@ public sealed partial class GameActionsController : Behaviour
         if (type == CardType.DIFFUSE)
         {
             // The held bomb now waits for its place, no longer for its time.
-            _defusedBomb = _bomb;
+            _bombDefused = _bomb is not null;
+        }
+        else if (type is CardType.SLAP_SINGLE or CardType.SLAP_DOUBLE or CardType.STEAL)
+        {
+            _targetOwedBy = seat.index;
         }
         _observerManager.Broadcast(MessageType.UpdateTurn, new UpdateTurnMessage { actionType = ActionType.DROP, cardType = type });
         gameStats.hasDrop = false;
@@ -228,6 +232,7 @@ public sealed partial class GameActionsController : Behaviour
                 Log.Error($"UserId {choose.userId} sent an unknown choice {choose.chooseType}.");
                 return;
         }
+        _targetOwedBy = -1;
         gameStats.aiDataCollector.CompleteChooseAction(target);
         if (choose.chooseType == ChooseType.STEAL)
         {
@@ -312,7 +317,7 @@ public sealed partial class GameActionsController : Behaviour
                 return;
         }
         deck.Insert(index, _bomb);
-        _bomb = null;
+        HoldBomb(null);
         bombMeter?.UpdateBombMeter(deck);
         gameStats.chooseTime = false;
         _observerManager.Broadcast(MessageType.UpdateDeckCardCount, null);
@@ -333,7 +338,7 @@ public sealed partial class GameActionsController : Behaviour
         deck.RemoveAt(at);
         if (card.cardType == CardType.EXPLOSION)
         {
-            _bomb = card;
+            HoldBomb(card);
         }
         else
         {
@@ -342,6 +347,16 @@ public sealed partial class GameActionsController : Behaviour
         }
         bombMeter?.UpdateBombMeter(deck);
         return card;
+    }
+
+    /// <summary>
+    /// Every change of the held bomb starts it live: a bomb that was defused and put back is live again when it is
+    /// drawn again, whichever card object it is.
+    /// </summary>
+    private void HoldBomb(Card? bomb)
+    {
+        _bomb = bomb;
+        _bombDefused = false;
     }
 
     private UserCards? SeatOf(uint userId) => _gameInitializer.UserCards.Find(s => s.userId == userId);

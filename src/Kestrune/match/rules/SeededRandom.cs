@@ -50,9 +50,13 @@ public sealed class SeededRandom
         _i2 = 21;
     }
 
+    /// <summary>Samples taken so far: two clients of a match that took different counts are out of step.</summary>
+    public long Samples { get; private set; }
+
     /// <summary>One raw sample in [0, 2147483647).</summary>
     public int Sample()
     {
+        Samples++;
         unchecked
         {
             if (++_i1 >= 56)

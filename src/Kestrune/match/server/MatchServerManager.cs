@@ -17,7 +17,7 @@ namespace Game;
 /// </summary>
 public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
 {
-    /// <summary>After this many seconds without an answer, a missed-event request may be sent again.</summary>
+    /// <summary>A missed-event request is sent again this many seconds after the last one while actions are missing.</summary>
     public const float MissedEventsRetrySeconds = 5f;
 
     public SocketIOComponent? socketIoComponent;
@@ -40,7 +40,12 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     private readonly HashSet<uint> _leftUserIds = new();
     private readonly Dictionary<string, Action<string>> _eventHandlers = new();
     private bool _gameObserversAttached;
+
+    // When the last missed-event request went out; null while nothing is missing.
     private float? _missedEventsRequestedAt;
+
+    // The highest sequence number the server has shown to exist, live or in a replay.
+    private int _highestEventId = -1;
 
     internal int LastEventId => _lastEventId;
 
@@ -73,6 +78,16 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         }
         SetupListeners();
         SetupObservers();
+    }
+
+    // An answer to "getEvents" can be lost like any event; with no later traffic nothing else would ask again. Once
+    // the match is left, nothing is asked for it any more.
+    protected override void Update()
+    {
+        if (_gameObserversAttached && _missedEventsRequestedAt is { } at && Time.unscaledTime - at >= MissedEventsRetrySeconds)
+        {
+            RequestMissedEvents();
+        }
     }
 
     private GameStats Stats => gameStats ?? throw new InvalidOperationException("MatchServerManager needs its gameStats.");
@@ -113,9 +128,10 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             {
                 record = DeserializeSocketIoEvent<T>(data);
             }
-            catch (JsonException ex)
+            catch (Exception ex)
             {
-                Log.Warning($"Match server event '{eventName}' dropped: {ex.Message}");
+                // Decoding touches nothing, so whatever it throws costs this one event only.
+                Log.Warning($"Match server event '{eventName}' dropped: {ex.GetType().Name}: {ex.Message}");
                 return;
             }
             handler(record);
@@ -200,7 +216,9 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
 
     /// <summary>
     /// Reads a record that the server sent as a JSON string holding the record's JSON text; a plain JSON object is
-    /// taken too. Anything else throws <see cref="JsonException"/>.
+    /// taken too. A lone surrogate, escaped or not, at either level is removed rather than costing the whole record
+    /// (a player's name with half an emoji would leave the room's match unstarted). Anything else throws
+    /// <see cref="JsonException"/>.
     /// </summary>
     internal static T DeserializeSocketIoEvent<T>(string argument)
         where T : class
@@ -209,12 +227,12 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         {
             throw new JsonException("the event carries no record");
         }
-        var text = argument;
-        using (var doc = JsonDocument.Parse(argument))
+        var text = RemoveLoneSurrogates(argument);
+        using (var doc = JsonDocument.Parse(text))
         {
             if (doc.RootElement.ValueKind == JsonValueKind.String)
             {
-                text = doc.RootElement.GetString()!;
+                text = RemoveLoneSurrogates(doc.RootElement.GetString()!);
             }
         }
         using (var inner = JsonDocument.Parse(text))
@@ -225,6 +243,70 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             }
         }
         return WireJson.Deserialize<T>(text) ?? throw new JsonException("the record is empty");
+    }
+
+    /// <summary>
+    /// <paramref name="json"/> without the UTF-16 surrogates that have no partner: raw ones, and "\uD800"-style
+    /// escapes, which the JSON reader refuses to turn into a string.
+    /// </summary>
+    internal static string RemoveLoneSurrogates(string json)
+    {
+        var kept = new StringBuilder(json.Length);
+        var i = 0;
+        while (i < json.Length)
+        {
+            var c = json[i];
+            if (c == '\\' && i + 1 < json.Length)
+            {
+                var length = json[i + 1] == 'u' ? EscapedUnitsLength(json, i) : 2;
+                if (length > 0)
+                {
+                    kept.Append(json, i, length);
+                }
+                i += Math.Abs(length);
+                continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1]))
+            {
+                kept.Append(json, i, 2);
+                i += 2;
+                continue;
+            }
+            if (!char.IsSurrogate(c))
+            {
+                kept.Append(c);
+            }
+            i++;
+        }
+        return kept.Length == json.Length ? json : kept.ToString();
+    }
+
+    // How many characters from the backslash at `at` to copy: 12 for an escaped surrogate pair, 2 for any other
+    // escape (its digits follow as plain text, and one that isn't four hex digits is left for the parser to refuse);
+    // minus 6 for the escape of a lone surrogate, which is dropped.
+    private static int EscapedUnitsLength(string json, int at)
+    {
+        if (!TryReadEscape(json, at, out var unit) || !char.IsSurrogate(unit))
+        {
+            return 2;
+        }
+        if (char.IsHighSurrogate(unit) && TryReadEscape(json, at + 6, out var low) && char.IsLowSurrogate(low))
+        {
+            return 12;
+        }
+        return -6;
+    }
+
+    private static bool TryReadEscape(string json, int at, out char unit)
+    {
+        unit = '\0';
+        if (at + 6 > json.Length || json[at] != '\\' || json[at + 1] != 'u'
+            || !ushort.TryParse(json.AsSpan(at + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
+        {
+            return false;
+        }
+        unit = (char)value;
+        return true;
     }
 
     // Room ----------------------------------------------------------------------------------------------------------
@@ -268,6 +350,8 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         if (_leftUserIds.Add(left.userId) && _realPlayerIds.Contains(left.userId))
         {
             _realPlayersCount--;
+            // The leaver's acknowledgement is no longer waited for.
+            ApplyHeldActions();
         }
     }
 
@@ -288,6 +372,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             return;
         }
         _lastEventId = -1;
+        _highestEventId = -1;
         Stats.currentMatch = match;
         Stats.botType = match.botType;
         _realPlayersCount = 0;
@@ -367,22 +452,30 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             roomName = CurrentRoom,
         });
 
-    /// <summary>The live path: each sequence number is taken once, in order; a gap asks for what was missed.</summary>
+    /// <summary>
+    /// The live path: only the next sequence number is taken; a repeat is dropped, and a gap asks for what was
+    /// missed, the event that revealed it coming back in the answer.
+    /// </summary>
     private void OnGameAction(GameActionResponse action)
     {
         if (action.id <= _lastEventId)
         {
             return;
         }
-        // An action may only follow every action before it, the held ones of a replay included.
-        if (action.id > _lastEventId + 1 || _gameActions.Count > 0)
+        if (action.id > _lastEventId + 1)
         {
+            _highestEventId = Math.Max(_highestEventId, action.id);
             RequestMissedEvents();
             return;
         }
-        _lastEventId = action.id;
-        DispatchAction(Bus, Stats, action);
+        // A replay may hold this very action; the server's live relay of it is as good as its acknowledgements.
+        _gameActions.RemoveAll(c => c.gameAction.id == action.id);
+        Apply(action);
+        ApplyHeldActions();
     }
+
+    // Nothing missing any more: the timer stops asking.
+    private bool NothingMissing => _gameActions.Count == 0 && _lastEventId >= _highestEventId;
 
     private void RequestMissedEvents()
     {
@@ -391,18 +484,19 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             return;
         }
         _missedEventsRequestedAt = Time.unscaledTime;
-        var from = _gameActions.Count > 0 ? _gameActions[0].gameAction.id : _lastEventId + 1;
-        SendMessageViaSocketIo("getEvents", new MissedActionsRequestStruct { roomName = CurrentRoom, fromIndex = from });
+        SendMessageViaSocketIo("getEvents", new MissedActionsRequestStruct { roomName = CurrentRoom, fromIndex = _lastEventId + 1 });
     }
 
     /// <summary>
-    /// The replay: each action not taken in yet is held and acknowledged to the server; the held actions are applied
-    /// from the front, in sequence order, once acknowledgements from at least as many distinct players as the match
-    /// has real players have come.
+    /// The replay: every action in it is acknowledged to the server, one already taken in too; each one not yet taken
+    /// in is held, once, in sequence order. Held actions are applied strictly in sequence, each once acknowledgements
+    /// from as many distinct players as the match has real players have come; one after a gap waits for the gap to
+    /// be filled, and the request is repeated on its timer until nothing is missing. An acknowledgement with a
+    /// sequence number of its own (a server may number them with the actions, rather than give each the number of
+    /// the action it acknowledges) holds that place in the sequence.
     /// </summary>
     private void ReceiveMissedEvents(MissedActionResponseStruct answer)
     {
-        _missedEventsRequestedAt = null;
         foreach (var e in answer.events ?? Array.Empty<GameActionResponse>())
         {
             if (e is null)
@@ -411,21 +505,62 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             }
             if (e.actionType == ActionType.ACK)
             {
-                _gameActions.Find(c => c.gameAction.id == e.actionObject)?.acks.Add(e.userId);
+                _gameActions.Find(c => c.gameAction.id == e.actionObject && c.gameAction.actionType != ActionType.ACK)?.acks.Add(e.userId);
+                if (e.id != e.actionObject)
+                {
+                    Hold(e);
+                }
             }
-            else if (e.id > _lastEventId)
+            else
             {
-                _gameActions.Add(new GameActionContainer(e));
+                Hold(e);
                 SendGameAction(ActionType.ACK, e.id, Stats.myId);
             }
-            _lastEventId = Math.Max(_lastEventId, e.id);
-            while (_gameActions.Count > 0 && _gameActions[0].acks.Count >= _realPlayersCount)
-            {
-                var ready = _gameActions[0].gameAction;
-                _gameActions.RemoveAt(0);
-                DispatchAction(Bus, Stats, ready);
-            }
+            ApplyHeldActions();
         }
+    }
+
+    // Each sequence number is held once.
+    private void Hold(GameActionResponse action)
+    {
+        if (action.id <= _lastEventId)
+        {
+            return;
+        }
+        _highestEventId = Math.Max(_highestEventId, action.id);
+        var at = _gameActions.FindIndex(c => c.gameAction.id >= action.id);
+        if (at < 0)
+        {
+            _gameActions.Add(new GameActionContainer(action));
+        }
+        else if (_gameActions[at].gameAction.id != action.id)
+        {
+            _gameActions.Insert(at, new GameActionContainer(action));
+        }
+    }
+
+    // The held actions are in sequence order and all after the last one taken in; an acknowledgement applies nothing
+    // and so waits for none.
+    private void ApplyHeldActions()
+    {
+        while (_gameActions.Count > 0
+            && _gameActions[0].gameAction.id == _lastEventId + 1
+            && (_gameActions[0].gameAction.actionType == ActionType.ACK || _gameActions[0].acks.Count >= _realPlayersCount))
+        {
+            var next = _gameActions[0].gameAction;
+            _gameActions.RemoveAt(0);
+            Apply(next);
+        }
+    }
+
+    private void Apply(GameActionResponse action)
+    {
+        _lastEventId = action.id;
+        if (NothingMissing)
+        {
+            _missedEventsRequestedAt = null;
+        }
+        DispatchAction(Bus, Stats, action);
     }
 
     /// <summary>

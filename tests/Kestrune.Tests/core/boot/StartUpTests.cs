@@ -199,6 +199,58 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_catalogue_with_a_null_avatar_is_a_failed_step_with_its_popup_not_a_silent_stop()
+    {
+        using var run = new StartUpRun();
+        run.Register("خالی");
+        run.Proxy.Answer("GetAllAvatars", 200, "[null]");
+        run.Launch();
+        run.RunUntilPopup();
+
+        Assert.Equal("مشکل در اتصال", run.ShownPopup().Message);
+        Assert.Equal(["تلاش مجدد"], run.ShownPopup().Buttons);
+        Assert.Equal(0.25f, run.SettledFill());
+        run.Proxy.ClearScripts();
+        run.Click(run.Popup.infoButton);
+        run.RunUntilScene("Menu");
+    }
+
+    [Fact]
+    public void Anything_that_throws_inside_a_step_ends_in_the_network_popup_whose_retry_repeats_the_step()
+    {
+        using var run = new StartUpRun();
+        run.Register("خطا");
+        // The news step reads the seen news; a log listener that fails there stands for any fault in a step's code.
+        Preferences.SetString("SeenNews", "not a list");
+        var failed = 0;
+        void Fail(LogLevel level, string line)
+        {
+            if (line.Contains("seen news", StringComparison.Ordinal) && Interlocked.Exchange(ref failed, 1) == 0)
+            {
+                throw new InvalidOperationException("a fault inside the news step");
+            }
+        }
+        Log.Written += Fail;
+        try
+        {
+            run.Launch();
+            run.RunUntilPopup();
+            Assert.Equal("مشکل در اتصال.\nاینترنت خود را بررسی کنید.", run.ShownPopup().Message);
+            Assert.Equal(["تلاش مجدد"], run.ShownPopup().Buttons);
+            Assert.Equal("Splash", run.ActiveScene);
+            var asked = run.Proxy.Requests.Count(r => r == "GetNews");
+
+            run.Click(run.Popup.infoButton);
+            run.RunUntilScene("Menu");
+            Assert.Equal(asked + 1, run.Proxy.Requests.Count(r => r == "GetNews"));
+        }
+        finally
+        {
+            Log.Written -= Fail;
+        }
+    }
+
+    [Fact]
     public void A_failed_login_shows_its_status_and_its_retry_starts_the_first_run_again()
     {
         using var run = new StartUpRun();

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using System.Text;
 using Game.HTTP;
 
 namespace Kestrune.Tests.core.net;
@@ -196,6 +195,23 @@ public sealed class DataGetterStatusTests
         { "GetUnAcceptedRequests", 200, """[{"friendTag":"CD34","friendUsername":"رضا"}]""", "success:1" },
         { "GetUnAcceptedRequests", 204, "", "none" },
         { "GetUnAcceptedRequests", 511, "", "error" },
+
+        // Redirects are answers of a status no operation names, never followed.
+        { "GetNews", 302, "", "error" },
+        { "Login", 307, "", "error:NONE,307" },
+        { "BuyAvatar", 301, "", "error:UNKNOWN" },
+
+        // An answer is read whole before it is a success.
+        { "Login", 200, "{}", "error:UNKNOWN,200" },
+        { "GetAllAvatars", 200, "[null]", "error" },
+        { "GetAllAvatars", 200, """[{"id":1},{"price":5}]""", "error" },
+        { "ViewShopItems", 200, """{"shopItems":[null],"offerItems":[]}""", "error" },
+        { "ViewShopItems", 200, """{"shopItems":[{"itemName":"a"}]}""", "error" },
+        { "GetAllQueues", 200, """[{"queueType":0,"price":100,"rewards":[null]}]""", "error" },
+        { "LeaderBoard", 200, """{"firstThreeAvatars":[1],"cards":[null]}""", "error" },
+        { "GetAllEmotes", 200, """[{"content":"x","order":0}]""", "error:UNKNOWN" },
+        { "GetAvatarEmotes", 200, "[null]", "error:UNKNOWN" },
+        { "GetFriends", 200, "[null]", "error" },
     };
 
     [Theory]
@@ -213,6 +229,7 @@ public sealed class DataGetterStatusTests
 
         Assert.Equal(expected == "none" ? [] : [expected], outcomes);
         Assert.True(server.Received.TryDequeue(out var request));
+        Assert.Empty(server.Received);
         Assert.Equal(op.Method, request.Method);
         Assert.Equal("/" + op.Endpoint, request.Path);
         Assert.Equal(op.Body, request.BodyText);
@@ -229,10 +246,7 @@ public sealed class DataGetterStatusTests
     [Fact]
     public void ANetworkErrorCallsOnlyTheNetworkErrorCallback()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        var port = ScriptedHttpServer.ClosedPort();
 
         foreach (var (name, op) in Operations)
         {
@@ -243,5 +257,30 @@ public sealed class DataGetterStatusTests
             scene.Host.RunFrames(2);
             Assert.True(outcomes is ["network"], $"{name}: {string.Join(", ", outcomes)}");
         }
+    }
+
+    [Theory]
+    [InlineData("GetNews", "oversize", "error")]
+    [InlineData("GetNews", "not utf-8", "error")]
+    [InlineData("Login", "oversize", "error:UNKNOWN,200")]
+    [InlineData("Login", "not utf-8", "error:UNKNOWN,200")]
+    [InlineData("WatchedAd", "oversize", "error:NONE,200")]
+    [InlineData("SubmitGiftCode", "not utf-8", "error:UNKNOWN")]
+    public void ABodyThatCantBeTakenIsOneErrorNeverASuccess(string operation, string kind, string expected)
+    {
+        using var server = new ScriptedHttpServer
+        {
+            // Valid JSON that would read as a success, but too long; or a text with one byte that is no UTF-8.
+            AnswerBytes = _ => (200, kind == "oversize" ? Encoding.UTF8.GetBytes("[" + string.Join(",", Enumerable.Repeat(User, 20)) + "]") : [0x31, 0x35, 0xFF]),
+        };
+        using var scene = new NetScene(server.BaseUri, Salt);
+        scene.Manager.maxAnswerBytes = 1024;
+        var outcomes = new List<string>();
+
+        Operations[operation].Call(scene, outcomes.Add);
+        scene.RunUntilAnswered();
+        scene.Host.RunFrames(2);
+
+        Assert.Equal([expected], outcomes);
     }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Game.HTTP;
 using Kestrune.Engine;
@@ -161,10 +159,7 @@ public sealed class RequestManagerTests : IDisposable
     [Fact]
     public void AnUnreachableServerCallsOnlyTheNetworkErrorOnce()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        var port = ScriptedHttpServer.ClosedPort();
 
         _scene.Manager.Send(RequestMethod.POST, $"http://127.0.0.1:{port}/Login", Response, NetworkError, NetScene.DeviceId, "{}");
         _scene.RunUntilAnswered();
@@ -213,5 +208,83 @@ public sealed class RequestManagerTests : IDisposable
 
         Assert.Null(RequestManager.Instance);
         Assert.Empty(_outcomes);
+    }
+
+    [Theory]
+    [InlineData(RequestMethod.GET, "")]
+    [InlineData(RequestMethod.POST, "{\"avatarId\":3}")]
+    public void AConnectionClosedWithoutAnAnswerIsOneSendAndOneNetworkError(RequestMethod method, string sendData)
+    {
+        _server.CloseWithoutAnswer = true;
+        _scene.Manager.Send(method, _server.BaseUri + "WatchedAd", Response, NetworkError, NetScene.DeviceId, sendData);
+        _scene.RunUntilAnswered();
+        _scene.Host.RunFrames(3);
+
+        Assert.Equal(["network"], _outcomes);
+        Assert.Single(_server.Received);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AServerThatStallsEndsAtTheDeadlineAsOneNetworkError(bool stallInBody)
+    {
+        using var never = new ManualResetEventSlim();
+        _scene.Manager.timeout = TimeSpan.FromMilliseconds(300);
+        if (stallInBody)
+        {
+            _server.Answer = _ => (200, new string('x', 4096));
+            _server.HoldHalfway = never;
+        }
+        else
+        {
+            _server.Answer = _ =>
+            {
+                never.Wait(TimeSpan.FromSeconds(10));
+                return (200, "[]");
+            };
+        }
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetNews", Response, NetworkError, NetScene.DeviceId, "");
+        _scene.RunUntilAnswered();
+        never.Set();
+        _scene.Host.RunFrames(3);
+
+        Assert.Equal(["network"], _outcomes);
+        Assert.Single(_server.Received);
+    }
+
+    [Theory]
+    [InlineData("oversize")]
+    [InlineData("not utf-8")]
+    public void ABodyThatCantBeTakenIsNoAnswerForTheRawCall(string kind)
+    {
+        _scene.Manager.maxAnswerBytes = 1024;
+        _server.AnswerBytes = _ => (200, kind == "oversize" ? Encoding.UTF8.GetBytes(new string('x', 1025)) : [0x5B, 0xC3, 0x28, 0x5D]);
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetNews", Response, NetworkError, NetScene.DeviceId, "");
+        _scene.RunUntilAnswered();
+        _scene.Host.RunFrames(2);
+
+        Assert.Equal(["network"], _outcomes);
+    }
+
+    [Fact]
+    public void TheAnswerIsReadOffTheMainThreadAndHandedOverOnIt()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        int? readOn = null;
+        int? answeredOn = null;
+        _server.Answer = _ => (200, "[1,2,3]");
+        var reply = new ServerReply<int>(
+            (status, body) =>
+            {
+                readOn = Environment.CurrentManagedThreadId;
+                return new ServerAnswer<int>(status, true, body!.Length);
+            },
+            _ => answeredOn = Environment.CurrentManagedThreadId);
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetNews", reply, NetworkError, NetScene.DeviceId, "");
+        _scene.RunUntil(() => answeredOn is not null);
+
+        Assert.NotEqual(main, readOn);
+        Assert.Equal(main, answeredOn);
     }
 }

@@ -37,10 +37,26 @@ public sealed class ScriptedHttpServer : IDisposable
     /// <summary>The answer to give; by default 200 with an empty body.</summary>
     public Func<ReceivedRequest, (int Status, string Body)> Answer { get; set; } = _ => (200, "");
 
+    /// <summary>When set, the answer in bytes, in place of <see cref="Answer"/>: for bodies that are no UTF-8 text.</summary>
+    public Func<ReceivedRequest, (int Status, byte[] Body)>? AnswerBytes { get; set; }
+
+    /// <summary>When set, each connection is closed once its request is read, without a byte of answer.</summary>
+    public bool CloseWithoutAnswer { get; set; }
+
     public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
 
     /// <summary>When set, each answer stops after the first half of its body until this is set.</summary>
     public ManualResetEventSlim? HoldHalfway { get; set; }
+
+    /// <summary>A loopback port that nothing listens on, for a server that can't be reached.</summary>
+    public static int ClosedPort()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        return port;
+    }
 
     public void Dispose()
     {
@@ -74,9 +90,14 @@ public sealed class ScriptedHttpServer : IDisposable
                 var stream = client.GetStream();
                 var request = await ReadRequest(stream);
                 Received.Enqueue(request);
-                var (status, body) = Answer(request);
-                var bytes = Encoding.UTF8.GetBytes(body);
-                var head = $"HTTP/1.1 {status} Scripted\r\nContent-Length: {bytes.Length}\r\n"
+                if (CloseWithoutAnswer)
+                {
+                    return;
+                }
+                var (status, bytes) = AnswerBytes?.Invoke(request) ?? Encoded(Answer(request));
+                // A redirect names a place that would answer, so a client that followed it would be seen doing so.
+                var location = status is >= 300 and < 400 ? "Location: /Elsewhere\r\n" : "";
+                var head = $"HTTP/1.1 {status} Scripted\r\nContent-Length: {bytes.Length}\r\n{location}"
                     + "Content-Type: application/json\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 if (HoldHalfway is { } hold)
@@ -96,6 +117,8 @@ public sealed class ScriptedHttpServer : IDisposable
             }
         }
     }
+
+    private static (int, byte[]) Encoded((int Status, string Body) answer) => (answer.Status, Encoding.UTF8.GetBytes(answer.Body));
 
     private static async Task<ReceivedRequest> ReadRequest(NetworkStream stream)
     {

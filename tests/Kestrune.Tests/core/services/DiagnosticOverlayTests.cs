@@ -30,7 +30,10 @@ public class DiagnosticOverlayTests
         Assert.Equal(new Color(0.8f, 0.71f, 0.06f), boxes[2].textColor);
 
         device.Host.RunSeconds(1.1f);
-        Assert.DoesNotContain("Ram(Used): 0 mb\t", DebugOverlay.Draw()[2].text);
+        var memory = System.Text.RegularExpressions.Regex.Match(DebugOverlay.Draw()[2].text, @"^Ram\(Used\): (\d+) mb\tRam\(TotalHeap\): (\d+) mb$");
+        Assert.True(memory.Success);
+        var (used, heap) = (int.Parse(memory.Groups[1].Value), int.Parse(memory.Groups[2].Value));
+        Assert.True(used > 0 && heap >= used, $"used {used} MiB, heap {heap} MiB");
 
         // The overlay's own canvas shows the same boxes over every scene.
         var shown = EngineObject.FindObjectsOfType<Label>().Where(l => l.gameObject.activeInHierarchy).Select(l => l.text).ToArray();

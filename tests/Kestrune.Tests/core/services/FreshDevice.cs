@@ -19,6 +19,8 @@ public sealed class FreshDevice : IDisposable
 
     public void Dispose()
     {
+        // Drops a write still waiting to happen, so it can't bring the folder back once it is gone.
+        Preferences.UseFile(Path.Combine(Folder, "closed.json"));
         try
         {
             Directory.Delete(Folder, true);

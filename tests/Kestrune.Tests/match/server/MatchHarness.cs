@@ -11,8 +11,9 @@ using Kestrune.Testing;
 namespace Kestrune.Tests.match.server;
 
 /// <summary>
-/// A <see cref="MatchServerManager"/> in a headless scene, connected to a stand-in match server started for the
-/// test, with every bus message it posts and every record it emits recorded.
+/// A <see cref="MatchServerManager"/> in a headless scene, connected either to a loopback server that sends the
+/// frames the test gives it or to the stand-in match server, with every bus message it posts and every record it
+/// emits recorded.
 /// </summary>
 internal sealed class MatchHarness : IDisposable
 {
@@ -29,16 +30,27 @@ internal sealed class MatchHarness : IDisposable
 
     private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-prefs-{Guid.NewGuid():N}.json");
     private readonly List<Peer> _peers = new();
+    private readonly DevServer? _server;
+    private readonly LoopbackSocketServer? _loopback;
+    private int _marksSent;
+    private int _marksSeen;
 
-    public MatchHarness(params string[] serverArgs)
+    /// <summary>A manager connected to a loopback server of its own.</summary>
+    public MatchHarness()
+        : this(null, new LoopbackSocketServer())
     {
-        Server = new DevServer(serverArgs);
+    }
+
+    private MatchHarness(DevServer? server, LoopbackSocketServer? loopback)
+    {
+        _server = server;
+        _loopback = loopback;
         Host = new HeadlessHost();
         Preferences.UseFile(_preferences);
         GameStats.Register();
         Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         Stats.myId = MyId;
-        var url = Server.MatchUrl;
+        var url = server?.MatchUrl ?? loopback!.Url;
         Resources.Register(UriContainer.AssetName, () => new UriContainer { wsMatchUri = url });
         ServerSocketIOComponent? socket = null;
         Host.Register("Test", _ =>
@@ -54,6 +66,7 @@ internal sealed class MatchHarness : IDisposable
         Socket = socket!;
         Manager = MatchServerManager.Instance!;
         Socket.socket.Emitted += (name, json) => Emits.Enqueue((name, OpenEnvelope(json)));
+        Socket.On(MarkEvent, _ => _marksSeen++);
         foreach (var type in Recorded)
         {
             ObserverManager.Instance.AddObserver(type, m => Messages.Enqueue((type, m)));
@@ -61,7 +74,15 @@ internal sealed class MatchHarness : IDisposable
         Assert.True(Host.RunUntilReal(() => Stats.isConnectToMatchServer, TimeSpan.FromSeconds(15)), "no connection");
     }
 
-    public DevServer Server { get; }
+    /// <summary>A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>.</summary>
+    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(serverArgs), null);
+
+    // Sent after the frames of a step: once it is dispatched, so is everything before it.
+    private const string MarkEvent = "harness-mark";
+
+    public DevServer Server => _server ?? throw new InvalidOperationException("this harness has no stand-in server");
+
+    public LoopbackSocketServer Loopback => _loopback ?? throw new InvalidOperationException("this harness has no loopback server");
 
     public HeadlessHost Host { get; }
 
@@ -109,12 +130,41 @@ internal sealed class MatchHarness : IDisposable
             }
             return condition();
         }, TimeSpan.FromSeconds(15));
-        Assert.True(ok, $"timed out waiting for {what}\n{Server.Errors}");
+        Assert.True(ok, $"timed out waiting for {what}\n{_server?.Errors}");
     }
 
-    /// <summary>Feeds an event to the manager as if the socket had delivered it.</summary>
-    public void Receive(string eventName, object record) =>
-        Manager.HandleEvent(eventName, JsonSerializer.Serialize(WireJson.Serialize(record)));
+    /// <summary>
+    /// Sends an event to the manager as the match server does: over the loopback connection, handled once the frames
+    /// before it are; with the stand-in server it is handed to the manager directly.
+    /// </summary>
+    public void Receive(string eventName, object record)
+    {
+        var text = WireJson.Serialize(record);
+        if (_loopback is null)
+        {
+            Manager.HandleEvent(eventName, JsonSerializer.Serialize(text));
+            return;
+        }
+        _loopback.Emit(eventName, text);
+        Delivered();
+    }
+
+    /// <summary>Sends frames exactly as given over the loopback connection and returns once they are handled.</summary>
+    public void ReceiveFrames(params string[] frames)
+    {
+        foreach (var frame in frames)
+        {
+            Loopback.Send(frame);
+        }
+        Delivered();
+    }
+
+    private void Delivered()
+    {
+        var mark = ++_marksSent;
+        Loopback.Send($"42[\"{MarkEvent}\"]");
+        RunUntil(() => _marksSeen >= mark, "the frames sent to be handled");
+    }
 
     /// <summary>The record inside an emitted envelope, after checking its signature.</summary>
     private static JsonElement OpenEnvelope(string json)
@@ -133,7 +183,8 @@ internal sealed class MatchHarness : IDisposable
         }
         Socket.Close();
         Socket.socket.WaitClosed(TimeSpan.FromSeconds(5));
-        Server.Dispose();
+        _server?.Dispose();
+        _loopback?.Dispose();
         File.Delete(_preferences);
     }
 

@@ -50,6 +50,19 @@ public sealed class MatchServerManagerTests
     }
 
     [Theory]
+    [InlineData(@"""a\ud800b""", @"""ab""")]
+    [InlineData(@"""\udc00\ud800\ud800""", @"""""")]
+    [InlineData(@"""\ud800\u0041""", @"""\u0041""")]
+    [InlineData(@"""\ud83d\ude00 \u0041 \"" \\ud800""", @"""\ud83d\ude00 \u0041 \"" \\ud800""")] // a pair, plain escapes, an escaped backslash
+    [InlineData("\"\ud83d\ude00\"", "\"\ud83d\ude00\"")] // a raw pair
+    [InlineData(@"""\ud80""", @"""\ud80""")] // no escape at all, left for the parser to refuse
+    public void OnlySurrogatesWithoutAPartnerAreRemoved(string json, string expected)
+    {
+        Assert.Equal(expected, MatchServerManager.RemoveLoneSurrogates(json));
+        Assert.Equal(expected, MatchServerManager.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("\"not json either\"")]
@@ -67,7 +80,7 @@ public sealed class MatchServerManagerTests
     [Fact]
     public void OneMatchAgainstTheStandInServer()
     {
-        using var h = new MatchHarness("--start-delay", "0");
+        using var h = MatchHarness.StandIn("--start-delay", "0");
         var peer = h.AddPeer(Other);
 
         h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.DUEL_TABLE });
@@ -149,7 +162,7 @@ public sealed class MatchServerManagerTests
     [Fact]
     public void CancelIsAnsweredAndARefusalIsLogged()
     {
-        using var h = new MatchHarness();
+        using var h = MatchHarness.StandIn();
         var errors = new List<string>();
         void Listen(LogLevel level, string line)
         {
@@ -180,7 +193,7 @@ public sealed class MatchServerManagerTests
     }
 
     [Fact]
-    public void LiveActionsAreTakenOnceInOrderAndAGapAsksOnceForWhatWasMissed()
+    public void LiveActionsAreTakenInSequenceAndAGapIsAskedForUntilItIsFilled()
     {
         using var h = new MatchHarness();
         StartMatch(h, Player(Me), Player(Other));
@@ -204,57 +217,120 @@ public sealed class MatchServerManagerTests
         Assert.Equal(0, h.Emitted("getEvents")[0].GetProperty("fromIndex").GetInt32());
         Assert.Equal(Room, h.Emitted("getEvents")[0].GetProperty("roomName").GetString());
 
-        // Once the answer has come, the next gap asks again, from the first id not taken in.
-        Replay(h);
-        h.Receive("gameAction", Action(3, ActionType.DRAW, -1));
+        // The answer is lost and no traffic follows: the timer asks again, from the first id not taken in.
+        h.Host.RunSeconds(MatchServerManager.MissedEventsRetrySeconds);
         Assert.Equal(2, h.Emitted("getEvents").Length);
         Assert.Equal(1, h.Emitted("getEvents")[1].GetProperty("fromIndex").GetInt32());
+
+        // An empty answer leaves the gap open, so the timer goes on.
+        Replay(h);
+        h.Host.RunSeconds(MatchServerManager.MissedEventsRetrySeconds);
+        Assert.Equal(3, h.Emitted("getEvents").Length);
+
+        // Once everything up to the last id seen has come, nobody asks any more.
+        Replay(h, Action(1, ActionType.DRAW, -1), Ack(1, Me), Ack(1, Other), Action(2, ActionType.DRAW, -1), Ack(2, Me), Ack(2, Other));
+        Assert.Equal(2, h.Manager.LastEventId);
+        h.Receive("gameAction", Action(3, ActionType.DRAW, -1));
+        Assert.Equal((4, 3), (h.Count(MessageType.ReceiveDrawAction), h.Manager.LastEventId));
+        Assert.False(h.Manager.MissedEventsOutstanding);
+        h.Host.RunSeconds(2 * MatchServerManager.MissedEventsRetrySeconds);
+        Assert.Equal(3, h.Emitted("getEvents").Length);
+
+        // A gap seen after the match was left is asked about once, and never again by the timer.
+        h.Bus.Broadcast(MessageType.ExitGame, null);
+        h.Receive("gameAction", Action(9, ActionType.DRAW, -1));
+        h.Host.RunSeconds(2 * MatchServerManager.MissedEventsRetrySeconds);
+        Assert.Equal(4, h.Emitted("getEvents").Length);
     }
 
     [Fact]
-    public void ReplayedActionsWaitForEnoughAcknowledgementsAndApplyInOrderOnce()
+    public void ReplayedActionsApplyStrictlyInSequenceOnceEnoughPlayersAcknowledgedThem()
     {
         using var h = new MatchHarness();
         StartMatch(h, Player(Me), Player(Other), Player(900, bot: true));
         Assert.Equal(2, h.Manager.RealPlayersCount);
         h.Clear();
+        CardType[] Drops() => h.Posted<ReceiveDropMessage>(MessageType.ReceiveDropAction).Select(d => d.card.cardType).ToArray();
+        int[] Acked() => h.Emitted("gameAction").Where(a => a.GetProperty("actionType").GetInt32() == 12).Select(a => a.GetProperty("actionObject").GetInt32()).ToArray();
 
-        Replay(h, Action(5, ActionType.DROP, (int)CardType.SKIP));
-        Assert.Equal(0, h.Count(MessageType.ReceiveDropAction));
-        Assert.Equal(5, h.Manager.LastEventId);
+        Replay(h, Action(0, ActionType.DROP, (int)CardType.SKIP));
+        Assert.Empty(Drops());
+        Assert.Equal(-1, h.Manager.LastEventId);
         var ack = h.Emitted("gameAction").Single();
-        Assert.Equal((12, 5, Me, Room), (ack.GetProperty("actionType").GetInt32(), ack.GetProperty("actionObject").GetInt32(), ack.GetProperty("userId").GetUInt32(), ack.GetProperty("roomName").GetString()));
+        Assert.Equal((12, 0, Me, Room), (ack.GetProperty("actionType").GetInt32(), ack.GetProperty("actionObject").GetInt32(), ack.GetProperty("userId").GetUInt32(), ack.GetProperty("roomName").GetString()));
 
-        Replay(h, Ack(5, Other), Ack(5, Other));
-        Assert.Equal(0, h.Count(MessageType.ReceiveDropAction)); // one user twice is one acknowledgement
-        Replay(h, Ack(5, Me));
-        Assert.Equal(1, h.Count(MessageType.ReceiveDropAction));
-        Assert.Empty(h.Manager.HeldActions);
+        Replay(h, Ack(0, Other), Ack(0, Other));
+        Assert.Empty(Drops()); // one user twice is one acknowledgement
+        Replay(h, Ack(0, Me));
+        Assert.Equal(new[] { CardType.SKIP }, Drops());
+        Assert.Equal(0, h.Manager.LastEventId);
 
-        // An acknowledgement of nothing held moves only the last id, and never backwards.
-        Replay(h, Ack(6, Other));
-        Assert.Equal(6, h.Manager.LastEventId);
-        Replay(h, Ack(2, Other));
-        Assert.Equal(6, h.Manager.LastEventId);
-        Assert.Equal(1, h.Count(MessageType.ReceiveDropAction));
-
-        // A later action that is acknowledged first still waits for the earlier one.
+        // An answer [2, 3] with 1 missing applies nothing, and loses nothing: 2 and 3 wait for 1.
         Replay(h,
-            Action(7, ActionType.DROP, (int)CardType.SHUFFLE),
-            Action(8, ActionType.DROP, (int)CardType.FUTURE),
-            Ack(8, Me), Ack(8, Other));
-        Assert.Equal(1, h.Count(MessageType.ReceiveDropAction));
-        // Meanwhile a live action can't overtake the held ones: it is dropped and the replay asked for from 7.
-        h.Receive("gameAction", Action(9, ActionType.DRAW, -1));
-        Assert.Equal(0, h.Count(MessageType.ReceiveDrawAction));
-        Assert.Equal(7, h.Emitted("getEvents").Single().GetProperty("fromIndex").GetInt32());
-        // The answer repeats the held actions; they are neither held nor acknowledged twice.
-        Replay(h, Action(7, ActionType.DROP, (int)CardType.SHUFFLE), Ack(7, Me), Ack(7, Other), Action(8, ActionType.DROP, (int)CardType.FUTURE));
-        Assert.Equal(
-            new[] { CardType.SKIP, CardType.SHUFFLE, CardType.FUTURE },
-            h.Posted<ReceiveDropMessage>(MessageType.ReceiveDropAction).Select(d => d.card.cardType));
-        Assert.Equal(3, h.Emitted("gameAction").Count(a => a.GetProperty("actionType").GetInt32() == 12));
+            Action(2, ActionType.DROP, (int)CardType.SHUFFLE), Ack(2, Me), Ack(2, Other),
+            Action(3, ActionType.DROP, (int)CardType.REVERT), Ack(3, Me), Ack(3, Other));
+        Assert.Equal(new[] { CardType.SKIP }, Drops());
+        Assert.Equal(0, h.Manager.LastEventId);
+        Assert.Equal(new[] { 2, 3 }, h.Manager.HeldActions.Select(c => c.gameAction.id));
+        Replay(h, Action(1, ActionType.DROP, (int)CardType.FUTURE), Ack(1, Other), Ack(1, Me));
+        Assert.Equal(new[] { CardType.SKIP, CardType.FUTURE, CardType.SHUFFLE, CardType.REVERT }, Drops());
+        Assert.Equal(3, h.Manager.LastEventId);
         Assert.Empty(h.Manager.HeldActions);
+
+        // Actions already taken in are acknowledged again, and neither held nor applied again; an acknowledgement of
+        // nothing held changes nothing.
+        Replay(h, Action(1, ActionType.DROP, (int)CardType.FUTURE), Ack(1, Me), Action(3, ActionType.DROP, (int)CardType.REVERT), Ack(9, Other));
+        Assert.Equal(new[] { 0, 2, 3, 1, 1, 3 }, Acked());
+        Assert.Equal(4, Drops().Length);
+        Assert.Equal(3, h.Manager.LastEventId);
+        Assert.Empty(h.Manager.HeldActions);
+
+        // One far-off entry waits for its gap and stops no live action after it.
+        Replay(h, Action(1_000_000, ActionType.DROP, (int)CardType.SKIP), Ack(1_000_000, Me), Ack(1_000_000, Other));
+        h.Receive("gameAction", Action(4, ActionType.DRAW, -1));
+        h.Receive("gameAction", Action(5, ActionType.DRAW, -1));
+        Assert.Equal((2, 5), (h.Count(MessageType.ReceiveDrawAction), h.Manager.LastEventId));
+        Assert.Equal(4, Drops().Length);
+    }
+
+    [Fact]
+    public void HeldActionsThatALeaverNoLongerKeepsWaitingApplyAtOnce()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other), Player(Third));
+        h.Clear();
+        Replay(h,
+            Action(0, ActionType.DROP, (int)CardType.SKIP), Ack(0, Me), Ack(0, Third),
+            Action(1, ActionType.DROP, (int)CardType.FUTURE), Ack(1, Me));
+        Assert.Equal(0, h.Count(MessageType.ReceiveDropAction));
+
+        // The leave is posted first, then the action that no longer waits for him; the next still waits for Third.
+        h.Receive("userLeft", new LeftUserStruct { userId = Other });
+        Assert.Equal(new[] { MessageType.UserLeft, MessageType.ReceiveDropAction }, h.Messages.Select(m => m.Type));
+        Assert.Equal(0, h.Manager.LastEventId);
+        h.Receive("userLeft", new LeftUserStruct { userId = Third });
+        Assert.Equal(
+            new[] { CardType.SKIP, CardType.FUTURE },
+            h.Posted<ReceiveDropMessage>(MessageType.ReceiveDropAction).Select(d => d.card.cardType));
+        Assert.Empty(h.Manager.HeldActions);
+    }
+
+    [Fact]
+    public void AcknowledgementsNumberedWithTheActionsTakeTheirPlacesInTheSequence()
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other));
+        h.Clear();
+        GameActionResponse NumberedAck(int id, int of, uint by) => Action(id, ActionType.ACK, of, by);
+
+        Replay(h, Action(0, ActionType.DROP, (int)CardType.SKIP), NumberedAck(1, 0, Me), NumberedAck(2, 0, Other), Action(3, ActionType.DROP, (int)CardType.FUTURE));
+        Assert.Equal((1, 2), (h.Count(MessageType.ReceiveDropAction), h.Manager.LastEventId));
+        Replay(h, NumberedAck(5, 3, Other), NumberedAck(4, 3, Me));
+        Assert.Equal((2, 5), (h.Count(MessageType.ReceiveDropAction), h.Manager.LastEventId));
+        Assert.Empty(h.Manager.HeldActions);
+        h.Receive("gameAction", Action(6, ActionType.DRAW, -1));
+        Assert.Equal(1, h.Count(MessageType.ReceiveDrawAction));
+        Assert.Equal(new[] { 0, 3 }, h.Emitted("gameAction").Select(a => a.GetProperty("actionObject").GetInt32()));
     }
 
     [Fact]
@@ -384,6 +460,63 @@ public sealed class MatchServerManagerTests
         Assert.Equal(1, h.Manager.LastEventId);
     }
 
+    /// <summary>Records whose first player's name, {name}, holds a lone surrogate: in the record's text, or in the string around it.</summary>
+    public static TheoryData<string, string, bool> LoneSurrogateRecords() => new()
+    {
+        { "matchStart", """{"roomName":"room-test","seed":1,"botType":0,"users":[{"userId":101,"name":{name},"bot":false},{"userId":202,"name":"b","bot":false}]}""", false },
+        { "matchStart", """{"roomName":"room-test","seed":1,"botType":0,"users":[{"userId":101,"name":{name},"bot":false},{"userId":202,"name":"b","bot":false}]}""", true },
+        { "newUserJoined", """{"user":{"userId":202,"name":{name}}}""", false },
+        { "newUserJoined", """{"user":{"userId":202,"name":{name}}}""", true },
+        { "joinQueue", """{"roomName":"room-test","users":[{"userId":101,"name":{name}}]}""", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogateRecords))]
+    public void ALoneSurrogateInARecordIsRemovedAndTheRecordKept(string eventName, string record, bool inTheOuterString)
+    {
+        using var h = new MatchHarness();
+        var text = record.Replace("{name}", "\"a\\ud800b\"", StringComparison.Ordinal);
+        var frame = inTheOuterString
+            ? $"42[\"{eventName}\",\"{text.Replace("\"", "\\\"", StringComparison.Ordinal)}\"]"
+            : $"42[\"{eventName}\",{JsonSerializer.Serialize(text)}]";
+        h.ReceiveFrames(frame, """42["timeUp","{\"type\":3}"]""");
+
+        var name = eventName switch
+        {
+            "matchStart" => h.Count(MessageType.RoomComplete) == 1 ? h.Stats.currentMatch!.users![0].name : null,
+            "newUserJoined" => h.Posted<AddUserMessage>(MessageType.AddNewUser).SingleOrDefault()?.newUserStruct.user!.name,
+            _ => h.Posted<InitJoinRoomMessage>(MessageType.JoinMatch).SingleOrDefault()?.joinQueueResponseModel.users![0].name,
+        };
+        Assert.Equal("ab", name);
+        Assert.Equal(TimerType.TURN_USER_2, h.Posted<TimeUpMessage>(MessageType.TimeUpServer).Single().type);
+        Assert.True(h.Socket.socket.IsConnected);
+    }
+
+    /// <summary>Frames that bring no event of the match, each followed by one that does; {pad} fills a frame past the size cap.</summary>
+    public static TheoryData<string, string> FramesWithoutAMatchEvent() => new()
+    {
+        { "a lone surrogate as the event name", """42["\ud800","{\"id\":0,\"actionType\":1,\"userId\":202}"]""" },
+        { "a frame above the settings' size cap", """42["gameAction","{\"id\":0,\"actionType\":1,\"userId\":202,\"pad\":\"{pad}\"}"]""" },
+        { "a server event named like the close notice", """42["close"]""" },
+        { "a server event named like the open notice", """42["open"]""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FramesWithoutAMatchEvent))]
+    public void AFrameWithoutAMatchEventChangesNothingAndTheNextOneStillComes(string what, string frame)
+    {
+        using var h = new MatchHarness();
+        StartMatch(h, Player(Me), Player(Other));
+        h.Clear();
+        var pad = new string('x', Game.Settings.Current.socketFrameCapBytes);
+        h.ReceiveFrames(frame.Replace("{pad}", pad, StringComparison.Ordinal), """42["gameAction","{\"id\":0,\"actionType\":2,\"actionObject\":3,\"userId\":202}"]""");
+
+        Assert.Equal(new[] { MessageType.ReceiveDropAction }, h.Messages.Select(m => m.Type));
+        Assert.Equal(0, h.Manager.LastEventId);
+        Assert.True(h.Stats.isConnectToMatchServer, what);
+        Assert.True(h.Socket.socket.IsConnected, what);
+    }
+
     [Fact]
     public void MatchOverListsEveryPlayerAndEachPrizePosition()
     {
@@ -417,7 +550,7 @@ public sealed class MatchServerManagerTests
     [Fact]
     public void BotsFillARoomAndAnAskedReplayIsAppliedAtMostOnce()
     {
-        using var h = new MatchHarness("--start-delay", "0", "--bots-after", "100");
+        using var h = MatchHarness.StandIn("--start-delay", "0", "--bots-after", "100");
         h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.CASUAL_TABLE_V2 });
         h.RunUntil(() => h.Count(MessageType.RoomComplete) == 1, "a room filled with bots");
         var users = h.Stats.currentMatch!.users!;

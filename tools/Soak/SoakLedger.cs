@@ -1,0 +1,34 @@
+namespace Kestrune.Soak;
+
+/// <summary>
+/// The states that the clients of one match reported after each applied action, and the first action at which two
+/// of them differ. Two reports of one action are compared only when both clients had seen the same seats go out and
+/// the same memorials end by then: an early leaver is taken out when each client's first turn is shown, which need
+/// not fall between the same two actions everywhere.
+/// </summary>
+internal sealed class SoakLedger
+{
+    private readonly object _gate = new();
+    private readonly Dictionary<(int Id, int Out, int MemorialEnds), Report> _first = new();
+
+    public readonly record struct Report(uint Client, string Hash, string Text);
+
+    /// <summary>The lowest action id at which two clients differ, with the two reports; null while none does.</summary>
+    public (int Id, Report A, Report B)? Difference { get; private set; }
+
+    public void Add(uint client, int id, int outSeats, int memorialEnds, string hash, string text)
+    {
+        var report = new Report(client, hash, text);
+        lock (_gate)
+        {
+            if (!_first.TryAdd((id, outSeats, memorialEnds), report))
+            {
+                var first = _first[(id, outSeats, memorialEnds)];
+                if (first.Hash != hash && (Difference is null || id < Difference.Value.Id))
+                {
+                    Difference = (id, first, report);
+                }
+            }
+        }
+    }
+}
