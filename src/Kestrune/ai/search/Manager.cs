@@ -4,10 +4,10 @@ using AI.Simulator;
 using Game;
 using Kestrune.Engine;
 using Action = AI.Data_Structures.Action;
-using SearchSolver = AI.Solver.Solver;
-using SearchGuard = AI.Solver.SearchGuard;
-using SearchBudgetExceededException = AI.Solver.SearchBudgetExceededException;
 using GreedySolver = AI.Solver.GreedySolver;
+using SearchBudgetExceededException = AI.Solver.SearchBudgetExceededException;
+using SearchGuard = AI.Solver.SearchGuard;
+using SearchSolver = AI.Solver.Solver;
 
 namespace AI;
 
