@@ -71,16 +71,12 @@ public static class CardValue
     {
         var k = P.TableIndex(playersCount);
         var d = P.TotalCards[k] - groundCards;
-        return (AiCardType)card.cardType switch
+        var kind = (AiCardType)card.cardType;
+        return kind switch
         {
-            AiCardType.Skip => n * Math.Min(P.SkipUpperBound, P.Skip + (P.ScoreBonusForSkip[k] * d)),
-            AiCardType.SingleSlap => n * Math.Min(P.SingleSlapUpperBound, P.SingleSlap + (P.ScoreBonusForSingleSlap[k] * d)),
-            AiCardType.DoubleSlap => n * Math.Min(P.DoubleSlapUpperBound, P.DoubleSlap + (P.ScoreBonusForDoubleSlap[k] * d)),
-            AiCardType.Revert => n * Math.Min(P.RevertUpperBound, P.Revert + (P.ScoreBonusForRevert[k] * d)),
-            AiCardType.Bottom => Math.Max(0, n * (P.Bottom - (P.ScoreLossForBottom[k] * d))),
-            AiCardType.Shuffle => Math.Max(0, n * (P.Shuffle - (P.ScoreLossForShuffle[k] * d))),
+            AiCardType.Skip or AiCardType.SingleSlap or AiCardType.DoubleSlap or AiCardType.Revert => n * TurnCardValue(kind, k, d),
+            AiCardType.Bottom or AiCardType.Shuffle or AiCardType.Future => Math.Max(0, n * PileCardValue(kind, k, d)),
             AiCardType.Steal => P.Steal,
-            AiCardType.Future => Math.Max(0, n * (P.Future - (P.ScoreLossForFuture[k] * d))),
             AiCardType.Diffuse => DefuseBase(k, groundCards, playersCount, alivePlayers) + ((n - 1) * SecondaryDefuse(k, d)),
             _ => 0,
         };
@@ -90,22 +86,35 @@ public static class CardValue
     {
         var k = P.TableIndex(playersCount);
         var d = P.TotalCards[k] - groundCards;
+        var kind = (AiCardType)card.cardType;
         // A second copy of a pile-changing card is worth less than the first, so it is the one to let go.
         var duplicate = (1 - n) * (P.DuplicateScoreChange - (P.LossForDuplicateScoreChange[k] * d));
-        return (AiCardType)card.cardType switch
+        return kind switch
         {
-            AiCardType.Skip => Math.Min(P.SkipUpperBound, P.Skip + (P.ScoreBonusForSkip[k] * d)),
-            AiCardType.SingleSlap => Math.Min(P.SingleSlapUpperBound, P.SingleSlap + (P.ScoreBonusForSingleSlap[k] * d)),
-            AiCardType.DoubleSlap => Math.Min(P.DoubleSlapUpperBound, P.DoubleSlap + (P.ScoreBonusForDoubleSlap[k] * d)),
-            AiCardType.Revert => Math.Min(P.RevertUpperBound, P.Revert + (P.ScoreBonusForRevert[k] * d)),
-            AiCardType.Bottom => Math.Max(0, P.Bottom - (P.ScoreLossForBottom[k] * d) + duplicate),
-            AiCardType.Shuffle => Math.Max(0, P.Shuffle - (P.ScoreLossForShuffle[k] * d) + duplicate),
+            AiCardType.Skip or AiCardType.SingleSlap or AiCardType.DoubleSlap or AiCardType.Revert => TurnCardValue(kind, k, d),
+            AiCardType.Bottom or AiCardType.Shuffle or AiCardType.Future => Math.Max(0, PileCardValue(kind, k, d) + duplicate),
             AiCardType.Steal => P.StealGiveValue,
-            AiCardType.Future => Math.Max(0, P.Future - (P.ScoreLossForFuture[k] * d) + duplicate),
             AiCardType.Diffuse => n < 2 ? P.LoneDefuseGiveValue : SecondaryDefuse(k, d),
             _ => 0,
         };
     }
+
+    // The cards that hand the turn on gain value as the pile empties, up to a cap; d is the number of cards gone.
+    private static int TurnCardValue(AiCardType kind, int k, int d) => kind switch
+    {
+        AiCardType.Skip => Math.Min(P.SkipUpperBound, P.Skip + (P.ScoreBonusForSkip[k] * d)),
+        AiCardType.SingleSlap => Math.Min(P.SingleSlapUpperBound, P.SingleSlap + (P.ScoreBonusForSingleSlap[k] * d)),
+        AiCardType.DoubleSlap => Math.Min(P.DoubleSlapUpperBound, P.DoubleSlap + (P.ScoreBonusForDoubleSlap[k] * d)),
+        _ => Math.Min(P.RevertUpperBound, P.Revert + (P.ScoreBonusForRevert[k] * d)),
+    };
+
+    // The cards that work on the pile lose value as it empties.
+    private static int PileCardValue(AiCardType kind, int k, int d) => kind switch
+    {
+        AiCardType.Bottom => P.Bottom - (P.ScoreLossForBottom[k] * d),
+        AiCardType.Shuffle => P.Shuffle - (P.ScoreLossForShuffle[k] * d),
+        _ => P.Future - (P.ScoreLossForFuture[k] * d),
+    };
 
     // A defuse is worth less once the pile holds nothing but the bombs still in play: the next draw is a bomb anyway.
     private static int DefuseBase(int k, int groundCards, int playersCount, int alivePlayers) =>
