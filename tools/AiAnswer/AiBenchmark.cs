@@ -10,9 +10,9 @@ namespace Kestrune.AiAnswer;
 
 /// <summary>
 /// The search benchmark: fixed seeded snapshots of two to five seats at the match start, mid-match (8 to 10 cards
-/// in hand) and with owed slaps. For each it prints the search's figures, run without a guard, and the decision
-/// time end to end from StartAiCompute to the answer on a headless engine, under the guard of the settings. The
-/// targets are printed beside the figures; a miss is reported, never failed on.
+/// in hand) and with owed slaps. Each goes through the AI front as in a match, under the guard of the settings, on a
+/// headless engine; it prints the calculation's figures and the decision time end to end from StartAiCompute to the
+/// answer. The targets are printed beside the figures; a miss is reported, never failed on.
 /// </summary>
 public static class AiBenchmark
 {
@@ -45,13 +45,9 @@ public static class AiBenchmark
 
         using var sampler = new MemorySampler();
         var decisions = new List<double>();
-        output.WriteLine($"{"case",-22} {"created",10} {"visited",10} {"memo hits",10} {"nodes/s",12} {"search ms",10} {"decision ms",12}");
+        output.WriteLine($"{"case",-22} {"created",10} {"visited",10} {"memo hits",10} {"nodes/s",12} {"work ms",10} {"decision ms",12}");
         foreach (var (name, status) in Cases())
         {
-            var guard = SearchGuard.Unlimited();
-            Manager.Decide(status, guard);
-            var seconds = Math.Max(guard.Elapsed.TotalSeconds, 1e-6);
-
             answer = null;
             var clock = Stopwatch.StartNew();
             if (!manager.StartAiCompute(status))
@@ -61,6 +57,8 @@ public static class AiBenchmark
             }
             host.RunUntilReal(() => answer is not null, TimeSpan.FromMinutes(2));
             var decisionMs = clock.Elapsed.TotalMilliseconds;
+            var guard = manager.dispatcher.aiManager!.Current!.guard;
+            var seconds = Math.Max(guard.Elapsed.TotalSeconds, 1e-6);
             decisions.Add(decisionMs);
             output.WriteLine(
                 $"{name,-22} {guard.NodesCreated,10} {guard.NodesVisited,10} {guard.MemoHits,10} {guard.NodesCreated / seconds,12:0} " +

@@ -205,6 +205,21 @@ public sealed class AiManagerTests
     }
 
     [Fact]
+    public void A_dropped_steal_victim_still_answers_with_its_give_and_never_with_the_thiefs_turn()
+    {
+        using var held = new HeldWork();
+        Manager.decide = held.Decide;
+        var s = BombOnTop();
+        s.turn = 1;
+        s.steal = true;
+        s.stealTarget = 0;
+        Assert.True(_ai.StartAiCompute(s));
+        Assert.True(_ai.Drop());
+        Assert.Equal(new[] { new List<Action> { Give(Skip, 0, 1) } }, _ruleAnswers);
+        held.Release();
+    }
+
+    [Fact]
     public void A_drop_with_an_empty_pile_gives_no_rule_answer()
     {
         using var held = new HeldWork();

@@ -246,6 +246,10 @@ public sealed class Manager
             Log.Error($"The AI's calculation failed; it answers by the rule table. {e}");
             calculation.result = TreeFailAuxiliaryInThread(calculation.gameStatus);
         }
+        finally
+        {
+            calculation.guard.Stop();
+        }
     }
 
     private static Decision? TreeFailAuxiliaryInThread(GameStatus gameStatus)

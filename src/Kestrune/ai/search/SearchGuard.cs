@@ -40,7 +40,11 @@ public sealed class SearchGuard
     /// <summary>States simulated, finished or not.</summary>
     public long StatesSimulated { get; private set; }
 
+    /// <summary>Time the calculation has worked, up to <see cref="Stop"/>.</summary>
     public TimeSpan Elapsed => _clock.Elapsed;
+
+    /// <summary>The calculation has ended: its time stops counting.</summary>
+    public void Stop() => _clock.Stop();
 
     public void NodeCreated()
     {

@@ -12,7 +12,9 @@ public sealed class Solver
     public readonly Storage storage = new();
 
     // Searched subtrees by state. A subtree searched without any cut-off gives the same values under every larger
-    // bound, so such an entry answers those too; any other answers its own bound only.
+    // bound, so such an entry answers those too; any other answers its own bound only. Past its cap the table
+    // takes no more entries: a subtree not found is searched again, so memory stays bounded on the largest trees.
+    private const int SearchedCap = 1 << 20;
     private readonly Dictionary<StateKey, Searched> _searched = new();
     private readonly SearchGuard _guard;
     private bool _cut;
@@ -54,7 +56,7 @@ public sealed class Solver
         {
             SearchChildren(node, expanded ? node.Children : NodeActions.Children(node, _guard), upperBound);
         }
-        if (key is not null)
+        if (key is not null && (_searched.Count < SearchedCap || _searched.ContainsKey(key)))
         {
             _searched[key] = new Searched(node.Values, upperBound, !_cut);
         }
