@@ -94,6 +94,10 @@ internal static class MenuScene
         UiParts.Image(UiParts.Rect("Icon", holder.transform, new Vector2(80, 0), new Vector2(44, 44)), Color.white, icon);
         var label = UiParts.Label(UiParts.Rect("Count", holder.transform, new Vector2(-25, 0), new Vector2(150, 56)), "-", 34, Palette.Cream);
         label.richText = false;
+        // A count of ten digits still fits its pill.
+        label.enableWordWrapping = false;
+        label.overflowMode = TextOverflowMode.ShrinkToFit;
+        label.fontSizeMin = 16;
         return (holder, label);
     }
 
@@ -179,6 +183,8 @@ internal static class MenuScene
         var message = UiParts.Label(UiParts.Stretch("Message", cloud.transform), "", 32, Palette.Ink);
         message.enableWordWrapping = true;
         message.margin = new Vector4(36, 16, 36, 16);
+        message.overflowMode = TextOverflowMode.ShrinkToFit;
+        message.fontSizeMin = 20;
 
         var next = UiParts.Button("Next", canvas.transform, new Vector2(470, -300), new Vector2(200, 70),
             UiParts.Panel("GuideNext", 200, 70, Palette.Gold, Palette.Ember, 22), Color.white, "بعدی", 30);
