@@ -227,4 +227,29 @@ public sealed class MenuLoginTests : IDisposable
             Assert.True(Panel.gameObject.activeSelf);
         }
     }
+
+    [Theory]
+    [InlineData("GetAllAvatars", 500, "مشکل در اتصال", "تلاش مجدد", false)]
+    [InlineData("GetAllEmotes", 0, "اینترنت وصل نیست!", "تلاش مجدد", false)]
+    [InlineData("GetNews", 500, "مشکل در اتصال", "باشه", true)]
+    [InlineData("GetNews", 0, "مشکل در اتصال\nاینترنت خود را بررسی کنید.", "تلاش مجدد", true)]
+    public void A_failure_after_the_registration_asks_again_from_its_popup_and_the_chain_goes_on(
+        string endpoint, int status, string message, string button, bool loadingStaysUp)
+    {
+        OpenMenu();
+        _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
+        _run.Host.RunFrames(2);
+        _run.Proxy.Answer(endpoint, status);
+        Submit("نیما");
+        _run.RunUntilPopup();
+        AssertPopup(message, button);
+        Assert.Equal(loadingStaysUp, Loading.activeSelf);
+
+        _run.Click(_run.Popup.infoButton);
+        Assert.False(_run.PopupShown);
+        Assert.True(Loading.activeSelf);
+        _run.RunUntil(() => _run.Stats.news is not null, "the news");
+        Assert.Equal(2, Count(endpoint));
+        Assert.False(Loading.activeSelf);
+    }
 }

@@ -138,4 +138,30 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.Equal(24, mesh.triangles.Count);
         Assert.Equal([0, 3, 1, 3, 4, 1], mesh.triangles.Take(6));
     }
+
+    [Fact]
+    public void The_footprints_light_one_after_another_in_a_loop()
+    {
+        var walk = _device.Build(() =>
+        {
+            var w = new GameObject("CatWalk", new RectTransform()).AddComponent<CatWalkLoading>();
+            w.footprints = Enumerable.Range(0, 3).Select(i =>
+            {
+                var image = new GameObject($"Print{i}", new RectTransform()).AddComponent<Image>();
+                image.color = Color.white.WithAlpha(0);
+                return image;
+            }).ToArray();
+            w.delay = 1.2f;
+            return w;
+        });
+        var lit = new List<int>();
+        for (var step = 0; step < 5; step++)
+        {
+            // Each glow is over in a second, before the next footprint lights.
+            _device.Host.RunSeconds(0.1f);
+            lit.Add(Array.FindIndex(walk.footprints, f => f.color.a > 0));
+            _device.Host.RunSeconds(1.1f);
+        }
+        Assert.Equal([0, 1, 2, 0, 1], lit);
+    }
 }
