@@ -80,6 +80,8 @@ public static class GalleryScene
             var captionLabel = caption.AddComponent<Label>();
             captionLabel.text = CardNames[i];
             captionLabel.fontSize = 0.26f;
+            captionLabel.overflowMode = TextOverflowMode.ShrinkToFit;
+            captionLabel.fontSizeMin = 0.12f;
             captionLabel.color = Color.white;
             captionLabel.bold = true;
             captionLabel.sortingOrder = 42 + i;
