@@ -92,7 +92,7 @@ internal static class MatchPages
         slot.deathSprite = death;
         var plate = UiParts.Rect("NamePlate", obj.transform, new Vector2(0, -70), new Vector2(170, 44));
         slot.nameSpace = UiParts.Image(plate, Color.white, TableArt.NamePlate);
-        slot.username = UiParts.Label(UiParts.Rect("Name", plate.transform, Vector2.Zero, new Vector2(150, 36)), "", 24, Palette.Cream);
+        slot.username = Fit(UiParts.Label(UiParts.Rect("Name", plate.transform, Vector2.Zero, new Vector2(150, 36)), "", 24, Palette.Cream));
         return obj;
     });
 
@@ -144,12 +144,12 @@ internal static class MatchPages
         view.avatarImage = UiParts.Image(UiParts.Rect("Avatar", obj.transform, new Vector2(0, 20), new Vector2(130, 130)), Color.white, TableArt.EmptyAvatar);
         var plate = UiParts.Rect("NamePlate", obj.transform, new Vector2(0, -72), new Vector2(170, 44));
         UiParts.Image(plate, Color.white, TableArt.NamePlate);
-        view.usernameText = UiParts.Label(UiParts.Rect("Name", plate.transform, Vector2.Zero, new Vector2(150, 36)), "", 24, Palette.Cream);
+        view.usernameText = Fit(UiParts.Label(UiParts.Rect("Name", plate.transform, Vector2.Zero, new Vector2(150, 36)), "", 24, Palette.Cream));
         var bubble = UiParts.Rect("Emote", obj.transform, new Vector2(0, 112), new Vector2(190, 64));
         UiParts.Image(bubble, Color.white, UiParts.Panel("ResultEmoteBubble", 190, 64, Palette.Cream, Palette.Mist, 26, 3, Palette.Dusk));
         view.emoteArea = bubble.AddComponent<CanvasGroup>();
         view.emoteArea.alpha = 0;
-        view.emoteText = UiParts.Label(UiParts.Rect("Text", bubble.transform, Vector2.Zero, new Vector2(176, 54)), "", 24, Palette.Ink);
+        view.emoteText = Fit(UiParts.Label(UiParts.Rect("Text", bubble.transform, Vector2.Zero, new Vector2(176, 54)), "", 24, Palette.Ink));
         view.avatarContainer = avatars;
         view.emotesContainer = emotes;
         view.emoteDuration = 2.5f;
@@ -163,7 +163,7 @@ internal static class MatchPages
         UiParts.Image(obj, Color.white, PagesArt.PrizeCard);
         var hand = obj.AddComponent<ResultPageHand>();
         UiParts.Label(UiParts.Rect("Title", obj.transform, new Vector2(0, 74), new Vector2(230, 40)), title, 28, Palette.Dusk).bold = true;
-        hand.usernameText = UiParts.Label(UiParts.Rect("Name", obj.transform, new Vector2(0, 32), new Vector2(230, 36)), "", 26, Palette.Ink);
+        hand.usernameText = Fit(UiParts.Label(UiParts.Rect("Name", obj.transform, new Vector2(0, 32), new Vector2(230, 36)), "", 26, Palette.Ink));
         hand.coinPrize = Prize(obj.transform, "CoinPrize", new Vector2(60, -38), PagesArt.Coin);
         hand.cupPrize = Prize(obj.transform, "CupPrize", new Vector2(-60, -38), PagesArt.Cup);
         hand.upPosition = -140;
@@ -181,6 +181,7 @@ internal static class MatchPages
         // The amount reads before its icon, from the right.
         prize.prizeAmountLabel = UiParts.Label(UiParts.Rect("Amount", obj.transform, new Vector2(-30, 0), new Vector2(70, 48)), "", 30, Palette.Ink);
         prize.prizeAmountLabel.bold = true;
+        Fit(prize.prizeAmountLabel);
         return prize;
     }
 
@@ -195,6 +196,7 @@ internal static class MatchPages
         UiParts.Image(UiParts.Rect("Icon", obj.transform, new Vector2(62, 0), new Vector2(50, 50)), Color.white, icon);
         count = UiParts.Label(UiParts.Rect("Count", obj.transform, new Vector2(-24, 0), new Vector2(120, 50)), "0", 30, Palette.Cream);
         count.bold = true;
+        Fit(count);
         return canvas;
     }
 
@@ -235,6 +237,15 @@ internal static class MatchPages
         reward.waitBetweenRewards = 0.15f;
         canvasObj.SetActive(false);
         return reward;
+    }
+
+    // A count of ten digits, or a long name, still fits its place on one line.
+    private static Label Fit(Label count)
+    {
+        count.enableWordWrapping = false;
+        count.overflowMode = TextOverflowMode.ShrinkToFit;
+        count.fontSizeMin = 14;
+        return count;
     }
 
     private static Template FlyingIcon(string name, Vector2 start, Sprite icon, float size) => new(name, () =>
