@@ -146,31 +146,35 @@ public class ResultPageTests
     }
 
     [Fact]
-    public void The_back_button_acts_once_and_a_menu_missing_from_the_build_leaves_the_page_up()
+    public void The_back_button_acts_once_and_loads_the_menu()
+    {
+        var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
+        var page = rig.Pages.Result;
+        rig.Match.Host.Register("Menu", _ => new GameObject("MenuMark"));
+        rig.Run(5);
+        Assert.True(page.backButton.gameObject.activeSelf);
+        page.backButton.onClick.Invoke();
+        page.BackToMenu();
+        Assert.Equal(1, rig.Posts.Count(MessageType.ExitGame));
+        Assert.False(rig.Stats.loggedIn);
+        Assert.True(rig.Stats.comeToMenuFromGame);
+        Assert.True(rig.Match.Host.RunUntil(() => SceneManager.GetActiveScene().name == "Menu", 3));
+        Assert.Equal(1, rig.Posts.Count(MessageType.ExitGame));
+    }
+
+    [Fact]
+    public void Without_a_menu_in_the_build_the_back_button_leaves_the_page_as_it_is()
     {
         var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
         var page = rig.Pages.Result;
         rig.Run(5);
-        Assert.True(page.backButton.gameObject.activeSelf);
         using var errors = new LogErrors();
         page.backButton.onClick.Invoke();
-        page.BackToMenu();
         rig.Run(1);
-        Assert.Equal(1, rig.Posts.Count(MessageType.ExitGame));
-        Assert.False(rig.Stats.loggedIn);
-        Assert.True(rig.Stats.comeToMenuFromGame);
         Assert.Contains(errors.Lines, l => l.Contains("\"Menu\"", StringComparison.Ordinal));
+        Assert.Equal(0, rig.Posts.Count(MessageType.ExitGame));
+        Assert.True(rig.Stats.loggedIn);
         Assert.True(page.back.activeSelf);
-    }
-
-    [Fact]
-    public void The_back_button_loads_the_menu()
-    {
-        var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
-        rig.Match.Host.Register("Menu", _ => new GameObject("MenuMark"));
-        rig.Run(5);
-        rig.Pages.Result.BackToMenu();
-        Assert.True(rig.Match.Host.RunUntil(() => SceneManager.GetActiveScene().name == "Menu", 3));
     }
 
     [Fact]

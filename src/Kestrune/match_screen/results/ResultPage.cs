@@ -352,6 +352,12 @@ public sealed class ResultPage : Behaviour
         {
             return;
         }
+        // A build without the menu can't leave: the page stays as it is rather than close the curtain for good.
+        if (!SceneManager.IsRegistered(MenuScene))
+        {
+            Log.Error($"The scene \"{MenuScene}\" is not in this build; the result page stays.");
+            return;
+        }
         _leaving = true;
         backButton.onClick.RemoveListener(BackToMenu);
         backButton.interactable = false;
@@ -366,11 +372,6 @@ public sealed class ResultPage : Behaviour
     {
         _observerManager.Broadcast(MessageType.ExitGame, null);
         yield return new WaitForSeconds(OpenScreen.Instance?.ClosingDuration ?? 0f);
-        if (!SceneManager.IsRegistered(MenuScene))
-        {
-            Log.Error($"The scene \"{MenuScene}\" is not in this build; the result page stays.");
-            yield break;
-        }
         SceneManager.LoadSceneAsync(MenuScene);
     }
 
