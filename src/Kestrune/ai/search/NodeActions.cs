@@ -38,10 +38,7 @@ public static class NodeActions
         {
             return false;
         }
-        var players = node.GameStatus.players.Count;
-        node.Leaf = players <= 2
-            ? node.TurnSwaps > node.GameStatus.LivingCount()
-            : node.TurnSwaps >= LeafTurnSwaps(players);
+        node.Leaf = IsLeaf(node.GameStatus, node.TurnSwaps);
         return !node.Leaf;
     }
 
@@ -49,8 +46,17 @@ public static class NodeActions
     /// True when every child of the node is a finished line, a leaf or a match over: a child of a node that is not
     /// over lives with at least two seats, so with two entries it is a leaf from three turn swaps on.
     /// </summary>
-    public static bool ChildrenAreFinished(Node node) =>
-        node.TurnSwaps + 1 >= LeafTurnSwaps(node.GameStatus.players.Count);
+    public static bool ChildrenAreFinished(Node node) => ChildrenAreFinished(node.GameStatus, node.TurnSwaps);
+
+    internal static bool ChildrenAreFinished(in GameStatus s, int turnSwaps) =>
+        turnSwaps + 1 >= LeafTurnSwaps(s.players.Count);
+
+    /// <summary>Whether a node of this state and turn swaps that is not over is a leaf; see <see cref="Expandable"/>.</summary>
+    internal static bool IsLeaf(in GameStatus s, int turnSwaps)
+    {
+        var players = s.players.Count;
+        return players <= 2 ? turnSwaps > s.LivingCount() : turnSwaps >= LeafTurnSwaps(players);
+    }
 
     /// <summary>The children of an expandable node, made one at a time as they are asked for.</summary>
     public static IEnumerable<Node> Children(Node node, SearchGuard guard)
@@ -62,13 +68,15 @@ public static class NodeActions
     }
 
     /// <summary>
-    /// The states of the children of an expandable node, in the children's order, without the nodes: for a node
-    /// whose children are all finished lines only their states are read. Each state is valid only until the next
-    /// one is asked for.
+    /// The states of the children of an expandable node, in the children's order, without the nodes: below the
+    /// root only the children's states are read, never their plays. Each state is valid only until the next one is
+    /// asked for, and must not be changed.
     /// </summary>
-    public static IEnumerable<GameStatus> ChildStates(Node node, SearchGuard guard)
+    public static IEnumerable<GameStatus> ChildStates(Node node, SearchGuard guard) => ChildStates(node.GameStatus, guard);
+
+    internal static IEnumerable<GameStatus> ChildStates(GameStatus s, SearchGuard guard)
     {
-        foreach (var (state, _) in Lines(node.GameStatus, null, 0, guard))
+        foreach (var (state, _) in Lines(s, null, 0, guard))
         {
             guard.NodeCreated();
             yield return state;
@@ -93,6 +101,11 @@ public static class NodeActions
         _ => Params.FivePlayerMaxTurnSwaps,
     };
 
+    // The scratch states and option lists of the lines being followed on this thread, kept for the next lines:
+    // the search follows millions of lines, a handful at a time.
+    [ThreadStatic]
+    private static Stack<LineFrame>? _frames;
+
     // Every line of plays from s that hands the turn on or sets up a steal, with its actions when they are kept.
     // Each line is simulated on one scratch state of this call, so a yielded state is valid only until the next;
     // a line that plays on is followed, to its end, from that same scratch state before it is reused.
@@ -103,35 +116,53 @@ public static class NodeActions
         {
             yield break;
         }
-        var r = new GameStatus { deck = new List<AiCard>(s.deck.Count + 1), players = new List<Player>(s.players.Count) };
-        foreach (var sequence in PossibleActions(s))
+        var frames = _frames ??= new Stack<LineFrame>();
+        var frame = frames.Count > 0 ? frames.Pop() : new LineFrame();
+        try
         {
-            guard.StateSimulated();
-            s.CopyInto(ref r);
-            foreach (var action in sequence)
+            var options = frame.options;
+            options.Clear();
+            AddPossibleActions(options, s);
+            for (var i = 0; i < options.Count; i++)
             {
-                GameSimulator.Apply(ref r, action);
-            }
-            List<Action>? actions = null;
-            if (performed is not null)
-            {
-                actions = new List<Action>(performed.Count + sequence.Count);
-                actions.AddRange(performed);
-                actions.AddRange(sequence);
-            }
-            if (r.turn != s.turn || r.steal)
-            {
-                yield return (r, actions);
-            }
-            else
-            {
-                // The same seat plays on: its further options belong to the same child list.
-                foreach (var line in Lines(r, actions, iterations + 1, guard))
+                guard.StateSimulated();
+                s.CopyInto(ref frame.state);
+                Play(ref frame.state, options[i]);
+                var actions = performed is null ? null : Joined(performed, options[i]);
+                if (frame.state.turn != s.turn || frame.state.steal)
                 {
-                    yield return line;
+                    yield return (frame.state, actions);
+                }
+                else
+                {
+                    // The same seat plays on: its further options belong to the same child list.
+                    foreach (var line in Lines(frame.state, actions, iterations + 1, guard))
+                    {
+                        yield return line;
+                    }
                 }
             }
         }
+        finally
+        {
+            frames.Push(frame);
+        }
+    }
+
+    private static void Play(ref GameStatus s, ReadOnlySpan<Action> sequence)
+    {
+        foreach (var action in sequence)
+        {
+            GameSimulator.Apply(ref s, action);
+        }
+    }
+
+    private static List<Action> Joined(List<Action> performed, ReadOnlySpan<Action> sequence)
+    {
+        var actions = new List<Action>(performed.Count + sequence.Length);
+        actions.AddRange(performed);
+        actions.AddRange(sequence);
+        return actions;
     }
 
     /// <summary>Makes one child of <paramref name="current"/>; a trailing explosion is not part of its plays.</summary>
@@ -156,28 +187,43 @@ public static class NodeActions
     /// <summary>The option list of the seat to move.</summary>
     public static List<List<Action>> PossibleActions(GameStatus gameStatus)
     {
-        var options = new List<List<Action>>();
-        if (gameStatus.steal)
-        {
-            // The victim has no choice to weigh: it gives up its least valuable card.
-            options.Add(GreedySolver.SolveStealPick(gameStatus));
-            return options;
-        }
-        AddDrawOptions(options, gameStatus);
-        AddHandOptions(options, gameStatus, secondary: false);
-        return options;
+        var options = new OptionList();
+        AddPossibleActions(options, gameStatus);
+        return options.ToLists();
     }
 
     /// <summary>The continuations offered after seeing the future, on the same state.</summary>
     public static List<List<Action>> SecondaryActions(GameStatus gameStatus)
     {
-        var options = new List<List<Action>>();
-        AddDrawOptions(options, gameStatus);
-        AddHandOptions(options, gameStatus, secondary: true);
-        return options;
+        var options = new OptionList();
+        AddSecondaryActions(options, gameStatus, null);
+        return options.ToLists();
     }
 
-    private static void AddDrawOptions(List<List<Action>> options, GameStatus s)
+    private static void AddPossibleActions(OptionList options, in GameStatus s)
+    {
+        if (s.steal)
+        {
+            // The victim has no choice to weigh: it gives up its least valuable card.
+            options.Begin(null);
+            foreach (var give in GreedySolver.SolveStealPick(s))
+            {
+                options.Push(give);
+            }
+            options.End();
+            return;
+        }
+        AddDrawOptions(options, s, null);
+        AddHandOptions(options, s, secondary: false, null);
+    }
+
+    private static void AddSecondaryActions(OptionList options, in GameStatus s, Action? prefix)
+    {
+        AddDrawOptions(options, s, prefix);
+        AddHandOptions(options, s, secondary: true, prefix);
+    }
+
+    private static void AddDrawOptions(OptionList options, in GameStatus s, Action? prefix)
     {
         var t = s.turn;
         var n = s.deck.Count;
@@ -188,20 +234,20 @@ public static class NodeActions
         var draw = new Action(AiActionType.Draw, 0, 0, t);
         if (s.deck[0].cardType != (int)AiCardType.Bomb)
         {
-            options.Add(new List<Action> { draw });
+            Add(options, prefix, draw);
         }
         else if (Holds(s.players[t].hand, AiCardType.Diffuse))
         {
             // The drawn bomb leaves n - 1 cards; place 5 is the bottom.
-            AddPutBacks(options, draw, t, Math.Max(0, Math.Min(5, n - 2)));
+            AddPutBacks(options, prefix, draw, t, Math.Max(0, Math.Min(5, n - 2)));
         }
         else
         {
-            options.Add(new List<Action> { draw, Explode(t) });
+            Add(options, prefix, draw, Explode(t));
         }
     }
 
-    private static void AddHandOptions(List<List<Action>> options, GameStatus s, bool secondary)
+    private static void AddHandOptions(OptionList options, in GameStatus s, bool secondary, Action? prefix)
     {
         var t = s.turn;
         var hand = s.players[t].hand;
@@ -217,11 +263,11 @@ public static class NodeActions
                 }
                 seen |= bit;
             }
-            AddKindOptions(options, s, (AiCardType)card.cardType, secondary);
+            AddKindOptions(options, s, (AiCardType)card.cardType, secondary, prefix);
         }
     }
 
-    private static void AddKindOptions(List<List<Action>> options, GameStatus s, AiCardType kind, bool secondary)
+    private static void AddKindOptions(OptionList options, in GameStatus s, AiCardType kind, bool secondary, Action? prefix)
     {
         var t = s.turn;
         switch (kind)
@@ -229,41 +275,30 @@ public static class NodeActions
             case AiCardType.Skip:
             case AiCardType.Revert:
             case AiCardType.Shuffle:
-                options.Add(new List<Action> { Drop(kind, 0, t) });
+                Add(options, prefix, Drop(kind, 0, t));
                 break;
             case AiCardType.SingleSlap:
             case AiCardType.DoubleSlap:
-                foreach (var target in OtherLivingSeats(s))
-                {
-                    options.Add(new List<Action> { Drop(kind, target, t) });
-                }
+                AddTargetOptions(options, s, kind, prefix);
                 break;
             case AiCardType.Bottom:
-                AddBottomOptions(options, s, secondary);
+                AddBottomOptions(options, s, secondary, prefix);
                 break;
             case AiCardType.Steal when !secondary:
                 if (s.players.Count == 2)
                 {
-                    options.Add(new List<Action> { Drop(kind, (t + 1) % 2, t) });
+                    Add(options, prefix, Drop(kind, (t + 1) % 2, t));
                     break;
                 }
-                foreach (var target in OtherLivingSeats(s))
-                {
-                    options.Add(new List<Action> { Drop(kind, target, t) });
-                }
+                AddTargetOptions(options, s, kind, prefix);
                 break;
             case AiCardType.Future when !secondary:
-                foreach (var continuation in SecondaryActions(s))
-                {
-                    var sequence = new List<Action>(continuation.Count + 1) { Drop(kind, 0, t) };
-                    sequence.AddRange(continuation);
-                    options.Add(sequence);
-                }
+                AddSecondaryActions(options, s, Drop(kind, 0, t));
                 break;
         }
     }
 
-    private static void AddBottomOptions(List<List<Action>> options, GameStatus s, bool secondary)
+    private static void AddBottomOptions(OptionList options, in GameStatus s, bool secondary, Action? prefix)
     {
         var t = s.turn;
         var n = s.deck.Count;
@@ -272,47 +307,62 @@ public static class NodeActions
         {
             if (secondary)
             {
-                options.Add(new List<Action> { bottom });
+                Add(options, prefix, bottom);
             }
             return;
         }
         if (s.deck[^1].cardType != (int)AiCardType.Bomb)
         {
-            options.Add(new List<Action> { bottom });
+            Add(options, prefix, bottom);
         }
         else if (Holds(s.players[t].hand, AiCardType.Diffuse))
         {
-            AddPutBacks(options, bottom, t, Math.Min(5, n - 1));
+            AddPutBacks(options, prefix, bottom, t, Math.Min(5, n - 1));
         }
         else
         {
-            options.Add(new List<Action> { bottom, Explode(t) });
+            Add(options, prefix, bottom, Explode(t));
         }
     }
 
     // One option per place the defused bomb can go back to, from the top down.
-    private static void AddPutBacks(List<List<Action>> options, Action draw, int t, int lastPlace)
+    private static void AddPutBacks(OptionList options, Action? prefix, Action draw, int t, int lastPlace)
     {
         for (var place = 0; place <= lastPlace; place++)
         {
-            options.Add(new List<Action>
-            {
-                draw,
-                Drop(AiCardType.Diffuse, 0, t),
-                new(AiActionType.Insert, place, 0, t),
-            });
+            options.Begin(prefix);
+            options.Push(draw);
+            options.Push(Drop(AiCardType.Diffuse, 0, t));
+            options.Push(new Action(AiActionType.Insert, place, 0, t));
+            options.End();
         }
     }
 
-    private static IEnumerable<int> OtherLivingSeats(GameStatus s)
+    // One option per living seat other than the mover, in seat order.
+    private static void AddTargetOptions(OptionList options, in GameStatus s, AiCardType kind, Action? prefix)
     {
         for (var seat = 0; seat < s.players.Count; seat++)
         {
             if (seat != s.turn && !s.players[seat].dead)
             {
-                yield return seat;
+                Add(options, prefix, Drop(kind, seat, s.turn));
             }
         }
+    }
+
+    private static void Add(OptionList options, Action? prefix, Action action)
+    {
+        options.Begin(prefix);
+        options.Push(action);
+        options.End();
+    }
+
+    private static void Add(OptionList options, Action? prefix, Action first, Action second)
+    {
+        options.Begin(prefix);
+        options.Push(first);
+        options.Push(second);
+        options.End();
     }
 
     private static bool Holds(List<AiCard> hand, AiCardType kind)
