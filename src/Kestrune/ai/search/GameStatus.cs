@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace AI.Data_Structures;
 
 /// <summary>
@@ -54,19 +56,18 @@ public struct GameStatus
         var deckList = target.deck;
         var playerList = target.players;
         target = this;
-        deckList.Clear();
-        deckList.AddRange(deck);
+        CopyCards(deck, deckList);
         target.deck = deckList;
-        while (playerList.Count > players.Count)
+        if (playerList.Count > players.Count)
         {
-            playerList.RemoveAt(playerList.Count - 1);
+            playerList.RemoveRange(players.Count, playerList.Count - players.Count);
         }
-        for (var i = 0; i < players.Count; i++)
+        var sources = CollectionsMarshal.AsSpan(players);
+        for (var i = 0; i < sources.Length; i++)
         {
-            var source = players[i];
+            var source = sources[i];
             var hand = i < playerList.Count ? playerList[i].hand : new List<AiCard>(source.hand.Count);
-            hand.Clear();
-            hand.AddRange(source.hand);
+            CopyCards(source.hand, hand);
             source.hand = hand;
             if (i < playerList.Count)
             {
@@ -78,6 +79,12 @@ public struct GameStatus
             }
         }
         target.players = playerList;
+    }
+
+    private static void CopyCards(List<AiCard> from, List<AiCard> to)
+    {
+        CollectionsMarshal.SetCount(to, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(to));
     }
 
     /// <summary>Seats that are still in the match.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using AI.Consts;
 using AI.Data_Structures;
 
@@ -13,19 +14,25 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
 {
     private const int Kinds = (int)AiCardType.Diffuse;
 
-    private int[] _key = Array.Empty<int>();
+    // Seven bits per kind count: nine of them and the dead flag fill one word per seat.
+    private const int CountBits = 7;
+    private const int MaxCount = (1 << CountBits) - 1;
+
+    private ulong[] _key = Array.Empty<ulong>();
     private int _hash;
 
+    /// <summary>The key of a finished line of this depth and state; see <see cref="Set"/> for <see cref="Fits"/>.</summary>
     public HashTableNode(int depth, GameStatus gameStatus)
     {
-        Set(depth, gameStatus);
+        Fits = Set(depth, gameStatus);
     }
 
     private HashTableNode(HashTableNode source)
     {
         Depth = source.Depth;
         GameStatus = source.GameStatus;
-        _key = (int[])source._key.Clone();
+        Fits = source.Fits;
+        _key = (ulong[])source._key.Clone();
         _hash = source._hash;
     }
 
@@ -33,38 +40,42 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
 
     public GameStatus GameStatus { get; private set; }
 
-    /// <summary>Makes this the key of a finished line of this depth and state.</summary>
-    public void Set(int depth, in GameStatus gameStatus)
+    /// <summary>False for a hand holding more than 127 cards of one kind, which the key can't tell apart: such a line is not kept.</summary>
+    public bool Fits { get; private set; }
+
+    /// <summary>Makes this the key of a finished line of this depth and state; false when it doesn't <see cref="Fits"/>.</summary>
+    public bool Set(int depth, in GameStatus gameStatus)
     {
         Depth = depth;
         GameStatus = gameStatus;
         var players = gameStatus.players;
-        // Per seat: the dead flag, then the counts of the kinds that carry a value (bombs and "no card" are worth 0).
-        var size = 2 + (players.Count * (Kinds + 1));
+        var size = 1 + players.Count;
         if (_key.Length != size)
         {
-            _key = new int[size];
-        }
-        else
-        {
-            Array.Clear(_key);
+            _key = new ulong[size];
         }
         var key = _key;
-        key[0] = gameStatus.deck.Count;
-        key[1] = players.Count;
-        for (var seat = 0; seat < players.Count; seat++)
+        key[0] = (uint)gameStatus.deck.Count | ((ulong)(uint)players.Count << 32);
+        var fits = true;
+        var seats = CollectionsMarshal.AsSpan(players);
+        for (var seat = 0; seat < seats.Length; seat++)
         {
-            var at = 2 + (seat * (Kinds + 1));
-            key[at] = players[seat].dead ? 1 : 0;
-            foreach (var card in players[seat].hand)
+            var hand = CollectionsMarshal.AsSpan(seats[seat].hand);
+            // No count can pass its field when the whole hand can't.
+            fits &= hand.Length <= MaxCount;
+            var packed = seats[seat].dead ? 1UL : 0UL;
+            foreach (var card in hand)
             {
                 if (card.cardType is >= 1 and <= Kinds)
                 {
-                    key[at + card.cardType]++;
+                    packed += 1UL << (1 + (CountBits * (card.cardType - 1)));
                 }
             }
+            key[1 + seat] = packed;
         }
-        _hash = KeyHash.Of(key) ^ depth;
+        _hash = KeyHash.Of(MemoryMarshal.Cast<ulong, int>(key.AsSpan())) ^ depth;
+        Fits = fits;
+        return fits;
     }
 
     /// <summary>A key of its own, equal to this one, which later <see cref="Set"/> calls leave alone.</summary>

@@ -15,12 +15,17 @@ public sealed class Storage
     /// Keeps the depth and values only: a stored node is read for its values, and holding every finished state of
     /// a search would cost more memory than the search itself.
     /// </summary>
-    public void Store(int depth, GameStatus gameStatus, int[] values) =>
-        storage[Probe(depth, gameStatus).Copy()] = new Node(depth) { Values = values };
+    public void Store(int depth, GameStatus gameStatus, int[] values)
+    {
+        if (Probe(depth, gameStatus) is { Fits: true } key)
+        {
+            storage[key.Copy()] = new Node(depth) { Values = values };
+        }
+    }
 
     /// <summary>The values stored for a finished line of this depth and state, or null.</summary>
     public int[]? Find(int depth, GameStatus gameStatus) =>
-        storage.TryGetValue(Probe(depth, gameStatus), out var stored) ? stored.Values : null;
+        Probe(depth, gameStatus) is { Fits: true } key && storage.TryGetValue(key, out var stored) ? stored.Values : null;
 
     private HashTableNode Probe(int depth, in GameStatus gameStatus)
     {
