@@ -43,11 +43,10 @@ public static class NodeActions
     }
 
     /// <summary>
-    /// True when every child of the node is a finished line, a leaf or a match over: a child of a node that is not
-    /// over lives with at least two seats, so with two entries it is a leaf from three turn swaps on.
+    /// True when every child of a node of this state and turn swaps is a finished line, a leaf or a match over: a
+    /// child of a node that is not over lives with at least two seats, so with two entries it is a leaf from three
+    /// turn swaps on.
     /// </summary>
-    public static bool ChildrenAreFinished(Node node) => ChildrenAreFinished(node.GameStatus, node.TurnSwaps);
-
     internal static bool ChildrenAreFinished(in GameStatus s, int turnSwaps) =>
         turnSwaps + 1 >= LeafTurnSwaps(s.players.Count);
 
@@ -58,39 +57,29 @@ public static class NodeActions
         return players <= 2 ? turnSwaps > s.LivingCount() : turnSwaps >= LeafTurnSwaps(players);
     }
 
-    /// <summary>The children of an expandable node, made one at a time as they are asked for.</summary>
+    /// <summary>The children of an expandable node.</summary>
     public static IEnumerable<Node> Children(Node node, SearchGuard guard)
     {
-        foreach (var (state, actions) in Lines(node.GameStatus, new List<Action>(), 0, guard))
-        {
-            yield return AddChild(node, state.CloneSharingHistory(), actions!, guard);
-        }
+        var children = new List<Node>();
+        PopulateChildren(node, node.GameStatus, new List<Action>(), ref children, 0, guard);
+        return children;
     }
 
     /// <summary>
-    /// The states of the children of an expandable node, in the children's order, without the nodes: below the
-    /// root only the children's states are read, never their plays. Each state is valid only until the next one is
-    /// asked for, and must not be changed.
+    /// Hands the states of the children of an expandable node to <paramref name="visitor"/>, in the children's
+    /// order, without making the nodes: below the root only the children's states are read, never their plays.
+    /// Each state is valid only during its visit and must not be changed. False when the visitor stopped the walk.
     /// </summary>
-    public static IEnumerable<GameStatus> ChildStates(Node node, SearchGuard guard) => ChildStates(node.GameStatus, guard);
-
-    internal static IEnumerable<GameStatus> ChildStates(GameStatus s, SearchGuard guard)
-    {
-        foreach (var (state, _) in Lines(s, null, 0, guard))
-        {
-            guard.NodeCreated();
-            yield return state;
-        }
-    }
+    internal static bool VisitChildStates<TVisitor>(in GameStatus s, SearchGuard guard, ref TVisitor visitor)
+        where TVisitor : struct, ILineVisitor =>
+        Lines(s, null, 0, guard, ref visitor);
 
     /// <summary>Adds the children reachable from <paramref name="gameStatus"/> after the plays <paramref name="performedActions"/>.</summary>
     public static void PopulateChildren(Node currentNode, GameStatus gameStatus, List<Action> performedActions,
         ref List<Node> children, int iterations, SearchGuard guard)
     {
-        foreach (var (state, actions) in Lines(gameStatus, performedActions, iterations, guard))
-        {
-            children.Add(AddChild(currentNode, state.CloneSharingHistory(), actions!, guard));
-        }
+        var collector = new ChildCollector(currentNode, children);
+        Lines(gameStatus, performedActions, iterations, guard, ref collector);
     }
 
     private static int LeafTurnSwaps(int players) => players switch
@@ -106,15 +95,17 @@ public static class NodeActions
     [ThreadStatic]
     private static Stack<LineFrame>? _frames;
 
-    // Every line of plays from s that hands the turn on or sets up a steal, with its actions when they are kept.
-    // Each line is simulated on one scratch state of this call, so a yielded state is valid only until the next;
-    // a line that plays on is followed, to its end, from that same scratch state before it is reused.
-    private static IEnumerable<(GameStatus State, List<Action>? Actions)> Lines(
-        GameStatus s, List<Action>? performed, int iterations, SearchGuard guard)
+    // Every line of plays from s that hands the turn on or sets up a steal goes to the visitor, with its actions
+    // when they are kept (every child counts as made, whether kept or not). Each line is simulated on one scratch
+    // state of this call; a line that plays on is followed, to its end, from that same scratch state before it is
+    // reused. False when the visitor stopped the walk.
+    private static bool Lines<TVisitor>(in GameStatus s, List<Action>? performed, int iterations, SearchGuard guard,
+        ref TVisitor visitor)
+        where TVisitor : struct, ILineVisitor
     {
         if (iterations > Params.NodeActionsLimit)
         {
-            yield break;
+            return true;
         }
         var frames = _frames ??= new Stack<LineFrame>();
         var frame = frames.Count > 0 ? frames.Pop() : new LineFrame();
@@ -126,34 +117,32 @@ public static class NodeActions
             for (var i = 0; i < options.Count; i++)
             {
                 guard.StateSimulated();
+                var sequence = options[i];
                 s.CopyInto(ref frame.state);
-                Play(ref frame.state, options[i]);
-                var actions = performed is null ? null : Joined(performed, options[i]);
+                foreach (var action in sequence)
+                {
+                    GameSimulator.Apply(ref frame.state, action);
+                }
+                var actions = performed is null ? null : Joined(performed, sequence);
                 if (frame.state.turn != s.turn || frame.state.steal)
                 {
-                    yield return (frame.state, actions);
-                }
-                else
-                {
-                    // The same seat plays on: its further options belong to the same child list.
-                    foreach (var line in Lines(frame.state, actions, iterations + 1, guard))
+                    guard.NodeCreated();
+                    if (!visitor.Visit(frame.state, actions))
                     {
-                        yield return line;
+                        return false;
                     }
                 }
+                // The same seat plays on: its further options belong to the same child list.
+                else if (!Lines(frame.state, actions, iterations + 1, guard, ref visitor))
+                {
+                    return false;
+                }
             }
+            return true;
         }
         finally
         {
             frames.Push(frame);
-        }
-    }
-
-    private static void Play(ref GameStatus s, ReadOnlySpan<Action> sequence)
-    {
-        foreach (var action in sequence)
-        {
-            GameSimulator.Apply(ref s, action);
         }
     }
 
@@ -165,10 +154,28 @@ public static class NodeActions
         return actions;
     }
 
-    /// <summary>Makes one child of <paramref name="current"/>; a trailing explosion is not part of its plays.</summary>
-    public static Node AddChild(Node current, GameStatus status, List<Action> actions, SearchGuard guard)
+    // Keeps every line as a child node of its own.
+    private readonly struct ChildCollector : ILineVisitor
     {
-        guard.NodeCreated();
+        private readonly Node _current;
+        private readonly List<Node> _children;
+
+        public ChildCollector(Node current, List<Node> children)
+        {
+            _current = current;
+            _children = children;
+        }
+
+        public bool Visit(in GameStatus state, List<Action>? actions)
+        {
+            _children.Add(AddChild(_current, state.CloneSharingHistory(), actions!));
+            return true;
+        }
+    }
+
+    /// <summary>Makes one child of <paramref name="current"/>; a trailing explosion is not part of its plays.</summary>
+    public static Node AddChild(Node current, GameStatus status, List<Action> actions)
+    {
         if (actions.Count > 0 && actions[^1].ActionType == AiActionType.Explode)
         {
             actions.RemoveAt(actions.Count - 1);

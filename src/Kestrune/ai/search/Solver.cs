@@ -92,36 +92,11 @@ public sealed class Solver
         }
         var outerCut = _cut;
         _cut = false;
-        values ??= new int[s.players.Count];
-        var mover = s.turn;
-        var finished = NodeActions.ChildrenAreFinished(s, turnSwaps);
-        var index = 0;
-        foreach (var child in NodeActions.ChildStates(s, _guard))
-        {
-            if (values[mover] >= upperBound)
-            {
-                _cut = true;
-                break;
-            }
-            int[] childValues;
-            if (finished)
-            {
-                // Every child is a finished line, evaluated straight from its state.
-                _guard.NodeVisited();
-                childValues = Evaluate(depth + 1, child, null);
-            }
-            else
-            {
-                childValues = SearchChild(child, depth + 1, turnSwaps + 1, upperBound - values[mover]);
-            }
-            // A child at least as good for the mover as the best so far replaces it: among equals the last one wins.
-            if (childValues[mover] >= values[mover])
-            {
-                values = childValues;
-                chosen = index;
-            }
-            index++;
-        }
+        var walk = new ChildWalk(this, s.turn, depth, turnSwaps, upperBound, NodeActions.ChildrenAreFinished(s, turnSwaps),
+            values ?? new int[s.players.Count]);
+        NodeActions.VisitChildStates(s, _guard, ref walk);
+        values = walk.values;
+        chosen = walk.chosen;
         // The probe was refilled by the lines below; the key is made again for the entry.
         _probe.Set(turnSwaps, s);
         if (_searched.Count < SearchedCap || _searched.ContainsKey(_probe))
@@ -143,6 +118,59 @@ public sealed class Solver
         var values = Evaluator.Evaluate(state, into ?? new int[state.players.Count]);
         storage.Store(depth, state, values);
         return values;
+    }
+
+    // The walk over the children of one node: the mover takes the child best for itself, the last among equals,
+    // until its value reaches the bound.
+    private struct ChildWalk : ILineVisitor
+    {
+        public int[] values;
+        public int chosen;
+        private readonly Solver _solver;
+        private readonly int _mover;
+        private readonly int _depth;
+        private readonly int _turnSwaps;
+        private readonly int _bound;
+        private readonly bool _finished;
+        private int _index;
+
+        public ChildWalk(Solver solver, int mover, int depth, int turnSwaps, int bound, bool finished, int[] values)
+        {
+            _solver = solver;
+            _mover = mover;
+            _depth = depth;
+            _turnSwaps = turnSwaps;
+            _bound = bound;
+            _finished = finished;
+            this.values = values;
+        }
+
+        public bool Visit(in GameStatus child, List<Data_Structures.Action>? actions)
+        {
+            if (values[_mover] >= _bound)
+            {
+                _solver._cut = true;
+                return false;
+            }
+            int[] childValues;
+            if (_finished)
+            {
+                // Every child is a finished line, evaluated straight from its state.
+                _solver._guard.NodeVisited();
+                childValues = _solver.Evaluate(_depth + 1, child, null);
+            }
+            else
+            {
+                childValues = _solver.SearchChild(child, _depth + 1, _turnSwaps + 1, _bound - values[_mover]);
+            }
+            if (childValues[_mover] >= values[_mover])
+            {
+                values = childValues;
+                chosen = _index;
+            }
+            _index++;
+            return true;
+        }
     }
 
     private readonly record struct Searched(int[] Values, int Bound, bool CutFree)
