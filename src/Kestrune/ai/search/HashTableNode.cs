@@ -24,13 +24,14 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
     /// <summary>The key of a finished line of this depth and state; see <see cref="Set"/> for <see cref="Fits"/>.</summary>
     public HashTableNode(int depth, GameStatus gameStatus)
     {
+        GameStatus = gameStatus;
         Fits = Set(depth, gameStatus);
     }
 
-    private HashTableNode(HashTableNode source)
+    private HashTableNode(HashTableNode source, GameStatus gameStatus)
     {
         Depth = source.Depth;
-        GameStatus = source.GameStatus;
+        GameStatus = gameStatus;
         Fits = source.Fits;
         _key = (ulong[])source._key.Clone();
         _hash = source._hash;
@@ -43,11 +44,10 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
     /// <summary>False for a hand holding more than 127 cards of one kind, which the key can't tell apart: such a line is not kept.</summary>
     public bool Fits { get; private set; }
 
-    /// <summary>Makes this the key of a finished line of this depth and state; false when it doesn't <see cref="Fits"/>.</summary>
+    /// <summary>Makes this the key of a finished line of this depth and state, <see cref="GameStatus"/> aside; false when it doesn't <see cref="Fits"/>.</summary>
     public bool Set(int depth, in GameStatus gameStatus)
     {
         Depth = depth;
-        GameStatus = gameStatus;
         var players = gameStatus.players;
         var size = 1 + players.Count;
         if (_key.Length != size)
@@ -78,8 +78,11 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
         return fits;
     }
 
-    /// <summary>A key of its own, equal to this one, which later <see cref="Set"/> calls leave alone.</summary>
-    public HashTableNode Copy() => new(this);
+    /// <summary>
+    /// A key of its own, equal to this one, which later <see cref="Set"/> calls leave alone, holding the state it
+    /// was set from (a refilled key doesn't keep it: that would cost a write per look-up).
+    /// </summary>
+    public HashTableNode Copy(GameStatus gameStatus) => new(this, gameStatus);
 
     public bool Equals(HashTableNode? other) =>
         other is not null && Depth == other.Depth && _hash == other._hash && _key.AsSpan().SequenceEqual(other._key);

@@ -114,15 +114,18 @@ public static class NodeActions
             var options = frame.options;
             options.Clear();
             AddPossibleActions(options, s);
+            // The scratch state holds s but for the hands the previous line may have changed.
+            var equalHands = 0UL;
             for (var i = 0; i < options.Count; i++)
             {
                 guard.StateSimulated();
                 var sequence = options[i];
-                s.CopyInto(ref frame.state);
+                s.CopyInto(ref frame.state, equalHands);
                 foreach (var action in sequence)
                 {
                     GameSimulator.Apply(ref frame.state, action);
                 }
+                equalHands = ~GameSimulator.HandsTouched(s, sequence);
                 var actions = performed is null ? null : Joined(performed, sequence);
                 if (frame.state.turn != s.turn || frame.state.steal)
                 {

@@ -19,7 +19,7 @@ public sealed class Storage
     {
         if (Probe(depth, gameStatus) is { Fits: true } key)
         {
-            storage[key.Copy()] = new Node(depth) { Values = values };
+            storage[key.Copy(gameStatus)] = new Node(depth) { Values = values };
         }
     }
 
