@@ -39,9 +39,9 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
 
     public int Depth { get; private set; }
 
-    public GameStatus GameStatus { get; private set; }
+    public GameStatus GameStatus { get; }
 
-    /// <summary>False for a hand holding more than 127 cards of one kind, which the key can't tell apart: such a line is not kept.</summary>
+    /// <summary>False when a hand holds more than 127 cards, whose counts the key might not tell apart: such a line is not kept.</summary>
     public bool Fits { get; private set; }
 
     /// <summary>Makes this the key of a finished line of this depth and state, <see cref="GameStatus"/> aside; false when it doesn't <see cref="Fits"/>.</summary>

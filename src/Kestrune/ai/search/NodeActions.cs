@@ -15,8 +15,9 @@ public static class NodeActions
     public static void InitNode(ref Node node) => node.Values = new int[node.GameStatus.players.Count];
 
     /// <summary>
-    /// Gives the node the list of its children. The nodes below them are expanded by the search as it reaches
-    /// them (<see cref="Children"/>), so a line the bound cuts off is never built and a searched line is not kept.
+    /// Gives the node the list of its children. The lines below them are simulated by the search as it reaches
+    /// them (<see cref="VisitChildStates"/>), so a line the bound cuts off is never built and a searched line is
+    /// not kept.
     /// </summary>
     public static void GenerateNodeChildren(ref Node node, SearchGuard guard)
     {
