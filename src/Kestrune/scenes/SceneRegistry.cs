@@ -16,7 +16,10 @@ public static class SceneRegistry
     public const int BundleVersion = 1;
 
     public const string Splash = SplashScene.Name;
-    public const string Menu = "Menu";
+    public const string Menu = MenuScene.Name;
+
+    /// <summary>The online match scene, which the matchmaking room loads when a match starts.</summary>
+    public const string OnlineMatch = MatchScene.Name;
 
     public static readonly string[] TutorialStages = ["Scenes/TutorialStage1", "Scenes/TutorialStage2", "Scenes/TutorialStage3"];
 
@@ -26,17 +29,30 @@ public static class SceneRegistry
         UriContainer.Register();
         MenuBackStack.Register();
         Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer());
-        // The avatars' art is drawn by the part of the game that shows them; until then the catalogue holds none.
-        Resources.Register(AvatarContainer.AssetName, () => new AvatarContainer());
+        RegisterMatchTable();
         Resources.Register("ApplicationData", () => new ApplicationData { bundleVersion = BundleVersion });
 
         SceneManager.Register(Splash, SplashScene.Build);
-        // These scenes are filled by their own parts of the game; until then they hold only their sound players,
-        // so that the start-up can reach them.
-        SceneManager.Register(Menu, _ => SoundRigs.MenuSounds());
+        SceneManager.Register(Menu, MenuScene.Build);
+        SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
+        MatchPagesTestScene.Register();
+        // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and
+        // sends a new player on to the menu, where the player registers.
         foreach (var stage in TutorialStages)
         {
-            SceneManager.Register(stage, _ => SoundRigs.MatchSounds());
+            SceneManager.Register(stage, _ =>
+            {
+                SoundRigs.MatchSounds();
+                new GameObject("TutorialStandIn").AddComponent<TutorialStandIn>();
+            });
         }
+    }
+
+    /// <summary>The online match scene with the art it shows: what a client needs to play a match.</summary>
+    public static void RegisterMatchTable()
+    {
+        Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
+        Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
+        SceneManager.Register(OnlineMatch, MatchScene.Build);
     }
 }
