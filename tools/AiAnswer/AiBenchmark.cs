@@ -40,6 +40,9 @@ public static class AiBenchmark
         };
         var host = new HeadlessHost();
         var manager = AiManager.Instance;
+        // The front warms the search up when it is made, well before a match's first bot turn; the figures are
+        // those of the decisions a match waits for.
+        Manager.StartWarmUp().Wait();
         List<Action>? answer = null;
         manager.onAnswerReceive += list => answer = list;
 

@@ -41,6 +41,7 @@ public sealed class AiManager : Behaviour
         dispatcher = new Dispatcher(
             answer => Notify(onAnswerReceive, answer),
             answer => Notify(onAuxiliaryAnswerReceive, answer));
+        Manager.StartWarmUp();
     }
 
     /// <summary>

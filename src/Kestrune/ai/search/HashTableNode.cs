@@ -18,6 +18,12 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
     private const int CountBits = 7;
     private const int MaxCount = (1 << CountBits) - 1;
 
+    // What one card adds to its seat's word, by card type: one in its kind's field, nothing for a kind not counted.
+    // Looked up rather than shifted into place because every finished line of a search counts every hand.
+    private static readonly ulong[] KindIncrements = Enumerable.Range(0, 16)
+        .Select(type => type is >= 1 and <= Kinds ? 1UL << (1 + (CountBits * (type - 1))) : 0UL)
+        .ToArray();
+
     private ulong[] _key = Array.Empty<ulong>();
     private int _hash;
 
@@ -66,9 +72,10 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
             var packed = seats[seat].dead ? 1UL : 0UL;
             foreach (var card in hand)
             {
-                if (card.cardType is >= 1 and <= Kinds)
+                var increments = KindIncrements;
+                if ((uint)card.cardType < (uint)increments.Length)
                 {
-                    packed += 1UL << (1 + (CountBits * (card.cardType - 1)));
+                    packed += increments[card.cardType];
                 }
             }
             key[1 + seat] = packed;

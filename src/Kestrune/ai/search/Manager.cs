@@ -41,6 +41,9 @@ public sealed class Manager
 
     private Calculation? _current;
 
+    // Once per process: the code it prepares serves every front and every match after it.
+    private static readonly Lazy<Task> _warmUp = new(() => Task.Run(WarmUp));
+
     /// <summary>The calculation most recently started, running or not.</summary>
     internal Calculation? Current => _current;
 
@@ -122,6 +125,48 @@ public sealed class Manager
         new SearchSolver(guard).Search(ref root, Params.UpperBoundNodeValue);
         return new Decision(Method.MaxN, false, new List<Action>(root.Children[root.ChosenIndex].PerformedActions),
             root.Values, root.ChosenIndex, root.Children.Count);
+    }
+
+    /// <summary>
+    /// Runs a small search, once per process, on a pool thread, so that the first decision of a match doesn't pay
+    /// for compiling and loading the search's code; the game starts it when the AI front is made, long before a bot
+    /// has to move. The task ends when the search has; it never fails.
+    /// </summary>
+    public static Task StartWarmUp() => _warmUp.Value;
+
+    private static void WarmUp()
+    {
+        try
+        {
+            Decide(WarmUpSnapshot(), SearchGuard.Unlimited());
+            RuleAnswer(WarmUpSnapshot());
+        }
+        catch (Exception e)
+        {
+            // Only the first decision's speed is at stake.
+            Log.Warning($"The AI's warm-up search failed: {e.Message}");
+        }
+    }
+
+    // Three seats, a bomb on top and every kind of card in play, so that every rule of the simulator and every
+    // option runs, in a tree of a few thousand nodes.
+    private static GameStatus WarmUpSnapshot()
+    {
+        static AiCard Card(AiCardType kind) => new((int)kind, 0);
+        static List<AiCard> Cards(params AiCardType[] kinds) => kinds.Select(Card).ToList();
+        return new GameStatus
+        {
+            actions = new List<Action>(),
+            turn = 0,
+            deck = Cards(AiCardType.Bomb, AiCardType.Skip, AiCardType.Diffuse, AiCardType.Bomb, AiCardType.Revert,
+                AiCardType.Future),
+            players = new List<Player>
+            {
+                new() { turn = 0, hand = Cards(AiCardType.Diffuse, AiCardType.Future, AiCardType.Bottom, AiCardType.Shuffle, AiCardType.Steal) },
+                new() { turn = 1, hand = Cards(AiCardType.SingleSlap, AiCardType.Skip, AiCardType.Diffuse, AiCardType.Revert) },
+                new() { turn = 2, hand = Cards(AiCardType.DoubleSlap, AiCardType.Steal, AiCardType.Bottom) },
+            },
+        };
     }
 
     /// <summary>The root of a snapshot, holding its own copy of it, with its children made.</summary>
