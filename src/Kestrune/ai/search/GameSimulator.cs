@@ -72,6 +72,21 @@ public static class GameSimulator
         return touched;
     }
 
+    /// <summary>Whether <paramref name="sequence"/> may change the pile: a draw from either end, a shuffle or a put-back.</summary>
+    internal static bool TouchesDeck(ReadOnlySpan<Action> sequence)
+    {
+        foreach (var action in sequence)
+        {
+            if (action.ActionType is AiActionType.Draw or AiActionType.Insert
+                || (action.ActionType == AiActionType.Drop
+                    && action.ActionContent is (int)AiCardType.Bottom or (int)AiCardType.Shuffle))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static ulong SeatBits(in GameStatus s, int seat)
     {
         var bits = seat is >= 0 and < 64 ? 1UL << seat : 0UL;

@@ -51,9 +51,9 @@ public struct GameStatus
     /// Makes <paramref name="target"/> equal to this state, reusing its lists (which must be its own) and sharing
     /// the history: the search simulates most lines on a few such scratch states instead of fresh copies. The hands
     /// of the seats set in <paramref name="equalHands"/> (bits by index) are known to hold this state's cards
-    /// already and are not copied.
+    /// already and are not copied, nor is the pile when <paramref name="equalDeck"/> says it holds this state's.
     /// </summary>
-    internal readonly void CopyInto(ref GameStatus target, ulong equalHands = 0)
+    internal readonly void CopyInto(ref GameStatus target, ulong equalHands = 0, bool equalDeck = false)
     {
         target.actionsCount = actionsCount;
         target.actions = actions;
@@ -62,7 +62,10 @@ public struct GameStatus
         target.stealTarget = stealTarget;
         target.steal = steal;
         target.isReversed = isReversed;
-        CopyCards(deck, target.deck);
+        if (!equalDeck)
+        {
+            CopyCards(deck, target.deck);
+        }
         var playerList = target.players;
         if (playerList.Count > players.Count)
         {

@@ -115,18 +115,20 @@ public static class NodeActions
             var options = frame.options;
             options.Clear();
             AddPossibleActions(options, s);
-            // The scratch state holds s but for the hands the previous line may have changed.
+            // The scratch state holds s but for the hands and the pile the previous line may have changed.
             var equalHands = 0UL;
+            var equalDeck = false;
             for (var i = 0; i < options.Count; i++)
             {
                 guard.StateSimulated();
                 var sequence = options[i];
-                s.CopyInto(ref frame.state, equalHands);
+                s.CopyInto(ref frame.state, equalHands, equalDeck);
                 foreach (var action in sequence)
                 {
                     GameSimulator.Apply(ref frame.state, action);
                 }
                 equalHands = ~GameSimulator.HandsTouched(s, sequence);
+                equalDeck = !GameSimulator.TouchesDeck(sequence);
                 var actions = performed is null ? null : Joined(performed, sequence);
                 if (frame.state.turn != s.turn || frame.state.steal)
                 {
