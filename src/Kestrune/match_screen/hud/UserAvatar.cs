@@ -81,6 +81,7 @@ public sealed class UserAvatar : Behaviour
     private Label? _emoteText;
     private Transform? _currentDrawnCard;
     private Tween? _emoteTween;
+    private Tween? _emoteCloudTween;
     private bool _isExploded;
     private int _slapCount;
     private bool _hitSlap;
@@ -151,16 +152,7 @@ public sealed class UserAvatar : Behaviour
     {
         UserId = user.userId;
         Name = user.username ?? "";
-        var avatar = avatarContainer.GetAvatar(user.avatarId);
-        if (avatar?.sprite is { } sprite)
-        {
-            var p = avatarPicture.transform.position;
-            var s = DrawnSize(avatarPicture);
-            var r = sprite.rect;
-            avatarPicture.transform.position = p + new Vector3(avatar.centerOffset.X * s.X / r.width, avatar.centerOffset.Y * s.Y / r.height, 0);
-            avatarPicture.sprite = sprite;
-            SetDrawnSize(avatarPicture, new Vector2(r.width / avatarContainer.refSize.Y * s.X, r.height / avatarContainer.refSize.X * s.Y));
-        }
+        FitAvatar(avatarPicture, user.avatarId, avatarContainer);
         // A name is whatever the player typed: shown as it is, never read for tags.
         usernameLabel.richText = false;
         usernameLabel.text = Name;
@@ -183,6 +175,22 @@ public sealed class UserAvatar : Behaviour
             _emotePanel = emotePanels[bubble];
             _emoteText = emoteTexts[bubble];
         }
+    }
+
+    /// <summary>Shows avatar <paramref name="avatarId"/> in a seat's picture, fitted by the catalogue's reference size.</summary>
+    public static void FitAvatar(SpriteRenderer picture, int avatarId, AvatarContainer avatarContainer)
+    {
+        var avatar = avatarContainer.GetAvatar(avatarId);
+        if (avatar?.sprite is not { } sprite)
+        {
+            return;
+        }
+        var p = picture.transform.position;
+        var s = DrawnSize(picture);
+        var r = sprite.rect;
+        picture.transform.position = p + new Vector3(avatar.centerOffset.X * s.X / r.width, avatar.centerOffset.Y * s.Y / r.height, 0);
+        picture.sprite = sprite;
+        SetDrawnSize(picture, new Vector2(r.width / avatarContainer.refSize.Y * s.X, r.height / avatarContainer.refSize.X * s.Y));
     }
 
     public void UpdateCardCount(int newCardCount)
@@ -406,8 +414,13 @@ public sealed class UserAvatar : Behaviour
         {
             _emoteTween.Kill();
         }
+        // A fade still running from the last emote would fight the new one's.
+        if (_emoteCloudTween is { IsActive: true })
+        {
+            _emoteCloudTween.Kill();
+        }
         _emoteText.text = message;
-        _emotePanel.FadeTo(1, emoteFadeTime);
+        _emoteCloudTween = _emotePanel.FadeTo(1, emoteFadeTime);
         _emoteFadeRoutine = StartCoroutine(FadeEmote(_emotePanel));
         _emoteTween = avatarPicture.transform.ShakePosition(1f, 0.3f, 50, 90);
         GameSoundsManager.Instance?.PlayEmoteSound();
@@ -477,7 +490,7 @@ public sealed class UserAvatar : Behaviour
     private IEnumerator FadeEmote(CanvasGroup panel)
     {
         yield return new WaitForSeconds(emoteShowTime);
-        panel.FadeTo(0, emoteFadeTime);
+        _emoteCloudTween = panel.FadeTo(0, emoteFadeTime);
     }
 
     private void Hit()
