@@ -14,7 +14,9 @@ namespace Kestrune.Bench;
 /// <summary>
 /// A heavy frame: 500 sprites and 200 Persian labels, half of which change their text every frame, run for 600
 /// frames in a real window. Prints the median and 99th percentile of the CPU time of the engine's update and of
-/// the draw submission (building the draw list and handing it to the graphics device).
+/// the draw submission (building the draw list and handing it to the graphics device), where the engine lays the
+/// labels out and the window rasterises their glyphs; and apart from those, the time the engine takes to measure the
+/// changing labels' preferred sizes, as a layout group would ask them each frame.
 /// </summary>
 public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
 {
@@ -26,6 +28,8 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
     private readonly DrawList _list = new();
     private readonly double[] _update = new double[Frames];
     private readonly double[] _draw = new double[Frames];
+    private readonly double[] _measure = new double[Frames];
+    private static readonly List<Label> Changing = new();
     private readonly long[] _allocated = new long[Frames];
     private TextSystem? _text;
     private DesktopRenderer? _renderer;
@@ -79,6 +83,15 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
         DrawListBuilder.Build(_list);
         _renderer!.Draw(_list, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Record(_draw, start);
+        // After the frame's drawing, so the figures above are the same work as without any measuring.
+        start = Stopwatch.GetTimestamp();
+        var measured = 0f;
+        foreach (var label in Changing)
+        {
+            measured += label.preferredWidth + label.preferredHeight;
+        }
+        Record(_measure, start);
+        GC.KeepAlive(measured);
         base.Draw(gameTime);
         if (_frame == 0)
         {
@@ -109,6 +122,7 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
         Console.WriteLine($"{Sprites} sprites, {Labels} Persian labels ({Labels / 2} changing text every frame), {Frames} frames at {Kestrune.Engine.Screen.width}x{Kestrune.Engine.Screen.height}");
         Console.WriteLine(Line("update", _update));
         Console.WriteLine(Line("draw submission", _draw));
+        Console.WriteLine(Line("text measuring", _measure));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: {_allocated[^1] / (double)(Frames - 1) / 1024:0.0} KiB"));
     }
 
@@ -152,6 +166,7 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
             if (i % 2 == 0)
             {
                 go.AddComponent<Counter>().offset = i;
+                Changing.Add(label);
             }
         }
     }

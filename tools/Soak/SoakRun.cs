@@ -78,12 +78,13 @@ internal sealed class SoakRun
             var ledger = new SoakLedger();
             try
             {
-                // Leavers are drawn so that at least one seat stays to the end; the seat told to diverge stays.
+                // Leavers are drawn so that at least one seat stays to the end. A match told to diverge has none: a
+                // leave could end it before the action at which it is meant to go out of step.
                 var diverging = match == 0 && _options.DivergeAt is not null;
-                var stayer = diverging ? 0 : _random.Next(players);
+                var stayer = _random.Next(players);
                 for (var seat = 0; seat < players; seat++)
                 {
-                    double? leaveAfter = seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
+                    double? leaveAfter = !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
                     var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
                     clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server.MatchPort, work.FullName, _options, progress, ledger));

@@ -35,6 +35,7 @@ public static class GalleryScene
     {
         BuildWorld();
         BuildUi();
+        GalleryRenderingSection.Build(scene);
     }
 
     private static void BuildWorld()
@@ -167,6 +168,7 @@ public static class GalleryScene
 
         BuildControls(root);
         BuildMeters(root);
+        GalleryTextSection.Build(root);
     }
 
     // Left column: toggle, input field, scroll view, event trigger.
@@ -291,7 +293,7 @@ public static class GalleryScene
         animator.Play("Pulse");
     }
 
-    private static RectTransform Rect(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    internal static RectTransform Rect(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name, new RectTransform());
         var rt = (RectTransform)go.transform;
@@ -304,21 +306,21 @@ public static class GalleryScene
         return rt;
     }
 
-    private static RectTransform Stretch(RectTransform parent, string name)
+    internal static RectTransform Stretch(RectTransform parent, string name)
     {
         var rt = Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         rt.pivot = new Vector2(0.5f, 0.5f);
         return rt;
     }
 
-    private static Image AddImage(RectTransform rt, Sprite sprite)
+    internal static Image AddImage(RectTransform rt, Sprite sprite)
     {
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
         return image;
     }
 
-    private static Label AddLabel(RectTransform rt, string text, float size, Color color, HorizontalTextAlignment alignment)
+    internal static Label AddLabel(RectTransform rt, string text, float size, Color color, HorizontalTextAlignment alignment)
     {
         var label = rt.gameObject.AddComponent<Label>();
         label.text = text;
@@ -329,6 +331,6 @@ public static class GalleryScene
         return label;
     }
 
-    private static Sprite Panel(int width, int height, float radius, Color bottom, Color top) =>
+    internal static Sprite Panel(int width, int height, float radius, Color bottom, Color top) =>
         Sprite.Create(ShapeArt.RoundedRect(width, height, radius, bottom, top, "Panel"));
 }

@@ -11,11 +11,31 @@ namespace Kestrune.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list with one sprite batch (premultiplied alpha, in submission order), breaking it only
-/// for triangles and for the stencil steps of masks. Engine textures are uploaded on first use and after changes.
+/// for triangles and for the stencil steps of masks. What a soft mask holds is drawn first, each into a target of
+/// its own, innermost first, then multiplied there by the mask's alpha; the frame shows that target where the mask
+/// begins. Engine textures are uploaded on first use and after changes.
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
     private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+
+    // What a soft mask holds is kept by the mask's alpha, or by its transparency when the mask cuts a hole.
+    private static readonly BlendState KeepByAlpha = new()
+    {
+        ColorSourceBlend = Blend.Zero,
+        AlphaSourceBlend = Blend.Zero,
+        ColorDestinationBlend = Blend.SourceAlpha,
+        AlphaDestinationBlend = Blend.SourceAlpha,
+    };
+
+    private static readonly BlendState KeepByTransparency = new()
+    {
+        ColorSourceBlend = Blend.Zero,
+        AlphaSourceBlend = Blend.Zero,
+        ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaDestinationBlend = Blend.InverseSourceAlpha,
+    };
+
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextSystem _text;
@@ -26,6 +46,11 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Dictionary<int, (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase)> _stencil = new();
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
     private readonly Stack<int> _stencilTests = new();
+    private readonly List<RenderTarget2D> _softTargets = new();
+    private readonly List<(int Begin, int End)> _softSpans = new();
+    private readonly Dictionary<int, int> _softSpanAt = new();
+    private readonly Stack<int> _openSpans = new();
+    private readonly RenderTargetBinding[] _bound = new RenderTargetBinding[1];
     private int _height;
     private bool _begun;
 
@@ -47,16 +72,27 @@ public sealed class DesktopRenderer : IDisposable
     public void Draw(DrawList list, int width, int height)
     {
         _height = height;
-        _stencilTests.Clear();
         QuadsLastFrame = 0;
-        var bg = list.Background;
-        _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer | Microsoft.Xna.Framework.Graphics.ClearOptions.Stencil, new XnaColor(bg.r, bg.g, bg.b, 1f), 1f, 0);
         var projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _triangles.Projection = projection;
         _maskEffect.Projection = projection;
+        FindSoftSpans(list);
+        if (_softSpans.Count > 0)
+        {
+            DrawSoftSpans(list, width, height);
+        }
+        var bg = list.Background;
+        _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer | Microsoft.Xna.Framework.Graphics.ClearOptions.Stencil, new XnaColor(bg.r, bg.g, bg.b, 1f), 1f, 0);
+        _stencilTests.Clear();
         Begin();
+        DrawRange(list, 0, list.Commands.Count);
+        End();
+    }
+
+    private void DrawRange(DrawList list, int from, int to)
+    {
         var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var c = commands[i];
             switch (c.Kind)
@@ -76,10 +112,80 @@ public sealed class DesktopRenderer : IDisposable
                 case DrawKind.MaskEnd:
                     Stencil(c, false);
                     break;
+                case DrawKind.SoftMaskBegin when _softSpanAt.TryGetValue(i, out var span):
+                    // Drawn already into its own target: shown here, inside the masks around it, and skipped over.
+                    var target = _softTargets[span];
+                    _batch.Draw(target, new XnaRectangle(0, 0, target.Width, target.Height), XnaColor.White);
+                    QuadsLastFrame++;
+                    i = _softSpans[span].End;
+                    break;
             }
         }
-        End();
     }
+
+    // Pairs each soft mask's begin with its end; a pair closes after the pairs inside it, so inner ones come first.
+    private void FindSoftSpans(DrawList list)
+    {
+        _softSpans.Clear();
+        _softSpanAt.Clear();
+        _openSpans.Clear();
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var kind = commands[i].Kind;
+            if (kind == DrawKind.SoftMaskBegin)
+            {
+                _openSpans.Push(i);
+            }
+            else if (kind == DrawKind.SoftMaskEnd && _openSpans.Count > 0)
+            {
+                _softSpanAt[_openSpans.Peek()] = _softSpans.Count;
+                _softSpans.Add((_openSpans.Pop(), i));
+            }
+        }
+    }
+
+    private void DrawSoftSpans(DrawList list, int width, int height)
+    {
+        RenderTarget2D? frame = null;
+        if (_device.RenderTargetCount > 0)
+        {
+            _device.GetRenderTargets(_bound);
+            frame = _bound[0].RenderTarget as RenderTarget2D;
+        }
+        for (var k = 0; k < _softSpans.Count; k++)
+        {
+            var (begin, end) = _softSpans[k];
+            _device.SetRenderTarget(SoftTarget(k, width, height));
+            _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer | Microsoft.Xna.Framework.Graphics.ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+            _stencilTests.Clear();
+            Begin();
+            DrawRange(list, begin + 1, end);
+            End();
+            var mask = list.Commands[begin];
+            Begin(mask.Invert ? KeepByTransparency : KeepByAlpha, DepthStencilState.None);
+            DrawQuad(mask.Texture, mask.Source, mask.Origin, mask.AxisX, mask.AxisY, XnaColor.White, false, false);
+            End();
+        }
+        _device.SetRenderTarget(frame);
+    }
+
+    private RenderTarget2D SoftTarget(int index, int width, int height)
+    {
+        if (index < _softTargets.Count && (_softTargets[index].Width != width || _softTargets[index].Height != height))
+        {
+            _softTargets[index].Dispose();
+            _softTargets[index] = NewSoftTarget(width, height);
+        }
+        else if (index == _softTargets.Count)
+        {
+            _softTargets.Add(NewSoftTarget(width, height));
+        }
+        return _softTargets[index];
+    }
+
+    private RenderTarget2D NewSoftTarget(int width, int height) =>
+        new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
 
     private void Begin(BlendState? blend = null, DepthStencilState? stencil = null, Effect? effect = null, XnaMatrix? transform = null)
     {
@@ -145,24 +251,7 @@ public sealed class DesktopRenderer : IDisposable
         var layoutScale = MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
         var r = label.rectTransform.rect;
         var color = c.Color;
-        var request = new TextRequest
-        {
-            Text = label.text,
-            FontSize = label.fontSize * layoutScale,
-            Bold = label.bold,
-            Width = r.width * layoutScale,
-            Height = r.height * layoutScale,
-            Margins = label.margin * layoutScale,
-            Horizontal = label.horizontalAlignment,
-            Vertical = label.verticalAlignment,
-            Wrap = label.enableWordWrapping,
-            RichText = label.richText,
-            Color = color.WithAlpha(1f),
-        };
-        var layout = _text.Layout(request, label.LayoutCache as TextLayout);
-        label.LayoutCache = layout;
-        var tint = Engine.Color.white.WithAlpha(color.a);
-        QuadsLastFrame += layout.Glyphs.Count;
+        var layout = label.LayoutAt(layoutScale);
         // From the layout's pixels (y down from the rectangle's top-left corner) to the screen's (y down).
         var a = m.M11 / layoutScale;
         var b = -m.M12 / layoutScale;
@@ -172,7 +261,7 @@ public sealed class DesktopRenderer : IDisposable
         var position = new XnaVector2(corner.X, _height - corner.Y);
         if (MathF.Abs(b) < 1e-4f && MathF.Abs(cc) < 1e-4f && a > 0 && MathF.Abs(a - d) < 1e-4f)
         {
-            _text.Draw(_batch, layout, position, a, tint);
+            QuadsLastFrame += _text.Draw(_batch, layout, position, a, color);
             DrawInlineSprites(label, layout, position, a, color.a);
             return;
         }
@@ -186,7 +275,7 @@ public sealed class DesktopRenderer : IDisposable
         transform.M41 = position.X;
         transform.M42 = position.Y;
         Begin(transform: transform);
-        _text.Draw(_batch, layout, XnaVector2.Zero, 1f, tint);
+        QuadsLastFrame += _text.Draw(_batch, layout, XnaVector2.Zero, 1f, color);
         DrawInlineSprites(label, layout, XnaVector2.Zero, 1f, color.a);
         End();
         Begin();
@@ -199,17 +288,22 @@ public sealed class DesktopRenderer : IDisposable
             return;
         }
         var assets = label.spriteAsset ?? SpriteAsset.defaultAsset;
-        foreach (var placeholder in layout.Sprites)
+        foreach (var placeholder in layout.SpriteList)
         {
-            var sprite = assets?.Find(placeholder.Name);
+            var sprite = assets?.Find(placeholder);
             if (sprite is null)
             {
                 continue;
             }
             var p = placeholder.Rect;
+            float x = p.x, y = p.y, w = p.width, h = p.height;
             var src = SourceOf(sprite.texture, sprite.rect);
-            var at = new XnaVector2(position.X + (p.x * scale), position.Y + (p.y * scale));
-            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(p.width * scale / src.Width, p.height * scale / src.Height), SpriteEffects.None, 0f);
+            if (src.Width <= 0 || src.Height <= 0 || !TextSystem.ClipToBox(layout, ref x, ref y, ref w, ref h, ref src))
+            {
+                continue;
+            }
+            var at = new XnaVector2(position.X + (x * scale), position.Y + (y * scale));
+            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(w * scale / src.Width, h * scale / src.Height), SpriteEffects.None, 0f);
             QuadsLastFrame++;
         }
     }
@@ -266,7 +360,7 @@ public sealed class DesktopRenderer : IDisposable
     }
 
     // A mask adds one to the stencil where its picture is opaque, inside the masks around it; its end takes it off.
-    // What it holds is drawn where the stencil has the new count, or for a hole-cutting mask where it kept the old one.
+    // What it holds is drawn where the stencil has the new count.
     private void Stencil(in DrawCommand c, bool begin)
     {
         End();
@@ -276,7 +370,7 @@ public sealed class DesktopRenderer : IDisposable
         End();
         if (begin)
         {
-            _stencilTests.Push(c.Invert ? c.MaskDepth - 1 : c.MaskDepth);
+            _stencilTests.Push(c.MaskDepth);
         }
         else if (_stencilTests.Count > 0)
         {
@@ -335,6 +429,10 @@ public sealed class DesktopRenderer : IDisposable
     public void Dispose()
     {
         foreach (var t in _owned)
+        {
+            t.Dispose();
+        }
+        foreach (var t in _softTargets)
         {
             t.Dispose();
         }

@@ -1,14 +1,9 @@
+using Kestrune.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using StbTrueTypeSharp;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Kestrune.Desktop;
-
-/// <summary>Where a rasterised glyph sits in the atlas, and its bitmap's offset from the pen on the baseline (y down).</summary>
-internal readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY)
-{
-    public bool IsEmpty => Width == 0 || Height == 0;
-}
 
 /// <summary>
 /// Glyph bitmaps by font, glyph id and pixel size, packed in shelves on square pages of premultiplied white, so any
@@ -21,6 +16,7 @@ public sealed class GlyphAtlas : IDisposable
     private const int Padding = 1;
     private readonly List<Page> _pages = new();
     private readonly Dictionary<(FontFace Face, int Glyph, int Size), AtlasGlyph> _glyphs = new();
+    private readonly Dictionary<FontFace, StbTrueType.stbtt_fontinfo> _fonts = new();
     private byte[] _scratch = new byte[64 * 64];
 
     public int PageCount => _pages.Count;
@@ -39,7 +35,8 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>The pixels of a page as packed colours, for tests and screenshots of the atlas.</summary>
     internal ReadOnlySpan<uint> PagePixels(int page) => _pages[page].Pixels;
 
-    internal Texture2D Texture(int page) => _pages[page].Texture ?? throw new InvalidOperationException("The atlas was not uploaded before drawing.");
+    /// <summary>A page's texture; what was rasterised into it since the last upload is sent by the next one.</summary>
+    internal Texture2D Texture(GraphicsDevice device, int page) => _pages[page].Texture ??= NewPage(device);
 
     /// <summary>Sends changed pages to the graphics card.</summary>
     internal void Upload(GraphicsDevice device)
@@ -50,7 +47,7 @@ public sealed class GlyphAtlas : IDisposable
             {
                 continue;
             }
-            page.Texture ??= new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+            page.Texture ??= NewPage(device);
             var rows = page.DirtyBottom - page.DirtyTop;
             page.Texture.SetData(0, new XnaRectangle(0, page.DirtyTop, PageSize, rows), page.Pixels, page.DirtyTop * PageSize, rows * PageSize);
             page.DirtyTop = PageSize;
@@ -58,9 +55,15 @@ public sealed class GlyphAtlas : IDisposable
         }
     }
 
+    private static Texture2D NewPage(GraphicsDevice device) => new(device, PageSize, PageSize, false, SurfaceFormat.Color);
+
     private unsafe AtlasGlyph Rasterise(FontFace face, int glyphId, int pixelSize)
     {
-        var info = face.Info;
+        if (!_fonts.TryGetValue(face, out var info))
+        {
+            info = StbTrueType.CreateFont(face.Data, 0) ?? throw new InvalidDataException($"{face.Name} is not a font stb_truetype can read.");
+            _fonts[face] = info;
+        }
         var scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, pixelSize);
         int x0, y0, x1, y1;
         StbTrueType.stbtt_GetGlyphBitmapBox(info, glyphId, scale, scale, &x0, &y0, &x1, &y1);

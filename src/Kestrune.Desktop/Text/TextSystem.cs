@@ -7,66 +7,109 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Kestrune.Desktop;
 
 /// <summary>
-/// Persian-capable text for one graphics device: lays out requests (bidi, shaping, wrapping, alignment, markup) and
-/// draws layouts through a sprite batch from the glyph atlas. Main thread only.
+/// Draws the engine's text layouts for one graphics device through a sprite batch, from glyphs it rasterises into
+/// its atlas. The layout itself (bidi, shaping, wrapping, alignment, markup) is the engine's. Main thread only.
 /// </summary>
 public sealed class TextSystem : IDisposable
 {
-    public const string RegularFontFile = "Vazirmatn-Regular.ttf";
-    public const string BoldFontFile = "Vazirmatn-Bold.ttf";
     private readonly GraphicsDevice _device;
-    private readonly FontFace _regular;
-    private readonly FontFace _bold;
     private readonly GlyphAtlas _atlas = new();
-    private readonly TextLayouter _layouter;
 
-    public TextSystem(GraphicsDevice device, string? fontFolder = null)
-    {
-        _device = device;
-        var folder = fontFolder ?? DefaultFontFolder;
-        _regular = FontFace.Load(Path.Combine(folder, RegularFontFile));
-        _bold = FontFace.Load(Path.Combine(folder, BoldFontFile));
-        _layouter = new TextLayouter(_regular, _bold, _atlas);
-    }
-
-    /// <summary>Where the fonts are copied next to the program.</summary>
-    public static string DefaultFontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    public TextSystem(GraphicsDevice device) => _device = device;
 
     public GlyphAtlas Atlas => _atlas;
 
     /// <summary>
-    /// Lays out a request. Pass the label's previous layout as <paramref name="reuse"/>: when the request is the same it
-    /// comes back untouched, and otherwise it is filled anew, so a label whose text changes every frame allocates
-    /// nothing for its layout.
+    /// Draws a layout with its top-left corner at <paramref name="position"/> (pixels), scaled about that corner, in
+    /// <paramref name="color"/> (straight alpha) where no tag colours the text; the colour's alpha fades tagged text
+    /// too. The batch must be begun with premultiplied alpha blending (the default <see cref="BlendState.AlphaBlend"/>).
+    /// Inline sprites are the caller's to draw at <see cref="TextLayout.Sprites"/>. Returns the glyphs drawn.
     /// </summary>
-    public TextLayout Layout(in TextRequest request, TextLayout? reuse = null) => _layouter.Layout(request, reuse);
-
-    /// <summary>
-    /// Draws a layout with its top-left corner at <paramref name="position"/> (pixels), scaled about that corner; the
-    /// tint multiplies every glyph's colour, alpha included. The batch must be begun with premultiplied alpha blending
-    /// (the default <see cref="BlendState.AlphaBlend"/>). Inline sprites are the caller's to draw at
-    /// <see cref="TextLayout.Sprites"/>.
-    /// </summary>
-    public void Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, float scale, Color tint)
+    public int Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, float scale, Color color)
     {
-        _atlas.Upload(_device);
-        foreach (var g in layout.GlyphList)
+        var drawn = 0;
+        var bitmaps = Rasterised(layout);
+        for (var i = 0; i < layout.GlyphList.Count; i++)
         {
-            if (g.Width == 0)
+            var g = layout.GlyphList[i];
+            var atlas = bitmaps[i];
+            if (atlas.IsEmpty)
             {
                 continue;
             }
-            var c = g.Color * tint;
+            float x = g.X + atlas.OffsetX, y = g.Y + atlas.OffsetY, w = atlas.Width, h = atlas.Height;
+            var source = new XnaRectangle(atlas.X, atlas.Y, atlas.Width, atlas.Height);
+            if (!ClipToBox(layout, ref x, ref y, ref w, ref h, ref source))
+            {
+                continue;
+            }
+            var c = g.Coloured ? g.Color.WithAlpha(g.Color.a * color.a) : color;
             var premultiplied = new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-            var at = new XnaVector2(position.X + (g.X * scale), position.Y + (g.Y * scale));
-            batch.Draw(_atlas.Texture(g.Page), at, new XnaRectangle(g.SourceX, g.SourceY, g.Width, g.Height), premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+            batch.Draw(_atlas.Texture(_device, atlas.Page), new XnaVector2(position.X + (x * scale), position.Y + (y * scale)), source, premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+            drawn++;
         }
+        // The batch reads its textures when it ends, so glyphs met for the first time just now are sent in time.
+        _atlas.Upload(_device);
+        return drawn;
     }
 
-    public void Dispose()
+    // The atlas places of a layout's glyphs, looked up once per text rather than once per frame; the array may be
+    // longer than the layout.
+    private AtlasGlyph[] Rasterised(TextLayout layout)
     {
-        _atlas.Dispose();
-        _regular.Dispose();
-        _bold.Dispose();
+        if (layout.BackendCache is Rasterisation kept && kept.Version == layout.Version)
+        {
+            return kept.Glyphs;
+        }
+        var glyphs = layout.GlyphList;
+        var cache = layout.BackendCache as Rasterisation ?? new Rasterisation();
+        if (cache.Glyphs.Length < glyphs.Count)
+        {
+            cache.Glyphs = new AtlasGlyph[glyphs.Count * 2];
+        }
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            cache.Glyphs[i] = _atlas.Get(layout.Face, glyphs[i].GlyphId, layout.PixelSize);
+        }
+        cache.Version = layout.Version;
+        layout.BackendCache = cache;
+        return cache.Glyphs;
+    }
+
+    /// <summary>
+    /// Cuts a picture drawn at (x, y, w, h) in layout pixels, from <paramref name="source"/>, to the layout's box when
+    /// the layout is clipped; false when nothing of it is left.
+    /// </summary>
+    internal static bool ClipToBox(TextLayout layout, ref float x, ref float y, ref float w, ref float h, ref XnaRectangle source)
+    {
+        if (!layout.Clipped)
+        {
+            return true;
+        }
+        var perX = source.Width / w;
+        var perY = source.Height / h;
+        var left = (int)MathF.Ceiling(MathF.Max(0, -x) * perX);
+        var top = (int)MathF.Ceiling(MathF.Max(0, -y) * perY);
+        var right = (int)MathF.Ceiling(MathF.Max(0, x + w - layout.Width) * perX);
+        var bottom = (int)MathF.Ceiling(MathF.Max(0, y + h - layout.Height) * perY);
+        if (left + right >= source.Width || top + bottom >= source.Height)
+        {
+            return false;
+        }
+        x += left / perX;
+        y += top / perY;
+        w -= (left + right) / perX;
+        h -= (top + bottom) / perY;
+        source = new XnaRectangle(source.X + left, source.Y + top, source.Width - left - right, source.Height - top - bottom);
+        return true;
+    }
+
+    public void Dispose() => _atlas.Dispose();
+
+    private sealed class Rasterisation
+    {
+        public int Version { get; set; } = -1;
+
+        public AtlasGlyph[] Glyphs { get; set; } = [];
     }
 }

@@ -4,9 +4,10 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// Turns the pointer into events, once a frame before the updates. What is under the pointer is found on the UI
-/// first (the top canvas first, later children over earlier ones, only graphics that are touch targets under groups
-/// that block touches, inside their masks), and only where no UI is hit, on the world's 2D box colliders through
-/// the main camera, each at its own depth (the nearest wins). An event goes to the first object, from the one hit up
+/// (the top canvas first, later children over earlier ones, only graphics that are touch targets under groups that
+/// block touches, inside the shapes of their masks) and on the world's 2D box colliders through the main camera,
+/// each at its own depth (the nearest wins). An overlay canvas's hit always wins; a camera or world-space canvas's
+/// wins over a collider only when it is drawn over the collider's renderer. An event goes to the first object, from the one hit up
 /// through its parents, that has a handler for it. On the UI only active and enabled handlers count; on a world
 /// object every handler does, enabled or not.
 /// </summary>
@@ -35,12 +36,17 @@ public static class EventSystem
     /// <summary>What the pointer would hit at a screen point: the object, whether it is a world object, and the world point.</summary>
     public static (GameObject? hit, bool world, Vector3 worldPoint) Raycast(Vector2 screen)
     {
-        var ui = RaycastUI(screen);
-        if (ui is not null)
+        var (ui, uiKey) = RaycastUI(screen);
+        if (ui is not null && uiKey.Overlay)
         {
             return (ui, false, Vector3.Zero);
         }
-        var (collider, point) = RaycastWorld(screen);
+        var (collider, point, colliderKey) = RaycastWorld(screen);
+        // What is drawn on top takes the touch: a camera or world-space canvas competes with the world by its order.
+        if (ui is not null && (collider is null || uiKey.CompareTo(colliderKey) > 0))
+        {
+            return (ui, false, Vector3.Zero);
+        }
         return (collider?.gameObject, collider is not null, point);
     }
 
@@ -180,26 +186,27 @@ public static class EventSystem
 
     // Finding what is hit ------------------------------------------------------------------
 
-    private static GameObject? RaycastUI(Vector2 screen)
+    private static (GameObject? hit, SortKey key) RaycastUI(Vector2 screen)
     {
-        Canvas.RootsInOrder(CanvasBuffer);
+        Canvas.DrawnInOrder(CanvasBuffer, Camera.main);
         for (var i = CanvasBuffer.Count - 1; i >= 0; i--)
         {
             var canvas = CanvasBuffer[i];
-            canvas.FitToScreen();
-            var hit = RaycastNode(canvas.transform, screen, true);
+            var t = canvas.transform;
+            var blocks = t.parent is not { } parent || canvas.IsRoot || CanvasGroup.BlocksFrom(parent);
+            var hit = RaycastNode(t, t, screen, blocks);
             if (hit is not null)
             {
-                return hit;
+                return (hit, canvas.SortKey());
             }
         }
-        return null;
+        return (null, default);
     }
 
-    private static GameObject? RaycastNode(Transform t, Vector2 screen, bool blocks)
+    private static GameObject? RaycastNode(Transform t, Transform start, Vector2 screen, bool blocks)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed)
+        if (!go.activeSelf || go.IsDestroyed || (t != start && DrawListBuilder.SortsApart(go)))
         {
             return null;
         }
@@ -210,14 +217,18 @@ public static class EventSystem
         {
             blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
         }
-        if (go.GetComponent<Mask>() is { enabled: true } && (rect is null || !rect.ContainsScreenPoint(screen)))
+        if (go.GetComponent<Mask>() is { enabled: true } && (rect is null || !InsideMask(rect, go.GetComponent<Image>(), screen)))
+        {
+            return null;
+        }
+        if (go.GetComponent<SoftMask>() is { enabled: true, texture: not null } soft && soft.VisibilityAt(screen) < 0.5f)
         {
             return null;
         }
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], screen, blocks);
+            var hit = RaycastNode(children[i], start, screen, blocks);
             if (hit is not null)
             {
                 return hit;
@@ -237,12 +248,34 @@ public static class EventSystem
         return null;
     }
 
-    private static (BoxCollider2D? collider, Vector3 point) RaycastWorld(Vector2 screen)
+    // A mask lets touches through to what it clips where it lets it be seen: inside the opaque part of its picture.
+    private static bool InsideMask(RectTransform rect, Image? image, Vector2 screen)
+    {
+        if (!rect.ScreenPointToLocal(screen, out var local))
+        {
+            return false;
+        }
+        var r = rect.rect;
+        if (!r.Contains(local))
+        {
+            return false;
+        }
+        if (image?.sprite is not { } sprite)
+        {
+            return true;
+        }
+        var f = (local - new Vector2(r.xMin, r.yMin)) / r.size;
+        var s = sprite.rect;
+        var uv = new Vector2((s.x + (s.width * f.X)) / sprite.texture.width, (s.y + (s.height * f.Y)) / sprite.texture.height);
+        return sprite.texture.AlphaAt(uv) >= 0.5f;
+    }
+
+    private static (BoxCollider2D? collider, Vector3 point, SortKey key) RaycastWorld(Vector2 screen)
     {
         var camera = Camera.main;
         if (camera is null)
         {
-            return (null, Vector3.Zero);
+            return (null, Vector3.Zero, default);
         }
         var view = camera.View();
         BoxCollider2D? best = null;
@@ -272,7 +305,11 @@ public static class EventSystem
                 bestOrder = order;
             }
         }
-        return (best, bestPoint);
+        var renderer = best?.GetComponent<Renderer>();
+        var key = renderer is null
+            ? new SortKey(false, int.MinValue, int.MinValue, bestDepth, 0)
+            : new SortKey(false, SortingLayer.GetLayerValueFromName(renderer.sortingLayerName), renderer.sortingOrder, bestDepth, renderer.Sequence);
+        return (best, bestPoint, key);
     }
 
     // Delivering ---------------------------------------------------------------------------

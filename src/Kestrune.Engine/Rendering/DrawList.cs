@@ -10,7 +10,7 @@ public enum DrawKind : byte
     /// <summary>Indexed triangles from <see cref="DrawList.Vertices"/>: a mesh or a radially filled image.</summary>
     Triangles,
 
-    /// <summary>A text label, laid out and drawn by the window's text engine.</summary>
+    /// <summary>A text label, laid out by the engine and drawn by the window from its glyphs.</summary>
     Label,
 
     /// <summary>From here on, draw only where the command's quad is opaque (nested masks intersect).</summary>
@@ -18,6 +18,15 @@ public enum DrawKind : byte
 
     /// <summary>Ends the innermost mask; carries the same quad as its begin.</summary>
     MaskEnd,
+
+    /// <summary>
+    /// From here to its end, what is drawn is gathered apart, then shown by the alpha of the command's quad (or,
+    /// for an inverted one, by its transparency, the quad's outside shown whole). Masks inside it count afresh.
+    /// </summary>
+    SoftMaskBegin,
+
+    /// <summary>Ends the innermost soft mask; carries the same quad as its begin.</summary>
+    SoftMaskEnd,
 }
 
 /// <summary>
@@ -48,7 +57,7 @@ public struct DrawCommand
     /// <summary>For masks: how many masks are in force inside this one (1 for the outermost).</summary>
     public int MaskDepth;
 
-    /// <summary>For masks: draw outside the quad's opaque pixels instead of inside them.</summary>
+    /// <summary>For soft masks: show what they hold by the quad's transparency instead of its opacity.</summary>
     public bool Invert;
 }
 
@@ -61,8 +70,9 @@ public struct DrawVertex
 }
 
 /// <summary>
-/// The frame's drawing, built by the engine and drawn by the window in order: the world through the main camera,
-/// then each canvas. Its lists are reused from frame to frame.
+/// The frame's drawing, built by the engine and drawn by the window in order: the world through the main camera
+/// with the camera and world-space canvases sorted into it, then the overlay canvases. Its lists are reused from
+/// frame to frame.
 /// </summary>
 public sealed class DrawList
 {

@@ -74,7 +74,7 @@ public sealed class MeshRenderer : Renderer
 {
     public Color color { get; set; } = Color.white;
 
-    internal override void Draw(DrawList list, in CameraView view)
+    internal override void Draw(DrawList list, in DrawSpace space)
     {
         var mesh = GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh is null || mesh.triangles.Count == 0 || color.a <= 0)
@@ -85,7 +85,7 @@ public sealed class MeshRenderer : Renderer
         var start = list.BeginTriangles(null);
         foreach (var v in mesh.vertices)
         {
-            var s = view.WorldToScreen(Vector3.Transform(v, world));
+            var s = space.ToScreen(Vector3.Transform(v, world));
             list.AddVertex(new Vector2(s.X, s.Y), Vector2.Zero, color);
         }
         foreach (var i in mesh.triangles)

@@ -5,6 +5,7 @@ namespace Kestrune.Engine;
 /// <summary>
 /// A simple emitter of flat particles in its object's plane: bursts at set times and a steady rate, each particle
 /// with a random lifetime, speed, size and start colour, its size and colour changing linearly over its life.
+/// Under a canvas its sizes are in the canvas's units, as its positions are.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -253,7 +254,7 @@ public sealed class ParticleSystem : Renderer
         };
     }
 
-    internal override void Draw(DrawList list, in CameraView view)
+    internal override void Draw(DrawList list, in DrawSpace space)
     {
         if (particleCount == 0)
         {
@@ -270,12 +271,12 @@ public sealed class ParticleSystem : Renderer
             var size = p.Size * (1 + ((sizeOverLifetimeEnd - 1) * t));
             var color = p.Color * Color.LerpUnclamped(Color.white, colorOverLifetimeEnd, t);
             var centre = simulationSpace == SimulationSpace.World ? new Vector3(p.Position, z) : Vector3.Transform(new Vector3(p.Position, 0), world);
-            var s = view.WorldToScreen(centre);
+            var s = space.ToScreen(centre);
             if (s.Z <= 0 || color.a <= 0)
             {
                 continue;
             }
-            var px = size * view.Focal / s.Z;
+            var px = size * space.PixelsPerUnit(s);
             list.AddQuad(texture, source, new Vector2(s.X - (px / 2), s.Y - (px / 2)), new Vector2(px, 0), new Vector2(0, px), color);
         }
     }

@@ -23,5 +23,6 @@ internal static class Registry
         Colliders.Clear();
         Cameras.Clear();
         _sequence = 0;
+        SortingLayer.Reset();
     }
 }

@@ -67,6 +67,24 @@ public static class ShapeArt
         return t;
     }
 
+    /// <summary>A disc that is solid out to <paramref name="solid"/> of its radius and fades evenly to nothing at its rim: a spotlight's shape.</summary>
+    public static Texture Spot(int diameter, float solid, Color color, string name = "Spot")
+    {
+        var t = new Texture(diameter, diameter, name);
+        var r = diameter / 2f;
+        var fade = Math.Max(1e-3f, 1f - Math.Clamp(solid, 0f, 1f));
+        for (var y = 0; y < diameter; y++)
+        {
+            for (var x = 0; x < diameter; x++)
+            {
+                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
+                Put(t, x, y, color, Math.Clamp((1f - d) / fade, 0f, 1f));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A ring of the given thickness.</summary>
     public static Texture Ring(int diameter, float thickness, Color color, string name = "Ring")
     {

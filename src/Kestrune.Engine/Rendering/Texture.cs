@@ -50,6 +50,18 @@ public sealed class Texture
         pixels[i + 3] = ToByte(color.a);
     }
 
+    /// <summary>The alpha of the pixel at a point given as fractions of the width and height, y up; 0 outside.</summary>
+    internal float AlphaAt(System.Numerics.Vector2 uv)
+    {
+        if (uv.X < 0 || uv.Y < 0 || uv.X > 1 || uv.Y > 1)
+        {
+            return 0;
+        }
+        var x = Math.Min(width - 1, (int)(uv.X * width));
+        var y = Math.Min(height - 1, (int)((1 - uv.Y) * height));
+        return pixels[Index(x, y) + 3] / 255f;
+    }
+
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => version++;
 

@@ -1,15 +1,20 @@
+using System.Globalization;
+
 namespace Kestrune.Engine;
 
 /// <summary>A run of characters of the plain text drawn in a colour of its own.</summary>
 public readonly record struct ColorSpan(int Start, int Length, Color Color);
 
-/// <summary>A sprite standing in the text at one character position of the plain text.</summary>
-public readonly record struct InlineSprite(int Index, string Name);
+/// <summary>
+/// A sprite standing in the text at one character position of the plain text, by its name or, when the name is null,
+/// by its place in the label's sprite set.
+/// </summary>
+public readonly record struct InlineSprite(int Index, string? Name, int SpriteIndex = -1);
 
 /// <summary>
 /// Splits label markup into the plain text that is shaped and what the tags add: <c>&lt;color=#RRGGBB&gt;</c> or
-/// <c>#RRGGBBAA</c> up to <c>&lt;/color&gt;</c>, and <c>&lt;sprite name="x"&gt;</c>, which takes one character position
-/// (U+FFFC) in the plain text. Anything else that looks like a tag stays as written. Without rich text the whole text is
+/// <c>#RRGGBBAA</c> up to <c>&lt;/color&gt;</c>, and <c>&lt;sprite name="x"&gt;</c> or <c>&lt;sprite index=0&gt;</c>,
+/// which take one character position (U+FFFC) in the plain text. Anything else that looks like a tag stays as written. Without rich text the whole text is
 /// taken literally, which is what a label showing a player's own words must do. One instance keeps its buffers.
 /// </summary>
 public sealed class RichText
@@ -68,10 +73,14 @@ public sealed class RichText
     }
 
     /// <summary>The colour of a character of the plain text, or <paramref name="fallback"/> where no tag colours it.</summary>
-    public Color ColorAt(int index, Color fallback)
+    public Color ColorAt(int index, Color fallback) => TryColorAt(index, out var color) ? color : fallback;
+
+    /// <summary>The colour a tag gives a character of the plain text; false where no tag colours it.</summary>
+    public bool TryColorAt(int index, out Color color)
     {
         // Spans are sorted so that an inner span comes after the one around it: the last match wins.
-        var found = fallback;
+        color = default;
+        var found = false;
         foreach (var span in _colors)
         {
             if (span.Start > index)
@@ -80,7 +89,8 @@ public sealed class RichText
             }
             if (index < span.Start + span.Length)
             {
-                found = span.Color;
+                color = span.Color;
+                found = true;
             }
         }
         return found;
@@ -125,16 +135,27 @@ public sealed class RichText
             {
                 attribute = attribute[..^1].TrimEnd();
             }
-            if (!attribute.StartsWith("name=", StringComparison.OrdinalIgnoreCase))
+            if (attribute.StartsWith("index=", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!int.TryParse(Unquote(attribute[6..]), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+                {
+                    return false;
+                }
+                _sprites.Add(new InlineSprite(_length, null, index));
+            }
+            else if (attribute.StartsWith("name=", StringComparison.OrdinalIgnoreCase))
+            {
+                var name = Unquote(attribute[5..]);
+                if (name.IsEmpty)
+                {
+                    return false;
+                }
+                _sprites.Add(new InlineSprite(_length, name.ToString()));
+            }
+            else
             {
                 return false;
             }
-            var name = Unquote(attribute[5..]);
-            if (name.IsEmpty)
-            {
-                return false;
-            }
-            _sprites.Add(new InlineSprite(_length, name.ToString()));
             _plain[_length++] = SpriteCharacter;
             next = close + 1;
             return true;

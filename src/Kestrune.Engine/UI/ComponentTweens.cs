@@ -29,6 +29,16 @@ public static class ComponentTweens
     public static ValueTween<Color> ColorTo(this SpriteRenderer renderer, Color color, float duration) =>
         Link(Tweens.To(() => renderer.color, c => renderer.color = c, color, duration), renderer);
 
+    /// <summary>Tweens the drawn size; a renderer that draws its sprite at the sprite's own size is switched to a set size first.</summary>
+    public static ValueTween<Vector2> SizeTo(this SpriteRenderer renderer, Vector2 size, float duration)
+    {
+        if (renderer.drawMode == SpriteDrawMode.Simple)
+        {
+            renderer.drawMode = SpriteDrawMode.Sliced;
+        }
+        return Link(Tweens.To(() => renderer.size, s => renderer.size = s, size, duration), renderer);
+    }
+
     public static ValueTween<float> FadeTo(this CanvasGroup group, float alpha, float duration) =>
         Link(Tweens.To(() => group.alpha, a => group.alpha = a, alpha, duration), group);
 

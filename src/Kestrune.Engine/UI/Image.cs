@@ -178,28 +178,3 @@ public sealed class Image : Graphic
         list.AddVertex(Vector2.Transform(local, toScreen), uv, c);
     }
 }
-
-/// <summary>
-/// Clips everything below its object to the opaque pixels of the object's image, through the stencil buffer;
-/// touches outside its rectangle do not reach what it clips.
-/// </summary>
-public sealed class Mask : Behaviour
-{
-    /// <summary>Whether the masking image is drawn as well as used for clipping.</summary>
-    public bool showMaskGraphic { get; set; } = true;
-}
-
-/// <summary>
-/// Shapes its object's graphics and everything below them by a texture laid over <see cref="maskRect"/> (its own
-/// rectangle when none is set): with <see cref="invert"/> set they are hidden where the texture is opaque, so a dimming
-/// backdrop gets a hole in the texture's shape; otherwise they show only there. The edge lies where the texture's
-/// alpha crosses one half. A mask inside a hole-cutting one does not clip correctly and is not to be used.
-/// </summary>
-public sealed class SoftMask : Behaviour
-{
-    public Texture? texture { get; set; }
-
-    public RectTransform? maskRect { get; set; }
-
-    public bool invert { get; set; } = true;
-}

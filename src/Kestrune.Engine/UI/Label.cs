@@ -2,100 +2,129 @@ using System.Numerics;
 
 namespace Kestrune.Engine;
 
-/// <summary>Named sprites that labels place inline with <c>&lt;sprite name="x"&gt;</c>.</summary>
-public sealed class SpriteAsset
-{
-    private readonly Dictionary<string, Sprite> _sprites = new();
-
-    /// <summary>The set used by labels that name none of their own.</summary>
-    public static SpriteAsset? defaultAsset { get; set; }
-
-    public void Add(string name, Sprite sprite) => _sprites[name] = sprite;
-
-    public Sprite? Find(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
-}
-
 /// <summary>
 /// Text in a rectangle, shaped right to left where the text is Persian, aligned, wrapped and kept inside its margins.
 /// With <see cref="richText"/> set it reads colour tags and inline sprites; a label that shows what someone typed
 /// (a player's name, a message) must clear it, so the text is shown exactly as written and never read as markup.
 /// Under a canvas it is drawn with the UI; elsewhere it is drawn in the world through the camera, by
-/// <see cref="sortingOrder"/> like a sprite. Sizes are in the units of its rectangle.
+/// <see cref="sortingOrder"/> like a sprite. Sizes are in the units of its rectangle. It is laid out by the engine,
+/// headless as in a window, and tells layout groups and fitters the size its text needs.
 /// </summary>
-public sealed class Label : Graphic
+public sealed class Label : Graphic, ILayoutElement
 {
+    // Labels sized in world units are measured at a scale where their font has some pixels, then scaled back.
+    private const float SmallestMeasuredFont = 32;
+
     private string _text = "";
     private float _fontSize = 36;
-    private HorizontalTextAlignment _horizontal = HorizontalTextAlignment.Center;
-    private VerticalTextAlignment _vertical = VerticalTextAlignment.Middle;
-    private Vector4 _margin;
-    private bool _wrap = true;
-    private bool _richText = true;
-    private bool _bold;
+    private float _fontSizeMin;
+
+    // What this label was last laid out as: at the measuring scale, at the scale the window last drew it, and its
+    // measurements under other limits.
+    private TextLayout? _layout;
+    private TextLayout? _scaled;
+    private TextLayout? _natural;
+    private TextLayout? _measured;
 
     public Label() => raycastTarget = false;
 
     public string text
     {
         get => _text;
-        set => Set(ref _text, value ?? "");
+        set => _text = value ?? "";
     }
 
     public float fontSize
     {
         get => _fontSize;
-        set => Set(ref _fontSize, Math.Max(0, value));
+        set => _fontSize = Math.Max(0, value);
     }
 
-    public HorizontalTextAlignment horizontalAlignment
-    {
-        get => _horizontal;
-        set => Set(ref _horizontal, value);
-    }
+    public HorizontalTextAlignment horizontalAlignment { get; set; } = HorizontalTextAlignment.Center;
 
-    public VerticalTextAlignment verticalAlignment
-    {
-        get => _vertical;
-        set => Set(ref _vertical, value);
-    }
+    public VerticalTextAlignment verticalAlignment { get; set; } = VerticalTextAlignment.Middle;
 
     /// <summary>Space kept free inside the rectangle: left, top, right, bottom.</summary>
-    public Vector4 margin
-    {
-        get => _margin;
-        set => Set(ref _margin, value);
-    }
+    public Vector4 margin { get; set; }
 
-    public bool enableWordWrapping
-    {
-        get => _wrap;
-        set => Set(ref _wrap, value);
-    }
+    public bool enableWordWrapping { get; set; } = true;
 
     /// <summary>Whether tags are read; clear it for any text that comes from outside the game's own code.</summary>
-    public bool richText
+    public bool richText { get; set; } = true;
+
+    public bool bold { get; set; }
+
+    /// <summary>What is done with text that doesn't fit the rectangle: nothing, cut at its edges, or made smaller.</summary>
+    public TextOverflowMode overflowMode { get; set; }
+
+    /// <summary>The smallest font size that shrinking to fit goes down to.</summary>
+    public float fontSizeMin
     {
-        get => _richText;
-        set => Set(ref _richText, value);
+        get => _fontSizeMin;
+        set => _fontSizeMin = Math.Max(0, value);
     }
 
-    public bool bold
-    {
-        get => _bold;
-        set => Set(ref _bold, value);
-    }
-
-    /// <summary>Inline sprites by name; <see cref="SpriteAsset.defaultAsset"/> when none is set.</summary>
+    /// <summary>Inline sprites by name or index; <see cref="SpriteAsset.defaultAsset"/> when none is set.</summary>
     public SpriteAsset? spriteAsset { get; set; }
 
     /// <summary>Drawing order among the world's renderers, for a label outside any canvas.</summary>
     public int sortingOrder { get; set; }
 
-    /// <summary>Raised by every change that can alter the layout; the window keeps its layout while this stands still.</summary>
-    public int layoutVersion { get; private set; }
+    /// <summary>The width the text needs on one line (each line break starts one), margins included.</summary>
+    public float preferredWidth => Measure(ref _natural, 0).PreferredWidth / layoutScale;
 
-    /// <summary>The window's layout of this label, kept between frames.</summary>
-    internal object? LayoutCache { get; set; }
+    /// <summary>The height the text needs at the rectangle's width, at its full font size, margins included.</summary>
+    public float preferredHeight => (overflowMode == TextOverflowMode.ShrinkToFit ? Measure(ref _measured, rectTransform.rect.width) : textLayout).PreferredHeight / layoutScale;
+
+    /// <summary>
+    /// How many pixels of <see cref="textLayout"/> make one unit of the rectangle: 1 for a label on a canvas, more
+    /// for one whose font is a fraction of a world unit.
+    /// </summary>
+    public float layoutScale => _fontSize >= SmallestMeasuredFont / 8 ? 1 : MathF.Pow(2, MathF.Ceiling(MathF.Log2(SmallestMeasuredFont / Math.Max(_fontSize, 1e-3f))));
+
+    /// <summary>
+    /// The text as laid out in the rectangle, shrunk where it must be, in pixels of <see cref="layoutScale"/> from the
+    /// rectangle's top-left corner with y down: lines, glyphs in visual order and caret places for an input field.
+    /// </summary>
+    public TextLayout textLayout => LayoutAt(layoutScale);
+
+    /// <summary>The size the text needs when its lines are broken to fit <paramref name="widthLimit"/>, margins included.</summary>
+    public Vector2 GetPreferredValues(float widthLimit)
+    {
+        var layout = Measure(ref _measured, Math.Max(widthLimit, 1e-3f));
+        return new Vector2(layout.PreferredWidth, layout.PreferredHeight) / layoutScale;
+    }
+
+    /// <summary>The layout at a scale of pixels to rectangle units; the window asks for the scale it draws at.</summary>
+    internal TextLayout LayoutAt(float scale)
+    {
+        var r = rectTransform.rect;
+        var request = Request(scale, r.width, r.height, overflowMode);
+        if (scale == layoutScale)
+        {
+            return _layout = TextEngine.Layout(request, _layout);
+        }
+        return _scaled = TextEngine.Layout(request, _scaled);
+    }
+
+    private TextLayout Measure(ref TextLayout? slot, float width) =>
+        slot = TextEngine.Layout(Request(layoutScale, width, 0, TextOverflowMode.Overflow), slot);
+
+    private TextRequest Request(float scale, float width, float height, TextOverflowMode overflow) => new()
+    {
+        Text = _text,
+        FontSize = _fontSize * scale,
+        Bold = bold,
+        Width = width * scale,
+        Height = height * scale,
+        Margins = margin * scale,
+        Horizontal = horizontalAlignment,
+        Vertical = verticalAlignment,
+        Wrap = enableWordWrapping,
+        RichText = richText,
+        Overflow = overflow,
+        MinFontSize = _fontSizeMin * scale,
+    };
 
     internal override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
     {
@@ -105,14 +134,5 @@ public sealed class Label : Graphic
             return;
         }
         list.AddLabel(this, toScreen, c);
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            layoutVersion++;
-        }
     }
 }

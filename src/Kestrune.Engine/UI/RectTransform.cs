@@ -143,19 +143,36 @@ public sealed class RectTransform : Transform
         corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
     }
 
-    /// <summary>Whether a screen point lies inside the rectangle (UI world space is screen pixels).</summary>
-    public bool ContainsScreenPoint(Vector2 screen)
+    /// <summary>Whether a screen point lies inside the rectangle, seen where its canvas is drawn.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => ScreenPointToLocal(screen, out var local) && rect.Contains(local);
+
+    /// <summary>
+    /// The point of this rectangle's local plane under a screen point, through the canvas it is drawn in; false
+    /// when that canvas is not seen. Outside any canvas the UI's world is taken as the screen's pixels.
+    /// </summary>
+    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local)
     {
-        if (!Matrix4x4.Invert(localToWorldMatrix, out var inverse))
+        local = default;
+        var world = new Vector3(screen, 0);
+        Canvas? root = null;
+        for (Transform? t = this; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { } c)
+            {
+                root = c;
+            }
+        }
+        if ((root is not null && !root.ScreenToWorld(screen, out world)) || !Matrix4x4.Invert(localToWorldMatrix, out var inverse))
         {
             return false;
         }
-        var local = Vector3.Transform(new Vector3(screen, 0), inverse);
-        return rect.Contains(new Vector2(local.X, local.Y));
+        var p = Vector3.Transform(world, inverse);
+        local = new Vector2(p.X, p.Y);
+        return true;
     }
 
     /// <summary>Sets the values that the canvas gives its root each frame.</summary>
-    internal bool SetAsCanvasRoot(Vector2 size, float scale, Vector2 centre)
+    internal bool SetAsCanvasRoot(Vector2 size, Vector3 scale, Vector3 position, Quaternion rotation)
     {
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.Zero;
@@ -168,16 +185,19 @@ public sealed class RectTransform : Transform
             Changed();
             changed = true;
         }
-        var position = new Vector3(centre, 0);
         if (localPosition != position)
         {
             localPosition = position;
             changed = true;
         }
-        var s = new Vector3(scale, scale, 1);
-        if (localScale != s)
+        if (localRotation != rotation)
         {
-            localScale = s;
+            localRotation = rotation;
+            changed = true;
+        }
+        if (localScale != scale)
+        {
+            localScale = scale;
             changed = true;
         }
         return changed;

@@ -332,8 +332,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private static Vector2 ToLocal(RectTransform rect, Vector2 screen)
     {
-        Matrix4x4.Invert(rect.localToWorldMatrix, out var inverse);
-        var local = Vector3.Transform(new Vector3(screen, 0), inverse);
-        return new Vector2(local.X, local.Y);
+        rect.ScreenPointToLocal(screen, out var local);
+        return local;
     }
 }

@@ -66,11 +66,10 @@ public sealed class Scrollbar : Selectable, IPointerClickHandler, IDragHandler
 
     private void SetFromPointer(Vector2 screen)
     {
-        if (!IsInteractable() || transform is not RectTransform bar || !Matrix4x4.Invert(bar.localToWorldMatrix, out var inverse))
+        if (!IsInteractable() || transform is not RectTransform bar || !bar.ScreenPointToLocal(screen, out var local))
         {
             return;
         }
-        var local = Vector3.Transform(new Vector3(screen, 0), inverse);
         var r = bar.rect;
         var vertical = direction is Direction.BottomToTop or Direction.TopToBottom;
         var length = (vertical ? r.height : r.width) * (1 - _size);

@@ -10,6 +10,7 @@ internal static class SharedWidgets
     public const float CurtainCloseSeconds = 0.5f;
     public const float CurtainOpenSeconds = 0.5f;
     private const float SpinnerTurnsPerSecond = 0.8f;
+    private const float PopupMessageSmallestFont = 16;
 
     /// <summary>The scene's one popup dialog, over everything but the curtain, hidden until it is enabled.</summary>
     public static Popup Popup()
@@ -23,6 +24,9 @@ internal static class SharedWidgets
         UiParts.Image(panel, Color.white, UiParts.Panel("PopupPanel", 720, 400, Palette.Cream, Palette.Mist, 32, 4, Palette.Dusk), catchesTouches: true);
         var message = UiParts.Label(UiParts.Rect("Message", panel.transform, new Vector2(0, 50), new Vector2(640, 230)), "", 34, Palette.Ink);
         message.enableWordWrapping = true;
+        // A long message gets smaller rather than running over the buttons.
+        message.overflowMode = TextOverflowMode.ShrinkToFit;
+        message.fontSizeMin = PopupMessageSmallestFont;
 
         var face = UiParts.Panel("PopupButton", 240, 84, Palette.Gold, Palette.Ember, 26);
         var popup = canvas.AddComponent<Popup>();

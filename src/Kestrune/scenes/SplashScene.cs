@@ -18,8 +18,9 @@ internal static class SplashScene
         var canvas = UiParts.Canvas("SplashCanvas", 0);
         UiParts.Image(UiParts.Stretch("Backdrop", canvas.transform), Color.white, UiParts.Panel("SplashBackdrop", 64, 64, Palette.Dusk, Palette.Night, 0));
         UiParts.Label(UiParts.Rect("Title", canvas.transform, new Vector2(0, 120), new Vector2(900, 180)), "کسترون", 120, Palette.Gold);
-        UiParts.Label(UiParts.Rect("Loading", canvas.transform, new Vector2(0, -140), new Vector2(700, 60)), "در حال بارگذاری", 32, Palette.Mist);
-        var frame = UiParts.Rect("ProgressFrame", canvas.transform, new Vector2(0, -210), new Vector2(720, 44));
+        // Title, caption and bar stay within the popup's panel (720x400 in the middle), which hides them whole.
+        UiParts.Label(UiParts.Rect("Loading", canvas.transform, new Vector2(0, -70), new Vector2(700, 60)), "در حال بارگذاری", 32, Palette.Mist);
+        var frame = UiParts.Rect("ProgressFrame", canvas.transform, new Vector2(0, -150), new Vector2(720, 44));
         UiParts.Image(frame, Color.white, UiParts.Panel("ProgressFrame", 720, 44, Palette.Night, Palette.Night, 22, 3, Palette.Mist));
         var fill = UiParts.Image(UiParts.Rect("ProgressFill", frame.transform, Vector2.Zero, new Vector2(708, 32)), Color.white,
             UiParts.Panel("ProgressFill", 708, 32, Palette.Gold, Palette.Ember, 16));

@@ -1,3 +1,5 @@
+using Kestrune.Engine;
+
 namespace Kestrune.Desktop.Tests.Text;
 
 public class GlyphAtlasTests
@@ -5,7 +7,7 @@ public class GlyphAtlasTests
     [Fact]
     public void Glyphs_are_packed_apart_in_premultiplied_white_and_rasterised_once()
     {
-        var face = FontFace.Load(Path.Combine(TextSystem.DefaultFontFolder, TextSystem.RegularFontFile));
+        var face = TextEngine.Regular;
         var atlas = new GlyphAtlas();
         var placed = new List<AtlasGlyph>();
         // Enough glyphs at a large size to fill more than one page.

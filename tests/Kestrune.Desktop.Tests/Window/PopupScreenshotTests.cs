@@ -33,6 +33,17 @@ public class PopupScreenshotTests
                 var share = image.InkShare(box, Ink);
                 Assert.True(share is > 0.01 and < 0.6, $"the {what}: {share:P1} of its box has the text's colour");
             }
+            // Below the panel only the dimmed backdrop shows, the same across each row: nothing of the scene beneath
+            // sticks out.
+            for (var y = 566; y < 620; y += 3)
+            {
+                var far = image[100, y];
+                for (var x = 260; x < 1020; x += 4)
+                {
+                    var (pr, pg, pb) = image[x, y];
+                    Assert.True(Math.Abs(pr - far.R) + Math.Abs(pg - far.G) + Math.Abs(pb - far.B) < 12, $"({x}, {y}) is ({pr}, {pg}, {pb}) beside a backdrop of {far}");
+                }
+            }
         }
         finally
         {

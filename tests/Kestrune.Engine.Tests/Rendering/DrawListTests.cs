@@ -77,8 +77,10 @@ public class DrawListTests
         Assert.Equal(1, commands[0].MaskDepth);
     }
 
-    [Fact]
-    public void A_hole_cutting_mask_wraps_its_own_graphic_at_the_place_of_its_mask_rectangle()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soft_mask_wraps_its_own_graphic_at_the_place_of_its_mask_rectangle(bool invert)
     {
         var canvas = UiBuilder.Canvas();
         var backdrop = UiBuilder.Image(canvas, "Backdrop", Vector2.Zero, new Vector2(1280, 720));
@@ -86,14 +88,19 @@ public class DrawListTests
         var cut = backdrop.gameObject.AddComponent<SoftMask>();
         cut.texture = _texture;
         cut.maskRect = hole;
+        cut.invert = invert;
         UiBuilder.Image(backdrop.transform, "Child", Vector2.Zero, new Vector2(10, 10));
         var commands = Build();
-        Assert.Equal(new[] { DrawKind.MaskBegin, DrawKind.Quad, DrawKind.Quad, DrawKind.MaskEnd }, commands.Select(c => c.Kind));
-        Assert.True(commands[0].Invert);
+        // Shown only inside the texture, nothing outside its rectangle may show: the rectangle clips first.
+        var expected = invert
+            ? new[] { DrawKind.SoftMaskBegin, DrawKind.Quad, DrawKind.Quad, DrawKind.SoftMaskEnd }
+            : new[] { DrawKind.SoftMaskBegin, DrawKind.MaskBegin, DrawKind.Quad, DrawKind.Quad, DrawKind.MaskEnd, DrawKind.SoftMaskEnd };
+        Assert.Equal(expected, commands.Select(c => c.Kind));
+        Assert.Equal(invert, commands[0].Invert);
         Assert.Equal(new Vector2(100, 200), commands[0].Origin);
         Assert.Equal(new Vector2(50, 0), commands[0].AxisX);
         Assert.Equal(new Rect(0, 0, 64, 32), commands[0].Source);
-        Assert.Equal(commands[0].Origin, commands[3].Origin);
+        Assert.Equal(commands[0].Origin, commands[^1].Origin);
         cut.texture = null;
         Assert.Equal(new[] { DrawKind.Quad, DrawKind.Quad }, Build().Select(c => c.Kind));
     }
@@ -220,19 +227,5 @@ public class DrawListTests
         Assert.Equal(new Vector2(200, 40), textRect.rect.size);
         Assert.Equal(boxCentre.X, labelCentre.X, 3);
         Assert.Equal(boxCentre.Y, labelCentre.Y, 3);
-    }
-
-    [Fact]
-    public void A_label_changes_its_layout_version_only_when_its_layout_can_change()
-    {
-        var label = new GameObject("L", new RectTransform()).AddComponent<Label>();
-        var v = label.layoutVersion;
-        label.text = "حله";
-        label.text = "حله";
-        Assert.Equal(v + 1, label.layoutVersion);
-        label.color = Color.red;
-        Assert.Equal(v + 1, label.layoutVersion);
-        label.margin = new Vector4(30, 0, 0, 0);
-        Assert.Equal(v + 2, label.layoutVersion);
     }
 }

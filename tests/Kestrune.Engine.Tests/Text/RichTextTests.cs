@@ -40,6 +40,20 @@ public class RichTextTests
         Assert.Equal("<sprite name=\"coin\">", rich.Plain.ToString());
     }
 
+    [Theory]
+    [InlineData("120 <sprite index=0>", "120 \uFFFC", 0)]
+    [InlineData("<sprite index=\"12\"/>!", "\uFFFC!", 12)]
+    [InlineData("<sprite index=-1>", "<sprite index=-1>", -1)]
+    [InlineData("<sprite index=x>", "<sprite index=x>", -1)]
+    [InlineData("<sprite index=99999999999>", "<sprite index=99999999999>", -1)]
+    public void Sprites_by_index_take_one_place_and_bad_indices_stay_as_written(string markup, string plain, int index)
+    {
+        var rich = new RichText();
+        rich.Parse(markup, true);
+        Assert.Equal(plain, rich.Plain.ToString());
+        Assert.Equal(index < 0 ? [] : new[] { new InlineSprite(plain.IndexOf('\uFFFC'), null, index) }, rich.Sprites);
+    }
+
     [Fact]
     public void Control_characters_but_line_breaks_show_as_spaces()
     {

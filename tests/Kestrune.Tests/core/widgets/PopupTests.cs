@@ -138,4 +138,32 @@ public sealed class PopupTests : IDisposable
         var stretched = (RectTransform)_popup.background.transform;
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (stretched.anchorMin, stretched.anchorMax));
     }
+
+    [Fact]
+    public void A_long_message_shrinks_into_its_box_above_the_buttons()
+    {
+        var message = _popup.messageLabel;
+        var full = message.fontSize;
+        _popup.NewTrueFalsePopup().WithMessage("مشکل در اتصال.\nاینترنت خود را بررسی کنید.").Enable();
+        Assert.Equal(full, message.textLayout.PixelSize);
+
+        var longText = string.Join(" ", Enumerable.Repeat("اتصال شما به سرور قطع شد و بازی تا برگشتن اینترنت منتظر می‌ماند.", 6));
+        _popup.WithMessage(longText);
+        var layout = message.textLayout;
+        Assert.InRange(layout.PixelSize, 16, full - 1);
+        Assert.True(message.preferredHeight > message.rectTransform.rect.height, "the text at its full size would not fit");
+        Assert.Equal(longText.Length, layout.Lines.Sum(l => l.Length) + layout.Lines.Count - 1);
+        Assert.True(layout.Lines[^1].Y + layout.Lines[^1].Height <= message.rectTransform.rect.height);
+        Assert.All(layout.Lines, l => Assert.True(l.X >= 0 && l.X + l.Width <= message.rectTransform.rect.width));
+
+        // The box itself stands clear of the buttons.
+        var corners = new System.Numerics.Vector3[4];
+        message.rectTransform.GetWorldCorners(corners);
+        var messageBottom = corners[0].Y;
+        foreach (var button in new[] { _popup.successButton, _popup.failButton, _popup.infoButton })
+        {
+            ((RectTransform)button.transform).GetWorldCorners(corners);
+            Assert.True(corners[1].Y < messageBottom, $"{button.name} reaches into the message");
+        }
+    }
 }

@@ -1,28 +1,11 @@
+using System.Buffers.Binary;
 using HarfBuzzSharp;
-using StbTrueTypeSharp;
 
-namespace Kestrune.Desktop;
-
-/// <summary>One glyph as shaping placed it, in font units; <see cref="Cluster"/> is the index of its first character.</summary>
-internal readonly record struct ShapedGlyph(int GlyphId, int Cluster, int XAdvance, int XOffset, int YOffset);
-
-/// <summary>The glyphs of one shaped piece of text in visual order, with their total advance in font units.</summary>
-internal sealed class ShapedText
-{
-    public ShapedText(ShapedGlyph[] glyphs, int advance)
-    {
-        Glyphs = glyphs;
-        Advance = advance;
-    }
-
-    public ShapedGlyph[] Glyphs { get; }
-
-    public int Advance { get; }
-}
+namespace Kestrune.Engine;
 
 /// <summary>
-/// One font file: HarfBuzz shapes with it and stb_truetype rasterises its glyphs by id. Shaped pieces are cached by their
-/// text and direction, so a label that comes back to words it showed before shapes nothing.
+/// One font file, shaped with HarfBuzz; a window's rasteriser draws its glyphs by id from <see cref="Data"/>. Shaped
+/// pieces are cached by their text and direction, so a label that comes back to words it showed before shapes nothing.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
@@ -45,14 +28,18 @@ public sealed class FontFace : IDisposable
         _font.SetFunctionsOpenType();
         UnitsPerEm = _face.UnitsPerEm;
         _font.SetScale(UnitsPerEm, UnitsPerEm);
-        Info = StbTrueType.CreateFont(data, 0) ?? throw new InvalidDataException($"{name} is not a font stb_truetype can read.");
-        unsafe
+        Data = data;
+        // The horizontal header's own figures, which rasterisers use too, so lines stand where their glyphs are drawn.
+        using (var header = _face.ReferenceTable(Tag.Parse("hhea")))
         {
-            int ascent, descent, lineGap;
-            StbTrueType.stbtt_GetFontVMetrics(Info, &ascent, &descent, &lineGap);
-            Ascender = ascent;
-            Descender = descent;
-            LineGap = lineGap;
+            var table = header.AsSpan();
+            if (table.Length < 10 || UnitsPerEm <= 0)
+            {
+                throw new InvalidDataException($"{name} has no horizontal metrics.");
+            }
+            Ascender = BinaryPrimitives.ReadInt16BigEndian(table[4..]);
+            Descender = BinaryPrimitives.ReadInt16BigEndian(table[6..]);
+            LineGap = BinaryPrimitives.ReadInt16BigEndian(table[8..]);
         }
         _lookups = new[] { _cache[0].GetAlternateLookup<ReadOnlySpan<char>>(), _cache[1].GetAlternateLookup<ReadOnlySpan<char>>() };
     }
@@ -69,7 +56,8 @@ public sealed class FontFace : IDisposable
 
     public int LineGap { get; }
 
-    internal StbTrueType.stbtt_fontinfo Info { get; }
+    /// <summary>The font file's bytes, for a rasteriser.</summary>
+    internal byte[] Data { get; }
 
     public static FontFace Load(string path)
     {

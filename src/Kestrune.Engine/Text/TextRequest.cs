@@ -1,7 +1,6 @@
 using System.Numerics;
-using Kestrune.Engine;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Engine;
 
 /// <summary>
 /// What to lay out: the text and how. Sizes are in pixels. Two equal requests give the same layout, which is how a
@@ -38,8 +37,11 @@ public readonly record struct TextRequest
     /// <summary>Reads colour and sprite tags; off, the text is shown exactly as written.</summary>
     public bool RichText { get; init; }
 
-    /// <summary>The colour of text that no tag colours.</summary>
-    public Color Color { get; init; } = Color.white;
+    /// <summary>What happens to text that doesn't fit the box.</summary>
+    public TextOverflowMode Overflow { get; init; }
+
+    /// <summary>The smallest em size, in pixels, that shrinking to fit goes down to.</summary>
+    public float MinFontSize { get; init; } = 1;
 
     public TextDirection Direction { get; init; } = TextDirection.Auto;
 

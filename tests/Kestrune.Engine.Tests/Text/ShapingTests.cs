@@ -1,15 +1,11 @@
 using System.Numerics;
 using Kestrune.Engine;
 
-namespace Kestrune.Desktop.Tests.Text;
+namespace Kestrune.Engine.Tests.Text;
 
 public class ShapingTests
 {
-    private static readonly Lazy<(FontFace Regular, FontFace Bold)> Fonts = new(() => (
-        FontFace.Load(Path.Combine(TextSystem.DefaultFontFolder, TextSystem.RegularFontFile)),
-        FontFace.Load(Path.Combine(TextSystem.DefaultFontFolder, TextSystem.BoldFontFile))));
-
-    private readonly TextLayouter _layouter = new(Fonts.Value.Regular, Fonts.Value.Bold, new GlyphAtlas());
+    private readonly TextLayouter _layouter = new(TextEngine.Regular, TextEngine.Bold);
 
     private TextLayout Lay(TextRequest request) => _layouter.Layout(request);
 
@@ -67,15 +63,15 @@ public class ShapingTests
     public void Right_to_left_runs_are_joined_and_mirror_their_brackets()
     {
         // Joined letters take their contextual forms: the same letter gives different glyphs alone and inside a word.
-        var alone = Lay(new TextRequest { Text = "س" }).Glyphs.Single().Page;
+        var alone = Lay(new TextRequest { Text = "س" }).Glyphs.Single().GlyphId;
         var word = Lay(new TextRequest { Text = "سسس" }).Glyphs;
-        Assert.Equal(0, alone);
-        Assert.Equal(3, word.Select(g => (g.SourceX, g.SourceY)).Distinct().Count());
+        // Initial, medial, final and the lone form: four glyphs.
+        Assert.Equal(4, word.Select(g => g.GlyphId).Append(alone).Distinct().Count());
 
         var rtlOpen = Lay(new TextRequest { Text = "سلام (" }).Glyphs.First();
         var ltrClose = Lay(new TextRequest { Text = "a)" }).Glyphs.Last();
         Assert.Equal(5, rtlOpen.Cluster);
-        Assert.Equal((ltrClose.SourceX, ltrClose.SourceY), (rtlOpen.SourceX, rtlOpen.SourceY));
+        Assert.Equal(ltrClose.GlyphId, rtlOpen.GlyphId);
     }
 
     [Fact]
@@ -154,17 +150,17 @@ public class ShapingTests
         var literal = Lay(new TextRequest { Text = markup });
         Assert.Empty(literal.Sprites);
         Assert.Equal(markup.Length, literal.Lines[0].Length);
-        Assert.All(literal.Glyphs, g => Assert.Equal(Color.white, g.Color));
+        Assert.All(literal.Glyphs, g => Assert.False(g.Coloured));
 
-        var rich = Lay(new TextRequest { Text = markup, RichText = true, Color = Color.black });
-        // Plain text: "قرمز و ￼ سکه"; the red word's glyphs are red, the rest black.
-        Assert.All(rich.Glyphs, g => Assert.Equal(g.Cluster < 4 ? Color.red : Color.black, g.Color));
+        var rich = Lay(new TextRequest { Text = markup, RichText = true });
+        // Plain text: "قرمز و ￼ سکه"; the red word's glyphs are red, the rest in the label's colour.
+        Assert.All(rich.Glyphs, g => Assert.Equal(g.Cluster < 4, g.Coloured && g.Color == Color.red));
         var sprite = Assert.Single(rich.Sprites);
         Assert.Equal("coin", sprite.Name);
-        Assert.Equal(7, sprite.Index);
+        Assert.Equal(7, sprite.Cluster);
         // Right to left: the sprite stands left of the word before it and right of the word after it.
         var before = rich.Glyphs.Where(g => g.Cluster == 5).Min(g => g.X);
-        var after = rich.Glyphs.Where(g => g.Cluster > 8).Max(g => g.X + g.Width);
+        var after = rich.Glyphs.Where(g => g.Cluster > 8).Max(g => g.X + g.Advance);
         Assert.True(sprite.Rect.xMax <= before && sprite.Rect.x >= after);
     }
 

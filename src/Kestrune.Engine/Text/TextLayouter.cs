@@ -1,17 +1,15 @@
-using Kestrune.Engine;
-
-namespace Kestrune.Desktop;
+namespace Kestrune.Engine;
 
 /// <summary>
 /// Turns a request into a layout: markup, then per paragraph the bidi levels, pieces of one level between break
 /// opportunities shaped with their direction set, greedy line breaking in logical order, and per line the pieces
-/// reordered into visual order and aligned in the box. The work buffers are kept between calls.
+/// reordered into visual order and aligned in the box. Text that must shrink to fit is broken again at smaller sizes;
+/// shaping is in font units, so that costs no shaping. The work buffers are kept between calls.
 /// </summary>
 internal sealed class TextLayouter
 {
     private readonly FontFace _regular;
     private readonly FontFace _bold;
-    private readonly GlyphAtlas _atlas;
     private readonly RichText _rich = new();
     private readonly BidiParagraph _bidi = new();
     private readonly List<Segment> _segments = new();
@@ -24,12 +22,12 @@ internal sealed class TextLayouter
     private FontFace _face = null!;
     private int _pixels;
     private float _scale;
+    private bool _splitWord;
 
-    public TextLayouter(FontFace regular, FontFace bold, GlyphAtlas atlas)
+    public TextLayouter(FontFace regular, FontFace bold)
     {
         _regular = regular;
         _bold = bold;
-        _atlas = atlas;
     }
 
     /// <summary>The layout of a request: <paramref name="reuse"/> itself when it already answers it, else filled anew.</summary>
@@ -48,13 +46,72 @@ internal sealed class TextLayouter
     {
         into.Clear();
         into.Request = request;
+        _face = request.Bold ? _bold : _regular;
+        _rich.Parse(request.Text ?? "", request.RichText);
+        var full = Math.Max(1, (int)MathF.Round(request.FontSize));
+        Break(request, full);
+        if (request.Overflow == TextOverflowMode.ShrinkToFit && !Fits(request))
+        {
+            // The largest whole-pixel size that fits, found by halving: a smaller size never needs more room.
+            var low = Math.Clamp((int)MathF.Round(request.MinFontSize), 1, full);
+            var high = full - 1;
+            var best = low;
+            while (low <= high)
+            {
+                var mid = (low + high) / 2;
+                Break(request, mid);
+                if (Fits(request))
+                {
+                    best = mid;
+                    low = mid + 1;
+                }
+                else
+                {
+                    high = mid - 1;
+                }
+            }
+            if (_pixels != best)
+            {
+                Break(request, best);
+            }
+        }
+        into.Face = _face;
+        into.PixelSize = _pixels;
+        Place(request, into);
+    }
+
+    // Every line within the box's width, no word broken between its letters, and the lines within its height.
+    private bool Fits(in TextRequest request)
+    {
+        var margins = request.Margins;
+        if (request.Width > 0)
+        {
+            var available = request.Width - margins.X - margins.Z + 0.01f;
+            if (_splitWord)
+            {
+                return false;
+            }
+            foreach (var line in _lines)
+            {
+                if (line.Width > available)
+                {
+                    return false;
+                }
+            }
+        }
+        return request.Height <= 0 || _lines.Count * LineHeight(request) <= request.Height - margins.Y - margins.W + 0.01f;
+    }
+
+    private float LineHeight(in TextRequest request) => (_face.Ascender - _face.Descender + _face.LineGap) * _scale * request.LineSpacing;
+
+    private void Break(in TextRequest request, int pixels)
+    {
         _segments.Clear();
         _pieces.Clear();
         _lines.Clear();
-        _face = request.Bold ? _bold : _regular;
-        _pixels = Math.Max(1, (int)MathF.Round(request.FontSize));
+        _splitWord = false;
+        _pixels = pixels;
         _scale = _pixels / (float)_face.UnitsPerEm;
-        _rich.Parse(request.Text ?? "", request.RichText);
         var plain = _rich.Plain;
         var margins = request.Margins;
         var maxWidth = request.Wrap && request.Width > 0 ? Math.Max(0, request.Width - margins.X - margins.Z) : float.PositiveInfinity;
@@ -75,7 +132,6 @@ internal sealed class TextLayouter
             }
             start = end + 1;
         }
-        Place(request, into);
     }
 
     private static bool IsParagraphEnd(char c) => c is '\n' or '\u2029';
@@ -155,6 +211,7 @@ internal sealed class TextLayouter
     // pass over its glyphs in reading order: a pasted run of thousands of letters costs no more than its length.
     private void SplitLongWord(ReadOnlySpan<char> plain, int first, int last, float maxWidth, ref int lineStart, ref float lineWidth, int paragraphStart)
     {
+        _splitWord = true;
         for (var k = first; k <= last; k++)
         {
             var segment = _segments[k];
@@ -244,8 +301,7 @@ internal sealed class TextLayouter
     {
         var margins = request.Margins;
         var ascent = _face.Ascender * _scale;
-        var descent = -_face.Descender * _scale;
-        var lineHeight = (ascent + descent + (_face.LineGap * _scale)) * request.LineSpacing;
+        var lineHeight = LineHeight(request);
         var contentWidth = 0f;
         foreach (var line in _lines)
         {
@@ -295,12 +351,12 @@ internal sealed class TextLayouter
             for (var k = 0; k < line.PieceCount; k++)
             {
                 var piece = _pieces[line.PieceStart + _order[k]];
-                pen = PlacePiece(piece, pen, baseline, request.Color, into);
+                pen = PlacePiece(piece, pen, baseline, into);
             }
         }
     }
 
-    private float PlacePiece(Piece piece, float pen, float baseline, Color color, TextLayout into)
+    private float PlacePiece(Piece piece, float pen, float baseline, TextLayout into)
     {
         var segment = _segments[piece.Segment];
         if (segment.SpriteIndex >= 0)
@@ -309,9 +365,10 @@ internal sealed class TextLayouter
             // The sprite stands on the baseline and reaches about as high as capital letters do.
             var size = _pixels;
             var rect = new Rect(pen, baseline - (size * 0.8f), size, size);
-            into.SpriteList.Add(new SpritePlaceholder(sprite.Name, rect, sprite.Index));
+            into.SpriteList.Add(new SpritePlaceholder(sprite.Name, sprite.SpriteIndex, rect, sprite.Index));
             return pen + size;
         }
+        var rtl = (segment.Level & 1) == 1;
         foreach (var g in segment.Shaped!.Glyphs)
         {
             var cluster = segment.Start + g.Cluster;
@@ -319,12 +376,12 @@ internal sealed class TextLayouter
             {
                 continue;
             }
-            // Blank glyphs (spaces) stay in the list with no size, so the list is the whole visual order of the line.
-            var atlas = _atlas.Get(_face, g.GlyphId, _pixels);
-            var gx = MathF.Round(pen + (g.XOffset * _scale)) + atlas.OffsetX;
-            var gy = MathF.Round(baseline - (g.YOffset * _scale)) + atlas.OffsetY;
-            into.GlyphList.Add(new GlyphQuad(atlas.Page, atlas.X, atlas.Y, atlas.Width, atlas.Height, gx, gy, _rich.ColorAt(cluster, color), cluster));
-            pen += g.XAdvance * _scale;
+            // Blank glyphs (spaces) stay in the list, so the list is the whole visual order of the line. Pens stand on
+            // whole pixels, where glyph bitmaps come out sharp.
+            var advance = g.XAdvance * _scale;
+            var coloured = _rich.TryColorAt(cluster, out var color);
+            into.GlyphList.Add(new TextGlyph(g.GlyphId, MathF.Round(pen + (g.XOffset * _scale)), MathF.Round(baseline - (g.YOffset * _scale)), advance, cluster, rtl, coloured ? color : Color.white, coloured));
+            pen += advance;
         }
         return pen;
     }

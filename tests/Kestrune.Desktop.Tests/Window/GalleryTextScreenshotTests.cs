@@ -1,0 +1,88 @@
+using System.Numerics;
+using Kestrune.Engine;
+
+namespace Kestrune.Desktop.Tests.Window;
+
+public class GalleryTextScreenshotTests
+{
+    private const int Tolerance = 3;
+
+    [Fact]
+    public void The_window_draws_each_text_where_the_headless_layout_puts_it()
+    {
+        var expected = HeadlessExtents();
+        var file = Path.Combine(Path.GetTempPath(), $"kestrune-gallery-text-{Environment.ProcessId}.png");
+        try
+        {
+            WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
+            var image = PngImage.Load(file);
+            foreach (var (text, box, ink, left, right, lines) in expected)
+            {
+                var (inkLeft, inkRight, inkTop, inkBottom) = InkBox(image, box, ink);
+                Assert.True(Math.Abs(inkLeft - left) <= Tolerance && Math.Abs(inkRight - right) <= Tolerance,
+                    $"\"{text}\": ink from {inkLeft} to {inkRight}, laid out from {left:0.0} to {right:0.0}");
+                // Shrunk or cut, nothing is drawn outside the label's box; the card's name keeps two lines.
+                Assert.True(inkTop >= box.y && inkBottom <= box.yMax, $"\"{text}\": ink from row {inkTop} to {inkBottom} in {box}");
+                Assert.True(lines < 2 || inkBottom - inkTop > box.height / 2, $"\"{text}\" is not on {lines} lines");
+            }
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // Each label's box on the screen (pixels from the top left), its colour, and the span its glyphs and sprites
+    // take in the headless layout, cut to the box where the label clips.
+    private static List<(string Text, Rect Box, Engine.Color Ink, float Left, float Right, int Lines)> HeadlessExtents()
+    {
+        var host = new HeadlessHost();
+        GalleryScene.Register();
+        host.Load(GalleryScene.Name);
+        host.RunFrames(1);
+        var found = new List<(string, Rect, Engine.Color, float, float, int)>();
+        var corners = new Vector3[4];
+        foreach (var label in GalleryTextSection.Labels())
+        {
+            label.rectTransform.GetWorldCorners(corners);
+            var box = new Rect(corners[0].X, Engine.Screen.height - corners[1].Y, corners[2].X - corners[0].X, corners[1].Y - corners[0].Y);
+            var layout = label.textLayout;
+            var plain = label.text;
+            var spans = layout.Glyphs.Where(g => g.Advance > 0 && !char.IsWhiteSpace(plain, Math.Min(g.Cluster, plain.Length - 1)))
+                .Select(g => (g.X, Right: g.X + g.Advance))
+                .Concat(layout.Sprites.Select(s => (s.Rect.x, Right: s.Rect.xMax)))
+                .ToList();
+            var left = spans.Min(s => s.Item1);
+            var right = spans.Max(s => s.Right);
+            if (layout.Clipped)
+            {
+                left = Math.Max(left, 0);
+                right = Math.Min(right, layout.Width);
+            }
+            found.Add((plain, box, label.color, box.x + left, box.x + right, layout.Lines.Count));
+        }
+        Assert.Equal(4, found.Count);
+        Assert.Contains(found, f => f.Item6 == 2);
+        return found;
+    }
+
+    private static (int Left, int Right, int Top, int Bottom) InkBox(PngImage image, Rect box, Engine.Color ink)
+    {
+        var (r0, g0, b0) = ((int)MathF.Round(ink.r * 255), (int)MathF.Round(ink.g * 255), (int)MathF.Round(ink.b * 255));
+        int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue;
+        // A little around the box, so that ink run past it is seen.
+        for (var y = (int)box.y - 10; y < (int)box.yMax + 10; y++)
+        {
+            for (var x = (int)box.x - 10; x < (int)box.xMax + 10; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - r0) + Math.Abs(g - g0) + Math.Abs(b - b0) < 60)
+                {
+                    (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x + 1), Math.Min(top, y), Math.Max(bottom, y + 1));
+                }
+            }
+        }
+        Assert.True(left < right, $"no ink of {ink} in {box}");
+        return (left, right, top, bottom);
+    }
+}
