@@ -52,6 +52,19 @@ internal sealed class SoakFinger
 
     public int HandCount => _hand.Cards.Count;
 
+    /// <summary>Taps the middle of a button of a screen canvas.</summary>
+    public static IEnumerator Tap(RectTransform button)
+    {
+        var corners = new Vector3[4];
+        button.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        Input.FeedPointer(new Vector2(middle.X, middle.Y));
+        Input.FeedButton(0, true);
+        yield return null;
+        Input.FeedButton(0, false);
+        yield return null;
+    }
+
     private IEnumerator PickAndDrop(int index, Vector3 target)
     {
         if (index < 0)

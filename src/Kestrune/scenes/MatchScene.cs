@@ -48,7 +48,7 @@ internal static class MatchScene
         GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
         UserAvatar[] Seats, InfoTable Banner, BombMeter Meter);
 
-    public static void Build(Scene scene) => BuildTable();
+    public static void Build(Scene scene) => MatchHud.Build(BuildTable());
 
     public static Table BuildTable()
     {
@@ -563,7 +563,7 @@ internal static class MatchScene
 
     private static GameObject Instantiate(Template template, Transform parent) => EngineObject.Instantiate(template, parent);
 
-    private static GameObject Child(string name, Transform parent, Vector3 localPosition)
+    internal static GameObject Child(string name, Transform parent, Vector3 localPosition)
     {
         var obj = new GameObject(name);
         obj.transform.SetParent(parent, false);
@@ -571,7 +571,7 @@ internal static class MatchScene
         return obj;
     }
 
-    private static ParticleSystem Particles(string name, Transform parent, Action<ParticleSystem> set, int order = -1)
+    internal static ParticleSystem Particles(string name, Transform parent, Action<ParticleSystem> set, int order = -1)
     {
         var obj = Child(name, parent, Vector3.Zero);
         var particles = obj.AddComponent<ParticleSystem>();
@@ -583,7 +583,7 @@ internal static class MatchScene
     }
 
     /// <summary>A label drawn in the world at <paramref name="scale"/> world units per unit of its rectangle.</summary>
-    private static Label WorldLabel(string name, Transform parent, Vector3 localPosition, Vector2 size, float scale, string text, float fontSize, Color color, int order = 0)
+    internal static Label WorldLabel(string name, Transform parent, Vector3 localPosition, Vector2 size, float scale, string text, float fontSize, Color color, int order = 0)
     {
         var obj = new GameObject(name, new RectTransform());
         var rect = (RectTransform)obj.transform;

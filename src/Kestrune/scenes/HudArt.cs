@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kestrune.Engine;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The match screen's own art, painted once per process in the table's colours: the alarm clock, the insert
+/// chooser's marked last card, the fuse, the banners and the buttons.
+/// </summary>
+internal static class HudArt
+{
+    private static readonly Lazy<Art> Made = new(() => new Art());
+
+    public static Sprite ClockFace => Made.Value.ClockFace;
+
+    public static Sprite LastCard => Made.Value.LastCard;
+
+    public static Sprite Fuse => Made.Value.Fuse;
+
+    public static Sprite BombRing => Made.Value.BombRing;
+
+    public static Sprite TurnBanner => Made.Value.TurnBanner;
+
+    public static Sprite DarkPanel => Made.Value.DarkPanel;
+
+    public static Sprite GoldButton => Made.Value.GoldButton;
+
+    public static Sprite CreamButton => Made.Value.CreamButton;
+
+    public static Sprite RoundButton => Made.Value.RoundButton;
+
+    public static Sprite Bubble => Made.Value.Bubble;
+
+    public static Sprite Square => Made.Value.Square;
+
+    private sealed class Art
+    {
+        public readonly Sprite ClockFace = Icon("ClockFace", 200, p =>
+        {
+            p.At(new Vector2(100, 92), 80);
+            // The bells and the legs first, so that the face stands over them.
+            p.Circle(-0.62f, 0.78f, 0.3f, TableArt.SlapRed).Circle(0.62f, 0.78f, 0.3f, TableArt.SlapRed);
+            p.Line(0.12f, Palette.Ink, new Vector2(-0.55f, -0.8f), new Vector2(-0.75f, -1.1f));
+            p.Line(0.12f, Palette.Ink, new Vector2(0.55f, -0.8f), new Vector2(0.75f, -1.1f));
+            p.Circle(0, 0, 0.98f, Palette.Ink).Circle(0, 0, 0.86f, TableArt.Paper);
+            for (var i = 0; i < 12; i++)
+            {
+                var a = i * MathF.PI / 6;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                p.Line(i % 3 == 0 ? 0.09f : 0.05f, Palette.Ink, dir * 0.72f, dir * 0.82f);
+            }
+        });
+
+        public readonly Sprite LastCard = PaintLastCard();
+
+        public readonly Sprite Fuse = UiParts.Panel("Fuse", 300, 28, Palette.Gold, Palette.Ember, 14, 3, Palette.Ink);
+
+        public readonly Sprite BombRing = Icon("BombRing", 256, p =>
+        {
+            p.At(new Vector2(128, 128), 120);
+            p.Ring(0, 0, 0.9f, 0.12f, TableArt.SlapRed);
+        });
+
+        public readonly Sprite TurnBanner = UiParts.Panel("TurnBanner", 460, 130, Palette.Gold, Palette.Ember, 40, 5, Palette.Cream);
+
+        public readonly Sprite DarkPanel = UiParts.Panel("DarkPanel", 400, 240, Palette.Dusk, Palette.Night, 30, 4, Palette.Gold);
+
+        public readonly Sprite GoldButton = UiParts.Panel("GoldButton", 220, 80, Palette.Cream, Palette.Gold, 26, 3, Palette.Ink);
+
+        public readonly Sprite CreamButton = UiParts.Panel("CreamButton", 220, 80, Color.white, Palette.Mist, 26, 3, Palette.Dusk);
+
+        public readonly Sprite RoundButton = Icon("RoundButton", 128, p =>
+        {
+            p.At(new Vector2(64, 64), 60);
+            p.Circle(0, 0, 1, Palette.Dusk).Ring(0, 0, 0.94f, 0.1f, Palette.Gold);
+        });
+
+        public readonly Sprite Bubble = UiParts.Panel("Bubble", 220, 84, Palette.Cream, Palette.Mist, 30, 3, Palette.Dusk);
+
+        public readonly Sprite Square = Sprite.Create(ShapeArt.RoundedRect(8, 8, 0, Color.white, Color.white, "Square"));
+
+        private static Sprite Icon(string name, int size, Action<Painter> draw)
+        {
+            var p = new Painter(size, size, name);
+            draw(p);
+            return p.ToSprite(size);
+        }
+
+        // A gold-rimmed card: the deepest place the chooser offers above the bottom.
+        private static Sprite PaintLastCard()
+        {
+            var p = new Painter(TableArt.CardWidth, TableArt.CardHeight, "LastCard");
+            p.Pixels().RoundRect(128, 180, 127, 179, 22, Palette.Gold);
+            p.RoundRect(128, 180, 116, 168, 16, Palette.Dusk, Palette.Night);
+            return p.ToSprite(TableArt.CardPixelsPerUnit);
+        }
+    }
+}
