@@ -345,13 +345,7 @@ internal sealed class SoakPlayer : Behaviour
             return;
         }
         _matchLoading = true;
-        SceneManager.LoadScene(SceneRegistry.OnlineMatch);
-        FindTable();
-    }
-
-    // Observed after the rules, so that each report sees the action fully applied.
-    private void ObserveAfterRules()
-    {
+        // Observed from now on, so that no player's READY goes uncounted while the scene loads.
         foreach (var type in AppliedActions)
         {
             _afterRules.Add((type, _ => OnActionApplied()));
@@ -361,10 +355,28 @@ internal sealed class SoakPlayer : Behaviour
         {
             _bus.AddObserver(type, handler);
         }
+        SceneManager.LoadScene(SceneRegistry.OnlineMatch);
+        FindTable();
+    }
+
+    // Observed after the rules, so that each report sees the action fully applied: once the match scene's rules
+    // observe the bus, these handlers move behind them.
+    private void ObserveAfterRules()
+    {
+        foreach (var (type, handler) in _afterRules)
+        {
+            _bus.RemoveObserver(type, handler);
+            _bus.AddObserver(type, handler);
+        }
     }
 
     private void OnActionApplied()
     {
+        // An action relayed in the frame that the scene came in, before this player's own step found it.
+        if (_initializer is null)
+        {
+            FindTable();
+        }
         var id = _applied++;
         if (id == options.DivergeAt)
         {

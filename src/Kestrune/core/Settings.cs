@@ -47,6 +47,12 @@ public sealed class Settings
     /// <summary>Largest frame read from a Socket.IO server, in bytes; a larger one is dropped, not the connection.</summary>
     public int socketFrameCapBytes = 4 * 1024 * 1024;
 
+    /// <summary>Most tree nodes one AI calculation may make before it answers by its rule table.</summary>
+    public int aiNodeBudget = 2_000_000;
+
+    /// <summary>Longest one AI calculation may run, in milliseconds, before it answers by its rule table; well below a turn.</summary>
+    public int aiTimeBudgetMs = 1500;
+
     private static readonly object Gate = new();
     private static Settings? _current;
 
@@ -179,6 +185,12 @@ public sealed class Settings
                 break;
             case nameof(socketFrameCapBytes):
                 socketFrameCapBytes = value;
+                break;
+            case nameof(aiNodeBudget):
+                aiNodeBudget = value;
+                break;
+            case nameof(aiTimeBudgetMs):
+                aiTimeBudgetMs = value;
                 break;
         }
     }

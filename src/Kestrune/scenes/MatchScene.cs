@@ -24,6 +24,9 @@ internal static class MatchScene
     public static readonly Vector2 DropMin = new(0.45f, -1.35f);
     public static readonly Vector2 DropMax = new(3.35f, 2.45f);
 
+    /// <summary>The seats' canvases sort here, below the hand's cards at 36 to 50; raised for the insert panel, above them.</summary>
+    public const int SeatCanvasOrder = 1;
+
     /// <summary>The draw order of the first card laid on the discard pile, less one: under the hand's 36 to 50.</summary>
     public const int DiscardFirstOrder = -34;
 
@@ -139,6 +142,7 @@ internal static class MatchScene
             // In the hand each card shows its right part from under its neighbour: the name starts there, as it reads.
             card.nameLabel.horizontalAlignment = HorizontalTextAlignment.Right;
             card.nameLabel.margin = new Vector4(8, 0, 16, 0);
+            FitOnOneLine(card.nameLabel, 18);
             card.nameLabel.gameObject.SetActive(false);
 
             card.selectParticles =
@@ -184,7 +188,8 @@ internal static class MatchScene
                 descriptions[j] = holder.AddComponent<SpriteRenderer>();
                 texts[j] = WorldLabel("Text", holder.transform, new Vector3(52 / TableArt.DescriptionPixelsPerUnit, 0, -0.01f), new Vector2(230, 140),
                     1 / TableArt.DescriptionPixelsPerUnit, "", 26, Palette.Ink);
-                texts[j].enableWordWrapping = true;
+                texts[j].overflowMode = TextOverflowMode.ShrinkToFit;
+                texts[j].fontSizeMin = 16;
                 holder.SetActive(false);
             }
             card.descriptions = descriptions;
@@ -413,7 +418,8 @@ internal static class MatchScene
         plateArt.sprite = TableArt.NamePlate;
         plateArt.sortingOrder = 3;
         plate.transform.localScale = new Vector3(0.58f);
-        var name = WorldLabel("Username", obj.transform, new Vector3(0, -0.85f, -0.01f), new Vector2(170, 40), 0.01f, "", 24, Palette.Cream, 4);
+        var name = WorldLabel("Username", obj.transform, new Vector3(0, -0.85f, -0.01f), new Vector2(160, 36), 0.01f, "", 24, Palette.Cream, 4);
+        FitOnOneLine(name, 14);
 
         var bombObj = Child("Bomb", obj.transform, new Vector3(0.62f, 0.42f, -0.01f));
         bombObj.transform.localScale = new Vector3(0.62f);
@@ -488,35 +494,41 @@ internal static class MatchScene
         return seat;
     }
 
-    // The seat's screen part: the four emote bubbles, the choose button and the mute button, over the seat.
+    // The seat's own canvas, standing in the world at the seat: the four emote bubbles, the choose button and the
+    // mute button, in hundredths of a world unit. It sorts below the hand's cards, and over them while the seat is
+    // raised for the insert panel.
     private static void SeatCanvas(UserAvatar seat, int slot)
     {
-        var canvasObj = UiParts.Canvas($"SeatCanvas{slot}", 0);
-        canvasObj.transform.SetParent(seat.transform, false);
-        seat.mainCanvas = canvasObj.GetComponent<Canvas>();
-        var anchor = UiParts.Rect("Anchor", canvasObj.transform, Vector2.Zero, new Vector2(10, 10));
-        seat.canvasAnchor = (RectTransform)anchor.transform;
+        var canvasObj = UiParts.Rect($"SeatCanvas{slot}", seat.transform, Vector2.Zero, new Vector2(600, 400));
+        canvasObj.transform.localPosition = new Vector3(0, 0, -0.03f);
+        canvasObj.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.sortingOrder = SeatCanvasOrder;
+        seat.mainCanvas = canvas;
         var bubbleArt = UiParts.Panel("EmoteBubble", 220, 84, Palette.Cream, Palette.Mist, 30, 3, Palette.Dusk);
         // Bubble 0 opens to the right of a seat at the far left, 3 to the left of one at the far right.
-        var offsets = new[] { new Vector2(170, 40), new Vector2(150, 80), new Vector2(-150, 80), new Vector2(-170, 40) };
+        var offsets = new[] { new Vector2(236, 56), new Vector2(208, 110), new Vector2(-208, 110), new Vector2(-236, 56) };
         var panels = new CanvasGroup[4];
         var texts = new Label[4];
         for (var i = 0; i < 4; i++)
         {
-            var bubble = UiParts.Rect($"Emote{i}", anchor.transform, offsets[i], new Vector2(220, 84));
+            var bubble = UiParts.Rect($"Emote{i}", canvasObj.transform, offsets[i], new Vector2(300, 116));
             UiParts.Image(bubble, Color.white, bubbleArt);
             panels[i] = bubble.AddComponent<CanvasGroup>();
             panels[i].alpha = 0;
             panels[i].blocksRaycasts = false;
-            texts[i] = UiParts.Label(UiParts.Rect("Text", bubble.transform, Vector2.Zero, new Vector2(200, 70)), "", 26, Palette.Ink);
+            texts[i] = UiParts.Label(UiParts.Rect("Text", bubble.transform, Vector2.Zero, new Vector2(270, 96)), "", 34, Palette.Ink);
+            texts[i].overflowMode = TextOverflowMode.ShrinkToFit;
+            texts[i].fontSizeMin = 18;
         }
         seat.emotePanels = panels;
         seat.emoteTexts = texts;
-        var choose = UiParts.Rect("ChooseButton", anchor.transform, Vector2.Zero, new Vector2(130, 130));
+        var choose = UiParts.Rect("ChooseButton", canvasObj.transform, Vector2.Zero, new Vector2(180, 180));
         var chooseImage = UiParts.Image(choose, Color.white, TableArt.ChooseRing, catchesTouches: true);
         seat.chooseButton = choose.AddComponent<Button>();
         seat.chooseButton.targetGraphic = chooseImage;
-        var mute = UiParts.Rect("MuteButton", anchor.transform, new Vector2(slot < 2 ? 62 : -62, 58), new Vector2(36, 36));
+        var mute = UiParts.Rect("MuteButton", canvasObj.transform, new Vector2(slot < 2 ? 86 : -86, 80), new Vector2(50, 50));
         var muteImage = UiParts.Image(mute, Color.white, TableArt.MuteOn, catchesTouches: true);
         seat.muteButton = mute.AddComponent<Button>();
         seat.muteButton.targetGraphic = muteImage;
@@ -540,6 +552,8 @@ internal static class MatchScene
         banner.arrowYDown = -42;
         banner.leftText = UiParts.Label(UiParts.Rect("LeftName", obj.transform, new Vector2(-125, -46), new Vector2(130, 30)), "", 20, Palette.Cream);
         banner.rightText = UiParts.Label(UiParts.Rect("RightName", obj.transform, new Vector2(125, -46), new Vector2(130, 30)), "", 20, Palette.Cream);
+        FitOnOneLine(banner.leftText, 12);
+        FitOnOneLine(banner.rightText, 12);
         banner.avatarContainer = avatars;
         banner.gameStats = stats;
         banner.cardAssetDatabase = cards;
@@ -593,6 +607,15 @@ internal static class MatchScene
         rect.localScale = new Vector3(scale, scale, 1);
         var label = UiParts.Label(obj, text, fontSize, color);
         label.sortingOrder = order;
+        label.enableWordWrapping = false;
         return label;
+    }
+
+    // A name never runs past its plate or its card: a long one is drawn smaller.
+    private static void FitOnOneLine(Label label, float smallest)
+    {
+        label.enableWordWrapping = false;
+        label.overflowMode = TextOverflowMode.ShrinkToFit;
+        label.fontSizeMin = smallest;
     }
 }

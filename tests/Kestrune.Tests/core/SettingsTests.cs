@@ -47,6 +47,18 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheAiBudgetsAreLimitsLikeTheOthers()
+    {
+        var shipped = Write("shipped.json", """{"aiNodeBudget":1000,"aiTimeBudgetMs":700}""");
+        var user = Write("user.json", """{"aiTimeBudgetMs":0,"aiNodeBudget":"9"}""");
+
+        var s = Settings.Load(shipped, user, _ => null);
+
+        Assert.Equal(1000, s.aiNodeBudget);
+        Assert.Equal(700, s.aiTimeBudgetMs);
+    }
+
+    [Fact]
     public void LimitsAreWholePositiveNumbersAndAnyOtherValueKeepsTheDefault()
     {
         var shipped = Write("shipped.json", """{"httpTimeoutSeconds":15,"httpMaxAnswerBytes":4194304,"imageMaxPixels":1024}""");

@@ -1,55 +1,4 @@
-using AI.Consts;
-
 namespace AI.Data_Structures;
-
-/// <summary>A card as the AI sees it.</summary>
-public struct AiCard : IEquatable<AiCard>
-{
-    /// <summary>An <see cref="AiCardType"/> value.</summary>
-    public int cardType;
-    public int cardCode;
-
-    public AiCard(int cardType, int cardCode)
-    {
-        this.cardType = cardType;
-        this.cardCode = cardCode;
-    }
-
-    public readonly bool Equals(AiCard other) => cardType == other.cardType && cardCode == other.cardCode;
-
-    public override readonly bool Equals(object? obj) => obj is AiCard other && Equals(other);
-
-    public override readonly int GetHashCode() => HashCode.Combine(cardType, cardCode);
-
-    public static bool operator ==(AiCard left, AiCard right) => left.Equals(right);
-
-    public static bool operator !=(AiCard left, AiCard right) => !left.Equals(right);
-}
-
-/// <summary>One action of a match as the AI records it.</summary>
-public struct Action
-{
-    public AiActionType ActionType;
-    public int ActionContent;
-    public int ActionTarget;
-    public int ActorTurn;
-
-    public Action(AiActionType actionType, int actionContent, int actionTarget, int actorTurn)
-    {
-        ActionType = actionType;
-        ActionContent = actionContent;
-        ActionTarget = actionTarget;
-        ActorTurn = actorTurn;
-    }
-}
-
-/// <summary>One seat as the AI sees it; <see cref="turn"/> is the seat number.</summary>
-public struct Player
-{
-    public int turn;
-    public bool dead;
-    public List<AiCard> hand;
-}
 
 /// <summary>
 /// The AI's full-information picture of a match. A plain copy shares the lists; <see cref="Clone"/> gives lists of
@@ -70,8 +19,18 @@ public struct GameStatus
     /// <summary>A copy whose lists (and every player's hand) are new, so changing it never changes this one.</summary>
     public readonly GameStatus Clone()
     {
-        var copy = this;
+        var copy = CloneSharingHistory();
         copy.actions = actions is null ? new List<Action>() : new List<Action>(actions);
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy with a pile and hands of its own that shares the history. The states of a search are made by the
+    /// hundred thousand and none of them reads its history, so copying it every time would only cost time.
+    /// </summary>
+    internal readonly GameStatus CloneSharingHistory()
+    {
+        var copy = this;
         copy.deck = deck is null ? new List<AiCard>() : new List<AiCard>(deck);
         copy.players = new List<Player>(players?.Count ?? 0);
         if (players is not null)
@@ -84,5 +43,54 @@ public struct GameStatus
             }
         }
         return copy;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="target"/> equal to this state, reusing its lists (which must be its own) and sharing
+    /// the history: the search simulates most lines on a few such scratch states instead of fresh copies.
+    /// </summary>
+    internal readonly void CopyInto(ref GameStatus target)
+    {
+        var deckList = target.deck;
+        var playerList = target.players;
+        target = this;
+        deckList.Clear();
+        deckList.AddRange(deck);
+        target.deck = deckList;
+        while (playerList.Count > players.Count)
+        {
+            playerList.RemoveAt(playerList.Count - 1);
+        }
+        for (var i = 0; i < players.Count; i++)
+        {
+            var source = players[i];
+            var hand = i < playerList.Count ? playerList[i].hand : new List<AiCard>(source.hand.Count);
+            hand.Clear();
+            hand.AddRange(source.hand);
+            source.hand = hand;
+            if (i < playerList.Count)
+            {
+                playerList[i] = source;
+            }
+            else
+            {
+                playerList.Add(source);
+            }
+        }
+        target.players = playerList;
+    }
+
+    /// <summary>Seats that are still in the match.</summary>
+    public readonly int LivingCount()
+    {
+        var living = 0;
+        foreach (var p in players)
+        {
+            if (!p.dead)
+            {
+                living++;
+            }
+        }
+        return living;
     }
 }

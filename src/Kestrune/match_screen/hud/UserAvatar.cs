@@ -66,9 +66,6 @@ public sealed class UserAvatar : Behaviour
     public Canvas? mainCanvas;
     public Sprite? deadNameSpace;
 
-    /// <summary>The part of the seat's canvas that stands over the seat on screen: the bubbles and the buttons.</summary>
-    public RectTransform? canvasAnchor;
-
     public Action<uint>? onChooseButtonClick;
 
     private readonly List<Transform> _allCards = new();
@@ -133,18 +130,6 @@ public sealed class UserAvatar : Behaviour
 
     private Template CardBackTemplate() => cardBackTemplate ?? throw new InvalidOperationException($"Seat {name} has no card back template.");
 
-    // The bubbles and buttons live on a screen canvas: they follow the seat's place on screen as the camera moves.
-    protected override void LateUpdate()
-    {
-        if (canvasAnchor is null || mainCanvas is null || Camera.main is not { } camera)
-        {
-            return;
-        }
-        var screen = camera.WorldToScreenPoint(transform.position);
-        var scale = mainCanvas.scaleFactor;
-        canvasAnchor.anchoredPosition = new Vector2((screen.X - (Screen.width / 2f)) / scale, (screen.Y - (Screen.height / 2f)) / scale);
-    }
-
     /// <summary>The seat that opponent view <paramref name="view"/> shows: the view-th seat after the local one.</summary>
     public static int SeatOfView(int view, int myTurn, int seatCount) => (myTurn + 1 + view) % seatCount;
 
@@ -186,7 +171,7 @@ public sealed class UserAvatar : Behaviour
             return;
         }
         var p = picture.transform.position;
-        var s = DrawnSize(picture);
+        var s = picture.size;
         var r = sprite.rect;
         picture.transform.position = p + new Vector3(avatar.centerOffset.X * s.X / r.width, avatar.centerOffset.Y * s.Y / r.height, 0);
         picture.sprite = sprite;
@@ -430,24 +415,17 @@ public sealed class UserAvatar : Behaviour
 
     public void SetAvatarBehindEverything() => ShiftOrders(-InsertPanelOrderShift);
 
-    /// <summary>The size a renderer is drawn at: its sprite's size times its object's scale.</summary>
-    public static Vector2 DrawnSize(SpriteRenderer renderer)
-    {
-        var natural = renderer.sprite?.size ?? Vector2.One;
-        var scale = renderer.transform.localScale;
-        return new Vector2(natural.X * scale.X, natural.Y * scale.Y);
-    }
-
+    /// <summary>Draws the renderer at <paramref name="size"/>, whatever its sprite's own size.</summary>
     public static void SetDrawnSize(SpriteRenderer renderer, Vector2 size)
     {
-        var natural = renderer.sprite?.size ?? Vector2.One;
-        renderer.transform.localScale = new Vector3(size.X / natural.X, size.Y / natural.Y, 1);
+        renderer.drawMode = SpriteDrawMode.Sliced;
+        renderer.size = size;
     }
 
     private static void SizeTo(SpriteRenderer renderer, Vector2 size, float duration)
     {
-        var natural = renderer.sprite?.size ?? Vector2.One;
-        renderer.transform.ScaleTo(new Vector3(size.X / natural.X, size.Y / natural.Y, 1), duration);
+        renderer.drawMode = SpriteDrawMode.Sliced;
+        Tweens.To(() => renderer.size, v => renderer.size = v, size, duration).SetTarget(renderer);
     }
 
     // The first pooled card back joins the end of the fan. A hand bigger than the fan shows the fan full: the count

@@ -166,5 +166,21 @@ public class SeatTests
         Assert.Equal("سلام", seat.emoteTexts[Array.IndexOf(seat.emotePanels, seat.EmotePanel)].text);
     }
 
+    [Fact]
+    public void The_choose_button_over_the_seat_names_its_player_when_tapped()
+    {
+        var rig = new TableRig();
+        var seat = Seat(rig, 1);
+        seat.InitAvatar(new UserCards { userId = 7, username = "x" }, new AvatarContainer(), 5);
+        var chosen = new List<uint>();
+        seat.OnChoosePlayer();
+        seat.onChooseButtonClick = chosen.Add;
+        seat.SetChooseButtonActive(true);
+        Assert.True(seat.ChooseButtonActive);
+        rig.Down(seat.transform.position);
+        rig.Up(seat.transform.position);
+        Assert.Equal([7u], chosen);
+    }
+
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }

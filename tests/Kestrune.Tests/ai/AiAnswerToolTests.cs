@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using Kestrune.AiAnswer;
+
+namespace Kestrune.Tests.Ai;
+
+public class AiAnswerToolTests
+{
+    private static JsonObject Answer(string status) => JsonNode.Parse(AnswerLine.Run($$"""{"status":{{status}}}"""))!.AsObject();
+
+    private static string Status(string deck, string players, bool steal = false, int stealTarget = 0) =>
+        $$"""{"actionsCount":0,"actions":[],"turn":0,"slaps":0,"stealTarget":{{stealTarget}},"steal":{{(steal ? "true" : "false")}},"isReversed":false,"deck":[{{deck}}],"players":[{{players}}]}""";
+
+    private static string Card(int type) => $$"""{"cardType":{{type}},"cardCode":0}""";
+
+    private static string Seat(int turn, params int[] hand) =>
+        $$"""{"turn":{{turn}},"dead":false,"hand":[{{string.Join(",", hand.Select(Card))}}]}""";
+
+    [Fact]
+    public void A_searched_answer_names_its_method_root_and_the_rule_answer_beside_it()
+    {
+        // Seat 0 holds a skip and a defuse over a bomb: the rule table plays the skip.
+        var output = Answer(Status($"{Card(10)},{Card(1)},{Card(8)}", $"{Seat(0, 1, 9)},{Seat(1, 8)}"));
+        Assert.Equal(new[] { "method", "answer", "rootValues", "chosenIndex", "rootChildren", "ruleAnswer" }, output.Select(p => p.Key));
+        Assert.Equal("MaxN", (string?)output["method"]);
+        Assert.Equal(2, output["rootValues"]!.AsArray().Count);
+        Assert.True((int)output["rootChildren"]! > (int)output["chosenIndex"]!);
+        Assert.Equal(
+            """[{"ActionType":1,"ActionContent":1,"ActionTarget":0,"ActorTurn":0}]""",
+            output["ruleAnswer"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_steal_victim_answers_greedily_without_a_rule_answer()
+    {
+        var output = Answer(Status(Card(1), $"{Seat(0, 1)},{Seat(1, 9, 4)}", steal: true, stealTarget: 1));
+        Assert.Equal("Greedy", (string?)output["method"]);
+        Assert.Equal("""[{"ActionType":2,"ActionContent":4,"ActionTarget":0,"ActorTurn":1}]""", output["answer"]!.ToJsonString());
+        Assert.Null(output["rootValues"]);
+        Assert.Null(output["rootChildren"]);
+        Assert.Null(output["ruleAnswer"]);
+    }
+
+    [Fact]
+    public void A_root_without_children_answers_by_rule()
+    {
+        var status = Status(string.Join(",", Enumerable.Repeat(Card(9), 7)), $"{Seat(0)},{Seat(1, 1)}").Replace("\"slaps\":0", "\"slaps\":6");
+        var output = Answer(status);
+        Assert.Equal("Rule", (string?)output["method"]);
+        Assert.Equal(0, (int)output["rootChildren"]!);
+        Assert.Null(output["chosenIndex"]);
+        Assert.Equal(output["ruleAnswer"]!.ToJsonString(), output["answer"]!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{"state":{}}""")]
+    [InlineData("""{"status":{"turn":0}}""")]
+    [InlineData("""{"status":{"actionsCount":0,"actions":[],"turn":3,"slaps":0,"stealTarget":0,"steal":false,"isReversed":false,"deck":[],"players":[{"turn":0,"dead":false,"hand":[]},{"turn":1,"dead":false,"hand":[]}]}}""")]
+    [InlineData("""{"status":{"actionsCount":0,"actions":[],"turn":0,"slaps":0,"stealTarget":0,"steal":false,"isReversed":false,"deck":[{"cardType":12,"cardCode":0}],"players":[{"turn":0,"dead":false,"hand":[]},{"turn":1,"dead":false,"hand":[]}]}}""")]
+    [InlineData("""{"status":{"actionsCount":0,"actions":[],"turn":0,"slaps":0,"stealTarget":0,"steal":false,"isReversed":false,"deck":[],"players":[{"turn":0,"dead":false,"hand":[]}]}}""")]
+    public void A_malformed_line_gets_an_error(string line)
+    {
+        var output = JsonNode.Parse(AnswerLine.Run(line))!.AsObject();
+        Assert.Equal(new[] { "error" }, output.Select(p => p.Key));
+    }
+}
