@@ -55,14 +55,30 @@ internal sealed class SoakFinger
     /// <summary>Taps the middle of a button of a screen canvas.</summary>
     public static IEnumerator Tap(RectTransform button)
     {
-        var corners = new Vector3[4];
-        button.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) / 2f;
-        Input.FeedPointer(new Vector2(middle.X, middle.Y));
+        Input.FeedPointer(ScreenMiddle(button));
         Input.FeedButton(0, true);
         yield return null;
         Input.FeedButton(0, false);
         yield return null;
+    }
+
+    /// <summary>Where the middle of a rectangle of a canvas is seen: a canvas in the world is seen through the camera.</summary>
+    public static Vector2 ScreenMiddle(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        Canvas? root = null;
+        for (Transform? t = rect; t is not null; t = t.parent)
+        {
+            root = t.gameObject.GetComponent<Canvas>() ?? root;
+        }
+        if (root?.renderMode == RenderMode.WorldSpace && Camera.main is { } camera)
+        {
+            var seen = camera.WorldToScreenPoint(middle);
+            return new Vector2(seen.X, seen.Y);
+        }
+        return new Vector2(middle.X, middle.Y);
     }
 
     private IEnumerator PickAndDrop(int index, Vector3 target)

@@ -93,13 +93,15 @@ public class GameUiTests
     }
 
     [Fact]
-    public async Task A_timer_posted_from_a_worker_thread_reaches_the_countdown_on_the_main_thread()
+    public void A_timer_posted_from_a_worker_thread_reaches_the_countdown_on_the_main_thread()
     {
         var rig = new ScreenRig();
         rig.Stats.turnTime = 3;
-        await Task.Run(() => rig.Post(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.TURN_USER_0 }));
+        var bot = new Thread(() => rig.Post(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.TURN_USER_0 }));
+        bot.Start();
+        bot.Join();
         Assert.False(rig.Ui.CountdownRuns);
-        rig.Host.RunFrames(3);
+        rig.Host.RunSeconds(0.1f);
         Assert.True(rig.Ui.CountdownRuns);
         Assert.True(rig.Screen.Alarm.InScreen);
     }

@@ -27,12 +27,10 @@ internal sealed class ScreenRig
 
     public ScreenRig(int n = 4, int myTurn = 0, int pileCount = 10)
     {
-        Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer
-        {
-            emotes = [new Emote { id = EmoteId, avatarId = 1, content = EmoteText, order = 0 }],
-        });
         Table = new TableRig(myTurn, withScreen: true);
         Screen = Table.Screen!;
+        // The catalogue is the process's own: each rig starts it afresh.
+        Screen.Controller.emotesContainer.emotes = [new Emote { id = EmoteId, avatarId = 1, content = EmoteText, order = 0 }];
         Posts = new BusRecorder(Bus, MessageType.ChoosePlayer, MessageType.SendGameAction, MessageType.ArrangeDiffuseCard, MessageType.StartExplodingTimer);
         Users = Enumerable.Range(0, n).Select(i => new UserCards
         {
@@ -68,10 +66,11 @@ internal sealed class ScreenRig
     /// <summary>A press and a release on the middle of a screen object, one frame each.</summary>
     public void Tap(Component target)
     {
-        var corners = new Vector3[4];
-        ((RectTransform)target.transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) / 2f;
-        Input.FeedPointer(new Vector2(middle.X, middle.Y));
+        // Rectangles are centred on their place: on a screen canvas that is a pixel, in the world a point seen by the camera.
+        var at = target.transform.position;
+        var inWorld = target.GetComponentInParent<Canvas>()?.renderMode == RenderMode.WorldSpace;
+        var seen = inWorld ? Camera.main!.WorldToScreenPoint(at) : at;
+        Input.FeedPointer(new Vector2(seen.X, seen.Y));
         Input.FeedButton(0, true);
         Host.RunFrames(1);
         Input.FeedButton(0, false);

@@ -144,6 +144,7 @@ public class WidgetTests
         rig.Bus.AddObserver(MessageType.SendEmote, m => sent.Add(((SendEmoteMessage)m!).emoteId));
 
         rig.Tap(rig.Screen.OwnSeat.emoteButton!);
+        rig.Host.RunFrames(1);
         var picker = rig.Screen.Emotes;
         Assert.True(picker.gameObject.activeSelf);
         Assert.False(rig.Table.Pile.boxCollider2D.enabled && rig.Table.Hand.boxCollider2D.enabled);
@@ -176,18 +177,26 @@ public class WidgetTests
     {
         var rig = new ScreenRig(3);
         var arrows = rig.Screen.Arrows;
-        var visited = new HashSet<(int, int)>();
-        for (var i = 0; i < 11; i++)
+        (int, int) Step()
         {
-            visited.Add(arrows.Highlight);
-            rig.Host.RunSeconds(arrows.switchColorTime + 0.02f);
+            var from = arrows.Highlight;
+            for (var i = 0; i < 100 && arrows.Highlight == from; i++)
+            {
+                rig.Host.RunFrames(1);
+            }
+            return arrows.Highlight;
         }
-        Assert.Equal(11, visited.Count);
-        Assert.Equal((0, 0), arrows.Highlight);
+        var circuit = Enumerable.Range(0, 22).Select(_ => Step()).ToList();
+        Assert.Equal(11, circuit.Distinct().Count());
+        Assert.Equal(circuit[..11], circuit[11..]);
 
+        // Reversed on the first arrow of the first set, it goes on to the last arrow of the last set.
+        while (arrows.Highlight != (0, 0))
+        {
+            Step();
+        }
         rig.Stats.reverseTurns = true;
         rig.Post(MessageType.ReverseTurnDirection);
-        rig.Host.RunSeconds(arrows.switchColorTime + 0.02f);
-        Assert.Equal((2, 3), arrows.Highlight);
+        Assert.Equal((2, 3), Step());
     }
 }
