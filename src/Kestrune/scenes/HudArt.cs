@@ -13,7 +13,11 @@ internal static class HudArt
 
     public static Sprite ClockFace => Made.Value.ClockFace;
 
+    public static Sprite PlaceCard => Made.Value.PlaceCard;
+
     public static Sprite LastCard => Made.Value.LastCard;
+
+    public static Sprite EmoteFace => Made.Value.EmoteFace;
 
     public static Sprite Fuse => Made.Value.Fuse;
 
@@ -51,7 +55,19 @@ internal static class HudArt
             }
         });
 
-        public readonly Sprite LastCard = PaintLastCard();
+        public readonly Sprite PlaceCard = PaintPlace("PlaceCard", TableArt.Paper);
+
+        // A gold rim marks the deepest place the chooser offers above the bottom.
+        public readonly Sprite LastCard = PaintPlace("LastCard", Palette.Gold);
+
+        public readonly Sprite EmoteFace = Icon("EmoteFace", 96, p =>
+        {
+            p.At(new Vector2(48, 48), 44);
+            p.Circle(0, 0, 0.95f, Palette.Ink).Circle(0, 0, 0.85f, Palette.Gold);
+            // Painted with y growing downwards: the eyes above the middle, the smile's arc below it.
+            p.Circle(-0.3f, -0.25f, 0.12f, Palette.Ink).Circle(0.3f, -0.25f, 0.12f, Palette.Ink);
+            p.Arc(0, -0.05f, 0.48f, 0.12f, 20, 160, Palette.Ink);
+        });
 
         public readonly Sprite Fuse = UiParts.Panel("Fuse", 300, 28, Palette.Gold, Palette.Ember, 14, 3, Palette.Ink);
 
@@ -86,12 +102,12 @@ internal static class HudArt
             return p.ToSprite(size);
         }
 
-        // A gold-rimmed card: the deepest place the chooser offers above the bottom.
-        private static Sprite PaintLastCard()
+        // A plain card for a place in the pile: the number on it must read clearly.
+        private static Sprite PaintPlace(string name, Color rim)
         {
-            var p = new Painter(TableArt.CardWidth, TableArt.CardHeight, "LastCard");
-            p.Pixels().RoundRect(128, 180, 127, 179, 22, Palette.Gold);
-            p.RoundRect(128, 180, 116, 168, 16, Palette.Dusk, Palette.Night);
+            var p = new Painter(TableArt.CardWidth, TableArt.CardHeight, name);
+            p.Pixels().RoundRect(128, 180, 127, 179, 22, rim);
+            p.RoundRect(128, 180, 115, 167, 16, Palette.Dusk, Palette.Night);
             return p.ToSprite(TableArt.CardPixelsPerUnit);
         }
     }

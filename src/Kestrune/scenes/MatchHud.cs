@@ -112,7 +112,7 @@ internal static class MatchHud
         var counter = MatchScene.WorldLabel("SlapCounter", obj.transform, new Vector3(0.8f, 0.5f, -0.02f), new Vector2(90, 60), 0.01f, "", 44, TableArt.SlapRed);
         counter.bold = true;
 
-        var canvasObj = UiParts.Canvas("MyAvatarCanvas", OwnSeatCanvasOrder);
+        var canvasObj = CameraCanvas("MyAvatarCanvas", OwnSeatCanvasOrder);
         var at = OnCanvas(OwnSeatPlace);
         var bubbleObj = UiParts.Rect("EmoteBubble", canvasObj.transform, at + new Vector2(150, 90), new Vector2(220, 84));
         UiParts.Image(bubbleObj, Color.white, HudArt.Bubble);
@@ -121,7 +121,7 @@ internal static class MatchHud
         bubble.blocksRaycasts = false;
         var bubbleText = UiParts.Label(UiParts.Rect("Text", bubbleObj.transform, Vector2.Zero, new Vector2(200, 70)), "", 26, Palette.Ink);
         var emoteButton = UiParts.Button("EmoteButton", canvasObj.transform, at + new Vector2(86, -4), new Vector2(52, 52), HudArt.RoundButton, Color.white, "", 20);
-        var face = UiParts.Image(UiParts.Rect("Face", emoteButton.transform, Vector2.Zero, new Vector2(34, 34)), Color.white, HudArt.Bubble);
+        var face = UiParts.Image(UiParts.Rect("Face", emoteButton.transform, Vector2.Zero, new Vector2(36, 36)), Color.white, HudArt.EmoteFace);
         face.raycastTarget = false;
 
         var seat = obj.AddComponent<MyAvatar>();
@@ -255,14 +255,16 @@ internal static class MatchHud
 
     private static InsertButtonsPanel InsertPanel()
     {
-        var canvas = UiParts.Canvas("InsertCanvas", InsertOrder);
-        var panel = UiParts.Rect("InsertButtonsPanel", canvas.transform, new Vector2(0, 40), new Vector2(1000, 320));
+        var canvas = CameraCanvas("InsertCanvas", InsertOrder);
+        // Narrow enough to leave the side seats, raised over it while it is up, clear of its rim.
+        var panel = UiParts.Rect("InsertButtonsPanel", canvas.transform, new Vector2(0, 40), new Vector2(820, 320));
         panel.SetActive(false);
         UiParts.Image(UiParts.Stretch("Back", panel.transform), Color.white.WithAlpha(0.96f), HudArt.DarkPanel, catchesTouches: true);
-        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 120), new Vector2(900, 50)), "بمب رو کجای دسته بذاریم؟", 32, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 120), new Vector2(760, 50)), "بمب رو کجای دسته بذاریم؟", 32, Palette.Gold);
+        // The top of the pile on the right, where a line of Persian starts; deeper places go left.
         Button Position(string name, int place) =>
-            UiParts.Button(name, panel.transform, new Vector2(-360 + (120 * place), 10), new Vector2(96, 135), TableArt.CardBack, Color.white,
-                CultureNumber(place + 1), 40);
+            UiParts.Button(name, panel.transform, new Vector2(300 - (120 * place), 10), new Vector2(96, 135), HudArt.PlaceCard, Color.white,
+                PersianDigits[Math.Min(place, PersianDigits.Length - 1)], 44);
         var buttons = Enumerable.Range(0, 5).Select(i => Position($"Place{i + 1}", i)).ToArray();
         foreach (var b in buttons)
         {
@@ -280,7 +282,7 @@ internal static class MatchHud
         insert.fifthButton = buttons[4];
         insert.bottomButton = bottom;
         insert.randomButton = random;
-        insert.normalCardSprite = TableArt.CardBack;
+        insert.normalCardSprite = HudArt.PlaceCard;
         insert.lastCardSprite = HudArt.LastCard;
         return insert;
     }
@@ -295,7 +297,18 @@ internal static class MatchHud
         caption.bold = true;
     }
 
-    private static string CultureNumber(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly string[] PersianDigits = ["۱", "۲", "۳", "۴", "۵"];
+
+    /// <summary>A canvas over the camera, so that it sorts with the table's cards and seats by its order.</summary>
+    private static GameObject CameraCanvas(string name, int order)
+    {
+        var obj = UiParts.Canvas(name, order);
+        var canvas = obj.GetComponent<Canvas>()!;
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = Camera.main;
+        canvas.planeDistance = 1;
+        return obj;
+    }
 
     private static SeeTheFuturePanel FuturePanel()
     {
@@ -304,16 +317,17 @@ internal static class MatchHud
         panel.SetActive(false);
         UiParts.Image(panel, Palette.Shade, catchesTouches: true);
         var trigger = panel.AddComponent<EventTrigger>();
-        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 230), new Vector2(900, 60)), "سه کارت روی دسته", 38, Palette.Gold);
+        UiParts.Image(UiParts.Rect("Back", panel.transform, new Vector2(0, 15), new Vector2(780, 470)), Color.white, HudArt.DarkPanel);
+        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 205), new Vector2(700, 50)), "سه کارت روی دسته", 34, Palette.Gold);
         var slots = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             // The top card stands on the right, where a line of Persian starts.
             var x = 230 - (230 * i);
-            var slot = UiParts.Rect($"Card{i}", panel.transform, new Vector2(x, 10), new Vector2(200, 281));
+            var slot = UiParts.Rect($"Card{i}", panel.transform, new Vector2(x, 20), new Vector2(200, 281));
             slots[i] = UiParts.Image(slot, Color.white);
-            var tag = i == 0 ? "رو" : CultureNumber(i + 1);
-            UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -170), new Vector2(200, 40)), tag, 28, Palette.Cream);
+            var tag = i == 0 ? "رو" : PersianDigits[i];
+            UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -168), new Vector2(200, 40)), tag, 28, Palette.Cream);
         }
         var future = panel.AddComponent<SeeTheFuturePanel>();
         future.cards = slots;
@@ -503,8 +517,8 @@ internal static class MatchHud
     }
 
     private const float ArrowStep = 36;
-    private const float RimX = 7.3f;
-    private const float RimY = 3.7f;
+    private const float RimX = 7.0f;
+    private const float RimY = 3.3f;
     private const float OwnAngle = -90;
 
     /// <summary>The middle of gap <paramref name="gap"/> of a table of <paramref name="n"/> on the felt's rim, and the way play runs there.</summary>

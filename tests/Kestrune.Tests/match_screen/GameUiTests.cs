@@ -338,4 +338,24 @@ public class GameUiTests
         rig.Host.RunSeconds(rig.Ui.yourDeadDuration + 0.1f);
         Assert.False(rig.Screen.DeadPanel.activeSelf);
     }
+
+    [Fact]
+    public void The_local_player_s_turn_is_announced_by_the_banner_which_grows_stays_and_shrinks()
+    {
+        var rig = new ScreenRig(3);
+        var banner = rig.Screen.TurnBanner;
+        rig.Stats.currentTurn = 0;
+        rig.Post(MessageType.UpdateTurnUi);
+        rig.Post(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.TURN_USER_0 });
+        rig.Host.RunSeconds(rig.Ui.yourTurnFadeInTime + 0.1f);
+        Assert.Equal(1, banner.localScale.X, 3);
+        rig.Host.RunSeconds(rig.Ui.yourTurnShowTime + rig.Ui.yourTurnFadeOutTime + 0.1f);
+        Assert.Equal(0, banner.localScale.X, 3);
+
+        // Another seat's turn shows no banner.
+        rig.Stats.currentTurn = 1;
+        rig.Post(MessageType.UpdateTurnUi);
+        rig.Host.RunSeconds(0.5f);
+        Assert.Equal(0, banner.localScale.X, 3);
+    }
 }
