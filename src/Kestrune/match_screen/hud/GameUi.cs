@@ -264,8 +264,8 @@ public sealed class GameUi : Behaviour
     private void SeeTheFuture(ObserverMessage? message)
     {
         var future = (SeeTheFutureMessage)message!;
-        var sprites = future.cards.Select(c => cardAssets.GetAsset(c.cardType)?.cardSprite).ToArray();
-        seeTheFuturePanel.SetCards(sprites);
+        var assets = future.cards.Select(c => cardAssets.GetAsset(c.cardType)).ToArray();
+        seeTheFuturePanel.SetCards(assets.Select(a => a?.cardSprite).ToArray(), assets.Select(a => a?.cardName ?? "").ToArray());
         seeTheFuturePanel.gameObject.SetActive(true);
     }
 

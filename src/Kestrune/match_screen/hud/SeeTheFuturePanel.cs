@@ -11,6 +11,9 @@ public sealed class SeeTheFuturePanel : Behaviour
     private const float TapProofSeconds = 1f;
 
     public Image[] cards = [];
+
+    /// <summary>The name band of each slot's card, when the card pictures leave their names to the table's labels.</summary>
+    public Label[] cardNames = [];
     public float disableTime;
     public EventTrigger eventTrigger = null!;
 
@@ -29,7 +32,7 @@ public sealed class SeeTheFuturePanel : Behaviour
         }
     }
 
-    public void SetCards(Sprite?[] cardsData)
+    public void SetCards(Sprite?[] cardsData, string[]? names = null)
     {
         foreach (var card in cards)
         {
@@ -38,6 +41,10 @@ public sealed class SeeTheFuturePanel : Behaviour
         for (var i = 0; i < cardsData.Length && i < cards.Length; i++)
         {
             cards[i].sprite = cardsData[i];
+            if (i < cardNames.Length)
+            {
+                cardNames[i].text = names is not null && i < names.Length ? names[i] : "";
+            }
             cards[i].gameObject.SetActive(true);
         }
     }
