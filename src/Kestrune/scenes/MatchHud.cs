@@ -87,20 +87,7 @@ internal static class MatchHud
     {
         var obj = Root("MyAvatar", OwnSeatPlace);
         obj.SetActive(false);
-        var glow = MatchScene.Particles("TurnGlow", obj.transform, p =>
-        {
-            p.sprite = TableArt.Glow;
-            p.shapeRadius = 0.62f;
-            p.rateOverTime = 36;
-            p.startSizeMin = 0.35f;
-            p.startSizeMax = 0.6f;
-            p.startSpeedMin = 0.25f;
-            p.startSpeedMax = 0.45f;
-            p.startLifetimeMin = 0.5f;
-            p.startLifetimeMax = 0.8f;
-            p.startColor = Color.FromBytes(250, 204, 90, 200);
-            p.colorOverLifetimeEnd = Color.clear;
-        }, 59);
+        var glow = MatchScene.TurnGlow(obj.transform, 59);
         var picture = MatchScene.Child("Avatar", obj.transform, Vector3.Zero).AddComponent<SpriteRenderer>();
         picture.sprite = TableArt.EmptyAvatar;
         UserAvatar.SetDrawnSize(picture, new Vector2(1.3f, 1.3f));

@@ -392,20 +392,7 @@ internal static class MatchScene
             return slotObj;
         });
 
-        var glow = Particles("TurnGlow", obj.transform, p =>
-        {
-            p.sprite = TableArt.Glow;
-            p.shapeRadius = 0.62f;
-            p.rateOverTime = 36;
-            p.startSizeMin = 0.35f;
-            p.startSizeMax = 0.6f;
-            p.startSpeedMin = 0.25f;
-            p.startSpeedMax = 0.45f;
-            p.startLifetimeMin = 0.5f;
-            p.startLifetimeMax = 0.8f;
-            p.startColor = Color.FromBytes(250, 204, 90, 200);
-            p.colorOverLifetimeEnd = Color.clear;
-        }, 0);
+        var glow = TurnGlow(obj.transform, 0);
 
         var pictureObj = Child("Avatar", obj.transform, Vector3.Zero);
         var avatar = pictureObj.AddComponent<SpriteRenderer>();
@@ -584,6 +571,22 @@ internal static class MatchScene
         obj.transform.localPosition = localPosition;
         return obj;
     }
+
+    /// <summary>The golden glow round a seat whose turn it is.</summary>
+    internal static ParticleSystem TurnGlow(Transform seat, int order) => Particles("TurnGlow", seat, p =>
+    {
+        p.sprite = TableArt.Glow;
+        p.shapeRadius = 0.62f;
+        p.rateOverTime = 36;
+        p.startSizeMin = 0.35f;
+        p.startSizeMax = 0.6f;
+        p.startSpeedMin = 0.25f;
+        p.startSpeedMax = 0.45f;
+        p.startLifetimeMin = 0.5f;
+        p.startLifetimeMax = 0.8f;
+        p.startColor = Color.FromBytes(250, 204, 90, 200);
+        p.colorOverLifetimeEnd = Color.clear;
+    }, order);
 
     internal static ParticleSystem Particles(string name, Transform parent, Action<ParticleSystem> set, int order = -1)
     {

@@ -15,8 +15,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class MyAvatar : Behaviour
 {
-    private const float PunchSeconds = 0.2f;
-    private static readonly Vector3 CounterPunch = new(0.3f, 0.3f, 0.3f);
     private const float ShakeSeconds = 1f;
     private const float ShakeStrength = 0.3f;
     private const int ShakeVibrato = 50;
@@ -39,10 +37,11 @@ public sealed class MyAvatar : Behaviour
     private Coroutine? _emoteFadeRoutine;
     private Tween? _emoteTween;
     private Tween? _emoteCloudTween;
-    private int _slapCount;
-    private bool _hitSlap;
+    private readonly SlapCounter _slapCounter;
 
-    public int SlapCount => _slapCount;
+    public MyAvatar() => _slapCounter = new SlapCounter(() => slapCounterText);
+
+    public int SlapCount => _slapCounter.Count;
 
     protected override void Start()
     {
@@ -109,39 +108,13 @@ public sealed class MyAvatar : Behaviour
         GameSoundsManager.Instance?.PlayEmoteSound();
     }
 
-    public void IncreaseSlapCounter()
-    {
-        _slapCount++;
-        ShowSlapCount();
-        _hitSlap = true;
-    }
+    public void IncreaseSlapCounter() => _slapCounter.Increase();
 
-    public void DecreaseSlapCounter()
-    {
-        _slapCount = Math.Max(_slapCount - 1, 0);
-        if (_slapCount == 0)
-        {
-            slapCounterText.text = "";
-            _hitSlap = false;
-            return;
-        }
-        ShowSlapCount();
-    }
+    public void DecreaseSlapCounter() => _slapCounter.Decrease();
 
-    public void ResetSlapCounter()
-    {
-        _slapCount = 0;
-        slapCounterText.text = "";
-        _hitSlap = false;
-    }
+    public void ResetSlapCounter() => _slapCounter.Reset();
 
-    public void UpdateSlapCounter()
-    {
-        if (_hitSlap)
-        {
-            DecreaseSlapCounter();
-        }
-    }
+    public void UpdateSlapCounter() => _slapCounter.Update();
 
     /// <summary>Behind the hand's cards, while the bomb countdown runs.</summary>
     public void SetAvatarBehindCards() => SetOrders(-1, -2, 0, -2);
@@ -170,11 +143,5 @@ public sealed class MyAvatar : Behaviour
     {
         yield return new WaitForSeconds(emoteShowTime);
         _emoteCloudTween = emotePanel.FadeTo(0, emoteFadeTime);
-    }
-
-    private void ShowSlapCount()
-    {
-        slapCounterText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", _slapCount);
-        slapCounterText.transform.PunchScale(CounterPunch, PunchSeconds, 10, 1);
     }
 }

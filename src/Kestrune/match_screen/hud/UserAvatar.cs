@@ -21,8 +21,6 @@ public sealed class UserAvatar : Behaviour
     private const float DeathSignDelay = 2.5f;
     private const int InsertPanelOrderShift = 60;
     private const int BottomFlightOrder = -45;
-    private const float PunchSeconds = 0.2f;
-    private static readonly Vector3 CounterPunch = new(0.3f, 0.3f, 0.3f);
 
     public Transform uiCardTemplate = null!;
 
@@ -69,6 +67,7 @@ public sealed class UserAvatar : Behaviour
     public Action<uint>? onChooseButtonClick;
 
     private readonly List<Transform> _allCards = new();
+    private readonly SlapCounter _slapCounter;
     private readonly List<SpriteRenderer> _allCardRenderers = new();
     private readonly List<Transform> _activeCards = new();
     private readonly List<SpriteRenderer> _activeCardsRenderers = new();
@@ -80,8 +79,6 @@ public sealed class UserAvatar : Behaviour
     private Tween? _emoteTween;
     private Tween? _emoteCloudTween;
     private bool _isExploded;
-    private int _slapCount;
-    private bool _hitSlap;
     private SpriteRenderer? _deathSignRenderer;
 
     public uint UserId { get; set; }
@@ -98,7 +95,7 @@ public sealed class UserAvatar : Behaviour
 
     public int CardCount => _activeCards.Count;
 
-    public int SlapCount => _slapCount;
+    public int SlapCount => _slapCounter.Count;
 
     /// <summary>The shown card backs, in fan order.</summary>
     public IReadOnlyList<Transform> ActiveCards => _activeCards;
@@ -106,6 +103,8 @@ public sealed class UserAvatar : Behaviour
     public bool EmoteOn => _emoteOn;
 
     public CanvasGroup? EmotePanel => _emotePanel;
+
+    public UserAvatar() => _slapCounter = new SlapCounter(() => slapCounterText);
 
     protected override void Awake()
     {
@@ -341,7 +340,7 @@ public sealed class UserAvatar : Behaviour
 
     public void Slap(int count)
     {
-        _slapCount = 0;
+        _slapCounter.ClearCount();
         slapperHand.gameObject.SetActive(true);
         var sequence = Tweens.Sequence();
         sequence.Append(slapperHand.LocalMoveTo(slapperHandInPos, slapperHandInAnimDuration).OnComplete(Hit));
@@ -354,39 +353,13 @@ public sealed class UserAvatar : Behaviour
         sequence.OnComplete(() => slapperHand.gameObject.SetActive(false));
     }
 
-    public void IncreaseSlapCounter()
-    {
-        _slapCount++;
-        ShowSlapCount();
-        _hitSlap = true;
-    }
+    public void IncreaseSlapCounter() => _slapCounter.Increase();
 
-    public void DecreaseSlapCounter()
-    {
-        _slapCount = Math.Max(_slapCount - 1, 0);
-        if (_slapCount == 0)
-        {
-            slapCounterText.text = "";
-            _hitSlap = false;
-            return;
-        }
-        ShowSlapCount();
-    }
+    public void DecreaseSlapCounter() => _slapCounter.Decrease();
 
-    public void ResetSlapCounter()
-    {
-        _slapCount = 0;
-        slapCounterText.text = "";
-        _hitSlap = false;
-    }
+    public void ResetSlapCounter() => _slapCounter.Reset();
 
-    public void UpdateSlapCounter()
-    {
-        if (_hitSlap)
-        {
-            DecreaseSlapCounter();
-        }
-    }
+    public void UpdateSlapCounter() => _slapCounter.Update();
 
     public void ShowEmote(string message)
     {
@@ -475,12 +448,6 @@ public sealed class UserAvatar : Behaviour
     {
         IncreaseSlapCounter();
         GameSoundsManager.Instance?.PlaySlapOnOther();
-    }
-
-    private void ShowSlapCount()
-    {
-        slapCounterText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", _slapCount);
-        slapCounterText.transform.PunchScale(CounterPunch, PunchSeconds, 10, 1);
     }
 
     private void ShiftOrders(int by)
