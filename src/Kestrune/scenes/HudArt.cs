@@ -19,6 +19,8 @@ internal static class HudArt
 
     public static Sprite EmoteFace => Made.Value.EmoteFace;
 
+    public static Sprite WeakConnection => Made.Value.WeakConnection;
+
     public static Sprite Fuse => Made.Value.Fuse;
 
     public static Sprite BombRing => Made.Value.BombRing;
@@ -59,6 +61,20 @@ internal static class HudArt
 
         // A gold rim marks the deepest place the chooser offers above the bottom.
         public readonly Sprite LastCard = PaintPlace("LastCard", Palette.Gold);
+
+        public readonly Sprite WeakConnection = Icon("WeakConnection", 96, p =>
+        {
+            p.At(new Vector2(48, 48), 44);
+            p.Circle(0, 0, 1, Palette.Night.WithAlpha(0.8f));
+            // Painted with y growing downwards: the waves open upwards over the dot.
+            foreach (var radius in new[] { 0.7f, 0.45f })
+            {
+                p.Arc(0, 0.45f, radius, 0.12f, 225, 315, TableArt.SlapRed);
+            }
+            p.Circle(0, 0.45f, 0.1f, TableArt.SlapRed);
+            p.Line(0.1f, Palette.Cream, new Vector2(0.45f, -0.5f), new Vector2(0.45f, -0.05f));
+            p.Circle(0.45f, 0.15f, 0.06f, Palette.Cream);
+        });
 
         public readonly Sprite EmoteFace = Icon("EmoteFace", 96, p =>
         {

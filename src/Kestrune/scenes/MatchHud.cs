@@ -34,7 +34,7 @@ internal static class MatchHud
     /// <summary>The parts of a built screen, for the tools and tests that drive it.</summary>
     public sealed record Hud(
         GameUi Controller, MyAvatar OwnSeat, SlapperHand Slapper, TimeAlarmHand Alarm, BombSituationUi Bomb, InsertButtonsPanel Insert,
-        SeeTheFuturePanel Future, EmotesPanel Emotes, ArrowsManager Arrows, GameObject DeadPanel, RectTransform TurnBanner);
+        SeeTheFuturePanel Future, EmotesPanel Emotes, ArrowsManager Arrows, GameObject DeadPanel, RectTransform TurnBanner, WifiErrorMessage Wifi);
 
     public static Hud Build(MatchScene.Table table)
     {
@@ -68,9 +68,10 @@ internal static class MatchHud
         hud.yourDeadPanel = DeadPanel();
         hud.yourDeadDuration = 2.5f;
         var arrows = Arrows(stats);
+        var wifi = WeakConnection();
         holder.SetActive(true);
         return new Hud(hud, hud.myAvatar, hud.slapperHand, hud.timeAlarmHand, hud.bombSituationUi, hud.insertButtonsPanel, hud.seeTheFuturePanel,
-            picker, arrows, hud.yourDeadPanel, hud.yourTurnSprite);
+            picker, arrows, hud.yourDeadPanel, hud.yourTurnSprite, wifi);
     }
 
     private static GameObject Root(string name, Vector3 position)
@@ -172,6 +173,18 @@ internal static class MatchHud
         pivot.transform.localEulerAngles = hand.outRotation;
         pivot.SetActive(true);
         return hand;
+    }
+
+    // Under the bomb meter, in the corner that the table leaves free.
+    private static WifiErrorMessage WeakConnection()
+    {
+        var canvas = UiParts.Canvas("WifiCanvas", AlarmOrder);
+        var icon = UiParts.Rect("WifiErrorMessage", canvas.transform, new Vector2(560, 175), new Vector2(56, 56));
+        UiParts.Image(icon, Color.white, HudArt.WeakConnection);
+        var wifi = icon.AddComponent<WifiErrorMessage>();
+        wifi.toggleDuration = 2.5f;
+        wifi.maxPing = 300;
+        return wifi;
     }
 
     private static TimeAlarmHand Alarm()

@@ -199,4 +199,24 @@ public class WidgetTests
         rig.Post(MessageType.ReverseTurnDirection);
         Assert.Equal((2, 3), Step());
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(300, false)]
+    [InlineData(301, true)]
+    public void The_connection_icon_blinks_only_above_the_ping_limit(long ping, bool blinks)
+    {
+        Assert.Equal(blinks, WifiErrorMessage.IsTooSlow(ping, 300));
+    }
+
+    [Fact]
+    public void Without_a_ping_the_connection_icon_stays_out_of_sight()
+    {
+        var rig = new ScreenRig();
+        rig.Host.RunSeconds(1f);
+        var icon = rig.Screen.Wifi.GetComponent<Image>()!;
+        Assert.False(rig.Screen.Wifi.HaveProblem);
+        Assert.False(icon.enabled);
+        Assert.Equal(0, icon.color.a);
+    }
 }
