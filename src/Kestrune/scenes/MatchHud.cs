@@ -215,20 +215,21 @@ internal static class MatchHud
     private static BombSituationUi BombPanel()
     {
         var canvas = UiParts.Canvas("BombCanvas", BombOrder);
-        var panel = UiParts.Rect("BombSituation", canvas.transform, new Vector2(0, 150), new Vector2(340, 250));
+        // Between the piles and the hand, where no seat and no card stands.
+        var panel = UiParts.Rect("BombSituation", canvas.transform, new Vector2(0, -40), new Vector2(300, 220));
         panel.SetActive(false);
-        var ring = UiParts.Image(UiParts.Rect("TimerRing", panel.transform, new Vector2(0, 20), new Vector2(200, 200)), Color.white, HudArt.BombRing);
+        var ring = UiParts.Image(UiParts.Rect("TimerRing", panel.transform, new Vector2(0, 22), new Vector2(170, 170)), Color.white, HudArt.BombRing);
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
-        var bombObj = UiParts.Rect("Bomb", panel.transform, new Vector2(0, 14), new Vector2(150, 150));
+        var bombObj = UiParts.Rect("Bomb", panel.transform, new Vector2(0, 18), new Vector2(126, 126));
         UiParts.Image(bombObj, Color.white, TableArt.BombIcon, catchesTouches: true);
         var trigger = bombObj.AddComponent<EventTrigger>();
-        var fuseBack = UiParts.Rect("FuseBack", panel.transform, new Vector2(0, -105), new Vector2(300, 28));
+        var fuseBack = UiParts.Rect("FuseBack", panel.transform, new Vector2(0, -88), new Vector2(260, 24));
         UiParts.Image(fuseBack, Palette.Night.WithAlpha(0.7f), HudArt.Fuse);
-        var fuse = UiParts.Image(UiParts.Rect("Fuse", panel.transform, new Vector2(0, -105), new Vector2(300, 28)), Color.white, HudArt.Fuse);
+        var fuse = UiParts.Image(UiParts.Rect("Fuse", panel.transform, new Vector2(0, -88), new Vector2(260, 24)), Color.white, HudArt.Fuse);
         fuse.type = Image.Type.Filled;
         fuse.fillMethod = Image.FillMethod.Horizontal;
-        var sparkObj = UiParts.Rect("Spark", panel.transform, new Vector2(150, -105), new Vector2(10, 10));
+        var sparkObj = UiParts.Rect("Spark", panel.transform, new Vector2(130, -88), new Vector2(10, 10));
         var spark = sparkObj.AddComponent<ParticleSystem>();
         spark.playOnAwake = false;
         spark.sprite = TableArt.Glow;
@@ -246,8 +247,8 @@ internal static class MatchHud
         bomb.timerImage = ring;
         bomb.timerRopeImage = fuse;
         bomb.particle = spark;
-        bomb.particleStartPos = new Vector2(150, -105);
-        bomb.particleEndPos = new Vector2(-150, -105);
+        bomb.particleStartPos = new Vector2(130, -88);
+        bomb.particleEndPos = new Vector2(-130, -88);
         bomb.eventTrigger = trigger;
         bomb.secondsReduceByClicking = 3;
         return bomb;

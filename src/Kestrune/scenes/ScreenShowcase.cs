@@ -15,7 +15,7 @@ internal sealed class ScreenShowcase : Behaviour
     public const string Prefix = "MatchScreenTest/";
 
     /// <summary>The moments shown, each a scene of its own name after <see cref="Prefix"/>.</summary>
-    public static readonly string[] Moments = ["Turn", "Insert", "Slap", "Future"];
+    public static readonly string[] Moments = ["Turn", "Insert", "Slap", "Future", "Bomb", "Emotes", "Dead"];
 
     private const float MomentAt = 1f;
 
@@ -26,6 +26,8 @@ internal sealed class ScreenShowcase : Behaviour
         (103, "مهتاب", 4),
         (104, "بردیا", 5),
     ];
+
+    private static readonly string[] EmoteTexts = ["سلام!", "ایول!", "بدو دیگه!", "وای نه!", "خخخ", "دمت گرم", "حالا ببین!"];
 
     public string moment = "";
     public GameStats gameStats = null!;
@@ -48,6 +50,9 @@ internal sealed class ScreenShowcase : Behaviour
         stats.currentTurn = 1;
         // A turn of five seconds brings the alarm in with the turn.
         stats.turnTime = 5;
+        stats.userData = new Game.HTTP.UserData { id = Players[0].Id, selected_avatar = 2 };
+        var emotes = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
+        emotes.emotes = Enumerable.Range(1, 7).Select(i => new Emote { id = (uint)i, avatarId = 2, content = EmoteTexts[i - 1], order = i }).ToList();
         MatchHud.Build(MatchScene.BuildTable());
         var showcase = new GameObject("ScreenShowcase").AddComponent<ScreenShowcase>();
         showcase.moment = moment;
@@ -93,6 +98,18 @@ internal sealed class ScreenShowcase : Behaviour
                 bus.Broadcast(MessageType.Slapping, new SlappingMessage { userIndex = 0, count = 5 });
                 gameStats.currentTurn = 0;
                 bus.Broadcast(MessageType.UpdateTurnUi, null);
+                break;
+            case "Bomb":
+                gameStats.currentTurn = 0;
+                bus.Broadcast(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 8 });
+                break;
+            case "Emotes":
+                bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = Players[2].Id, emoteId = 1 });
+                bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = Players[0].Id, emoteId = 2 });
+                FindObjectOfType<Game.UI.EmotesPanel>(true)?.gameObject.SetActive(true);
+                break;
+            case "Dead":
+                bus.Broadcast(MessageType.Explode, new ExplodeMessage { userId = Players[0].Id });
                 break;
             case "Future":
                 gameStats.currentTurn = 0;

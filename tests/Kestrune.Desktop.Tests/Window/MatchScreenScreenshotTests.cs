@@ -11,6 +11,8 @@ public class MatchScreenScreenshotTests
     private static readonly (int R, int G, int B) Skin = (246, 196, 150);
     private static readonly (int R, int G, int B) Bomb = (44, 38, 52);
     private static readonly (int R, int G, int B) Shuffle = (138, 78, 196);
+    private static readonly (int R, int G, int B) Red = (226, 70, 62);
+    private static readonly (int R, int G, int B) Mist = (226, 220, 240);
 
     // The match screen at four moments of a four-seat match, each checked where its parts stand: boxes in pixels from
     // the top left of a 1280 x 720 window, whose centre is the table's.
@@ -46,6 +48,28 @@ public class MatchScreenScreenshotTests
                 ("the top card, a bomb, on the right", new Rect(790, 240, 160, 200), Bomb, 0.1, 1),
                 ("the second card, a shuffle, in the middle", new Rect(560, 240, 160, 200), Shuffle, 0.1, 1),
                 ("the panel's title", new Rect(480, 100, 320, 50), Gold, 0.05, 0.7),
+            ]
+        },
+        {
+            "Bomb", 2.0f,
+            [
+                ("the bomb between the piles and the hand", new Rect(600, 365, 80, 70), Bomb, 0.3, 1),
+                ("its timer ring", new Rect(555, 315, 170, 170), Red, 0.05, 0.5),
+                ("the fuse under it", new Rect(520, 478, 240, 14), Orange, 0.2, 1),
+            ]
+        },
+        {
+            "Emotes", 1.6f,
+            [
+                ("the first emote at the grid's top right", new Rect(935, 370, 180, 60), Mist, 0.3, 1),
+                ("no emote at the grid's left", new Rect(150, 370, 250, 240), Mist, 0, 0.02),
+            ]
+        },
+        {
+            "Dead", 1.6f,
+            [
+                ("the death sign in the middle", new Rect(590, 250, 100, 100), Paper, 0.3, 1),
+                ("its words under it", new Rect(540, 440, 200, 60), Red, 0.1, 0.8),
             ]
         },
     };

@@ -70,12 +70,12 @@ public sealed class EmotesPanel : Behaviour
             var emote = emotes[i];
             var clone = EngineObject.Instantiate(emoteButton, contentRect);
             var rect = (RectTransform)clone.transform;
-            // Column by column, top row first, from the grid's left edge.
+            // Column by column, top row first, from the grid's right edge, where a line of Persian starts.
             var column = i / Rows;
             var row = i % Rows;
             var step = contentRect.sizeDelta.Y / Rows;
-            rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
-            rect.anchoredPosition = new Vector2(buttonSpace + (column * (buttonWidth + buttonSpace)) + (buttonWidth / 2f), -step * (row + 0.5f));
+            rect.anchorMin = rect.anchorMax = new Vector2(1, 1);
+            rect.anchoredPosition = new Vector2(-(buttonSpace + (column * (buttonWidth + buttonSpace)) + (buttonWidth / 2f)), -step * (row + 0.5f));
             clone.SetActive(true);
             var button = clone.GetComponent<EmoteButton>()!;
             button.Initialize(emote, () =>
