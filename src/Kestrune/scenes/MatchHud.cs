@@ -18,18 +18,19 @@ internal static class MatchHud
 
     public static readonly Vector3 OwnSeatPlace = new(-7.45f, -3.3f, 0);
 
-    // The canvases' drawing orders among the table's: arrows on the felt under every card; the insert chooser over
-    // the hand (36 to 50) and under the seats it raises by 60; the rest over the table.
+    // Drawing orders. The camera canvases and the slap hand sort with the table: the arrows on the felt under every
+    // card, the insert chooser over the hand (36 to 50) and under the seats it raises by 60, the own seat over the
+    // hand. The screen canvases draw over the table, over its banner (5) and under the match's pages (12 and up).
     private const int ArrowsOrder = -60;
     private const int InsertOrder = 55;
     private const int OwnSeatCanvasOrder = 61;
-    private const int BombOrder = 70;
     private const int SlapOrder = 72;
-    private const int AlarmOrder = 75;
-    private const int FutureOrder = 80;
-    private const int TurnBannerOrder = 85;
-    private const int DeadOrder = 90;
-    private const int EmotesOrder = 95;
+    private const int BombOrder = 6;
+    private const int AlarmOrder = 7;
+    private const int FutureOrder = 8;
+    private const int TurnBannerOrder = 9;
+    private const int DeadOrder = 10;
+    private const int EmotesOrder = 11;
 
     /// <summary>The parts of a built screen, for the tools and tests that drive it.</summary>
     public sealed record Hud(
