@@ -54,13 +54,14 @@ internal static class MatchHud
         hud.avatarContainer = avatars;
         hud.emotesContainer = emotes;
 
-        var camera = Camera.main;
+        // The scene's objects wake once it is built: the table's camera is not yet the main one.
+        var camera = table.Camera;
         hud.slapperHand = Slapper(camera);
         var picker = EmotesPicker(stats, emotes, table);
-        hud.myAvatar = OwnSeat(hud.slapperHand, picker);
+        hud.myAvatar = OwnSeat(hud.slapperHand, picker, camera);
         hud.timeAlarmHand = Alarm();
         hud.bombSituationUi = BombPanel();
-        hud.insertButtonsPanel = InsertPanel();
+        hud.insertButtonsPanel = InsertPanel(camera);
         hud.seeTheFuturePanel = FuturePanel();
         (hud.yourTurnSprite, hud.yourTurnBackParticle, hud.yourTurnTextParticle) = TurnBanner();
         hud.yourTurnFadeInTime = 0.25f;
@@ -85,7 +86,7 @@ internal static class MatchHud
     /// <summary>Where a point of the table stands on a screen canvas once the camera has settled.</summary>
     public static Vector2 OnCanvas(Vector3 world) => new(world.X * CanvasPerWorld, world.Y * CanvasPerWorld);
 
-    private static MyAvatar OwnSeat(SlapperHand slapper, EmotesPanel picker)
+    private static MyAvatar OwnSeat(SlapperHand slapper, EmotesPanel picker, Camera camera)
     {
         var obj = Root("MyAvatar", OwnSeatPlace);
         obj.SetActive(false);
@@ -101,7 +102,7 @@ internal static class MatchHud
         var counter = MatchScene.WorldLabel("SlapCounter", obj.transform, new Vector3(0.8f, 0.5f, -0.02f), new Vector2(90, 60), 0.01f, "", 44, TableArt.SlapRed);
         counter.bold = true;
 
-        var canvasObj = CameraCanvas("MyAvatarCanvas", OwnSeatCanvasOrder);
+        var canvasObj = CameraCanvas("MyAvatarCanvas", OwnSeatCanvasOrder, camera);
         var at = OnCanvas(OwnSeatPlace);
         var bubbleObj = UiParts.Rect("EmoteBubble", canvasObj.transform, at + new Vector2(150, 90), new Vector2(220, 84));
         UiParts.Image(bubbleObj, Color.white, HudArt.Bubble);
@@ -134,7 +135,7 @@ internal static class MatchHud
     }
 
     // The hand swings about a point under the screen's edge, so that it comes up from below onto the own seat.
-    private static SlapperHand Slapper(Camera? camera)
+    private static SlapperHand Slapper(Camera camera)
     {
         var pivot = Root("SlapperHand", new Vector3(-6.0f, -7.5f, -0.05f));
         pivot.SetActive(false);
@@ -255,17 +256,18 @@ internal static class MatchHud
         return bomb;
     }
 
-    private static InsertButtonsPanel InsertPanel()
+    private static InsertButtonsPanel InsertPanel(Camera camera)
     {
-        var canvas = CameraCanvas("InsertCanvas", InsertOrder);
-        // Narrow enough to leave the side seats, raised over it while it is up, clear of its rim.
-        var panel = UiParts.Rect("InsertButtonsPanel", canvas.transform, new Vector2(0, 40), new Vector2(820, 320));
+        var canvas = CameraCanvas("InsertCanvas", InsertOrder, camera);
+        // Narrow enough to leave the side seats, raised over it while it is up, clear of its rim, and low enough to
+        // leave the top seat's plate.
+        var panel = UiParts.Rect("InsertButtonsPanel", canvas.transform, new Vector2(0, -12), new Vector2(820, 310));
         panel.SetActive(false);
         UiParts.Image(UiParts.Stretch("Back", panel.transform), Color.white.WithAlpha(0.96f), HudArt.DarkPanel, catchesTouches: true);
-        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 120), new Vector2(760, 50)), "بمب رو کجای دسته بذاریم؟", 32, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 112), new Vector2(760, 50)), "بمب رو کجای دسته بذاریم؟", 32, Palette.Gold);
         // The top of the pile on the right, where a line of Persian starts; deeper places go left.
         Button Position(string name, int place) =>
-            UiParts.Button(name, panel.transform, new Vector2(300 - (120 * place), 10), new Vector2(96, 135), HudArt.PlaceCard, Color.white,
+            UiParts.Button(name, panel.transform, new Vector2(300 - (120 * place), 2), new Vector2(96, 135), HudArt.PlaceCard, Color.white,
                 PersianDigits[Math.Min(place, PersianDigits.Length - 1)], 44);
         var buttons = Enumerable.Range(0, 5).Select(i => Position($"Place{i + 1}", i)).ToArray();
         foreach (var b in buttons)
@@ -275,7 +277,7 @@ internal static class MatchHud
         var bottom = Position("Bottom", 5);
         Caption(bottom).text = "ته";
         CaptionColor(bottom, Palette.Cream);
-        var random = UiParts.Button("Random", panel.transform, new Vector2(0, -115), new Vector2(220, 62), HudArt.GoldButton, Color.white, "یه جای شانسی", 28);
+        var random = UiParts.Button("Random", panel.transform, new Vector2(0, -102), new Vector2(220, 62), HudArt.GoldButton, Color.white, "یه جای شانسی", 28);
         var insert = panel.AddComponent<InsertButtonsPanel>();
         insert.topButton = buttons[0];
         insert.secondButton = buttons[1];
@@ -302,12 +304,12 @@ internal static class MatchHud
     private static readonly string[] PersianDigits = ["۱", "۲", "۳", "۴", "۵"];
 
     /// <summary>A canvas over the camera, so that it sorts with the table's cards and seats by its order.</summary>
-    private static GameObject CameraCanvas(string name, int order)
+    private static GameObject CameraCanvas(string name, int order, Camera camera)
     {
         var obj = UiParts.Canvas(name, order);
         var canvas = obj.GetComponent<Canvas>()!;
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.worldCamera = Camera.main;
+        canvas.worldCamera = camera;
         canvas.planeDistance = 1;
         return obj;
     }

@@ -49,7 +49,7 @@ internal static class MatchScene
     /// <summary>The parts of a built table, for the scenes and tools that drive it.</summary>
     public sealed record Table(
         GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
-        UserAvatar[] Seats, InfoTable Banner, BombMeter Meter);
+        UserAvatar[] Seats, InfoTable Banner, BombMeter Meter, Camera Camera);
 
     public static void Build(Scene scene)
     {
@@ -69,7 +69,8 @@ internal static class MatchScene
         SharedWidgets.Curtain();
 
         var camera = new GameObject("TableCamera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().backgroundColor = TableArt.FeltDark;
+        var eye = camera.AddComponent<Camera>();
+        eye.backgroundColor = TableArt.FeltDark;
         camera.transform.position = new Vector3(0, 0, PlayDepth);
         var fit = camera.AddComponent<CameraController>();
         fit.cameraInitPos = -10.5f;
@@ -111,7 +112,7 @@ internal static class MatchScene
         var banner = Banner(stats, cards, avatars, initializer);
 
         root.SetActive(true);
-        return new Table(manager, pile, hand, discard, thief, seats, banner, meter);
+        return new Table(manager, pile, hand, discard, thief, seats, banner, meter, eye);
     }
 
     /// <summary>The card object that every container copies: face, name, glow particles and description popups.</summary>

@@ -29,10 +29,11 @@ public class MatchScreenScreenshotTests
         {
             "Insert", 2.4f,
             [
-                ("the chooser's title", new Rect(470, 180, 340, 40), Gold, 0.05, 0.7),
-                ("the top place on the right", new Rect(905, 255, 70, 110), Plum, 0.3, 1),
-                ("the bottom place on the left", new Rect(305, 255, 70, 110), Plum, 0.3, 1),
-                ("the random button under them", new Rect(545, 415, 190, 40), Gold, 0.1, 1),
+                ("the chooser's title", new Rect(470, 240, 340, 36), Gold, 0.05, 0.7),
+                ("the top place on the right", new Rect(905, 315, 70, 100), Plum, 0.3, 1),
+                ("the bottom place on the left", new Rect(305, 315, 70, 100), Plum, 0.3, 1),
+                ("the random button under them", new Rect(545, 458, 190, 36), Gold, 0.1, 1),
+                ("the top seat's plate over the panel's rim", new Rect(580, 172, 120, 22), Plum, 0.2, 1),
                 ("the left seat outside the panel", new Rect(125, 250, 80, 80), Plum, 0, 0.2),
             ]
         },
