@@ -195,8 +195,9 @@ public sealed class MemorialPage : Behaviour
         bombNumber.text = "0";
         bombPercent.text = "0%";
         _currentPlayerNumber = _currentCardNumber = _currentBombNumber = _currentBombPercent = 0;
-        // Each counter reaches its target in half a second at the display's frame rate.
-        var h = 0.5f * Application.targetFrameRate;
+        // Each counter reaches its target in half a second when frames come at the display's refresh rate; a display
+        // that reports no rate gives steps that can't count, and the counters show their targets at once.
+        var h = 0.5f * Screen.currentResolution.refreshRate;
         float deck = gameStats.deckCards.Count;
         _stepPlayerNumber = _livePlayer / h;
         _stepBombNumber = (_livePlayer - 1) / h;
