@@ -62,7 +62,7 @@ internal sealed class SoakFinger
         yield return null;
     }
 
-    /// <summary>Where the middle of a rectangle of a canvas is seen: a canvas in the world is seen through the camera.</summary>
+    /// <summary>Where the middle of a rectangle of a canvas is seen: a canvas in the world or before the camera is seen through it.</summary>
     public static Vector2 ScreenMiddle(RectTransform rect)
     {
         var corners = new Vector3[4];
@@ -73,7 +73,7 @@ internal sealed class SoakFinger
         {
             root = t.gameObject.GetComponent<Canvas>() ?? root;
         }
-        if (root?.renderMode == RenderMode.WorldSpace && Camera.main is { } camera)
+        if (root is not null && root.renderMode != RenderMode.ScreenSpaceOverlay && Camera.main is { } camera)
         {
             var seen = camera.WorldToScreenPoint(middle);
             return new Vector2(seen.X, seen.Y);

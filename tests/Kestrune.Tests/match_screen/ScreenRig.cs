@@ -66,9 +66,10 @@ internal sealed class ScreenRig
     /// <summary>A press and a release on the middle of a screen object, one frame each.</summary>
     public void Tap(Component target)
     {
-        // Rectangles are centred on their place: on a screen canvas that is a pixel, in the world a point seen by the camera.
+        // Rectangles are centred on their place: on a screen canvas that is a pixel, in the world or before the camera
+        // a point seen by the camera.
         var at = target.transform.position;
-        var inWorld = target.GetComponentInParent<Canvas>()?.renderMode == RenderMode.WorldSpace;
+        var inWorld = target.GetComponentInParent<Canvas>()?.renderMode is RenderMode.WorldSpace or RenderMode.ScreenSpaceCamera;
         var seen = inWorld ? Camera.main!.WorldToScreenPoint(at) : at;
         Input.FeedPointer(new Vector2(seen.X, seen.Y));
         Input.FeedButton(0, true);

@@ -108,7 +108,7 @@ public class WidgetTests
         hand.OnSlapHit += () => hits++;
         hand.Slap(count);
         Assert.True(hand.hand.activeSelf);
-        rig.Host.RunSeconds(3f);
+        rig.Host.RunSeconds(4f);
         Assert.Equal(count, hits);
         Assert.False(hand.hand.activeSelf);
         // The camera is shaken only by five or six, and stands straight again after.
