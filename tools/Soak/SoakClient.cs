@@ -44,6 +44,7 @@ internal static class SoakClient
         var host = new HeadlessHost(FrameSeconds);
         GameStats.Register();
         UriContainer.Register();
+        Game.Scenes.SceneRegistry.RegisterMatchTable();
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         stats.myId = options.UserId;
         stats.userData = new UserData { id = options.UserId };

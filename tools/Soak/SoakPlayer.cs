@@ -1,17 +1,19 @@
 using Game;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
 namespace Kestrune.Soak;
 
 /// <summary>
-/// Plays the local seat of one online match with random legal moves, through the same bus messages the table, the
-/// match screen and the memorial page post: draws and drops, target choices, defuses and bomb places, gives, the
-/// memorial's timer and its end. Now and then it lets a timer run out instead, and it leaves when told to. It
-/// writes one line of JSON to standard output for each change of the match it sees, the state of the match after
-/// each applied action, and its account of the end.
+/// Plays the local seat of one online match with random legal moves: draws, plays and gives with its finger on the
+/// match scene's table, and target choices, bomb places, the memorial's timer and its end through the same bus
+/// messages the match screen and the memorial page post; the table makes the automatic draws and gives. Now and
+/// then it lets a timer run out instead, and it leaves when told to. It writes one line of JSON to standard output
+/// for each change of the match it sees, the state of the match after each applied action, and its account of the
+/// end.
 /// </summary>
 internal sealed class SoakPlayer : Behaviour
 {
@@ -23,6 +25,9 @@ internal sealed class SoakPlayer : Behaviour
 
     // Time for the end-of-match report to reach the server before the process ends.
     private const float AfterMatchSeconds = 1.5f;
+
+    // The hand takes touches at its depth only once the camera has moved in after the start.
+    private const float TouchAfterStartSeconds = 1.6f;
 
     private static readonly string[] Relayed =
     {
@@ -47,6 +52,10 @@ internal sealed class SoakPlayer : Behaviour
     private ObserverManager _bus = null!;
     private GameInitializer? _initializer;
     private GameActionsController? _referee;
+    private SoakFinger? _finger;
+    private bool _matchLoading;
+    private float? _touchFrom;
+    private bool _gesturing;
     private bool _joined;
     private float? _leaveAt;
     private float? _endAt;
@@ -83,7 +92,7 @@ internal sealed class SoakPlayer : Behaviour
         _handlers[MessageType.MatchReady] = _ => OnMatchReady();
         _handlers[MessageType.RoomComplete] = _ => BuildMatch();
         _handlers[MessageType.ReceiveDrawActionAndFindCard] = OnDrawApplied;
-        _handlers[MessageType.DrawFromBottom] = m => OnDrawn(((DrawFromBottomMessage)m!).userId, ((DrawFromBottomMessage)m!).card);
+        _handlers[MessageType.DrawFromBottom] = m => OnDrawn(((DrawFromBottomMessage)m!).userId);
         _handlers[MessageType.ReceiveDropAction] = OnDropRelayed;
         _handlers[MessageType.SingleSlap] = _ => _choosing = ChooseType.SINGLE_SLAP;
         _handlers[MessageType.DoubleSlap] = _ => _choosing = ChooseType.DOUBLE_SLAP;
@@ -92,7 +101,8 @@ internal sealed class SoakPlayer : Behaviour
         _handlers[MessageType.InsertMessageFromServer] = m => Mine(((InsertMessageFromServer)m!).userId, () => _placing = false);
         _handlers[MessageType.RequestForCard] = m => _giving |= ((CardRequestMessage)m!).targetIndex == gameStats.myTurn;
         _handlers[MessageType.GiveCard] = OnGive;
-        _handlers[MessageType.AutoDraw] = OnAutoDraw;
+        _handlers[MessageType.StartMatch] = _ => _touchFrom = Time.unscaledTime + TouchAfterStartSeconds;
+        _handlers[MessageType.SendGameAction] = m => _giving &= ((SendGameActionMessage)m!).type != ActionType.GIVE;
         _handlers[MessageType.AutoChoose] = OnAutoChoose;
         _handlers[MessageType.Memorial] = OnMemorial;
         _handlers[MessageType.TimeUpServer] = OnTimeUp;
@@ -143,6 +153,10 @@ internal sealed class SoakPlayer : Behaviour
             _joined = true;
             _bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = options.Queue });
         }
+        if (_matchLoading && _initializer is null)
+        {
+            FindTable();
+        }
         if (_leaveAt is { } leave && Time.unscaledTime >= leave)
         {
             Leave();
@@ -173,14 +187,16 @@ internal sealed class SoakPlayer : Behaviour
     {
         var mine = MySeat();
         // While a memorial covers the table the player can't touch it; only the timers' automatic moves go on.
-        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver || _memorials.Count > 0)
+        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver || _memorials.Count > 0 || _finger is null || _gesturing ||
+            _touchFrom is not { } touch || Time.unscaledTime < touch)
         {
             return null;
         }
         string? what = null;
         if (_giving)
         {
-            what = "give";
+            // The card goes into the thief's hand once it has swung in.
+            what = _finger.ThiefWaits ? "give" : null;
         }
         else if (_choosing is not null)
         {
@@ -194,7 +210,12 @@ internal sealed class SoakPlayer : Behaviour
         {
             what = mine.cards.Exists(c => c.cardType == CardType.DIFFUSE) ? "defuse" : null;
         }
-        else if (gameStats.currentTurn == gameStats.myTurn && _moveSentAt is null && !gameStats.hasDrop && !_awaitingLoot)
+        else if (gameStats.currentTurn == gameStats.myTurn && _referee.HoldsBomb)
+        {
+            // The player's bomb is still on its way to the hand, or on its way back into the pile.
+            what = null;
+        }
+        else if (gameStats.currentTurn == gameStats.myTurn && _moveSentAt is null && !gameStats.hasDrop && !gameStats.hasDraw && !_awaitingLoot)
         {
             what = "play";
         }
@@ -237,21 +258,38 @@ internal sealed class SoakPlayer : Behaviour
     private void Draw()
     {
         _moveSentAt = Time.unscaledTime;
-        Send(ActionType.DRAW, -1);
+        StartCoroutine(Touch(_finger!.Draw()));
     }
 
     private void Drop(CardType type)
     {
+        // A card the hand does not show yet (a stolen one still in flight) waits for another turn.
+        if (!_finger!.Holds(type))
+        {
+            return;
+        }
         _moveSentAt = Time.unscaledTime;
-        gameStats.hasDrop = true;
-        Send(ActionType.DROP, (int)type);
+        StartCoroutine(Touch(_finger.Play(type)));
     }
 
     private void Give(UserCards mine)
     {
+        if (_finger!.ThiefWaits && _finger.HandCount > 0)
+        {
+            StartCoroutine(Touch(_finger.Give(_random.Next(_finger.HandCount))));
+            return;
+        }
+        // The thief's hand is not there to take a card: the give goes out by itself.
         _giving = false;
         var type = mine.cards.Count == 0 ? CardType.NONE : mine.cards[_random.Next(mine.cards.Count)].cardType;
         Send(ActionType.GIVE, (int)type);
+    }
+
+    private System.Collections.IEnumerator Touch(System.Collections.IEnumerator gesture)
+    {
+        _gesturing = true;
+        yield return gesture;
+        _gesturing = false;
     }
 
     private void ChooseTarget(ChooseType type)
@@ -298,24 +336,15 @@ internal sealed class SoakPlayer : Behaviour
         }
     }
 
-    /// <summary>The match scene's rule components, as the matchmaking room's scene load would bring them.</summary>
+    /// <summary>The match scene, as the matchmaking room loads it when the match starts.</summary>
     private void BuildMatch()
     {
-        if (_initializer is not null)
+        if (_matchLoading)
         {
             return;
         }
-        // Built inactive, so that the components wake only once their fields are set, as in a scene.
-        var manager = new GameObject("GameManager");
-        manager.SetActive(false);
-        _initializer = manager.AddComponent<GameInitializer>();
-        _initializer.gameStats = gameStats;
-        _referee = manager.AddComponent<GameActionsController>();
-        _referee.gameStats = gameStats;
-        manager.AddComponent<TurnKeeper>().gameStats = gameStats;
-        manager.AddComponent<CardActionContainer>().gameStats = gameStats;
-        manager.SetActive(true);
-        // Observed after the rules, so that each report sees the action fully applied.
+        _matchLoading = true;
+        // Observed from now on, so that no player's READY goes uncounted while the scene loads.
         foreach (var type in AppliedActions)
         {
             _afterRules.Add((type, _ => OnActionApplied()));
@@ -325,10 +354,28 @@ internal sealed class SoakPlayer : Behaviour
         {
             _bus.AddObserver(type, handler);
         }
+        SceneManager.LoadScene(SceneRegistry.OnlineMatch);
+        FindTable();
+    }
+
+    // Observed after the rules, so that each report sees the action fully applied: once the match scene's rules
+    // observe the bus, these handlers move behind them.
+    private void ObserveAfterRules()
+    {
+        foreach (var (type, handler) in _afterRules)
+        {
+            _bus.RemoveObserver(type, handler);
+            _bus.AddObserver(type, handler);
+        }
     }
 
     private void OnActionApplied()
     {
+        // An action relayed in the frame that the scene came in, before this player's own step found it.
+        if (_initializer is null)
+        {
+            FindTable();
+        }
         var id = _applied++;
         if (id == options.DivergeAt)
         {
@@ -340,24 +387,27 @@ internal sealed class SoakPlayer : Behaviour
         SoakClient.WriteState(id, outSeats, _memorialEnds, SoakState.Hash(text), text);
     }
 
-    private void OnDrawApplied(ObserverMessage? message)
+    private void FindTable()
     {
-        var draw = (ReceivedDrawActionMessage)message!;
-        OnDrawn(draw.userId, draw.card);
-    }
-
-    // A draw from the top or, by a BOTTOM card, from the bottom: a bomb must be defused in time.
-    private void OnDrawn(uint userId, Card? card)
-    {
-        if (userId != gameStats.myId)
+        _initializer = FindObjectOfType<GameInitializer>();
+        _referee = FindObjectOfType<GameActionsController>();
+        if (_initializer is null || FindObjectOfType<HiddenDeckContainer>() is not { } pile)
         {
             return;
         }
-        _moveSentAt = null;
-        if (card?.cardType == CardType.EXPLOSION)
+        ObserveAfterRules();
+        _finger = new SoakFinger(pile, FindObjectOfType<UserDeckContainer>()!, FindObjectOfType<GroundCardsContainer>()!, FindObjectOfType<HandController>()!);
+    }
+
+    private void OnDrawApplied(ObserverMessage? message) => OnDrawn(((ReceivedDrawActionMessage)message!).userId);
+
+    // A draw from the top or, by a BOTTOM card, from the bottom. A drawn bomb starts the bomb situation when it
+    // reaches the hand, which asks for its timer.
+    private void OnDrawn(uint userId)
+    {
+        if (userId == gameStats.myId)
         {
-            gameStats.bombSituation = true;
-            _bus.Broadcast(MessageType.StartExplodingTimer, new ExplodeTimerRequestMessage { timeAmount = gameStats.timeToExplode });
+            _moveSentAt = null;
         }
     }
 
@@ -369,9 +419,9 @@ internal sealed class SoakPlayer : Behaviour
             return;
         }
         _moveSentAt = null;
-        if (drop.card.cardType == CardType.DIFFUSE && gameStats.bombSituation)
+        // The discard pile itself put the bomb back when the pile was empty.
+        if (drop.card.cardType == CardType.DIFFUSE && _referee!.HoldsBomb && gameStats.deckCards.Count > 0)
         {
-            gameStats.bombSituation = false;
             _placing = true;
         }
     }
@@ -389,23 +439,14 @@ internal sealed class SoakPlayer : Behaviour
         }
     }
 
-    private void OnAutoDraw(ObserverMessage? message)
-    {
-        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || _moveSentAt is not null || gameStats.hasDrop || _awaitingLoot ||
-            gameStats.bombSituation || _placing || _choosing is not null || MySeat() is not { isExploded: false })
-        {
-            return;
-        }
-        Draw();
-    }
-
     private void OnAutoChoose(ObserverMessage? message)
     {
         if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || MySeat() is not { } mine)
         {
             return;
         }
-        if (_giving)
+        // The table's hand gives by itself while the thief's hand waits; otherwise the give goes out here.
+        if (_giving && !_finger!.ThiefWaits)
         {
             Give(mine);
         }

@@ -18,6 +18,9 @@ public static class SceneRegistry
     public const string Splash = SplashScene.Name;
     public const string Menu = MenuScene.Name;
 
+    /// <summary>The online match scene, which the matchmaking room loads when a match starts.</summary>
+    public const string OnlineMatch = MatchScene.Name;
+
     public static readonly string[] TutorialStages = ["Scenes/TutorialStage1", "Scenes/TutorialStage2", "Scenes/TutorialStage3"];
 
     public static void RegisterAll()
@@ -26,12 +29,12 @@ public static class SceneRegistry
         UriContainer.Register();
         MenuBackStack.Register();
         Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer());
-        // The avatars' art is drawn by the part of the game that shows them; until then the catalogue holds none.
-        Resources.Register(AvatarContainer.AssetName, () => new AvatarContainer());
+        RegisterMatchTable();
         Resources.Register("ApplicationData", () => new ApplicationData { bundleVersion = BundleVersion });
 
         SceneManager.Register(Splash, SplashScene.Build);
         SceneManager.Register(Menu, MenuScene.Build);
+        SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
         // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and
         // sends a new player on to the menu, where the player registers.
         foreach (var stage in TutorialStages)
@@ -42,5 +45,13 @@ public static class SceneRegistry
                 new GameObject("TutorialStandIn").AddComponent<TutorialStandIn>();
             });
         }
+    }
+
+    /// <summary>The online match scene with the art it shows: what a client needs to play a match.</summary>
+    public static void RegisterMatchTable()
+    {
+        Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
+        Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
+        SceneManager.Register(OnlineMatch, MatchScene.Build);
     }
 }
