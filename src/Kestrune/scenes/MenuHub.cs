@@ -29,8 +29,8 @@ internal static class MenuHub
     private static readonly Vector2 Hidden = new(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
-    private static readonly Vector2[] CasualSeats = [new(0, -150), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
-    private static readonly Vector2[] PartySeats = [new(0, -150), new(-480, 95), new(-160, 95), new(160, 95), new(480, 95)];
+    private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
+    private static readonly Vector2[] PartySeats = [new(0, -125), new(-480, 95), new(-160, 95), new(160, 95), new(480, 95)];
 
     private static readonly string[] TipTexts =
     [
@@ -212,9 +212,9 @@ internal static class MenuHub
         var coinImage = Coin(card.transform, "CoinImage", new Vector2(50, -60), 36);
         var secondCup = Amount(card.transform, "SecondPrizeCup", new Vector2(-50, -60), 32);
         var cupImage = UiParts.Image(UiParts.Rect("CupImage", card.transform, new Vector2(-120, -60), new Vector2(36, 36)), Color.white, MenuScene.CupIcon());
-        var price = UiParts.Label(UiParts.Rect("Price", card.transform, new Vector2(0, -145), new Vector2(340, 60)), "", 32, Palette.Cream);
-        UiParts.Image(price.gameObject, Color.white, UiParts.Panel(name + "PricePill", 340, 60, Palette.Ember, Palette.Dusk, 30));
-        price.color = Palette.Cream;
+        var pill = UiParts.Rect("PricePill", card.transform, new Vector2(0, -145), new Vector2(340, 60));
+        UiParts.Image(pill, Color.white, UiParts.Panel(name + "PricePill", 340, 60, Palette.Ember, Palette.Dusk, 30));
+        var price = UiParts.Label(UiParts.Stretch("Price", pill.transform), "", 32, Palette.Cream);
         var table = card.AddComponent<TableButton>();
         table.firstPrizeLabel = first;
         table.secondPrizeCoinLabel = secondCoin;
@@ -265,7 +265,7 @@ internal static class MenuHub
         var ready = UiParts.Rect("ReadyPanel", sheet.transform, new Vector2(0, -40), new Vector2(420, 70));
         UiParts.Image(ready, Color.white, UiParts.Panel("ReadyPill", 420, 70, Palette.Gold, Palette.Ember, 35));
         UiParts.Label(UiParts.Stretch("Caption", ready.transform), "بازی پیدا شد!", 36, Palette.Ink);
-        var tip = UiParts.Label(UiParts.Rect("Tips", sheet.transform, new Vector2(-60, -290), new Vector2(800, 44)), "", 24, Palette.Mist);
+        var tip = UiParts.Label(UiParts.Rect("Tips", sheet.transform, new Vector2(-60, -300), new Vector2(800, 40)), "", 24, Palette.Mist);
         tip.overflowMode = TextOverflowMode.ShrinkToFit;
         tip.enableWordWrapping = false;
         tip.fontSizeMin = 14;

@@ -46,7 +46,9 @@ public sealed class UserAvatarInJoiningRoom : Behaviour
 
     internal string Username => _username;
 
-    protected override void Awake()
+    protected override void Awake() => Wake();
+
+    private void Record()
     {
         var picture = (RectTransform)avatarImage.transform;
         _initAvatarPos = picture.anchoredPosition;
@@ -55,14 +57,25 @@ public sealed class UserAvatarInJoiningRoom : Behaviour
         _image = gameObject.GetComponent<Image>();
     }
 
+    // The room may fill a seat in the same frame the seat first becomes active, before its own wake step.
+    private void Wake()
+    {
+        if (_rectTransform is null)
+        {
+            Record();
+        }
+    }
+
     protected override void OnEnable()
     {
+        Wake();
         _xPos = _rectTransform!.anchoredPosition.X;
         _yPos = _rectTransform.anchoredPosition.Y;
     }
 
     public void SetMyAvatar(string username, uint id, Avatar? avatar, Vector2 refSize)
     {
+        Wake();
         Store(username, id, avatar, refSize);
         usernameLabel.text = username;
         Fit(avatar, own: true);
@@ -79,10 +92,7 @@ public sealed class UserAvatarInJoiningRoom : Behaviour
 
     public void ResetAvatar()
     {
-        if (_rectTransform is null)
-        {
-            Awake();
-        }
+        Wake();
         _id = 0;
         ClearFace();
         Place(0);
