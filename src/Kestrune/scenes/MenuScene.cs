@@ -30,7 +30,7 @@ internal static class MenuScene
     public static void Build(Scene scene)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        Views(stats);
+        var naming = Views(stats);
 
         // The getters wake before the login that finds them.
         var login = new GameObject("AuthManger");
@@ -41,7 +41,7 @@ internal static class MenuScene
         auth.gameStats = stats;
         auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
         auth.loadingScreen = LoadingScreen();
-        MenuHub.Build(EngineObject.FindObjectOfType<MenuNaming>()!.transform, stats, auth.loadingScreen);
+        MenuHub.Build(naming.transform, stats, auth.loadingScreen);
     }
 
     /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the user-name panel and the guide.</summary>
