@@ -55,7 +55,8 @@ public sealed class JoinButtons : Behaviour
     private int _wait;
     private bool _awaitingRoom;
 
-    internal bool CanClose => _canClose;
+    /// <summary>Whether the page may be closed now: no request, wait or animation holds it.</summary>
+    public bool CanClose => _canClose;
 
     protected override void Awake()
     {
