@@ -2,11 +2,11 @@ using System.Collections;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
-using Queue = Game.HTTP.Queue;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
 using Kestrune.Engine;
+using Queue = Game.HTTP.Queue;
 
 namespace Game.UI;
 
