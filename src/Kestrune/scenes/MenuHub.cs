@@ -132,9 +132,7 @@ internal static class MenuHub
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
         var label = button.GetComponentInChildren<Label>(true)!;
-        label.overflowMode = TextOverflowMode.ShrinkToFit;
-        label.enableWordWrapping = false;
-        label.fontSizeMin = 16;
+        Shrinking(label, 16);
         label.margin = new Vector4(12, 0, 12, 0);
         MenuScene.Pressable(button);
         return button;
@@ -148,9 +146,7 @@ internal static class MenuHub
         UiParts.Image(look, Color.white, UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, Palette.Dusk, Palette.Night, size.Y / 3, 3, Palette.Mist));
         var label = UiParts.Label(UiParts.Stretch("Caption", look.transform), caption, 30, Palette.Mist);
         label.margin = new Vector4(12, 0, 60, 0);
-        label.overflowMode = TextOverflowMode.ShrinkToFit;
-        label.enableWordWrapping = false;
-        label.fontSizeMin = 16;
+        Shrinking(label, 16);
         UiParts.Image(UiParts.Rect("Clock", look.transform, new Vector2(-90, 0), new Vector2(36, 36)), Palette.Mist, Sprite.Create(ShapeArt.Ring(36, 5, Color.white, "WaitingClock")));
         return look;
     }
@@ -226,12 +222,18 @@ internal static class MenuHub
         return table;
     }
 
+    /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
+    private static void Shrinking(Label label, float smallest)
+    {
+        label.overflowMode = TextOverflowMode.ShrinkToFit;
+        label.enableWordWrapping = false;
+        label.fontSizeMin = smallest;
+    }
+
     private static Label Amount(Transform parent, string name, Vector2 position, float size)
     {
         var label = UiParts.Label(UiParts.Rect(name, parent, position, new Vector2(110, 50)), "0", size, Palette.Ink);
-        label.overflowMode = TextOverflowMode.ShrinkToFit;
-        label.enableWordWrapping = false;
-        label.fontSizeMin = 14;
+        Shrinking(label, 14);
         return label;
     }
 
@@ -266,9 +268,7 @@ internal static class MenuHub
         UiParts.Image(ready, Color.white, UiParts.Panel("ReadyPill", 420, 70, Palette.Gold, Palette.Ember, 35));
         UiParts.Label(UiParts.Stretch("Caption", ready.transform), "بازی پیدا شد!", 36, Palette.Ink);
         var tip = UiParts.Label(UiParts.Rect("Tips", sheet.transform, new Vector2(-60, -300), new Vector2(800, 40)), "", 24, Palette.Mist);
-        tip.overflowMode = TextOverflowMode.ShrinkToFit;
-        tip.enableWordWrapping = false;
-        tip.fontSizeMin = 14;
+        Shrinking(tip, 14);
         var tips = tip.gameObject.AddComponent<MatchMakingRoomTips>();
         tips.tips = new Tips { tips = [.. TipTexts] };
         tips.tipsDuration = TipSeconds;
@@ -306,9 +306,7 @@ internal static class MenuHub
         var picture = UiParts.Image(UiParts.Rect("Avatar", face.transform, new Vector2(0, 25), new Vector2(140, 140)), Color.white.WithAlpha(0));
         var label = UiParts.Label(UiParts.Rect("Username", face.transform, new Vector2(0, -88), new Vector2(170, 44)), "", 28, Palette.Ink);
         label.richText = false;
-        label.overflowMode = TextOverflowMode.ShrinkToFit;
-        label.enableWordWrapping = false;
-        label.fontSizeMin = 14;
+        Shrinking(label, 14);
         var seat = card.AddComponent<UserAvatarInJoiningRoom>();
         seat.usernameLabel = label;
         seat.avatarImage = picture;

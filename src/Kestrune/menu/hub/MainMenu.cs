@@ -101,17 +101,7 @@ public sealed class MainMenu : Behaviour
         GameAnalyticsWrapper.NewDesignEvent("menuTime", GameAnalyticsWrapper.StopTimer("MainMenuSession"));
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            GameAnalyticsWrapper.PauseTimer("MainMenuSession");
-        }
-        else
-        {
-            GameAnalyticsWrapper.ResumeTimer("MainMenuSession");
-        }
-    }
+    protected override void OnApplicationPause(bool paused) => GameAnalyticsWrapper.FollowPause("MainMenuSession", paused);
 
     // The login of the scene shows its own loading view over the start; this one is kept for the connection wait.
     protected override void Start()

@@ -108,17 +108,7 @@ public sealed class JoinButtons : Behaviour
         GameAnalyticsWrapper.NewDesignEvent("tablesMenuTime", GameAnalyticsWrapper.StopTimer("TablesSession"));
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            GameAnalyticsWrapper.PauseTimer("TablesSession");
-        }
-        else
-        {
-            GameAnalyticsWrapper.ResumeTimer("TablesSession");
-        }
-    }
+    protected override void OnApplicationPause(bool paused) => GameAnalyticsWrapper.FollowPause("TablesSession", paused);
 
     protected override void Update()
     {

@@ -109,17 +109,7 @@ public sealed class JoiningRoom : Behaviour
         MainMenuSoundManager.Instance?.ExitMatchMaking();
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            GameAnalyticsWrapper.PauseTimer("JoiningRoomSession");
-        }
-        else
-        {
-            GameAnalyticsWrapper.ResumeTimer("JoiningRoomSession");
-        }
-    }
+    protected override void OnApplicationPause(bool paused) => GameAnalyticsWrapper.FollowPause("JoiningRoomSession", paused);
 
     protected override void Update()
     {
