@@ -118,6 +118,35 @@ public sealed class MenuHubTests : IDisposable
         Assert.Equal(1, Menu.playButton.transform.localScale.X, 3);
     }
 
+    private void PressBack()
+    {
+        Input.FeedKey(KeyCode.Escape, true);
+        _run.Host.RunFrames(1);
+        Input.FeedKey(KeyCode.Escape, false);
+        _run.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Back_on_the_bare_menu_asks_before_quitting_and_leaves_an_open_page_to_answer_it()
+    {
+        OpenMenu();
+        OpenTables();
+        PressBack();
+        Assert.False(_run.PopupShown);
+        _run.RunUntil(() => !Tables.gameObject.activeSelf, "the tables page to close");
+        Assert.Empty(Menu.menuBackStack.panels);
+
+        PressBack();
+        Assert.True(_run.PopupShown);
+        Assert.Equal(["نه", "آره"], _run.ShownPopup().Buttons);
+        _run.Click(_run.Popup.successButton);
+        Assert.False(_run.PopupShown);
+        Assert.False(Application.IsQuitRequested);
+        PressBack();
+        PressBack();
+        Assert.True(Application.IsQuitRequested);
+    }
+
     [Fact]
     public void The_back_stack_brings_back_the_page_below_or_the_hub_when_none_is_left()
     {
