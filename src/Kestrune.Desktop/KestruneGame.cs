@@ -24,6 +24,25 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _shot;
     private int _lastWheel;
     private int _framesToRun;
+    private Resolution? _displayMode;
+
+    private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
+    [
+        (Keys.Left, KeyCode.LeftArrow),
+        (Keys.Right, KeyCode.RightArrow),
+        (Keys.Up, KeyCode.UpArrow),
+        (Keys.Down, KeyCode.DownArrow),
+        (Keys.Home, KeyCode.Home),
+        (Keys.End, KeyCode.End),
+        (Keys.LeftShift, KeyCode.LeftShift),
+        (Keys.RightShift, KeyCode.RightShift),
+        (Keys.LeftControl, KeyCode.LeftControl),
+        (Keys.RightControl, KeyCode.RightControl),
+        (Keys.A, KeyCode.A),
+        (Keys.C, KeyCode.C),
+        (Keys.V, KeyCode.V),
+        (Keys.X, KeyCode.X),
+    ];
 
     public KestruneGame(GameOptions options)
     {
@@ -58,6 +77,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
                 Engine.Input.FeedText(e.Character);
             }
         };
+        Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         if (_options.ScreenshotFile is not null)
@@ -171,6 +191,13 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 
     private void UpdateScreenSize()
     {
+        // The window may have been moved to another display since the last frame.
+        if (SdlDesktop.GetDisplayMode(Window.Handle) is { } mode && mode != _displayMode)
+        {
+            _displayMode = mode;
+            Engine.Screen.SetCurrentResolution(mode);
+            Log.Info($"The display shows {mode.width}x{mode.height} at {mode.refreshRate} Hz.");
+        }
         if (_shot is not null)
         {
             Engine.Screen.SetSize(_shot.Width, _shot.Height);
@@ -203,6 +230,10 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         FeedKey(keys, Keys.Back, KeyCode.Backspace);
         FeedKey(keys, Keys.Delete, KeyCode.Delete);
         FeedKey(keys, Keys.Tab, KeyCode.Tab);
+        foreach (var (key, code) in EditingKeys)
+        {
+            FeedKey(keys, key, code);
+        }
     }
 
     private static void FeedKey(KeyboardState state, Keys key, KeyCode code) => Engine.Input.FeedKey(code, state.IsKeyDown(key));

@@ -80,6 +80,8 @@ public static class GalleryScene
             var captionLabel = caption.AddComponent<Label>();
             captionLabel.text = CardNames[i];
             captionLabel.fontSize = 0.26f;
+            captionLabel.overflowMode = TextOverflowMode.ShrinkToFit;
+            captionLabel.fontSizeMin = 0.12f;
             captionLabel.color = Color.white;
             captionLabel.bold = true;
             captionLabel.sortingOrder = 42 + i;
@@ -171,7 +173,7 @@ public static class GalleryScene
         GalleryTextSection.Build(root);
     }
 
-    // Left column: toggle, input field, scroll view, event trigger.
+    // Left column: toggle, input field, and the laid-out chips, note and list.
     private static void BuildControls(RectTransform root)
     {
         var toggle = Rect(root, "Toggle", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -100), new Vector2(44, 44));
@@ -200,35 +202,7 @@ public static class GalleryScene
         var playerLabel = AddLabel(player, "<color=red>نیما</color>", 22, Ink, HorizontalTextAlignment.Left);
         playerLabel.richText = false;
 
-        var scroll = Rect(root, "Scroll View", new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 24), new Vector2(260, 300));
-        AddImage(scroll, Panel(260, 300, 18, Color.FromBytes(40, 34, 64), Color.FromBytes(52, 44, 80)));
-        scroll.gameObject.AddComponent<Mask>();
-        var content = Rect(scroll, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 8 * 64));
-        content.pivot = new Vector2(0.5f, 1);
-        var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
-        scrollRect.content = content;
-        scrollRect.horizontal = false;
-        var bar = Rect(scroll, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-3, 0), new Vector2(6, -24));
-        bar.pivot = new Vector2(1, 0.5f);
-        AddImage(bar, Panel(6, 64, 3, Color.FromBytes(30, 26, 48), Color.FromBytes(30, 26, 48)));
-        var scrollbar = bar.gameObject.AddComponent<Scrollbar>();
-        scrollbar.handleRect = Stretch(bar, "Handle");
-        AddImage(scrollbar.handleRect, Panel(6, 64, 3, Color.FromBytes(150, 140, 200), Color.FromBytes(170, 160, 220)));
-        scrollbar.size = 300f / (8 * 64);
-        scrollbar.SetValueWithoutNotify(1);
-        scrollRect.verticalScrollbar = scrollbar;
-        var row = Panel(224, 54, 12, Color.FromBytes(70, 60, 110), Color.FromBytes(92, 80, 140));
-        string[] names = ["آرش", "سارا", "بردیا", "نگار", "کیان", "مهسا", "رها", "پویا"];
-        for (var i = 0; i < names.Length; i++)
-        {
-            var item = Rect(content, $"Row {i}", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-6, -36 - (i * 64)), new Vector2(224, 54));
-            AddImage(item, row);
-            var trigger = item.gameObject.AddComponent<EventTrigger>();
-            var image = item.gameObject.GetComponent<Image>()!;
-            trigger.Add(EventTriggerType.PointerEnter, _ => image.color = new Color(1.2f, 1.2f, 1.2f));
-            trigger.Add(EventTriggerType.PointerExit, _ => image.color = Color.white);
-            AddLabel(Stretch(item, "Text"), $"{names[i]}  {(i + 1) * 120}", 24, Ink, HorizontalTextAlignment.Right).margin = new Vector4(16, 0, 16, 0);
-        }
+        GalleryLayoutSection.Build(root);
     }
 
     // Right column: radial, horizontal and vertical fills, a masked avatar and a faded group.

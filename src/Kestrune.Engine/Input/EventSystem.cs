@@ -52,6 +52,22 @@ public static class EventSystem
 
     internal static void Process()
     {
+        ProcessPointer();
+        if (currentSelectedGameObject is { } selected && !selected.IsDestroyed && selected.activeInHierarchy)
+        {
+            var components = selected.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IUpdateSelectedHandler handler and Behaviour { isActiveAndEnabled: true })
+                {
+                    handler.OnUpdateSelected();
+                }
+            }
+        }
+    }
+
+    private static void ProcessPointer()
+    {
         var position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var down = Input.GetMouseButtonDown(0);
         var up = Input.GetMouseButtonUp(0);

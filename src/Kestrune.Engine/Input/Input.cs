@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Kestrune.Engine;
 
-/// <summary>The keys the game reads. Escape is the back key.</summary>
+/// <summary>The keys the game reads: Escape is the back key; the others edit text.</summary>
 public enum KeyCode
 {
     None,
@@ -13,6 +13,20 @@ public enum KeyCode
     Backspace,
     Delete,
     Tab,
+    LeftArrow,
+    RightArrow,
+    UpArrow,
+    DownArrow,
+    Home,
+    End,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    A,
+    C,
+    V,
+    X,
 }
 
 /// <summary>The device's gyroscope. A desktop has none, so every rate reads zero.</summary>
@@ -28,11 +42,14 @@ public sealed class Gyroscope
 /// <summary>
 /// What the player does this frame: the mouse stands for the one touch, keys, typed text and the wheel.
 /// The window (or a test) feeds raw state through the Feed methods at any time; each frame starts by taking a
-/// snapshot of it, so a press and release between two frames still shows as one press.
+/// snapshot of it, so a press and release between two frames still shows as one press. A held key repeats on the
+/// engine's own clock (<see cref="GetKeyRepeatCount"/>), so repeats are the same headless as in a window.
 /// </summary>
 public static class Input
 {
     private const int ButtonCount = 3;
+    private const float DefaultRepeatDelay = 0.5f;
+    private const float DefaultRepeatInterval = 1f / 30f;
     private static readonly bool[] Held = new bool[ButtonCount];
     private static readonly bool[] Down = new bool[ButtonCount];
     private static readonly bool[] Up = new bool[ButtonCount];
@@ -47,10 +64,14 @@ public static class Input
     private static readonly HashSet<KeyCode> FedKeysPressed = new();
     private static readonly HashSet<KeyCode> FedKeysReleased = new();
     private static readonly HashSet<KeyCode> PendingKeysUp = new();
+    private static readonly HashSet<KeyCode> KeysUsed = new();
+    private static readonly Dictionary<KeyCode, float> HeldSince = new();
     private static readonly StringBuilder FedText = new();
     private static readonly object Gate = new();
     private static Vector2 _fedPosition;
     private static float _fedScroll;
+    private static float _frameTime;
+    private static float _previousFrameTime;
 
     public static Vector3 mousePosition { get; private set; }
 
@@ -62,7 +83,13 @@ public static class Input
 
     public static Gyroscope gyro { get; } = new();
 
-    public static bool anyKeyDown => KeysDown.Count > 0 || Down[0] || Down[1] || Down[2];
+    public static bool anyKeyDown => KeysDown.Count > KeysUsed.Count || Down[0] || Down[1] || Down[2];
+
+    /// <summary>Seconds a key is held before it starts repeating.</summary>
+    public static float keyRepeatDelay { get; set; } = DefaultRepeatDelay;
+
+    /// <summary>Seconds between two repeats of a held key.</summary>
+    public static float keyRepeatInterval { get; set; } = DefaultRepeatInterval;
 
     /// <summary>The touch screen's count: one while the mouse's main button is held.</summary>
     public static int touchCount => Held[0] ? 1 : 0;
@@ -75,7 +102,48 @@ public static class Input
 
     public static bool GetKey(KeyCode key) => KeysHeld.Contains(key);
 
-    public static bool GetKeyDown(KeyCode key) => KeysDown.Contains(key);
+    /// <summary>Whether the key went down this frame and no focused widget took the press for itself.</summary>
+    public static bool GetKeyDown(KeyCode key) => KeysDown.Contains(key) && !KeysUsed.Contains(key);
+
+    /// <summary>
+    /// How many times a held key acts this frame: once on the frame it goes down, then once each
+    /// <see cref="keyRepeatInterval"/> after it has been held for <see cref="keyRepeatDelay"/> (more than once in a
+    /// slow frame). Zero for a press a focused widget took.
+    /// </summary>
+    public static int GetKeyRepeatCount(KeyCode key)
+    {
+        if (KeysUsed.Contains(key))
+        {
+            return 0;
+        }
+        if (KeysDown.Contains(key))
+        {
+            return 1;
+        }
+        if (!KeysHeld.Contains(key) || !HeldSince.TryGetValue(key, out var since))
+        {
+            return 0;
+        }
+        return Repeats(_frameTime - since) - Repeats(_previousFrameTime - since);
+    }
+
+    /// <summary>Takes this frame's press of a key for the caller: later readers see no press (a field's Escape is no back key).</summary>
+    internal static void UseKey(KeyCode key)
+    {
+        if (KeysDown.Contains(key) || KeysHeld.Contains(key))
+        {
+            KeysUsed.Add(key);
+        }
+    }
+
+    private static int Repeats(float held)
+    {
+        if (held < keyRepeatDelay)
+        {
+            return 0;
+        }
+        return 1 + (int)((held - keyRepeatDelay) / Math.Max(keyRepeatInterval, 1e-3f));
+    }
 
     public static bool GetKeyUp(KeyCode key) => KeysUp.Contains(key);
 
@@ -196,6 +264,20 @@ public static class Input
             }
             FedKeysPressed.Clear();
             FedKeysReleased.Clear();
+            KeysUsed.Clear();
+            _previousFrameTime = _frameTime;
+            _frameTime = Time.unscaledTime;
+            foreach (var k in KeysDown)
+            {
+                HeldSince[k] = _frameTime;
+            }
+            foreach (var k in HeldSince.Keys)
+            {
+                if (!KeysHeld.Contains(k))
+                {
+                    HeldSince.Remove(k);
+                }
+            }
             mouseScrollDelta = new Vector2(0, _fedScroll);
             _fedScroll = 0;
             inputString = FedText.Length == 0 ? "" : FedText.ToString();
@@ -221,7 +303,13 @@ public static class Input
             FedKeysPressed.Clear();
             FedKeysReleased.Clear();
             PendingKeysUp.Clear();
+            KeysUsed.Clear();
+            HeldSince.Clear();
+            _frameTime = _previousFrameTime = 0;
+            keyRepeatDelay = DefaultRepeatDelay;
+            keyRepeatInterval = DefaultRepeatInterval;
             FedText.Clear();
+            Clipboard.Reset();
             _fedPosition = Vector2.Zero;
             _fedScroll = 0;
             mousePosition = Vector3.Zero;

@@ -235,12 +235,16 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         _updatingBars = true;
         try
         {
+            // A handle as long as the part of the content in view: a list that grows gets a shorter handle.
+            var (view, bounds) = content is null ? default : Bounds();
             if (_verticalScrollbar is not null)
             {
+                _verticalScrollbar.size = bounds.height > 0 ? view.height / bounds.height : 1;
                 _verticalScrollbar.value = verticalNormalizedPosition;
             }
             if (_horizontalScrollbar is not null)
             {
+                _horizontalScrollbar.size = bounds.width > 0 ? view.width / bounds.width : 1;
                 _horizontalScrollbar.value = horizontalNormalizedPosition;
             }
         }

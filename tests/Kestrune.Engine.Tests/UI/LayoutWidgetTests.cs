@@ -18,7 +18,6 @@ public class LayoutWidgetTests
         var barImage = UiBuilder.Image(_canvas, "Bar", new Vector2(210, 0), new Vector2(20, 200));
         var bar = barImage.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = UiBuilder.Rect(barImage.transform, "Handle", Vector2.Zero, Vector2.Zero);
-        bar.size = 0.25f;
         bar.SetValueWithoutNotify(1);
         scroll.verticalScrollbar = bar;
         var seen = new List<float>();
@@ -31,8 +30,9 @@ public class LayoutWidgetTests
         scroll.verticalNormalizedPosition = 0;
         Assert.Equal(0f, bar.value, 3);
         Assert.Equal(new[] { 0.5f, 0f }, seen);
+        // The handle is as long as the part in view: a third.
         Assert.Equal(new Vector2(0, 0), bar.handleRect.anchorMin);
-        Assert.Equal(new Vector2(1, 0.25f), bar.handleRect.anchorMax);
+        Assert.Equal(1f / 3, bar.handleRect.anchorMax.Y, 4);
 
         // A press near the top of the bar puts the handle's centre there.
         UiBuilder.Click(_host, new Vector2(220, 175));

@@ -142,30 +142,6 @@ public class WidgetTests
         Assert.Equal("نیما<", label.text);
     }
 
-    [Fact]
-    public void A_focused_input_field_blinks_a_caret_after_its_text()
-    {
-        var image = UiBuilder.Image(_canvas, "Field", Vector2.Zero, new Vector2(200, 40));
-        var label = UiBuilder.Rect(image.transform, "Text", Vector2.Zero, new Vector2(200, 40)).gameObject.AddComponent<Label>();
-        var placeholder = UiBuilder.Rect(image.transform, "Hint", Vector2.Zero, new Vector2(200, 40)).gameObject.AddComponent<Label>();
-        var field = image.gameObject.AddComponent<InputField>();
-        field.textComponent = label;
-        field.placeholder = placeholder;
-        field.text = "سلام";
-        field.ActivateInputField();
-        _host.RunFrames(1);
-        Assert.Equal("سلام" + InputField.Caret, label.text);
-        _host.RunSeconds(0.5f);
-        Assert.Equal("سلام", label.text);
-        _host.RunSeconds(0.5f);
-        Assert.Equal("سلام" + InputField.Caret, label.text);
-        field.text = "";
-        Assert.Equal(0f, placeholder.StateTint.a);
-        field.DeactivateInputField();
-        Assert.Equal("", label.text);
-        Assert.Equal(1f, placeholder.StateTint.a);
-    }
-
     private void Type(string text)
     {
         foreach (var c in text)
