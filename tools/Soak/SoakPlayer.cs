@@ -1,3 +1,4 @@
+using AI;
 using Game;
 using Game.Managers;
 using Game.Models;
@@ -396,6 +397,10 @@ internal sealed class SoakPlayer : Behaviour
             return;
         }
         ObserveAfterRules();
+        foreach (var driver in FindObjectsOfType<BotDriver>(includeInactive: true))
+        {
+            driver.waitScale = (float)options.BotWaits;
+        }
         _finger = new SoakFinger(pile, FindObjectOfType<UserDeckContainer>()!, FindObjectOfType<GroundCardsContainer>()!, FindObjectOfType<HandController>()!);
     }
 

@@ -51,7 +51,11 @@ internal static class MatchScene
         GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
         UserAvatar[] Seats, InfoTable Banner, BombMeter Meter);
 
-    public static void Build(Scene scene) => BuildTable();
+    public static void Build(Scene scene)
+    {
+        var table = BuildTable();
+        MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, table.Manager.GetComponent<GameInitializer>()!);
+    }
 
     public static Table BuildTable()
     {
