@@ -39,65 +39,65 @@ public sealed class DumbAi
         switch (n)
         {
             case 1:
-            {
-                if (roll() >= 60)
                 {
-                    return Draw(gs);
-                }
-                var held = FirstHeld(gs, AiCardType.Skip, AiCardType.SingleSlap, AiCardType.DoubleSlap);
-                return held is { } play ? [Play(gs, play)] : Draw(gs);
-            }
-            case 0 or 2 or 3 or 4 or 5:
-            {
-                if (roll() <= 64)
-                {
-                    return Draw(gs);
-                }
-                if (Holds(gs, AiCardType.Skip))
-                {
-                    return [Play(gs, AiCardType.Skip)];
-                }
-                if (Holds(gs, AiCardType.Bottom))
-                {
-                    if (!IsBomb(gs.deck[^1]))
+                    if (roll() >= 60)
                     {
                         return Draw(gs);
                     }
-                    return Holds(gs, AiCardType.Diffuse) ? DefusedFromBottom(gs) : [Play(gs, AiCardType.Bottom)];
+                    var held = FirstHeld(gs, AiCardType.Skip, AiCardType.SingleSlap, AiCardType.DoubleSlap);
+                    return held is { } play ? [Play(gs, play)] : Draw(gs);
                 }
-                var slap = FirstHeld(gs, Slaps);
-                return slap is { } s ? [Play(gs, s)] : Draw(gs);
-            }
+            case 0 or 2 or 3 or 4 or 5:
+                {
+                    if (roll() <= 64)
+                    {
+                        return Draw(gs);
+                    }
+                    if (Holds(gs, AiCardType.Skip))
+                    {
+                        return [Play(gs, AiCardType.Skip)];
+                    }
+                    if (Holds(gs, AiCardType.Bottom))
+                    {
+                        if (!IsBomb(gs.deck[^1]))
+                        {
+                            return Draw(gs);
+                        }
+                        return Holds(gs, AiCardType.Diffuse) ? DefusedFromBottom(gs) : [Play(gs, AiCardType.Bottom)];
+                    }
+                    var slap = FirstHeld(gs, Slaps);
+                    return slap is { } s ? [Play(gs, s)] : Draw(gs);
+                }
             case 8 or 9:
-            {
-                if (!Holds(gs, AiCardType.Future) || !IsBomb(gs.deck[0]))
                 {
-                    return Draw(gs);
+                    if (!Holds(gs, AiCardType.Future) || !IsBomb(gs.deck[0]))
+                    {
+                        return Draw(gs);
+                    }
+                    var future = Play(gs, AiCardType.Future);
+                    if (Holds(gs, AiCardType.Shuffle))
+                    {
+                        return [future, Play(gs, AiCardType.Shuffle), new Action(AiActionType.Draw, 0, 0, gs.turn)];
+                    }
+                    var next = FirstHeld(gs, AiCardType.Bottom, AiCardType.Skip, AiCardType.SingleSlap, AiCardType.DoubleSlap);
+                    return next is { } then ? [future, Play(gs, then)] : Draw(gs);
                 }
-                var future = Play(gs, AiCardType.Future);
-                if (Holds(gs, AiCardType.Shuffle))
-                {
-                    return [future, Play(gs, AiCardType.Shuffle), new Action(AiActionType.Draw, 0, 0, gs.turn)];
-                }
-                var next = FirstHeld(gs, AiCardType.Bottom, AiCardType.Skip, AiCardType.SingleSlap, AiCardType.DoubleSlap);
-                return next is { } then ? [future, Play(gs, then)] : Draw(gs);
-            }
             default:
-            {
-                if (roll() < 75)
                 {
+                    if (roll() < 75)
+                    {
+                        return Draw(gs);
+                    }
+                    if (Holds(gs, AiCardType.Skip))
+                    {
+                        return [Play(gs, AiCardType.Skip)];
+                    }
+                    if (Holds(gs, AiCardType.Bottom))
+                    {
+                        return IsBomb(gs.deck[^1]) && Holds(gs, AiCardType.Diffuse) ? DefusedFromBottom(gs) : [Play(gs, AiCardType.Bottom)];
+                    }
                     return Draw(gs);
                 }
-                if (Holds(gs, AiCardType.Skip))
-                {
-                    return [Play(gs, AiCardType.Skip)];
-                }
-                if (Holds(gs, AiCardType.Bottom))
-                {
-                    return IsBomb(gs.deck[^1]) && Holds(gs, AiCardType.Diffuse) ? DefusedFromBottom(gs) : [Play(gs, AiCardType.Bottom)];
-                }
-                return Draw(gs);
-            }
         }
     }
 
