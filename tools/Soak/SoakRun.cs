@@ -95,7 +95,7 @@ internal sealed class SoakRun
                 var hung = !WaitForClients(clients, progress, ledger);
                 clientErrors = ReportClientErrors(clients);
                 var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
-                var botsShown = bots == 0 ? "" : $" ({bots} bots by {(botType == 0 ? "rules" : "search")})";
+                var botsShown = bots == 0 ? "" : $" ({bots} bot{(bots == 1 ? "" : "s")} by {(botType == 0 ? "rules" : "search")})";
                 var line = $"match {match + 1}: {players} players{botsShown}, table {table}, " +
                     $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results";
                 if (ledger.Difference is { } difference)

@@ -13,6 +13,9 @@ public sealed class DumbBot : BotDriver
 {
     private DumbAi? _aiManager;
 
+    /// <summary>The driver's rule policy, made when the driver first runs.</summary>
+    internal DumbAi? Policy => _aiManager;
+
     protected override bool StopsOnTimeUp => false;
 
     protected override int DrawWaitMax => 4000;
