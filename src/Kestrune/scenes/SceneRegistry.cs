@@ -34,6 +34,7 @@ public static class SceneRegistry
 
         SceneManager.Register(Splash, SplashScene.Build);
         SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
+        SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
         // These scenes are filled by their own parts of the game; until then they hold only their sound players,
         // so that the start-up can reach them.
         SceneManager.Register(Menu, _ => SoundRigs.MenuSounds());
