@@ -137,28 +137,14 @@ internal static class TableArt
             p.Line(0.3f, Paper, new Vector2(-0.85f, 0), new Vector2(0.3f, 0));
             p.Polygon(Paper, 0.06f, new Vector2(0.1f, -0.55f), new Vector2(0.85f, 0), new Vector2(0.1f, 0.55f));
         });
-        public readonly Sprite SlapHand = PaintIcon("SlapHand", 200, p =>
+        public readonly Sprite SlapHand = PaintHand("SlapHand", 200, Color.FromBytes(120, 40, 30), Skin, null, p =>
         {
-            p.At(new Vector2(100, 100), 92);
-            CardIcons.HandOutline(p, 0, 0, 1, Color.FromBytes(120, 40, 30), 0.12f);
-            CardIcons.Hand(p, 0, 0, 1, Skin);
+            // Two strokes of motion beside the fingers.
             p.Line(0.06f, SlapRed.WithAlpha(0.8f), new Vector2(-0.9f, -0.9f), new Vector2(-0.6f, -0.6f));
             p.Line(0.06f, SlapRed.WithAlpha(0.8f), new Vector2(0.9f, -0.9f), new Vector2(0.62f, -0.62f));
         });
-        public readonly Sprite ThiefHand = PaintIcon("ThiefHand", 256, p =>
-        {
-            p.At(new Vector2(128, 118), 110);
-            CardIcons.HandOutline(p, 0, 0, 1, Color.FromBytes(12, 10, 16), 0.1f);
-            CardIcons.Hand(p, 0, 0, 1, Color.FromBytes(58, 52, 70));
-            p.RoundRect(0, 0.95f, 0.5f, 0.2f, 0.08f, Color.FromBytes(30, 26, 36));
-        });
-        public readonly Sprite DrawingHand = PaintIcon("DrawingHand", 200, p =>
-        {
-            p.At(new Vector2(100, 96), 90);
-            CardIcons.HandOutline(p, 0, 0, 1, Color.FromBytes(120, 70, 40), 0.1f);
-            CardIcons.Hand(p, 0, 0, 1, Skin);
-            p.RoundRect(0, 0.95f, 0.48f, 0.18f, 0.08f, Color.FromBytes(250, 204, 90));
-        });
+        public readonly Sprite ThiefHand = PaintHand("ThiefHand", 256, Color.FromBytes(12, 10, 16), Color.FromBytes(58, 52, 70), Color.FromBytes(30, 26, 36));
+        public readonly Sprite DrawingHand = PaintHand("DrawingHand", 200, Color.FromBytes(120, 70, 40), Skin, Color.FromBytes(250, 204, 90));
         public readonly Sprite NamePlate = PaintPlate("NamePlate", Color.FromBytes(64, 40, 92), Color.FromBytes(28, 22, 46), Color.FromBytes(250, 204, 90));
         public readonly Sprite DeadNamePlate = PaintPlate("DeadNamePlate", Color.FromBytes(110, 110, 116), Color.FromBytes(70, 70, 76), Color.FromBytes(160, 160, 166));
         public readonly Sprite[] Dials = Enumerable.Range(0, 9).Select(PaintDial).ToArray();
@@ -214,6 +200,19 @@ internal static class TableArt
             draw(p);
             return p.ToSprite(size);
         }
+
+        // An open hand in its rim colour, with a cuff at the wrist when one is given.
+        private static Sprite PaintHand(string name, int size, Color rim, Color skin, Color? cuff, Action<Painter>? more = null) => PaintIcon(name, size, p =>
+        {
+            p.At(new Vector2(size / 2f, size * 0.47f), size * 0.44f);
+            CardIcons.HandOutline(p, 0, 0, 1, rim, 0.1f);
+            CardIcons.Hand(p, 0, 0, 1, skin);
+            if (cuff is { } c)
+            {
+                p.RoundRect(0, 0.8f, 0.46f, 0.15f, 0.07f, c);
+            }
+            more?.Invoke(p);
+        });
 
         private static Sprite PaintFace(CardType type, Color colour)
         {
