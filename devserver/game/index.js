@@ -150,10 +150,6 @@ class GameServer {
   }
 
   login(c) {
-    if (!c.player && this.config.registerNewDevices) {
-      c.player = this.addPlayer(c.deviceId, `بازیکن ${this.store.data.nextPlayerId}`);
-      c.changed = true;
-    }
     if (!c.player) {
       return reply(404);
     }
@@ -538,8 +534,6 @@ class GameServer {
 // Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
 // (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
 // empty and keeps nothing, --game-data FILE keeps the data in another file, --quiet silences the request lines.
-// With KESTRUNE_REGISTER_NEW_DEVICES=1 in its environment, a device it does not know is registered at its first
-// login, under a name of its own, instead of being answered as a new player.
 // Offers shared.lookupUser(userId) to the match server.
 async function start(options) {
   const own = loadConfig(path.join(__dirname, 'config.json'));
@@ -547,7 +541,6 @@ async function start(options) {
     ...own,
     hashSalt: options.config.httpSalt,
     quiet: options.args?.quiet === true,
-    registerNewDevices: process.env.KESTRUNE_REGISTER_NEW_DEVICES === '1',
   };
   if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
     throw new Error('the game server needs httpSalt in the stand-ins\' configuration');

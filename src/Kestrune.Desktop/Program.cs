@@ -16,6 +16,7 @@ public static class Program
             return 2;
         }
         GalleryScene.Register();
+        NamingGallery.Register();
         Game.Scenes.SceneRegistry.RegisterAll();
         options = options with { Scene = options.Scene ?? Game.Scenes.SceneRegistry.Splash };
         if (!SceneManager.IsRegistered(options.Scene))

@@ -16,7 +16,7 @@ public static class SceneRegistry
     public const int BundleVersion = 1;
 
     public const string Splash = SplashScene.Name;
-    public const string Menu = "Menu";
+    public const string Menu = MenuScene.Name;
 
     /// <summary>The online match scene, which the matchmaking room loads when a match starts.</summary>
     public const string OnlineMatch = MatchScene.Name;
@@ -33,14 +33,18 @@ public static class SceneRegistry
         Resources.Register("ApplicationData", () => new ApplicationData { bundleVersion = BundleVersion });
 
         SceneManager.Register(Splash, SplashScene.Build);
+        SceneManager.Register(Menu, MenuScene.Build);
         SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
         SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
-        // These scenes are filled by their own parts of the game; until then they hold only their sound players,
-        // so that the start-up can reach them.
-        SceneManager.Register(Menu, _ => SoundRigs.MenuSounds());
+        // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and
+        // sends a new player on to the menu, where the player registers.
         foreach (var stage in TutorialStages)
         {
-            SceneManager.Register(stage, _ => SoundRigs.MatchSounds());
+            SceneManager.Register(stage, _ =>
+            {
+                SoundRigs.MatchSounds();
+                new GameObject("TutorialStandIn").AddComponent<TutorialStandIn>();
+            });
         }
     }
 

@@ -475,7 +475,8 @@ public sealed class BootController : Behaviour
 
     private void OnErrorNetworkGetNews() => ShowRetry("مشکل در اتصال\nاینترنت خود را بررسی کنید.", Retry, GetNews);
 
-    private static List<uint> ReadSeenNews()
+    /// <summary>The preference "SeenNews" as a list; absent or unreadable is an empty one.</summary>
+    internal static List<uint> ReadSeenNews()
     {
         if (!Preferences.HasKey("SeenNews"))
         {

@@ -95,7 +95,8 @@ public class StartUpTests
         }
         run.Launch();
         run.RunUntilScene(scene);
-        Assert.Equal(["GameVersions", "Login"], run.Proxy.Requests);
+        // The menu, where each path ends, asks the server again itself.
+        Assert.Equal(["GameVersions", "Login"], run.Proxy.Requests.Take(2));
         Assert.False(run.Stats.loggedIn);
         Assert.Null(run.Stats.allAvatars);
     }

@@ -17,6 +17,16 @@ public sealed class FreshDevice : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Makes objects as a scene does, so that every value is in place before they wake, and runs their first frame.</summary>
+    public T Build<T>(Func<T> make)
+    {
+        T made = default!;
+        Host.Register("Built", _ => made = make());
+        Host.Load("Built");
+        Host.RunFrames(1);
+        return made;
+    }
+
     public void Dispose()
     {
         // Drops a write still waiting to happen, so it can't bring the folder back once it is gone.
