@@ -68,7 +68,9 @@ internal sealed class SoakRun
     {
         clientErrors = 0;
         var players = _options.Players ?? _random.Next(SoakOptions.MinPlayers, SoakOptions.MaxPlayers + 1);
-        var bots = _options.Bots ?? _random.Next(players);
+        // A match told to diverge needs every seat's own client, so that two of them can differ.
+        var diverging = match == 0 && _options.DivergeAt is not null;
+        var bots = diverging ? 0 : _options.Bots ?? _random.Next(players);
         var botType = _options.BotType ?? _random.Next(2);
         var reals = players - bots;
         var table = Tables[_random.Next(Tables.Length)];
@@ -83,7 +85,6 @@ internal sealed class SoakRun
             {
                 // Leavers are drawn so that at least one seat stays to the end. A match told to diverge has none: a
                 // leave could end it before the action at which it is meant to go out of step.
-                var diverging = match == 0 && _options.DivergeAt is not null;
                 var stayer = _random.Next(reals);
                 for (var seat = 0; seat < reals; seat++)
                 {

@@ -182,14 +182,21 @@ public abstract class BotDriver : Behaviour
         }
     }
 
-    private void OnUpdateTurn(ObserverMessage? message) => StartCoroutine(After(NoticeWait, "turn", () =>
+    private void OnUpdateTurn(ObserverMessage? message)
     {
-        var bot = _botsData.Find(b => b.turn == gameStats.currentTurn && Living(b));
-        if (bot is not null)
+        if (_botsData.Count == 0)
         {
-            Decide(bot);
+            return;
         }
-    }));
+        StartCoroutine(After(NoticeWait, "turn", () =>
+        {
+            var bot = _botsData.Find(b => b.turn == gameStats.currentTurn && Living(b));
+            if (bot is not null)
+            {
+                Decide(bot);
+            }
+        }));
+    }
 
     // The referee observes the bus before the bots do, so the steal is already set on the table here.
     private void ReceiveChoosePlayerAction(ObserverMessage? message)
