@@ -16,6 +16,10 @@ namespace Kestrune.Soak;
 internal static class SoakClient
 {
     public const string ProgressKey = "progress";
+
+    /// <summary>The length of a soak match's memorials, in whole seconds.</summary>
+    public const int MemorialSeconds = 1;
+
     public const string MatchOverKey = "matchOver";
     public const string LeftKey = "left";
     public const string StateKey = "state";
@@ -50,7 +54,7 @@ internal static class SoakClient
         stats.userData = new UserData { id = options.UserId };
         stats.turnTime = options.TurnSeconds;
         stats.timeToExplode = options.TurnSeconds;
-        stats.memorialDuration = 1;
+        stats.memorialDuration = MemorialSeconds;
         SoakPlayer? player = null;
         host.Register("Soak", _ =>
         {

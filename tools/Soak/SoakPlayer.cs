@@ -48,7 +48,6 @@ internal sealed class SoakPlayer : Behaviour
     public SoakOptions options = null!;
 
     private readonly Random _random = new();
-    private readonly Queue<uint> _memorials = new();
     private readonly Dictionary<string, Action<ObserverMessage?>> _handlers = new();
     private ObserverManager _bus = null!;
     private GameInitializer? _initializer;
@@ -66,6 +65,9 @@ internal sealed class SoakPlayer : Behaviour
     // the id of the next one. Memorial ends are counted too, as they change the turn between actions.
     private int _applied;
     private int _memorialEnds;
+
+    // Memorials shown and not yet ended.
+    private int _memorialsUp;
     private readonly List<(string Type, Action<ObserverMessage?> Handler)> _afterRules = new();
 
     // What the local player has to do, besides playing his turn.
@@ -105,8 +107,9 @@ internal sealed class SoakPlayer : Behaviour
         _handlers[MessageType.StartMatch] = _ => _touchFrom = Time.unscaledTime + TouchAfterStartSeconds;
         _handlers[MessageType.SendGameAction] = m => _giving &= ((SendGameActionMessage)m!).type != ActionType.GIVE;
         _handlers[MessageType.AutoChoose] = OnAutoChoose;
-        _handlers[MessageType.Memorial] = OnMemorial;
-        _handlers[MessageType.TimeUpServer] = OnTimeUp;
+        // The match scene's memorial page shows each death and posts its end at the memorial's time-up.
+        _handlers[MessageType.Memorial] = _ => _memorialsUp++;
+        _handlers[MessageType.MemorialEnd] = _ => _memorialsUp = Math.Max(0, _memorialsUp - 1);
         _handlers[MessageType.MatchOver] = OnMatchOver;
         foreach (var (type, handler) in _handlers)
         {
@@ -188,7 +191,7 @@ internal sealed class SoakPlayer : Behaviour
     {
         var mine = MySeat();
         // While a memorial covers the table the player can't touch it; only the timers' automatic moves go on.
-        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver || _memorials.Count > 0 || _finger is null || _gesturing ||
+        if (mine is null || mine.isExploded || _referee is null || _referee.IsMatchOver || _memorialsUp > 0 || _finger is null || _gesturing ||
             _touchFrom is not { } touch || Time.unscaledTime < touch)
         {
             return null;
@@ -401,6 +404,8 @@ internal sealed class SoakPlayer : Behaviour
         {
             driver.waitScale = (float)options.BotWaits;
         }
+        // The scene's memorial page sets its own length as it wakes; the soak's memorials are short.
+        gameStats.memorialDuration = SoakClient.MemorialSeconds;
         _finger = new SoakFinger(pile, FindObjectOfType<UserDeckContainer>()!, FindObjectOfType<GroundCardsContainer>()!, FindObjectOfType<HandController>()!);
     }
 
@@ -465,30 +470,6 @@ internal sealed class SoakPlayer : Behaviour
             Send(ActionType.INSERT, (int)Place.RANDOM);
         }
     }
-
-    // The memorial page: each death is shown at once, a newer one in place of the one on screen, and each asks for
-    // the memorial timer. At its time-up the page closes and reports the end of every memorial it showed, the
-    // replaced ones first, so that the turn of a dead player whose memorial was replaced still moves on.
-    private void OnMemorial(ObserverMessage? message)
-    {
-        _memorials.Enqueue(((MemorialMessage)message!).userId);
-        RequestMemorialTimer();
-    }
-
-    private void OnTimeUp(ObserverMessage? message)
-    {
-        if (((TimeUpMessage)message!).type != TimerType.MEMORIAL)
-        {
-            return;
-        }
-        while (_memorials.Count > 0)
-        {
-            _bus.Broadcast(MessageType.MemorialEnd, new MemorialMessage { userId = _memorials.Dequeue() });
-        }
-    }
-
-    private void RequestMemorialTimer() =>
-        _bus.Broadcast(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.MEMORIAL });
 
     private void OnMatchOver(ObserverMessage? message)
     {

@@ -54,7 +54,9 @@ internal static class MatchScene
     public static void Build(Scene scene)
     {
         var table = BuildTable();
-        MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, table.Manager.GetComponent<GameInitializer>()!);
+        var initializer = table.Manager.GetComponent<GameInitializer>()!;
+        MatchPages.Build(initializer);
+        MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
     }
 
     public static Table BuildTable()

@@ -25,6 +25,17 @@ internal static class MatchTestScene
 
     public static void Build(Scene scene)
     {
+        var stats = Prepare(QueueType.PARTY_TABLE);
+        var table = MatchScene.BuildTable();
+        var director = new GameObject("TestMatchDirector").AddComponent<TestMatchDirector>();
+        director.gameStats = stats;
+        director.table = table;
+        director.avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
+    }
+
+    /// <summary>The shared state of the test match: its five players, the first of them the local one.</summary>
+    public static GameStats Prepare(QueueType table)
+    {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         stats.myId = Players[0].Id;
         stats.userData = new UserData { id = Players[0].Id, username = Players[0].Name };
@@ -34,13 +45,9 @@ internal static class MatchTestScene
             roomName = "test",
             users = Players.Select(p => new User { userId = p.Id, name = p.Name, avatarId = p.Avatar }).ToArray(),
         };
-        stats.currentMatchType = QueueType.PARTY_TABLE;
+        stats.currentMatchType = table;
         stats.usersLeftInStarting = new List<uint>();
         stats.readyMessages = new List<uint>(5);
-        var table = MatchScene.BuildTable();
-        var director = new GameObject("TestMatchDirector").AddComponent<TestMatchDirector>();
-        director.gameStats = stats;
-        director.table = table;
-        director.avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
+        return stats;
     }
 }

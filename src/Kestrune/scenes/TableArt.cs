@@ -96,6 +96,10 @@ internal static class TableArt
 
     public static Sprite Glow => Made.Value.Glow;
 
+    /// <summary>A plate of the table's look: a rim round a panel shaded from top to bottom.</summary>
+    public static Sprite Plate(string name, Color top, Color bottom, Color rim, int width, int height, float radius) =>
+        Art.PaintPlate(name, top, bottom, rim, width, height, radius);
+
     /// <summary>The colour of a card kind.</summary>
     public static Color ColourOf(CardType type) => Array.Find(Kinds, k => k.Type == type).Colour;
 
@@ -367,7 +371,7 @@ internal static class TableArt
             return p.ToSprite(256);
         }
 
-        private static Sprite PaintPlate(string name, Color top, Color bottom, Color rim, int width = 320, int height = 76, float radius = 36)
+        internal static Sprite PaintPlate(string name, Color top, Color bottom, Color rim, int width = 320, int height = 76, float radius = 36)
         {
             var p = new Painter(width, height, name);
             p.Pixels().RoundRect(width / 2f, height / 2f, (width / 2f) - 1, (height / 2f) - 1, radius, rim);

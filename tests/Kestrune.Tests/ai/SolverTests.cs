@@ -76,6 +76,19 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_hand_too_large_for_the_memo_key_is_never_taken_for_a_smaller_one()
+    {
+        // 128 copies of one kind would carry into the next kind's count of the packed key.
+        var small = Hands(new[] { OneSlap }, new[] { Skip });
+        var large = Hands(Enumerable.Repeat(Skip, 128).ToArray(), new[] { Skip });
+        var storage = new Storage();
+        storage.Store(1, small, Evaluator.Evaluate(small, new int[2]));
+        storage.Store(1, large, Evaluator.Evaluate(large, new int[2]));
+        Assert.Null(storage.Find(1, large));
+        Assert.Single(storage.storage);
+    }
+
+    [Fact]
     public void The_search_expanded_as_it_goes_answers_exactly_as_the_whole_tree_built_first()
     {
         var compared = 0;

@@ -49,6 +49,43 @@ public static class GameSimulator
         }
     }
 
+    /// <summary>
+    /// The seats, as bits by index, whose hands <paramref name="sequence"/> may change when played from
+    /// <paramref name="s"/>: a hand is found by seat number and, to put a bomb back, by index, so both are marked.
+    /// Every bit when the seats don't fit in the mask.
+    /// </summary>
+    internal static ulong HandsTouched(in GameStatus s, ReadOnlySpan<Action> sequence)
+    {
+        if (s.players.Count > 64)
+        {
+            return ~0UL;
+        }
+        var touched = 0UL;
+        foreach (var action in sequence)
+        {
+            touched |= SeatBits(s, action.ActorTurn);
+            if (action.ActionType == AiActionType.Give)
+            {
+                touched |= SeatBits(s, action.ActionTarget);
+            }
+        }
+        return touched;
+    }
+
+    private static ulong SeatBits(in GameStatus s, int seat)
+    {
+        var bits = seat is >= 0 and < 64 ? 1UL << seat : 0UL;
+        var players = s.players;
+        for (var i = 0; i < players.Count; i++)
+        {
+            if (players[i].turn == seat)
+            {
+                bits |= 1UL << i;
+            }
+        }
+        return bits;
+    }
+
     private static void DrawCardAction(ref GameStatus s, int playerTurn)
     {
         if (s.deck.Count == 0)

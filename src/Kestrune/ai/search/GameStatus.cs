@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace AI.Data_Structures;
 
 /// <summary>
@@ -47,37 +49,50 @@ public struct GameStatus
 
     /// <summary>
     /// Makes <paramref name="target"/> equal to this state, reusing its lists (which must be its own) and sharing
-    /// the history: the search simulates most lines on a few such scratch states instead of fresh copies.
+    /// the history: the search simulates most lines on a few such scratch states instead of fresh copies. The hands
+    /// of the seats set in <paramref name="equalHands"/> (bits by index) are known to hold this state's cards
+    /// already and are not copied.
     /// </summary>
-    internal readonly void CopyInto(ref GameStatus target)
+    internal readonly void CopyInto(ref GameStatus target, ulong equalHands = 0)
     {
-        var deckList = target.deck;
+        target.actionsCount = actionsCount;
+        target.actions = actions;
+        target.turn = turn;
+        target.slaps = slaps;
+        target.stealTarget = stealTarget;
+        target.steal = steal;
+        target.isReversed = isReversed;
+        CopyCards(deck, target.deck);
         var playerList = target.players;
-        target = this;
-        deckList.Clear();
-        deckList.AddRange(deck);
-        target.deck = deckList;
-        while (playerList.Count > players.Count)
+        if (playerList.Count > players.Count)
         {
-            playerList.RemoveAt(playerList.Count - 1);
+            playerList.RemoveRange(players.Count, playerList.Count - players.Count);
         }
-        for (var i = 0; i < players.Count; i++)
+        var sources = CollectionsMarshal.AsSpan(players);
+        var reused = Math.Min(playerList.Count, sources.Length);
+        var targets = CollectionsMarshal.AsSpan(playerList);
+        for (var i = 0; i < reused; i++)
         {
-            var source = players[i];
-            var hand = i < playerList.Count ? playerList[i].hand : new List<AiCard>(source.hand.Count);
-            hand.Clear();
-            hand.AddRange(source.hand);
-            source.hand = hand;
-            if (i < playerList.Count)
+            ref var player = ref targets[i];
+            player.turn = sources[i].turn;
+            player.dead = sources[i].dead;
+            if (i >= 64 || (equalHands & (1UL << i)) == 0)
             {
-                playerList[i] = source;
-            }
-            else
-            {
-                playerList.Add(source);
+                CopyCards(sources[i].hand, player.hand);
             }
         }
-        target.players = playerList;
+        for (var i = reused; i < sources.Length; i++)
+        {
+            var player = sources[i];
+            player.hand = new List<AiCard>(player.hand);
+            playerList.Add(player);
+        }
+    }
+
+    private static void CopyCards(List<AiCard> from, List<AiCard> to)
+    {
+        CollectionsMarshal.SetCount(to, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(to));
     }
 
     /// <summary>Seats that are still in the match.</summary>

@@ -15,8 +15,9 @@ public static class NodeActions
     public static void InitNode(ref Node node) => node.Values = new int[node.GameStatus.players.Count];
 
     /// <summary>
-    /// Gives the node the list of its children. The nodes below them are expanded by the search as it reaches
-    /// them (<see cref="Children"/>), so a line the bound cuts off is never built and a searched line is not kept.
+    /// Gives the node the list of its children. The lines below them are simulated by the search as it reaches
+    /// them (<see cref="VisitChildStates"/>), so a line the bound cuts off is never built and a searched line is
+    /// not kept.
     /// </summary>
     public static void GenerateNodeChildren(ref Node node, SearchGuard guard)
     {
@@ -38,51 +39,48 @@ public static class NodeActions
         {
             return false;
         }
-        var players = node.GameStatus.players.Count;
-        node.Leaf = players <= 2
-            ? node.TurnSwaps > node.GameStatus.LivingCount()
-            : node.TurnSwaps >= LeafTurnSwaps(players);
+        node.Leaf = IsLeaf(node.GameStatus, node.TurnSwaps);
         return !node.Leaf;
     }
 
     /// <summary>
-    /// True when every child of the node is a finished line, a leaf or a match over: a child of a node that is not
-    /// over lives with at least two seats, so with two entries it is a leaf from three turn swaps on.
+    /// True when every child of a node of this state and turn swaps is a finished line, a leaf or a match over: a
+    /// child of a node that is not over lives with at least two seats, so with two entries it is a leaf from three
+    /// turn swaps on.
     /// </summary>
-    public static bool ChildrenAreFinished(Node node) =>
-        node.TurnSwaps + 1 >= LeafTurnSwaps(node.GameStatus.players.Count);
+    internal static bool ChildrenAreFinished(in GameStatus s, int turnSwaps) =>
+        turnSwaps + 1 >= LeafTurnSwaps(s.players.Count);
 
-    /// <summary>The children of an expandable node, made one at a time as they are asked for.</summary>
+    /// <summary>Whether a node of this state and turn swaps that is not over is a leaf; see <see cref="Expandable"/>.</summary>
+    internal static bool IsLeaf(in GameStatus s, int turnSwaps)
+    {
+        var players = s.players.Count;
+        return players <= 2 ? turnSwaps > s.LivingCount() : turnSwaps >= LeafTurnSwaps(players);
+    }
+
+    /// <summary>The children of an expandable node.</summary>
     public static IEnumerable<Node> Children(Node node, SearchGuard guard)
     {
-        foreach (var (state, actions) in Lines(node.GameStatus, new List<Action>(), 0, guard))
-        {
-            yield return AddChild(node, state.CloneSharingHistory(), actions!, guard);
-        }
+        var children = new List<Node>();
+        PopulateChildren(node, node.GameStatus, new List<Action>(), ref children, 0, guard);
+        return children;
     }
 
     /// <summary>
-    /// The states of the children of an expandable node, in the children's order, without the nodes: for a node
-    /// whose children are all finished lines only their states are read. Each state is valid only until the next
-    /// one is asked for.
+    /// Hands the states of the children of an expandable node to <paramref name="visitor"/>, in the children's
+    /// order, without making the nodes: below the root only the children's states are read, never their plays.
+    /// Each state is valid only during its visit and must not be changed. False when the visitor stopped the walk.
     /// </summary>
-    public static IEnumerable<GameStatus> ChildStates(Node node, SearchGuard guard)
-    {
-        foreach (var (state, _) in Lines(node.GameStatus, null, 0, guard))
-        {
-            guard.NodeCreated();
-            yield return state;
-        }
-    }
+    internal static bool VisitChildStates<TVisitor>(in GameStatus s, SearchGuard guard, ref TVisitor visitor)
+        where TVisitor : struct, ILineVisitor =>
+        Lines(s, null, 0, guard, ref visitor);
 
     /// <summary>Adds the children reachable from <paramref name="gameStatus"/> after the plays <paramref name="performedActions"/>.</summary>
     public static void PopulateChildren(Node currentNode, GameStatus gameStatus, List<Action> performedActions,
         ref List<Node> children, int iterations, SearchGuard guard)
     {
-        foreach (var (state, actions) in Lines(gameStatus, performedActions, iterations, guard))
-        {
-            children.Add(AddChild(currentNode, state.CloneSharingHistory(), actions!, guard));
-        }
+        var collector = new ChildCollector(currentNode, children);
+        Lines(gameStatus, performedActions, iterations, guard, ref collector);
     }
 
     private static int LeafTurnSwaps(int players) => players switch
@@ -93,51 +91,95 @@ public static class NodeActions
         _ => Params.FivePlayerMaxTurnSwaps,
     };
 
-    // Every line of plays from s that hands the turn on or sets up a steal, with its actions when they are kept.
-    // Each line is simulated on one scratch state of this call, so a yielded state is valid only until the next;
-    // a line that plays on is followed, to its end, from that same scratch state before it is reused.
-    private static IEnumerable<(GameStatus State, List<Action>? Actions)> Lines(
-        GameStatus s, List<Action>? performed, int iterations, SearchGuard guard)
+    // The scratch states and option lists of the lines being followed on this thread, kept for the next lines:
+    // the search follows millions of lines, a handful at a time.
+    [ThreadStatic]
+    private static Stack<LineFrame>? _frames;
+
+    // Every line of plays from s that hands the turn on or sets up a steal goes to the visitor, with its actions
+    // when they are kept (every child counts as made, whether kept or not). Each line is simulated on one scratch
+    // state of this call; a line that plays on is followed, to its end, from that same scratch state before it is
+    // reused. False when the visitor stopped the walk.
+    private static bool Lines<TVisitor>(in GameStatus s, List<Action>? performed, int iterations, SearchGuard guard,
+        ref TVisitor visitor)
+        where TVisitor : struct, ILineVisitor
     {
         if (iterations > Params.NodeActionsLimit)
         {
-            yield break;
+            return true;
         }
-        var r = new GameStatus { deck = new List<AiCard>(s.deck.Count + 1), players = new List<Player>(s.players.Count) };
-        foreach (var sequence in PossibleActions(s))
+        var frames = _frames ??= new Stack<LineFrame>();
+        var frame = frames.Count > 0 ? frames.Pop() : new LineFrame();
+        try
         {
-            guard.StateSimulated();
-            s.CopyInto(ref r);
-            foreach (var action in sequence)
+            var options = frame.options;
+            options.Clear();
+            AddPossibleActions(options, s);
+            // The scratch state holds s but for the hands the previous line may have changed.
+            var equalHands = 0UL;
+            for (var i = 0; i < options.Count; i++)
             {
-                GameSimulator.Apply(ref r, action);
-            }
-            List<Action>? actions = null;
-            if (performed is not null)
-            {
-                actions = new List<Action>(performed.Count + sequence.Count);
-                actions.AddRange(performed);
-                actions.AddRange(sequence);
-            }
-            if (r.turn != s.turn || r.steal)
-            {
-                yield return (r, actions);
-            }
-            else
-            {
-                // The same seat plays on: its further options belong to the same child list.
-                foreach (var line in Lines(r, actions, iterations + 1, guard))
+                guard.StateSimulated();
+                var sequence = options[i];
+                s.CopyInto(ref frame.state, equalHands);
+                foreach (var action in sequence)
                 {
-                    yield return line;
+                    GameSimulator.Apply(ref frame.state, action);
+                }
+                equalHands = ~GameSimulator.HandsTouched(s, sequence);
+                var actions = performed is null ? null : Joined(performed, sequence);
+                if (frame.state.turn != s.turn || frame.state.steal)
+                {
+                    guard.NodeCreated();
+                    if (!visitor.Visit(frame.state, actions))
+                    {
+                        return false;
+                    }
+                }
+                // The same seat plays on: its further options belong to the same child list.
+                else if (!Lines(frame.state, actions, iterations + 1, guard, ref visitor))
+                {
+                    return false;
                 }
             }
+            return true;
+        }
+        finally
+        {
+            frames.Push(frame);
+        }
+    }
+
+    private static List<Action> Joined(List<Action> performed, ReadOnlySpan<Action> sequence)
+    {
+        var actions = new List<Action>(performed.Count + sequence.Length);
+        actions.AddRange(performed);
+        actions.AddRange(sequence);
+        return actions;
+    }
+
+    // Keeps every line as a child node of its own.
+    private readonly struct ChildCollector : ILineVisitor
+    {
+        private readonly Node _current;
+        private readonly List<Node> _children;
+
+        public ChildCollector(Node current, List<Node> children)
+        {
+            _current = current;
+            _children = children;
+        }
+
+        public bool Visit(in GameStatus state, List<Action>? actions)
+        {
+            _children.Add(AddChild(_current, state.CloneSharingHistory(), actions!));
+            return true;
         }
     }
 
     /// <summary>Makes one child of <paramref name="current"/>; a trailing explosion is not part of its plays.</summary>
-    public static Node AddChild(Node current, GameStatus status, List<Action> actions, SearchGuard guard)
+    public static Node AddChild(Node current, GameStatus status, List<Action> actions)
     {
-        guard.NodeCreated();
         if (actions.Count > 0 && actions[^1].ActionType == AiActionType.Explode)
         {
             actions.RemoveAt(actions.Count - 1);
@@ -156,28 +198,43 @@ public static class NodeActions
     /// <summary>The option list of the seat to move.</summary>
     public static List<List<Action>> PossibleActions(GameStatus gameStatus)
     {
-        var options = new List<List<Action>>();
-        if (gameStatus.steal)
-        {
-            // The victim has no choice to weigh: it gives up its least valuable card.
-            options.Add(GreedySolver.SolveStealPick(gameStatus));
-            return options;
-        }
-        AddDrawOptions(options, gameStatus);
-        AddHandOptions(options, gameStatus, secondary: false);
-        return options;
+        var options = new OptionList();
+        AddPossibleActions(options, gameStatus);
+        return options.ToLists();
     }
 
     /// <summary>The continuations offered after seeing the future, on the same state.</summary>
     public static List<List<Action>> SecondaryActions(GameStatus gameStatus)
     {
-        var options = new List<List<Action>>();
-        AddDrawOptions(options, gameStatus);
-        AddHandOptions(options, gameStatus, secondary: true);
-        return options;
+        var options = new OptionList();
+        AddSecondaryActions(options, gameStatus, null);
+        return options.ToLists();
     }
 
-    private static void AddDrawOptions(List<List<Action>> options, GameStatus s)
+    private static void AddPossibleActions(OptionList options, in GameStatus s)
+    {
+        if (s.steal)
+        {
+            // The victim has no choice to weigh: it gives up its least valuable card.
+            options.Begin(null);
+            foreach (var give in GreedySolver.SolveStealPick(s))
+            {
+                options.Push(give);
+            }
+            options.End();
+            return;
+        }
+        AddDrawOptions(options, s, null);
+        AddHandOptions(options, s, secondary: false, null);
+    }
+
+    private static void AddSecondaryActions(OptionList options, in GameStatus s, Action? prefix)
+    {
+        AddDrawOptions(options, s, prefix);
+        AddHandOptions(options, s, secondary: true, prefix);
+    }
+
+    private static void AddDrawOptions(OptionList options, in GameStatus s, Action? prefix)
     {
         var t = s.turn;
         var n = s.deck.Count;
@@ -188,20 +245,20 @@ public static class NodeActions
         var draw = new Action(AiActionType.Draw, 0, 0, t);
         if (s.deck[0].cardType != (int)AiCardType.Bomb)
         {
-            options.Add(new List<Action> { draw });
+            Add(options, prefix, draw);
         }
         else if (Holds(s.players[t].hand, AiCardType.Diffuse))
         {
             // The drawn bomb leaves n - 1 cards; place 5 is the bottom.
-            AddPutBacks(options, draw, t, Math.Max(0, Math.Min(5, n - 2)));
+            AddPutBacks(options, prefix, draw, t, Math.Max(0, Math.Min(5, n - 2)));
         }
         else
         {
-            options.Add(new List<Action> { draw, Explode(t) });
+            Add(options, prefix, draw, Explode(t));
         }
     }
 
-    private static void AddHandOptions(List<List<Action>> options, GameStatus s, bool secondary)
+    private static void AddHandOptions(OptionList options, in GameStatus s, bool secondary, Action? prefix)
     {
         var t = s.turn;
         var hand = s.players[t].hand;
@@ -217,11 +274,11 @@ public static class NodeActions
                 }
                 seen |= bit;
             }
-            AddKindOptions(options, s, (AiCardType)card.cardType, secondary);
+            AddKindOptions(options, s, (AiCardType)card.cardType, secondary, prefix);
         }
     }
 
-    private static void AddKindOptions(List<List<Action>> options, GameStatus s, AiCardType kind, bool secondary)
+    private static void AddKindOptions(OptionList options, in GameStatus s, AiCardType kind, bool secondary, Action? prefix)
     {
         var t = s.turn;
         switch (kind)
@@ -229,41 +286,30 @@ public static class NodeActions
             case AiCardType.Skip:
             case AiCardType.Revert:
             case AiCardType.Shuffle:
-                options.Add(new List<Action> { Drop(kind, 0, t) });
+                Add(options, prefix, Drop(kind, 0, t));
                 break;
             case AiCardType.SingleSlap:
             case AiCardType.DoubleSlap:
-                foreach (var target in OtherLivingSeats(s))
-                {
-                    options.Add(new List<Action> { Drop(kind, target, t) });
-                }
+                AddTargetOptions(options, s, kind, prefix);
                 break;
             case AiCardType.Bottom:
-                AddBottomOptions(options, s, secondary);
+                AddBottomOptions(options, s, secondary, prefix);
                 break;
             case AiCardType.Steal when !secondary:
                 if (s.players.Count == 2)
                 {
-                    options.Add(new List<Action> { Drop(kind, (t + 1) % 2, t) });
+                    Add(options, prefix, Drop(kind, (t + 1) % 2, t));
                     break;
                 }
-                foreach (var target in OtherLivingSeats(s))
-                {
-                    options.Add(new List<Action> { Drop(kind, target, t) });
-                }
+                AddTargetOptions(options, s, kind, prefix);
                 break;
             case AiCardType.Future when !secondary:
-                foreach (var continuation in SecondaryActions(s))
-                {
-                    var sequence = new List<Action>(continuation.Count + 1) { Drop(kind, 0, t) };
-                    sequence.AddRange(continuation);
-                    options.Add(sequence);
-                }
+                AddSecondaryActions(options, s, Drop(kind, 0, t));
                 break;
         }
     }
 
-    private static void AddBottomOptions(List<List<Action>> options, GameStatus s, bool secondary)
+    private static void AddBottomOptions(OptionList options, in GameStatus s, bool secondary, Action? prefix)
     {
         var t = s.turn;
         var n = s.deck.Count;
@@ -272,47 +318,62 @@ public static class NodeActions
         {
             if (secondary)
             {
-                options.Add(new List<Action> { bottom });
+                Add(options, prefix, bottom);
             }
             return;
         }
         if (s.deck[^1].cardType != (int)AiCardType.Bomb)
         {
-            options.Add(new List<Action> { bottom });
+            Add(options, prefix, bottom);
         }
         else if (Holds(s.players[t].hand, AiCardType.Diffuse))
         {
-            AddPutBacks(options, bottom, t, Math.Min(5, n - 1));
+            AddPutBacks(options, prefix, bottom, t, Math.Min(5, n - 1));
         }
         else
         {
-            options.Add(new List<Action> { bottom, Explode(t) });
+            Add(options, prefix, bottom, Explode(t));
         }
     }
 
     // One option per place the defused bomb can go back to, from the top down.
-    private static void AddPutBacks(List<List<Action>> options, Action draw, int t, int lastPlace)
+    private static void AddPutBacks(OptionList options, Action? prefix, Action draw, int t, int lastPlace)
     {
         for (var place = 0; place <= lastPlace; place++)
         {
-            options.Add(new List<Action>
-            {
-                draw,
-                Drop(AiCardType.Diffuse, 0, t),
-                new(AiActionType.Insert, place, 0, t),
-            });
+            options.Begin(prefix);
+            options.Push(draw);
+            options.Push(Drop(AiCardType.Diffuse, 0, t));
+            options.Push(new Action(AiActionType.Insert, place, 0, t));
+            options.End();
         }
     }
 
-    private static IEnumerable<int> OtherLivingSeats(GameStatus s)
+    // One option per living seat other than the mover, in seat order.
+    private static void AddTargetOptions(OptionList options, in GameStatus s, AiCardType kind, Action? prefix)
     {
         for (var seat = 0; seat < s.players.Count; seat++)
         {
             if (seat != s.turn && !s.players[seat].dead)
             {
-                yield return seat;
+                Add(options, prefix, Drop(kind, seat, s.turn));
             }
         }
+    }
+
+    private static void Add(OptionList options, Action? prefix, Action action)
+    {
+        options.Begin(prefix);
+        options.Push(action);
+        options.End();
+    }
+
+    private static void Add(OptionList options, Action? prefix, Action first, Action second)
+    {
+        options.Begin(prefix);
+        options.Push(first);
+        options.Push(second);
+        options.End();
     }
 
     private static bool Holds(List<AiCard> hand, AiCardType kind)

@@ -16,6 +16,7 @@ public sealed class Solver
     // takes no more entries: a subtree not found is searched again, so memory stays bounded on the largest trees.
     private const int SearchedCap = 1 << 20;
     private readonly Dictionary<StateKey, Searched> _searched = new();
+    private readonly StateKey _probe = new();
     private readonly SearchGuard _guard;
     private bool _cut;
 
@@ -26,8 +27,9 @@ public sealed class Solver
 
     /// <summary>
     /// The values chosen for <paramref name="node"/>; sets <see cref="Node.Values"/> and
-    /// <see cref="Node.ChosenIndex"/> on the nodes it expands. A node that already holds its children (the root)
-    /// is searched over them; any other is expanded here, child by child, and its children are not kept.
+    /// <see cref="Node.ChosenIndex"/> on it. A node that already holds its children (the root) is searched over
+    /// them; the lines below any other are searched from their states alone, as the search reaches them, and
+    /// no node is made for them.
     /// </summary>
     public int[] Search(ref Node node, int upperBound)
     {
@@ -38,87 +40,137 @@ public sealed class Solver
             node.Values = Evaluate(node.Depth, node.GameStatus, node.Values);
             return node.Values;
         }
-        var key = expanded ? null : new StateKey(node);
-        if (key is not null && _searched.TryGetValue(key, out var known) && known.Answers(upperBound))
+        if (!expanded)
         {
-            _guard.MemoHit();
-            _cut |= !known.CutFree;
-            node.Values = known.Values;
+            node.Values = SearchState(node.GameStatus, node.Depth, node.TurnSwaps, upperBound, node.Values, out node.ChosenIndex);
             return node.Values;
         }
         var outerCut = _cut;
         _cut = false;
-        if (!expanded && NodeActions.ChildrenAreFinished(node))
+        var mover = node.GameStatus.turn;
+        for (var index = 0; index < node.Children.Count; index++)
         {
-            SearchFinishedChildren(node, upperBound);
-        }
-        else
-        {
-            SearchChildren(node, expanded ? node.Children : NodeActions.Children(node, _guard), upperBound);
-        }
-        if (key is not null && (_searched.Count < SearchedCap || _searched.ContainsKey(key)))
-        {
-            _searched[key] = new Searched(node.Values, upperBound, !_cut);
+            if (node.Values[mover] >= upperBound)
+            {
+                _cut = true;
+                break;
+            }
+            var q = node.Children[index];
+            q.Values = Search(ref q, upperBound - node.Values[mover]);
+            if (q.Values[mover] >= node.Values[mover])
+            {
+                node.Values = q.Values;
+                node.ChosenIndex = index;
+            }
         }
         _cut |= outerCut;
         return node.Values;
     }
 
-    private void SearchChildren(Node node, IEnumerable<Node> children, int upperBound)
+    // A child state as the node it stands for: a finished line is evaluated, any other searched.
+    private int[] SearchChild(in GameStatus s, int depth, int turnSwaps, int upperBound)
     {
-        var mover = node.GameStatus.turn;
-        var index = 0;
-        foreach (var child in children)
+        _guard.NodeVisited();
+        if (s.LivingCount() < 2 || NodeActions.IsLeaf(s, turnSwaps))
         {
-            if (node.Values[mover] >= upperBound)
-            {
-                _cut = true;
-                break;
-            }
-            var q = child;
-            q.Values = Search(ref q, upperBound - node.Values[mover]);
-            Take(node, q.Values, index++);
+            return Evaluate(depth, s, null);
         }
+        return SearchState(s, depth, turnSwaps, upperBound, null, out _);
     }
 
-    // The same walk for children that are all finished lines, which are evaluated straight from their states.
-    private void SearchFinishedChildren(Node node, int upperBound)
+    // The search of an expandable node that is not the root, from its state; values starts as the node's own
+    // all-zero array, made here when it has none.
+    private int[] SearchState(in GameStatus s, int depth, int turnSwaps, int upperBound, int[]? values, out int chosen)
     {
-        var mover = node.GameStatus.turn;
-        var index = 0;
-        foreach (var state in NodeActions.ChildStates(node, _guard))
+        chosen = 0;
+        _probe.Set(turnSwaps, s);
+        if (_searched.TryGetValue(_probe, out var known) && known.Answers(upperBound))
         {
-            if (node.Values[mover] >= upperBound)
-            {
-                _cut = true;
-                break;
-            }
-            _guard.NodeVisited();
-            Take(node, Evaluate(node.Depth + 1, state, new int[state.players.Count]), index++);
+            _guard.MemoHit();
+            _cut |= !known.CutFree;
+            return known.Values;
         }
+        var outerCut = _cut;
+        _cut = false;
+        var walk = new ChildWalk(this, s.turn, depth, turnSwaps, upperBound, NodeActions.ChildrenAreFinished(s, turnSwaps),
+            values ?? new int[s.players.Count]);
+        NodeActions.VisitChildStates(s, _guard, ref walk);
+        values = walk.values;
+        chosen = walk.chosen;
+        // The probe was refilled by the lines below; the key is made again for the entry.
+        _probe.Set(turnSwaps, s);
+        if (_searched.Count < SearchedCap || _searched.ContainsKey(_probe))
+        {
+            _searched[_probe.Copy()] = new Searched(values, upperBound, !_cut);
+        }
+        _cut |= outerCut;
+        return values;
     }
 
-    // A child at least as good for the mover as the best so far replaces it: among equals the last one wins.
-    private static void Take(Node node, int[] values, int index)
-    {
-        var mover = node.GameStatus.turn;
-        if (values[mover] >= node.Values[mover])
-        {
-            node.Values = values;
-            node.ChosenIndex = index;
-        }
-    }
-
-    private int[] Evaluate(int depth, GameStatus state, int[] into)
+    // Values a finished line from the memo or, the first time, into a new array or the one given.
+    private int[] Evaluate(int depth, in GameStatus state, int[]? into)
     {
         if (storage.Find(depth, state) is { } stored)
         {
             _guard.MemoHit();
             return stored;
         }
-        var values = Evaluator.Evaluate(state, into);
+        var values = Evaluator.Evaluate(state, into ?? new int[state.players.Count]);
         storage.Store(depth, state, values);
         return values;
+    }
+
+    // The walk over the children of one node: the mover takes the child best for itself, the last among equals,
+    // until its value reaches the bound.
+    private struct ChildWalk : ILineVisitor
+    {
+        public int[] values;
+        public int chosen;
+        private readonly Solver _solver;
+        private readonly int _mover;
+        private readonly int _depth;
+        private readonly int _turnSwaps;
+        private readonly int _bound;
+        private readonly bool _finished;
+        private int _index;
+
+        public ChildWalk(Solver solver, int mover, int depth, int turnSwaps, int bound, bool finished, int[] values)
+        {
+            _solver = solver;
+            _mover = mover;
+            _depth = depth;
+            _turnSwaps = turnSwaps;
+            _bound = bound;
+            _finished = finished;
+            this.values = values;
+        }
+
+        public bool Visit(in GameStatus child, List<Data_Structures.Action>? actions)
+        {
+            if (values[_mover] >= _bound)
+            {
+                _solver._cut = true;
+                return false;
+            }
+            int[] childValues;
+            if (_finished)
+            {
+                // Every child is a finished line, evaluated straight from its state.
+                _solver._guard.NodeVisited();
+                childValues = _solver.Evaluate(_depth + 1, child, null);
+            }
+            else
+            {
+                childValues = _solver.SearchChild(child, _depth + 1, _turnSwaps + 1, _bound - values[_mover]);
+            }
+            if (childValues[_mover] >= values[_mover])
+            {
+                values = childValues;
+                chosen = _index;
+            }
+            _index++;
+            return true;
+        }
     }
 
     private readonly record struct Searched(int[] Values, int Bound, bool CutFree)
