@@ -24,6 +24,8 @@ internal static class SoakClient
     public const string LeftKey = "left";
     public const string StateKey = "state";
     public const string ErrorKey = "error";
+    public const string SceneKey = "scene";
+    public const string RoomKey = "room";
 
     // An error line is cut to this, so that one long trace can't flood the run's output.
     private const int ErrorLength = 400;
@@ -38,13 +40,11 @@ internal static class SoakClient
 
     public static int Run(SoakOptions options)
     {
-        Log.Written += (level, line) =>
+        if (options.Menu)
         {
-            if (level == LogLevel.Error)
-            {
-                WriteLine(w => w.WriteString(ErrorKey, line.Length > ErrorLength ? line[..ErrorLength] : line));
-            }
-        };
+            return SoakMenuWalk.Run(options);
+        }
+        ReportErrors();
         var host = new HeadlessHost(FrameSeconds);
         GameStats.Register();
         UriContainer.Register();
@@ -72,6 +72,24 @@ internal static class SoakClient
         host.Register(MenuScene, _ => { });
         host.Load("Soak");
 
+        return Drive(() => player!.Done) ? 0 : 1;
+    }
+
+    /// <summary>Errors of the engine's log go out as error lines.</summary>
+    public static void ReportErrors() => Log.Written += (level, line) =>
+    {
+        if (level == LogLevel.Error)
+        {
+            WriteLine(w => w.WriteString(ErrorKey, line.Length > ErrorLength ? line[..ErrorLength] : line));
+        }
+    };
+
+    /// <summary>
+    /// Runs frames on the wall clock until <paramref name="done"/>, the longest match has passed or the run that wants
+    /// this client has gone; whether it ended done.
+    /// </summary>
+    public static bool Drive(Func<bool> done)
+    {
         // The run keeps this client's standard input open while it wants the client: a client whose run is gone ends.
         var orphaned = false;
         new Thread(() =>
@@ -86,15 +104,21 @@ internal static class SoakClient
         // Frames follow the wall clock, so that the server's timers and the client's waits keep their proportions.
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
-        while (!player!.Done && clock.Elapsed < LongestMatch && !Volatile.Read(ref orphaned))
+        while (!done() && clock.Elapsed < LongestMatch && !Volatile.Read(ref orphaned))
         {
             var now = clock.Elapsed;
             EngineLoop.Tick((float)(now - last).TotalSeconds);
             last = now;
             Thread.Sleep(5);
         }
-        return player.Done ? 0 : 1;
+        return done();
     }
+
+    /// <summary>The scene the client has reached, for a run that follows it through the game.</summary>
+    public static void WriteScene(string scene) => WriteLine(w => w.WriteString(SceneKey, scene));
+
+    /// <summary>The room whose match the client has entered.</summary>
+    public static void WriteRoom(string room) => WriteLine(w => w.WriteString(RoomKey, room));
 
     public static void WriteProgress(int changes) => WriteLine(w => w.WriteNumber(ProgressKey, changes));
 

@@ -49,6 +49,14 @@ internal sealed class SoakOptions
     /// </summary>
     public double BotWaits { get; private set; } = 0.1;
 
+    /// <summary>
+    /// Run as one client that registers as <see cref="Name"/> and walks the game's own menu: a table, the room, the
+    /// match, and the in-match leave back to the menu.
+    /// </summary>
+    public bool Menu { get; private set; }
+
+    public string Name { get; private set; } = "";
+
     /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
     public double IdleChance { get; private set; } = 0.1;
 
@@ -118,6 +126,11 @@ internal sealed class SoakOptions
                     break;
                 case "--bot-waits":
                     options.BotWaits = Fraction(name, Value(), 1);
+                    break;
+                case "--menu":
+                    options.Client = true;
+                    options.Menu = true;
+                    options.Name = Value();
                     break;
                 case "--idle":
                     options.IdleChance = Fraction(name, Value(), 1);

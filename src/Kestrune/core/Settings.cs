@@ -35,6 +35,9 @@ public sealed class Settings
     /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
     public int httpTimeoutSeconds = 15;
 
+    /// <summary>Longest a menu page waits for a server (the connection, a queue, a room) before its network popup, in seconds.</summary>
+    public int waitTimeoutSeconds = 20;
+
     /// <summary>Longest game-server answer body taken, in bytes.</summary>
     public int httpMaxAnswerBytes = 4 * 1024 * 1024;
 
@@ -173,6 +176,9 @@ public sealed class Settings
         {
             case nameof(httpTimeoutSeconds):
                 httpTimeoutSeconds = value;
+                break;
+            case nameof(waitTimeoutSeconds):
+                waitTimeoutSeconds = value;
                 break;
             case nameof(httpMaxAnswerBytes):
                 httpMaxAnswerBytes = value;

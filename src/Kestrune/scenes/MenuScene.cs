@@ -30,7 +30,7 @@ internal static class MenuScene
     public static void Build(Scene scene)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        Views(stats);
+        var naming = Views(stats);
 
         // The getters wake before the login that finds them.
         var login = new GameObject("AuthManger");
@@ -41,6 +41,7 @@ internal static class MenuScene
         auth.gameStats = stats;
         auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
         auth.loadingScreen = LoadingScreen();
+        MenuHub.Build(naming.transform, stats, auth.loadingScreen);
     }
 
     /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the user-name panel and the guide.</summary>
@@ -101,7 +102,7 @@ internal static class MenuScene
         return (holder, label);
     }
 
-    private static Sprite CupIcon()
+    internal static Sprite CupIcon()
     {
         var texture = ShapeArt.RoundedRect(44, 44, 10, Palette.Ember, Palette.Gold, "CupIcon");
         // A cup from a rounded square: the lower corners are cut into a stem.
@@ -148,7 +149,7 @@ internal static class MenuScene
     }
 
     /// <summary>The press feel of the menu's buttons.</summary>
-    private static ButtonTransition Pressable(Button button)
+    internal static ButtonTransition Pressable(Button button)
     {
         var feel = button.gameObject.AddComponent<ButtonTransition>();
         feel.images = [button.gameObject.GetComponent<Image>()!];

@@ -15,29 +15,8 @@ public class SoakTests
     public async Task A_small_soak_match_is_judged_by_the_state_every_client_reports(
         string extra, string lastLine, int exitCode, string namedLine)
     {
-        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = bin.Name;
-        var configuration = bin.Parent!.Name;
-        var root = bin;
-        while (!File.Exists(Path.Combine(root.FullName, "Kestrune.slnx")))
-        {
-            root = root.Parent ?? throw new InvalidOperationException("the repository root was not found");
-        }
-        var tool = Path.Combine(root.FullName, "tools", "Soak", "bin", configuration, framework, "Soak.dll");
-        Assert.True(File.Exists(tool), $"the soak tool is not built: {tool}");
-
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var args = new[] { tool, "--matches", "1", "--players", "2", "--turn-seconds", "1" }
-            .Concat(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = SoakTool.StartInfo(new[] { "--matches", "1", "--players", "2", "--turn-seconds", "1" }
+            .Concat(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
         using var soak = Process.Start(start)!;
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
         var errors = soak.StandardError.ReadToEndAsync(limit.Token);

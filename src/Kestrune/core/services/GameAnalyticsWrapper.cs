@@ -86,4 +86,17 @@ public static class GameAnalyticsWrapper
     public static void ResumeTimer(string key) => GameAnalyticsService.ResumeTimer(key);
 
     public static long StopTimer(string key) => GameAnalyticsService.StopTimer(key);
+
+    /// <summary>A page's session timer follows the application: paused with it and resumed with it.</summary>
+    public static void FollowPause(string key, bool paused)
+    {
+        if (paused)
+        {
+            PauseTimer(key);
+        }
+        else
+        {
+            ResumeTimer(key);
+        }
+    }
 }

@@ -21,7 +21,8 @@ public class MenuBackStackTests
         stack.panels.Push(page);
         device.Host.Load(SceneRegistry.Menu);
         Assert.Same(stack, Resources.Load<MenuBackStack>(MenuBackStack.AssetName));
-        // The pages of a scene that went stay until the next hub gives the stack a new start.
-        Assert.False(EngineObject.Exists(Assert.Single(stack.panels)));
+        // The menu's hub gives the stack a new start: the pages of the scene that went are forgotten.
+        Assert.Empty(stack.panels);
+        Assert.Same(EngineObject.FindObjectOfType<MainMenu>(), stack.mainMenu);
     }
 }
