@@ -37,6 +37,19 @@ public sealed class BotDriverTests
     }
 
     [Fact]
+    public void A_player_who_left_before_the_start_hosts_nothing_so_his_bots_are_ready_and_the_match_starts()
+    {
+        var rig = new BotRig(4, [1, 3], me: 2, leftEarly: [10]);
+        Assert.Equal(["READY 0 by 40", "READY 0 by 20"], rig.Readies);
+        foreach (var id in new uint[] { 30, 20, 40 })
+        {
+            rig.Match.Relay(id, ActionType.READY);
+        }
+        rig.Match.Host.RunSeconds(1);
+        Assert.NotEqual(DateTime.MinValue, rig.Stats.matchStartTime);
+    }
+
+    [Fact]
     public void A_leavers_bots_go_to_the_players_left_and_one_whose_turn_it_is_plays_at_once()
     {
         var rig = new BotRig(5, [1, 3, 4], me: 2);

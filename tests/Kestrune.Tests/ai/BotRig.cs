@@ -21,7 +21,8 @@ internal sealed class BotRig
 
     /// <param name="bots">The bot seats; the others are real players, ids 10, 20, ... by seat.</param>
     /// <param name="me">The seat of this client's player.</param>
-    public BotRig(int players, int[] bots, int me = 0, int botType = 0)
+    /// <param name="leftEarly">Real players who left before the match began.</param>
+    public BotRig(int players, int[] bots, int me = 0, int botType = 0, uint[]? leftEarly = null)
     {
         var ids = Enumerable.Range(0, players).Select(MatchTestKit.Id).ToList();
         GameObject? botObject = null;
@@ -35,6 +36,7 @@ internal sealed class BotRig
             stats.botType = botType;
             stats.userData = new UserData { id = ids[me] };
             stats.timeToExplode = 10;
+            stats.usersLeftInStarting = leftEarly?.ToList() ?? new List<uint>();
             botObject = MatchBots.Build(stats, manager.GetComponent<GameInitializer>()!);
         });
         Search = botObject!.GetComponent<Bot>()!;

@@ -79,6 +79,12 @@ public abstract class BotDriver : Behaviour
         {
             Prepare();
             InitBots();
+            // A player who left before the match began hosts nothing: his bots' READYs would never come, and the
+            // match would wait for them for good. His leave is posted again once the match runs, and changes nothing then.
+            foreach (var leaver in gameStats.usersLeftInStarting.ToArray())
+            {
+                DealAgain(leaver, act: false);
+            }
             SendReadyActions();
             BindAnswers();
         });
@@ -230,26 +236,33 @@ public abstract class BotDriver : Behaviour
     private void OnUserLeft(ObserverMessage? message)
     {
         var userId = ((UserLeftMessage)message!).userId;
+        DealAgain(userId, act: true);
+        GiveForLeavingVictim(userId);
+    }
+
+    /// <summary>Hands a leaving real player's bots, in their order, to the real players left, from the first one on.</summary>
+    private void DealAgain(uint userId, bool act)
+    {
         var leaver = _realUsers.Find(r => r.id == userId);
         if (leaver is null)
         {
             return;
         }
         _realUsers.Remove(leaver);
-        if (_realUsers.Count > 0)
+        if (_realUsers.Count == 0)
         {
-            for (var j = 0; j < leaver.bots.Count; j++)
+            return;
+        }
+        for (var j = 0; j < leaver.bots.Count; j++)
+        {
+            var bot = leaver.bots[j];
+            var host = _realUsers[j % _realUsers.Count].id;
+            AddBot(bot, host);
+            if (act && host == gameStats.userData?.id)
             {
-                var bot = leaver.bots[j];
-                var host = _realUsers[j % _realUsers.Count].id;
-                AddBot(bot, host);
-                if (host == gameStats.userData?.id)
-                {
-                    CheckBotTurn(bot);
-                }
+                CheckBotTurn(bot);
             }
         }
-        GiveForLeavingVictim(userId);
     }
 
     /// <summary>
