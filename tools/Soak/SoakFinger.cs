@@ -52,6 +52,35 @@ internal sealed class SoakFinger
 
     public int HandCount => _hand.Cards.Count;
 
+    /// <summary>Taps the middle of a button of a screen canvas.</summary>
+    public static IEnumerator Tap(RectTransform button)
+    {
+        Input.FeedPointer(ScreenMiddle(button));
+        Input.FeedButton(0, true);
+        yield return null;
+        Input.FeedButton(0, false);
+        yield return null;
+    }
+
+    /// <summary>Where the middle of a rectangle of a canvas is seen: a canvas in the world or before the camera is seen through it.</summary>
+    public static Vector2 ScreenMiddle(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        Canvas? root = null;
+        for (Transform? t = rect; t is not null; t = t.parent)
+        {
+            root = t.gameObject.GetComponent<Canvas>() ?? root;
+        }
+        if (root is not null && root.renderMode != RenderMode.ScreenSpaceOverlay && Camera.main is { } camera)
+        {
+            var seen = camera.WorldToScreenPoint(middle);
+            return new Vector2(seen.X, seen.Y);
+        }
+        return new Vector2(middle.X, middle.Y);
+    }
+
     private IEnumerator PickAndDrop(int index, Vector3 target)
     {
         if (index < 0)

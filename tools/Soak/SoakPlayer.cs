@@ -3,6 +3,7 @@ using Game;
 using Game.Managers;
 using Game.Models;
 using Game.Scenes;
+using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -72,6 +73,7 @@ internal sealed class SoakPlayer : Behaviour
 
     // What the local player has to do, besides playing his turn.
     private ChooseType? _choosing;
+    private GameUi? _screen;
     private bool _placing;
     private bool _giving;
     private float? _moveSentAt;
@@ -208,7 +210,8 @@ internal sealed class SoakPlayer : Behaviour
         }
         else if (_placing)
         {
-            what = "place";
+            // The chooser opens a moment after the defuse lands.
+            what = _screen!.insertButtonsPanel.gameObject.activeSelf ? "place" : null;
         }
         else if (gameStats.bombSituation)
         {
@@ -296,30 +299,28 @@ internal sealed class SoakPlayer : Behaviour
         _gesturing = false;
     }
 
+    // Targets and places are chosen on the screen, by a tap on one of the buttons it shows. A screen that shows no
+    // target button has taken the single one left by itself.
     private void ChooseTarget(ChooseType type)
     {
         _choosing = null;
-        var targets = _initializer!.UserCards.Where(s => !s.isExploded && s.index != gameStats.myTurn).ToList();
-        if (targets.Count == 0)
-        {
-            return;
-        }
-        var target = targets[_random.Next(targets.Count)];
         _awaitingLoot = type == ChooseType.STEAL;
-        _bus.Broadcast(MessageType.ChoosePlayer, new ChooseMessage { chosenPlayer = target.userId, chooseType = type });
+        var shown = _screen!.UserAvatars.Where(s => s.ChooseButtonActive).ToList();
+        if (shown.Count > 0)
+        {
+            StartCoroutine(Touch(SoakFinger.Tap((RectTransform)shown[_random.Next(shown.Count)].chooseButton.transform)));
+        }
     }
 
     private void PlaceBomb()
     {
         _placing = false;
-        var count = gameStats.deckCards.Count;
-        var places = new List<Place> { Place.BOTTOM, Place.RANDOM };
-        for (var p = Place.TOP; p <= Place.FIFTH && (int)p < count; p++)
+        var insert = _screen!.insertButtonsPanel;
+        var shown = insert.PositionButtons.Append(insert.bottomButton).Append(insert.randomButton).Where(b => b.gameObject.activeInHierarchy).ToList();
+        if (shown.Count > 0)
         {
-            places.Add(p);
+            StartCoroutine(Touch(SoakFinger.Tap((RectTransform)shown[_random.Next(shown.Count)].transform)));
         }
-        var place = count == 0 ? Place.TOP : places[_random.Next(places.Count)];
-        Send(ActionType.INSERT, (int)place);
     }
 
     private void Send(ActionType type, int actionObject) =>
@@ -404,6 +405,7 @@ internal sealed class SoakPlayer : Behaviour
         {
             driver.waitScale = (float)options.BotWaits;
         }
+        _screen = FindObjectOfType<GameUi>();
         // The scene's memorial page sets its own length as it wakes; the soak's memorials are short.
         gameStats.memorialDuration = SoakClient.MemorialSeconds;
         _finger = new SoakFinger(pile, FindObjectOfType<UserDeckContainer>()!, FindObjectOfType<GroundCardsContainer>()!, FindObjectOfType<HandController>()!);
@@ -460,14 +462,11 @@ internal sealed class SoakPlayer : Behaviour
         {
             Give(mine);
         }
-        else if (_choosing is { } choosing)
+        else
         {
-            ChooseTarget(choosing);
-        }
-        else if (_placing)
-        {
+            // The screen answers the choose timer for the target and the place.
+            _choosing = null;
             _placing = false;
-            Send(ActionType.INSERT, (int)Place.RANDOM);
         }
     }
 

@@ -49,12 +49,13 @@ internal static class MatchScene
     /// <summary>The parts of a built table, for the scenes and tools that drive it.</summary>
     public sealed record Table(
         GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
-        UserAvatar[] Seats, InfoTable Banner, BombMeter Meter);
+        UserAvatar[] Seats, InfoTable Banner, BombMeter Meter, Camera Camera);
 
     public static void Build(Scene scene)
     {
         var table = BuildTable();
         var initializer = table.Manager.GetComponent<GameInitializer>()!;
+        MatchHud.Build(table);
         MatchPages.Build(initializer);
         MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
     }
@@ -70,7 +71,8 @@ internal static class MatchScene
         SharedWidgets.Curtain();
 
         var camera = new GameObject("TableCamera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().backgroundColor = TableArt.FeltDark;
+        var eye = camera.AddComponent<Camera>();
+        eye.backgroundColor = TableArt.FeltDark;
         camera.transform.position = new Vector3(0, 0, PlayDepth);
         var fit = camera.AddComponent<CameraController>();
         fit.cameraInitPos = -10.5f;
@@ -112,7 +114,7 @@ internal static class MatchScene
         var banner = Banner(stats, cards, avatars, initializer);
 
         root.SetActive(true);
-        return new Table(manager, pile, hand, discard, thief, seats, banner, meter);
+        return new Table(manager, pile, hand, discard, thief, seats, banner, meter, eye);
     }
 
     /// <summary>The card object that every container copies: face, name, glow particles and description popups.</summary>
@@ -398,20 +400,7 @@ internal static class MatchScene
             return slotObj;
         });
 
-        var glow = Particles("TurnGlow", obj.transform, p =>
-        {
-            p.sprite = TableArt.Glow;
-            p.shapeRadius = 0.62f;
-            p.rateOverTime = 36;
-            p.startSizeMin = 0.35f;
-            p.startSizeMax = 0.6f;
-            p.startSpeedMin = 0.25f;
-            p.startSpeedMax = 0.45f;
-            p.startLifetimeMin = 0.5f;
-            p.startLifetimeMax = 0.8f;
-            p.startColor = Color.FromBytes(250, 204, 90, 200);
-            p.colorOverLifetimeEnd = Color.clear;
-        }, 0);
+        var glow = TurnGlow(obj.transform, 0);
 
         var pictureObj = Child("Avatar", obj.transform, Vector3.Zero);
         var avatar = pictureObj.AddComponent<SpriteRenderer>();
@@ -583,7 +572,7 @@ internal static class MatchScene
 
     private static GameObject Instantiate(Template template, Transform parent) => EngineObject.Instantiate(template, parent);
 
-    private static GameObject Child(string name, Transform parent, Vector3 localPosition)
+    internal static GameObject Child(string name, Transform parent, Vector3 localPosition)
     {
         var obj = new GameObject(name);
         obj.transform.SetParent(parent, false);
@@ -591,7 +580,23 @@ internal static class MatchScene
         return obj;
     }
 
-    private static ParticleSystem Particles(string name, Transform parent, Action<ParticleSystem> set, int order = -1)
+    /// <summary>The golden glow round a seat whose turn it is.</summary>
+    internal static ParticleSystem TurnGlow(Transform seat, int order) => Particles("TurnGlow", seat, p =>
+    {
+        p.sprite = TableArt.Glow;
+        p.shapeRadius = 0.62f;
+        p.rateOverTime = 36;
+        p.startSizeMin = 0.35f;
+        p.startSizeMax = 0.6f;
+        p.startSpeedMin = 0.25f;
+        p.startSpeedMax = 0.45f;
+        p.startLifetimeMin = 0.5f;
+        p.startLifetimeMax = 0.8f;
+        p.startColor = Color.FromBytes(250, 204, 90, 200);
+        p.colorOverLifetimeEnd = Color.clear;
+    }, order);
+
+    internal static ParticleSystem Particles(string name, Transform parent, Action<ParticleSystem> set, int order = -1)
     {
         var obj = Child(name, parent, Vector3.Zero);
         var particles = obj.AddComponent<ParticleSystem>();
@@ -603,7 +608,7 @@ internal static class MatchScene
     }
 
     /// <summary>A label drawn in the world at <paramref name="scale"/> world units per unit of its rectangle.</summary>
-    private static Label WorldLabel(string name, Transform parent, Vector3 localPosition, Vector2 size, float scale, string text, float fontSize, Color color, int order = 0)
+    internal static Label WorldLabel(string name, Transform parent, Vector3 localPosition, Vector2 size, float scale, string text, float fontSize, Color color, int order = 0)
     {
         var obj = new GameObject(name, new RectTransform());
         var rect = (RectTransform)obj.transform;

@@ -35,6 +35,7 @@ public static class SceneRegistry
         SceneManager.Register(Splash, SplashScene.Build);
         SceneManager.Register(Menu, MenuScene.Build);
         SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
+        ScreenShowcase.Register();
         MatchPagesTestScene.Register();
         SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
         // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and

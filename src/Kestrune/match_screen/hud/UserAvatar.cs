@@ -21,8 +21,6 @@ public sealed class UserAvatar : Behaviour
     private const float DeathSignDelay = 2.5f;
     private const int InsertPanelOrderShift = 60;
     private const int BottomFlightOrder = -45;
-    private const float PunchSeconds = 0.2f;
-    private static readonly Vector3 CounterPunch = new(0.3f, 0.3f, 0.3f);
 
     public Transform uiCardTemplate = null!;
 
@@ -69,6 +67,7 @@ public sealed class UserAvatar : Behaviour
     public Action<uint>? onChooseButtonClick;
 
     private readonly List<Transform> _allCards = new();
+    private readonly SlapCounter _slapCounter;
     private readonly List<SpriteRenderer> _allCardRenderers = new();
     private readonly List<Transform> _activeCards = new();
     private readonly List<SpriteRenderer> _activeCardsRenderers = new();
@@ -78,9 +77,8 @@ public sealed class UserAvatar : Behaviour
     private Label? _emoteText;
     private Transform? _currentDrawnCard;
     private Tween? _emoteTween;
+    private Tween? _emoteCloudTween;
     private bool _isExploded;
-    private int _slapCount;
-    private bool _hitSlap;
     private SpriteRenderer? _deathSignRenderer;
 
     public uint UserId { get; set; }
@@ -97,7 +95,7 @@ public sealed class UserAvatar : Behaviour
 
     public int CardCount => _activeCards.Count;
 
-    public int SlapCount => _slapCount;
+    public int SlapCount => _slapCounter.Count;
 
     /// <summary>The shown card backs, in fan order.</summary>
     public IReadOnlyList<Transform> ActiveCards => _activeCards;
@@ -105,6 +103,8 @@ public sealed class UserAvatar : Behaviour
     public bool EmoteOn => _emoteOn;
 
     public CanvasGroup? EmotePanel => _emotePanel;
+
+    public UserAvatar() => _slapCounter = new SlapCounter(() => slapCounterText);
 
     protected override void Awake()
     {
@@ -136,16 +136,7 @@ public sealed class UserAvatar : Behaviour
     {
         UserId = user.userId;
         Name = user.username ?? "";
-        var avatar = avatarContainer.GetAvatar(user.avatarId);
-        if (avatar?.sprite is { } sprite)
-        {
-            var p = avatarPicture.transform.position;
-            var s = avatarPicture.size;
-            var r = sprite.rect;
-            avatarPicture.transform.position = p + new Vector3(avatar.centerOffset.X * s.X / r.width, avatar.centerOffset.Y * s.Y / r.height, 0);
-            avatarPicture.sprite = sprite;
-            SetDrawnSize(avatarPicture, new Vector2(r.width / avatarContainer.refSize.Y * s.X, r.height / avatarContainer.refSize.X * s.Y));
-        }
+        FitAvatar(avatarPicture, user.avatarId, avatarContainer);
         // A name is whatever the player typed: shown as it is, never read for tags.
         usernameLabel.richText = false;
         usernameLabel.text = Name;
@@ -168,6 +159,22 @@ public sealed class UserAvatar : Behaviour
             _emotePanel = emotePanels[bubble];
             _emoteText = emoteTexts[bubble];
         }
+    }
+
+    /// <summary>Shows avatar <paramref name="avatarId"/> in a seat's picture, fitted by the catalogue's reference size.</summary>
+    public static void FitAvatar(SpriteRenderer picture, int avatarId, AvatarContainer avatarContainer)
+    {
+        var avatar = avatarContainer.GetAvatar(avatarId);
+        if (avatar?.sprite is not { } sprite)
+        {
+            return;
+        }
+        var p = picture.transform.position;
+        var s = picture.size;
+        var r = sprite.rect;
+        picture.transform.position = p + new Vector3(avatar.centerOffset.X * s.X / r.width, avatar.centerOffset.Y * s.Y / r.height, 0);
+        picture.sprite = sprite;
+        SetDrawnSize(picture, new Vector2(r.width / avatarContainer.refSize.Y * s.X, r.height / avatarContainer.refSize.X * s.Y));
     }
 
     public void UpdateCardCount(int newCardCount)
@@ -333,7 +340,7 @@ public sealed class UserAvatar : Behaviour
 
     public void Slap(int count)
     {
-        _slapCount = 0;
+        _slapCounter.ClearCount();
         slapperHand.gameObject.SetActive(true);
         var sequence = Tweens.Sequence();
         sequence.Append(slapperHand.LocalMoveTo(slapperHandInPos, slapperHandInAnimDuration).OnComplete(Hit));
@@ -346,39 +353,13 @@ public sealed class UserAvatar : Behaviour
         sequence.OnComplete(() => slapperHand.gameObject.SetActive(false));
     }
 
-    public void IncreaseSlapCounter()
-    {
-        _slapCount++;
-        ShowSlapCount();
-        _hitSlap = true;
-    }
+    public void IncreaseSlapCounter() => _slapCounter.Increase();
 
-    public void DecreaseSlapCounter()
-    {
-        _slapCount = Math.Max(_slapCount - 1, 0);
-        if (_slapCount == 0)
-        {
-            slapCounterText.text = "";
-            _hitSlap = false;
-            return;
-        }
-        ShowSlapCount();
-    }
+    public void DecreaseSlapCounter() => _slapCounter.Decrease();
 
-    public void ResetSlapCounter()
-    {
-        _slapCount = 0;
-        slapCounterText.text = "";
-        _hitSlap = false;
-    }
+    public void ResetSlapCounter() => _slapCounter.Reset();
 
-    public void UpdateSlapCounter()
-    {
-        if (_hitSlap)
-        {
-            DecreaseSlapCounter();
-        }
-    }
+    public void UpdateSlapCounter() => _slapCounter.Update();
 
     public void ShowEmote(string message)
     {
@@ -391,8 +372,13 @@ public sealed class UserAvatar : Behaviour
         {
             _emoteTween.Kill();
         }
+        // A fade still running from the last emote would fight the new one's.
+        if (_emoteCloudTween is { IsActive: true })
+        {
+            _emoteCloudTween.Kill();
+        }
         _emoteText.text = message;
-        _emotePanel.FadeTo(1, emoteFadeTime);
+        _emoteCloudTween = _emotePanel.FadeTo(1, emoteFadeTime);
         _emoteFadeRoutine = StartCoroutine(FadeEmote(_emotePanel));
         _emoteTween = avatarPicture.transform.ShakePosition(1f, 0.3f, 50, 90);
         GameSoundsManager.Instance?.PlayEmoteSound();
@@ -455,19 +441,13 @@ public sealed class UserAvatar : Behaviour
     private IEnumerator FadeEmote(CanvasGroup panel)
     {
         yield return new WaitForSeconds(emoteShowTime);
-        panel.FadeTo(0, emoteFadeTime);
+        _emoteCloudTween = panel.FadeTo(0, emoteFadeTime);
     }
 
     private void Hit()
     {
         IncreaseSlapCounter();
         GameSoundsManager.Instance?.PlaySlapOnOther();
-    }
-
-    private void ShowSlapCount()
-    {
-        slapCounterText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", _slapCount);
-        slapCounterText.transform.PunchScale(CounterPunch, PunchSeconds, 10, 1);
     }
 
     private void ShiftOrders(int by)

@@ -19,11 +19,14 @@ internal sealed class TableRig
     public readonly HeadlessHost Host = new();
     public readonly GameStats Stats;
     public readonly MatchScene.Table Table;
+
+    /// <summary>The match screen around the table, when the rig was asked for it.</summary>
+    public readonly MatchHud.Hud? Screen;
     public readonly ObserverManager Bus;
     public readonly List<SendGameActionMessage> Sent = new();
     public readonly BusRecorder Posts;
 
-    public TableRig(int myTurn = 0)
+    public TableRig(int myTurn = 0, bool withScreen = false)
     {
         GameStats.Register();
         Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
@@ -33,10 +36,16 @@ internal sealed class TableRig
         Stats.currentMatch = null;
         Stats.myId = MyId;
         MatchScene.Table? table = null;
-        Host.Register("Table", _ => table = MatchScene.BuildTable());
+        MatchHud.Hud? screen = null;
+        Host.Register("Table", _ =>
+        {
+            table = MatchScene.BuildTable();
+            screen = withScreen ? MatchHud.Build(table) : null;
+        });
         Host.Load("Table");
         Host.RunFrames(1);
         Table = table!;
+        Screen = screen;
         Bus = ObserverManager.Instance;
         Stats.myTurn = myTurn;
         Stats.currentTurn = myTurn;

@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Game.Managers;
+using Game.Models;
+using Game.Sound;
+using Kestrune.Engine;
+
+namespace Game.UI;
+
+/// <summary>
+/// The local player's seat: his avatar and name, a turn glow, the "x{0}" count of the turns he owes after a slap
+/// (raised by each hit of the big slap hand), his own emote bubble and the button that opens the emote picker. Both
+/// match screens drive it.
+/// </summary>
+public sealed class MyAvatar : Behaviour
+{
+    private const float ShakeSeconds = 1f;
+    private const float ShakeStrength = 0.3f;
+    private const int ShakeVibrato = 50;
+
+    public SpriteRenderer avatarPicture = null!;
+    public SpriteRenderer nameSpace = null!;
+    public Label usernameLabel = null!;
+    public Button? emoteButton;
+    public EmotesPanel? emotesPanel;
+    public Label emoteText = null!;
+    public CanvasGroup emotePanel = null!;
+    public float emoteShowTime;
+    public float emoteFadeTime;
+    public ParticleSystem? turnParticle;
+    public Label slapCounterText = null!;
+    public SlapperHand? slapperHand;
+    public Canvas? mainCanvas;
+    public ParticleSystem[] particles = [];
+
+    private Coroutine? _emoteFadeRoutine;
+    private Tween? _emoteTween;
+    private Tween? _emoteCloudTween;
+    private readonly SlapCounter _slapCounter;
+
+    public MyAvatar() => _slapCounter = new SlapCounter(() => slapCounterText);
+
+    public int SlapCount => _slapCounter.Count;
+
+    protected override void Start()
+    {
+        emoteButton?.onClick.AddListener(() => emotesPanel?.gameObject.SetActive(true));
+        if (slapperHand is not null)
+        {
+            slapperHand.OnSlapHit += IncreaseSlapCounter;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (slapperHand is not null)
+        {
+            slapperHand.OnSlapHit -= IncreaseSlapCounter;
+        }
+    }
+
+    public void SetAvatar(UserCards? user, AvatarContainer avatarContainer)
+    {
+        if (user is null)
+        {
+            Log.Warning("The match names no seat as this player's: the own seat stays empty.");
+            return;
+        }
+        UserAvatar.FitAvatar(avatarPicture, user.avatarId, avatarContainer);
+        // A name is whatever the player typed: shown as it is, never read for tags.
+        usernameLabel.richText = false;
+        usernameLabel.text = user.username ?? "";
+    }
+
+    public void UpdateTurn(GameStats gameStats)
+    {
+        if (turnParticle is null)
+        {
+            return;
+        }
+        if (gameStats.currentTurn == gameStats.myTurn)
+        {
+            turnParticle.Play();
+        }
+        else
+        {
+            turnParticle.Stop();
+        }
+    }
+
+    public void ShowEmote(string message)
+    {
+        StopCoroutine(_emoteFadeRoutine);
+        if (_emoteTween is { IsActive: true })
+        {
+            _emoteTween.Kill();
+        }
+        if (_emoteCloudTween is { IsActive: true })
+        {
+            _emoteCloudTween.Kill();
+        }
+        emoteText.richText = false;
+        emoteText.text = message;
+        _emoteCloudTween = emotePanel.FadeTo(1, emoteFadeTime);
+        _emoteFadeRoutine = StartCoroutine(FadeEmote());
+        _emoteTween = avatarPicture.transform.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, 90);
+        GameSoundsManager.Instance?.PlayEmoteSound();
+    }
+
+    public void IncreaseSlapCounter() => _slapCounter.Increase();
+
+    public void DecreaseSlapCounter() => _slapCounter.Decrease();
+
+    public void ResetSlapCounter() => _slapCounter.Reset();
+
+    public void UpdateSlapCounter() => _slapCounter.Update();
+
+    /// <summary>Behind the hand's cards, while the bomb countdown runs.</summary>
+    public void SetAvatarBehindCards() => SetOrders(-1, -2, 0, -2);
+
+    /// <summary>Back over the hand's cards, once the bomb is back in the pile.</summary>
+    public void SetAvatarOnCards() => SetOrders(60, 59, 61, 59);
+
+    private void SetOrders(int picture, int plate, int canvas, int particle)
+    {
+        avatarPicture.sortingOrder = picture;
+        nameSpace.sortingOrder = plate;
+        // The name and the counter stand just over the plate and the picture they belong to.
+        usernameLabel.sortingOrder = plate + 1;
+        slapCounterText.sortingOrder = picture + 1;
+        if (mainCanvas is not null)
+        {
+            mainCanvas.sortingOrder = canvas;
+        }
+        foreach (var p in particles)
+        {
+            p.sortingOrder = particle;
+        }
+    }
+
+    private IEnumerator FadeEmote()
+    {
+        yield return new WaitForSeconds(emoteShowTime);
+        _emoteCloudTween = emotePanel.FadeTo(0, emoteFadeTime);
+    }
+}
