@@ -56,7 +56,11 @@ class MatchServer {
     }
     this.roomSizes = own.roomSizes || { 0: 2, 1: 3, 2: 5, 3: 2, 4: 3, 5: 5 };
     this.startDelayMs = numberArg(args['start-delay'], numberArg(own.startDelayMs, 1500));
-    this.botFillAfterMs = numberArg(args['bots-after'], numberArg(own.botFillAfterMs, null));
+    // A room still filling this long after its last arrival takes bots for its empty seats; a negative value never.
+    const fillAfter = numberArg(args['bots-after'], numberArg(own.botFillAfterMs, -1));
+    this.botFillAfterMs = fillAfter >= 0 ? fillAfter : null;
+    // Seats of every room kept for bots: the room fills with them as soon as the other seats are taken.
+    this.botSeats = Math.max(0, Math.floor(numberArg(args['bot-seats'], numberArg(own.botSeats, 0))));
     this.botType = numberArg(args['bot-type'], numberArg(own.botType, 0));
     this.shared = options.shared || {};
     this.rooms = new Map();
@@ -234,7 +238,12 @@ class MatchServer {
     this.send(socket.to(room.name), 'newUserJoined', { user });
     if (room.users.length >= room.size) {
       this.ready(room);
-    } else if (this.botFillAfterMs !== null && room.botTimer === null) {
+    } else if (this.botSeats > 0 && room.users.length >= room.size - this.botSeats) {
+      this.fillWithBots(room);
+    } else if (this.botFillAfterMs !== null) {
+      if (room.botTimer) {
+        clearTimeout(room.botTimer);
+      }
       room.botTimer = setTimeout(() => this.fillWithBots(room), this.botFillAfterMs);
     }
   }

@@ -37,6 +37,18 @@ internal sealed class SoakOptions
     /// </summary>
     public int? DivergeAt { get; private set; }
 
+    /// <summary>Bot seats of every match; null draws a count for each match, from none to all seats but one.</summary>
+    public int? Bots { get; private set; }
+
+    /// <summary>The bots' kind: 0 the rule policy, 1 the search AI; null draws one for each match.</summary>
+    public int? BotType { get; private set; }
+
+    /// <summary>
+    /// The share of their usual waits that the bots wait, so that a run with bots stays about as fast as one
+    /// without, and their plays keep within the run's short timers.
+    /// </summary>
+    public double BotWaits { get; private set; } = 0.1;
+
     /// <summary>
     /// Run as one client that registers as <see cref="Name"/> and walks the game's own menu: a table, the room, the
     /// match, and the in-match leave back to the menu.
@@ -101,6 +113,20 @@ internal sealed class SoakOptions
                 case "--diverge-at":
                     options.DivergeAt = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
                     break;
+                case "--bots":
+                    options.Bots = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
+                    break;
+                case "--bot-type":
+                    var type = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
+                    if (type > 1)
+                    {
+                        throw new ArgumentException("--bot-type must be 0 (rules) or 1 (search)");
+                    }
+                    options.BotType = type;
+                    break;
+                case "--bot-waits":
+                    options.BotWaits = Fraction(name, Value(), 1);
+                    break;
                 case "--menu":
                     options.Client = true;
                     options.Menu = true;
@@ -112,6 +138,10 @@ internal sealed class SoakOptions
                 default:
                     throw new ArgumentException($"unknown argument {name}");
             }
+        }
+        if (options.Bots is { } bots && bots >= (options.Players ?? MaxPlayers))
+        {
+            throw new ArgumentException("--bots must leave at least one seat to a real player");
         }
         return options;
     }

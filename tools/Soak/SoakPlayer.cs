@@ -1,3 +1,4 @@
+using AI;
 using Game;
 using Game.Managers;
 using Game.Models;
@@ -400,6 +401,10 @@ internal sealed class SoakPlayer : Behaviour
             return;
         }
         ObserveAfterRules();
+        foreach (var driver in FindObjectsOfType<BotDriver>(includeInactive: true))
+        {
+            driver.waitScale = (float)options.BotWaits;
+        }
         _screen = FindObjectOfType<GameUi>();
         // The scene's memorial page sets its own length as it wakes; the soak's memorials are short.
         gameStats.memorialDuration = SoakClient.MemorialSeconds;

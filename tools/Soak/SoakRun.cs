@@ -68,11 +68,16 @@ internal sealed class SoakRun
     {
         clientErrors = 0;
         var players = _options.Players ?? _random.Next(SoakOptions.MinPlayers, SoakOptions.MaxPlayers + 1);
+        // A match told to diverge needs every seat's own client, so that two of them can differ.
+        var diverging = match == 0 && _options.DivergeAt is not null;
+        var bots = diverging ? 0 : _options.Bots ?? _random.Next(players);
+        var botType = _options.BotType ?? _random.Next(2);
+        var reals = players - bots;
         var table = Tables[_random.Next(Tables.Length)];
         var work = Directory.CreateTempSubdirectory("kestrune-soak-");
         try
         {
-            using var server = StartStandIns(devserver, work.FullName, players);
+            using var server = StartStandIns(devserver, work.FullName, players, bots, botType);
             var clients = new List<ClientProcess>();
             var progress = new ProgressClock();
             var ledger = new SoakLedger();
@@ -80,9 +85,8 @@ internal sealed class SoakRun
             {
                 // Leavers are drawn so that at least one seat stays to the end. A match told to diverge has none: a
                 // leave could end it before the action at which it is meant to go out of step.
-                var diverging = match == 0 && _options.DivergeAt is not null;
-                var stayer = _random.Next(players);
-                for (var seat = 0; seat < players; seat++)
+                var stayer = _random.Next(reals);
+                for (var seat = 0; seat < reals; seat++)
                 {
                     double? leaveAfter = !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
@@ -92,7 +96,8 @@ internal sealed class SoakRun
                 var hung = !WaitForClients(clients, progress, ledger);
                 clientErrors = ReportClientErrors(clients);
                 var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
-                var line = $"match {match + 1}: {players} players, table {table}, " +
+                var botsShown = bots == 0 ? "" : $" ({bots} bot{(bots == 1 ? "" : "s")} by {(botType == 0 ? "rules" : "search")})";
+                var line = $"match {match + 1}: {players} players{botsShown}, table {table}, " +
                     $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results";
                 if (ledger.Difference is { } difference)
                 {
@@ -213,8 +218,8 @@ internal sealed class SoakRun
         public void Tick() => Interlocked.Exchange(ref _lastTicks, _watch.Elapsed.Ticks);
     }
 
-    /// <summary>The stand-in servers of one match, with every room as large as the match.</summary>
-    private static DevServer StartStandIns(string devserver, string work, int players)
+    /// <summary>The stand-in servers of one match, with every room as large as the match and its bot seats kept for bots.</summary>
+    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType)
     {
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
         var sizes = new JsonObject();
@@ -225,7 +230,9 @@ internal sealed class SoakRun
         var match = config["match"] as JsonObject ?? new JsonObject();
         config["match"] = match;
         match["roomSizes"] = sizes;
-        match["botFillAfterMs"] = null;
+        match["botFillAfterMs"] = -1;
+        match["botSeats"] = bots;
+        match["botType"] = botType;
         var configFile = Path.Combine(work, "devserver-config.json");
         File.WriteAllText(configFile, config.ToJsonString());
         return DevServer.In(devserver, "--config", configFile);
@@ -287,6 +294,7 @@ internal sealed class SoakRun
                 "--queue", ((int)table).ToString(CultureInfo.InvariantCulture),
                 "--turn-seconds", options.TurnSeconds.ToString(CultureInfo.InvariantCulture),
                 "--idle", options.IdleChance.ToString(CultureInfo.InvariantCulture),
+                "--bot-waits", options.BotWaits.ToString("R", CultureInfo.InvariantCulture),
             };
             if (leaveAfter is { } after)
             {

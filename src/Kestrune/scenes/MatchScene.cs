@@ -54,8 +54,10 @@ internal static class MatchScene
     public static void Build(Scene scene)
     {
         var table = BuildTable();
+        var initializer = table.Manager.GetComponent<GameInitializer>()!;
         MatchHud.Build(table);
-        MatchPages.Build(table.Manager.GetComponent<GameInitializer>()!);
+        MatchPages.Build(initializer);
+        MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
     }
 
     public static Table BuildTable()

@@ -37,6 +37,7 @@ public static class SceneRegistry
         SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
         ScreenShowcase.Register();
         MatchPagesTestScene.Register();
+        SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
         // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and
         // sends a new player on to the menu, where the player registers.
         foreach (var stage in TutorialStages)

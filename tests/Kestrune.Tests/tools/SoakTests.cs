@@ -6,9 +6,11 @@ public class SoakTests
 {
     // Small matches of the soak tool, as its own command runs them: real client processes against the stand-in
     // servers. Every client of a sound match reports the same state after every action and the same end; a client
-    // told to turn its pile over after action 5 is named there as a desync, not left to hang.
+    // told to turn its pile over after action 5 is named there as a desync, not left to hang; a bot played by a
+    // client keeps the match going to its end.
     [Theory]
-    [InlineData("", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, ", 1 distinct results")]
+    [InlineData("--bots 0", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, ", 1 distinct results")]
+    [InlineData("--bots 1 --bot-type 1", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, "(1 bot by search)")]
     [InlineData("--diverge-at 5", @"^matches 1, desyncs 1, hangs 0, client errors \d+$", 1, ": DESYNC at action 5")]
     public async Task A_small_soak_match_is_judged_by_the_state_every_client_reports(
         string extra, string lastLine, int exitCode, string namedLine)

@@ -1,0 +1,649 @@
+using System.Collections;
+using System.Globalization;
+using AI.Consts;
+using Game;
+using Game.Managers;
+using Game.Models;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+using Action = AI.Data_Structures.Action;
+
+namespace AI;
+
+/// <summary>
+/// What the two online bot drivers share: the deal of the match's bots over the real players' clients, the READY of
+/// each bot hosted here, the bus notices at which a hosted bot must act, and the timed steps that turn an answer
+/// into posts with human-like waits. Every wait is a step on this component, so everything after it runs on the
+/// main thread. A bot's decisions reach the other clients only as relayed actions, so nothing here may change what
+/// the rules compute: the deal is the same on every client, and the rest only decides what this client posts.
+/// </summary>
+public abstract class BotDriver : Behaviour
+{
+    /// <summary>Waits before a bot looks at a turn or a given card, in milliseconds.</summary>
+    protected const int NoticeWait = 200;
+
+    // Heap grown since the last forced collection beyond which handing on an answer is followed by one: only a
+    // large search tree is worth the pause.
+    private const long LargeTreeBytes = 32L << 20;
+
+    private static long _heapAfterCollect;
+
+    public GameStats gameStats = null!;
+    public GameInitializer gameInitializer = null!;
+
+    /// <summary>Scales every wait of the bots; 1 in the game.</summary>
+    public float waitScale = 1f;
+
+    protected List<BotData> _botsData = null!;
+    protected List<RealUsersData> _realUsers = null!;
+    protected ObserverManager _observerManager = null!;
+
+    private readonly Dictionary<uint, BotTurnState> _states = new();
+    private BusSubscriptions _subscriptions = null!;
+    private GameActionsController? _referee;
+    private bool _matchOver;
+
+    /// <summary>The bots this client hosts, in the order they were handed to it.</summary>
+    public IReadOnlyList<BotData> BotsData => _botsData;
+
+    /// <summary>The real players still in the match, each with the bots his client hosts.</summary>
+    public IReadOnlyList<RealUsersData> RealUsers => _realUsers;
+
+    /// <summary>The bots hosted by the client of <paramref name="userId"/>; empty for an id that is no real player's.</summary>
+    public IReadOnlyList<BotData> HostedBy(uint userId) => _realUsers.Find(r => r.id == userId)?.bots ?? new List<BotData>();
+
+    protected override void Awake()
+    {
+        _botsData = new List<BotData>(4);
+        _realUsers = new List<RealUsersData>(4);
+        _observerManager = ObserverManager.Instance;
+        _subscriptions = new BusSubscriptions(
+            _observerManager,
+            (MessageType.UpdateTurnUi, Guarded("turn notice", OnUpdateTurn)),
+            (MessageType.ReceiveChoosePlayer, Guarded("choice", ReceiveChoosePlayerAction)),
+            (MessageType.UserLeft, Guarded("leave", OnUserLeft)),
+            (MessageType.GiveCard, Guarded("give", OnGiveCard)),
+            (MessageType.TimeUpServer, Guarded("time-up", TimeUp)),
+            (MessageType.Explode, Guarded("explosion", OnExplode)),
+            (MessageType.MatchOver, Guarded("match over", OnMatchOver)));
+    }
+
+    protected override void OnEnable() => _subscriptions.Add();
+
+    protected override void OnDisable() => _subscriptions.Remove();
+
+    protected override void Start()
+    {
+        _referee = gameInitializer.GetComponent<GameActionsController>();
+        Guard("set-up", () =>
+        {
+            Prepare();
+            InitBots();
+            // A player who left before the match began hosts nothing: his bots' READYs would never come, and the
+            // match would wait for them for good. His leave is posted again once the match runs, and changes nothing then.
+            foreach (var leaver in gameStats.usersLeftInStarting.ToArray())
+            {
+                DealAgain(leaver, act: false);
+            }
+            SendReadyActions();
+            BindAnswers();
+        });
+    }
+
+    /// <summary>Takes the driver's decision maker, before the bots are dealt.</summary>
+    protected abstract void Prepare();
+
+    /// <summary>Binds the answers of the decision maker, once the READYs are out.</summary>
+    protected virtual void BindAnswers()
+    {
+    }
+
+    /// <summary>Starts a decision for the bot; its answer comes to <see cref="SendResultAction"/>.</summary>
+    protected abstract void Decide(BotData bot);
+
+    /// <summary>A server timer ran out while the bot, hosted here and living, has the turn.</summary>
+    protected abstract void OnBotTimeUp(TimerType type, BotData bot);
+
+    /// <summary>Drops the bot's calculation if one runs for it; its rule answer is then played at once. False when none runs.</summary>
+    protected virtual bool TryDrop(BotData bot) => false;
+
+    /// <summary>The draw and the play of an answer are dropped after their wait once the bot's time ran out.</summary>
+    protected abstract bool StopsOnTimeUp { get; }
+
+    /// <summary>The longest wait before a draw, in milliseconds.</summary>
+    protected abstract int DrawWaitMax { get; }
+
+    /// <summary>The choose action comes after one second at this table, otherwise after one to three.</summary>
+    protected abstract bool ShortChooseWait();
+
+    /// <summary>What follows the bot's shuffle, once its DROP is posted.</summary>
+    protected abstract void AfterShuffle(BotData bot, int generation, List<Action> list);
+
+    /// <summary>Deals the match's bots over its real players: the k-th bot to the real player at k mod R, in user order.</summary>
+    public void InitBots()
+    {
+        var bots = new List<BotData>(4);
+        var users = gameStats.currentMatch?.users ?? [];
+        for (var i = 0; i < users.Length; i++)
+        {
+            var user = users[i];
+            if (user.bot)
+            {
+                bots.Add(new BotData(user.userId, i, user.name));
+            }
+            else
+            {
+                _realUsers.Add(new RealUsersData { id = user.userId });
+            }
+        }
+        if (_realUsers.Count == 0)
+        {
+            return;
+        }
+        for (var k = 0; k < bots.Count; k++)
+        {
+            AddBot(bots[k], _realUsers[k % _realUsers.Count].id);
+        }
+    }
+
+    public void AddBot(BotData bot, uint userId)
+    {
+        if (userId == gameStats.userData?.id)
+        {
+            _botsData.Add(bot);
+            _states[bot.id] = new BotTurnState();
+        }
+        foreach (var real in _realUsers)
+        {
+            if (real.id == userId)
+            {
+                real.bots.Add(bot);
+            }
+        }
+    }
+
+    public void SendReadyActions()
+    {
+        foreach (var bot in _botsData)
+        {
+            Post(bot, ActionType.READY, 0);
+        }
+    }
+
+    /// <summary>A bot just handed to this client acts at once if the turn or the steal is waiting for it.</summary>
+    public void CheckBotTurn(BotData botUser)
+    {
+        if (!Living(botUser))
+        {
+            return;
+        }
+        if (botUser.turn == gameStats.stealTargetIndex)
+        {
+            Decide(botUser);
+        }
+        // A bomb it holds stays with it: its bomb timer, which its former host asked for, decides.
+        else if (botUser.turn == gameStats.currentTurn && _referee?.HoldsBomb != true)
+        {
+            Decide(botUser);
+        }
+    }
+
+    private void OnUpdateTurn(ObserverMessage? message)
+    {
+        if (_botsData.Count == 0)
+        {
+            return;
+        }
+        StartCoroutine(After(NoticeWait, "turn", () =>
+        {
+            var bot = _botsData.Find(b => b.turn == gameStats.currentTurn && Living(b));
+            if (bot is not null)
+            {
+                Decide(bot);
+            }
+        }));
+    }
+
+    // The referee observes the bus before the bots do, so the steal is already set on the table here.
+    private void ReceiveChoosePlayerAction(ObserverMessage? message)
+    {
+        var choose = (ReceiveChoosePlayerMessage)message!;
+        if (choose.chooseType != ChooseType.STEAL || gameStats.stealTargetIndex != choose.playerIndex)
+        {
+            return;
+        }
+        foreach (var bot in _botsData.Where(b => b.turn == choose.playerIndex && Living(b)).ToList())
+        {
+            var state = State(bot);
+            state.gave = false;
+            state.timeUp = false;
+            if (SeatOf(bot)!.cards.Count == 0)
+            {
+                var generation = Recall(bot);
+                StartCoroutine(After(2000, "empty-handed give", () =>
+                {
+                    if (Live(bot, generation) && IsVictim(bot))
+                    {
+                        Post(bot, ActionType.GIVE, (int)CardType.NONE);
+                    }
+                }));
+                continue;
+            }
+            Decide(bot);
+        }
+    }
+
+    private void OnUserLeft(ObserverMessage? message)
+    {
+        var userId = ((UserLeftMessage)message!).userId;
+        DealAgain(userId, act: true);
+        GiveForLeavingVictim(userId);
+    }
+
+    /// <summary>Hands a leaving real player's bots, in their order, to the real players left, from the first one on.</summary>
+    private void DealAgain(uint userId, bool act)
+    {
+        var leaver = _realUsers.Find(r => r.id == userId);
+        if (leaver is null)
+        {
+            return;
+        }
+        _realUsers.Remove(leaver);
+        if (_realUsers.Count == 0)
+        {
+            return;
+        }
+        for (var j = 0; j < leaver.bots.Count; j++)
+        {
+            var bot = leaver.bots[j];
+            var host = _realUsers[j % _realUsers.Count].id;
+            AddBot(bot, host);
+            if (act && host == gameStats.userData?.id)
+            {
+                CheckBotTurn(bot);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A victim who leaves can no longer give; when the thief is a bot, nobody's own client would give for him, so
+    /// the thief's host gives one of his cards in his name, as the referee does for a thief who is a real player.
+    /// </summary>
+    private void GiveForLeavingVictim(uint leaverId)
+    {
+        var victim = gameInitializer.UserCards.Find(s => s.userId == leaverId);
+        if (victim is null || victim.index != gameStats.stealTargetIndex || !_botsData.Exists(b => b.id == gameStats.thiefId))
+        {
+            return;
+        }
+        var type = victim.cards.Count == 0 ? CardType.NONE : victim.cards[UnseededRandom.Range(0, victim.cards.Count)].cardType;
+        _observerManager.Broadcast(
+            MessageType.SendGameActionByBot,
+            new SendGameActionByBotMessage { type = ActionType.GIVE, actionObject = (int)type, botId = leaverId });
+    }
+
+    private void OnGiveCard(ObserverMessage? message) => StartCoroutine(After(NoticeWait, "loot", () =>
+    {
+        var thief = _botsData.Find(b => b.id == gameStats.thiefId && Living(b));
+        if (thief is not null && thief.turn == gameStats.currentTurn)
+        {
+            Decide(thief);
+        }
+    }));
+
+    private void TimeUp(ObserverMessage? message)
+    {
+        var type = ((TimeUpMessage)message!).type;
+        foreach (var bot in _botsData.Where(Living).ToList())
+        {
+            if (bot.turn == gameStats.currentTurn)
+            {
+                OnBotTimeUp(type, bot);
+            }
+            else if (type == TimerTypeFactory.GetUserChooseTimerType(bot.turn) && IsVictim(bot) && !State(bot).gave)
+            {
+                // Nothing automatic gives for a bot: a victim that has not given does it now, with its least valuable card.
+                FallBack(bot);
+            }
+        }
+    }
+
+    /// <summary>The bot's own turn or choose timer: a late time-up of an earlier turn concerns it not.</summary>
+    protected static bool OwnTimer(TimerType type, BotData bot) =>
+        type == TimerTypeFactory.GetUserTurnTimerType(bot.turn) || type == TimerTypeFactory.GetUserChooseTimerType(bot.turn);
+
+    /// <summary>
+    /// The bot's time ran out with no answer: its running calculation is dropped, whose rule answer is then played;
+    /// with none running (it was refused, or failed), the rule answer of a fresh snapshot is played under its id.
+    /// </summary>
+    protected void FallBack(BotData bot)
+    {
+        State(bot).timeUp = true;
+        if (TryDrop(bot))
+        {
+            return;
+        }
+        var generation = Recall(bot);
+        var answer = Manager.AuxiliaryAnswer(gameInitializer.GetGameStatus());
+        if (ForSeat(bot, answer))
+        {
+            PlayAtOnce(bot, generation, answer);
+        }
+    }
+
+    private void OnExplode(ObserverMessage? message)
+    {
+        var userId = ((ExplodeMessage)message!).userId;
+        if (_botsData.Find(b => b.id == userId) is { } bot)
+        {
+            Recall(bot);
+        }
+    }
+
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        _matchOver = true;
+        StopAllCoroutines();
+    }
+
+    /// <summary>Plays the first action of an answer and lets the timed steps follow with the rest.</summary>
+    protected void SendResultAction(BotData bot, Action first, List<Action> list)
+    {
+        var state = State(bot);
+        state.answered = true;
+        var generation = state.generation;
+        switch (first.ActionType)
+        {
+            case AiActionType.Draw:
+                StartCoroutine(RunDrawCommand(bot, generation, list));
+                break;
+            case AiActionType.Drop:
+                StartCoroutine(RunDropCommand(bot, generation, list));
+                break;
+            case AiActionType.Give:
+                StartCoroutine(After(RandomWait(5000, 8000), "give", () =>
+                {
+                    if (Live(bot, generation) && IsVictim(bot) && !State(bot).gave)
+                    {
+                        Post(bot, ActionType.GIVE, first.ActionContent);
+                    }
+                }));
+                break;
+            case AiActionType.Insert:
+                Post(bot, ActionType.INSERT, first.ActionContent);
+                break;
+            case AiActionType.Explode:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(first), first.ActionType, "The answer's action kind is unknown.");
+        }
+        ReleaseMemory();
+    }
+
+    /// <summary>A fallback answer: its first action goes out at once, without the first wait or the time-up test.</summary>
+    protected void PlayAtOnce(BotData bot, int generation, List<Action> list)
+    {
+        switch (list[0].ActionType)
+        {
+            case AiActionType.Draw:
+                PostDraw(bot, generation, list);
+                break;
+            case AiActionType.Drop:
+                PostDrop(bot, generation, list);
+                break;
+            case AiActionType.Give:
+                Post(bot, ActionType.GIVE, list[0].ActionContent);
+                break;
+            case AiActionType.Insert:
+                Post(bot, ActionType.INSERT, list[0].ActionContent);
+                break;
+            case AiActionType.Explode:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(list), list[0].ActionType, "The answer's action kind is unknown.");
+        }
+    }
+
+    /// <summary>The answer is the bot's own: its first action is taken by the bot's seat.</summary>
+    protected static bool ForSeat(BotData bot, List<Action> list)
+    {
+        if (list.Count > 0 && list[0].ActorTurn == bot.turn)
+        {
+            return true;
+        }
+        Log.Warning($"An answer for seat {(list.Count > 0 ? list[0].ActorTurn : -1)} came for bot {bot.id} at seat {bot.turn}; it is dropped.");
+        return false;
+    }
+
+    private IEnumerator RunDrawCommand(BotData bot, int generation, List<Action> list)
+    {
+        yield return Wait(RandomWait(2000, DrawWaitMax));
+        if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
+        {
+            Guard("draw", () => PostDraw(bot, generation, list));
+        }
+    }
+
+    private IEnumerator RunDropCommand(BotData bot, int generation, List<Action> list)
+    {
+        yield return Wait(RandomWait(2000, 5000));
+        if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
+        {
+            Guard("play", () => PostDrop(bot, generation, list));
+        }
+    }
+
+    private void PostDraw(BotData bot, int generation, List<Action> list)
+    {
+        var deck = gameStats.deckCards;
+        var top = deck.Count > 0 ? deck[0] : null;
+        Post(bot, ActionType.DRAW, 0);
+        if (top?.cardType == CardType.EXPLOSION)
+        {
+            BombDrawn(bot, generation, list);
+        }
+    }
+
+    private void PostDrop(BotData bot, int generation, List<Action> list)
+    {
+        var card = (CardType)list[0].ActionContent;
+        var deck = gameStats.deckCards;
+        var bottom = deck.Count > 0 ? deck[^1] : null;
+        Post(bot, ActionType.DROP, (int)card);
+        switch (card)
+        {
+            case CardType.SLAP_SINGLE:
+            case CardType.SLAP_DOUBLE:
+            case CardType.STEAL:
+                PostTimer(TimerTypeFactory.GetUserChooseTimerType(bot.turn));
+                StartCoroutine(SendChooseActionTask(bot, generation, list));
+                break;
+            case CardType.FUTURE:
+                PostTimer(TimerTypeFactory.GetUserTurnTimerType(bot.turn));
+                StartCoroutine(SecondActionAfterDropTask(bot, generation, list));
+                break;
+            case CardType.BOTTOM:
+                if (bottom?.cardType == CardType.EXPLOSION)
+                {
+                    BombDrawn(bot, generation, list);
+                }
+                break;
+            case CardType.DIFFUSE when list.Count >= 2 && list[1].ActionType == AiActionType.Insert:
+                StartCoroutine(ManualDiffuseBombTask(bot, generation, list));
+                break;
+            case CardType.SHUFFLE:
+                AfterShuffle(bot, generation, list);
+                break;
+        }
+    }
+
+    private void BombDrawn(BotData bot, int generation, List<Action> list)
+    {
+        _observerManager.Broadcast(MessageType.StartExplodingTimer, new ExplodeTimerRequestMessage { timeAmount = gameStats.timeToExplode });
+        if (list.Count >= 3 && list[1].ActionType == AiActionType.Drop && list[1].ActionContent == (int)AiCardType.Diffuse)
+        {
+            StartCoroutine(DiffuseBombTask(bot, generation, list));
+        }
+    }
+
+    private IEnumerator SendChooseActionTask(BotData bot, int generation, List<Action> list)
+    {
+        yield return Wait(ShortChooseWait() ? 1000 : RandomWait(1000, 3000));
+        if (!Playing(bot, generation))
+        {
+            yield break;
+        }
+        var choice = (CardType)list[0].ActionContent switch
+        {
+            CardType.STEAL => ActionType.CHOOSE_STEAL,
+            CardType.SLAP_DOUBLE => ActionType.CHOOSE_DOUBLE_SLAP,
+            _ => ActionType.CHOOSE_SINGLE_SLAP,
+        };
+        Guard("choice", () => Post(bot, choice, list[0].ActionTarget));
+    }
+
+    /// <summary>After see-the-future (and the rule bot's shuffle): the next planned action, or a fresh decision.</summary>
+    protected IEnumerator SecondActionAfterDropTask(BotData bot, int generation, List<Action> list)
+    {
+        yield return Wait(RandomWait(1000, 2000));
+        if (!Playing(bot, generation))
+        {
+            yield break;
+        }
+        Guard("next action", () =>
+        {
+            State(bot).timeUp = false;
+            if (list.Count > 1)
+            {
+                list.RemoveAt(0);
+                SendResultAction(bot, list[0], list);
+            }
+            else
+            {
+                Decide(bot);
+            }
+        });
+    }
+
+    private IEnumerator DiffuseBombTask(BotData bot, int generation, List<Action> list)
+    {
+        yield return Wait(gameInitializer.UserCards.Count == 2 ? 2000 : RandomWait(2000, 5000));
+        if (!Playing(bot, generation))
+        {
+            yield break;
+        }
+        Guard("defuse", () => Post(bot, ActionType.DROP, list[1].ActionContent));
+        yield return Wait(gameStats.deckCards.Count > 0 ? RandomWait(2000, 5000) : 2000);
+        if (Playing(bot, generation))
+        {
+            Guard("bomb place", () => Post(bot, ActionType.INSERT, list[2].ActionContent));
+        }
+    }
+
+    private IEnumerator ManualDiffuseBombTask(BotData bot, int generation, List<Action> list)
+    {
+        yield return Wait(gameStats.deckCards.Count > 0 ? RandomWait(2000, 5000) : 1000);
+        if (Playing(bot, generation))
+        {
+            Guard("bomb place", () => Post(bot, ActionType.INSERT, list[1].ActionContent));
+        }
+    }
+
+    protected void PostTimer(TimerType type) =>
+        _observerManager.Broadcast(MessageType.StartTimer, new TimerRequestMessage { timerType = type });
+
+    protected void Post(BotData bot, ActionType type, int actionObject)
+    {
+        if (type == ActionType.GIVE)
+        {
+            State(bot).gave = true;
+        }
+        _observerManager.Broadcast(
+            MessageType.SendGameActionByBot,
+            new SendGameActionByBotMessage { type = type, actionObject = actionObject, botId = bot.id });
+    }
+
+    /// <summary>The hosted bot reports its own explosion when its bomb's time ran out.</summary>
+    protected void Explode(BotData bot) => Post(bot, ActionType.EXPLODE, unchecked((int)bot.id));
+
+    /// <summary>The match's duration so far, under the room's name and the bot flag.</summary>
+    protected void SendDurationEvent()
+    {
+        var room = (gameStats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
+        var name = string.Format(CultureInfo.InvariantCulture, "Match:{0}:duration:{1}", room, "True");
+        GameAnalyticsWrapper.NewDesignEvent(name, GameActionsController.MatchSeconds(gameStats.matchStartTime, DateTime.Now));
+    }
+
+    internal BotTurnState State(BotData bot)
+    {
+        if (!_states.TryGetValue(bot.id, out var state))
+        {
+            state = new BotTurnState();
+            _states[bot.id] = state;
+        }
+        return state;
+    }
+
+    /// <summary>Calls off the bot's pending steps; gives the generation of what it does next.</summary>
+    protected int Recall(BotData bot) => ++State(bot).generation;
+
+    /// <summary>A step of the bot's present plan may still post: the match runs and the bot is in it.</summary>
+    private bool Live(BotData bot, int generation) => !_matchOver && State(bot).generation == generation && Living(bot);
+
+    /// <summary>A step of the bot's turn may still post: and the turn is still the bot's, so it never plays out of turn.</summary>
+    private bool Playing(BotData bot, int generation) => Live(bot, generation) && gameStats.currentTurn == bot.turn;
+
+    private bool IsVictim(BotData bot) => gameStats.stealTargetIndex == bot.turn;
+
+    protected bool Living(BotData bot) => !_matchOver && SeatOf(bot) is { isExploded: false };
+
+    private UserCards? SeatOf(BotData bot)
+    {
+        var seats = gameInitializer.UserCards;
+        return bot.turn >= 0 && bot.turn < seats.Count ? seats[bot.turn] : null;
+    }
+
+    /// <summary>A wait in whole milliseconds from <paramref name="least"/> to <paramref name="most"/>, both included, from a generator of its own.</summary>
+    protected static int RandomWait(int least, int most) => new Random().Next(least, most + 1);
+
+    protected WaitForSeconds Wait(int milliseconds) => new(milliseconds / 1000f * waitScale);
+
+    /// <summary>A step that runs once after its wait.</summary>
+    protected IEnumerator After(int milliseconds, string what, System.Action step)
+    {
+        yield return Wait(milliseconds);
+        if (!_matchOver)
+        {
+            Guard(what, step);
+        }
+    }
+
+    /// <summary>A failure of one step is logged and ends that step only: the frame loop and the other bots go on.</summary>
+    protected static void Guard(string what, System.Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A bot's {what} failed: {e}");
+        }
+    }
+
+    private static Action<ObserverMessage?> Guarded(string what, Action<ObserverMessage?> handler) =>
+        message => Guard(what, () => handler(message));
+
+    // Handing an answer on frees the search's memory at once, but a forced full collection is worth its pause only
+    // after a large tree.
+    private static void ReleaseMemory()
+    {
+        var heap = GC.GetTotalMemory(false);
+        if (heap - Interlocked.Read(ref _heapAfterCollect) < LargeTreeBytes)
+        {
+            return;
+        }
+        GC.Collect();
+        Interlocked.Exchange(ref _heapAfterCollect, GC.GetTotalMemory(false));
+    }
+}

@@ -1,0 +1,63 @@
+using Game;
+using Game.Managers;
+using Action = AI.Data_Structures.Action;
+
+namespace AI;
+
+/// <summary>
+/// The online bot driver on the rule policy: a decision is answered at once and always played; only a bomb's
+/// time-up concerns the driver, but a turn or choose time-up that finds its decision failed plays the rule answer,
+/// so that the match never waits on a bot.
+/// </summary>
+public sealed class DumbBot : BotDriver
+{
+    private DumbAi? _aiManager;
+
+    /// <summary>The driver's rule policy, made when the driver first runs.</summary>
+    internal DumbAi? Policy => _aiManager;
+
+    protected override bool StopsOnTimeUp => false;
+
+    protected override int DrawWaitMax => 4000;
+
+    protected override void Prepare() => _aiManager ??= new DumbAi();
+
+    protected override void Decide(BotData bot)
+    {
+        Recall(bot);
+        var state = State(bot);
+        state.timeUp = false;
+        state.answered = false;
+        OnAiAnswerReceive(bot, _aiManager!.DoSomething(gameInitializer.GetGameStatus()));
+    }
+
+    public void OnAiAnswerReceive(BotData bot, List<Action> list)
+    {
+        if (ForSeat(bot, list))
+        {
+            SendResultAction(bot, list[0], list);
+        }
+    }
+
+    protected override void OnBotTimeUp(TimerType type, BotData bot)
+    {
+        if (type == TimerType.BOMB)
+        {
+            Explode(bot);
+            SendDurationEvent();
+            State(bot).timeUp = true;
+        }
+        else if (!State(bot).answered && OwnTimer(type, bot))
+        {
+            FallBack(bot);
+        }
+    }
+
+    protected override bool ShortChooseWait() => gameInitializer.UserCards.Count == 2;
+
+    protected override void AfterShuffle(BotData bot, int generation, List<Action> list)
+    {
+        PostTimer(TimerTypeFactory.GetUserTurnTimerType(bot.turn));
+        StartCoroutine(SecondActionAfterDropTask(bot, generation, list));
+    }
+}
