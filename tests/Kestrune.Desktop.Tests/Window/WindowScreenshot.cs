@@ -29,10 +29,12 @@ internal static class WindowScreenshot
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        // Software rendering on a busy machine can draw a long scene at a few frames a second: the bound only keeps a
+        // window that hangs from holding the run for ever.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(6)))
         {
             process.Kill(true);
-            Assert.Fail("The window did not exit within two minutes.");
+            Assert.Fail("The window did not exit within six minutes.");
         }
         Assert.True(process.ExitCode == 0 && File.Exists(file), $"The window exited with {process.ExitCode}: {stdout.Result} {stderr.Result}");
     }
