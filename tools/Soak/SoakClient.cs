@@ -26,6 +26,8 @@ internal static class SoakClient
     public const string ErrorKey = "error";
     public const string SceneKey = "scene";
     public const string RoomKey = "room";
+    public const string EmoteSentKey = "emoteSent";
+    public const string EmoteSeenKey = "emoteSeen";
 
     // An error line is cut to this, so that one long trace can't flood the run's output.
     private const int ErrorLength = 400;
@@ -119,6 +121,15 @@ internal static class SoakClient
 
     /// <summary>The room whose match the client has entered.</summary>
     public static void WriteRoom(string room) => WriteLine(w => w.WriteString(RoomKey, room));
+
+    /// <summary>An emote this client sent (<see cref="EmoteSentKey"/>) or showed in a player's seat (<see cref="EmoteSeenKey"/>).</summary>
+    public static void WriteEmote(string key, uint userId, string text) => WriteLine(w =>
+    {
+        w.WriteStartObject(key);
+        w.WriteNumber("userId", userId);
+        w.WriteString("text", text);
+        w.WriteEndObject();
+    });
 
     public static void WriteProgress(int changes) => WriteLine(w => w.WriteNumber(ProgressKey, changes));
 

@@ -1,5 +1,6 @@
 using Game.HTTP;
 using Game.Managers;
+using Game.Models;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
@@ -9,7 +10,8 @@ namespace Kestrune.Soak;
 /// <summary>
 /// One client that plays the game as a player would reach a match: it registers, opens the menu, presses play and
 /// the casual table, waits in the room for the match, leaves it by the in-match leave and is done back on the menu.
-/// Each scene it reaches is a line of its output.
+/// Each scene it reaches is a line of its output. Told to, it taps an emote in the match and stays there until it has
+/// shown another player's emote in his seat, each sent and each shown emote a line of its output.
 /// </summary>
 internal sealed class SoakMenuWalk : Behaviour
 {
@@ -27,11 +29,20 @@ internal sealed class SoakMenuWalk : Behaviour
     // Seconds in the match before the walk leaves it: the table has been dealt and the first turn is shown.
     private const float SecondsInMatch = 3;
 
+    // A client may send before the other's match screen listens: it sends again now and then, and once more after
+    // the first emote it sees, which the other, listening by then, can't miss.
+    private const float ResendSeconds = 2;
+
     private Step _step = Step.Registering;
+    private bool _tapping;
+    private float? _sentAt;
+    private bool _sentAfterSeen;
+    private readonly HashSet<uint> _seen = new();
     private string _scene = "";
     private float _matchEntered;
 
     public string userName = "";
+    public bool emote;
 
     public bool Done => _step == Step.Done;
 
@@ -45,8 +56,10 @@ internal sealed class SoakMenuWalk : Behaviour
         {
             new GameObject("RequestManager").AddComponent<RequestManager>();
             new GameObject("Getter").AddComponent<UserDataGetter>();
+            new GameObject("EmoteGetter").AddComponent<EmoteDataGetter>();
             walk = new GameObject("SoakMenuWalk").AddComponent<SoakMenuWalk>();
             walk.userName = options.Name;
+            walk.emote = options.Emote;
             DontDestroyOnLoad(walk.gameObject);
         });
         host.Load("Registration");
@@ -54,8 +67,20 @@ internal sealed class SoakMenuWalk : Behaviour
     }
 
     protected override void Start() =>
-        FindObjectOfType<UserDataGetter>()!.Register(userName, _ => SceneManager.LoadScene(SceneRegistry.Menu),
+        FindObjectOfType<UserDataGetter>()!.Register(userName, _ => FetchEmotes(),
             e => Log.Error($"The registration failed: {e}"), () => Log.Error("The registration reached no server."));
+
+    // The walk starts past the start-up, which fetches the emote catalogue that the match's picker and bubbles read.
+    private static void FetchEmotes()
+    {
+        var emotes = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
+        FindObjectOfType<EmoteDataGetter>()!.GetAllEmotes(all =>
+            {
+                emotes.InitEmotes(all);
+                SceneManager.LoadScene(SceneRegistry.Menu);
+            },
+            e => Log.Error($"The emotes failed: {e}"), () => Log.Error("The emotes reached no server."));
+    }
 
     protected override void Update()
     {
@@ -85,7 +110,8 @@ internal sealed class SoakMenuWalk : Behaviour
                 SoakClient.WriteRoom(stats.currentMatch?.roomName ?? "");
                 _step = Step.InMatch;
                 break;
-            case Step.InMatch when Time.time - _matchEntered > SecondsInMatch && FindObjectOfType<GameActionsController>() is { } match && Popup.Instance is not null:
+            case Step.InMatch when Time.time - _matchEntered > SecondsInMatch && FindObjectOfType<GameActionsController>() is { } match && Popup.Instance is not null &&
+                EmotesDone(stats):
                 match.AskForExitGame();
                 Popup.Instance.failButton.onClick.Invoke();
                 _step = Step.Leaving;
@@ -94,5 +120,60 @@ internal sealed class SoakMenuWalk : Behaviour
                 _step = Step.Done;
                 break;
         }
+    }
+
+    /// <summary>Taps the emotes and reports those shown; whether the walk may leave the match.</summary>
+    private bool EmotesDone(GameStats stats)
+    {
+        if (!emote)
+        {
+            return true;
+        }
+        var screen = FindObjectOfType<GameUi>();
+        if (screen is null)
+        {
+            return false;
+        }
+        foreach (var seat in screen.UserAvatars)
+        {
+            // Shown once the bubble has faded in over the seat.
+            if (seat.EmotePanel is { alpha: >= 0.99f } bubble && bubble.GetComponentInChildren<Label>() is { text.Length: > 0 } text && _seen.Add(seat.UserId))
+            {
+                SoakClient.WriteEmote(SoakClient.EmoteSeenKey, seat.UserId, text.text);
+            }
+        }
+        if (_sentAfterSeen || _tapping)
+        {
+            return _sentAfterSeen;
+        }
+        var own = screen.myAvatar;
+        if (own.emotesPanel is not { } picker || own.emoteButton is not { } open)
+        {
+            Log.Error("The own seat has no emote picker.");
+            _sentAfterSeen = true;
+            return true;
+        }
+        if (picker.gameObject.activeSelf)
+        {
+            if (picker.Buttons.FirstOrDefault() is { } first && first.gameObject.activeInHierarchy)
+            {
+                SoakClient.WriteEmote(SoakClient.EmoteSentKey, stats.myId, first.text.text);
+                _sentAt = Time.time;
+                _sentAfterSeen = _seen.Count > 0;
+                StartCoroutine(Tap((RectTransform)first.button.transform));
+            }
+        }
+        else if (_sentAt is not { } sent || Time.time - sent > ResendSeconds || _seen.Count > 0)
+        {
+            StartCoroutine(Tap((RectTransform)open.transform));
+        }
+        return false;
+    }
+
+    private System.Collections.IEnumerator Tap(RectTransform button)
+    {
+        _tapping = true;
+        yield return SoakFinger.Tap(button);
+        _tapping = false;
     }
 }

@@ -57,6 +57,12 @@ internal sealed class SoakOptions
 
     public string Name { get; private set; } = "";
 
+    /// <summary>
+    /// The menu walk taps an emote of its own seat's picker in the match and stays until another player's emote
+    /// shows in his seat's bubble.
+    /// </summary>
+    public bool Emote { get; private set; }
+
     /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
     public double IdleChance { get; private set; } = 0.1;
 
@@ -131,6 +137,9 @@ internal sealed class SoakOptions
                     options.Client = true;
                     options.Menu = true;
                     options.Name = Value();
+                    break;
+                case "--emote":
+                    options.Emote = true;
                     break;
                 case "--idle":
                     options.IdleChance = Fraction(name, Value(), 1);

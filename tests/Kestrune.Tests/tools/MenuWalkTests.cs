@@ -8,8 +8,45 @@ namespace Kestrune.Tests.Tools;
 /// <summary>Two players' headless clients, each a process of its own, through the game as a player meets it.</summary>
 public class MenuWalkTests
 {
+    private static readonly string[] Names = ["سارا", "بردیا"];
+
     [Fact]
     public async Task Two_clients_go_from_the_menu_through_a_table_and_one_room_into_the_match_and_back()
+    {
+        var rooms = new List<string>();
+        foreach (var walk in await Walk())
+        {
+            Assert.Equal(["Registration", SceneRegistry.Menu, SceneRegistry.OnlineMatch, SceneRegistry.Menu], walk.Values("scene"));
+            rooms.AddRange(walk.Values("room"));
+        }
+        Assert.Equal(2, rooms.Count);
+        Assert.Single(rooms.Distinct());
+    }
+
+    [Fact]
+    public async Task An_emote_tapped_in_one_clients_own_seat_shows_in_that_players_seat_on_the_other_client()
+    {
+        var walks = await Walk("--emote");
+        var sent = walks.Select(w => w.Emotes("emoteSent").Distinct().Single()).ToArray();
+        Assert.All(sent, s => Assert.NotEqual("", s.Text));
+        for (var i = 0; i < walks.Length; i++)
+        {
+            // The other client's emote, in the other's seat: the table's bot sends none.
+            Assert.Equal([sent[1 - i]], walks[i].Emotes("emoteSeen"));
+        }
+    }
+
+    private sealed record WalkOutput(JsonElement[] Records)
+    {
+        public string[] Values(string key) =>
+            Records.Where(r => r.TryGetProperty(key, out _)).Select(r => r.GetProperty(key).GetString()!).ToArray();
+
+        public (uint UserId, string Text)[] Emotes(string key) => Records.Where(r => r.TryGetProperty(key, out _))
+            .Select(r => r.GetProperty(key)).Select(e => (e.GetProperty("userId").GetUInt32(), e.GetProperty("text").GetString()!)).ToArray();
+    }
+
+    /// <summary>Both players' walks against one pair of stand-in servers, each checked to end back on the menu without errors.</summary>
+    private static async Task<WalkOutput[]> Walk(params string[] extra)
     {
         // The casual table seats three: the stand-in fills the third seat with a bot once the two have waited.
         using var servers = new DevServer("--bots-after", "8000", "--start-delay", "500");
@@ -17,9 +54,9 @@ public class MenuWalkTests
         var clients = new List<Process>();
         try
         {
-            foreach (var name in new[] { "سارا", "بردیا" })
+            foreach (var name in Names)
             {
-                var start = SoakTool.StartInfo(["--menu", name]);
+                var start = SoakTool.StartInfo(["--menu", name, .. extra]);
                 var config = Path.Combine(folder, name);
                 Directory.CreateDirectory(config);
                 start.Environment["KESTRUNE_CONFIG_DIR"] = config;
@@ -36,18 +73,13 @@ public class MenuWalkTests
                 await c.WaitForExitAsync(limit.Token);
                 return (Lines: output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), c.ExitCode, Errors: await errors);
             }));
-            var rooms = new List<string>();
-            foreach (var (lines, exitCode, errors) in walks)
+            return walks.Select(w =>
             {
-                var records = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-                string[] Values(string key) => records.Where(r => r.TryGetProperty(key, out _)).Select(r => r.GetProperty(key).GetString()!).ToArray();
-                Assert.True(exitCode == 0, $"a client did not get back to the menu: {string.Join(" | ", lines)} {errors}");
-                Assert.Equal(["Registration", SceneRegistry.Menu, SceneRegistry.OnlineMatch, SceneRegistry.Menu], Values("scene"));
-                Assert.Empty(Values("error"));
-                rooms.AddRange(Values("room"));
-            }
-            Assert.Equal(2, rooms.Count);
-            Assert.Single(rooms.Distinct());
+                Assert.True(w.ExitCode == 0, $"a client did not get back to the menu: {string.Join(" | ", w.Lines)} {w.Errors}");
+                var output = new WalkOutput(w.Lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray());
+                Assert.Empty(output.Values("error"));
+                return output;
+            }).ToArray();
         }
         finally
         {
