@@ -15,9 +15,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class MyAvatar : Behaviour
 {
-    private const float ShakeSeconds = 1f;
-    private const float ShakeStrength = 0.3f;
-    private const int ShakeVibrato = 50;
 
     public SpriteRenderer avatarPicture = null!;
     public SpriteRenderer nameSpace = null!;
@@ -34,12 +31,14 @@ public sealed class MyAvatar : Behaviour
     public Canvas? mainCanvas;
     public ParticleSystem[] particles = [];
 
-    private Coroutine? _emoteFadeRoutine;
-    private Tween? _emoteTween;
-    private Tween? _emoteCloudTween;
     private readonly SlapCounter _slapCounter;
+    private readonly EmoteBubble _emoteBubble;
 
-    public MyAvatar() => _slapCounter = new SlapCounter(() => slapCounterText);
+    public MyAvatar()
+    {
+        _slapCounter = new SlapCounter(() => slapCounterText);
+        _emoteBubble = new EmoteBubble(this);
+    }
 
     public int SlapCount => _slapCounter.Count;
 
@@ -89,24 +88,8 @@ public sealed class MyAvatar : Behaviour
         }
     }
 
-    public void ShowEmote(string message)
-    {
-        StopCoroutine(_emoteFadeRoutine);
-        if (_emoteTween is { IsActive: true })
-        {
-            _emoteTween.Kill();
-        }
-        if (_emoteCloudTween is { IsActive: true })
-        {
-            _emoteCloudTween.Kill();
-        }
-        emoteText.richText = false;
-        emoteText.text = message;
-        _emoteCloudTween = emotePanel.FadeTo(1, emoteFadeTime);
-        _emoteFadeRoutine = StartCoroutine(FadeEmote());
-        _emoteTween = avatarPicture.transform.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, 90);
-        GameSoundsManager.Instance?.PlayEmoteSound();
-    }
+    public void ShowEmote(string message) =>
+        _emoteBubble.Show(emotePanel, emoteText, avatarPicture.transform, message, emoteShowTime, emoteFadeTime);
 
     public void IncreaseSlapCounter() => _slapCounter.Increase();
 
@@ -137,11 +120,5 @@ public sealed class MyAvatar : Behaviour
         {
             p.sortingOrder = particle;
         }
-    }
-
-    private IEnumerator FadeEmote()
-    {
-        yield return new WaitForSeconds(emoteShowTime);
-        _emoteCloudTween = emotePanel.FadeTo(0, emoteFadeTime);
     }
 }

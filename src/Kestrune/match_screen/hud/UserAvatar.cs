@@ -68,16 +68,14 @@ public sealed class UserAvatar : Behaviour
 
     private readonly List<Transform> _allCards = new();
     private readonly SlapCounter _slapCounter;
+    private readonly EmoteBubble _emoteBubble;
     private readonly List<SpriteRenderer> _allCardRenderers = new();
     private readonly List<Transform> _activeCards = new();
     private readonly List<SpriteRenderer> _activeCardsRenderers = new();
-    private Coroutine? _emoteFadeRoutine;
     private bool _emoteOn;
     private CanvasGroup? _emotePanel;
     private Label? _emoteText;
     private Transform? _currentDrawnCard;
-    private Tween? _emoteTween;
-    private Tween? _emoteCloudTween;
     private bool _isExploded;
     private SpriteRenderer? _deathSignRenderer;
 
@@ -104,7 +102,11 @@ public sealed class UserAvatar : Behaviour
 
     public CanvasGroup? EmotePanel => _emotePanel;
 
-    public UserAvatar() => _slapCounter = new SlapCounter(() => slapCounterText);
+    public UserAvatar()
+    {
+        _slapCounter = new SlapCounter(() => slapCounterText);
+        _emoteBubble = new EmoteBubble(this);
+    }
 
     protected override void Awake()
     {
@@ -367,21 +369,7 @@ public sealed class UserAvatar : Behaviour
         {
             return;
         }
-        StopCoroutine(_emoteFadeRoutine);
-        if (_emoteTween is { IsActive: true })
-        {
-            _emoteTween.Kill();
-        }
-        // A fade still running from the last emote would fight the new one's.
-        if (_emoteCloudTween is { IsActive: true })
-        {
-            _emoteCloudTween.Kill();
-        }
-        _emoteText.text = message;
-        _emoteCloudTween = _emotePanel.FadeTo(1, emoteFadeTime);
-        _emoteFadeRoutine = StartCoroutine(FadeEmote(_emotePanel));
-        _emoteTween = avatarPicture.transform.ShakePosition(1f, 0.3f, 50, 90);
-        GameSoundsManager.Instance?.PlayEmoteSound();
+        _emoteBubble.Show(_emotePanel, _emoteText, avatarPicture.transform, message, emoteShowTime, emoteFadeTime);
     }
 
     public void SetAvatarOnInsertPanel() => ShiftOrders(InsertPanelOrderShift);
@@ -436,12 +424,6 @@ public sealed class UserAvatar : Behaviour
             }
             yield return new WaitForSeconds(cardsAnimationDuration);
         }
-    }
-
-    private IEnumerator FadeEmote(CanvasGroup panel)
-    {
-        yield return new WaitForSeconds(emoteShowTime);
-        _emoteCloudTween = panel.FadeTo(0, emoteFadeTime);
     }
 
     private void Hit()
