@@ -83,7 +83,8 @@ public static class Input
 
     public static Gyroscope gyro { get; } = new();
 
-    public static bool anyKeyDown => KeysDown.Count > KeysUsed.Count || Down[0] || Down[1] || Down[2];
+    // A used key may be one only held (a repeating arrow that a field took), so each pressed key is asked for itself.
+    public static bool anyKeyDown => KeysDown.Any(k => !KeysUsed.Contains(k)) || Down[0] || Down[1] || Down[2];
 
     /// <summary>Seconds a key is held before it starts repeating.</summary>
     public static float keyRepeatDelay { get; set; } = DefaultRepeatDelay;

@@ -458,12 +458,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
 
     private int? IndexAt(Vector2 screen)
     {
-        if (_textComponent is null || !Matrix4x4.Invert(_textComponent.transform.localToWorldMatrix, out var inverse))
+        // Through the label's own canvas, so a field on a camera or world canvas places the caret where it is seen.
+        if (_textComponent is null || !_textComponent.rectTransform.ScreenPointToLocal(screen, out var local))
         {
             return null;
         }
-        var local = Vector3.Transform(new Vector3(screen, 0), inverse);
-        return TextCaretPlacement.IndexAt(_textComponent, new Vector2(local.X, local.Y));
+        return TextCaretPlacement.IndexAt(_textComponent, local);
     }
 
     private void ShowText()

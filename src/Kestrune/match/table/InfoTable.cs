@@ -99,9 +99,7 @@ public sealed class InfoTable : Behaviour
                 return arrowYDown;
             }
             Clear(middleImage);
-            rightImage.sprite = CardSprite(type);
-            rightImage.color = Color.white;
-            rightText.text = "";
+            ShowRight(CardSprite(type), "");
             return arrowYUp;
         });
     }
