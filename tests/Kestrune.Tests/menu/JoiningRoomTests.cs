@@ -139,6 +139,19 @@ public sealed class JoiningRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_cancel_the_server_never_answers_lets_the_player_go_on_and_cancel_again()
+    {
+        Enter(QueueType.CASUAL_TABLE_V2, Me, 11);
+        _run.Click(Room.cancelButton);
+        Assert.True(Room.loadingPanel.activeSelf);
+        _run.Host.RunFrames(60 * (Settings.Current.waitTimeoutSeconds + 1));
+        Assert.False(Room.loadingPanel.activeSelf);
+        Assert.True(Room.gameObject.activeSelf);
+        _run.Click(Room.cancelButton);
+        Assert.Equal(2, _posted.Count);
+    }
+
+    [Fact]
     public void What_the_server_says_while_the_tables_page_still_closes_is_replayed_once_the_room_opens()
     {
         // The page has the room's answer and is still closing: the server goes on without waiting for it.

@@ -297,11 +297,26 @@ public sealed class JoiningRoom : Behaviour
         _observerManager.Broadcast(MessageType.CancelJoinRequest, null);
         _isCanceling = true;
         loadingPanel.SetActive(true);
+        Invoke(nameof(CancelUnanswered), Settings.Current.waitTimeoutSeconds);
         MainMenuSoundManager.Instance?.PlayClickSound();
+    }
+
+    // A connected server that never answers the cancel must not leave the loading view up and the button dead: the
+    // player stays in the room and may cancel again.
+    private void CancelUnanswered()
+    {
+        if (!_isCanceling)
+        {
+            return;
+        }
+        _isCanceling = false;
+        loadingPanel.SetActive(false);
+        Log.Warning("The match server did not answer the cancel of the queue.");
     }
 
     private void CancelResponse(ObserverMessage? message)
     {
+        CancelInvoke(nameof(CancelUnanswered));
         loadingPanel.SetActive(false);
         _isCanceling = false;
         if (!((CancelJoinMessage)message!).ok)
