@@ -6,7 +6,7 @@ namespace Kestrune.Engine;
 /// The stand-in's full-screen ad: a video frame with a countdown of its length and a close button, over every scene
 /// and taking every touch while it plays. Made once, kept across scene loads, hidden between ads. Main thread only.
 /// </summary>
-internal sealed class AdPlaceholder : Behaviour
+internal sealed class AdPlaceholder : Behaviour, IUpdateSelectedHandler
 {
     internal const string Title = "ویدئوی تبلیغاتی";
     internal const string Watching = "تا پایان ویدئو صبر کن";
@@ -65,6 +65,8 @@ internal sealed class AdPlaceholder : Behaviour
         _left = outcome == AdOutcome.Failed ? 0 : Math.Max(seconds, 0);
         _ring.SetActive(outcome != AdOutcome.Failed);
         _view.SetActive(true);
+        // Selected, the ad reads the keys before any scene object does, as an ad on its own screen would.
+        EventSystem.SetSelectedGameObject(gameObject);
         Show();
     }
 
@@ -79,10 +81,18 @@ internal sealed class AdPlaceholder : Behaviour
             _left = Math.Max(0, _left - Time.unscaledDeltaTime);
             Show();
         }
-        if (_backCloses && _close.gameObject.activeSelf && Input.GetKeyDown(KeyCode.Escape))
+    }
+
+    /// <summary>The back key is the ad's while it plays: it closes a closable ad, and no page under it sees the press.</summary>
+    public void OnUpdateSelected()
+    {
+        if (!Playing || !Input.GetKeyDown(KeyCode.Escape))
         {
-            // The key closes the ad only: the page under it never sees this press.
-            Input.UseKey(KeyCode.Escape);
+            return;
+        }
+        Input.UseKey(KeyCode.Escape);
+        if (_backCloses && _close.gameObject.activeSelf)
+        {
             Close();
         }
     }
@@ -110,6 +120,10 @@ internal sealed class AdPlaceholder : Behaviour
         }
         _ended = null;
         _view.SetActive(false);
+        if (EventSystem.currentSelectedGameObject == gameObject)
+        {
+            EventSystem.SetSelectedGameObject(null);
+        }
         // Closed before its end, a video that would have completed counts as skipped.
         ended(_outcome == AdOutcome.Completed && _left > 0 ? AdOutcome.Skipped : _outcome);
     }

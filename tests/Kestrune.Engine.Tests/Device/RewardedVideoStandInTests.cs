@@ -113,19 +113,19 @@ public sealed class RewardedVideoStandInTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_back_key_closes_a_closable_ad_unless_the_options_disable_it_and_no_one_else_sees_it(bool backDisabled, bool closes)
+    public void The_back_key_closes_a_closable_ad_unless_the_options_disable_it_and_no_page_sees_it(bool backDisabled, bool closes)
     {
-        var (finished, _) = Show(AdOutcome.Skipped, backDisabled);
         var seen = new List<bool>();
-        var reader = new GameObject("Reader").AddComponent<KeyReader>();
-        reader.Seen = seen;
+        new GameObject("Reader").AddComponent<KeyReader>().Seen = seen;
+        var (finished, _) = Show(AdOutcome.Skipped, backDisabled);
         Input.FeedKey(KeyCode.Escape, true);
         _host.RunFrames(1);
         Input.FeedKey(KeyCode.Escape, false);
         _host.RunFrames(2);
         Assert.Equal(closes ? [false] : [], finished);
         Assert.Equal(!closes, Ads.Showing);
-        Assert.Equal(closes, !seen.Contains(true));
+        // The ad takes the key whether or not it may close: the page under it never sees the press.
+        Assert.DoesNotContain(true, seen);
     }
 
     [Fact]
@@ -153,11 +153,11 @@ public sealed class RewardedVideoStandInTests
         Assert.Same(Ads, RewardedVideoAds.Service);
     }
 
-    /// <summary>A page that reads the back key after the ad has had its turn.</summary>
+    /// <summary>A page that reads the back key each frame, made before the ad.</summary>
     private sealed class KeyReader : Behaviour
     {
         public List<bool> Seen = new();
 
-        protected internal override void LateUpdate() => Seen.Add(Input.GetKeyDown(KeyCode.Escape));
+        protected internal override void Update() => Seen.Add(Input.GetKeyDown(KeyCode.Escape));
     }
 }
