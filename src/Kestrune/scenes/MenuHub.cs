@@ -16,8 +16,8 @@ internal static class MenuHub
 {
     private const float ItemPopSeconds = 0.2f;
     private const float ItemDelaySeconds = 0.01f;
-    private const float PageItemSeconds = 0.25f;
-    private const float PageSlideSeconds = 0.35f;
+    internal const float PageItemSeconds = 0.25f;
+    internal const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;
     private const float SeatLiftSeconds = 0.15f;
     private const float SeatLiftZ = -40;
@@ -26,7 +26,7 @@ internal static class MenuHub
     private const float DotDownSeconds = 0.09f;
     private static readonly Vector2 SeatSize = new(190, 250);
     private static readonly Vector2 TableSize = new(400, 400);
-    private static readonly Vector2 Hidden = new(0, -760);
+    internal static readonly Vector2 Hidden = new(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
     private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
@@ -66,6 +66,8 @@ internal static class MenuHub
         var room = Room(pages.transform, stats, backStack, loading);
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
+        var shopPage = StorePages.Build(pages.transform, stats, backStack, loading);
+        tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
@@ -91,6 +93,7 @@ internal static class MenuHub
         menu.messageGameButton = message;
         menu.offlineGameButton = offline;
         menu.roomButtonsPanel = tables;
+        menu.shopPanel = shopPage.gameObject;
         menu.loadingPage = loading;
         menu.gameStats = stats;
         menu.matchMakingPage = room.gameObject;
@@ -127,7 +130,7 @@ internal static class MenuHub
         return holder.GetComponent<PointerClickHandler>() ?? holder.AddComponent<PointerClickHandler>();
     }
 
-    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
+    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
     {
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
@@ -151,7 +154,7 @@ internal static class MenuHub
         return look;
     }
 
-    private static GameObject PageBackground(Transform parent, string name, out RectTransform background)
+    internal static GameObject PageBackground(Transform parent, string name, out RectTransform background)
     {
         var page = UiParts.Stretch(name, parent);
         UiParts.Image(page, Palette.Shade, catchesTouches: true);
@@ -223,7 +226,7 @@ internal static class MenuHub
     }
 
     /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
-    private static void Shrinking(Label label, float smallest)
+    internal static void Shrinking(Label label, float smallest)
     {
         label.overflowMode = TextOverflowMode.ShrinkToFit;
         label.enableWordWrapping = false;
@@ -237,7 +240,7 @@ internal static class MenuHub
         return label;
     }
 
-    private static Image Coin(Transform parent, string name, Vector2 position, int size) =>
+    internal static Image Coin(Transform parent, string name, Vector2 position, int size) =>
         UiParts.Image(UiParts.Rect(name, parent, position, new Vector2(size, size)), Color.white, Sprite.Create(ShapeArt.Circle(size, Palette.Gold, "CoinIcon")));
 
     private static JoiningRoom Room(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)

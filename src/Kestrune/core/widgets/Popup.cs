@@ -80,6 +80,9 @@ public sealed class Popup : SingletonBehaviour<Popup>
 
     public Popup AddFailAction(Action action) => WithAction(failButton, action);
 
+    /// <summary>Whether the dialog is on the screen; the page beneath it then leaves the back key alone.</summary>
+    public bool IsShown => background.activeSelf;
+
     public void Enable() => background.SetActive(true);
 
     /// <summary>Shows the dialog at the next frame; the one call meant for other threads.</summary>

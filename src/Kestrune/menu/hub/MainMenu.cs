@@ -1,6 +1,7 @@
 using System.Collections;
 using Game.Managers;
 using Game.Sound;
+using Game.Store;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
 using Kestrune.Engine;
@@ -214,8 +215,11 @@ public sealed class MainMenu : Behaviour
         {
             cupLabel.OnPointerClickEvent += () => WaitForTransitionPage(cupLabel.transform, OpenLeaderBoard);
         }
-        Behind(freeCoinButton, freeCoinButton.transform, shopPanel);
-        Behind(luckyWheelButton, luckyWheelButton.transform, shopPanel);
+        if (shopPanel is not null)
+        {
+            Behind(freeCoinButton, freeCoinButton.transform, () => OpenShopFrom(luckyWheel: false, ad: true));
+            Behind(luckyWheelButton, luckyWheelButton.transform, () => OpenShopFrom(luckyWheel: true, ad: false));
+        }
         foreach (var soon in new[] { friendlyGameButton, missionGameButton, messageGameButton })
         {
             soon.onClick.AddListener(OpenComingSoon);
@@ -286,6 +290,12 @@ public sealed class MainMenu : Behaviour
     {
         shopPanel!.SetActive(true);
         HideAll(roomButtonsPanel.gameObject, avatarShopPanel, leaderBoardPanel, luckyWheelPanel, notebookPanel);
+    }
+
+    private void OpenShopFrom(bool luckyWheel, bool ad)
+    {
+        shopPanel!.GetComponent<ShopPanel>()?.OpenFrom(luckyWheel, ad);
+        shopPanel.SetActive(true);
     }
 
     private void OpenLeaderBoard()
