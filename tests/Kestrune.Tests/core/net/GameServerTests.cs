@@ -109,6 +109,25 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
     }
 
     [Fact]
+    public void AnAdIsCreditedOnlyOnceAfterTheServerAllowedItAndThenNotForFourHours()
+    {
+        using var scene = Device("device-ads");
+        Register(scene, "viewer");
+        var ads = scene.Add<AdsDataGetter>();
+        string Allow() => Run(scene, r => ads.PermissionToWatchAd(() => r("success"), (e, s) => r($"{e},{s}"), () => r("network")));
+        string Credit() => Run(scene, r => ads.WatchedAd(() => r("success"), (e, s) => r($"{e},{s}"), () => r("network")));
+        var before = Login(scene);
+
+        Assert.Equal("PERMISSION_DENIED,403", Credit());
+        Assert.Equal("success", Allow());
+        Assert.Equal("success", Allow());
+        Assert.Equal("success", Credit());
+        Assert.Equal("PERMISSION_DENIED,403", Credit());
+        Assert.Equal("PERMISSION_DENIED,403", Allow());
+        Assert.Equal($"coin:{uint.Parse(before[5..], System.Globalization.CultureInfo.InvariantCulture) + 100}", Login(scene));
+    }
+
+    [Fact]
     public void CataloguesAreServedWithTheirRecords()
     {
         using var scene = Device("device-catalogues");
