@@ -66,6 +66,7 @@ internal static class MenuHub
         var room = Room(pages.transform, stats, backStack, loading);
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
+        var luckyWheel = LuckyWheelPage.Build(pages.transform, stats, backStack, loading);
 
         var transition = hub.AddComponent<MainMenuTransition>();
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
@@ -98,6 +99,7 @@ internal static class MenuHub
         menu.closeLuckyWheel = closeWheel;
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
+        menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         return menu;
     }

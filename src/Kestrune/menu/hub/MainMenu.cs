@@ -62,6 +62,7 @@ public sealed class MainMenu : Behaviour
     internal Func<DateTime> utcNow = () => DateTime.UtcNow;
 
     private MainMenuTransition _mainMenuTransition = null!;
+    private LuckyWheelPanel? _luckyWheelPanel;
     private ObserverManager _observerManager = null!;
     private BusSubscriptions _subscriptions = null!;
 
@@ -80,6 +81,7 @@ public sealed class MainMenu : Behaviour
         menuBackStack.mainMenu = this;
         menuBackStack.panels = new Stack<GameObject>();
         _mainMenuTransition = gameObject.GetComponent<MainMenuTransition>()!;
+        _luckyWheelPanel = luckyWheelPanel?.GetComponent<LuckyWheelPanel>();
         _subscriptions = new BusSubscriptions(_observerManager,
             (MessageType.OpenSocket, OpenTablesPanel),
             (MessageType.CloseSocket, CancelConnectToServer),
@@ -266,7 +268,7 @@ public sealed class MainMenu : Behaviour
 
     private void WaitForTransitionPage(Transform pivot, Action open)
     {
-        if (matchMakingPage.activeSelf)
+        if (matchMakingPage.activeSelf || _luckyWheelPanel is { Rotating: true })
         {
             MainMenuSoundManager.Instance?.PlayDisableButtonSound();
             return;
