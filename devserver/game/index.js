@@ -215,6 +215,8 @@ class GameServer {
     }
     p.coin -= avatar.price;
     p.avatars.push(avatar.id);
+    // A bought avatar is the player's avatar at once, as the avatar shop shows it.
+    p.selected_avatar = avatar.id;
     c.changed = true;
     return ok();
   }
@@ -226,6 +228,7 @@ class GameServer {
     }
     if (!c.player.avatars.includes(avatar.id)) {
       c.player.avatars.push(avatar.id);
+      c.player.selected_avatar = avatar.id;
       c.changed = true;
     }
     return ok();
@@ -285,16 +288,21 @@ class GameServer {
     const prize = drawPrize(catalogue.freeWheel);
     c.player.coin += prize.amount;
     c.player.wheelSpinLastRecv = this.nowIso();
+    // The client turns to the premium wheel right after each free spin: that one premium spin comes with it.
+    c.player.premiumAfterFree = true;
     c.changed = true;
     return ok(prize);
   }
 
   premiumSpin(c) {
-    if (c.player.premiumWheelSpins <= 0) {
+    if (c.player.premiumAfterFree) {
+      c.player.premiumAfterFree = false;
+    } else if (c.player.premiumWheelSpins > 0) {
+      c.player.premiumWheelSpins -= 1;
+    } else {
       return reply(403);
     }
     const prize = drawPrize(catalogue.premiumWheel);
-    c.player.premiumWheelSpins -= 1;
     c.player.coin += prize.amount;
     c.changed = true;
     return ok(prize);

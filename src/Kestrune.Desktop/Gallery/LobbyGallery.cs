@@ -44,7 +44,7 @@ public static class LobbyGallery
         }));
     }
 
-    private static void Build(Action<MainMenu> show)
+    internal static void Build(Action<MainMenu> show)
     {
         var stats = new GameStats
         {

@@ -1,47 +1,81 @@
-using Game;
 using Game.HTTP;
-using Game.Managers;
-using Game.Scenes;
-using Game.Store;
-using Game.UI.ObserverPattern;
+using Game.UI;
 using Kestrune.Engine;
 
 namespace Kestrune.Desktop;
 
 /// <summary>
-/// Test scenes of the coin shop without a server: the shop opened from the hub's wheel button (scrolled to its end
-/// with the wheel's shine), the placeholder ad over it, and the gift-code popup with a Persian code and digits
-/// typed; for looking at them and for the window's screenshot tests. They are no part of the game's flow.
+/// Test scenes of the store pages on the menu, without a server, for looking at them and for the window's
+/// screenshot tests: the lucky wheel caught mid-spin; the coin shop opened from the hub's wheel button (scrolled to
+/// its end with the wheel's shine), the placeholder ad over it, and its gift-code popup with a Persian code and
+/// digits typed. They are no part of the game's flow.
 /// </summary>
 public static class StoreGallery
 {
+    public const string Wheel = "LuckyWheelGallery";
     public const string Shop = "ShopGallery";
     public const string Ad = "AdGallery";
     public const string GiftCode = "GiftCodeGallery";
     public const string TypedCode = "نوروز ۱۴۰۵ gift 42";
 
+    /// <summary>How long after the page opens its free wheel starts to spin.</summary>
+    public const float SpinAfterSeconds = 1;
+
     public static void Register()
     {
-        SceneManager.Register(Shop, _ => Build(shop => Open(shop, wheel: true)));
-        SceneManager.Register(Ad, _ => Build(shop =>
+        SceneManager.Register(Wheel, _ => LobbyGallery.Build(OpenWheel));
+        SceneManager.Register(Shop, _ => LobbyGallery.Build(menu => OpenShop(menu, wheel: true)));
+        SceneManager.Register(Ad, _ => LobbyGallery.Build(menu =>
         {
-            Open(shop, wheel: false);
+            OpenShop(menu, wheel: false);
             RewardedVideoAds.StandIn.videoSeconds = 15;
             RewardedVideoAds.Service.ShowAd(new RewardedVideoAd("gallery", "ad-1"), new AdShowOptions { rotation = AdRotation.LockedLandscape }, _ => { });
         }));
-        SceneManager.Register(GiftCode, _ => Build(shop =>
+        SceneManager.Register(GiftCode, _ => LobbyGallery.Build(menu =>
         {
-            Open(shop, wheel: false);
+            var shop = OpenShop(menu, wheel: false);
             shop.giftCodePanel.gameObject.SetActive(true);
             shop.giftCodePanel.inputField.ActivateInputField();
             shop.StartCoroutine(Type());
         }));
     }
 
-    private static void Open(ShopPanel shop, bool wheel)
+    private static void OpenWheel(MainMenu menu)
     {
+        var stats = menu.gameStats;
+        stats.userData!.wheelSpinLastRecv = DateTime.UtcNow.AddDays(-2);
+        stats.freeLuckyWheelPrizes = Prizes(1, [50, 100, 150, 200, 300, 500, 750, 1000]);
+        stats.premiumLuckyWheelPrizes = Prizes(11, [500, 800, 1000, 1500, 2000, 3000, 5000, 10000]);
+        var panel = menu.luckyWheelPanel!.GetComponent<LuckyWheelPanel>()!;
+        panel.gameObject.SetActive(true);
+        // The prize a server would have drawn, without the server.
+        panel.gameObject.AddComponent<Spinner>().wheel = panel.freeLuckyWheel;
+    }
+
+    /// <summary>The shop as the hub opens it, with a catalogue of more packs than tiles and the wheel's item among them.</summary>
+    private static ShopPanel OpenShop(MainMenu menu, bool wheel)
+    {
+        var now = DateTime.UtcNow;
+        var stats = menu.gameStats;
+        stats.userData!.lastAdWatch = now.AddHours(-1).AddMinutes(-12);
+        stats.userData.wheelSpinLastRecv = now.AddHours(-30);
+        stats.shopItemsStruct = new GetShopItemsStruct
+        {
+            shopItems =
+            [
+                new ShopItem { itemName = "coin_pack_small", coinAmount = 1000 },
+                new ShopItem { itemName = "premium_luckywheel", coinAmount = 0 },
+                new ShopItem { itemName = "coin_pack_medium", coinAmount = 5000 },
+                new ShopItem { itemName = "coin_pack_large", coinAmount = 12000 },
+                new ShopItem { itemName = "coin_pack_huge", coinAmount = 30000 },
+                new ShopItem { itemName = "coin_pack_giant", coinAmount = 80000 },
+            ],
+            offerItems = [],
+        };
+        var shop = menu.shopPanel!.GetComponent<ShopPanel>()!;
         shop.OpenFrom(luckyWheel: wheel, ad: false);
         shop.gameObject.SetActive(true);
+        return shop;
     }
 
     private static System.Collections.IEnumerator Type()
@@ -54,48 +88,19 @@ public static class StoreGallery
         }
     }
 
-    private static void Build(Action<ShopPanel> show)
+    private sealed class Spinner : Behaviour
     {
-        var now = DateTime.UtcNow;
-        var stats = new GameStats
-        {
-            userData = new UserData { id = 7, username = "کیانا", coin = 1250, cup = 37, wins = 3, selected_avatar = 1, lastAdWatch = now.AddHours(-1).AddMinutes(-12), wheelSpinLastRecv = now.AddHours(-30) },
-            shopItemsStruct = new GetShopItemsStruct
-            {
-                shopItems =
-                [
-                    new ShopItem { itemName = "coin_pack_small", coinAmount = 1000 },
-                    new ShopItem { itemName = "premium_luckywheel", coinAmount = 0 },
-                    new ShopItem { itemName = "coin_pack_medium", coinAmount = 5000 },
-                    new ShopItem { itemName = "coin_pack_large", coinAmount = 12000 },
-                    new ShopItem { itemName = "coin_pack_huge", coinAmount = 30000 },
-                ],
-                offerItems = [],
-            },
-        };
-        var naming = MenuScene.Views(stats);
-        var loading = new GameObject("Loading");
-        loading.SetActive(false);
-        var menu = MenuHub.Build(naming.transform, stats, loading);
-        naming.usernamePanel.gameObject.SetActive(false);
-        menu.gameObject.AddComponent<Director>().show = () =>
-        {
-            ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
-            menu.mainMenuPanel?.SetActive(false);
-            show(menu.shopPanel!.GetComponent<ShopPanel>()!);
-        };
-    }
+        public LuckyWheel wheel = null!;
 
-    private sealed class Director : Behaviour
-    {
-        public Action show = () => { };
+        protected internal override void Start() => StartCoroutine(Spin());
 
-        protected internal override void Start() => StartCoroutine(Run());
-
-        private System.Collections.IEnumerator Run()
+        private System.Collections.IEnumerator Spin()
         {
-            yield return null;
-            show();
+            yield return new WaitForSeconds(SpinAfterSeconds);
+            wheel.StartRotation(5);
         }
     }
+
+    private static LuckyWheelGift[] Prizes(uint firstId, int[] amounts) =>
+        amounts.Select((amount, i) => new LuckyWheelGift { id = firstId + (uint)i, amount = amount, chance = 1 }).ToArray();
 }

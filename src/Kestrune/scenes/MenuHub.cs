@@ -66,7 +66,8 @@ internal static class MenuHub
         var room = Room(pages.transform, stats, backStack, loading);
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
-        var shopPage = StorePages.Build(pages.transform, stats, backStack, loading);
+        var luckyWheel = LuckyWheelPage.Build(pages.transform, stats, backStack, loading);
+        var shopPage = StorePages.Build(pages.transform, stats, backStack, loading, luckyWheel);
         tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
@@ -101,6 +102,7 @@ internal static class MenuHub
         menu.closeLuckyWheel = closeWheel;
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
+        menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         return menu;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.HTTP;
 using Game.Managers;
-using Game.Store;
 using Game.UI;
 using Game.UI.Transitions;
 using Kestrune.Engine;
@@ -27,7 +26,7 @@ internal static class StorePages
     private static readonly Vector2 GiftPanelSize = new(660, 380);
     private static readonly Vector2 GiftInputSize = new(520, 84);
 
-    public static ShopPanel Build(Transform pages, GameStats stats, MenuBackStack backStack, GameObject loading)
+    public static ShopPanel Build(Transform pages, GameStats stats, MenuBackStack backStack, GameObject loading, LuckyWheelPanel luckyWheel)
     {
         var page = MenuHub.PageBackground(pages, "ShopPanel", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "فروشگاه", 48, Palette.Gold);
@@ -40,9 +39,14 @@ internal static class StorePages
         Icon(gift.transform, "GiftIcon", UiParts.Panel("GiftBox", 96, 84, Palette.Ember, Palette.Dusk, 14, 3, Palette.Gold));
         Caption(gift.transform, "کد هدیه", Palette.Dusk);
         var wheel = Card(content, "LuckyWheelButton", CoinPackTiles + 2, Palette.Gold, Palette.Ember);
-        Icon(wheel.transform, "WheelIcon", Sprite.Create(ShapeArt.Ring(110, 16, Palette.Cream, "WheelRing")));
-        Caption(wheel.transform, "گردونه شانس", Palette.Ink);
-        UiParts.Label(UiParts.Rect("Timer", wheel.transform, new Vector2(0, -120), new Vector2(190, 44)), "", 28, Palette.Ink).richText = false;
+        var wheelIcon = Icon(wheel.transform, "WheelIcon", Sprite.Create(ShapeArt.Ring(110, 16, Palette.Cream, "WheelRing")));
+        var wheelCaption = Caption(wheel.transform, "گردونه شانس", Palette.Ink);
+        var wheelTimer = Timer(wheel.transform);
+        var countdown = wheel.gameObject.AddComponent<LuckyWheelButton>();
+        countdown.gameStats = stats;
+        countdown.timer = wheelTimer;
+        countdown.images = [wheel.gameObject.GetComponent<Image>()!, wheelIcon];
+        countdown.texts = [wheelCaption];
 
         var transition = page.AddComponent<ShopMenuTransition>();
         transition.titleTransform = title.transform;
@@ -61,6 +65,8 @@ internal static class StorePages
         shop.gameStats = stats;
         shop.giftCodeButton = gift;
         shop.luckyWheelButton = wheel;
+        shop.luckyWheelButtonTimer = countdown;
+        shop.luckyWheelPanel = luckyWheel.gameObject;
         shop.freeCoinWithAd = ad.gameObject.GetComponent<FreeCoinWithAd>()!;
         shop.scrollRect = scroll;
         shop.scrollTime = ScrollSeconds;
@@ -113,6 +119,14 @@ internal static class StorePages
         return label;
     }
 
+    /// <summary>The countdown of a reward card, at its foot; empty while the reward is due.</summary>
+    private static Label Timer(Transform card)
+    {
+        var timer = UiParts.Label(UiParts.Rect("Timer", card, new Vector2(0, -140), new Vector2(190, 40)), "", 28, Palette.Night);
+        timer.richText = false;
+        return timer;
+    }
+
     private static Sprite CoinFace => UiParts.Panel("PackCoin", 64, 64, Palette.Gold, Palette.Ember, 32, 4, Palette.Ember);
 
     private static ShopBillingItem CoinPack(Transform content, int index)
@@ -139,10 +153,7 @@ internal static class StorePages
         var dot = Icon(card.transform, "PlayDot", Sprite.Create(ShapeArt.Circle(44, Palette.Cream, "PlayDot")));
         var caption = Caption(card.transform, "سکه رایگان", Palette.Ink);
         var amount = Caption(card.transform, FreeCoinAdCoins + " سکه", Palette.Dusk, -100, 28);
-        var pill = UiParts.Rect("TimerPill", card.transform, new Vector2(0, -140), new Vector2(180, 40));
-        UiParts.Image(pill, Palette.Night.WithAlpha(0.55f), UiParts.Panel("TimerPill", 180, 40, Color.white, Color.white, 20));
-        var timer = UiParts.Label(UiParts.Stretch("Timer", pill.transform), "", 26, Palette.Cream);
-        timer.richText = false;
+        var timer = Timer(card.transform);
         card.gameObject.AddComponent<AdsDataGetter>();
         var button = card.gameObject.AddComponent<FreeCoinWithAd>();
         button.gameStats = stats;

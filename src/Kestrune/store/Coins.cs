@@ -1,4 +1,4 @@
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>Coins granted into the player's unsigned count: never below 0, never past its largest value.</summary>
 internal static class Coins

@@ -1,8 +1,7 @@
 using Game.Sound;
-using Game.UI;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>A placeholder tile of the free-coins page: a press says the way to earn is coming soon.</summary>
 public sealed class FreeCoinItem : Behaviour

@@ -1,9 +1,8 @@
 using Game.Sound;
-using Game.UI;
 using Game.UI.Transitions;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>
 /// The free-coins page: the lucky-wheel button, the gift-code button and the free-coins-by-ad button, opened and closed

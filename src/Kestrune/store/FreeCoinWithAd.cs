@@ -2,11 +2,10 @@ using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>
 /// The free-coins button: one rewarded video every 4 hours for <see cref="coinsAmount"/> coins. The game server allows
@@ -16,7 +15,6 @@ namespace Game.Store;
 /// </summary>
 public sealed class FreeCoinWithAd : Behaviour
 {
-    internal static readonly TimeSpan AdInterval = TimeSpan.FromHours(4);
     internal static readonly Color WaitingGrey = new(0.5f, 0.5f, 0.5f, 1);
     internal const string Placement = "FreeCoins";
     internal const string NoInternet = "اینترنت وصل نیست!";
@@ -74,7 +72,7 @@ public sealed class FreeCoinWithAd : Behaviour
 
     protected override void OnEnable()
     {
-        if (gameStats.userData is { } user && utcNow() - user.lastAdWatch < AdInterval)
+        if (gameStats.userData is { } user && utcNow() - user.lastAdWatch < MainMenu.FreeCoinWait)
         {
             _timerOn = true;
             SetActiveButton(false);
@@ -105,20 +103,16 @@ public sealed class FreeCoinWithAd : Behaviour
         {
             return;
         }
-        var left = AdInterval - (utcNow() - user.lastAdWatch);
-        if (left <= TimeSpan.Zero)
+        var elapsed = utcNow() - user.lastAdWatch;
+        if (elapsed >= MainMenu.FreeCoinWait)
         {
             timerLabel.text = "";
             _timerOn = false;
             SetActiveButton(true);
             return;
         }
-        timerLabel.text = Countdown(left);
+        timerLabel.text = RewardClock.Countdown(MainMenu.FreeCoinWait, elapsed);
     }
-
-    /// <summary>The time left as hours (all of them, past 24 too), minutes and seconds.</summary>
-    internal static string Countdown(TimeSpan left) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", (int)Math.Floor(left.TotalHours), left.Minutes, left.Seconds);
 
     public static string GetPublicKey() => Settings.Current.adAppKey;
 

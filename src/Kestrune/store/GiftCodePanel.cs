@@ -2,11 +2,10 @@ using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>
 /// The gift-code popup: the player types a code, the game server checks it and grants its coins, which reach the

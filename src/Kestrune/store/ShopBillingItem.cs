@@ -2,7 +2,7 @@ using Game.Sound;
 using Game.Utils;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>
 /// A coin-pack tile of the coin shop: it shows the pack's coins. No payment is possible here, so a press only plays

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>A shine that sweeps once across a button to point the player at it, then waits at its start again.</summary>
 public sealed class ShopHighLightTransition : Behaviour

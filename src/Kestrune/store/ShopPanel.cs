@@ -1,11 +1,10 @@
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
-using Game.UI;
 using Game.UI.Transitions;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>
 /// The coin shop: a sideways row of coin-pack tiles filled from the game server's catalogue, the free-coins-by-ad
@@ -30,6 +29,7 @@ public sealed class ShopPanel : Behaviour
     public Button giftCodeButton = null!;
     public GiftCodePanel giftCodePanel = null!;
     public Button luckyWheelButton = null!;
+    public LuckyWheelButton luckyWheelButtonTimer = null!;
     public GameObject? luckyWheelPanel;
     public FreeCoinWithAd freeCoinWithAd = null!;
     public ScrollRect scrollRect = null!;
@@ -63,6 +63,7 @@ public sealed class ShopPanel : Behaviour
     {
         backButton.onClick.AddListener(ExitPanel);
         giftCodeButton.onClick.AddListener(OpenGiftCodePanel);
+        luckyWheelButton.onClick.AddListener(OpenLuckyWheelPanel);
         freeCoinWithAd.SetPanel(this);
     }
 
@@ -138,6 +139,23 @@ public sealed class ShopPanel : Behaviour
         }
     }
 
+    public void OpenLuckyWheelPanel()
+    {
+        if (!luckyWheelButtonTimer.Enable)
+        {
+            StorePopups.Info(WheelNotDue, CloseCaption);
+            return;
+        }
+        if (_exiting)
+        {
+            return;
+        }
+        _exiting = true;
+        _shopMenuTransition.StartClosing();
+        _shopMenuTransition.OnFinishTransition += OpenLuckyWheel;
+        MainMenuSoundManager.Instance?.PlayClickSound();
+    }
+
     public void OpenGiftCodePanel()
     {
         MainMenuSoundManager.Instance?.PlayClickSound();
@@ -186,6 +204,15 @@ public sealed class ShopPanel : Behaviour
             adHighlight.StartTransition();
         }
         _canBack = true;
+    }
+
+    // The shop stays on the back stack: leaving the wheel page brings it back.
+    private void OpenLuckyWheel()
+    {
+        _shopMenuTransition.OnFinishTransition -= OpenLuckyWheel;
+        _exiting = false;
+        gameObject.SetActive(false);
+        luckyWheelPanel?.SetActive(true);
     }
 
     private void OnErrorGetShopItems() => StorePopups.Info(CatalogueError, BackCaption, ExitPanel);

@@ -1,7 +1,7 @@
 using Game.Sound;
 using Kestrune.Engine;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>A placeholder tile of the coin shop: a press plays the disabled-button sound only.</summary>
 public sealed class ShopPanelItem : Behaviour

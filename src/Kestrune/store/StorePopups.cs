@@ -1,7 +1,6 @@
 using Game.Sound;
-using Game.UI;
 
-namespace Game.Store;
+namespace Game.UI;
 
 /// <summary>The store pages' one-button popups: the button plays the click sound, runs what it is given and closes the popup.</summary>
 internal static class StorePopups

@@ -80,10 +80,10 @@ public sealed class Popup : SingletonBehaviour<Popup>
 
     public Popup AddFailAction(Action action) => WithAction(failButton, action);
 
-    /// <summary>Whether the dialog is on the screen; the page beneath it then leaves the back key alone.</summary>
-    public bool IsShown => background.activeSelf;
-
     public void Enable() => background.SetActive(true);
+
+    /// <summary>Whether the dialog is up; the page beneath leaves the back key to it meanwhile.</summary>
+    public bool IsShown => background.activeSelf;
 
     /// <summary>Shows the dialog at the next frame; the one call meant for other threads.</summary>
     public void EnableFromThread() => _enableFromThread = true;

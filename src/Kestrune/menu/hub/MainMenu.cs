@@ -1,7 +1,6 @@
 using System.Collections;
 using Game.Managers;
 using Game.Sound;
-using Game.Store;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
 using Kestrune.Engine;
@@ -63,6 +62,7 @@ public sealed class MainMenu : Behaviour
     internal Func<DateTime> utcNow = () => DateTime.UtcNow;
 
     private MainMenuTransition _mainMenuTransition = null!;
+    private LuckyWheelPanel? _luckyWheelPanel;
     private ObserverManager _observerManager = null!;
     private BusSubscriptions _subscriptions = null!;
 
@@ -81,6 +81,7 @@ public sealed class MainMenu : Behaviour
         menuBackStack.mainMenu = this;
         menuBackStack.panels = new Stack<GameObject>();
         _mainMenuTransition = gameObject.GetComponent<MainMenuTransition>()!;
+        _luckyWheelPanel = luckyWheelPanel?.GetComponent<LuckyWheelPanel>();
         _subscriptions = new BusSubscriptions(_observerManager,
             (MessageType.OpenSocket, OpenTablesPanel),
             (MessageType.CloseSocket, CancelConnectToServer),
@@ -270,7 +271,7 @@ public sealed class MainMenu : Behaviour
 
     private void WaitForTransitionPage(Transform pivot, Action open)
     {
-        if (matchMakingPage.activeSelf)
+        if (matchMakingPage.activeSelf || _luckyWheelPanel is { Rotating: true })
         {
             MainMenuSoundManager.Instance?.PlayDisableButtonSound();
             return;
