@@ -100,7 +100,10 @@ public sealed class AvatarShop : Behaviour
     {
         _shopMenuTransition.GotoStartOpening();
         menuBackStack.panels.Push(gameObject);
-        scrollRect.verticalNormalizedPosition = 1;
+        // To the top: the grid hangs from the viewport's top edge. The closed pose has the viewport at scale 0, where
+        // a normalised scroll position means nothing, so the content is put back in place directly.
+        scrollRect.StopMovement();
+        contentRect.anchoredPosition = contentRect.anchoredPosition with { Y = 0 };
         if (gameStats.myAvatars is { } owned)
         {
             OnSucceedGetMyAvatar([.. owned]);
