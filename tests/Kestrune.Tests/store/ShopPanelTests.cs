@@ -33,6 +33,15 @@ public sealed class ShopPanelTests : IDisposable
         Assert.Equal(["1000", "5000", "12000"], Tiles);
     }
 
+    [Fact]
+    public void The_coin_counter_opens_the_shop_too_and_the_tables_send_a_player_short_of_coins_there()
+    {
+        _shop.Menu.coinLabel.OnPointerClick(new PointerEventData());
+        _shop.Run.RunUntil(() => Shop.gameObject.activeSelf && Shop.CanBack, "the shop to open");
+        Assert.Equal([Shop.gameObject], _shop.Menu.menuBackStack.panels);
+        Assert.Same(Shop.gameObject, _shop.Menu.roomButtonsPanel.shopPanel);
+    }
+
     private static string Catalogue(params string[] items) =>
         "{\"shopItems\":[" + string.Join(",", items.Select(i => $"{{\"itemName\":\"{i.Split(':')[0]}\",\"coinAmount\":{i.Split(':')[1]}}}")) + "],\"offerItems\":[]}";
 
