@@ -43,6 +43,9 @@ internal sealed class AdPlaceholder : Behaviour, IUpdateSelectedHandler
 
     public Button CloseButton => _close;
 
+    /// <summary>Forgets the placeholder of an engine that was reset: its object went with that engine.</summary>
+    public static void Forget() => Current = null;
+
     public static AdPlaceholder Ensure()
     {
         if (Exists(Current))

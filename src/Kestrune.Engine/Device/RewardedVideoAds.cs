@@ -13,6 +13,7 @@ public static class RewardedVideoAds
 
     internal static void Reset()
     {
+        AdPlaceholder.Forget();
         StandIn = new RewardedVideoStandIn();
         Service = StandIn;
     }

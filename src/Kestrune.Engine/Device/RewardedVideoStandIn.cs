@@ -64,7 +64,7 @@ public sealed class RewardedVideoStandIn : IRewardedVideoService
     }
 
     /// <summary>Whether the placeholder is on the screen.</summary>
-    public bool Showing => AdPlaceholder.Current is { Playing: true };
+    public bool Showing => AdPlaceholder.Current is { } placeholder && EngineObject.Exists(placeholder) && placeholder.Playing;
 
     public void Initialize(string appKey)
     {
