@@ -15,7 +15,7 @@ namespace Kestrune.Tests.Store;
 /// </summary>
 public sealed class AvatarShopTests : IDisposable
 {
-    private readonly StoreMenu _store = new();
+    private readonly ShopRun _store = new();
 
     public void Dispose() => _store.Dispose();
 
@@ -43,7 +43,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void The_grid_shows_the_servers_catalogue_in_its_order_with_a_state_for_each_avatar()
     {
-        _store.Open();
         OpenShop();
         Assert.Equal(1, _store.Count("ViewMyAvatars"));
         Assert.Equal(1, _store.Count("GetAllAvatars"));
@@ -56,7 +55,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void A_grid_left_scrolled_down_opens_at_its_top_again()
     {
-        _store.Open();
         Run.Stats.allAvatars = Enumerable.Range(1, 12).Select(i => new AvatarInfo { id = (uint)i, avatar_index = i }).ToArray();
         OpenShop();
         Shop.scrollRect.verticalNormalizedPosition = 0;
@@ -79,7 +77,6 @@ public sealed class AvatarShopTests : IDisposable
     public void A_tiles_state_comes_from_the_record_the_owned_list_and_the_catalogue(
         int selected, bool owned, bool byAd, int price, int cupsNeeded, int cups, AvatarState state)
     {
-        _store.Open();
         var user = Run.Stats.userData!;
         user.selected_avatar = (uint)selected;
         user.cup = (uint)cups;
@@ -97,7 +94,6 @@ public sealed class AvatarShopTests : IDisposable
     [InlineData(new int[0], new uint[0], 0)]
     public void The_catalogue_is_sorted_in_place_keeping_equal_orders_and_the_grid_is_as_tall_as_its_rows(int[] order, uint[] ids, float height)
     {
-        _store.Open();
         var catalogue = order.Select((index, i) => new AvatarInfo { id = (uint)(i + 1), avatar_index = index }).ToArray();
         Run.Stats.allAvatars = catalogue;
         OpenShop();
@@ -109,7 +105,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void Each_state_has_its_look_and_the_one_beyond_the_cups_is_a_greyed_one_for_sale()
     {
-        _store.Open();
         OpenShop();
         var sale = Tile(3);
         var looks = new (AvatarState State, string Caption, Sprite? Sprite, Color Coin, Color Ad, string Price)[]
@@ -133,7 +128,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void Buying_asks_first_then_takes_the_coins_chooses_the_avatar_and_redraws_the_badge()
     {
-        _store.Open();
         OpenShop();
         Press(3);
         _store.AssertPopup("مطمئنی میخوای این آواتار و به قیمت 500 سکه بخری؟", AvatarShop.Yes, AvatarShop.No);
@@ -158,7 +152,7 @@ public sealed class AvatarShopTests : IDisposable
         // The chosen tile only refuses; an owned one is chosen again through the server.
         Press(3);
         Assert.False(Run.PopupShown);
-        Assert.Contains(_store.DisabledSound, _store.Sounds.Clips);
+        Assert.Contains(_store.Disabled, _store.Sounds);
         Press(1);
         AwaitIdle("the choice");
         Assert.Equal(1, _store.Count("SetAvatar"));
@@ -178,7 +172,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void An_avatar_beyond_the_players_cups_or_coins_is_refused_before_asking_and_the_coin_shop_is_offered()
     {
-        _store.Open();
         OpenShop();
         Press(4);
         _store.AssertPopup(AvatarShop.LowCup, AvatarShop.CloseCaption);
@@ -204,7 +197,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void Exactly_enough_coins_buy_and_a_free_avatar_is_taken_without_a_question()
     {
-        _store.Open();
         Run.Proxy.Answer("GetAllAvatars", 200, """[{"id":3,"price":1000,"purchaseWithCoin":true},{"id":7,"price":0}]""");
         OpenShop();
         Press(7);
@@ -234,7 +226,6 @@ public sealed class AvatarShopTests : IDisposable
     [InlineData("SetAvatar", 418, "اشکال در اتصال")]
     public void A_refused_purchase_or_choice_says_why_and_changes_nothing(string endpoint, int status, string message)
     {
-        _store.Open();
         OpenShop();
         Run.Proxy.Answer(endpoint, status);
         if (endpoint == "BuyAvatar")
@@ -259,7 +250,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void A_purchase_lost_on_the_way_is_sent_again_from_its_popup()
     {
-        _store.Open();
         OpenShop();
         Run.Proxy.Drop("BuyAvatar");
         Press(3);
@@ -283,7 +273,6 @@ public sealed class AvatarShopTests : IDisposable
     [InlineData(0, "", AvatarShop.NoInternet, AvatarShop.RetryCaption)]
     public void An_owned_list_that_fails_leaves_the_page_closed_with_its_popup(int status, string body, string message, string button)
     {
-        _store.Open();
         Run.Proxy.Answer("ViewMyAvatars", status, body, times: status == 0 ? int.MaxValue : 1);
         Shop.gameObject.SetActive(true);
         Assert.False(Shop.CanClose);
@@ -308,7 +297,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void An_avatar_unlocked_by_a_watched_ad_is_granted_by_the_server_and_chosen_without_coins()
     {
-        _store.Open();
         var ads = RewardedVideoAds.StandIn;
         ads.videoSeconds = 0;
         OpenShop();
@@ -338,7 +326,6 @@ public sealed class AvatarShopTests : IDisposable
     [InlineData(AdAvailability.Expiring, AdOutcome.Completed, "ویدئو منقضی شده. دوباره امتحان کن.")]
     public void An_ad_not_watched_to_its_end_unlocks_nothing_and_says_why(AdAvailability availability, AdOutcome outcome, string message)
     {
-        _store.Open();
         var ads = RewardedVideoAds.StandIn;
         ads.availability = availability;
         ads.outcome = outcome;
@@ -361,7 +348,6 @@ public sealed class AvatarShopTests : IDisposable
     [Fact]
     public void The_badge_shows_the_players_name_as_it_is_and_his_avatar_or_the_empty_picture_on_each_login_done()
     {
-        _store.Open();
         var badge = Badge;
         var user = Run.Stats.userData!;
         user.username = "<b>نیما</b> 12";

@@ -12,7 +12,7 @@ namespace Kestrune.Tests.Store;
 public sealed class LuckyWheelPanelTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
-    private readonly StoreMenu _store = new();
+    private readonly ShopRun _store = new();
 
     public void Dispose() => _store.Dispose();
 
@@ -23,8 +23,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     private LuckyWheelPanel Page => Menu.luckyWheelPanel!.GetComponent<LuckyWheelPanel>()!;
 
     private int Count(string endpoint) => _store.Count(endpoint);
-
-    private void OpenMenu() => _store.Open();
 
     /// <summary>The page opened with its clock at <see cref="Now"/> and the last free spin <paramref name="spunAgo"/> before it.</summary>
     private void OpenPage(TimeSpan spunAgo)
@@ -40,7 +38,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
 
     private void AssertPopup(string message, string button) => _store.AssertPopup(message, button);
 
-    private string Disabled => _store.DisabledSound;
+    private string Disabled => _store.Disabled;
 
     /// <summary>Spins the current wheel through the server and waits for the reward popup; returns the coins it shows.</summary>
     private int SpinToReward()
@@ -66,7 +64,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void A_due_free_spin_then_the_premium_one_each_land_on_the_servers_prize_and_pay_it_then_the_clock_runs()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(3));
         Assert.Equal(2, Count("GetLuckyWheelPrizes"));
         Assert.NotNull(Run.Stats.freeLuckyWheelPrizes);
@@ -85,7 +82,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Assert.Equal(1, _store.LoginDone);
         Assert.True(Page.Rotating);
         PressBack();
-        Assert.Contains(Disabled, _store.Sounds.Clips);
+        Assert.Contains(Disabled, _store.Sounds);
         Run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
         Assert.Same(Page.paidLuckyWheel, Page.CurrentLuckyWheel);
         Assert.True(Page.paidLuckyWheel.gameObject.activeSelf);
@@ -113,7 +110,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void The_free_spin_is_due_at_exactly_a_day_and_the_countdown_binds_the_button_when_it_gets_there()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(1));
         Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
         PressBack();
@@ -134,7 +130,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void Both_lists_cached_open_the_page_at_once_without_a_request()
     {
-        OpenMenu();
         Run.Stats.freeLuckyWheelPrizes = Enumerable.Range(1, 8).Select(i => new LuckyWheelGift { id = (uint)i, amount = i * 10 }).ToArray();
         Run.Stats.premiumLuckyWheelPrizes = Enumerable.Range(1, 8).Select(i => new LuckyWheelGift { id = (uint)i, amount = i * 100 }).ToArray();
         Page.gameObject.SetActive(true);
@@ -152,7 +147,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [InlineData(500, "مشکل اتصال")]
     public void A_free_spin_the_server_refuses_shows_why_and_leaves_the_page_usable(int status, string message)
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         Run.Proxy.Answer("ReceiveLuckyWheel", status);
         Run.Click(Page.rotateButton);
@@ -169,7 +163,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void A_free_spin_that_gets_no_answer_in_time_offers_only_to_leave_with_the_loading_view_gone()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         RequestManager.Instance!.timeout = TimeSpan.FromSeconds(1);
         Run.Proxy.Paced = true;
@@ -187,7 +180,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void A_premium_spin_lost_on_the_way_is_sent_again_from_its_popup_with_the_loading_view_kept()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         SpinToReward();
         Run.Click(Run.Popup.infoButton);
@@ -216,7 +208,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void A_premium_spin_the_server_refuses_says_so()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         SpinToReward();
         Run.Click(Run.Popup.infoButton);
@@ -235,7 +226,6 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [InlineData(0, "", LuckyWheelPanel.NoInternet)]
     public void A_prize_list_that_cannot_fill_a_wheel_offers_only_to_leave(int status, string body, string message)
     {
-        OpenMenu();
         Run.Proxy.Answer("GetLuckyWheelPrizes", status, body, times: status == 0 ? int.MaxValue : 1);
         Page.gameObject.SetActive(true);
         Assert.True(Page.Rotating);
@@ -256,12 +246,11 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void Back_during_a_spin_is_refused_and_a_page_left_on_the_premium_wheel_opens_on_the_free_one()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         Run.Click(Page.rotateButton);
         Run.RunUntil(() => Page.freeLuckyWheel.IsRotating, "the spin");
         PressBack();
-        Assert.Contains(Disabled, _store.Sounds.Clips);
+        Assert.Contains(Disabled, _store.Sounds);
         Assert.True(Page.gameObject.activeSelf);
         Run.RunUntilPopup();
         Run.Click(Run.Popup.infoButton);
