@@ -14,29 +14,6 @@ public class RewardPagesScreenshotTests
     private static readonly Rect Pointer = new(465, 95, 40, 20);
     private static readonly Rect SpinButton = new(840, 415, 260, 70);
 
-    private static PngImage Shot(string scene, float seconds)
-    {
-        var folder = Directory.CreateTempSubdirectory("kestrune-rewards-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, scene + ".png");
-            WindowScreenshot.Take(scene, file, seconds, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
-            var image = PngImage.Load(file);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
-            return image;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
-
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
-    {
-        var share = image.InkShare(box, ink);
-        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
-    }
-
     /// <summary>The share of a box's pixels that differ clearly between two frames.</summary>
     private static double Changed(PngImage before, PngImage after, Rect box)
     {
@@ -59,13 +36,13 @@ public class RewardPagesScreenshotTests
     [Fact]
     public void The_free_wheel_turns_under_its_still_pointer_beside_the_spin_button()
     {
-        var first = Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 2);
-        var later = Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 3);
+        var first = WindowScreenshot.Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 2);
+        var later = WindowScreenshot.Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 3);
         foreach (var image in new[] { first, later })
         {
-            AssertInk(image, Wheel, Gold, 0.2, 0.7, "the free wheel's gold slots");
-            AssertInk(image, Pointer, Cream, 0.3, 1, "the pointer over the wheel's top");
-            AssertInk(image, SpinButton, Gold, 0.2, 1, "the spin button's face");
+            WindowScreenshot.AssertInk(image, Wheel, Gold, 0.2, 0.7, "the free wheel's gold slots");
+            WindowScreenshot.AssertInk(image, Pointer, Cream, 0.3, 1, "the pointer over the wheel's top");
+            WindowScreenshot.AssertInk(image, SpinButton, Gold, 0.2, 1, "the spin button's face");
         }
         Assert.True(Changed(first, later, Wheel) > 0.2, "the wheel did not turn between the two frames");
         Assert.True(Changed(first, later, SpinButton) < 0.02, "the spin button moved");
@@ -75,17 +52,17 @@ public class RewardPagesScreenshotTests
     [Fact]
     public void The_avatar_shop_shows_four_tiles_a_row_each_with_the_look_of_its_state()
     {
-        var image = Shot(StoreGallery.Avatars, 2.5f);
-        AssertInk(image, new Rect(575, 65, 130, 45), Gold, 0.05, 0.7, "the page's title");
+        var image = WindowScreenshot.Shot(StoreGallery.Avatars, 2.5f);
+        WindowScreenshot.AssertInk(image, new Rect(575, 65, 130, 45), Gold, 0.05, 0.7, "the page's title");
         // The first row, from the right: chosen, owned, for sale, beyond the cups.
-        AssertInk(image, new Rect(945, 343, 180, 24), Cream, 0.4, 1, "the chosen tile's button at the top right");
-        AssertInk(image, new Rect(420, 340, 60, 10), Gold, 0.4, 1, "the button of the avatar for sale");
-        AssertInk(image, new Rect(155, 340, 60, 10), Gold, 0, 0.05, "the greyed button of the avatar beyond the cups");
-        AssertInk(image, new Rect(1022, 596, 28, 20), Berry, 0.3, 1, "the ad mark of the avatar unlocked by an ad");
+        WindowScreenshot.AssertInk(image, new Rect(945, 343, 180, 24), Cream, 0.4, 1, "the chosen tile's button at the top right");
+        WindowScreenshot.AssertInk(image, new Rect(420, 340, 60, 10), Gold, 0.4, 1, "the button of the avatar for sale");
+        WindowScreenshot.AssertInk(image, new Rect(155, 340, 60, 10), Gold, 0, 0.05, "the greyed button of the avatar beyond the cups");
+        WindowScreenshot.AssertInk(image, new Rect(1022, 596, 28, 20), Berry, 0.3, 1, "the ad mark of the avatar unlocked by an ad");
         foreach (var middle in new[] { 244, 508, 772, 1036 })
         {
-            AssertInk(image, new Rect(middle - 50, 303, 100, 25), Cream, 0.02, 0.6, $"the name under the tile at x {middle}");
+            WindowScreenshot.AssertInk(image, new Rect(middle - 50, 303, 100, 25), Cream, 0.02, 0.6, $"the name under the tile at x {middle}");
         }
-        AssertInk(image, new Rect(370, 150, 12, 230), Cream, 0, 0.02, "the gap between two tiles");
+        WindowScreenshot.AssertInk(image, new Rect(370, 150, 12, 230), Cream, 0, 0.02, "the gap between two tiles");
     }
 }
