@@ -9,13 +9,13 @@ public class LobbyScreenshotTests
     private static readonly (int R, int G, int B) Gold = (250, 204, 90);
     private static readonly (int R, int G, int B) Cream = (252, 244, 228);
 
-    private static PngImage Shot(string scene)
+    internal static PngImage Shot(string scene, float seconds = 2)
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-lobby-").FullName;
         try
         {
             var file = Path.Combine(folder, scene + ".png");
-            WindowScreenshot.Take(scene, file, 2, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
+            WindowScreenshot.Take(scene, file, seconds, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
             var image = PngImage.Load(file);
             Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
             return image;
@@ -26,7 +26,7 @@ public class LobbyScreenshotTests
         }
     }
 
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
+    internal static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
     {
         var share = image.InkShare(box, ink);
         Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");

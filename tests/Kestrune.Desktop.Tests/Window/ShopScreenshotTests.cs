@@ -12,28 +12,10 @@ public class ShopScreenshotTests
     private static readonly (int R, int G, int B) AdAccent = (120, 200, 255);
     private static readonly (int R, int G, int B) AdBackdrop = (10, 10, 16);
 
-    private static PngImage Shot(string scene, float seconds)
-    {
-        var folder = Directory.CreateTempSubdirectory("kestrune-shop-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, scene + ".png");
-            WindowScreenshot.Take(scene, file, seconds, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
-            var image = PngImage.Load(file);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
-            return image;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    private static PngImage Shot(string scene, float seconds) => LobbyScreenshotTests.Shot(scene, seconds);
 
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
-    {
-        var share = image.InkShare(box, ink);
-        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
-    }
+    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what) =>
+        LobbyScreenshotTests.AssertInk(image, box, ink, least, most, what);
 
     [Fact]
     public void The_shop_opened_from_the_wheel_ends_its_row_with_the_reward_cards_and_a_packs_coins_written()
