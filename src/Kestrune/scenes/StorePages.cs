@@ -73,7 +73,6 @@ internal static class StorePages
         shop.adHighlight = Highlight(ad.gameObject);
         shop.luckyWheelHighlight = Highlight(wheel.gameObject);
         page.SetActive(false);
-        // Made after the page, the popup reads the back key after it: a press that closes the popup is not the page's too.
         shop.giftCodePanel = GiftCode(stats, loading);
         return shop;
     }

@@ -61,6 +61,8 @@ public sealed class GiftCodePanel : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
         {
+            // The press is the popup's: the page under it must not take it too, whichever of them reads it first.
+            Input.UseKey(KeyCode.Escape);
             ClosePopup();
         }
     }

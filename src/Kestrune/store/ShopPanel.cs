@@ -12,7 +12,7 @@ namespace Game.UI;
 /// plays) or from the wheel (the row scrolls to its end and the wheel button's highlight plays); left along the menu
 /// back stack. The catalogue's wait ends, at the latest after the settings' time-out, in the network popup.
 /// </summary>
-public sealed class ShopPanel : Behaviour
+public sealed class ShopPanel : StorePage
 {
     internal const string LuckyWheelItem = "luckywheel";
     internal const string CatalogueError = "مشکل اتصال";
@@ -22,15 +22,11 @@ public sealed class ShopPanel : Behaviour
     internal const string ComingSoon = "بزودی...";
     internal const string WheelNotDue = "گردونه شانس در دسترس نیست.";
 
-    public Button backButton = null!;
-    public MenuBackStack menuBackStack = null!;
     public ShopBillingItem[] shopBillingItems = [];
     public GameStats gameStats = null!;
     public Button giftCodeButton = null!;
-    public GiftCodePanel giftCodePanel = null!;
     public Button luckyWheelButton = null!;
     public LuckyWheelButton luckyWheelButtonTimer = null!;
-    public GameObject? luckyWheelPanel;
     public FreeCoinWithAd freeCoinWithAd = null!;
     public ScrollRect scrollRect = null!;
     public float scrollTime;
@@ -38,24 +34,15 @@ public sealed class ShopPanel : Behaviour
     public ShopHighLightTransition luckyWheelHighlight = null!;
 
     private ShopDataGetter _dataGetter = null!;
-    private ShopMenuTransition _shopMenuTransition = null!;
     private ServerWait _catalogue = null!;
-    private bool _exiting;
-    private bool _canBack = true;
     private bool _openFromLuckyWheel;
     private bool _openFromAd;
 
-    /// <summary>Whether back is allowed now.</summary>
-    public bool CanBack => _canBack;
-
-    /// <summary>Whether a closing animation runs.</summary>
-    public bool Exiting => _exiting;
-
     protected override void Awake()
     {
+        base.Awake();
         _dataGetter = gameObject.GetComponent<ShopDataGetter>()!;
         _dataGetter.Init();
-        _shopMenuTransition = gameObject.GetComponent<ShopMenuTransition>()!;
         _catalogue = new ServerWait(this);
     }
 
@@ -84,9 +71,9 @@ public sealed class ShopPanel : Behaviour
             _dataGetter.ViewShopItems(_catalogue.Answer<GetShopItemsStruct>(wait, OnSucceedGetShopItems),
                 _catalogue.Answer(wait, OnErrorGetShopItems), _catalogue.Answer(wait, OnErrorNetwork));
         }
-        _canBack = false;
-        _shopMenuTransition.StartOpening();
-        _shopMenuTransition.OnFinishTransition += OnShopFinishOpening;
+        SetCanBack(false);
+        Transition.StartOpening();
+        Transition.OnFinishTransition += OnShopFinishOpening;
         scrollRect.horizontalNormalizedPosition = 0;
         GameAnalyticsWrapper.StartTimer("ShopSession");
     }
@@ -96,22 +83,11 @@ public sealed class ShopPanel : Behaviour
 
     protected override void OnApplicationPause(bool paused) => GameAnalyticsWrapper.FollowPause("ShopSession", paused);
 
-    protected override void Update()
-    {
-        // Under a popup the back key is the popup's business, not the page's.
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
-        {
-            ExitPanel();
-        }
-    }
-
     public void OpenFrom(bool luckyWheel, bool ad)
     {
         _openFromLuckyWheel = luckyWheel;
         _openFromAd = ad;
     }
-
-    public void SetCanBack(bool value) => _canBack = value;
 
     public void SpecialOfferClick()
     {
@@ -146,29 +122,19 @@ public sealed class ShopPanel : Behaviour
             StorePopups.Info(WheelNotDue, CloseCaption);
             return;
         }
-        if (_exiting)
+        if (!Exiting)
+        {
+            CloseToLuckyWheel();
+        }
+    }
+
+    public override void ExitPanel()
+    {
+        if (Exiting)
         {
             return;
         }
-        _exiting = true;
-        _shopMenuTransition.StartClosing();
-        _shopMenuTransition.OnFinishTransition += OpenLuckyWheel;
-        MainMenuSoundManager.Instance?.PlayClickSound();
-    }
-
-    public void OpenGiftCodePanel()
-    {
-        MainMenuSoundManager.Instance?.PlayClickSound();
-        giftCodePanel.gameObject.SetActive(true);
-    }
-
-    public void ExitPanel()
-    {
-        if (_exiting)
-        {
-            return;
-        }
-        if (!_canBack)
+        if (!CanBack)
         {
             MainMenuSoundManager.Instance?.PlayDisableButtonSound();
             return;
@@ -177,15 +143,12 @@ public sealed class ShopPanel : Behaviour
         {
             return;
         }
-        _exiting = true;
-        _shopMenuTransition.StartClosing();
-        _shopMenuTransition.OnFinishTransition += Exit;
-        MainMenuSoundManager.Instance?.PlayClickSound();
+        CloseToPrevious(() => GameAnalyticsWrapper.NewDesignEvent("shopTime", GameAnalyticsWrapper.StopTimer("ShopSession")));
     }
 
     private void OnShopFinishOpening()
     {
-        _shopMenuTransition.OnFinishTransition -= OnShopFinishOpening;
+        Transition.OnFinishTransition -= OnShopFinishOpening;
         if (_openFromLuckyWheel)
         {
             _openFromLuckyWheel = false;
@@ -193,7 +156,7 @@ public sealed class ShopPanel : Behaviour
                 .SetTarget(scrollRect)
                 .OnComplete(() =>
                 {
-                    _canBack = true;
+                    SetCanBack(true);
                     luckyWheelHighlight.StartTransition();
                 });
             return;
@@ -203,28 +166,10 @@ public sealed class ShopPanel : Behaviour
             _openFromAd = false;
             adHighlight.StartTransition();
         }
-        _canBack = true;
-    }
-
-    // The shop stays on the back stack: leaving the wheel page brings it back.
-    private void OpenLuckyWheel()
-    {
-        _shopMenuTransition.OnFinishTransition -= OpenLuckyWheel;
-        _exiting = false;
-        gameObject.SetActive(false);
-        luckyWheelPanel?.SetActive(true);
+        SetCanBack(true);
     }
 
     private void OnErrorGetShopItems() => StorePopups.Info(CatalogueError, BackCaption, ExitPanel);
 
     private void OnErrorNetwork() => StorePopups.Info(NoInternet, CloseCaption);
-
-    private void Exit()
-    {
-        _exiting = false;
-        _shopMenuTransition.OnFinishTransition -= Exit;
-        gameObject.SetActive(false);
-        menuBackStack.ShowPrevious(gameObject);
-        GameAnalyticsWrapper.NewDesignEvent("shopTime", GameAnalyticsWrapper.StopTimer("ShopSession"));
-    }
 }
