@@ -53,6 +53,23 @@ public sealed class AvatarShopTests : IDisposable
     }
 
     [Fact]
+    public void The_hubs_avatar_button_opens_the_shop_behind_the_items_and_back_brings_the_hub_again()
+    {
+        var menu = _store.Menu;
+        Run.Click(menu.avatarButton);
+        Run.RunUntil(() => Shop.gameObject.activeSelf, "the avatar shop to open");
+        Assert.Equal(0, menu.playButton.transform.localScale.X, 3);
+        AwaitIdle("the avatar shop to load");
+        Assert.Equal([Shop.gameObject], menu.menuBackStack.panels);
+        Run.Host.RunFrames(10);
+        _store.PressBack();
+        Run.RunUntil(() => !Shop.gameObject.activeSelf, "the avatar shop to close");
+        Assert.Empty(menu.menuBackStack.panels);
+        Run.Host.RunFrames(10);
+        Assert.Equal(1, menu.playButton.transform.localScale.X, 3);
+    }
+
+    [Fact]
     public void A_grid_left_scrolled_down_opens_at_its_top_again()
     {
         Run.Stats.allAvatars = Enumerable.Range(1, 12).Select(i => new AvatarInfo { id = (uint)i, avatar_index = i }).ToArray();
