@@ -6,13 +6,14 @@ namespace Kestrune.Desktop;
 
 /// <summary>
 /// Test scenes of the store pages on the menu, without a server, for looking at them and for the window's
-/// screenshot tests: the lucky wheel caught mid-spin; the coin shop opened from the hub's wheel button (scrolled to
+/// screenshot tests: the lucky wheel caught mid-spin; the avatar shop with a tile of each look; the coin shop opened from the hub's wheel button (scrolled to
 /// its end with the wheel's shine), the placeholder ad over it, and its gift-code popup with a Persian code and
 /// digits typed. They are no part of the game's flow.
 /// </summary>
 public static class StoreGallery
 {
     public const string Wheel = "LuckyWheelGallery";
+    public const string Avatars = "AvatarShopGallery";
     public const string Shop = "ShopGallery";
     public const string Ad = "AdGallery";
     public const string GiftCode = "GiftCodeGallery";
@@ -24,6 +25,7 @@ public static class StoreGallery
     public static void Register()
     {
         SceneManager.Register(Wheel, _ => LobbyGallery.Build(OpenWheel));
+        SceneManager.Register(Avatars, _ => LobbyGallery.Build(OpenAvatarShop));
         SceneManager.Register(Shop, _ => LobbyGallery.Build(menu => OpenShop(menu, wheel: true)));
         SceneManager.Register(Ad, _ => LobbyGallery.Build(menu =>
         {
@@ -50,6 +52,25 @@ public static class StoreGallery
         panel.gameObject.SetActive(true);
         // The prize a server would have drawn, without the server.
         panel.gameObject.AddComponent<Spinner>().wheel = panel.freeLuckyWheel;
+    }
+
+    /// <summary>The catalogue of the stand-in server and two more: chosen, owned, free, by ad, for sale and beyond the player's cups.</summary>
+    private static void OpenAvatarShop(MainMenu menu)
+    {
+        var stats = menu.gameStats;
+        stats.myAvatars = [new AvatarAction { avatarId = 1 }, new AvatarAction { avatarId = 2 }];
+        stats.allAvatars =
+        [
+            new AvatarInfo { id = 1, avatar_index = 0 },
+            new AvatarInfo { id = 2, avatar_index = 1 },
+            new AvatarInfo { id = 3, price = 500, purchaseWithCoin = true, avatar_index = 2 },
+            new AvatarInfo { id = 4, price = 1500, purchaseWithCoin = true, requiredCup = 50, avatar_index = 3 },
+            new AvatarInfo { id = 5, receiveByAd = true, avatar_index = 4 },
+            new AvatarInfo { id = 6, price = 3000, purchaseWithCoin = true, requiredCup = 200, avatar_index = 5 },
+            new AvatarInfo { id = 7, avatar_index = 6 },
+            new AvatarInfo { id = 8, price = 2500, purchaseWithCoin = true, avatar_index = 7 },
+        ];
+        menu.avatarShopPanel!.SetActive(true);
     }
 
     /// <summary>The shop as the hub opens it, with a catalogue of more packs than tiles and the wheel's item among them.</summary>

@@ -68,6 +68,8 @@ internal static class MenuHub
         room.joinButtons = tables.gameObject;
         var luckyWheel = LuckyWheelPage.Build(pages.transform, stats, backStack, loading);
         var shopPage = StorePages.Build(pages.transform, stats, backStack, loading, luckyWheel);
+        var avatarShop = AvatarShopPage.Build(pages.transform, stats, backStack, loading, shopPage.gameObject);
+        AvatarShopPage.Badge(canvas, stats);
         tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
@@ -95,6 +97,7 @@ internal static class MenuHub
         menu.offlineGameButton = offline;
         menu.roomButtonsPanel = tables;
         menu.shopPanel = shopPage.gameObject;
+        menu.avatarShopPanel = avatarShop.gameObject;
         menu.loadingPage = loading;
         menu.gameStats = stats;
         menu.matchMakingPage = room.gameObject;

@@ -42,6 +42,10 @@ internal static class StoreArt
 
     public static Sprite AdIcon => Art.Value.AdIcon;
 
+    public static Sprite Tile => Art.Value.Tile;
+
+    public static Sprite Badge => Art.Value.Badge;
+
     /// <summary>
     /// The angle on the wheel's face, in degrees counter-clockwise from its right, at which slot <paramref name="slot"/>
     /// stands: the slot a spin lands on comes to rest under the pointer at the top.
@@ -75,9 +79,11 @@ internal static class StoreArt
         public readonly Sprite PremiumSpin = UiParts.Panel("PremiumSpin", 300, 110, Berry, Plum, 36, 4, Palette.Gold);
         public readonly Sprite PremiumSpinPressed = UiParts.Panel("PremiumSpinPressed", 300, 110, Plum, Plum, 36, 4, Palette.Gold);
 
-        public readonly Sprite TilePurchase = UiParts.Panel("AvatarTilePurchase", 210, 64, Palette.Gold, Palette.Ember, 22, 3, Palette.Night);
-        public readonly Sprite TileAvailable = UiParts.Panel("AvatarTileAvailable", 210, 64, Leaf, Color.FromBytes(60, 130, 84), 22, 3, Palette.Night);
-        public readonly Sprite TileChosen = UiParts.Panel("AvatarTileChosen", 210, 64, Palette.Mist, Palette.Dusk, 22, 3, Palette.Gold);
+        public readonly Sprite TilePurchase = UiParts.Panel("AvatarTilePurchase", 520, 110, Palette.Gold, Palette.Ember, 40, 4, Palette.Night);
+        public readonly Sprite TileAvailable = UiParts.Panel("AvatarTileAvailable", 520, 110, Leaf, Color.FromBytes(60, 130, 84), 40, 4, Palette.Night);
+        public readonly Sprite TileChosen = UiParts.Panel("AvatarTileChosen", 520, 110, Palette.Cream, Palette.Mist, 40, 4, Palette.Gold);
+        public readonly Sprite Tile = UiParts.Panel("AvatarTile", 620, 600, Color.FromBytes(96, 64, 136), Palette.Dusk, 60, 6, Palette.Mist);
+        public readonly Sprite Badge = UiParts.Panel("AvatarBadge", 330, 80, Palette.Dusk, Palette.Night, 40, 3, Palette.Mist);
 
         public readonly Sprite AdIcon = Icon("AdIcon", 64, 64, p =>
         {

@@ -90,11 +90,11 @@ public sealed class MenuHubTests : IDisposable
     public void A_button_of_a_page_not_built_yet_does_nothing_and_a_coming_soon_one_says_so()
     {
         OpenMenu();
-        var scale = Menu.avatarButton.transform.localScale;
-        _run.Click(Menu.avatarButton);
+        var scale = Menu.notebookButton.transform.localScale;
+        _run.Click(Menu.notebookButton);
         _run.Click(Menu.settingButton);
         _run.Host.RunFrames(10);
-        Assert.Equal(scale, Menu.avatarButton.transform.localScale);
+        Assert.Equal(scale, Menu.notebookButton.transform.localScale);
         Assert.False(_run.PopupShown);
 
         _run.Click(Menu.missionGameButton);

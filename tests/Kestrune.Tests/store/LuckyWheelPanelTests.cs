@@ -12,69 +12,41 @@ namespace Kestrune.Tests.Store;
 public sealed class LuckyWheelPanelTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
-    private readonly StartUpRun _run = new();
-    private readonly SoundRecorder _sounds = new();
-    private int _loginDone;
+    private readonly ShopRun _store = new();
 
-    public LuckyWheelPanelTests() => AudioOutput.Backend = _sounds;
+    public void Dispose() => _store.Dispose();
 
-    public void Dispose()
-    {
-        AudioOutput.Backend = null!;
-        _run.Dispose();
-    }
+    private StartUpRun Run => _store.Run;
 
-    private MainMenu Menu => EngineObject.FindObjectOfType<MainMenu>()!;
+    private MainMenu Menu => _store.Menu;
 
     private LuckyWheelPanel Page => Menu.luckyWheelPanel!.GetComponent<LuckyWheelPanel>()!;
 
-    private int Count(string endpoint) => _run.Proxy.Requests.Count(r => r == endpoint);
-
-    private void OpenMenu()
-    {
-        _run.Register("آرش");
-        _run.Host.Load(SceneRegistry.Menu);
-        ObserverManager.Instance.AddObserver(MessageType.LoginDone, _ => _loginDone++);
-        _run.RunUntil(() => _loginDone > 0, "the login");
-        _run.Host.RunFrames(2);
-        _loginDone = 0;
-    }
+    private int Count(string endpoint) => _store.Count(endpoint);
 
     /// <summary>The page opened with its clock at <see cref="Now"/> and the last free spin <paramref name="spunAgo"/> before it.</summary>
     private void OpenPage(TimeSpan spunAgo)
     {
         Page.utcNow = () => Now;
-        _run.Stats.userData!.wheelSpinLastRecv = Now - spunAgo;
+        Run.Stats.userData!.wheelSpinLastRecv = Now - spunAgo;
         Page.gameObject.SetActive(true);
-        _run.RunUntil(() => !Page.Rotating && !Menu.loadingPage.activeSelf && !_run.PopupShown, "the wheel page to open");
-        _run.Host.RunFrames(5);
+        Run.RunUntil(() => !Page.Rotating && !Menu.loadingPage.activeSelf && !Run.PopupShown, "the wheel page to open");
+        Run.Host.RunFrames(5);
     }
 
-    private void PressBack()
-    {
-        Input.FeedKey(KeyCode.Escape, true);
-        _run.Host.RunFrames(1);
-        Input.FeedKey(KeyCode.Escape, false);
-        _run.Host.RunFrames(1);
-    }
+    private void PressBack() => _store.PressBack();
 
-    private void AssertPopup(string message, string button)
-    {
-        Assert.True(_run.PopupShown, "no popup is shown");
-        var (shown, buttons) = _run.ShownPopup();
-        Assert.Equal(message, shown);
-        Assert.Equal([button], buttons);
-    }
+    private void AssertPopup(string message, string button) => _store.AssertPopup(message, button);
 
-    private string Disabled => MainMenuSoundManager.Instance!.disableButtonSound!.name;
+    private string Disabled => _store.Disabled;
 
     /// <summary>Spins the current wheel through the server and waits for the reward popup; returns the coins it shows.</summary>
     private int SpinToReward()
     {
-        _run.Click(Page.rotateButton);
+        Run.Click(Page.rotateButton);
         Assert.True(Page.Rotating);
-        _run.RunUntilPopup();
-        var (message, buttons) = _run.ShownPopup();
+        Run.RunUntilPopup();
+        var (message, buttons) = Run.ShownPopup();
         Assert.Equal([LuckyWheelPanel.TakeCaption], buttons);
         Assert.EndsWith(" سکه برنده شدی.", message);
         return int.Parse(message.Split(' ')[0]);
@@ -92,27 +64,26 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [Fact]
     public void A_due_free_spin_then_the_premium_one_each_land_on_the_servers_prize_and_pay_it_then_the_clock_runs()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(3));
         Assert.Equal(2, Count("GetLuckyWheelPrizes"));
-        Assert.NotNull(_run.Stats.freeLuckyWheelPrizes);
+        Assert.NotNull(Run.Stats.freeLuckyWheelPrizes);
         Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
-        var coins = _run.Stats.userData!.coin;
+        var coins = Run.Stats.userData!.coin;
 
         var free = SpinToReward();
         Assert.Equal(1, Count("ReceiveLuckyWheel"));
         Assert.Equal(free, UnderPointer(Page.freeLuckyWheel));
-        Assert.Equal(Now, _run.Stats.userData.wheelSpinLastRecv);
+        Assert.Equal(Now, Run.Stats.userData.wheelSpinLastRecv);
         // The popup holds the back key; the page stays locked until the premium wheel is up.
         PressBack();
         Assert.True(Page.gameObject.activeSelf);
-        _run.Click(_run.Popup.infoButton);
-        Assert.Equal(coins + (uint)free, _run.Stats.userData.coin);
-        Assert.Equal(1, _loginDone);
+        Run.Click(Run.Popup.infoButton);
+        Assert.Equal(coins + (uint)free, Run.Stats.userData.coin);
+        Assert.Equal(1, _store.LoginDone);
         Assert.True(Page.Rotating);
         PressBack();
-        Assert.Contains(Disabled, _sounds.Clips);
-        _run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
+        Assert.Contains(Disabled, _store.Sounds);
+        Run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
         Assert.Same(Page.paidLuckyWheel, Page.CurrentLuckyWheel);
         Assert.True(Page.paidLuckyWheel.gameObject.activeSelf);
         Assert.False(Page.freeLuckyWheel.gameObject.activeSelf);
@@ -122,51 +93,49 @@ public sealed class LuckyWheelPanelTests : IDisposable
         var premium = SpinToReward();
         Assert.Equal(1, Count("ReceiveLuckyWheelPremium"));
         Assert.Equal(premium, UnderPointer(Page.paidLuckyWheel));
-        _run.Click(_run.Popup.infoButton);
-        Assert.Equal(coins + (uint)free + (uint)premium, _run.Stats.userData.coin);
-        _run.RunUntil(() => !Page.Rotating, "the swap back to the free wheel");
+        Run.Click(Run.Popup.infoButton);
+        Assert.Equal(coins + (uint)free + (uint)premium, Run.Stats.userData.coin);
+        Run.RunUntil(() => !Page.Rotating, "the swap back to the free wheel");
         Assert.Same(Page.freeLuckyWheel, Page.CurrentLuckyWheel);
         Assert.Equal(StoreArt.FreeSpinPressed, Page.rotateButton.GetComponent<ButtonClick>()!.pressedImage);
         Assert.Equal("24:00:00", Page.rotateButtonLabel.text);
 
         // Until the next free spin the button does nothing.
-        _run.Click(Page.rotateButton);
-        _run.Host.RunFrames(5);
+        Run.Click(Page.rotateButton);
+        Run.Host.RunFrames(5);
         Assert.Equal(1, Count("ReceiveLuckyWheel"));
-        Assert.False(_run.PopupShown);
+        Assert.False(Run.PopupShown);
     }
 
     [Fact]
     public void The_free_spin_is_due_at_exactly_a_day_and_the_countdown_binds_the_button_when_it_gets_there()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(1));
         Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
         PressBack();
-        _run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
+        Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
 
         OpenPage(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(2));
         Assert.Equal("00:00:02", Page.rotateButtonLabel.text);
-        _run.Click(Page.rotateButton);
-        _run.Host.RunFrames(3);
+        Run.Click(Page.rotateButton);
+        Run.Host.RunFrames(3);
         Assert.Equal(0, Count("ReceiveLuckyWheel"));
         Page.utcNow = () => Now + TimeSpan.FromSeconds(2);
-        _run.Host.RunFrames(1);
+        Run.Host.RunFrames(1);
         Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
-        _run.Click(Page.rotateButton);
-        _run.RunUntil(() => Count("ReceiveLuckyWheel") == 1, "the free spin's request");
+        Run.Click(Page.rotateButton);
+        Run.RunUntil(() => Count("ReceiveLuckyWheel") == 1, "the free spin's request");
     }
 
     [Fact]
     public void Both_lists_cached_open_the_page_at_once_without_a_request()
     {
-        OpenMenu();
-        _run.Stats.freeLuckyWheelPrizes = Enumerable.Range(1, 8).Select(i => new LuckyWheelGift { id = (uint)i, amount = i * 10 }).ToArray();
-        _run.Stats.premiumLuckyWheelPrizes = Enumerable.Range(1, 8).Select(i => new LuckyWheelGift { id = (uint)i, amount = i * 100 }).ToArray();
+        Run.Stats.freeLuckyWheelPrizes = Enumerable.Range(1, 8).Select(i => new LuckyWheelGift { id = (uint)i, amount = i * 10 }).ToArray();
+        Run.Stats.premiumLuckyWheelPrizes = Enumerable.Range(1, 8).Select(i => new LuckyWheelGift { id = (uint)i, amount = i * 100 }).ToArray();
         Page.gameObject.SetActive(true);
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.False(Page.Rotating);
-        _run.Host.RunFrames(10);
+        Run.Host.RunFrames(10);
         Assert.Equal(0, Count("GetLuckyWheelPrizes"));
         Assert.Equal("10 <sprite index=0>", Page.freeLuckyWheel.giftLabels[6].text);
         Assert.Equal(1, Page.freeLuckyWheel.transform.localScale.X, 2);
@@ -178,78 +147,74 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [InlineData(500, "مشکل اتصال")]
     public void A_free_spin_the_server_refuses_shows_why_and_leaves_the_page_usable(int status, string message)
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
-        _run.Proxy.Answer("ReceiveLuckyWheel", status);
-        _run.Click(Page.rotateButton);
-        _run.RunUntilPopup();
+        Run.Proxy.Answer("ReceiveLuckyWheel", status);
+        Run.Click(Page.rotateButton);
+        Run.RunUntilPopup();
         AssertPopup(message, LuckyWheelPanel.CloseCaption);
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.False(Page.Rotating);
-        _run.Click(_run.Popup.infoButton);
-        Assert.False(_run.PopupShown);
+        Run.Click(Run.Popup.infoButton);
+        Assert.False(Run.PopupShown);
         PressBack();
-        _run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
+        Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
     }
 
     [Fact]
     public void A_free_spin_that_gets_no_answer_in_time_offers_only_to_leave_with_the_loading_view_gone()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         RequestManager.Instance!.timeout = TimeSpan.FromSeconds(1);
-        _run.Proxy.Paced = true;
-        _run.Click(Page.rotateButton);
+        Run.Proxy.Paced = true;
+        Run.Click(Page.rotateButton);
         Assert.True(Menu.loadingPage.activeSelf);
-        _run.RunUntilPopup();
+        Run.RunUntilPopup();
         AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.BackCaption);
         Assert.False(Menu.loadingPage.activeSelf);
-        _run.Click(_run.Popup.infoButton);
-        _run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
+        Run.Click(Run.Popup.infoButton);
+        Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
         Assert.Empty(Menu.menuBackStack.panels);
-        _run.Proxy.Paced = false;
+        Run.Proxy.Paced = false;
     }
 
     [Fact]
     public void A_premium_spin_lost_on_the_way_is_sent_again_from_its_popup_with_the_loading_view_kept()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         SpinToReward();
-        _run.Click(_run.Popup.infoButton);
-        _run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
+        Run.Click(Run.Popup.infoButton);
+        Run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
 
-        _run.Proxy.Drop("ReceiveLuckyWheelPremium");
-        _run.Click(Page.rotateButton);
-        _run.RunUntilPopup();
+        Run.Proxy.Drop("ReceiveLuckyWheelPremium");
+        Run.Click(Page.rotateButton);
+        Run.RunUntilPopup();
         AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.RetryCaption);
         Assert.True(Menu.loadingPage.activeSelf);
         Assert.False(Page.Rotating);
         // The popup has the back key; the page beneath doesn't close.
         PressBack();
         Assert.True(Page.gameObject.activeSelf);
-        Assert.True(_run.PopupShown);
+        Assert.True(Run.PopupShown);
 
-        _run.Proxy.ClearScripts();
+        Run.Proxy.ClearScripts();
         var asked = Count("ReceiveLuckyWheelPremium");
-        _run.Click(_run.Popup.infoButton);
+        Run.Click(Run.Popup.infoButton);
         Assert.True(Page.Rotating);
-        _run.RunUntilPopup();
+        Run.RunUntilPopup();
         Assert.True(Count("ReceiveLuckyWheelPremium") > asked);
-        Assert.EndsWith(" سکه برنده شدی.", _run.ShownPopup().Message);
+        Assert.EndsWith(" سکه برنده شدی.", Run.ShownPopup().Message);
     }
 
     [Fact]
     public void A_premium_spin_the_server_refuses_says_so()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
         SpinToReward();
-        _run.Click(_run.Popup.infoButton);
-        _run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
-        _run.Proxy.Answer("ReceiveLuckyWheelPremium", 403);
-        _run.Click(Page.rotateButton);
-        _run.RunUntilPopup();
+        Run.Click(Run.Popup.infoButton);
+        Run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
+        Run.Proxy.Answer("ReceiveLuckyWheelPremium", 403);
+        Run.Click(Page.rotateButton);
+        Run.RunUntilPopup();
         AssertPopup("گردونه شانس ویژه در دسترس نیست.", LuckyWheelPanel.CloseCaption);
         Assert.False(Menu.loadingPage.activeSelf);
     }
@@ -261,40 +226,38 @@ public sealed class LuckyWheelPanelTests : IDisposable
     [InlineData(0, "", LuckyWheelPanel.NoInternet)]
     public void A_prize_list_that_cannot_fill_a_wheel_offers_only_to_leave(int status, string body, string message)
     {
-        OpenMenu();
-        _run.Proxy.Answer("GetLuckyWheelPrizes", status, body, times: status == 0 ? int.MaxValue : 1);
+        Run.Proxy.Answer("GetLuckyWheelPrizes", status, body, times: status == 0 ? int.MaxValue : 1);
         Page.gameObject.SetActive(true);
         Assert.True(Page.Rotating);
-        _run.RunUntilPopup();
+        Run.RunUntilPopup();
         AssertPopup(message, LuckyWheelPanel.BackCaption);
         Assert.False(Menu.loadingPage.activeSelf);
         // The list that could not fill a wheel was not kept.
-        var cached = new[] { _run.Stats.freeLuckyWheelPrizes, _run.Stats.premiumLuckyWheelPrizes };
+        var cached = new[] { Run.Stats.freeLuckyWheelPrizes, Run.Stats.premiumLuckyWheelPrizes };
         Assert.Contains(null, cached);
         Assert.All(cached, c => Assert.True(c is null or { Length: 8 }));
-        _run.Host.RunFrames(20);
-        Assert.Equal(message, _run.ShownPopup().Message);
-        _run.Click(_run.Popup.infoButton);
-        Assert.False(_run.PopupShown);
-        _run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
+        Run.Host.RunFrames(20);
+        Assert.Equal(message, Run.ShownPopup().Message);
+        Run.Click(Run.Popup.infoButton);
+        Assert.False(Run.PopupShown);
+        Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
     }
 
     [Fact]
     public void Back_during_a_spin_is_refused_and_a_page_left_on_the_premium_wheel_opens_on_the_free_one()
     {
-        OpenMenu();
         OpenPage(TimeSpan.FromDays(2));
-        _run.Click(Page.rotateButton);
-        _run.RunUntil(() => Page.freeLuckyWheel.IsRotating, "the spin");
+        Run.Click(Page.rotateButton);
+        Run.RunUntil(() => Page.freeLuckyWheel.IsRotating, "the spin");
         PressBack();
-        Assert.Contains(Disabled, _sounds.Clips);
+        Assert.Contains(Disabled, _store.Sounds);
         Assert.True(Page.gameObject.activeSelf);
-        _run.RunUntilPopup();
-        _run.Click(_run.Popup.infoButton);
-        _run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
+        Run.RunUntilPopup();
+        Run.Click(Run.Popup.infoButton);
+        Run.RunUntil(() => !Page.Rotating, "the swap to the premium wheel");
 
         PressBack();
-        _run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
+        Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
         OpenPage(TimeSpan.FromDays(2));
         Assert.Same(Page.freeLuckyWheel, Page.CurrentLuckyWheel);
         Assert.True(Page.freeLuckyWheel.gameObject.activeSelf);

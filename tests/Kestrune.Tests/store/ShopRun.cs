@@ -62,12 +62,13 @@ public sealed class ShopRun : IDisposable
         Run.Host.RunFrames(1);
     }
 
-    public void AssertPopup(string message, string button)
+    /// <summary>The popup shows <paramref name="message"/> with these buttons, the success one first.</summary>
+    public void AssertPopup(string message, params string[] buttons)
     {
         Assert.True(Run.PopupShown, "no popup is shown");
-        var (shown, buttons) = Run.ShownPopup();
+        var (shown, captions) = Run.ShownPopup();
         Assert.Equal(message, shown);
-        Assert.Equal([button], buttons);
+        Assert.Equal(buttons, captions);
     }
 
     /// <summary>Presses the popup's one button.</summary>

@@ -94,6 +94,8 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         var wheel = scene.Add<LuckyWheelDataGetter>();
         Assert.StartsWith("prize:", Run(scene, r => wheel.ReceiveLuckyWheel(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
         Assert.Equal("FREE_WHEEL_UNAVAILABLE", Run(scene, r => wheel.ReceiveLuckyWheel(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
+        // The premium spin that follows the free one, then the one a new player owns, then none.
+        Assert.StartsWith("prize:", Run(scene, r => wheel.ReceiveLuckyWheelPremium(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
         Assert.StartsWith("prize:", Run(scene, r => wheel.ReceiveLuckyWheelPremium(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
         Assert.Equal("PREMIUM_UNAVAILABLE", Run(scene, r => wheel.ReceiveLuckyWheelPremium(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
 
