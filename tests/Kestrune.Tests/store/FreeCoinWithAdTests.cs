@@ -86,6 +86,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
     public void A_watched_ad_is_confirmed_restarts_the_clock_and_its_coins_arrive_only_when_taken()
     {
         var coins = User.coin;
+        _shop.Menu.utcNow = () => Now;
         Press();
         Assert.True(Ads.Showing);
         var request = Assert.Single(Ads.Requests);
@@ -105,6 +106,9 @@ public sealed class FreeCoinWithAdTests : IDisposable
         Assert.Equal(FreeCoinWithAd.WaitingGrey, Ad.images[0].color);
         Assert.Equal(coins, User.coin);
         Assert.Equal(0, _shop.LoginDone);
+        // The hub's own free-coins button has turned to its waiting look too.
+        Assert.True(_shop.Menu.closeFreeCoin.activeSelf);
+        Assert.False(_shop.Menu.freeCoinButton.gameObject.activeSelf);
 
         _shop.Answer();
         Assert.Equal(coins + 100, User.coin);
