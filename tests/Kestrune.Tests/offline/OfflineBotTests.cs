@@ -110,35 +110,34 @@ public sealed class OfflineBotTests
         Assert.Equal(new[] { OfflineRig.MyId, 0u }, over.allPlayerIds);
     }
 
-    [Fact]
-    public void Robbed_by_the_local_player_the_bot_gives_by_its_order_five_to_eight_seconds_later()
+    [Theory]
+    // The rule policy's give order: a single slap before a shuffle and a defuse.
+    [InlineData("D SH S1", CardType.SLAP_SINGLE, 5.04f, 8.1f)]
+    [InlineData("", CardType.NONE, 2.04f, 2.1f)]
+    public void Robbed_by_the_local_player_the_bot_gives_after_its_wait(string botHand, CardType given, float least, float most)
     {
-        _rig.Deal("K F B", "ST", "D SH S1");
+        _rig.Deal("K F B", "ST", botHand);
         _rig.Ask(ActionType.DROP, (int)CardType.STEAL);
         _rig.Echo();
         Mark();
         _rig.Ask(ActionType.CHOOSE_STEAL, 1);
         _rig.Host.RunSeconds(9f);
         var give = Assert.Single(Actions);
-        Assert.Equal($"GIVE {(int)CardType.SLAP_SINGLE}", give.Action);
-        Assert.InRange(give.At, 5.04f, 8.1f);
-        Assert.Equal("S1", Kestrune.Tests.Match.MatchTestKit.Show(_rig.Me.cards));
-        Assert.Equal("D SH", Kestrune.Tests.Match.MatchTestKit.Show(_rig.BotSeat.cards));
+        Assert.Equal($"GIVE {(int)given}", give.Action);
+        Assert.InRange(give.At, least, most);
         Assert.Equal(-1, _rig.Stats.stealTargetIndex);
     }
 
     [Fact]
-    public void Robbed_with_an_empty_hand_the_bot_gives_nothing_two_seconds_later()
+    public void The_card_the_bot_gives_goes_to_the_local_player()
     {
-        _rig.Deal("K F B", "ST", "");
+        _rig.Deal("K F B", "ST", "D SH S1");
         _rig.Ask(ActionType.DROP, (int)CardType.STEAL);
-        _rig.Echo();
-        Mark();
         _rig.Ask(ActionType.CHOOSE_STEAL, 1);
-        _rig.Host.RunSeconds(4f);
-        var give = Assert.Single(Actions);
-        Assert.Equal($"GIVE {(int)CardType.NONE}", give.Action);
-        Assert.InRange(give.At, 2.04f, 2.1f);
+        _rig.Host.RunSeconds(9f);
+        Assert.Equal("S1", Kestrune.Tests.Match.MatchTestKit.Show(_rig.Me.cards));
+        Assert.Equal("D SH", Kestrune.Tests.Match.MatchTestKit.Show(_rig.BotSeat.cards));
+        Assert.Equal(-1, _rig.Stats.stealTargetIndex);
     }
 
     [Fact]

@@ -3,7 +3,9 @@ using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
+using Game.Models;
 using Game.Offline;
+using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
@@ -36,10 +38,14 @@ internal sealed class OfflineRig
 
     /// <param name="withBot">Seat the bot object; without it nothing plays seat 1 but the test.</param>
     /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
-    public OfflineRig(bool withBot = true, bool start = true, OfflineMatchDifficulty difficulty = OfflineMatchDifficulty.EASY)
+    /// <param name="withBanner">Place the banner of the last action as the match scene places its own.</param>
+    public OfflineRig(
+        bool withBot = true, bool start = true, OfflineMatchDifficulty difficulty = OfflineMatchDifficulty.EASY, bool withBanner = false)
     {
         Host = new HeadlessHost();
         GameStats.Register();
+        Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
+        Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
         Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         Stats.userData = new UserData { id = MyId, username = "بازیکن", selected_avatar = 4 };
         Stats.myId = MyId;
@@ -53,6 +59,7 @@ internal sealed class OfflineRig
         Stats.hasDrop = false;
         GameObject? manager = null;
         GameObject? bot = null;
+        OfflineInfoTable? banner = null;
         Host.Register(SceneName, _ =>
         {
             manager = new GameObject("GameManager");
@@ -65,6 +72,12 @@ internal sealed class OfflineRig
             manager.AddComponent<OfflineGameActionsController>().gameStats = Stats;
             manager.AddComponent<OfflineTurnKeeper>().gameStats = Stats;
             manager.AddComponent<OfflineCardActionContainer>().gameStats = Stats;
+            if (withBanner)
+            {
+                banner = MatchScene.Banner<OfflineInfoTable>(
+                    Stats, Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!,
+                    Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!, setUp);
+            }
             if (withBot)
             {
                 bot = new GameObject("Bot");
@@ -83,6 +96,7 @@ internal sealed class OfflineRig
         Simulator = manager.GetComponent<ServerSimulator>()!;
         Referee = manager.GetComponent<OfflineGameActionsController>()!;
         Bot = bot?.GetComponent<DumbBotForOfflineGame>();
+        Banner = banner;
         if (start)
         {
             Host.RunFrames(1);
@@ -102,6 +116,8 @@ internal sealed class OfflineRig
     public OfflineGameActionsController Referee { get; }
 
     public DumbBotForOfflineGame? Bot { get; }
+
+    public OfflineInfoTable? Banner { get; }
 
     public List<UserCards> Seats => Initializer.UserCards;
 
