@@ -111,7 +111,7 @@ internal static class MatchScene
         var seats = Enumerable.Range(0, 4).Select(k => Seat(root.transform, k, pile)).ToArray();
         discard.userAvatars = seats;
         hand.avatarsTransform = seats;
-        var banner = Banner<InfoTable>(stats, cards, avatars, initializer);
+        var banner = Banner(stats, cards, avatars, initializer);
 
         root.SetActive(true);
         return new Table(manager, pile, hand, discard, thief, seats, banner, meter, eye);
@@ -531,14 +531,12 @@ internal static class MatchScene
         seat.muteButtonOff = TableArt.MuteOff;
     }
 
-    /// <summary>The banner of the last action, online or offline, placed on a canvas of its own.</summary>
-    internal static T Banner<T>(GameStats stats, CardAssetDatabase cards, AvatarContainer avatars, GameInitializerBase initializer)
-        where T : InfoTable, new()
+    private static InfoTable Banner(GameStats stats, CardAssetDatabase cards, AvatarContainer avatars, GameInitializer initializer)
     {
         var canvas = UiParts.Canvas("InfoTableCanvas", 5);
         var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
         UiParts.Image(obj, Color.white, TableArt.Banner);
-        var banner = obj.AddComponent<T>();
+        var banner = obj.AddComponent<InfoTable>();
         banner.inScenePosition = new Vector3(-440, 285, 0);
         banner.outScenePosition = new Vector3(-440, 470, 0);
         banner.leftImage = UiParts.Image(UiParts.Rect("Left", obj.transform, new Vector2(-125, 14), new Vector2(84, 84)), Color.white);
