@@ -103,8 +103,11 @@ public sealed class OfflineBotTests
         BotTurn();
         _rig.Host.RunSeconds(4.5f);
         Assert.True(_rig.Referee.HoldsBomb);
+        var events = AnalyticsLog.Events.Count;
         _rig.Host.RunSeconds(_rig.Stats.timeToExplode + 0.5f);
         Assert.Equal(new[] { "DRAW 0", "EXPLODE 0" }, Actions.Select(a => a.Action));
+        // Offline, nothing is reported to the analytics.
+        Assert.Equal(events, AnalyticsLog.Events.Count);
         var over = _rig.Of<MatchOverMessage>(MessageType.MatchOver).Single().Message;
         Assert.Equal(0, over.winnerIndex);
         Assert.Equal(new[] { OfflineRulesRig.MyId, 0u }, over.allPlayerIds);
