@@ -82,6 +82,18 @@ public sealed class OfflineSetUpTests
     }
 
     [Fact]
+    public void Without_a_logged_in_player_the_match_does_not_start()
+    {
+        using var errors = new LogErrors();
+        var rig = new OfflineRulesRig(withBot: false, start: false);
+        rig.Stats.userData = null;
+        rig.Host.RunSeconds(0.5f);
+        Assert.Contains(errors.Lines, l => l.Contains("no player is logged in", StringComparison.Ordinal));
+        Assert.Empty(rig.Posts);
+        Assert.Empty(rig.Seats);
+    }
+
+    [Fact]
     public void Each_snapshot_is_the_live_match_at_its_call_and_keeps_it()
     {
         var rig = new OfflineRulesRig(withBot: false);
