@@ -146,7 +146,7 @@ internal sealed class AdPlaceholder : Behaviour, IUpdateSelectedHandler
 
         _status = Text(Rect("Status", frame.transform, new Vector2(0, -175), new Vector2(820, 60)), "", 32, Light);
 
-        var close = Rect("Close", _view.transform, new Vector2(-130, -70), new Vector2(200, 72), anchor: new Vector2(1, 1));
+        var close = Rect("Close", _view.transform, new Vector2(-125, -54), new Vector2(200, 72), anchor: new Vector2(1, 1));
         var face = Picture(close, Color.white, Sprite.Create(ShapeArt.RoundedRect(200, 72, 36, Color.FromBytes(200, 204, 220), Light, "AdClose", 3, Accent)));
         face.raycastTarget = true;
         _close = close.AddComponent<Button>();

@@ -27,6 +27,10 @@ public sealed class FreeCoinWithAdTests : IDisposable
 
     private Button AdButton => Ad.gameObject.GetComponent<Button>()!;
 
+    /// <summary>The game-analytics ad events so far: action, placement and the no-ad reason where one was given.</summary>
+    private static string[] AdEvents => AnalyticsLog.Events.Where(e => e is { Service: "game", Kind: "ad" })
+        .Select(e => $"{e.Name} {e["adSdkName"]} {e["adPlacement"]}" + (e["noAdReason"] is { } reason ? $" {reason}" : "")).ToArray();
+
     /// <summary>Reopens the button with the last ad <paramref name="ago"/> before now.</summary>
     private void LastAd(TimeSpan ago)
     {
@@ -82,6 +86,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
     public void A_watched_ad_is_confirmed_restarts_the_clock_and_its_coins_arrive_only_when_taken()
     {
         var coins = User.coin;
+        _shop.Menu.utcNow = () => Now;
         Press();
         Assert.True(Ads.Showing);
         var request = Assert.Single(Ads.Requests);
@@ -101,10 +106,17 @@ public sealed class FreeCoinWithAdTests : IDisposable
         Assert.Equal(FreeCoinWithAd.WaitingGrey, Ad.images[0].color);
         Assert.Equal(coins, User.coin);
         Assert.Equal(0, _shop.LoginDone);
+        // The hub's own free-coins button has turned to its waiting look too.
+        Assert.True(_shop.Menu.closeFreeCoin.activeSelf);
+        Assert.False(_shop.Menu.freeCoinButton.gameObject.activeSelf);
 
         _shop.Answer();
         Assert.Equal(coins + 100, User.coin);
         Assert.Equal(1, _shop.LoginDone);
+        var network = Ads.Name;
+        Assert.Equal([$"Request {network} FreeCoins", $"Show {network} FreeCoins", $"RewardReceived {network} FreeCoins"], AdEvents);
+        var resource = Assert.Single(AnalyticsLog.Events, e => e is { Service: "game", Kind: "resource" });
+        Assert.Equal(("Source", "Coin", 100f, "Ad", "Ad"), (resource["flowType"], resource.Name, resource["amount"], resource["itemType"], resource["itemId"]));
         Assert.False(_shop.Run.PopupShown);
         // The server credited the same coins: a new login agrees with the local record.
         Assert.Equal("PERMISSION_DENIED,403", Permission());
@@ -119,11 +131,11 @@ public sealed class FreeCoinWithAdTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AdAvailability.NoAd, "تبلیغ موجود نیست.")]
-    [InlineData(AdAvailability.NoNetwork, "اینترنت وصل نیست.")]
-    [InlineData(AdAvailability.Expiring, "ویدئو منقضی شده. دوباره امتحان کن.")]
-    [InlineData(AdAvailability.Error, "مشکل در ارائهدهنده ویدئو (کد خطا ۱۰۲)")]
-    public void An_ad_the_service_cannot_give_ends_in_its_popup(AdAvailability answer, string message)
+    [InlineData(AdAvailability.NoAd, "تبلیغ موجود نیست.", "NoFill")]
+    [InlineData(AdAvailability.NoNetwork, "اینترنت وصل نیست.", "Offline")]
+    [InlineData(AdAvailability.Expiring, "ویدئو منقضی شده. دوباره امتحان کن.", "UnableToPrecache")]
+    [InlineData(AdAvailability.Error, "مشکل در ارائهدهنده ویدئو (کد خطا ۱۰۲)", "InternalError")]
+    public void An_ad_the_service_cannot_give_ends_in_its_popup(AdAvailability answer, string message, string reason)
     {
         Ads.availability = answer;
         Press();
@@ -131,6 +143,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
         AssertFlowEnded();
         Assert.Empty(Ads.Shows);
         Assert.Equal(0, _shop.Count("WatchedAd"));
+        Assert.Equal([$"Request {Ads.Name} FreeCoins", $"FailedShow {Ads.Name} FreeCoins {reason}"], AdEvents);
     }
 
     [Theory]
