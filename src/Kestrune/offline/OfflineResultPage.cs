@@ -1,5 +1,5 @@
 using System.Collections;
-using Game.Models;
+using Game.Managers;
 using Kestrune.Engine;
 
 namespace Game.UI;
