@@ -1,5 +1,5 @@
 using System.Collections;
-using Game.Managers;
+using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
 namespace Game.UI;
