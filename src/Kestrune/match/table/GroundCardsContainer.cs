@@ -22,7 +22,7 @@ public sealed class GroundCardsContainer : Behaviour
     public int initSortingOrder;
     public GameStats gameStats = null!;
     public CardComponent cardSample = null!;
-    public UserAvatar[] userAvatars = [];
+    public SeatView[] userAvatars = [];
 
     /// <summary>Largest turn, in degrees either way, of a card come to rest, so that the pile shows its cards.</summary>
     public float restingTilt;

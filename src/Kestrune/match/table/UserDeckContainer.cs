@@ -45,7 +45,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     public Vector2 givenCardSpawnPoint;
     public float stolenCardTransitionDuration;
     public float minDegreeForTakeCard;
-    public UserAvatar[] avatarsTransform = [];
+    public SeatView[] avatarsTransform = [];
     public float yPosOnLess16To10Aspect;
 
     private readonly List<CardComponent> _cards = new();
