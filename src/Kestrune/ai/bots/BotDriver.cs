@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using AI.Consts;
 using Game;
 using Game.Managers;
@@ -29,7 +28,7 @@ public abstract class BotDriver : Behaviour
     private static long _heapAfterCollect;
 
     public GameStats gameStats = null!;
-    public GameInitializer gameInitializer = null!;
+    public GameInitializerBase gameInitializer = null!;
 
     /// <summary>Scales every wait of the bots; 1 in the game.</summary>
     public float waitScale = 1f;
@@ -40,7 +39,7 @@ public abstract class BotDriver : Behaviour
 
     private readonly Dictionary<uint, BotTurnState> _states = new();
     private BusSubscriptions _subscriptions = null!;
-    private GameActionsController? _referee;
+    private GameActionsControllerBase? _referee;
     private bool _matchOver;
 
     /// <summary>The bots this client hosts, in the order they were handed to it.</summary>
@@ -74,20 +73,23 @@ public abstract class BotDriver : Behaviour
 
     protected override void Start()
     {
-        _referee = gameInitializer.GetComponent<GameActionsController>();
-        Guard("set-up", () =>
+        _referee = gameInitializer.GetComponent<GameActionsControllerBase>();
+        Guard("set-up", SetUp);
+    }
+
+    /// <summary>Takes the decision maker, deals the bots and sends their READYs.</summary>
+    protected virtual void SetUp()
+    {
+        Prepare();
+        InitBots();
+        // A player who left before the match began hosts nothing: his bots' READYs would never come, and the
+        // match would wait for them for good. His leave is posted again once the match runs, and changes nothing then.
+        foreach (var leaver in gameStats.usersLeftInStarting.ToArray())
         {
-            Prepare();
-            InitBots();
-            // A player who left before the match began hosts nothing: his bots' READYs would never come, and the
-            // match would wait for them for good. His leave is posted again once the match runs, and changes nothing then.
-            foreach (var leaver in gameStats.usersLeftInStarting.ToArray())
-            {
-                DealAgain(leaver, act: false);
-            }
-            SendReadyActions();
-            BindAnswers();
-        });
+            DealAgain(leaver, act: false);
+        }
+        SendReadyActions();
+        BindAnswers();
     }
 
     /// <summary>Takes the driver's decision maker, before the bots are dealt.</summary>
@@ -120,7 +122,7 @@ public abstract class BotDriver : Behaviour
     protected abstract void AfterShuffle(BotData bot, int generation, List<Action> list);
 
     /// <summary>Deals the match's bots over its real players: the k-th bot to the real player at k mod R, in user order.</summary>
-    public void InitBots()
+    public virtual void InitBots()
     {
         var bots = new List<BotData>(4);
         var users = gameStats.currentMatch?.users ?? [];
@@ -233,8 +235,15 @@ public abstract class BotDriver : Behaviour
         }
     }
 
+    /// <summary>Players leaving re-deal their bots; false where nobody can leave.</summary>
+    protected virtual bool FollowsLeavers => true;
+
     private void OnUserLeft(ObserverMessage? message)
     {
+        if (!FollowsLeavers)
+        {
+            return;
+        }
         var userId = ((UserLeftMessage)message!).userId;
         DealAgain(userId, act: true);
         GiveForLeavingVictim(userId);
@@ -276,10 +285,7 @@ public abstract class BotDriver : Behaviour
         {
             return;
         }
-        var type = victim.cards.Count == 0 ? CardType.NONE : victim.cards[UnseededRandom.Range(0, victim.cards.Count)].cardType;
-        _observerManager.Broadcast(
-            MessageType.SendGameActionByBot,
-            new SendGameActionByBotMessage { type = ActionType.GIVE, actionObject = (int)type, botId = leaverId });
+        _referee?.GiveInNameOf(victim);
     }
 
     private void OnGiveCard(ObserverMessage? message) => StartCoroutine(After(NoticeWait, "loot", () =>
@@ -567,12 +573,7 @@ public abstract class BotDriver : Behaviour
     protected void Explode(BotData bot) => Post(bot, ActionType.EXPLODE, unchecked((int)bot.id));
 
     /// <summary>The match's duration so far, under the room's name and the bot flag.</summary>
-    protected void SendDurationEvent()
-    {
-        var room = (gameStats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
-        var name = string.Format(CultureInfo.InvariantCulture, "Match:{0}:duration:{1}", room, "True");
-        GameAnalyticsWrapper.NewDesignEvent(name, GameActionsController.MatchSeconds(gameStats.matchStartTime, DateTime.Now));
-    }
+    protected void SendDurationEvent() => GameActionsController.SendDurationEvent(gameStats, isBot: true);
 
     internal BotTurnState State(BotData bot)
     {

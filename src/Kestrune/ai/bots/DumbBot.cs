@@ -9,7 +9,7 @@ namespace AI;
 /// time-up concerns the driver, but a turn or choose time-up that finds its decision failed plays the rule answer,
 /// so that the match never waits on a bot.
 /// </summary>
-public sealed class DumbBot : BotDriver
+public class DumbBot : BotDriver
 {
     private DumbAi? _aiManager;
 
@@ -44,7 +44,7 @@ public sealed class DumbBot : BotDriver
         if (type == TimerType.BOMB)
         {
             Explode(bot);
-            SendDurationEvent();
+            OnBombExploded();
             State(bot).timeUp = true;
         }
         else if (!State(bot).answered && OwnTimer(type, bot))
@@ -52,6 +52,9 @@ public sealed class DumbBot : BotDriver
             FallBack(bot);
         }
     }
+
+    /// <summary>The bot let its bomb's time run out and reported itself.</summary>
+    protected virtual void OnBombExploded() => SendDurationEvent();
 
     protected override bool ShortChooseWait() => gameInitializer.UserCards.Count == 2;
 
