@@ -1,8 +1,9 @@
 using System.Collections;
+using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.UI;
+namespace Game.Offline;
 
 /// <summary>
 /// The end of an offline match against the bot: both players side by side, the winner first under the winner

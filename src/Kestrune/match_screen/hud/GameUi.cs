@@ -41,6 +41,7 @@ public sealed class GameUi : MatchScreenUi
     protected override IEnumerable<(string Type, Action<ObserverMessage?> Handler)> Observed() =>
     [
         (MessageType.ReceiveEmote, OnReceiveEmote),
+        (MessageType.AutoChoose, AutoChoose),
         (MessageType.InsertMessageFromServer, _ => myAvatar.SetAvatarOnCards()),
     ];
 
@@ -100,15 +101,22 @@ public sealed class GameUi : MatchScreenUi
         PostChoice(chooseFor, chosenPlayer);
     }
 
-    protected override bool AutoChooseTarget()
+    // The local player's choose time ran out: a target is taken for him, or else his bomb goes to a random place.
+    private void AutoChoose(ObserverMessage? message)
     {
-        var shown = _userAvatars.Where(s => s.ChooseButtonActive).ToList();
-        if (shown.Count == 0)
+        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn)
         {
-            return false;
+            return;
         }
-        shown[UnseededRandom.Range(0, shown.Count)].OnChoosePlayer();
-        return true;
+        var shown = _userAvatars.Where(s => s.ChooseButtonActive).ToList();
+        if (shown.Count > 0)
+        {
+            shown[UnseededRandom.Range(0, shown.Count)].OnChoosePlayer();
+        }
+        else if (insertButtonsPanel.gameObject.activeSelf)
+        {
+            SendInsertMessage(Place.RANDOM);
+        }
     }
 
     // A dead seat can't be chosen; when its death leaves one target while the buttons are up, that one is taken.

@@ -78,7 +78,7 @@ public abstract class MatchScreenUi : Behaviour
                 (MessageType.DoubleSlap, _ => ActiveChooseButtons(ChooseType.DOUBLE_SLAP)),
                 (MessageType.Steal, _ => ActiveChooseButtons(ChooseType.STEAL)),
                 (MessageType.StartTimer, ResetTimer),
-                (MessageType.AutoChoose, AutoChoose),
+                (MessageType.SendGameAction, OnActionSent),
                 (MessageType.DrawFromBottom, OnDrawFromBottom),
                 (MessageType.Slapping, Slapping),
                 (MessageType.MatchOver, OnMatchOver),
@@ -239,6 +239,24 @@ public abstract class MatchScreenUi : Behaviour
         }
         _awaitingInsert = false;
         _observerManager.Broadcast(MessageType.SendGameAction, new SendGameActionMessage { type = ActionType.INSERT, actionObject = (int)place });
+        CloseInsertChooser();
+    }
+
+    // A place sent for the local player by another way (the time-up's random one) answers the chooser as well.
+    private void OnActionSent(ObserverMessage? message)
+    {
+        if (_awaitingInsert && ((SendGameActionMessage)message!).type == ActionType.INSERT)
+        {
+            _awaitingInsert = false;
+            CloseInsertChooser();
+        }
+    }
+
+    /// <summary>Whether the chooser of the local bomb's place is up and waits for its answer.</summary>
+    public bool AwaitingInsert => _awaitingInsert;
+
+    private void CloseInsertChooser()
+    {
         insertButtonsPanel.OnButtonClick -= SendInsertMessage;
         insertButtonsPanel.gameObject.SetActive(false);
         foreach (var seat in Seats)
@@ -264,21 +282,6 @@ public abstract class MatchScreenUi : Behaviour
     /// <summary>Tells the referee the local player's target.</summary>
     protected void PostChoice(ChooseType chooseFor, uint chosenPlayer) =>
         _observerManager.Broadcast(MessageType.ChoosePlayer, new ChooseMessage { chooseType = chooseFor, chosenPlayer = chosenPlayer });
-
-    private void AutoChoose(ObserverMessage? message)
-    {
-        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn)
-        {
-            return;
-        }
-        if (!AutoChooseTarget() && insertButtonsPanel.gameObject.activeSelf)
-        {
-            SendInsertMessage(Place.RANDOM);
-        }
-    }
-
-    /// <summary>At the local player's choose time-up: takes a target for him when he was choosing one.</summary>
-    protected virtual bool AutoChooseTarget() => false;
 
     private void OnCardDrawn(ObserverMessage? message)
     {
