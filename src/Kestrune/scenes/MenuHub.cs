@@ -167,6 +167,22 @@ internal static class MenuHub
         return page;
     }
 
+    /// <summary>A page's back button and its opening and closing animation: the sheet slides up from below and its items pop in.</summary>
+    private static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
+    {
+        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
+        var transition = page.AddComponent<ShopMenuTransition>();
+        transition.titleTransform = title;
+        transition.backButtonTransform = back.transform;
+        transition.backgroundTransform = sheet;
+        transition.items = items;
+        transition.openItemDuration = PageItemSeconds;
+        transition.openBackgroundDuration = PageSlideSeconds;
+        transition.backgroundUpPos = Vector2.Zero;
+        transition.backgroundDownPos = Hidden;
+        return back;
+    }
+
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)
     {
         var page = PageBackground(parent, "JoinButtons", out var sheet);
@@ -174,17 +190,7 @@ internal static class MenuHub
         var casual = Table(sheet.transform, "CasualTable", new Vector2(230, -20), "میز سه نفره");
         var party = Table(sheet.transform, "PartyTable", new Vector2(-230, -20), "میز پنج نفره");
         party.gameObject.AddComponent<CanvasGroup>();
-        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
-
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [casual.transform, party.transform];
-        transition.openItemDuration = PageItemSeconds;
-        transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = Hidden;
+        var back = PageTransition(page, title.transform, sheet, casual.transform, party.transform);
         page.AddComponent<MatchDataGetter>();
         var tables = page.AddComponent<JoinButtons>();
         tables.casualTable = casual;
@@ -207,17 +213,7 @@ internal static class MenuHub
         var easy = OfflineTable(sheet.transform, "EasyTable", new Vector2(360, -40), "آسان", OfflineMatchDifficulty.EASY, "");
         var medium = OfflineTable(sheet.transform, "MediumTable", new Vector2(0, -40), "متوسط", OfflineMatchDifficulty.MEDIUM, "به زودی");
         var hard = OfflineTable(sheet.transform, "HardTable", new Vector2(-360, -40), "سخت", OfflineMatchDifficulty.HARD, "به زودی");
-        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
-
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [easy.transform, medium.transform, hard.transform];
-        transition.openItemDuration = PageItemSeconds;
-        transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = Hidden;
+        var back = PageTransition(page, title.transform, sheet, easy.transform, medium.transform, hard.transform);
         var tables = page.AddComponent<OfflineGamePanel>();
         tables.easyTable = easy;
         tables.mediumTable = medium;

@@ -29,12 +29,14 @@ public sealed class OfflineGamePanel : Behaviour
     public GameStats gameStats = null!;
 
     private ShopMenuTransition _shopMenuTransition = null!;
-    private bool _canClose = true;
+    private readonly MenuPageCloser _closer;
 
     // A match starts once per visit: a second click while the curtain closes spends nothing more.
     private bool _starting;
 
-    public bool CanClose => _canClose;
+    public bool CanClose => _closer.CanClose;
+
+    public OfflineGamePanel() => _closer = new MenuPageCloser(this, () => menuBackStack);
 
     protected override void Awake() => _shopMenuTransition = gameObject.GetComponent<ShopMenuTransition>()!;
 
@@ -48,7 +50,7 @@ public sealed class OfflineGamePanel : Behaviour
         easyTable.AddActionToButton(GotoEasyMatch);
         mediumTable.DisableButton();
         hardTable.DisableButton();
-        _canClose = true;
+        _closer.CanClose = true;
         _starting = false;
         _shopMenuTransition.StartOpening();
     }
@@ -76,7 +78,7 @@ public sealed class OfflineGamePanel : Behaviour
             return;
         }
         _starting = true;
-        _canClose = false;
+        _closer.CanClose = false;
         gameStats.offlineMatchDifficulty = OfflineMatchDifficulty.EASY;
         easyTable.ReduceOneGame();
         easyTable.SaveRemainTime();
@@ -90,24 +92,7 @@ public sealed class OfflineGamePanel : Behaviour
         SceneManager.LoadSceneAsync(OfflineScene);
     }
 
-    public void BackToMainMenu()
-    {
-        if (!_canClose)
-        {
-            MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-            return;
-        }
-        _canClose = false;
-        _shopMenuTransition.StartClosing();
-        _shopMenuTransition.OnFinishTransition += Back;
-        MainMenuSoundManager.Instance?.PlayClickSound();
-    }
+    public void BackToMainMenu() => _closer.Close();
 
-    public void Back()
-    {
-        _shopMenuTransition.OnFinishTransition -= Back;
-        _canClose = true;
-        gameObject.SetActive(false);
-        menuBackStack.ShowPrevious(gameObject);
-    }
+    public void Back() => _closer.Back();
 }
