@@ -1,7 +1,6 @@
 using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
 
 namespace Game.Offline;
 
@@ -37,18 +36,11 @@ public sealed class OfflineGameActionsController : GameActionsControllerBase
     protected override void OnExplode(ObserverMessage? message)
     {
         var userId = ((ExplodeMessage)message!).userId;
+        if (Explodes(userId) is not { } loser)
+        {
+            return;
+        }
         var seats = _gameInitializer.UserCards;
-        var loser = SeatOf(userId);
-        if (loser is null)
-        {
-            Log.Warning($"An explosion named user {userId}, who has no seat; ignored.");
-            return;
-        }
-        if (loser.isExploded)
-        {
-            return;
-        }
-        loser.isExploded = true;
         var winner = seats.FindLast(s => s.userId != userId)!;
         _matchOver = true;
         var allPlayerIds = new List<uint> { winner.userId, loser.userId };

@@ -75,6 +75,9 @@ public sealed class OfflineGameInitializer : GameInitializerBase
         gameStats.myTurn = 0;
     }
 
-    /// <summary>The snapshot, refreshed from the live match at each call; its lists are the AI record's own, shared with the last one handed out.</summary>
+    /// <summary>
+    /// The snapshot, refreshed from the live match at each call. It is a copy with lists of its own, as online, so
+    /// a snapshot the bot still reads never changes under it at the next call.
+    /// </summary>
     public override GameStatus GetGameStatus() => RefreshStatus();
 }

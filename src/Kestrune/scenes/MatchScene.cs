@@ -82,7 +82,7 @@ internal static class MatchScene
         parts.Discard.userAvatars = seats;
         parts.Hand.avatarsTransform = seats;
         var initializer = parts.Manager.GetComponent<GameInitializer>()!;
-        var banner = Banner<InfoTable>(stats, Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!, initializer);
+        var banner = Banner<InfoTable>(stats, Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!, Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!, initializer);
         parts.Root.SetActive(true);
         return new Table(parts.Manager, parts.Pile, parts.Hand, parts.Discard, parts.ThiefHand, seats, banner, parts.Meter, parts.Camera);
     }
@@ -567,11 +567,10 @@ internal static class MatchScene
         seat.muteButtonOff = TableArt.MuteOff;
     }
 
-    /// <summary>The last-action banner at the top left, over the table.</summary>
-    internal static T Banner<T>(GameStats stats, AvatarContainer avatars, GameInitializerBase initializer)
+    /// <summary>The banner of the last action, online or offline, at the top left on a canvas of its own.</summary>
+    internal static T Banner<T>(GameStats stats, CardAssetDatabase cards, AvatarContainer avatars, GameInitializerBase initializer)
         where T : InfoTable, new()
     {
-        var cards = Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!;
         var canvas = UiParts.Canvas("InfoTableCanvas", 5);
         var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
         UiParts.Image(obj, Color.white, TableArt.Banner);

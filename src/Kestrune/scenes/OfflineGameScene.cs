@@ -58,7 +58,7 @@ internal static class OfflineGameScene
         var bot = MatchScene.SeatView<OfflineUserAvatar>(table.Root.transform, "UserAvatarBot", BotSeatPlace, table.Pile, BotFanCapacity);
         table.Discard.userAvatarBot = bot;
         table.Hand.userAvatarBot = bot;
-        var banner = MatchScene.Banner<OfflineInfoTable>(stats, avatars, initializer);
+        var banner = MatchScene.Banner<OfflineInfoTable>(stats, Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!, avatars, initializer);
         var back = BackButton();
         table.Manager.GetComponent<OfflineGameActionsController>()!.backButton = back;
         table.Root.SetActive(true);

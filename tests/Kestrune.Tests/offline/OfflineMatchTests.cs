@@ -15,7 +15,7 @@ public sealed class OfflineMatchTests
     [Fact]
     public void A_player_plays_a_whole_match_against_the_bot_by_touch_to_its_result_and_back_to_the_menu()
     {
-        using var rig = new OfflineRig();
+        using var rig = new OfflineSceneRig();
         var screen = rig.Scene.Screen;
         var result = rig.Scene.Result;
         var playedThisTurn = false;

@@ -88,18 +88,11 @@ public sealed partial class GameActionsController
     {
         var userId = ((ExplodeMessage)message!).userId;
         _explode = false;
-        var seat = SeatOf(userId);
-        if (seat is null)
-        {
-            Log.Warning($"An explosion named user {userId}, who has no seat; ignored.");
-            return;
-        }
         // Several clients may have voted: the first explosion counts, the repeats change nothing.
-        if (seat.isExploded)
+        if (Explodes(userId) is not { } seat)
         {
             return;
         }
-        seat.isExploded = true;
         _deadPeoples.Push(seat.userId);
         // The bomb goes out of the game with its holder.
         HoldBomb(null);

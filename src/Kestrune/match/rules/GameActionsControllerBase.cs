@@ -385,6 +385,26 @@ public abstract class GameActionsControllerBase : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Marks the named player exploded and gives his seat; null when nobody has that id (logged) or he is out
+    /// already, so a repeated explosion changes nothing.
+    /// </summary>
+    protected UserCards? Explodes(uint userId)
+    {
+        var seat = SeatOf(userId);
+        if (seat is null)
+        {
+            Log.Warning($"An explosion named user {userId}, who has no seat; ignored.");
+            return null;
+        }
+        if (seat.isExploded)
+        {
+            return null;
+        }
+        seat.isExploded = true;
+        return seat;
+    }
+
     private Card? TakeCardForUser(uint userId, bool fromBottom)
     {
         var deck = gameStats.deckCards;
