@@ -22,7 +22,7 @@ internal static class OfflineGameScene
 
     public static readonly Vector3 BotSeatPlace = MatchScene.SeatPlaces[0][0];
 
-    private const string EasyBotName = "ربات تازه‌کار";
+    internal const string EasyBotName = "ربات تازه‌کار";
     private const string MediumBotName = "ربات زرنگ";
     private const string HardBotName = "ربات استاد";
     private const int BackButtonOrder = 7;
