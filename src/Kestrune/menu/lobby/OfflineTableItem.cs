@@ -21,25 +21,18 @@ public sealed class OfflineTableItem : Behaviour
 
     public Label remainTimeToPlay = null!;
 
-    private Button _button = null!;
-    private ButtonTransition? _buttonTransition;
+    private Button? _button;
     private OfflineRemainTime _offlineRemainTime = new();
-    private CanvasGroup _canvasGroup = null!;
+    private CanvasGroup? _canvasGroup;
     private string _tableName = "";
 
     /// <summary>The allowance as the page holds it now.</summary>
     public OfflineRemainTime RemainTime => _offlineRemainTime;
 
-    public Button Button => _button;
+    // The page sets its tables up as it becomes active, before the tables under it have woken.
+    public Button Button => _button ??= gameObject.GetComponent<Button>()!;
 
-    public ButtonTransition? ButtonTransition => _buttonTransition;
-
-    protected override void Awake()
-    {
-        _button = gameObject.GetComponent<Button>()!;
-        _buttonTransition = gameObject.GetComponent<ButtonTransition>();
-        _canvasGroup = gameObject.GetComponent<CanvasGroup>()!;
-    }
+    private CanvasGroup Group => _canvasGroup ??= gameObject.GetComponent<CanvasGroup>()!;
 
     public void SetRemainTime(string tableName, int defaultRemainTime)
     {
@@ -72,21 +65,21 @@ public sealed class OfflineTableItem : Behaviour
 
     public void EnableButton()
     {
-        _button.interactable = true;
-        _canvasGroup.blocksRaycasts = true;
-        _canvasGroup.alpha = 1;
+        Button.interactable = true;
+        Group.blocksRaycasts = true;
+        Group.alpha = 1;
     }
 
     public void DisableButton()
     {
-        _button.interactable = false;
-        _canvasGroup.blocksRaycasts = false;
-        _canvasGroup.alpha = DisabledAlpha;
+        Button.interactable = false;
+        Group.blocksRaycasts = false;
+        Group.alpha = DisabledAlpha;
     }
 
-    public void AddActionToButton(Action action) => _button.onClick.AddListener(action);
+    public void AddActionToButton(Action action) => Button.onClick.AddListener(action);
 
-    public void RemoveAllListenerFromButton() => _button.onClick.RemoveAllListeners();
+    public void RemoveAllListenerFromButton() => Button.onClick.RemoveAllListeners();
 
     /// <summary>The record under <paramref name="key"/>; a missing or unreadable one gives <paramref name="defaultValue"/>.</summary>
     public static T GetObject<T>(string key, T defaultValue)
