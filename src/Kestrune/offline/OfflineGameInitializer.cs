@@ -1,6 +1,7 @@
 using AI.Data_Structures;
 using Game.Managers;
 using Game.Models;
+using Kestrune.Engine;
 
 namespace Game.Offline;
 
@@ -26,6 +27,11 @@ public sealed class OfflineGameInitializer : GameInitializerBase
 
     protected override void Start()
     {
+        if (gameStats.userData is null)
+        {
+            Log.Error("The offline match can't start: no player is logged in.");
+            return;
+        }
         // Seeded from the clock: only the deal, the shuffle card and random bomb places draw from it.
         gameStats.random = new SeededRandom(Environment.TickCount);
         MakeCards();

@@ -10,7 +10,7 @@ namespace Kestrune.Tests.Offline;
 /// <summary>The offline banner of the last action over the offline rules, with nobody playing the bot but the test.</summary>
 public sealed class OfflineBannerTests
 {
-    private readonly OfflineRig _rig = new(withBot: false, withBanner: true);
+    private readonly OfflineRulesRig _rig = new(withBot: false, withBanner: true);
 
     public OfflineBannerTests()
     {
@@ -89,7 +89,7 @@ public sealed class OfflineBannerTests
     public void The_explosion_that_ends_the_match_shows_the_loser_with_the_death_mark_and_stays()
     {
         _rig.Deal("K F", "D", "D");
-        _rig.Ask(ActionType.EXPLODE, (int)OfflineRig.MyId);
+        _rig.Ask(ActionType.EXPLODE, (int)OfflineRulesRig.MyId);
         _rig.Echo();
         _rig.Host.RunSeconds(5f);
         Assert.True(Shown);

@@ -8,7 +8,7 @@ namespace Kestrune.Tests.Offline;
 /// <summary>The offline bot in seat 1 against the local server, on the virtual clock.</summary>
 public sealed class OfflineBotTests
 {
-    private readonly OfflineRig _rig = new();
+    private readonly OfflineRulesRig _rig = new();
 
     private float _since;
 
@@ -103,11 +103,14 @@ public sealed class OfflineBotTests
         BotTurn();
         _rig.Host.RunSeconds(4.5f);
         Assert.True(_rig.Referee.HoldsBomb);
+        var events = AnalyticsLog.Events.Count;
         _rig.Host.RunSeconds(_rig.Stats.timeToExplode + 0.5f);
         Assert.Equal(new[] { "DRAW 0", "EXPLODE 0" }, Actions.Select(a => a.Action));
+        // Offline, nothing is reported to the analytics.
+        Assert.Equal(events, AnalyticsLog.Events.Count);
         var over = _rig.Of<MatchOverMessage>(MessageType.MatchOver).Single().Message;
         Assert.Equal(0, over.winnerIndex);
-        Assert.Equal(new[] { OfflineRig.MyId, 0u }, over.allPlayerIds);
+        Assert.Equal(new[] { OfflineRulesRig.MyId, 0u }, over.allPlayerIds);
     }
 
     [Theory]
@@ -145,7 +148,7 @@ public sealed class OfflineBotTests
     {
         _rig.Deal("K F B", "D", "D");
         Mark();
-        _rig.Bus.Broadcast(MessageType.UserLeft, new UserLeftMessage { userId = OfflineRig.MyId });
+        _rig.Bus.Broadcast(MessageType.UserLeft, new UserLeftMessage { userId = OfflineRulesRig.MyId });
         _rig.Host.RunSeconds(5f);
         Assert.Empty(Actions);
         Assert.Single(_rig.Bot!.BotsData);

@@ -8,7 +8,7 @@ namespace Kestrune.Tests.Offline;
 /// <summary>The offline rules for the local player in seat 0 and the bot in seat 1, fed through the server simulator.</summary>
 public sealed class OfflineRefereeTests
 {
-    private readonly OfflineRig _rig = new(withBot: false);
+    private readonly OfflineRulesRig _rig = new(withBot: false);
 
     public OfflineRefereeTests()
     {
@@ -132,7 +132,7 @@ public sealed class OfflineRefereeTests
         _rig.Echo();
         Assert.Equal(0, _rig.Count(MessageType.RequestForCard));
         var give = _rig.Of<GiveCardMessage>(MessageType.GiveCard).Single().Message;
-        Assert.Equal((OfflineRig.MyId, CardType.NONE), (give.userId, give.type));
+        Assert.Equal((OfflineRulesRig.MyId, CardType.NONE), (give.userId, give.type));
         // No victim's timer: the thief's turn timer starts again when the empty answer comes back.
         Assert.Equal(new[] { TimerType.TURN_USER_1 }, _rig.Timers);
         Assert.Equal(-1, _rig.Stats.stealTargetIndex);
@@ -199,7 +199,7 @@ public sealed class OfflineRefereeTests
         _rig.Deal("K F", "D", "D");
         _rig.Ask(ActionType.DROP, (int)CardType.SKIP);
         _rig.Echo();
-        Assert.Contains(errors.Lines, l => l.Contains($"UserId {OfflineRig.MyId} doesnt have card SKIP but try to drop it.", StringComparison.Ordinal));
+        Assert.Contains(errors.Lines, l => l.Contains($"UserId {OfflineRulesRig.MyId} doesnt have card SKIP but try to drop it.", StringComparison.Ordinal));
         Assert.Equal(0, _rig.Stats.currentTurn);
         Assert.Empty(_rig.Timers);
     }
@@ -237,7 +237,7 @@ public sealed class OfflineRefereeTests
         _rig.Echo();
         var over = _rig.Of<MatchOverMessage>(MessageType.MatchOver).Single().Message;
         Assert.Equal(1, over.winnerIndex);
-        Assert.Equal(new[] { 0u, OfflineRig.MyId }, over.allPlayerIds);
+        Assert.Equal(new[] { 0u, OfflineRulesRig.MyId }, over.allPlayerIds);
         Assert.Equal(over.allPlayerIds, over.playerIdsByPrize);
         Assert.Same(_rig.Seats, over.players);
         Assert.True(_rig.Me.isExploded);

@@ -16,7 +16,7 @@ public sealed class OfflineWholeMatchTests
         using var errors = new Kestrune.Tests.Match.LogErrors();
         for (var match = 0; match < 4; match++)
         {
-            var rig = new OfflineRig();
+            var rig = new OfflineRulesRig();
             var player = new ScriptedPlayer(rig, defuses: match % 2 == 0);
             Assert.True(rig.Host.RunUntil(() => rig.Count(MessageType.MatchOver) > 0, 1800f), $"match {match} never ended");
             rig.Host.RunSeconds(20f);
@@ -40,10 +40,10 @@ public sealed class OfflineWholeMatchTests
     /// </summary>
     private sealed class ScriptedPlayer
     {
-        private readonly OfflineRig _rig;
+        private readonly OfflineRulesRig _rig;
         private readonly bool _defuses;
 
-        public ScriptedPlayer(OfflineRig rig, bool defuses)
+        public ScriptedPlayer(OfflineRulesRig rig, bool defuses)
         {
             _rig = rig;
             _defuses = defuses;
@@ -70,7 +70,7 @@ public sealed class OfflineWholeMatchTests
         private void OnDrawn(ObserverMessage? message)
         {
             var draw = (ReceivedDrawActionMessage)message!;
-            if (draw.userId != OfflineRig.MyId || draw.card!.cardType != CardType.EXPLOSION)
+            if (draw.userId != OfflineRulesRig.MyId || draw.card!.cardType != CardType.EXPLOSION)
             {
                 return;
             }

@@ -7,7 +7,7 @@ namespace Kestrune.Tests.Offline;
 
 public sealed class ServerSimulatorTests
 {
-    private readonly OfflineRig _rig = new(withBot: false);
+    private readonly OfflineRulesRig _rig = new(withBot: false);
 
     public ServerSimulatorTests()
     {
@@ -30,7 +30,7 @@ public sealed class ServerSimulatorTests
         Assert.Equal(new[] { MessageType.ReceiveChoosePlayer, MessageType.ReceiveDropAction, MessageType.Explode }, echoes.Select(e => e.Type));
         Assert.All(echoes, e => Assert.InRange(e.At - asked, 0.049f, 0.07f));
         var choice = (ReceiveChoosePlayerMessage)echoes[0].Message!;
-        Assert.Equal((OfflineRig.MyId, ChooseType.STEAL, 1), (choice.userId, choice.chooseType, choice.playerIndex));
+        Assert.Equal((OfflineRulesRig.MyId, ChooseType.STEAL, 1), (choice.userId, choice.chooseType, choice.playerIndex));
         // A played card comes back with its type and no points, under its player's id.
         var drop = (ReceiveDropMessage)echoes[1].Message!;
         Assert.Equal((CardType.SKIP, 0, 0u), (drop.card.cardType, drop.card.point, drop.userId));

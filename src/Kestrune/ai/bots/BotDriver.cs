@@ -361,10 +361,10 @@ public abstract class BotDriver : Behaviour
         switch (first.ActionType)
         {
             case AiActionType.Draw:
-                StartCoroutine(RunDrawCommand(bot, generation, list));
+                StartCoroutine(RunTurnCommand(bot, generation, DrawWaitMax, "draw", () => PostDraw(bot, generation, list)));
                 break;
             case AiActionType.Drop:
-                StartCoroutine(RunDropCommand(bot, generation, list));
+                StartCoroutine(RunTurnCommand(bot, generation, 5000, "play", () => PostDrop(bot, generation, list)));
                 break;
             case AiActionType.Give:
                 StartCoroutine(After(RandomWait(5000, 8000), "give", () =>
@@ -421,21 +421,13 @@ public abstract class BotDriver : Behaviour
         return false;
     }
 
-    private IEnumerator RunDrawCommand(BotData bot, int generation, List<Action> list)
+    /// <summary>A draw or a play of the bot's turn, after its wait, unless the turn or the plan moved on meanwhile.</summary>
+    private IEnumerator RunTurnCommand(BotData bot, int generation, int mostWait, string what, System.Action post)
     {
-        yield return Wait(RandomWait(2000, DrawWaitMax));
+        yield return Wait(RandomWait(2000, mostWait));
         if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
         {
-            Guard("draw", () => PostDraw(bot, generation, list));
-        }
-    }
-
-    private IEnumerator RunDropCommand(BotData bot, int generation, List<Action> list)
-    {
-        yield return Wait(RandomWait(2000, 5000));
-        if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
-        {
-            Guard("play", () => PostDrop(bot, generation, list));
+            Guard(what, post);
         }
     }
 
@@ -569,11 +561,29 @@ public abstract class BotDriver : Behaviour
             new SendGameActionByBotMessage { type = type, actionObject = actionObject, botId = bot.id });
     }
 
-    /// <summary>The hosted bot reports its own explosion when its bomb's time ran out.</summary>
-    protected void Explode(BotData bot) => Post(bot, ActionType.EXPLODE, unchecked((int)bot.id));
+    /// <summary>
+    /// The hosted bot's bomb time ran out: it reports its own explosion, with the match's duration, and whatever
+    /// answer is late for it is dropped.
+    /// </summary>
+    protected void Explode(BotData bot)
+    {
+        OnBombExploded();
+        Post(bot, ActionType.EXPLODE, unchecked((int)bot.id));
+        State(bot).timeUp = true;
+    }
 
-    /// <summary>The match's duration so far, under the room's name and the bot flag.</summary>
-    protected void SendDurationEvent() => GameActionsController.SendDurationEvent(gameStats, isBot: true);
+    /// <summary>The bot reports its explosion: the match's duration so far goes out under the bot flag.</summary>
+    protected virtual void OnBombExploded() => GameActionsController.SendDurationEvent(gameStats, isBot: true);
+
+    /// <summary>A decision starts afresh for the bot: its pending steps are called off and nothing is answered yet.</summary>
+    protected void StartDecision(BotData bot)
+    {
+        Recall(bot);
+        var state = State(bot);
+        state.timeUp = false;
+        state.answered = false;
+    }
+
 
     internal BotTurnState State(BotData bot)
     {

@@ -24,10 +24,7 @@ public class DumbBot : BotDriver
 
     protected override void Decide(BotData bot)
     {
-        Recall(bot);
-        var state = State(bot);
-        state.timeUp = false;
-        state.answered = false;
+        StartDecision(bot);
         OnAiAnswerReceive(bot, _aiManager!.DoSomething(gameInitializer.GetGameStatus()));
     }
 
@@ -44,17 +41,12 @@ public class DumbBot : BotDriver
         if (type == TimerType.BOMB)
         {
             Explode(bot);
-            OnBombExploded();
-            State(bot).timeUp = true;
         }
         else if (!State(bot).answered && OwnTimer(type, bot))
         {
             FallBack(bot);
         }
     }
-
-    /// <summary>The bot let its bomb's time run out and reported itself.</summary>
-    protected virtual void OnBombExploded() => SendDurationEvent();
 
     protected override bool ShortChooseWait() => gameInitializer.UserCards.Count == 2;
 

@@ -26,6 +26,7 @@ public sealed class DumbBotForOfflineGame : DumbBot
         _botsData.Add(bot);
     }
 
+    // The offline match reports no analytics.
     protected override void OnBombExploded()
     {
     }

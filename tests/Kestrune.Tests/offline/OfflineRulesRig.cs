@@ -1,3 +1,4 @@
+using System.Numerics;
 using AI;
 using Game;
 using Game.HTTP;
@@ -16,7 +17,7 @@ namespace Kestrune.Tests.Offline;
 /// keeper, card effects) and, after it, the bot object, so that the rules see every echo before the bot does. Every
 /// post of the watched message types is recorded with the time it was made.
 /// </summary>
-internal sealed class OfflineRig
+internal sealed class OfflineRulesRig
 {
     public const uint MyId = 77;
     public const string SceneName = "OfflineHeadless";
@@ -38,7 +39,7 @@ internal sealed class OfflineRig
     /// <param name="withBot">Seat the bot object; without it nothing plays seat 1 but the test.</param>
     /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
     /// <param name="withBanner">Place the banner of the last action as the match scene places its own.</param>
-    public OfflineRig(
+    public OfflineRulesRig(
         bool withBot = true, bool start = true, OfflineMatchDifficulty difficulty = OfflineMatchDifficulty.EASY, bool withBanner = false)
     {
         Host = new HeadlessHost();
@@ -73,9 +74,7 @@ internal sealed class OfflineRig
             manager.AddComponent<OfflineCardActionContainer>().gameStats = Stats;
             if (withBanner)
             {
-                banner = MatchScene.Banner<OfflineInfoTable>(
-                    Stats, Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!,
-                    Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!, setUp);
+                banner = BareBanner(setUp);
             }
             if (withBot)
             {
@@ -123,6 +122,27 @@ internal sealed class OfflineRig
     public UserCards Me => Seats[0];
 
     public UserCards BotSeat => Seats[1];
+
+    // The banner's parts bare, each a picture or a name of its own, on an object that wakes once they are set.
+    private OfflineInfoTable BareBanner(OfflineGameInitializer setUp)
+    {
+        var obj = new GameObject("Banner");
+        obj.SetActive(false);
+        Image Picture(string name) => new GameObject(name, new RectTransform()).AddComponent<Image>();
+        Label Name(string name) => new GameObject(name).AddComponent<Label>();
+        var banner = obj.AddComponent<OfflineInfoTable>();
+        (banner.leftImage, banner.middleImage, banner.rightImage, banner.arrowImage) = (Picture("L"), Picture("M"), Picture("R"), Picture("A"));
+        (banner.leftText, banner.rightText) = (Name("LeftName"), Name("RightName"));
+        (banner.inScenePosition, banner.outScenePosition) = (new Vector3(0, 10, 0), new Vector3(0, 50, 0));
+        (banner.arrowYUp, banner.arrowYDown, banner.movementDuration) = (14, -42, 0.25f);
+        (banner.bombSprite, banner.backCardSprite, banner.questionMarkSprite) = (TableArt.BombIcon, TableArt.CardBack, TableArt.QuestionMark);
+        (banner.deathSprite, banner.emptySprite) = (TableArt.DeathSign, TableArt.EmptyAvatar);
+        banner.avatarContainer = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
+        banner.cardAssetDatabase = Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!;
+        (banner.gameStats, banner.gameInitializer) = (Stats, setUp);
+        obj.SetActive(true);
+        return banner;
+    }
 
     /// <summary>Sets the pile (top first), the hands and whose turn it is, and forgets the posts so far.</summary>
     public void Deal(string pile, string myHand, string botHand, int turn = 0, int turnCount = 0)
