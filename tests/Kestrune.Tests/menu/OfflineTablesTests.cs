@@ -65,6 +65,7 @@ public sealed class OfflineTablesTests : IDisposable
     {
         OpenPage();
         _run.Stats.offlineMatchDifficulty = OfflineMatchDifficulty.HARD;
+        var asked = _run.Proxy.Requests.Length;
         _run.Click(Page.easyTable.Button);
         _run.Click(Page.easyTable.Button);
         Assert.Equal(OfflineMatchDifficulty.EASY, _run.Stats.offlineMatchDifficulty);
@@ -76,5 +77,10 @@ public sealed class OfflineTablesTests : IDisposable
         Assert.Equal((_run.Stats.userData!.id, "آرش"), (seats[0].userId, seats[0].username));
         Assert.Equal(((uint)0, -1), (seats[1].userId, seats[1].avatarId));
         Assert.Equal(4, StoredRemain());
+
+        // The match asks the game server for nothing: it plays on with the server gone.
+        _run.Host.RunSeconds(20);
+        Assert.Equal(asked, _run.Proxy.Requests.Length);
+        Assert.Equal(SceneRegistry.OfflineMatch, _run.ActiveScene);
     }
 }
