@@ -208,7 +208,6 @@ internal static class MenuHub
     {
         var page = PageBackground(parent, "OfflineGamePanel", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "بازی تمرینی", 48, Palette.Gold);
-        UiParts.Label(UiParts.Rect("Subtitle", sheet.transform, new Vector2(0, 205), new Vector2(900, 50)), "یک بازی دونفره با ربات، بی‌سکه و بی‌جام", 28, Palette.Mist);
         // Read from the right: easy first.
         var easy = OfflineTable(sheet.transform, "EasyTable", new Vector2(360, -40), "آسان", OfflineMatchDifficulty.EASY, "");
         var medium = OfflineTable(sheet.transform, "MediumTable", new Vector2(0, -40), "متوسط", OfflineMatchDifficulty.MEDIUM, "به زودی");

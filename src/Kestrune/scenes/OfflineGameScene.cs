@@ -104,7 +104,6 @@ internal static class OfflineGameScene
         var page = MatchPages.ResultFrame<OfflineResultPage>(root.transform, stats, avatars, new EmotesContainer());
         MatchPages.Counter(page.back.transform, "CoinCounter", MatchPages.CoinCounterPlace, PagesArt.Coin, out page.coinText);
         MatchPages.Counter(page.back.transform, "CupCounter", MatchPages.CupCounterPlace, PagesArt.Cup, out page.cupText);
-        UiParts.Label(UiParts.Rect("Note", page.back.transform, new Vector2(0, -150), new Vector2(900, 50)), "بازی تمرینی سکه و جام نمی‌دهد و نمی‌گیرد.", 28, Palette.Mist);
         root.SetActive(true);
         return page;
     }
