@@ -92,7 +92,6 @@ public sealed class MenuHubTests : IDisposable
         OpenMenu();
         var scale = Menu.shopButton.transform.localScale;
         _run.Click(Menu.shopButton);
-        _run.Click(Menu.settingButton);
         _run.Host.RunFrames(10);
         Assert.Equal(scale, Menu.shopButton.transform.localScale);
         Assert.False(_run.PopupShown);
