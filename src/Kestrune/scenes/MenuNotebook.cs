@@ -105,6 +105,9 @@ internal static class MenuNotebook
             var place = new Vector2(-(ViewSize.X / 2) - (i * CardSpacing), 0);
             var face = UiParts.Rect(kind.cardName, content.transform, place, CardSize, new Vector2(1, 0.5f));
             UiParts.Image(face, Color.white, kind.cardSprite);
+            var scale = CardSize.X / TableArt.CardWidth;
+            var name = UiParts.Label(UiParts.Rect("Name", face.transform, TableArt.NameBandCentre * scale, TableArt.NameBandSize * scale), kind.cardName, 26, Palette.Ink);
+            MenuHub.Shrinking(name, 12);
             var card = face.AddComponent<MyNotebookCard>();
             card.descriptionImage = kind.cardSprite;
             card.descriptionText = kind.descriptionText;

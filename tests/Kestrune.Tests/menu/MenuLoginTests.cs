@@ -16,9 +16,9 @@ public sealed class MenuLoginTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private static UsernamePanel Panel => TourWalk.Menu.usernamePanel;
+    private static UsernamePanel Panel => MenuVisit.Menu.usernamePanel;
 
-    private static HelperCharacter Guide => TourWalk.Menu.helperCharacter;
+    private static HelperCharacter Guide => MenuVisit.Menu.helperCharacter;
 
     private GameObject Loading => EngineObject.FindObjectOfType<AuthManger>()!.loadingScreen;
 
@@ -96,7 +96,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         SomeoneElseRegisters("کیان");
         _run.Launch();
-        TourWalk.ToNaming(_run);
+        MenuVisit.ToNaming(_run);
         Assert.Equal(2, Count("Login"));
         Assert.False(Loading.activeSelf);
         Assert.True(Guide.gameObject.activeSelf);
@@ -145,7 +145,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         OpenMenu();
         _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
-        TourWalk.ToNaming(_run);
+        MenuVisit.ToNaming(_run);
         Assert.Equal([MessageType.Register], _posted);
         Submit("نیما");
         _run.RunUntil(() => _posted.Count == 3, "the registration");
@@ -199,7 +199,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         OpenMenu();
         _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
-        TourWalk.ToNaming(_run);
+        MenuVisit.ToNaming(_run);
         _run.Proxy.Answer("Register", status);
         Submit("نیما");
         _run.RunUntilPopup();
@@ -235,7 +235,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         OpenMenu();
         _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
-        TourWalk.ToNaming(_run);
+        MenuVisit.ToNaming(_run);
         _run.Proxy.Answer(endpoint, status);
         Submit("نیما");
         _run.RunUntilPopup();
