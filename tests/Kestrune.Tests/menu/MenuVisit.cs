@@ -13,7 +13,10 @@ internal static class MenuVisit
 
     public static MyNotebook Notebook => Menu.notebookPanel!.GetComponent<MyNotebook>()!;
 
-    /// <summary>A registered player on the menu, logged in, with the buttons wired; <paramref name="posted"/> notes the bus messages named.</summary>
+    /// <summary>
+    /// A registered player on the menu, logged in, with the buttons wired and the entrance played out;
+    /// <paramref name="posted"/> notes the bus messages named.
+    /// </summary>
     public static void OpenAsPlayer(StartUpRun run, List<string> posted, Action? beforeLogin = null, params string[] noted)
     {
         run.Register("آرش");
@@ -24,8 +27,11 @@ internal static class MenuVisit
             ObserverManager.Instance.AddObserver(type, _ => posted.Add(type));
         }
         run.RunUntil(() => posted.Contains(MessageType.LoginDone), "the login");
-        run.Host.RunFrames(2);
+        run.Host.RunSeconds(EntranceSeconds);
     }
+
+    /// <summary>Long enough for the entrance's pops, on frames of a fifth of a second.</summary>
+    private const float EntranceSeconds = 2;
 
     /// <summary>The tour has started: the guide is up, pointing at the notebook.</summary>
     public static void ToStart(StartUpRun run) =>
