@@ -52,8 +52,12 @@ public static class NamingGallery
             var menu = gameObject.GetComponent<MainMenu>()!;
             yield return new WaitForSeconds(1.2f);
             menu.notebookButton.onClick.Invoke();
-            yield return new WaitForSeconds(2.5f);
-            menu.notebookPanel!.GetComponent<MyNotebook>()!.ExitPanel();
+            while (!menu.notebookPanel!.activeSelf)
+            {
+                yield return null;
+            }
+            yield return new WaitForSeconds(1.5f);
+            menu.notebookPanel.GetComponent<MyNotebook>()!.ExitPanel();
             while (!menu.usernamePanel.gameObject.activeSelf)
             {
                 yield return null;

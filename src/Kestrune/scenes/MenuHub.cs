@@ -15,7 +15,9 @@ namespace Game.Scenes;
 internal static class MenuHub
 {
     private const float ItemPopSeconds = 0.2f;
-    private const float ItemDelaySeconds = 0.01f;
+    // The delay grows with the squared distance in canvas pixels: the farthest item, some 1000 pixels from the pressed
+    // one, starts about a tenth of a second after it, and the page opens within half a second of the press.
+    private const float ItemDelaySeconds = 0.0001f;
     private const float PageItemSeconds = 0.25f;
     private const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;

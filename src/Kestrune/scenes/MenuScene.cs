@@ -19,7 +19,7 @@ internal static class MenuScene
     internal const float GuideFadeSeconds = 0.3f;
     internal const float GuideMoveSeconds = 0.4f;
     private const float SpinnerTurnSeconds = 1.2f;
-    private static readonly Vector2 PanelPosition = new(-150, -110);
+    private static readonly Vector2 PanelPosition = new(0, 90);
     private static readonly Vector2 PanelSize = new(640, 280);
     private static readonly Vector2 InputOffset = new(0, 45);
     private static readonly Vector2 InputSize = new(500, 84);
