@@ -91,13 +91,9 @@ internal static class MenuNotebook
     private static (MyNotebookCard[] Cards, Scrollbar Bar) Encyclopedia(Transform parent)
     {
         var kinds = TableArt.CardDatabase().cardAssets;
-        var view = UiParts.Rect("CardsView", parent, new Vector2(0, 50), ViewSize);
-        UiParts.Image(view, Color.white.WithAlpha(0.01f), catchesTouches: true);
-        view.AddComponent<Mask>().showMaskGraphic = false;
         var width = ((kinds.Length - 1) * CardSpacing) + ViewSize.X;
-        var content = UiParts.Rect("Content", view.transform, Vector2.Zero, new Vector2(width, ViewSize.Y), new Vector2(1, 0.5f));
-        var contentRect = (RectTransform)content.transform;
-        contentRect.pivot = new Vector2(1, 0.5f);
+        var (scroll, contentRect) = MenuSettings.ScrollView(parent, "CardsView", new Vector2(0, 50), ViewSize, new Vector2(width, ViewSize.Y), new Vector2(1, 0.5f), horizontal: true);
+        var content = contentRect.gameObject;
         var cards = new MyNotebookCard[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)
         {
@@ -127,10 +123,6 @@ internal static class MenuNotebook
         bar.direction = Scrollbar.Direction.LeftToRight;
         bar.handleRect = (RectTransform)handle.transform;
         bar.size = 1f / kinds.Length;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.content = contentRect;
-        scroll.viewport = (RectTransform)view.transform;
-        scroll.vertical = false;
         scroll.horizontalScrollbar = bar;
         return (cards, bar);
     }
@@ -141,11 +133,7 @@ internal static class MenuNotebook
     /// <summary>The rating box: a question, five stars from the right, and the send and later buttons.</summary>
     private static RatingBox RatingBox(GameStats stats, GameObject loading)
     {
-        var canvas = UiParts.Canvas("RatingCanvas", 16);
-        var page = UiParts.Stretch("RatingBox", canvas.transform);
-        UiParts.Image(page, Palette.Shade, catchesTouches: true);
-        var card = UiParts.Rect("Box", page.transform, Vector2.Zero, BoxSize);
-        UiParts.Image(card, Color.white, UiParts.Panel("RatingCard", (int)BoxSize.X, (int)BoxSize.Y, Palette.Cream, Palette.Mist, 36, 4, Palette.Dusk), catchesTouches: true);
+        var (page, card) = MenuSettings.Dialog("RatingBox", "Box", 16, BoxSize, Palette.Shade);
         UiParts.Label(UiParts.Rect("Question", card.transform, new Vector2(0, 130), new Vector2(580, 80)), "از بازی با کسترون راضی هستی؟", 36, Palette.Dusk);
         var size = new Vector2(MenuPanelsArt.StarPixels, MenuPanelsArt.StarPixels);
         var stars = Enumerable.Range(0, 5).Select(i =>

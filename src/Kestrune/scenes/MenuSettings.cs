@@ -32,12 +32,8 @@ internal static class MenuSettings
     public static SettingPanel Build(MainMenu menu, GameStats stats, GameObject loading)
     {
         // Over the pages and under the guide, the loading view and the popup.
-        var canvas = UiParts.Canvas("SettingCanvas", 15);
-        var page = UiParts.Stretch("SettingPanel", canvas.transform);
-        var backdrop = UiParts.Image(page, Color.black.WithAlpha(BackdropAlpha), catchesTouches: true);
-
-        var card = UiParts.Rect("Popup", page.transform, Vector2.Zero, CardSize);
-        UiParts.Image(card, Color.white, UiParts.Panel("SettingCard", (int)CardSize.X, (int)CardSize.Y, Palette.Cream, Palette.Mist, 36, 4, Palette.Dusk), catchesTouches: true);
+        var (page, card) = Dialog("SettingPanel", "Popup", 15, CardSize, Color.black.WithAlpha(BackdropAlpha));
+        var backdrop = page.GetComponent<Image>()!;
         // A click on the card itself is no click on the panel's area: it stays open.
         card.AddComponent<PointerClickHandler>().isActive = false;
         UiParts.Label(UiParts.Rect("Title", card.transform, new Vector2(0, 195), new Vector2(500, 70)), "تنظیمات", 44, Palette.Dusk);
@@ -49,9 +45,7 @@ internal static class MenuSettings
         var social = Link(card.transform, "SocialPage", new Vector2(-215, -90), "صفحه‌ی ما");
         var id = UiParts.Label(UiParts.Rect("IdLabel", card.transform, new Vector2(0, -185), new Vector2(600, 50)), "", 28, Palette.Ink);
         id.richText = false;
-        id.enableWordWrapping = false;
-        id.overflowMode = TextOverflowMode.ShrinkToFit;
-        id.fontSizeMin = 14;
+        MenuHub.Shrinking(id, 14);
 
         var transition = page.AddComponent<SettingTransition>();
         transition.popupTransform = card.transform;
@@ -87,6 +81,37 @@ internal static class MenuSettings
         return panel;
     }
 
+    /// <summary>A dialog on a canvas of its own: a backdrop over the whole screen that takes every touch, and a card in its middle.</summary>
+    internal static (GameObject Page, GameObject Card) Dialog(string name, string cardName, int order, Vector2 size, Color backdrop)
+    {
+        var canvas = UiParts.Canvas(name + "Canvas", order);
+        var page = UiParts.Stretch(name, canvas.transform);
+        UiParts.Image(page, backdrop, catchesTouches: true);
+        var card = UiParts.Rect(cardName, page.transform, Vector2.Zero, size);
+        UiParts.Image(card, Color.white, UiParts.Panel(name + "Card", (int)size.X, (int)size.Y, Palette.Cream, Palette.Mist, 36, 4, Palette.Dusk), catchesTouches: true);
+        return (page, card);
+    }
+
+    /// <summary>
+    /// A window of <paramref name="viewSize"/> that shows and scrolls, along one axis, a content of <paramref name="contentSize"/>
+    /// pinned by its <paramref name="edge"/> (anchor and pivot) to the same edge of the window.
+    /// </summary>
+    internal static (ScrollRect Scroll, RectTransform Content) ScrollView(
+        Transform parent, string name, Vector2 position, Vector2 viewSize, Vector2 contentSize, Vector2 edge, bool horizontal)
+    {
+        var view = UiParts.Rect(name, parent, position, viewSize);
+        UiParts.Image(view, Color.white.WithAlpha(0.01f), catchesTouches: true);
+        view.AddComponent<Mask>().showMaskGraphic = false;
+        var content = (RectTransform)UiParts.Rect("Content", view.transform, Vector2.Zero, contentSize, edge).transform;
+        content.pivot = edge;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = (RectTransform)view.transform;
+        scroll.horizontal = horizontal;
+        scroll.vertical = !horizontal;
+        return (scroll, content);
+    }
+
     private static Button Switch(Transform parent, string name, Vector2 position, string caption, Sprite face)
     {
         var size = new Vector2(MenuPanelsArt.SwitchPixels, MenuPanelsArt.SwitchPixels);
@@ -96,32 +121,19 @@ internal static class MenuSettings
         return button;
     }
 
-    private static Button Link(Transform parent, string name, Vector2 position, string caption)
-    {
-        var button = UiParts.Button(name, parent, position, LinkSize,
-            UiParts.Panel(name + "Face", (int)LinkSize.X, (int)LinkSize.Y, Palette.Gold, Palette.Ember, 24, 3, Palette.Dusk), Color.white, caption, 28);
-        var label = button.GetComponentInChildren<Label>(true)!;
-        label.overflowMode = TextOverflowMode.ShrinkToFit;
-        label.enableWordWrapping = false;
-        label.fontSizeMin = 16;
-        MenuScene.Pressable(button);
-        return button;
-    }
+    private static Button Link(Transform parent, string name, Vector2 position, string caption) =>
+        MenuHub.Button(parent, name, position, LinkSize, caption, 28, Palette.Gold, Palette.Ember);
 
     /// <summary>The credits: a dark sheet over the whole screen with the names rolling up through a window in it.</summary>
     private static CreditsPanel Credits(Transform parent)
     {
         var sheet = UiParts.Stretch("CreditsPanel", parent);
         UiParts.Image(sheet, Palette.Night, catchesTouches: true);
-        var view = UiParts.Rect("Scroll", sheet.transform, Vector2.Zero, CreditsView);
-        UiParts.Image(view, Color.white.WithAlpha(0.01f), catchesTouches: true);
-        view.AddComponent<Mask>().showMaskGraphic = false;
         // The roll starts and ends with an empty window: a view's height of space above and below the names.
         var lineHeight = 52f;
         var height = (CreditLines.Length * lineHeight) + (2 * CreditsView.Y);
-        var content = UiParts.Rect("Content", view.transform, Vector2.Zero, new Vector2(CreditsView.X, height), new Vector2(0.5f, 1));
-        var contentRect = (RectTransform)content.transform;
-        contentRect.pivot = new Vector2(0.5f, 1);
+        var (scroll, contentRect) = ScrollView(sheet.transform, "Scroll", Vector2.Zero, CreditsView, new Vector2(CreditsView.X, height), new Vector2(0.5f, 1), horizontal: false);
+        var content = contentRect.gameObject;
         for (var i = 0; i < CreditLines.Length; i++)
         {
             var heading = i == 0;
@@ -132,10 +144,6 @@ internal static class MenuSettings
         var bar = UiParts.Rect("Scrollbar", sheet.transform, new Vector2(400, 0), new Vector2(8, CreditsView.Y));
         var scrollbar = bar.AddComponent<Scrollbar>();
         scrollbar.direction = Scrollbar.Direction.BottomToTop;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.content = contentRect;
-        scroll.viewport = (RectTransform)view.transform;
-        scroll.horizontal = false;
         scroll.verticalScrollbar = scrollbar;
         var credits = sheet.AddComponent<CreditsPanel>();
         credits.scrollRect = scroll;

@@ -188,20 +188,16 @@ public sealed class OpenMenuTransition : Behaviour
         target.RotateTo(Vector3.Zero, 4 * D / 7).SetEase(Ease.OutElastic);
     }
 
-    private IEnumerator OpenPrize(RectTransform target)
-    {
-        target.ScaleTo(new Vector3(0.6f, 1, 1), D / 4).SetEase(Ease.Linear);
-        yield return new WaitForSeconds(D / 4);
-        target.ScaleTo(new Vector3(1.1f, 0.7f, 1), D / 4).SetEase(Ease.OutCubic);
-        yield return new WaitForSeconds(D / 4);
-        target.ScaleTo(Vector3.One, D / 2).SetEase(Ease.OutElastic);
-    }
+    private IEnumerator OpenPrize(RectTransform target) => ThreeStepPop(target, new Vector3(0.6f, 1, 1), new Vector3(1.1f, 0.7f, 1), Ease.OutCubic);
 
-    private IEnumerator OpenPlayButton(RectTransform target)
+    private IEnumerator OpenPlayButton(RectTransform target) => ThreeStepPop(target, new Vector3(0.2f, 0.5f, 1), new Vector3(1.2f, 0.7f, 1), Ease.Linear);
+
+    /// <summary>A quarter of the time to <paramref name="first"/>, linear; a quarter to <paramref name="second"/>; the last half to full size, out-elastic.</summary>
+    private IEnumerator ThreeStepPop(RectTransform target, Vector3 first, Vector3 second, Ease secondEase)
     {
-        target.ScaleTo(new Vector3(0.2f, 0.5f, 1), D / 4).SetEase(Ease.Linear);
+        target.ScaleTo(first, D / 4).SetEase(Ease.Linear);
         yield return new WaitForSeconds(D / 4);
-        target.ScaleTo(new Vector3(1.2f, 0.7f, 1), D / 4).SetEase(Ease.Linear);
+        target.ScaleTo(second, D / 4).SetEase(secondEase);
         yield return new WaitForSeconds(D / 4);
         target.ScaleTo(Vector3.One, D / 2).SetEase(Ease.OutElastic);
     }
