@@ -15,7 +15,9 @@ namespace Game.Scenes;
 internal static class MenuHub
 {
     private const float ItemPopSeconds = 0.2f;
-    private const float ItemDelaySeconds = 0.01f;
+    // The delay grows with the squared distance in canvas pixels: the farthest item, some 1000 pixels from the pressed
+    // one, starts about a tenth of a second after it, and the page opens within half a second of the press.
+    private const float ItemDelaySeconds = 0.0001f;
     private const float PageItemSeconds = 0.25f;
     private const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;
@@ -133,7 +135,7 @@ internal static class MenuHub
         return holder.GetComponent<PointerClickHandler>() ?? holder.AddComponent<PointerClickHandler>();
     }
 
-    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
+    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
     {
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
@@ -157,7 +159,7 @@ internal static class MenuHub
         return look;
     }
 
-    private static GameObject PageBackground(Transform parent, string name, out RectTransform background)
+    internal static GameObject PageBackground(Transform parent, string name, out RectTransform background)
     {
         var page = UiParts.Stretch(name, parent);
         UiParts.Image(page, Palette.Shade, catchesTouches: true);
@@ -280,7 +282,7 @@ internal static class MenuHub
     }
 
     /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
-    private static void Shrinking(Label label, float smallest)
+    internal static void Shrinking(Label label, float smallest)
     {
         label.overflowMode = TextOverflowMode.ShrinkToFit;
         label.enableWordWrapping = false;
