@@ -1,0 +1,272 @@
+using System.Collections;
+using Game;
+using Game.Models;
+using Game.Sound;
+using Game.UI;
+using Kestrune.Engine;
+using Tutorial.Decks;
+using Tutorial.UI;
+
+namespace Tutorial.Controllers;
+
+/// <summary>
+/// The first tutorial stage: after the intro clip and the guide's greeting the player draws a defuse, the opponent
+/// draws, the player draws the bomb, is made to defuse it and to put it back on top, and the opponent draws it and
+/// explodes. The script is a chain of one-shot steps: each step waits for one event of the one table piece that is
+/// enabled for it, and its handler removes itself before it starts the next step.
+/// </summary>
+public sealed class TutorialStageOneController : Behaviour
+{
+    public const int StagePassed = 1;
+
+    /// <summary>The scripted draw pile, top card first.</summary>
+    public static readonly CardType[] Pile = [CardType.DIFFUSE, CardType.FUTURE, CardType.EXPLOSION, CardType.FUTURE];
+
+    public UserHand userHand = null!;
+    public HiddenDeck hiddenDeck = null!;
+    public GroundDeck groundDeck = null!;
+    public EnemyAvatar enemyAvatar = null!;
+    public TutorialMyAvatar myAvatar = null!;
+    public TutorialCameraController cameraController = null!;
+    public HelperCharacter helperCharacter = null!;
+    public YourTurn yourTurn = null!;
+    public InsertButtonsPanel insertBombPanel = null!;
+    public GameObject drawTutorialAnimation = null!;
+    public GameObject diffuseTutorialAnimation = null!;
+    public ProgressBar progressBar = null!;
+    public float hintTime;
+    public float drawHintDuration;
+    public float diffuseHintDuration;
+    public GameObject videoPlayerParent = null!;
+    public VideoPlayer videoPlayer = null!;
+    public string[] helperMessages = [];
+    public string[] enemyMessages = [];
+
+    private readonly HintClock _hintTimer = new();
+    private readonly IdleHint _drawHint;
+    private readonly IdleHint _diffuseHint;
+    private int _helperCurrentMessageIndex;
+    private int _enemyCurrentMessageIndex;
+
+    public TutorialStageOneController()
+    {
+        _drawHint = new IdleHint(this, _hintTimer, () => drawTutorialAnimation, () => drawHintDuration);
+        _diffuseHint = new IdleHint(this, _hintTimer, () => diffuseTutorialAnimation, () => diffuseHintDuration);
+    }
+
+    /// <summary>The idle seconds counted toward the next hint; both hints share them.</summary>
+    public float HintTimer => _hintTimer.seconds;
+
+    public IdleHint DrawHint => _drawHint;
+
+    public IdleHint DiffuseHint => _diffuseHint;
+
+    protected override void Start()
+    {
+        userHand.enabled = false;
+        hiddenDeck.enabled = false;
+        groundDeck.enabled = false;
+        videoPlayer.Play();
+        GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1StartCutScene");
+        StartCoroutine(WaitForVideoFinish());
+    }
+
+    protected override void Update()
+    {
+        _drawHint.Tick(hintTime);
+        _diffuseHint.Tick(hintTime);
+    }
+
+    private string NextHelperMessage() => helperMessages[_helperCurrentMessageIndex++];
+
+    private string NextEnemyMessage() => enemyMessages[_enemyCurrentMessageIndex++];
+
+    private IEnumerator WaitForVideoFinish()
+    {
+        yield return new WaitForSeconds((float)videoPlayer.length);
+        videoPlayerParent.SetActive(false);
+        yield return new WaitForSeconds(0.1f);
+        GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1FinishCutScene");
+        helperCharacter.MoveCharacterToMiddle("بزن بریم", OnShowProgressBar, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
+        helperCharacter.FadeInBackground(true);
+    }
+
+    private void OnShowProgressBar()
+    {
+        GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1PressLetsGo");
+        GameSoundsManager.Instance?.PlayClickSound();
+        StartCoroutine(FirstProgressBarShow());
+        GameAnalyticsWrapper.StartTimer("TutorialOne");
+    }
+
+    private IEnumerator FirstProgressBarShow()
+    {
+        helperCharacter.FadeOutMessageCloud();
+        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        helperCharacter.MoveCharacterToCorner();
+        yield return new WaitForSeconds(1);
+        progressBar.EnablePanel();
+        yield return new WaitForSeconds(1.2f);
+        progressBar.FillUntilPlayerOne(1);
+        yield return new WaitForSeconds(1);
+        GameSoundsManager.Instance?.PlayStartTutorialSound();
+        progressBar.DisablePanel();
+        yield return new WaitForSeconds(1.2f);
+        OnStartMatch();
+    }
+
+    private void OnStartMatch() => StartCoroutine(StartMatchCoroutine());
+
+    private IEnumerator StartMatchCoroutine()
+    {
+        helperCharacter.FadeOutMessageCloud();
+        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        helperCharacter.MoveCharacterToCorner();
+        cameraController.OnFinishAnimation += OnCameraTransitionFinished;
+        cameraController.StartMatch();
+    }
+
+    private void OnCameraTransitionFinished()
+    {
+        enemyAvatar.ShowEmote(NextEnemyMessage(), 5);
+        hiddenDeck.SetHiddenCards(Pile.Select(t => new Card(t)).ToList());
+        hiddenDeck.OnFinishSetCards += OnFinishSetCardsInDeck;
+        cameraController.OnFinishAnimation -= OnCameraTransitionFinished;
+    }
+
+    private void OnFinishSetCardsInDeck()
+    {
+        hiddenDeck.OnFinishSetCards -= OnFinishSetCardsInDeck;
+        helperCharacter.MoveCharacterToMiddle("حله", GotoFirstDraw, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
+        helperCharacter.FadeInBackground(true);
+    }
+
+    private void GotoFirstDraw()
+    {
+        myAvatar.UpdateTurn(true);
+        GameSoundsManager.Instance?.PlayClickSound();
+        StartCoroutine(FirstDrawHint());
+    }
+
+    private IEnumerator FirstDrawHint()
+    {
+        helperCharacter.FadeOutMessageCloud();
+        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        helperCharacter.MoveCharacterToCorner();
+        yield return new WaitForSeconds(helperCharacter.CharacterMoveToCornerDuration);
+        helperCharacter.FadeInMessageCloud(NextHelperMessage());
+        yourTurn.ShowYourTurn(6);
+        yield return new WaitForSeconds(6);
+        hiddenDeck.enabled = true;
+        hiddenDeck.OnDrawCard += OnDrawFirstCard;
+        _drawHint.Arm();
+        _hintTimer.seconds = hintTime;
+    }
+
+    private void OnDrawFirstCard()
+    {
+        hiddenDeck.enabled = false;
+        hiddenDeck.OnDrawCard -= OnDrawFirstCard;
+        helperCharacter.FadeOutMessageCloud();
+        myAvatar.UpdateTurn(false);
+        _drawHint.Disarm();
+        StartCoroutine(EnemyDrawCard());
+    }
+
+    private IEnumerator EnemyDrawCard()
+    {
+        yield return new WaitForSeconds(0.2f);
+        enemyAvatar.UpdateTurn(true);
+        yield return new WaitForSeconds(0.5f);
+        enemyAvatar.UpdateCardCount(1, false);
+        hiddenDeck.DrawnByOtherUser();
+        enemyAvatar.OnFinishDraw += EnemyDrawCardFinished;
+    }
+
+    private void EnemyDrawCardFinished()
+    {
+        enemyAvatar.OnFinishDraw -= EnemyDrawCardFinished;
+        enemyAvatar.ShowEmote(NextEnemyMessage(), 4);
+        enemyAvatar.UpdateTurn(false);
+        yourTurn.ShowYourTurn(0);
+        hiddenDeck.enabled = true;
+        myAvatar.UpdateTurn(true);
+        _drawHint.Arm();
+        _hintTimer.seconds = hintTime;
+        hiddenDeck.OnDrawCard += ForceToDiffuse;
+    }
+
+    private void ForceToDiffuse()
+    {
+        GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1DrawBomb");
+        hiddenDeck.OnDrawCard -= ForceToDiffuse;
+        hiddenDeck.enabled = false;
+        groundDeck.enabled = true;
+        helperCharacter.FadeInMessageCloudWithShakeAndFear(NextHelperMessage());
+        _drawHint.Disarm();
+        _diffuseHint.Arm();
+        groundDeck.OnDropCard += OnDiffuseBomb;
+        GameAnalyticsWrapper.StartTimer("DiffuseTimer");
+    }
+
+    private void OnDiffuseBomb(CardType cardType)
+    {
+        groundDeck.OnDropCard -= OnDiffuseBomb;
+        insertBombPanel.OnButtonClick += OnInsertBombInDeck;
+        insertBombPanel.DisableAllButtons();
+        insertBombPanel.EnableButtons(Place.TOP);
+        helperCharacter.FadeInMessageCloud(NextHelperMessage());
+        _diffuseHint.Disarm();
+        GameAnalyticsWrapper.NewDesignEvent("tutorial1DiffuseTime", GameAnalyticsWrapper.StopTimer("DiffuseTimer"));
+        GameAnalyticsWrapper.StartTimer("InsertTimer");
+    }
+
+    private void OnInsertBombInDeck(Place place)
+    {
+        insertBombPanel.OnButtonClick -= OnInsertBombInDeck;
+        helperCharacter.FadeOutMessageCloud();
+        hiddenDeck.InsertCardsAt(true, place);
+        insertBombPanel.gameObject.SetActive(false);
+        enemyAvatar.ShowEmote(NextEnemyMessage(), 7);
+        userHand.enabled = false;
+        groundDeck.enabled = false;
+        myAvatar.UpdateTurn(false);
+        enemyAvatar.UpdateTurn(true);
+        GameAnalyticsWrapper.NewDesignEvent("tutorial1InsertTime", GameAnalyticsWrapper.StopTimer("InsertTimer"));
+        Invoke(nameof(EnemyDrawBomb), 5);
+    }
+
+    public void EnemyDrawBomb()
+    {
+        enemyAvatar.UpdateCardCount(2, true);
+        hiddenDeck.DrawnByOtherUser();
+        enemyAvatar.OnFinishDraw += EnemyDrawBombFinished;
+    }
+
+    private void EnemyDrawBombFinished()
+    {
+        enemyAvatar.OnFinishDraw -= EnemyDrawBombFinished;
+        StartCoroutine(EnemyExplosionScenario());
+    }
+
+    private IEnumerator EnemyExplosionScenario()
+    {
+        enemyAvatar.ShowEmote(NextEnemyMessage(), 3);
+        yield return new WaitForSeconds(3.5f);
+        enemyAvatar.ShowEmote(NextEnemyMessage(), 3);
+        yield return new WaitForSeconds(4);
+        enemyAvatar.Explode();
+        yield return new WaitForSeconds(2);
+        enemyAvatar.ShowEmote(NextEnemyMessage(), 4);
+        userHand.enabled = false;
+        yield return new WaitForSeconds(4);
+        Preferences.SetInt("tStagePass", StagePassed);
+        progressBar.EnablePanel();
+        GameAnalyticsWrapper.NewDesignEvent("tutorial1Duration", GameAnalyticsWrapper.StopTimer("TutorialOne"));
+        yield return new WaitForSeconds(1.5f);
+        progressBar.PunchPlayerOne();
+        progressBar.FillUntilPlayerTwo(1);
+        yield return new WaitForSeconds(1.5f);
+        progressBar.EnableNextLevelButton();
+    }
+}
