@@ -155,6 +155,8 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
             return;
         }
         _holdingCard = _cardComponent[0];
+        // A card still settling on the pile follows the finger from now on, not its lay-out move.
+        Tweens.Kill(_holdingCard.transform);
         _holdingCard.PlayParticle();
         _holdingCard.SetSortingOrder(HeldCardOrder);
         RefreshCameraOffset();

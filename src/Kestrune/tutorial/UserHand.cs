@@ -223,6 +223,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
         card.SetSortingOrder(HeldCardOrder);
         _cards.RemoveAt(k);
         card.StopTween();
+        Tweens.Kill(card.transform);
         _holdingCard = card;
         LayOut();
         card.PlayParticle();
