@@ -17,18 +17,24 @@ internal sealed class TutorialRig : IDisposable
 {
     public const float FrameSeconds = 1f / 30f;
 
-    public readonly FreshDevice Device = new(FrameSeconds);
+    private readonly FreshDevice? _device;
 
-    public TutorialRig(string? stage = null)
+    public TutorialRig(string stage)
     {
+        _device = new FreshDevice(FrameSeconds);
+        Host = _device.Host;
         SceneRegistry.RegisterAll();
-        if (stage is not null)
-        {
-            Load(stage);
-        }
+        Load(stage);
     }
 
-    public HeadlessHost Host => Device.Host;
+    /// <summary>Plays on a host that another run set up, from the scene it shows now.</summary>
+    public TutorialRig(HeadlessHost host)
+    {
+        Host = host;
+        Host.FrameSeconds = FrameSeconds;
+    }
+
+    public HeadlessHost Host { get; }
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
 
@@ -121,7 +127,7 @@ internal sealed class TutorialRig : IDisposable
     public List<(string Name, object? Value)> DesignEvents() =>
         AnalyticsLog.Events.Where(e => e.Kind == "design").Select(e => (e.Name, e["value"])).ToList();
 
-    public void Dispose() => Device.Dispose();
+    public void Dispose() => _device?.Dispose();
 
     private static Vector2 Screen(Vector3 world)
     {
