@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Managers;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
@@ -50,33 +49,10 @@ internal static class TutorialStage3Scene
 
     public static void Build(Scene scene) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(3), 2, SceneRegistry.Menu, "بریم بازی", table =>
     {
-        var meterObj = MatchScene.BombMeterRig(table.Root);
-        var meter = meterObj.gameObject.AddComponent<TutorialBombMeter>();
-        meter.meter = meterObj;
-        var highlight = UiParts.Canvas("MeterHighlightCanvas", 14);
-        var (dim, hole) = TutorialTable.Spotlight(highlight.transform, meterObj.transform.position, 260);
-        meter.highlighters = [hole.gameObject, dim];
-        dim.SetActive(false);
-        hole.gameObject.SetActive(false);
-        meterObj.gameObject.SetActive(false);
+        var meter = TutorialTable.Meter(table.Root);
+        meter.gameObject.SetActive(false);
         table.Pile.bombMeter = meter;
-
-        var banner = MatchScene.BannerArt();
-        var info = banner.Holder.AddComponent<TutorialInfoTable>();
-        info.inScenePosition = banner.In;
-        info.outScenePosition = banner.Out;
-        info.leftImage = banner.Left;
-        info.middleImage = banner.Middle;
-        info.rightImage = banner.Right;
-        info.arrowImage = banner.Arrow;
-        info.arrowYUp = banner.ArrowUp;
-        info.arrowYDown = banner.ArrowDown;
-        info.cardAssetDatabase = table.Cards;
-        info.bombSprite = TableArt.BombIcon;
-        info.backCardSprite = TableArt.CardBack;
-        info.questionMarkSprite = TableArt.QuestionMark;
-        info.deathSprite = TableArt.DeathSign;
-        info.movementDuration = MatchScene.BannerSlideSeconds;
+        var info = TutorialTable.Banner(table.Cards);
 
         var stage = table.Root.gameObject.AddComponent<TutorialStageThreeController>();
         stage.userHand = table.Hand;

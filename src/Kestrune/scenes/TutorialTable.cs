@@ -138,6 +138,42 @@ internal static class TutorialTable
         return (dim, (RectTransform)holeObj.transform);
     }
 
+    /// <summary>The match's bomb meter with the tutorial's highlight: a spotlight on the meter that closes in, hidden.</summary>
+    public static TutorialBombMeter Meter(Transform root)
+    {
+        var dial = MatchScene.BombMeterRig(root);
+        var meter = dial.gameObject.AddComponent<TutorialBombMeter>();
+        meter.meter = dial;
+        var highlight = UiParts.Canvas("MeterHighlightCanvas", HintOrder - 1);
+        var (dim, hole) = Spotlight(highlight.transform, dial.transform.position, 260);
+        meter.highlighters = [hole.gameObject, dim];
+        dim.SetActive(false);
+        hole.gameObject.SetActive(false);
+        return meter;
+    }
+
+    /// <summary>The match's last-action banner, filled by the stage script instead of the match's messages.</summary>
+    public static TutorialInfoTable Banner(CardAssetDatabase cards)
+    {
+        var banner = MatchScene.BannerArt();
+        var info = banner.Holder.AddComponent<TutorialInfoTable>();
+        info.inScenePosition = banner.In;
+        info.outScenePosition = banner.Out;
+        info.leftImage = banner.Left;
+        info.middleImage = banner.Middle;
+        info.rightImage = banner.Right;
+        info.arrowImage = banner.Arrow;
+        info.arrowYUp = banner.ArrowUp;
+        info.arrowYDown = banner.ArrowDown;
+        info.cardAssetDatabase = cards;
+        info.bombSprite = TableArt.BombIcon;
+        info.backCardSprite = TableArt.CardBack;
+        info.questionMarkSprite = TableArt.QuestionMark;
+        info.deathSprite = TableArt.DeathSign;
+        info.movementDuration = MatchScene.BannerSlideSeconds;
+        return info;
+    }
+
     /// <summary>The intro clip's stand-in: a still of the guide on the night sky, shown for the clip's length.</summary>
     public static (GameObject Parent, VideoPlayer Player) Intro(double seconds)
     {

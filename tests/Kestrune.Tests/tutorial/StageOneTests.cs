@@ -68,6 +68,30 @@ public class StageOneTests
     }
 
     [Fact]
+    public void The_defuse_hint_counts_on_from_the_idle_time_the_draw_hint_left_and_trying_the_defuse_before_the_bomb_does_nothing()
+    {
+        using var rig = new TutorialRig(TutorialStage1Scene.Name);
+        rig.PressNext();
+        rig.PressNext();
+        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
+        rig.DrawByDrag();
+        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 10));
+        rig.PlayCard(CardType.DIFFUSE);
+        Assert.Empty(rig.Discard.Cards);
+        Assert.Equal([CardType.DIFFUSE], rig.HandTypes);
+        // The draw hint shows at once for its time; the idle time then counts from nothing.
+        rig.Run(TutorialTable.HintDuration + 0.5f);
+        var idle = Script.HintTimer;
+        Assert.InRange(idle, 0.3f, 1f);
+        rig.DrawByDrag();
+        Assert.True(Script.DiffuseHint.Armed);
+        rig.Run(TutorialTable.HintTime - idle - 0.3f);
+        Assert.False(Script.diffuseTutorialAnimation.activeSelf);
+        rig.Run(0.5f);
+        Assert.True(Script.diffuseTutorialAnimation.activeSelf);
+    }
+
+    [Fact]
     public void The_bomb_must_be_defused_and_can_only_go_back_on_top_where_the_opponent_draws_it_and_the_stage_is_stored_as_passed()
     {
         using var rig = new TutorialRig(TutorialStage1Scene.Name);
