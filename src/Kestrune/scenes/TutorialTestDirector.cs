@@ -99,7 +99,8 @@ internal sealed class TutorialTestDirector : Behaviour
 
     private IEnumerator Draw()
     {
-        while (!_pile.enabled)
+        // The revealed cards cover the table until they close by themselves.
+        while (!_pile.enabled || FindObjectOfType<SeeTheFuturePanel>() is not null)
         {
             yield return null;
         }

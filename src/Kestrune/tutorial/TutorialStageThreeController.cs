@@ -349,12 +349,7 @@ public sealed class TutorialStageThreeController : Behaviour
         progressBar.EnableNextLevelButton();
     }
 
-    // The three top cards, as see-the-future shows them, top first.
-    private void ShowFuture()
-    {
-        seeTheFuturePanel.SetCards(hiddenDeck.Cards.Take(3).Select(c => cardAssetDatabase.GetAsset(c.CardType)?.cardSprite).ToArray());
-        seeTheFuturePanel.gameObject.SetActive(true);
-    }
+    private void ShowFuture() => SeeTheFuture.ShowTopCards(seeTheFuturePanel, hiddenDeck, cardAssetDatabase);
 
     private void GiveTurn(bool mine)
     {

@@ -190,8 +190,7 @@ public sealed class TutorialStageTwoController : Behaviour
         _helperCurrentWarningMessageIndex = 1;
         StopWarning();
         _dropHint.Disarm();
-        seeTheFuturePanel.SetCards(hiddenDeck.Cards.Take(3).Select(c => cardAssetDatabase.GetAsset(c.CardType)?.cardSprite).ToArray());
-        seeTheFuturePanel.gameObject.SetActive(true);
+        SeeTheFuture.ShowTopCards(seeTheFuturePanel, hiddenDeck, cardAssetDatabase);
         groundDeck.enabled = false;
         hiddenDeck.enabled = true;
         hiddenDeck.OnDrawCard += DrawStealCard;
