@@ -68,11 +68,6 @@ public sealed class EnemyAvatar : Behaviour
 
     public int CardCount => _activeUiCards.Count;
 
-    public int SlapCount => _slapCounter.Count;
-
-    /// <summary>The shown fan cards, oldest first.</summary>
-    public IReadOnlyList<Transform> ActiveCards => _activeUiCards;
-
     protected override void Awake()
     {
         uiCardTemplate.gameObject.SetActive(false);

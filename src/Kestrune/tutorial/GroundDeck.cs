@@ -28,7 +28,6 @@ public sealed class GroundDeck : Behaviour
     public GroundDeckHighlighter? highlighter;
 
     private readonly List<CardComponent> _cards = new();
-    private CardComponent? _diffuseCard;
     private bool _bombSituation;
 
     /// <summary>Raised with the type of each card the player lays on the pile.</summary>
@@ -38,9 +37,6 @@ public sealed class GroundDeck : Behaviour
     public IReadOnlyList<CardComponent> Cards => _cards;
 
     public bool IsBombSituation => _bombSituation;
-
-    /// <summary>The defuse the player played last, or null.</summary>
-    public CardComponent? DiffuseCard => _diffuseCard;
 
     protected override void Awake()
     {
@@ -57,7 +53,6 @@ public sealed class GroundDeck : Behaviour
         var type = card.CardType;
         if (type == CardType.DIFFUSE)
         {
-            _diffuseCard = card;
             _bombSituation = false;
             bombUi.gameObject.SetActive(false);
             insertBombPanel.SetupPanel(hiddenDeck.CardsCount);

@@ -19,8 +19,6 @@ public sealed class GroundDeckHighlighter : Behaviour
     private bool _active;
     private float _timer;
 
-    public bool IsActive => _active;
-
     public void StartHighlight()
     {
         highlightParticle?.Play();

@@ -67,9 +67,6 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
 
     public float MaxY => transform.position.Y + maxY;
 
-    /// <summary>The card under the finger, or null.</summary>
-    public CardComponent? HoldingCard => _holdingCard;
-
     protected override void Awake()
     {
         _cardComponent.Clear();

@@ -57,8 +57,6 @@ public sealed class TutorialStageOneController : Behaviour
     /// <summary>The idle seconds counted toward the next hint; both hints share them.</summary>
     public float HintTimer => _hintTimer.seconds;
 
-    public IdleHint DrawHint => _drawHint;
-
     public IdleHint DiffuseHint => _diffuseHint;
 
     protected override void Start()

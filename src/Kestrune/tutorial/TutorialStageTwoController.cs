@@ -64,10 +64,6 @@ public sealed class TutorialStageTwoController : Behaviour
         _dropHint = new IdleHint(this, _hintTimer, () => _currentDropAnimation, () => dropHintDuration);
     }
 
-    public IdleHint DrawHint => _drawHint;
-
-    public IdleHint DropHint => _dropHint;
-
     /// <summary>Which play-this-card animation the hint uses now.</summary>
     public GameObject CurrentDropAnimation => _currentDropAnimation;
 

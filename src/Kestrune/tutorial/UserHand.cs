@@ -68,8 +68,6 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
     /// <summary>The hand, left to right.</summary>
     public IReadOnlyList<CardComponent> Cards => _cards;
 
-    public CardComponent? HoldingCard => _holdingCard;
-
     public float DeckWidth => _deckWidth;
 
     protected override void Awake()
