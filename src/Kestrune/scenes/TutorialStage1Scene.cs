@@ -39,25 +39,14 @@ internal static class TutorialStage1Scene
         var diffuse = TutorialTable.Hint("DiffuseHint", MatchScene.HandPlace + new Vector3(0, 0.6f, 0), MatchScene.DiscardPlace, "کارت خنثی‌کن رو بکش و بنداز روی زمین.");
         TutorialTable.Spotlight(diffuse.transform, MatchScene.DiscardPlace, 300);
 
-        var stage = table.Root.gameObject.AddComponent<TutorialStageOneController>();
-        stage.userHand = table.Hand;
-        stage.hiddenDeck = table.Pile;
-        stage.groundDeck = table.Discard;
-        stage.enemyAvatar = table.Enemy;
-        stage.myAvatar = table.Me;
-        stage.cameraController = table.CameraController;
-        stage.helperCharacter = table.Guide;
-        stage.yourTurn = table.YourTurn;
+        var stage = TutorialTable.Stage<TutorialStageOneController>(table, HelperMessages, EnemyMessages);
         stage.insertBombPanel = table.Insert;
         stage.drawTutorialAnimation = draw;
         stage.diffuseTutorialAnimation = diffuse;
-        stage.progressBar = table.Progress;
         stage.hintTime = TutorialTable.HintTime;
         stage.drawHintDuration = TutorialTable.HintDuration;
         stage.diffuseHintDuration = TutorialTable.HintDuration;
         stage.videoPlayerParent = videoParent;
         stage.videoPlayer = video;
-        stage.helperMessages = HelperMessages;
-        stage.enemyMessages = EnemyMessages;
     });
 }

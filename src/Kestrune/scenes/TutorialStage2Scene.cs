@@ -36,27 +36,16 @@ internal static class TutorialStage2Scene
     public static void Build(Kestrune.Engine.Scene scene) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(2), 1, TutorialStage3Scene.Name, "مرحله‌ی بعد", table =>
     {
         var play = MatchScene.HandPlace + new Vector3(0, 0.6f, 0);
-        var stage = table.Root.gameObject.AddComponent<TutorialStageTwoController>();
-        stage.userHand = table.Hand;
-        stage.hiddenDeck = table.Pile;
-        stage.groundDeck = table.Discard;
-        stage.enemyAvatar = table.Enemy;
-        stage.myAvatar = table.Me;
-        stage.cameraController = table.CameraController;
-        stage.helperCharacter = table.Guide;
-        stage.yourTurn = table.YourTurn;
+        var stage = TutorialTable.Stage<TutorialStageTwoController>(table, HelperMessages, EnemyMessages);
         stage.seeTheFuturePanel = MatchHud.FuturePanel();
         stage.cardAssetDatabase = table.Cards;
         stage.drawTutorialAnimation = TutorialTable.Hint("DrawHint", MatchScene.PilePlace, MatchScene.HandPlace + new Vector3(0, 0.8f, 0), "یه کارت از دسته بکش پایین، توی دستت.");
         stage.futureTutorialAnimation = TutorialTable.Hint("FutureHint", play, MatchScene.DiscardPlace, "کارت پیشگویی رو بکش و بنداز روی زمین.");
         stage.stealTutorialAnimation = TutorialTable.Hint("StealHint", play, MatchScene.DiscardPlace, "کارت دزدی رو بکش و بنداز روی زمین.");
         stage.shuffleTutorialAnimation = TutorialTable.Hint("ShuffleHint", play, MatchScene.DiscardPlace, "کارت بُر زدن رو بکش و بنداز روی زمین.");
-        stage.progressBar = table.Progress;
         stage.hintTime = TutorialTable.HintTime;
         stage.drawHintDuration = TutorialTable.HintDuration;
         stage.dropHintDuration = TutorialTable.HintDuration;
-        stage.helperMessages = HelperMessages;
         stage.helperWarningMessages = HelperWarningMessages;
-        stage.enemyMessages = EnemyMessages;
     });
 }

@@ -54,25 +54,14 @@ internal static class TutorialStage3Scene
         table.Pile.bombMeter = meter;
         var info = TutorialTable.Banner(table.Cards);
 
-        var stage = table.Root.gameObject.AddComponent<TutorialStageThreeController>();
-        stage.userHand = table.Hand;
-        stage.hiddenDeck = table.Pile;
-        stage.groundDeck = table.Discard;
-        stage.enemyAvatar = table.Enemy;
-        stage.myAvatar = table.Me;
-        stage.cameraController = table.CameraController;
-        stage.helperCharacter = table.Guide;
-        stage.yourTurn = table.YourTurn;
+        var stage = TutorialTable.Stage<TutorialStageThreeController>(table, HelperMessages, EnemyMessages);
         stage.seeTheFuturePanel = MatchHud.FuturePanel();
         stage.cardAssetDatabase = table.Cards;
         stage.bombMeter = meter;
         stage.infoTable = info;
         stage.slapperHand = MatchHud.Slapper(table.Camera);
-        stage.progressBar = table.Progress;
-        stage.helperMessages = HelperMessages;
         stage.scenarioOneHelperMessage = ScenarioOneHelperMessage;
         stage.scenarioTwoHelperMessage = ScenarioTwoHelperMessage;
         stage.warningMessages = WarningMessages;
-        stage.enemyMessages = EnemyMessages;
     });
 }

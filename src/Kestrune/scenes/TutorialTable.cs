@@ -101,6 +101,25 @@ internal static class TutorialTable
         return parts;
     }
 
+    /// <summary>Gives a stage script the table's pieces and the stage's texts of the guide and the opponent.</summary>
+    public static T Stage<T>(Parts table, string[] helperMessages, string[] enemyMessages)
+        where T : TutorialStage, new()
+    {
+        var stage = table.Root.gameObject.AddComponent<T>();
+        stage.userHand = table.Hand;
+        stage.hiddenDeck = table.Pile;
+        stage.groundDeck = table.Discard;
+        stage.enemyAvatar = table.Enemy;
+        stage.myAvatar = table.Me;
+        stage.cameraController = table.CameraController;
+        stage.helperCharacter = table.Guide;
+        stage.yourTurn = table.YourTurn;
+        stage.progressBar = table.Progress;
+        stage.helperMessages = helperMessages;
+        stage.enemyMessages = enemyMessages;
+        return stage;
+    }
+
     /// <summary>The stage scripts' hint: a hand that moves again and again from <paramref name="from"/> to <paramref name="to"/> (table points) over a caption; hidden.</summary>
     public static GameObject Hint(string name, Vector3 from, Vector3 to, string caption)
     {
@@ -218,16 +237,7 @@ internal static class TutorialTable
         ground.bombUi = bomb;
 
         var highlight = obj.AddComponent<GroundDeckHighlighter>();
-        highlight.highlightParticle = MatchScene.Particles("Highlight", obj.transform, p =>
-        {
-            p.sprite = TableArt.Glow;
-            p.shapeRadius = 1.1f;
-            p.rateOverTime = 30;
-            p.startSizeMin = 0.3f;
-            p.startSizeMax = 0.6f;
-            p.startColor = Palette.Gold.WithAlpha(0.8f);
-            p.colorOverLifetimeEnd = Color.clear;
-        }, -59);
+        highlight.highlightParticle = Glow(obj.transform, 1.1f, Palette.Gold);
         var shine = MatchScene.WorldLabel("PlayHere", obj.transform, new Vector3(0, 1.35f, -0.02f), new Vector2(300, 50), 0.01f, "بنداز اینجا!", 32, Palette.Gold, 60);
         shine.bold = true;
         highlight.highlightTextImage = shine.transform;
@@ -281,18 +291,21 @@ internal static class TutorialTable
         pile.cardInstantiatePosition = DealFrom;
         pile.minX = pile.maxX = TableCardSize.X / 2f;
         pile.minY = pile.maxY = TableCardSize.Y / 2f;
-        pile.highlightParticle = MatchScene.Particles("Highlight", obj.transform, p =>
-        {
-            p.sprite = TableArt.Glow;
-            p.shapeRadius = 1f;
-            p.rateOverTime = 30;
-            p.startSizeMin = 0.3f;
-            p.startSizeMax = 0.6f;
-            p.startColor = Palette.Cream.WithAlpha(0.8f);
-            p.colorOverLifetimeEnd = Color.clear;
-        }, -59);
+        pile.highlightParticle = Glow(obj.transform, 1f, Palette.Cream);
         return pile;
     }
+
+    // The glow round a pile that a stage points the player to, under the cards.
+    private static ParticleSystem Glow(Transform pile, float radius, Color color) => MatchScene.Particles("Highlight", pile, p =>
+    {
+        p.sprite = TableArt.Glow;
+        p.shapeRadius = radius;
+        p.rateOverTime = 30;
+        p.startSizeMin = 0.3f;
+        p.startSizeMax = 0.6f;
+        p.startColor = color.WithAlpha(0.8f);
+        p.colorOverLifetimeEnd = Color.clear;
+    }, -59);
 
     private static EnemyAvatar EnemySeat(RectTransform seats, int avatarId, HiddenDeck pile, TutorialCameraController zoom)
     {

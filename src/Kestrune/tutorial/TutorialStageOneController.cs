@@ -15,38 +15,25 @@ namespace Tutorial.Controllers;
 /// explodes. The script is a chain of one-shot steps: each step waits for one event of the one table piece that is
 /// enabled for it, and its handler removes itself before it starts the next step.
 /// </summary>
-public sealed class TutorialStageOneController : Behaviour
+public sealed class TutorialStageOneController : TutorialStage
 {
     public const int StagePassed = 1;
 
     /// <summary>The scripted draw pile, top card first.</summary>
-    public static readonly CardType[] Pile = [CardType.DIFFUSE, CardType.FUTURE, CardType.EXPLOSION, CardType.FUTURE];
+    public static readonly CardType[] ScriptedPile = [CardType.DIFFUSE, CardType.FUTURE, CardType.EXPLOSION, CardType.FUTURE];
 
-    public UserHand userHand = null!;
-    public HiddenDeck hiddenDeck = null!;
-    public GroundDeck groundDeck = null!;
-    public EnemyAvatar enemyAvatar = null!;
-    public TutorialMyAvatar myAvatar = null!;
-    public TutorialCameraController cameraController = null!;
-    public HelperCharacter helperCharacter = null!;
-    public YourTurn yourTurn = null!;
     public InsertButtonsPanel insertBombPanel = null!;
     public GameObject drawTutorialAnimation = null!;
     public GameObject diffuseTutorialAnimation = null!;
-    public ProgressBar progressBar = null!;
     public float hintTime;
     public float drawHintDuration;
     public float diffuseHintDuration;
     public GameObject videoPlayerParent = null!;
     public VideoPlayer videoPlayer = null!;
-    public string[] helperMessages = [];
-    public string[] enemyMessages = [];
 
     private readonly HintClock _hintTimer = new();
     private readonly IdleHint _drawHint;
     private readonly IdleHint _diffuseHint;
-    private int _helperCurrentMessageIndex;
-    private int _enemyCurrentMessageIndex;
 
     public TutorialStageOneController()
     {
@@ -59,11 +46,15 @@ public sealed class TutorialStageOneController : Behaviour
 
     public IdleHint DiffuseHint => _diffuseHint;
 
+    protected override IReadOnlyList<CardType> Pile => ScriptedPile;
+
+    protected override float OpeningWordsSeconds => 5;
+
+    protected override string DurationTimer => "TutorialOne";
+
     protected override void Start()
     {
-        userHand.enabled = false;
-        hiddenDeck.enabled = false;
-        groundDeck.enabled = false;
+        SwitchOffTable();
         videoPlayer.Play();
         GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1StartCutScene");
         StartCoroutine(WaitForVideoFinish());
@@ -74,10 +65,6 @@ public sealed class TutorialStageOneController : Behaviour
         _drawHint.Tick(hintTime);
         _diffuseHint.Tick(hintTime);
     }
-
-    private string NextHelperMessage() => helperMessages[_helperCurrentMessageIndex++];
-
-    private string NextEnemyMessage() => enemyMessages[_enemyCurrentMessageIndex++];
 
     private IEnumerator WaitForVideoFinish()
     {
@@ -94,7 +81,7 @@ public sealed class TutorialStageOneController : Behaviour
         GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1PressLetsGo");
         GameSoundsManager.Instance?.PlayClickSound();
         StartCoroutine(FirstProgressBarShow());
-        GameAnalyticsWrapper.StartTimer("TutorialOne");
+        GameAnalyticsWrapper.StartTimer(DurationTimer);
     }
 
     private IEnumerator FirstProgressBarShow()
@@ -110,31 +97,11 @@ public sealed class TutorialStageOneController : Behaviour
         GameSoundsManager.Instance?.PlayStartTutorialSound();
         progressBar.DisablePanel();
         yield return new WaitForSeconds(1.2f);
-        OnStartMatch();
+        StartCoroutine(StartMatchCoroutine());
     }
 
-    private void OnStartMatch() => StartCoroutine(StartMatchCoroutine());
-
-    private IEnumerator StartMatchCoroutine()
+    protected override void OnFinishSetCardsInDeck()
     {
-        helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
-        helperCharacter.MoveCharacterToCorner();
-        cameraController.OnFinishAnimation += OnCameraTransitionFinished;
-        cameraController.StartMatch();
-    }
-
-    private void OnCameraTransitionFinished()
-    {
-        enemyAvatar.ShowEmote(NextEnemyMessage(), 5);
-        hiddenDeck.SetHiddenCards(Pile.Select(t => new Card(t)).ToList());
-        hiddenDeck.OnFinishSetCards += OnFinishSetCardsInDeck;
-        cameraController.OnFinishAnimation -= OnCameraTransitionFinished;
-    }
-
-    private void OnFinishSetCardsInDeck()
-    {
-        hiddenDeck.OnFinishSetCards -= OnFinishSetCardsInDeck;
         helperCharacter.MoveCharacterToMiddle("حله", GotoFirstDraw, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
@@ -168,22 +135,11 @@ public sealed class TutorialStageOneController : Behaviour
         helperCharacter.FadeOutMessageCloud();
         myAvatar.UpdateTurn(false);
         _drawHint.Disarm();
-        StartCoroutine(EnemyDrawCard());
-    }
-
-    private IEnumerator EnemyDrawCard()
-    {
-        yield return new WaitForSeconds(0.2f);
-        enemyAvatar.UpdateTurn(true);
-        yield return new WaitForSeconds(0.5f);
-        enemyAvatar.UpdateCardCount(1, false);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyDrawCardFinished;
+        StartCoroutine(EnemyDrawCard(1, EnemyDrawCardFinished));
     }
 
     private void EnemyDrawCardFinished()
     {
-        enemyAvatar.OnFinishDraw -= EnemyDrawCardFinished;
         enemyAvatar.ShowEmote(NextEnemyMessage(), 4);
         enemyAvatar.UpdateTurn(false);
         yourTurn.ShowYourTurn(0);
@@ -234,18 +190,8 @@ public sealed class TutorialStageOneController : Behaviour
         Invoke(nameof(EnemyDrawBomb), 5);
     }
 
-    public void EnemyDrawBomb()
-    {
-        enemyAvatar.UpdateCardCount(2, true);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyDrawBombFinished;
-    }
-
-    private void EnemyDrawBombFinished()
-    {
-        enemyAvatar.OnFinishDraw -= EnemyDrawBombFinished;
-        StartCoroutine(EnemyExplosionScenario());
-    }
+    /// <summary>The opponent draws the bomb, which takes the place of his oldest card on his seat.</summary>
+    public void EnemyDrawBomb() => EnemyDraws(2, true, () => StartCoroutine(EnemyExplosionScenario()));
 
     private IEnumerator EnemyExplosionScenario()
     {
@@ -258,13 +204,10 @@ public sealed class TutorialStageOneController : Behaviour
         enemyAvatar.ShowEmote(NextEnemyMessage(), 4);
         userHand.enabled = false;
         yield return new WaitForSeconds(4);
-        Preferences.SetInt("tStagePass", StagePassed);
-        progressBar.EnablePanel();
-        GameAnalyticsWrapper.NewDesignEvent("tutorial1Duration", GameAnalyticsWrapper.StopTimer("TutorialOne"));
-        yield return new WaitForSeconds(1.5f);
-        progressBar.PunchPlayerOne();
-        progressBar.FillUntilPlayerTwo(1);
-        yield return new WaitForSeconds(1.5f);
-        progressBar.EnableNextLevelButton();
+        yield return EndStage(StagePassed, "tutorial1Duration", null, 0, 1.5f, () =>
+        {
+            progressBar.PunchPlayerOne();
+            progressBar.FillUntilPlayerTwo(1);
+        }, 1.5f);
     }
 }

@@ -16,12 +16,12 @@ namespace Tutorial.Controllers;
 /// the bomb is on top and skips. The opponent slaps him, he slaps back, and the opponent skips one of his two
 /// turns and draws the bomb in the other. The hand lets only the card type of the awaited move be taken.
 /// </summary>
-public sealed class TutorialStageThreeController : Behaviour
+public sealed class TutorialStageThreeController : TutorialStage
 {
     public const int StagePassed = 3;
 
     /// <summary>The scripted draw pile, top card first.</summary>
-    public static readonly CardType[] Pile =
+    public static readonly CardType[] ScriptedPile =
     [
         CardType.FUTURE, CardType.FUTURE, CardType.SKIP, CardType.FUTURE, CardType.SKIP,
         CardType.SLAP_SINGLE, CardType.SLAP_SINGLE, CardType.EXPLOSION, CardType.REVERT, CardType.BOTTOM,
@@ -29,40 +29,31 @@ public sealed class TutorialStageThreeController : Behaviour
 
     private const float WarningSeconds = 2f;
 
-    public UserHand userHand = null!;
-    public HiddenDeck hiddenDeck = null!;
-    public GroundDeck groundDeck = null!;
-    public EnemyAvatar enemyAvatar = null!;
-    public TutorialMyAvatar myAvatar = null!;
-    public TutorialCameraController cameraController = null!;
-    public HelperCharacter helperCharacter = null!;
-    public YourTurn yourTurn = null!;
     public SeeTheFuturePanel seeTheFuturePanel = null!;
     public CardAssetDatabase cardAssetDatabase = null!;
     public TutorialBombMeter bombMeter = null!;
     public TutorialInfoTable infoTable = null!;
     public SlapperHand slapperHand = null!;
-    public ProgressBar progressBar = null!;
-    public string[] helperMessages = [];
     public string[] scenarioOneHelperMessage = [];
     public string[] scenarioTwoHelperMessage = [];
     public string[] warningMessages = [];
-    public string[] enemyMessages = [];
 
-    private int _helperCurrentMessageIndex;
     private int _helperCurrentScenarioOneMessageIndex;
     private int _helperCurrentScenarioTwoMessageIndex;
-    private int _enemyCurrentMessageIndex;
     private Coroutine? _currentWarningCoroutine;
     private int _onBombTapCounter;
 
     public int OnBombTapCounter => _onBombTapCounter;
 
+    protected override IReadOnlyList<CardType> Pile => ScriptedPile;
+
+    protected override float OpeningWordsSeconds => 0;
+
+    protected override string DurationTimer => "TutorialThree";
+
     protected override void Start()
     {
-        userHand.enabled = false;
-        hiddenDeck.enabled = false;
-        groundDeck.enabled = false;
+        SwitchOffTable();
         slapperHand.OnSlapHit += myAvatar.IncreaseSlapCounter;
         GameAnalyticsWrapper.NewDesignEvent("TutorialLevel3Start");
         StartCoroutine(ShowProgressBar());
@@ -70,56 +61,12 @@ public sealed class TutorialStageThreeController : Behaviour
 
     protected override void OnDestroy() => slapperHand.OnSlapHit -= myAvatar.IncreaseSlapCounter;
 
-    private string NextHelperMessage() => helperMessages[_helperCurrentMessageIndex++];
-
     private string NextScenarioOneMessage() => scenarioOneHelperMessage[_helperCurrentScenarioOneMessageIndex++];
 
     private string NextScenarioTwoMessage() => scenarioTwoHelperMessage[_helperCurrentScenarioTwoMessageIndex++];
 
-    private string NextEnemyMessage() => enemyMessages[_enemyCurrentMessageIndex++];
-
-    private IEnumerator ShowProgressBar()
+    protected override void OnFinishSetCardsInDeck()
     {
-        progressBar.EnablePanel();
-        yield return new WaitForSeconds(1.3f);
-        progressBar.DisablePanel();
-        GameSoundsManager.Instance?.PlayStartTutorialSound();
-        yield return new WaitForSeconds(1.3f);
-        HelperFirstDialogue();
-    }
-
-    private void HelperFirstDialogue()
-    {
-        helperCharacter.MoveCharacterToMiddle("حله", OnStartMatch, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
-        helperCharacter.FadeInBackground(true);
-    }
-
-    private void OnStartMatch()
-    {
-        GameSoundsManager.Instance?.PlayClickSound();
-        StartCoroutine(StartMatchCoroutine());
-        GameAnalyticsWrapper.StartTimer("TutorialThree");
-    }
-
-    private IEnumerator StartMatchCoroutine()
-    {
-        helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
-        helperCharacter.MoveCharacterToCorner();
-        cameraController.OnFinishAnimation += OnCameraTransitionFinished;
-        cameraController.StartMatch();
-    }
-
-    private void OnCameraTransitionFinished()
-    {
-        hiddenDeck.SetHiddenCards(Pile.Select(t => new Card(t)).ToList());
-        hiddenDeck.OnFinishSetCards += OnFinishSetCardsInDeck;
-        cameraController.OnFinishAnimation -= OnCameraTransitionFinished;
-    }
-
-    private void OnFinishSetCardsInDeck()
-    {
-        hiddenDeck.OnFinishSetCards -= OnFinishSetCardsInDeck;
         myAvatar.UpdateTurn(false);
         enemyAvatar.UpdateTurn(false);
         bombMeter.gameObject.SetActive(true);
@@ -131,17 +78,10 @@ public sealed class TutorialStageThreeController : Behaviour
     {
         bombMeter.DisableHighLight();
         helperCharacter.FadeOutMessageCloud();
-        enemyAvatar.OnFinishDraw += UserInitCards;
-        enemyAvatar.UpdateCardCount(2, false);
-        hiddenDeck.DrawnByOtherUser();
-        hiddenDeck.DrawnByOtherUser();
+        EnemyDraws(2, false, UserInitCards);
     }
 
-    private void UserInitCards()
-    {
-        enemyAvatar.OnFinishDraw -= UserInitCards;
-        StartCoroutine(AddCardToHand());
-    }
+    private void UserInitCards() => StartCoroutine(AddCardToHand());
 
     private IEnumerator AddCardToHand()
     {
@@ -151,15 +91,12 @@ public sealed class TutorialStageThreeController : Behaviour
         yield return new WaitForSeconds(1);
         enemyAvatar.UpdateTurn(true);
         yield return new WaitForSeconds(1);
-        enemyAvatar.UpdateCardCount(3, false);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyFirstDraw;
+        EnemyDraws(3, false, EnemyFirstDraw);
         infoTable.OnUpdateTurn(enemyAvatar.Avatar);
     }
 
     private void EnemyFirstDraw()
     {
-        enemyAvatar.OnFinishDraw -= EnemyFirstDraw;
         enemyAvatar.ShowEmote(NextEnemyMessage(), 2);
         GiveTurn(mine: true);
         yourTurn.ShowYourTurn(0);
@@ -196,14 +133,11 @@ public sealed class TutorialStageThreeController : Behaviour
     private IEnumerator EnemyTurnToDrawSlap()
     {
         yield return new WaitForSeconds(1);
-        enemyAvatar.UpdateCardCount(4, false);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyFinishDrawingSlapScenarioOne;
+        EnemyDraws(4, false, EnemyFinishDrawingSlapScenarioOne);
     }
 
     private void EnemyFinishDrawingSlapScenarioOne()
     {
-        enemyAvatar.OnFinishDraw -= EnemyFinishDrawingSlapScenarioOne;
         userHand.LockEveryCardExcept(CardType.SKIP);
         helperCharacter.FadeInMessageCloud(NextScenarioOneMessage());
         infoTable.OnUpdateTurn(myAvatar.Avatar);
@@ -230,14 +164,11 @@ public sealed class TutorialStageThreeController : Behaviour
     private IEnumerator EnemyDrawingSlap()
     {
         yield return new WaitForSeconds(1);
-        enemyAvatar.UpdateCardCount(4, false);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyFinishDrawingSlapScenarioTwo;
+        EnemyDraws(4, false, EnemyFinishDrawingSlapScenarioTwo);
     }
 
     private void EnemyFinishDrawingSlapScenarioTwo()
     {
-        enemyAvatar.OnFinishDraw -= EnemyFinishDrawingSlapScenarioTwo;
         GiveTurn(mine: true);
         yourTurn.ShowYourTurn(0);
         infoTable.OnUpdateTurn(myAvatar.Avatar);
@@ -338,15 +269,11 @@ public sealed class TutorialStageThreeController : Behaviour
         infoTable.OnExplode(enemyAvatar.Avatar);
         userHand.enabled = false;
         yield return new WaitForSeconds(4);
-        Preferences.SetInt("tStagePass", StagePassed);
-        progressBar.EnablePanel();
-        GameAnalyticsWrapper.NewDesignEvent("tutorial3Duration", GameAnalyticsWrapper.StopTimer("TutorialThree"));
-        GameAnalyticsWrapper.NewDesignEvent("tutorial3TapOnBombCounter", _onBombTapCounter);
-        yield return new WaitForSeconds(2);
-        progressBar.PunchPlayerThree();
-        progressBar.FillComplete(1);
-        yield return new WaitForSeconds(2);
-        progressBar.EnableNextLevelButton();
+        yield return EndStage(StagePassed, "tutorial3Duration", "tutorial3TapOnBombCounter", _onBombTapCounter, 2, () =>
+        {
+            progressBar.PunchPlayerThree();
+            progressBar.FillComplete(1);
+        }, 2);
     }
 
     private void ShowFuture() => SeeTheFuture.ShowTopCards(seeTheFuturePanel, hiddenDeck, cardAssetDatabase);
@@ -390,7 +317,7 @@ public sealed class TutorialStageThreeController : Behaviour
     {
         helperCharacter.FadeInMessageCloudWithShake(warningMessages[0]);
         yield return new WaitForSeconds(WarningSeconds);
-        helperCharacter.FadeInMessageCloud(helperMessages[_helperCurrentMessageIndex - 1]);
+        helperCharacter.FadeInMessageCloud(LastHelperMessage);
         _currentWarningCoroutine = null;
     }
 

@@ -16,44 +16,31 @@ namespace Tutorial.Controllers;
 /// from the top; the opponent draws it and explodes. While a card is awaited on the discard pile a touch on the
 /// draw pile makes the guide warn the player, and is counted.
 /// </summary>
-public sealed class TutorialStageTwoController : Behaviour
+public sealed class TutorialStageTwoController : TutorialStage
 {
     public const int StagePassed = 2;
 
     /// <summary>The scripted draw pile, top card first.</summary>
-    public static readonly CardType[] Pile = [CardType.FUTURE, CardType.FUTURE, CardType.STEAL, CardType.SHUFFLE, CardType.EXPLOSION, CardType.SKIP];
+    public static readonly CardType[] ScriptedPile = [CardType.FUTURE, CardType.FUTURE, CardType.STEAL, CardType.SHUFFLE, CardType.EXPLOSION, CardType.SKIP];
 
     /// <summary>The shuffle's new order of the two cards left: the safe card goes on top.</summary>
     public static readonly int[] ShuffledOrder = [1, 0];
 
-    public UserHand userHand = null!;
-    public HiddenDeck hiddenDeck = null!;
-    public GroundDeck groundDeck = null!;
-    public EnemyAvatar enemyAvatar = null!;
-    public TutorialMyAvatar myAvatar = null!;
-    public TutorialCameraController cameraController = null!;
-    public HelperCharacter helperCharacter = null!;
-    public YourTurn yourTurn = null!;
     public SeeTheFuturePanel seeTheFuturePanel = null!;
     public CardAssetDatabase cardAssetDatabase = null!;
     public GameObject drawTutorialAnimation = null!;
     public GameObject stealTutorialAnimation = null!;
     public GameObject shuffleTutorialAnimation = null!;
     public GameObject futureTutorialAnimation = null!;
-    public ProgressBar progressBar = null!;
     public float hintTime;
     public float drawHintDuration;
     public float dropHintDuration;
-    public string[] helperMessages = [];
     public string[] helperWarningMessages = [];
-    public string[] enemyMessages = [];
 
     private readonly HintClock _hintTimer = new();
     private readonly IdleHint _drawHint;
     private readonly IdleHint _dropHint;
-    private int _helperCurrentMessageIndex;
     private int _helperCurrentWarningMessageIndex;
-    private int _enemyCurrentMessageIndex;
     private GameObject _currentDropAnimation = null!;
     private Coroutine? _currentWarningCoroutine;
     private int _onBombTapCounter;
@@ -69,12 +56,16 @@ public sealed class TutorialStageTwoController : Behaviour
 
     public int OnBombTapCounter => _onBombTapCounter;
 
+    protected override IReadOnlyList<CardType> Pile => ScriptedPile;
+
+    protected override float OpeningWordsSeconds => 5;
+
+    protected override string DurationTimer => "TutorialTwo";
+
     protected override void Start()
     {
         _currentDropAnimation = futureTutorialAnimation;
-        userHand.enabled = false;
-        hiddenDeck.enabled = false;
-        groundDeck.enabled = false;
+        SwitchOffTable();
         GameAnalyticsWrapper.NewDesignEvent("TutorialLevel2Start");
         StartCoroutine(ShowProgressBar());
     }
@@ -85,53 +76,8 @@ public sealed class TutorialStageTwoController : Behaviour
         _dropHint.Tick(hintTime);
     }
 
-    private string NextHelperMessage() => helperMessages[_helperCurrentMessageIndex++];
-
-    private string NextEnemyMessage() => enemyMessages[_enemyCurrentMessageIndex++];
-
-    private IEnumerator ShowProgressBar()
+    protected override void OnFinishSetCardsInDeck()
     {
-        progressBar.EnablePanel();
-        yield return new WaitForSeconds(1.3f);
-        progressBar.DisablePanel();
-        GameSoundsManager.Instance?.PlayStartTutorialSound();
-        yield return new WaitForSeconds(1.3f);
-        HelperFirstDialogue();
-    }
-
-    private void HelperFirstDialogue()
-    {
-        helperCharacter.MoveCharacterToMiddle("حله", OnStartMatch, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
-        helperCharacter.FadeInBackground(true);
-    }
-
-    private void OnStartMatch()
-    {
-        GameSoundsManager.Instance?.PlayClickSound();
-        StartCoroutine(StartMatchCoroutine());
-        GameAnalyticsWrapper.StartTimer("TutorialTwo");
-    }
-
-    private IEnumerator StartMatchCoroutine()
-    {
-        helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
-        helperCharacter.MoveCharacterToCorner();
-        cameraController.OnFinishAnimation += OnCameraTransitionFinished;
-        cameraController.StartMatch();
-    }
-
-    private void OnCameraTransitionFinished()
-    {
-        enemyAvatar.ShowEmote(NextEnemyMessage(), 5);
-        hiddenDeck.SetHiddenCards(Pile.Select(t => new Card(t)).ToList());
-        hiddenDeck.OnFinishSetCards += OnFinishSetCardsInDeck;
-        cameraController.OnFinishAnimation -= OnCameraTransitionFinished;
-    }
-
-    private void OnFinishSetCardsInDeck()
-    {
-        hiddenDeck.OnFinishSetCards -= OnFinishSetCardsInDeck;
         myAvatar.UpdateTurn(true);
         yourTurn.ShowYourTurn(0);
         hiddenDeck.enabled = true;
@@ -146,22 +92,11 @@ public sealed class TutorialStageTwoController : Behaviour
         helperCharacter.FadeOutMessageCloud();
         myAvatar.UpdateTurn(false);
         _drawHint.Disarm();
-        StartCoroutine(EnemyDrawCard());
-    }
-
-    private IEnumerator EnemyDrawCard()
-    {
-        yield return new WaitForSeconds(0.2f);
-        enemyAvatar.UpdateTurn(true);
-        yield return new WaitForSeconds(0.5f);
-        enemyAvatar.UpdateCardCount(1, false);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyDrawCardFinished;
+        StartCoroutine(EnemyDrawCard(1, EnemyDrawCardFinished));
     }
 
     private void EnemyDrawCardFinished()
     {
-        enemyAvatar.OnFinishDraw -= EnemyDrawCardFinished;
         helperCharacter.FadeInMessageCloud(NextHelperMessage());
         groundDeck.enabled = true;
         groundDeck.StartHighlight();
@@ -205,22 +140,11 @@ public sealed class TutorialStageTwoController : Behaviour
         hiddenDeck.StopHighlight();
         hiddenDeck.enabled = false;
         _drawHint.Disarm();
-        StartCoroutine(EnemyDrawShuffleCard());
-    }
-
-    private IEnumerator EnemyDrawShuffleCard()
-    {
-        yield return new WaitForSeconds(0.2f);
-        enemyAvatar.UpdateTurn(true);
-        yield return new WaitForSeconds(0.5f);
-        enemyAvatar.UpdateCardCount(2, false);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyDrawShuffleCardFinished;
+        StartCoroutine(EnemyDrawCard(2, EnemyDrawShuffleCardFinished));
     }
 
     private void EnemyDrawShuffleCardFinished()
     {
-        enemyAvatar.OnFinishDraw -= EnemyDrawShuffleCardFinished;
         enemyAvatar.ShowEmote(NextEnemyMessage(), 3);
         enemyAvatar.UpdateTurn(false);
         myAvatar.UpdateTurn(true);
@@ -305,18 +229,8 @@ public sealed class TutorialStageTwoController : Behaviour
         Invoke(nameof(EnemyDrawBomb), 2);
     }
 
-    public void EnemyDrawBomb()
-    {
-        enemyAvatar.UpdateCardCount(2, true);
-        hiddenDeck.DrawnByOtherUser();
-        enemyAvatar.OnFinishDraw += EnemyDrawBombFinished;
-    }
-
-    private void EnemyDrawBombFinished()
-    {
-        enemyAvatar.OnFinishDraw -= EnemyDrawBombFinished;
-        StartCoroutine(EnemyExplosionScenario());
-    }
+    /// <summary>The opponent draws the bomb, which takes the place of his oldest card on his seat.</summary>
+    public void EnemyDrawBomb() => EnemyDraws(2, true, () => StartCoroutine(EnemyExplosionScenario()));
 
     private IEnumerator EnemyExplosionScenario()
     {
@@ -327,15 +241,11 @@ public sealed class TutorialStageTwoController : Behaviour
         enemyAvatar.ShowEmote(NextEnemyMessage(), 2);
         userHand.enabled = false;
         yield return new WaitForSeconds(2);
-        Preferences.SetInt("tStagePass", StagePassed);
-        progressBar.EnablePanel();
-        GameAnalyticsWrapper.NewDesignEvent("tutorial2Duration", GameAnalyticsWrapper.StopTimer("TutorialTwo"));
-        GameAnalyticsWrapper.NewDesignEvent("tutorial2TapOnBombCounter", _onBombTapCounter);
-        yield return new WaitForSeconds(1.5f);
-        progressBar.PunchPlayerTwo();
-        progressBar.FillUntilPlayerThree(1);
-        yield return new WaitForSeconds(2);
-        progressBar.EnableNextLevelButton();
+        yield return EndStage(StagePassed, "tutorial2Duration", "tutorial2TapOnBombCounter", _onBombTapCounter, 1.5f, () =>
+        {
+            progressBar.PunchPlayerTwo();
+            progressBar.FillUntilPlayerThree(1);
+        }, 2);
     }
 
     private void WarnPlayerForDropFuture()
@@ -349,7 +259,7 @@ public sealed class TutorialStageTwoController : Behaviour
     private IEnumerator BackToMainMessage(int duration)
     {
         yield return new WaitForSeconds(duration);
-        helperCharacter.FadeInMessageCloud(helperMessages[_helperCurrentMessageIndex - 1]);
+        helperCharacter.FadeInMessageCloud(LastHelperMessage);
         _currentWarningCoroutine = null;
     }
 
