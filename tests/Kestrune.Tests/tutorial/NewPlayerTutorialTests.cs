@@ -15,25 +15,16 @@ public class NewPlayerTutorialTests
         run.RunUntilScene(TutorialStage1Scene.Name);
         var rig = new TutorialRig(run.Host);
 
-        rig.PressNext();
-        rig.PressNext();
-        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
-        rig.DrawByDrag();
-        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 10));
-        rig.DrawByDrag();
+        rig.UpToTheBomb();
         rig.PlayCard(CardType.DIFFUSE);
         rig.Press(rig.Insert.topButton);
         rig.Press(rig.Progress.nextLevel, 40);
         Assert.Equal(TutorialStage2Scene.Name, rig.ActiveScene);
         Assert.Equal(1, Preferences.GetInt("tStagePass"));
 
-        rig.PressNext();
-        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
-        rig.DrawByDrag();
-        Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 10));
+        rig.UpToTheFuture();
         rig.PlayCard(CardType.FUTURE);
-        rig.Run(1.1f);
-        rig.Tap(rig.Future);
+        rig.CloseFuture();
         rig.DrawByDrag();
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 15));
         rig.PlayCard(CardType.STEAL);
@@ -44,12 +35,9 @@ public class NewPlayerTutorialTests
         Assert.Equal(TutorialStage3Scene.Name, rig.ActiveScene);
         Assert.Equal(2, Preferences.GetInt("tStagePass"));
 
-        rig.PressNext();
-        rig.PressNext(40);
-        Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 15));
+        rig.UpToTheChoice();
         rig.PlayCard(CardType.FUTURE);
-        rig.Run(1.1f);
-        rig.Tap(rig.Future);
+        rig.CloseFuture();
         rig.DrawByDrag();
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 15));
         rig.PlayCard(CardType.SKIP);

@@ -10,17 +10,6 @@ public class StageOneTests
 {
     private static TutorialStageOneController Script => TutorialRig.Find<TutorialStageOneController>();
 
-    /// <summary>Plays the stage up to the moment the bomb lies in the hand and the defuse is awaited.</summary>
-    private static void UpToTheBomb(TutorialRig rig)
-    {
-        rig.PressNext();
-        rig.PressNext();
-        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
-        rig.DrawByDrag();
-        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 10));
-        rig.DrawByDrag();
-    }
-
     [Fact]
     public void The_intro_runs_its_length_then_the_guide_greets_and_the_pile_of_four_is_dealt_after_the_progress_panel()
     {
@@ -96,7 +85,7 @@ public class StageOneTests
     {
         using var rig = new TutorialRig(TutorialStage1Scene.Name);
         Preferences.SetInt("tStagePass", 7);
-        UpToTheBomb(rig);
+        rig.UpToTheBomb();
         Assert.NotNull(rig.Hand.BombCard);
         Assert.True(TutorialRig.Find<BombUi>().gameObject.activeSelf);
         Assert.Equal(TutorialStage1Scene.HelperMessages[3], rig.GuideText);

@@ -22,12 +22,6 @@ public class StageThreeTests
         Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled && rig.Discard.enabled, 15));
     }
 
-    private static void CloseFuture(TutorialRig rig)
-    {
-        rig.Run(1.1f);
-        rig.Tap(rig.Future);
-    }
-
     [Fact]
     public void The_deal_gives_the_opponent_two_futures_the_player_a_skip_and_a_future_and_only_the_future_can_be_taken()
     {
@@ -57,7 +51,7 @@ public class StageThreeTests
         Assert.Equal(new[] { CardType.SLAP_SINGLE, CardType.SLAP_SINGLE, CardType.EXPLOSION }.Select(t => cards.GetAsset(t)!.cardSprite), rig.Future.cards.Select(c => c.sprite));
         Assert.Equal(TutorialStage3Scene.ScenarioOneHelperMessage[0], rig.GuideText);
         Assert.Equal(("tutorial3ChosenScenario", (object?)0f), rig.DesignEvents()[^1]);
-        CloseFuture(rig);
+        rig.CloseFuture();
         rig.DrawByDrag();
         Assert.Contains(CardType.SLAP_SINGLE, rig.HandTypes);
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 10));
@@ -95,7 +89,7 @@ public class StageThreeTests
         var cards = Script.cardAssetDatabase;
         Assert.Equal(new[] { CardType.EXPLOSION, CardType.REVERT, CardType.BOTTOM }.Select(t => cards.GetAsset(t)!.cardSprite), rig.Future.cards.Select(c => c.sprite));
         Assert.Equal(TutorialStage3Scene.ScenarioTwoHelperMessage[0], rig.GuideText);
-        CloseFuture(rig);
+        rig.CloseFuture();
         // No warning in the skip step of this branch.
         rig.TouchPile();
         Assert.Equal(1, Script.OnBombTapCounter);

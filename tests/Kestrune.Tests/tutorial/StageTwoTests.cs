@@ -9,15 +9,6 @@ public class StageTwoTests
 {
     private static TutorialStageTwoController Script => TutorialRig.Find<TutorialStageTwoController>();
 
-    /// <summary>Plays the stage up to the moment see-the-future is awaited on the discard pile.</summary>
-    private static void UpToTheFuture(TutorialRig rig)
-    {
-        rig.PressNext();
-        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
-        rig.DrawByDrag();
-        Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 10));
-    }
-
     [Fact]
     public void The_first_draw_has_no_guide_text_and_its_hint_comes_only_after_the_idle_time()
     {
@@ -66,7 +57,7 @@ public class StageTwoTests
     {
         using var rig = new TutorialRig(TutorialStage2Scene.Name);
         Preferences.SetInt("tStagePass", 1);
-        UpToTheFuture(rig);
+        rig.UpToTheFuture();
         rig.PlayCard(CardType.FUTURE);
         Assert.True(rig.Future.gameObject.activeSelf);
         var cards = Script.cardAssetDatabase;
@@ -75,8 +66,7 @@ public class StageTwoTests
         Assert.Equal(TutorialStage2Scene.HelperMessages[2], rig.GuideText);
 
         // The panel takes the touches over the table; a tap closes it once it has stood a second.
-        rig.Run(1.1f);
-        rig.Tap(rig.Future);
+        rig.CloseFuture();
         Assert.False(rig.Future.gameObject.activeSelf);
         rig.DrawByDrag();
         Assert.False(rig.Future.gameObject.activeSelf);

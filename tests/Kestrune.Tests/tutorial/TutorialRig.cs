@@ -96,6 +96,44 @@ internal sealed class TutorialRig : IDisposable
         Pointer(inWorld ? Screen(at) : new Vector2(at.X, at.Y), false);
     }
 
+    /// <summary>Stage one up to the bomb in the hand: the two greetings and the two draws.</summary>
+    public void UpToTheBomb()
+    {
+        PressNext();
+        PressNext();
+        DrawWhenAllowed(20);
+        DrawWhenAllowed(10);
+    }
+
+    /// <summary>Stage two up to the moment see-the-future is awaited on the discard pile.</summary>
+    public void UpToTheFuture()
+    {
+        PressNext();
+        DrawWhenAllowed(20);
+        Assert.True(Host.RunUntil(() => Discard.enabled, 10));
+    }
+
+    /// <summary>Stage three up to the player's first turn, with see-the-future and the draw both open.</summary>
+    public void UpToTheChoice()
+    {
+        PressNext();
+        PressNext(40);
+        Assert.True(Host.RunUntil(() => Pile.enabled && Discard.enabled, 15));
+    }
+
+    public void DrawWhenAllowed(float within)
+    {
+        Assert.True(Host.RunUntil(() => Pile.enabled, within), "the pile was never enabled");
+        DrawByDrag();
+    }
+
+    /// <summary>Closes the revealed cards with a tap once they have stood their second.</summary>
+    public void CloseFuture()
+    {
+        Run(1.1f);
+        Tap(Future);
+    }
+
     /// <summary>Touches the draw pile and lets go at once, as a player who taps it does.</summary>
     public void TouchPile() => Tap(Pile.transform.position, inWorld: true);
 
