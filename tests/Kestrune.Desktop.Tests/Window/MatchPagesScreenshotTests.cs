@@ -72,6 +72,6 @@ public class MatchPagesScreenshotTests
         WindowScreenshot.AssertInk(image, new Rect(260, 140, 260, 120), Gold, 0.01, 0.5, "the icons in flight");
     }
 
-    private static Rect Box(float centreX, float centreY, float width, float height) => new(centreX - (width / 2), centreY - (height / 2), width, height);
+    internal static Rect Box(float centreX, float centreY, float width, float height) => new(centreX - (width / 2), centreY - (height / 2), width, height);
 
 }
