@@ -17,6 +17,9 @@ public sealed class Solver
     private const int SearchedCap = 1 << 20;
     private readonly Dictionary<StateKey, Searched> _searched = new();
     private readonly StateKey _probe = new();
+
+    // The numbers of the cards of every state of this search, the memo's keys among them.
+    private readonly CardTable _cards = new();
     private readonly SearchGuard _guard;
     private bool _cut;
 
@@ -37,12 +40,13 @@ public sealed class Solver
         var expanded = node.Children.Count > 0;
         if (node.Leaf || node.Done || (!expanded && !NodeActions.Expandable(node)))
         {
-            node.Values = Evaluate(node.Depth, node.GameStatus, node.Values);
+            node.Values = Evaluate(node.Depth, SearchState.From(node.GameStatus, _cards), node.Values);
             return node.Values;
         }
         if (!expanded)
         {
-            node.Values = SearchState(node.GameStatus, node.Depth, node.TurnSwaps, upperBound, node.Values, out node.ChosenIndex);
+            node.Values = SearchNode(SearchState.From(node.GameStatus, _cards), node.Depth, node.TurnSwaps, upperBound,
+                node.Values, out node.ChosenIndex);
             return node.Values;
         }
         var outerCut = _cut;
@@ -68,19 +72,19 @@ public sealed class Solver
     }
 
     // A child state as the node it stands for: a finished line is evaluated, any other searched.
-    private int[] SearchChild(in GameStatus s, int depth, int turnSwaps, int upperBound)
+    private int[] SearchChild(SearchState s, int depth, int turnSwaps, int upperBound)
     {
         _guard.NodeVisited();
         if (s.LivingCount() < 2 || NodeActions.IsLeaf(s, turnSwaps))
         {
             return Evaluate(depth, s, null);
         }
-        return SearchState(s, depth, turnSwaps, upperBound, null, out _);
+        return SearchNode(s, depth, turnSwaps, upperBound, null, out _);
     }
 
     // The search of an expandable node that is not the root, from its state; values starts as the node's own
     // all-zero array, made here when it has none.
-    private int[] SearchState(in GameStatus s, int depth, int turnSwaps, int upperBound, int[]? values, out int chosen)
+    private int[] SearchNode(SearchState s, int depth, int turnSwaps, int upperBound, int[]? values, out int chosen)
     {
         chosen = 0;
         _probe.Set(turnSwaps, s);
@@ -93,7 +97,7 @@ public sealed class Solver
         var outerCut = _cut;
         _cut = false;
         var walk = new ChildWalk(this, s.turn, depth, turnSwaps, upperBound, NodeActions.ChildrenAreFinished(s, turnSwaps),
-            values ?? new int[s.players.Count]);
+            values ?? new int[s.Seats]);
         NodeActions.VisitChildStates(s, _guard, ref walk);
         values = walk.values;
         chosen = walk.chosen;
@@ -108,14 +112,14 @@ public sealed class Solver
     }
 
     // Values a finished line from the memo or, the first time, into a new array or the one given.
-    private int[] Evaluate(int depth, in GameStatus state, int[]? into)
+    private int[] Evaluate(int depth, SearchState state, int[]? into)
     {
         if (storage.Find(depth, state) is { } stored)
         {
             _guard.MemoHit();
             return stored;
         }
-        var values = Evaluator.Evaluate(state, into ?? new int[state.players.Count]);
+        var values = Evaluator.Evaluate(state, into ?? new int[state.Seats]);
         storage.Store(depth, state, values);
         return values;
     }
@@ -145,7 +149,7 @@ public sealed class Solver
             this.values = values;
         }
 
-        public bool Visit(in GameStatus child, List<Data_Structures.Action>? actions)
+        public bool Visit(SearchState child, List<Data_Structures.Action>? actions)
         {
             if (values[_mover] >= _bound)
             {
