@@ -85,6 +85,20 @@ public class AiAnswerToolTests
     }
 
     [Fact]
+    public void Saved_snapshots_of_two_to_five_seats_get_exactly_their_saved_answers()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "ai", "answers");
+        var snapshots = File.ReadAllLines(Path.Combine(folder, "snapshots.jsonl"));
+        var answers = File.ReadAllLines(Path.Combine(folder, "answers.jsonl"));
+        Assert.Equal(snapshots.Length, answers.Length);
+        Assert.True(snapshots.Length >= 300);
+        for (var i = 0; i < snapshots.Length; i++)
+        {
+            Assert.True(answers[i] == AnswerLine.Run(snapshots[i]), $"line {i + 1} is answered otherwise than saved");
+        }
+    }
+
+    [Fact]
     public void A_line_past_the_longest_a_snapshot_takes_gets_an_error_unread()
     {
         var line = $$"""{"status":{{Status(Card(1), $"{Seat(0)},{Seat(1)}")}},"pad":"{{new string(' ', AnswerLine.MaxLineLength)}}"}""";
