@@ -26,8 +26,8 @@ public static class AnswerLine
     private const int MaxCards = 127;
     private const int MaxActions = 4096;
 
-    // A search this large runs for minutes and holds a memo of gigabytes; it is answered with an error instead.
-    private const long MaxNodes = 60_000_000;
+    // A search this large runs for minutes; it is answered with an error instead of holding the tool for longer.
+    private const long MaxNodes = 500_000_000;
 
     public static string Run(string line)
     {

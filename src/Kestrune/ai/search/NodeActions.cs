@@ -69,17 +69,25 @@ public static class NodeActions
     /// order, without making the nodes: below the root only the children's states are read, never their plays.
     /// Each state is valid only during its visit and must not be changed. False when the visitor stopped the walk.
     /// </summary>
-    internal static bool VisitChildStates<TVisitor>(SearchState s, SearchGuard guard, ref TVisitor visitor)
+    internal static bool VisitChildStates<TVisitor>(SearchState s, SearchGuard guard, Stack<LineFrame> frames, ref TVisitor visitor)
         where TVisitor : struct, ILineVisitor =>
-        Lines(s, null, 0, guard, ref visitor);
+        Lines(s, null, 0, guard, frames, ref visitor);
 
     /// <summary>Adds the children reachable from <paramref name="gameStatus"/> after the plays <paramref name="performedActions"/>.</summary>
     public static void PopulateChildren(Node currentNode, GameStatus gameStatus, List<Action> performedActions,
         ref List<Node> children, int iterations, SearchGuard guard)
     {
         var collector = new ChildCollector(currentNode, children, gameStatus);
-        Lines(SearchState.From(gameStatus, new CardTable()), performedActions, iterations, guard, ref collector);
+        Lines(SearchState.From(gameStatus, new CardTable()), performedActions, iterations, guard, new Stack<LineFrame>(), ref collector);
     }
+
+    /// <summary>
+    /// How many cards from each end of the pile the lines below a node of this state and turn swaps can read or move:
+    /// each turn swap takes at most one draw from the top or the bottom per play, and a seat plays at most
+    /// <see cref="Params.NodeActionsLimit"/> + 1 times in one; a put-back only goes near the top or to the bottom.
+    /// </summary>
+    internal static int PileReach(SearchState s, int turnSwaps) =>
+        (Params.NodeActionsLimit + 1) * Math.Max(0, LeafTurnSwaps(s.Seats) - turnSwaps);
 
     private static int LeafTurnSwaps(int players) => players switch
     {
@@ -89,24 +97,19 @@ public static class NodeActions
         _ => Params.FivePlayerMaxTurnSwaps,
     };
 
-    // The scratch states and option lists of the lines being followed on this thread, kept for the next lines:
-    // the search follows millions of lines, a handful at a time.
-    [ThreadStatic]
-    private static Stack<LineFrame>? _frames;
-
     // Every line of plays from s that hands the turn on or sets up a steal goes to the visitor, with its actions
     // when they are kept (every child counts as made, whether kept or not). Each line is simulated on one scratch
     // state of this call; a line that plays on is followed, to its end, from that same scratch state before it is
-    // reused. False when the visitor stopped the walk.
+    // reused. The frames not in use wait in frames: the search follows millions of lines, a handful at a time.
+    // False when the visitor stopped the walk.
     private static bool Lines<TVisitor>(SearchState s, List<Action>? performed, int iterations, SearchGuard guard,
-        ref TVisitor visitor)
+        Stack<LineFrame> frames, ref TVisitor visitor)
         where TVisitor : struct, ILineVisitor
     {
         if (iterations > Params.NodeActionsLimit)
         {
             return true;
         }
-        var frames = _frames ??= new Stack<LineFrame>();
         var frame = frames.Count > 0 ? frames.Pop() : new LineFrame();
         try
         {
@@ -133,7 +136,7 @@ public static class NodeActions
                     }
                 }
                 // The same seat plays on: its further options belong to the same child list.
-                else if (!Lines(state, actions, iterations + 1, guard, ref visitor))
+                else if (!Lines(state, actions, iterations + 1, guard, frames, ref visitor))
                 {
                     return false;
                 }

@@ -155,15 +155,10 @@ internal sealed class SearchState
             Shape(source._seats, source._capacity);
         }
         _deckCount = source._deckCount;
-        source._cards.AsSpan(0, _deckCount).CopyTo(_cards);
-        for (var seat = 0; seat < _seats; seat++)
-        {
-            var count = source._handCounts[seat];
-            var start = (seat + 1) * _capacity;
-            source._cards.AsSpan(start, count).CopyTo(_cards.AsSpan(start));
-            _handCounts[seat] = count;
-            _kindCounts[seat] = source._kindCounts[seat];
-        }
+        // One copy of the whole buffer costs less than one per run of cards.
+        source._cards.AsSpan().CopyTo(_cards);
+        source._handCounts.AsSpan().CopyTo(_handCounts);
+        source._kindCounts.AsSpan().CopyTo(_kindCounts);
     }
 
     private void Shape(int seats, int capacity)
@@ -217,7 +212,7 @@ internal sealed class SearchState
     {
         var card = _cards[0];
         _deckCount--;
-        _cards.AsSpan(1, _deckCount).CopyTo(_cards);
+        MoveDown(_cards, 0, _deckCount);
         return card;
     }
 
@@ -231,7 +226,10 @@ internal sealed class SearchState
             throw new ArgumentOutOfRangeException(nameof(place), place, "The pile is too short for this place.");
         }
         var at = _deckCount - place;
-        _cards.AsSpan(at, place).CopyTo(_cards.AsSpan(at + 1));
+        for (var i = _deckCount; i > at; i--)
+        {
+            _cards[i] = _cards[i - 1];
+        }
         _cards[at] = card;
         _deckCount++;
     }
@@ -262,13 +260,22 @@ internal sealed class SearchState
             var card = _cards[start + i];
             if (types[card] == type)
             {
-                _cards.AsSpan(start + i + 1, count - i - 1).CopyTo(_cards.AsSpan(start + i));
+                MoveDown(_cards, start + i, count - i - 1);
                 _handCounts[seat] = count - 1;
                 _kindCounts[seat] -= Increment(type);
                 return card;
             }
         }
         return -1;
+    }
+
+    // Moves count cards one place down onto at: runs of a few cards, for which a loop beats a block copy.
+    private static void MoveDown(byte[] cards, int at, int count)
+    {
+        for (var i = at; i < at + count; i++)
+        {
+            cards[i] = cards[i + 1];
+        }
     }
 
     private static ulong Increment(int type) => (uint)type < (uint)KindIncrements.Length ? KindIncrements[type] : 0UL;

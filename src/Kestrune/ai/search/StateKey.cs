@@ -32,9 +32,12 @@ public sealed class StateKey : IEquatable<StateKey>
     }
 
     /// <summary>Makes this the key of a node of <paramref name="turnSwaps"/> turn swaps and state <paramref name="s"/>.</summary>
-    internal void Set(int turnSwaps, SearchState s)
+    internal void Set(int turnSwaps, SearchState s, int reach)
     {
-        var size = HeaderBytes + 1 + s.DeckCount;
+        // The cards the subtree's lines can reach from either end of the pile; those between them are never read.
+        var deck = s.Deck;
+        var ends = deck.Length > 2 * reach ? reach : deck.Length;
+        var size = HeaderBytes + 1 + (deck.Length > 2 * reach ? 2 * reach : deck.Length);
         for (var seat = 0; seat < s.Seats; seat++)
         {
             size += 1 + s.HandCount(seat);
@@ -56,8 +59,17 @@ public sealed class StateKey : IEquatable<StateKey>
         var at = HeaderBytes;
         // Counts are bytes: a state holds at most 255 cards.
         key[at++] = (byte)s.DeckCount;
-        s.Deck.CopyTo(key[at..]);
-        at += s.DeckCount;
+        if (ends == deck.Length)
+        {
+            deck.CopyTo(key[at..]);
+            at += deck.Length;
+        }
+        else
+        {
+            deck[..reach].CopyTo(key[at..]);
+            deck[^reach..].CopyTo(key[(at + reach)..]);
+            at += 2 * reach;
+        }
         for (var seat = 0; seat < s.Seats; seat++)
         {
             var hand = s.Hand(seat);
