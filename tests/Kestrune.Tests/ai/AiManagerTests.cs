@@ -127,15 +127,7 @@ public sealed class AiManagerTests
     [Fact]
     public void A_calculation_past_its_budget_answers_by_rule_with_a_log_line()
     {
-        var lines = new List<string>();
-        void Listen(LogLevel _, string line)
-        {
-            lock (lines)
-            {
-                lines.Add(line);
-            }
-        }
-        Log.Written += Listen;
+        var lines = Listen(out var listener);
         try
         {
             Manager.nodeBudget = 5;
@@ -146,7 +138,7 @@ public sealed class AiManagerTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Log.Written -= listener;
         }
         lock (lines)
         {
