@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using P = AI.Consts.CardValueParameters;
@@ -22,6 +23,7 @@ public static class CardValue
     }
 
     /// <summary>The score of a hand of the search, whose cards are numbers of the state's table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int EvaluateDeckForScore(int groundCards, int playersCount, ReadOnlySpan<byte> hand, int[] types, int alivePlayers)
     {
         Span<int> counts = stackalloc int[KindSlots];
@@ -50,6 +52,7 @@ public static class CardValue
     }
 
     /// <summary>The place in the hand of the card <see cref="LeastValuableCard"/> picks, the hand given by card types.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int LeastValuableIndex(int groundCards, int playersCount, ReadOnlySpan<int> hand)
     {
         Span<int> counts = stackalloc int[KindSlots];
@@ -82,6 +85,7 @@ public static class CardValue
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int ScoreOfKinds(int groundCards, int playersCount, ReadOnlySpan<int> counts, int alivePlayers)
     {
         var score = 0;
@@ -97,6 +101,7 @@ public static class CardValue
 
     private static int KindCount(Span<int> counts, int kind) => kind is > 0 and < KindSlots ? counts[kind] : 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int EvaluateCardForDeck(AiCard card, int n, int groundCards, int playersCount, int alivePlayers)
     {
         var k = P.TableIndex(playersCount);
@@ -112,6 +117,7 @@ public static class CardValue
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int EvaluateCardForGive(AiCard card, int n, int groundCards, int playersCount)
     {
         var k = P.TableIndex(playersCount);

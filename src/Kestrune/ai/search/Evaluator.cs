@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Data_Structures;
 using AI.Simulator;
 
@@ -11,6 +12,7 @@ public static class Evaluator
     /// <summary>Fills <paramref name="values"/>, one entry per seat, and returns it.</summary>
     public static int[] Evaluate(GameStatus s, int[] values) => Evaluate(SearchState.From(s, new CardTable()), values);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int[] Evaluate(SearchState s, int[] values)
     {
         var living = s.LivingCount();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using Action = AI.Data_Structures.Action;
@@ -23,6 +24,7 @@ public static class GameSimulator
     }
 
     /// <summary>Applies an action to a state the caller owns, without recording it in the history.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Apply(SearchState s, Action action)
     {
         switch (action.ActionType)
@@ -49,6 +51,7 @@ public static class GameSimulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawCardAction(SearchState s, int playerTurn)
     {
         if (s.DeckCount == 0)
@@ -64,6 +67,7 @@ public static class GameSimulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DropCardAction(SearchState s, int playerTurn, int cardType, int targetTurn)
     {
         DropCard(s, playerTurn, cardType);
@@ -118,6 +122,7 @@ public static class GameSimulator
         s.stealTarget = targetTurn;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DropDrawFromBottomCard(SearchState s, int playerTurn)
     {
         if (s.DeckCount == 0)
@@ -132,6 +137,7 @@ public static class GameSimulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void GiveCardAction(SearchState s, int playerTurn, int targetTurn, int cardType)
     {
         if (cardType != (int)AiCardType.None && s.RemoveFirst(playerTurn, cardType) is >= 0 and var card)
@@ -142,6 +148,7 @@ public static class GameSimulator
         s.steal = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void InsertCardAction(SearchState s, int playerTurn, int placeIndex)
     {
         if (RemoveBombFromHand(s, playerTurn) is >= 0 and var bomb)
@@ -162,6 +169,7 @@ public static class GameSimulator
     private static int RemoveBombFromHand(SearchState s, int playerTurn) =>
         s.RemoveFirst(Seat(s, playerTurn), (int)AiCardType.Bomb);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void OneTurnForward(SearchState s)
     {
         if (s.slaps != 0)
@@ -182,6 +190,7 @@ public static class GameSimulator
 
     // Dead seats stay in the list and are stepped over. Bounded by the seat count, so a state in which no seat lives
     // (which the tree never expands) cannot loop for ever.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void StepToLivingSeat(SearchState s)
     {
         var n = s.Seats;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using AI.Simulator;
@@ -12,6 +13,7 @@ public static class GreedySolver
         new() { StealPick(SearchState.From(gameStatus, new CardTable())) };
 
     /// <summary>The victim's give: its least valuable card, or nothing from an empty hand.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Action StealPick(SearchState s)
     {
         var victim = s.Hand(s.stealTarget);

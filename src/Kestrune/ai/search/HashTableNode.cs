@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Simulator;
 
 namespace AI.Solver;
@@ -31,6 +32,7 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
     public bool Fits { get; private set; }
 
     /// <summary>Makes this the key of a finished line of this depth and state; false when it doesn't <see cref="Fits"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Set(int depth, SearchState state)
     {
         Depth = depth;

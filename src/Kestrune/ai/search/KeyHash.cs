@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace AI.Solver;
 
 /// <summary>The hash of the search's table keys: cheap, and spread well enough over keys that differ in one entry.</summary>
 internal static class KeyHash
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Of(ReadOnlySpan<ulong> key)
     {
         var hash = 0x2D358DCC9E3779B9UL;

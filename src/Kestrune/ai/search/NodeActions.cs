@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using AI.Solver;
@@ -102,6 +103,7 @@ public static class NodeActions
     // state of this call; a line that plays on is followed, to its end, from that same scratch state before it is
     // reused. The frames not in use wait in frames: the search follows millions of lines, a handful at a time.
     // False when the visitor stopped the walk.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Lines<TVisitor>(SearchState s, List<Action>? performed, int iterations, SearchGuard guard,
         Stack<LineFrame> frames, ref TVisitor visitor)
         where TVisitor : struct, ILineVisitor
@@ -212,6 +214,7 @@ public static class NodeActions
         return options.ToLists();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPossibleActions(OptionList options, SearchState s)
     {
         if (s.steal)
@@ -226,12 +229,14 @@ public static class NodeActions
         AddHandOptions(options, s, secondary: false, null);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddSecondaryActions(OptionList options, SearchState s, Action? prefix)
     {
         AddDrawOptions(options, s, prefix);
         AddHandOptions(options, s, secondary: true, prefix);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddDrawOptions(OptionList options, SearchState s, Action? prefix)
     {
         var t = s.turn;
@@ -256,6 +261,7 @@ public static class NodeActions
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddHandOptions(OptionList options, SearchState s, bool secondary, Action? prefix)
     {
         var t = s.turn;
@@ -276,6 +282,7 @@ public static class NodeActions
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddKindOptions(OptionList options, SearchState s, AiCardType kind, bool secondary, Action? prefix)
     {
         var t = s.turn;
@@ -307,6 +314,7 @@ public static class NodeActions
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBottomOptions(OptionList options, SearchState s, bool secondary, Action? prefix)
     {
         var t = s.turn;
@@ -335,6 +343,7 @@ public static class NodeActions
     }
 
     // One option per place the defused bomb can go back to, from the top down.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPutBacks(OptionList options, Action? prefix, Action draw, int t, int lastPlace)
     {
         for (var place = 0; place <= lastPlace; place++)
@@ -348,6 +357,7 @@ public static class NodeActions
     }
 
     // One option per living seat other than the mover, in seat order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddTargetOptions(OptionList options, SearchState s, AiCardType kind, Action? prefix)
     {
         for (var seat = 0; seat < s.Seats; seat++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 
@@ -141,6 +142,7 @@ internal sealed class SearchState
     }
 
     /// <summary>Makes this state equal to <paramref name="source"/>, reusing its buffers when they fit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyFrom(SearchState source)
     {
         turn = source.turn;
@@ -194,6 +196,7 @@ internal sealed class SearchState
 
     public int BottomType => TypeOf(_cards[0]);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Holds(int seat, int type)
     {
         foreach (var card in Hand(seat))
@@ -208,6 +211,7 @@ internal sealed class SearchState
 
     public byte TakeTop() => _cards[--_deckCount];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte TakeBottom()
     {
         var card = _cards[0];
@@ -219,6 +223,7 @@ internal sealed class SearchState
     public void SwapTopAndBottom() => (_cards[0], _cards[_deckCount - 1]) = (_cards[_deckCount - 1], _cards[0]);
 
     /// <summary>Puts a card into the pile at <paramref name="place"/> from the top; the pile's size puts it at the bottom.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InsertIntoDeck(int place, byte card)
     {
         if ((uint)place > (uint)_deckCount)
@@ -235,6 +240,7 @@ internal sealed class SearchState
     }
 
     /// <summary>Appends a card to a seat's hand; a seat outside the table gets nothing and the card is gone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddToHand(int seat, byte card)
     {
         if ((uint)seat >= (uint)_seats)
@@ -246,6 +252,7 @@ internal sealed class SearchState
     }
 
     /// <summary>Takes the first card of <paramref name="type"/> out of a seat's hand; -1 when it holds none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RemoveFirst(int seat, int type)
     {
         if ((uint)seat >= (uint)_seats)

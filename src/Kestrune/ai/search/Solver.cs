@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Data_Structures;
 using AI.Simulator;
 
@@ -35,6 +36,8 @@ public sealed class Solver
 
     private const long NoChecks = long.MaxValue;
 
+    private int[] _zeros = Array.Empty<int>();
+
     public Solver(SearchGuard guard)
     {
         _guard = guard;
@@ -46,6 +49,7 @@ public sealed class Solver
     /// them; the lines below any other are searched from their states alone, as the search reaches them, and
     /// no node is made for them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int[] Search(ref Node node, int upperBound)
     {
         _guard.NodeVisited();
@@ -102,6 +106,7 @@ public sealed class Solver
     }
 
     // A child state as the node it stands for: a finished line is evaluated, any other searched.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] SearchChild(SearchState s, int depth, int turnSwaps, int upperBound)
     {
         _guard.NodeVisited();
@@ -114,6 +119,7 @@ public sealed class Solver
 
     // The search of an expandable node that is not the root, from its state; values starts as the node's own
     // all-zero array, made here when it has none.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] SearchNode(SearchState s, int depth, int turnSwaps, int upperBound, int[]? values, out int chosen)
     {
         chosen = 0;
@@ -136,7 +142,7 @@ public sealed class Solver
         var (outerCut, outerSlack) = (_cut, _slack);
         (_cut, _slack) = (false, NoChecks);
         var walk = new ChildWalk(this, s.turn, depth, turnSwaps, upperBound, NodeActions.ChildrenAreFinished(s, turnSwaps),
-            values ?? new int[s.Seats]);
+            values ?? Zeros(s.Seats));
         NodeActions.VisitChildStates(s, _guard, _frames, ref walk);
         values = walk.values;
         chosen = walk.chosen;
@@ -151,7 +157,19 @@ public sealed class Solver
         return values;
     }
 
+    // The all-zero values a node starts from, one array for every node of the search that has none of its own:
+    // nothing writes into a node's values, it only takes a child's array in their place.
+    private int[] Zeros(int seats)
+    {
+        if (_zeros.Length != seats)
+        {
+            _zeros = new int[seats];
+        }
+        return _zeros;
+    }
+
     // Values a finished line from the memo or, the first time, into a new array or the one given.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] Evaluate(int depth, SearchState state, int[]? into)
     {
         if (storage.Find(depth, state) is { } stored)
@@ -189,6 +207,7 @@ public sealed class Solver
             this.values = values;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Visit(SearchState child, List<Data_Structures.Action>? actions)
         {
             if (!_solver.Check(values[_mover], _bound))

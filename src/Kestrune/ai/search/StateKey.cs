@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using AI.Simulator;
 
@@ -32,6 +33,7 @@ public sealed class StateKey : IEquatable<StateKey>
     }
 
     /// <summary>Makes this the key of a node of <paramref name="turnSwaps"/> turn swaps and state <paramref name="s"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Set(int turnSwaps, SearchState s, int reach)
     {
         // The cards the subtree's lines can reach from either end of the pile; those between them are never read.
