@@ -173,15 +173,18 @@ internal sealed class SearchState
         _deckCount = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsDead(int seat) => (dead & (1u << seat)) != 0;
 
     public int LivingCount() => _seats - BitOperations.PopCount(dead & (uint)((1UL << _seats) - 1));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int TypeOf(byte card) => _table.Types[card];
 
     /// <summary>The pile's cards, the top one last.</summary>
     public ReadOnlySpan<byte> Deck => _cards.AsSpan(0, _deckCount);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<byte> Hand(int seat) => _cards.AsSpan((seat + 1) * _capacity, _handCounts[seat]);
 
     public int HandCount(int seat) => _handCounts[seat];
@@ -190,6 +193,7 @@ internal sealed class SearchState
     /// The hand's dead flag (bit 0) and its count of each kind from <see cref="AiCardType.Skip"/> to
     /// <see cref="AiCardType.Diffuse"/>, seven bits each; exact only while <see cref="CountsFit"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong KindCounts(int seat) => _kindCounts[seat] | (IsDead(seat) ? 1UL : 0UL);
 
     public int TopType => TypeOf(_cards[_deckCount - 1]);
@@ -277,6 +281,7 @@ internal sealed class SearchState
     }
 
     // Moves count cards one place down onto at: runs of a few cards, for which a loop beats a block copy.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void MoveDown(byte[] cards, int at, int count)
     {
         for (var i = at; i < at + count; i++)
@@ -285,5 +290,6 @@ internal sealed class SearchState
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Increment(int type) => (uint)type < (uint)KindIncrements.Length ? KindIncrements[type] : 0UL;
 }
