@@ -15,9 +15,11 @@ namespace Game.Scenes;
 internal static class MenuHub
 {
     private const float ItemPopSeconds = 0.2f;
-    private const float ItemDelaySeconds = 0.01f;
-    private const float PageItemSeconds = 0.25f;
-    private const float PageSlideSeconds = 0.35f;
+    // The delay grows with the squared distance in canvas pixels: the farthest item, some 1000 pixels from the pressed
+    // one, starts about a tenth of a second after it, and the page opens within half a second of the press.
+    private const float ItemDelaySeconds = 0.0001f;
+    internal const float PageItemSeconds = 0.25f;
+    internal const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;
     private const float SeatLiftSeconds = 0.15f;
     private const float SeatLiftZ = -40;
@@ -30,7 +32,7 @@ internal static class MenuHub
 
     /// <summary>How many matches a day the easy offline table allows.</summary>
     private const int OfflineMatchesPerDay = 5;
-    private static readonly Vector2 Hidden = new(0, -760);
+    internal static readonly Vector2 Hidden = new(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
     private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
@@ -71,6 +73,11 @@ internal static class MenuHub
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
         var offlineTables = OfflineTables(pages.transform, stats, backStack, loading);
+        var luckyWheel = LuckyWheelPage.Build(pages.transform, stats, backStack, loading);
+        var shopPage = StorePages.Build(pages.transform, stats, backStack, loading, luckyWheel);
+        var avatarShop = AvatarShopPage.Build(pages.transform, stats, backStack, loading, shopPage.gameObject);
+        AvatarShopPage.Badge(canvas, stats);
+        tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
@@ -96,6 +103,8 @@ internal static class MenuHub
         menu.messageGameButton = message;
         menu.offlineGameButton = offline;
         menu.roomButtonsPanel = tables;
+        menu.shopPanel = shopPage.gameObject;
+        menu.avatarShopPanel = avatarShop.gameObject;
         menu.loadingPage = loading;
         menu.gameStats = stats;
         menu.matchMakingPage = room.gameObject;
@@ -104,6 +113,7 @@ internal static class MenuHub
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
         menu.offlineMatchPanel = offlineTables.gameObject;
+        menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         return menu;
     }
@@ -133,7 +143,7 @@ internal static class MenuHub
         return holder.GetComponent<PointerClickHandler>() ?? holder.AddComponent<PointerClickHandler>();
     }
 
-    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
+    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
     {
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
@@ -157,7 +167,7 @@ internal static class MenuHub
         return look;
     }
 
-    private static GameObject PageBackground(Transform parent, string name, out RectTransform background)
+    internal static GameObject PageBackground(Transform parent, string name, out RectTransform background)
     {
         var page = UiParts.Stretch(name, parent);
         UiParts.Image(page, Palette.Shade, catchesTouches: true);
@@ -280,7 +290,7 @@ internal static class MenuHub
     }
 
     /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
-    private static void Shrinking(Label label, float smallest)
+    internal static void Shrinking(Label label, float smallest)
     {
         label.overflowMode = TextOverflowMode.ShrinkToFit;
         label.enableWordWrapping = false;
@@ -294,7 +304,7 @@ internal static class MenuHub
         return label;
     }
 
-    private static Image Coin(Transform parent, string name, Vector2 position, int size) =>
+    internal static Image Coin(Transform parent, string name, Vector2 position, int size) =>
         UiParts.Image(UiParts.Rect(name, parent, position, new Vector2(size, size)), Color.white, Sprite.Create(ShapeArt.Circle(size, Palette.Gold, "CoinIcon")));
 
     private static JoiningRoom Room(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)

@@ -38,11 +38,9 @@ internal sealed class OfflineTestScenes : Behaviour
         SceneManager.Register(Tables, _ =>
         {
             var stats = Player();
-            var naming = MenuScene.Views(stats);
             var loading = new GameObject("LoadingScreen");
             loading.SetActive(false);
-            var menu = MenuHub.Build(naming.transform, stats, loading);
-            naming.usernamePanel.gameObject.SetActive(false);
+            var menu = MenuScene.Views(stats, loading);
             new GameObject("OfflineTestScenes").AddComponent<OfflineTestScenes>().page = menu.offlineMatchPanel;
         });
     }
