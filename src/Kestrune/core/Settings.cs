@@ -32,6 +32,30 @@ public sealed class Settings
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
 
+    /// <summary>Address of the support chat channel that the settings page opens; only an http or https address is opened.</summary>
+    public string supportUri = "";
+
+    /// <summary>Address of the game's social page as its own app opens it; only an http or https address is opened.</summary>
+    public string socialPageUri = "";
+
+    /// <summary>Address of the game's social page for any viewer, tried when its app can't take the first one.</summary>
+    public string socialPageSecondUri = "";
+
+    /// <summary>Gift code that rewards a visit of the social page.</summary>
+    public string socialGiftCode = "";
+
+    /// <summary>Gift code that rewards a rating of the game.</summary>
+    public string ratingGiftCode = "";
+
+    /// <summary>Key of this application with the rewarded-video ad network.</summary>
+    public string adAppKey = "";
+
+    /// <summary>The ad network's zone of the free-coins ads.</summary>
+    public string freeCoinAdZoneId = "";
+
+    /// <summary>The ad network's zone of the ads that unlock an avatar.</summary>
+    public string avatarAdZoneId = "";
+
     /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
     public int httpTimeoutSeconds = 15;
 
@@ -160,6 +184,30 @@ public sealed class Settings
                 break;
             case nameof(socketSalt):
                 socketSalt = value;
+                break;
+            case nameof(supportUri):
+                supportUri = value;
+                break;
+            case nameof(socialPageUri):
+                socialPageUri = value;
+                break;
+            case nameof(socialPageSecondUri):
+                socialPageSecondUri = value;
+                break;
+            case nameof(socialGiftCode):
+                socialGiftCode = value;
+                break;
+            case nameof(ratingGiftCode):
+                ratingGiftCode = value;
+                break;
+            case nameof(adAppKey):
+                adAppKey = value;
+                break;
+            case nameof(freeCoinAdZoneId):
+                freeCoinAdZoneId = value;
+                break;
+            case nameof(avatarAdZoneId):
+                avatarAdZoneId = value;
                 break;
         }
     }

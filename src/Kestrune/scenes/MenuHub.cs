@@ -15,9 +15,11 @@ namespace Game.Scenes;
 internal static class MenuHub
 {
     private const float ItemPopSeconds = 0.2f;
-    private const float ItemDelaySeconds = 0.01f;
-    private const float PageItemSeconds = 0.25f;
-    private const float PageSlideSeconds = 0.35f;
+    // The delay grows with the squared distance in canvas pixels: the farthest item, some 1000 pixels from the pressed
+    // one, starts about a tenth of a second after it, and the page opens within half a second of the press.
+    private const float ItemDelaySeconds = 0.0001f;
+    internal const float PageItemSeconds = 0.25f;
+    internal const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;
     private const float SeatLiftSeconds = 0.15f;
     private const float SeatLiftZ = -40;
@@ -26,7 +28,11 @@ internal static class MenuHub
     private const float DotDownSeconds = 0.09f;
     private static readonly Vector2 SeatSize = new(190, 250);
     private static readonly Vector2 TableSize = new(400, 400);
-    private static readonly Vector2 Hidden = new(0, -760);
+    private static readonly Vector2 OfflineTableSize = new(320, 360);
+
+    /// <summary>How many matches a day the easy offline table allows.</summary>
+    private const int OfflineMatchesPerDay = 5;
+    internal static readonly Vector2 Hidden = new(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
     private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
@@ -66,6 +72,12 @@ internal static class MenuHub
         var room = Room(pages.transform, stats, backStack, loading);
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
+        var offlineTables = OfflineTables(pages.transform, stats, backStack, loading);
+        var luckyWheel = LuckyWheelPage.Build(pages.transform, stats, backStack, loading);
+        var shopPage = StorePages.Build(pages.transform, stats, backStack, loading, luckyWheel);
+        var avatarShop = AvatarShopPage.Build(pages.transform, stats, backStack, loading, shopPage.gameObject);
+        AvatarShopPage.Badge(canvas, stats);
+        tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
@@ -91,6 +103,8 @@ internal static class MenuHub
         menu.messageGameButton = message;
         menu.offlineGameButton = offline;
         menu.roomButtonsPanel = tables;
+        menu.shopPanel = shopPage.gameObject;
+        menu.avatarShopPanel = avatarShop.gameObject;
         menu.loadingPage = loading;
         menu.gameStats = stats;
         menu.matchMakingPage = room.gameObject;
@@ -98,6 +112,8 @@ internal static class MenuHub
         menu.closeLuckyWheel = closeWheel;
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
+        menu.offlineMatchPanel = offlineTables.gameObject;
+        menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         return menu;
     }
@@ -127,7 +143,7 @@ internal static class MenuHub
         return holder.GetComponent<PointerClickHandler>() ?? holder.AddComponent<PointerClickHandler>();
     }
 
-    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
+    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
     {
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
@@ -151,7 +167,7 @@ internal static class MenuHub
         return look;
     }
 
-    private static GameObject PageBackground(Transform parent, string name, out RectTransform background)
+    internal static GameObject PageBackground(Transform parent, string name, out RectTransform background)
     {
         var page = UiParts.Stretch(name, parent);
         UiParts.Image(page, Palette.Shade, catchesTouches: true);
@@ -161,6 +177,22 @@ internal static class MenuHub
         return page;
     }
 
+    /// <summary>A page's back button and its opening and closing animation: the sheet slides up from below and its items pop in.</summary>
+    private static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
+    {
+        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
+        var transition = page.AddComponent<ShopMenuTransition>();
+        transition.titleTransform = title;
+        transition.backButtonTransform = back.transform;
+        transition.backgroundTransform = sheet;
+        transition.items = items;
+        transition.openItemDuration = PageItemSeconds;
+        transition.openBackgroundDuration = PageSlideSeconds;
+        transition.backgroundUpPos = Vector2.Zero;
+        transition.backgroundDownPos = Hidden;
+        return back;
+    }
+
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)
     {
         var page = PageBackground(parent, "JoinButtons", out var sheet);
@@ -168,17 +200,7 @@ internal static class MenuHub
         var casual = Table(sheet.transform, "CasualTable", new Vector2(230, -20), "میز سه نفره");
         var party = Table(sheet.transform, "PartyTable", new Vector2(-230, -20), "میز پنج نفره");
         party.gameObject.AddComponent<CanvasGroup>();
-        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
-
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [casual.transform, party.transform];
-        transition.openItemDuration = PageItemSeconds;
-        transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = Hidden;
+        var back = PageTransition(page, title.transform, sheet, casual.transform, party.transform);
         page.AddComponent<MatchDataGetter>();
         var tables = page.AddComponent<JoinButtons>();
         tables.casualTable = casual;
@@ -190,6 +212,51 @@ internal static class MenuHub
         tables.gameStats = stats;
         page.SetActive(false);
         return tables;
+    }
+
+    private static OfflineGamePanel OfflineTables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)
+    {
+        var page = PageBackground(parent, "OfflineGamePanel", out var sheet);
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "بازی تمرینی", 48, Palette.Gold);
+        // Read from the right: easy first.
+        var easy = OfflineTable(sheet.transform, "EasyTable", new Vector2(360, -40), "آسان", OfflineMatchDifficulty.EASY, "");
+        var medium = OfflineTable(sheet.transform, "MediumTable", new Vector2(0, -40), "متوسط", OfflineMatchDifficulty.MEDIUM, "به زودی");
+        var hard = OfflineTable(sheet.transform, "HardTable", new Vector2(-360, -40), "سخت", OfflineMatchDifficulty.HARD, "به زودی");
+        var back = PageTransition(page, title.transform, sheet, easy.transform, medium.transform, hard.transform);
+        var tables = page.AddComponent<OfflineGamePanel>();
+        tables.easyTable = easy;
+        tables.mediumTable = medium;
+        tables.hardTable = hard;
+        tables.backButton = back;
+        tables.loadingScreen = loading;
+        tables.menuBackStack = backStack;
+        tables.defaultEasyMatchTime = OfflineMatchesPerDay;
+        tables.defaultMediumMatchTime = OfflineMatchesPerDay;
+        tables.defaultHardMatchTime = OfflineMatchesPerDay;
+        tables.gameStats = stats;
+        page.SetActive(false);
+        return tables;
+    }
+
+    private static OfflineTableItem OfflineTable(Transform parent, string name, Vector2 position, string caption, OfflineMatchDifficulty difficulty, string line)
+    {
+        var card = UiParts.Rect(name, parent, position, OfflineTableSize);
+        var face = UiParts.Image(card, Color.white, UiParts.Panel(name + "Face", (int)OfflineTableSize.X, (int)OfflineTableSize.Y, Palette.Cream, Palette.Mist, 36, 4, Palette.Ember), catchesTouches: true);
+        var button = card.AddComponent<Button>();
+        button.targetGraphic = face;
+        MenuScene.Pressable(button);
+        card.AddComponent<CanvasGroup>();
+        UiParts.Label(UiParts.Rect("Name", card.transform, new Vector2(0, 140), new Vector2(280, 60)), caption, 40, Palette.Dusk);
+        var bot = UiParts.Rect("Bot", card.transform, new Vector2(0, 20), new Vector2(150, 150));
+        UiParts.Image(bot, Color.white, BotArt.Avatar(difficulty));
+        var pill = UiParts.Rect("RemainPill", card.transform, new Vector2(0, -125), new Vector2(280, 60));
+        UiParts.Image(pill, Color.white, UiParts.Panel(name + "RemainPill", 280, 60, Palette.Ember, Palette.Dusk, 30));
+        var remain = UiParts.Label(UiParts.Stretch("RemainTimeToPlay", pill.transform), line, 26, Palette.Cream);
+        remain.margin = new Vector4(12, 0, 12, 0);
+        Shrinking(remain, 14);
+        var table = card.AddComponent<OfflineTableItem>();
+        table.remainTimeToPlay = remain;
+        return table;
     }
 
     private static TableButton Table(Transform parent, string name, Vector2 position, string caption)
@@ -223,7 +290,7 @@ internal static class MenuHub
     }
 
     /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
-    private static void Shrinking(Label label, float smallest)
+    internal static void Shrinking(Label label, float smallest)
     {
         label.overflowMode = TextOverflowMode.ShrinkToFit;
         label.enableWordWrapping = false;
@@ -237,7 +304,7 @@ internal static class MenuHub
         return label;
     }
 
-    private static Image Coin(Transform parent, string name, Vector2 position, int size) =>
+    internal static Image Coin(Transform parent, string name, Vector2 position, int size) =>
         UiParts.Image(UiParts.Rect(name, parent, position, new Vector2(size, size)), Color.white, Sprite.Create(ShapeArt.Circle(size, Palette.Gold, "CoinIcon")));
 
     private static JoiningRoom Room(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)

@@ -4,7 +4,6 @@ using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
-using Game.Models;
 using Game.Offline;
 using Game.Scenes;
 using Game.UI.ObserverPattern;

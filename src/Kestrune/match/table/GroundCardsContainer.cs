@@ -22,7 +22,7 @@ public sealed class GroundCardsContainer : Behaviour
     public int initSortingOrder;
     public GameStats gameStats = null!;
     public CardComponent cardSample = null!;
-    public UserAvatar[] userAvatars = [];
+    public SeatView[] userAvatars = [];
 
     /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every other sender.</summary>
     public Component? userAvatarBot;

@@ -45,7 +45,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     public Vector2 givenCardSpawnPoint;
     public float stolenCardTransitionDuration;
     public float minDegreeForTakeCard;
-    public UserAvatar[] avatarsTransform = [];
+    public SeatView[] avatarsTransform = [];
 
     /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every giver.</summary>
     public Component? userAvatarBot;
