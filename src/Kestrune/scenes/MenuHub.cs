@@ -99,6 +99,7 @@ internal static class MenuHub
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
+        menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
         return menu;
     }
 
@@ -127,7 +128,7 @@ internal static class MenuHub
         return holder.GetComponent<PointerClickHandler>() ?? holder.AddComponent<PointerClickHandler>();
     }
 
-    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
+    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
     {
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
@@ -151,7 +152,7 @@ internal static class MenuHub
         return look;
     }
 
-    private static GameObject PageBackground(Transform parent, string name, out RectTransform background)
+    internal static GameObject PageBackground(Transform parent, string name, out RectTransform background)
     {
         var page = UiParts.Stretch(name, parent);
         UiParts.Image(page, Palette.Shade, catchesTouches: true);
@@ -223,7 +224,7 @@ internal static class MenuHub
     }
 
     /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
-    private static void Shrinking(Label label, float smallest)
+    internal static void Shrinking(Label label, float smallest)
     {
         label.overflowMode = TextOverflowMode.ShrinkToFit;
         label.enableWordWrapping = false;
