@@ -32,7 +32,7 @@ internal static class LeaderBoardPage
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "برترین‌ها", 48, Palette.Gold);
         var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
         var list = UiParts.Rect("List", sheet.transform, new Vector2(240, -35), ListSize);
-        var content = ScrollList(list.transform, ListSize);
+        var content = ScrollList(list.transform, ListSize, 0);
         var podium = UiParts.Rect("Podium", sheet.transform, Vector2.Zero, new Vector2(440, 440));
         var places = Enumerable.Range(0, 3).Select(i => Place(podium.transform, i)).ToArray();
 
@@ -64,9 +64,10 @@ internal static class LeaderBoardPage
 
     /// <summary>
     /// A masked, vertically scrolled view of <paramref name="size"/> filling <paramref name="holder"/>; its content
-    /// grows down from the top and lays its rows out one under the other, in the order they were added.
+    /// grows down from the top and lays its rows out one under the other, <paramref name="spacing"/> apart, in the order
+    /// they were added.
     /// </summary>
-    internal static RectTransform ScrollList(Transform holder, Vector2 size)
+    internal static RectTransform ScrollList(Transform holder, Vector2 size, float spacing)
     {
         var viewport = UiParts.Stretch("Viewport", holder);
         UiParts.Image(viewport, Palette.Night.WithAlpha(0.55f), UiParts.Panel("ListWell", (int)size.X, (int)size.Y, Color.white, Color.white, 24), catchesTouches: true);
@@ -76,7 +77,7 @@ internal static class LeaderBoardPage
         rect.pivot = new Vector2(0.5f, 1);
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.padding = new Vector4(0, 0, 10, 10);
-        column.spacing = 0;
+        column.spacing = spacing;
         column.childAlignment = TextAnchor.UpperCenter;
         column.childControlWidth = false;
         column.childControlHeight = false;

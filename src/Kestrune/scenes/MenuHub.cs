@@ -100,6 +100,7 @@ internal static class MenuHub
         menu.joiningRoom = room;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
+        NewsBoard.Badges(stats, notebook.transform);
         return menu;
     }
 

@@ -228,7 +228,7 @@ internal static class MenuScene
     }
 
     /// <summary>The loading view: the whole screen shaded, taking every touch, with a turning ring.</summary>
-    private static GameObject LoadingScreen()
+    internal static GameObject LoadingScreen()
     {
         var canvas = UiParts.Canvas("LoadingCanvas", 40);
         var view = UiParts.Stretch("LoadingScreen", canvas.transform);
