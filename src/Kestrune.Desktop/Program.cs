@@ -18,6 +18,7 @@ public static class Program
         GalleryScene.Register();
         NamingGallery.Register();
         LobbyGallery.Register();
+        MenuPagesGallery.Register();
         Game.Scenes.SceneRegistry.RegisterAll();
         options = options with { Scene = options.Scene ?? Game.Scenes.SceneRegistry.Splash };
         if (!SceneManager.IsRegistered(options.Scene))

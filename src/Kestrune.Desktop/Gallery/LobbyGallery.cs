@@ -44,11 +44,11 @@ public static class LobbyGallery
         }));
     }
 
-    private static void Build(Action<MainMenu> show)
+    internal static void Build(Action<MainMenu> show)
     {
         var stats = new GameStats
         {
-            userData = new UserData { id = 7, username = "کیانا", coin = 1250, cup = 37, wins = 3, selected_avatar = 1, lastAdWatch = DateTime.UtcNow.AddHours(-5) },
+            userData = new UserData { id = 7, username = "کیانا", coin = 1250, cup = 37, wins = 3, selected_avatar = 1, lastAdWatch = DateTime.UtcNow.AddHours(-5), playerTag = "KIANA7" },
             queuesData =
             [
                 new Queue { queueType = 4, price = 100, rewards = [new MatchPrize { position = 0, coinPrize = 250, cupPrize = 5 }, new MatchPrize { position = 1, coinPrize = 30, cupPrize = 2 }] },

@@ -127,7 +127,10 @@ internal static class LeaderBoardPage
         name.horizontalAlignment = HorizontalTextAlignment.Right;
         var cups = Plain(UiParts.Label(UiParts.Rect("Cups", face.transform, new Vector2(-215, 0), new Vector2(110, 56)), "", 30, Palette.Ink));
         cups.horizontalAlignment = HorizontalTextAlignment.Right;
-        UiParts.Image(UiParts.Rect("CupIcon", face.transform, new Vector2(-275, 0), new Vector2(40, 40)), Color.white, cup);
+        // On a dark disc, so the cup stands out on the gold rows too.
+        var disc = UiParts.Rect("CupDisc", face.transform, new Vector2(-275, 0), new Vector2(56, 56));
+        UiParts.Image(disc, Palette.Night.WithAlpha(0.35f), circle);
+        UiParts.Image(UiParts.Rect("CupIcon", disc.transform, Vector2.Zero, new Vector2(38, 38)), Color.white, cup);
         var item = root.AddComponent<LeaderBoardItem>();
         item.background = background;
         item.avatarImage = avatar;

@@ -78,9 +78,10 @@ internal static class NewsBoard
         var paper = UiParts.Image(paperObject, Color.white, catchesTouches: true);
         var clip = UiParts.Image(UiParts.Rect("Clip", paperObject.transform, new Vector2(0, (PaperSize.Y / 2) - 4), new Vector2(150, 36)), Color.white);
 
-        var panel = UiParts.Rect("ContentPanel", paperObject.transform, new Vector2(0, -50), new Vector2(PaperSize.X - 60, PaperSize.Y - 190));
+        // Under the picture and above the more-info button.
+        var panel = UiParts.Rect("ContentPanel", paperObject.transform, new Vector2(0, -52), new Vector2(PaperSize.X - 60, 230));
         var text = Text(panel.transform, PaperSize.X - 80);
-        var header = UiParts.Image(UiParts.Rect("Header", paperObject.transform, new Vector2(0, 145), PictureSize), Color.white);
+        var header = UiParts.Image(UiParts.Rect("Header", paperObject.transform, new Vector2(0, 150), PictureSize), Color.white);
         var more = UiParts.Button("MoreInfo", paperObject.transform, new Vector2(0, -(PaperSize.Y / 2) + 50), MoreInfoSize,
             UiParts.Panel("MoreInfoFace", (int)MoreInfoSize.X, (int)MoreInfoSize.Y, Palette.Gold, Palette.Ember, 22), Color.white, "اطلاعات بیشتر", 28);
         MenuScene.Pressable(more);
