@@ -42,6 +42,7 @@ internal static class MenuScene
         auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
         auth.loadingScreen = LoadingScreen();
         MenuHub.Build(naming.transform, stats, auth.loadingScreen);
+        FriendServer.Build();
     }
 
     /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the user-name panel and the guide.</summary>
