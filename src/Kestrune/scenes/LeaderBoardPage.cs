@@ -3,7 +3,6 @@ using Game.HTTP;
 using Game.Managers;
 using Game.Models;
 using Game.UI;
-using Game.UI.Transitions;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -15,11 +14,8 @@ namespace Game.Scenes;
 internal static class LeaderBoardPage
 {
     private const float RowHeight = 84;
-    private const float PageItemSeconds = 0.25f;
-    private const float PageSlideSeconds = 0.35f;
     private static readonly Vector2 RowSize = new(620, 76);
     private static readonly Vector2 ListSize = new(660, 500);
-    private static readonly Vector2 Hidden = new(0, -760);
 
     // Places 1, 2 and 3: the winner in the middle and highest, the second on his right as the page is read.
     private static readonly Vector2[] PodiumPlaces = [new(-340, 10), new(-200, -40), new(-480, -70)];
@@ -36,15 +32,7 @@ internal static class LeaderBoardPage
         var podium = UiParts.Rect("Podium", sheet.transform, Vector2.Zero, new Vector2(440, 440));
         var places = Enumerable.Range(0, 3).Select(i => Place(podium.transform, i)).ToArray();
 
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [list.transform, podium.transform];
-        transition.openItemDuration = PageItemSeconds;
-        transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = Hidden;
+        MenuHub.PageTransition(page, title.transform, back.transform, sheet, [list.transform, podium.transform]);
 
         page.AddComponent<LeaderBoardDataGetter>();
         var board = page.AddComponent<LeaderBoard>();

@@ -163,6 +163,21 @@ internal static class MenuHub
         return page;
     }
 
+    /// <summary>The opening and closing of a page on the menu's sheet: the sheet slides up, then the title, the items and the back button pop in.</summary>
+    internal static ShopMenuTransition PageTransition(GameObject page, Transform title, Transform back, RectTransform sheet, Transform[] items)
+    {
+        var transition = page.AddComponent<ShopMenuTransition>();
+        transition.titleTransform = title;
+        transition.backButtonTransform = back;
+        transition.backgroundTransform = sheet;
+        transition.items = items;
+        transition.openItemDuration = PageItemSeconds;
+        transition.openBackgroundDuration = PageSlideSeconds;
+        transition.backgroundUpPos = Vector2.Zero;
+        transition.backgroundDownPos = Hidden;
+        return transition;
+    }
+
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)
     {
         var page = PageBackground(parent, "JoinButtons", out var sheet);
@@ -172,15 +187,7 @@ internal static class MenuHub
         party.gameObject.AddComponent<CanvasGroup>();
         var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
 
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [casual.transform, party.transform];
-        transition.openItemDuration = PageItemSeconds;
-        transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = Hidden;
+        PageTransition(page, title.transform, back.transform, sheet, [casual.transform, party.transform]);
         page.AddComponent<MatchDataGetter>();
         var tables = page.AddComponent<JoinButtons>();
         tables.casualTable = casual;

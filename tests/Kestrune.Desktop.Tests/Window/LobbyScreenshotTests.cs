@@ -1,37 +1,11 @@
 using Kestrune.Engine;
+using static Kestrune.Desktop.Tests.Window.PageShots;
 
 namespace Kestrune.Desktop.Tests.Window;
 
 /// <summary>The menu's hub, its online tables and the matchmaking room on a 1280x720 window, each thing where it belongs.</summary>
 public class LobbyScreenshotTests
 {
-    private static readonly (int R, int G, int B) Ink = (40, 30, 48);
-    private static readonly (int R, int G, int B) Gold = (250, 204, 90);
-    private static readonly (int R, int G, int B) Cream = (252, 244, 228);
-
-    private static PngImage Shot(string scene)
-    {
-        var folder = Directory.CreateTempSubdirectory("kestrune-lobby-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, scene + ".png");
-            WindowScreenshot.Take(scene, file, 2, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
-            var image = PngImage.Load(file);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
-            return image;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
-
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
-    {
-        var share = image.InkShare(box, ink);
-        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
-    }
-
     [Fact]
     public void The_hub_has_play_in_the_middle_the_pages_at_the_sides_and_a_due_reward_lit()
     {

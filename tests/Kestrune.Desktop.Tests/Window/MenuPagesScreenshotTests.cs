@@ -1,38 +1,13 @@
 using Kestrune.Engine;
+using static Kestrune.Desktop.Tests.Window.PageShots;
 
 namespace Kestrune.Desktop.Tests.Window;
 
 /// <summary>The leaderboard and the news reader on a 1280x720 window, each thing where it belongs.</summary>
 public class MenuPagesScreenshotTests
 {
-    private static readonly (int R, int G, int B) Ink = (40, 30, 48);
-    private static readonly (int R, int G, int B) Gold = (250, 204, 90);
     private static readonly (int R, int G, int B) Snow = (236, 242, 250);
-    private static readonly (int R, int G, int B) Moon = (252, 244, 228);
     private static readonly (int R, int G, int B) Ember = (200, 80, 30);
-
-    private static PngImage Shot(string scene)
-    {
-        var folder = Directory.CreateTempSubdirectory("kestrune-menu-pages-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, scene + ".png");
-            WindowScreenshot.Take(scene, file, 2, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
-            var image = PngImage.Load(file);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
-            return image;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
-
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
-    {
-        var share = image.InkShare(box, ink);
-        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
-    }
 
     [Fact]
     public void The_leaderboard_lists_the_rows_in_rank_order_beside_the_podium_with_the_own_row_marked()
@@ -42,7 +17,7 @@ public class MenuPagesScreenshotTests
         AssertInk(image, new Rect(740, 156, 200, 8), Gold, 0.5, 1, "the first row's gold face");
         AssertInk(image, new Rect(740, 240, 200, 8), Gold, 0.5, 1, "the second row's gold face");
         AssertInk(image, new Rect(740, 324, 200, 8), Gold, 0, 0.05, "the own row, marked instead of gold");
-        AssertInk(image, new Rect(740, 408, 200, 8), Moon, 0.4, 1, "the fourth row's cream face");
+        AssertInk(image, new Rect(740, 408, 200, 8), Cream, 0.4, 1, "the fourth row's cream face");
         foreach (var y in new[] { 165, 249, 333, 417, 501, 585 })
         {
             AssertInk(image, new Rect(880, y, 150, 36), Ink, 0.02, 0.6, $"the name on the row at y {y}");
@@ -58,7 +33,7 @@ public class MenuPagesScreenshotTests
     {
         var image = Shot(MenuPagesGallery.News);
         AssertInk(image, new Rect(230, 270, 400, 40), Snow, 0.3, 1, "the snowy hills of the downloaded picture");
-        AssertInk(image, new Rect(505, 200, 35, 30), Moon, 0.5, 1, "the moon of the downloaded picture");
+        AssertInk(image, new Rect(505, 200, 35, 30), Cream, 0.5, 1, "the moon of the downloaded picture");
         AssertInk(image, new Rect(130, 340, 610, 160), Ink, 0.05, 0.5, "the article's Persian text under the picture");
         AssertInk(image, new Rect(190, 340, 130, 40), Ember, 0.03, 0.6, "the coloured words of the article");
         AssertInk(image, new Rect(600, 340, 140, 40), Ember, 0, 0.01, "the start of the first line, in ink");
@@ -67,6 +42,6 @@ public class MenuPagesScreenshotTests
         {
             AssertInk(image, new Rect(880, y, 260, 36), Ink, 0.04, 0.6, $"the title on the row at y {y}");
         }
-        AssertInk(image, new Rect(840, 420, 340, 200), Moon, 0, 0.01, "no row face under the three");
+        AssertInk(image, new Rect(840, 420, 340, 200), Cream, 0, 0.01, "no row face under the three");
     }
 }

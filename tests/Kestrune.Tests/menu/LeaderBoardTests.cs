@@ -44,14 +44,6 @@ public sealed class LeaderBoardTests : IDisposable
         _run.Host.RunFrames(10);
     }
 
-    private void AssertPopup(string message, string button)
-    {
-        Assert.True(_run.PopupShown, "no popup is shown");
-        var (shown, buttons) = _run.ShownPopup();
-        Assert.Equal(message, shown);
-        Assert.Equal([button], buttons);
-    }
-
     private static string Card(string name, int rank, string tag, uint avatar, uint cup = 10) =>
         $$"""{"username":"{{name}}","cup":{{cup}},"rank":{{rank}},"userTag":"{{tag}}","avatarId":{{avatar}}}""";
 
@@ -138,7 +130,7 @@ public sealed class LeaderBoardTests : IDisposable
         OpenMenu();
         _run.Proxy.Answer("LeaderBoard", status);
         OpenBoard();
-        AssertPopup("مشکل در اتصال", "بستن");
+        _run.AssertPopup("مشکل در اتصال", "بستن");
         Assert.False(Menu.loadingPage.activeSelf);
         _run.Click(_run.Popup.infoButton);
         Assert.True(Board.CanClose);
@@ -158,7 +150,7 @@ public sealed class LeaderBoardTests : IDisposable
         RequestManager.Instance!.timeout = TimeSpan.FromSeconds(1);
         _run.Proxy.Paced = true;
         OpenBoard();
-        AssertPopup("اینترنت وصل نیست!", "بازگشت");
+        _run.AssertPopup("اینترنت وصل نیست!", "بازگشت");
         Assert.False(Menu.loadingPage.activeSelf);
         _run.Click(_run.Popup.infoButton);
         _run.RunUntil(() => !Board.gameObject.activeSelf, "the page to close");

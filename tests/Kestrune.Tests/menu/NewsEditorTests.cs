@@ -43,14 +43,6 @@ public sealed class NewsEditorTests : IDisposable
         }
     }
 
-    private void AssertPopup(string message, params string[] buttons)
-    {
-        Assert.True(_run.PopupShown, "no popup is shown");
-        var (shown, captions) = _run.ShownPopup();
-        Assert.Equal(message, shown);
-        Assert.Equal(buttons, captions);
-    }
-
     private void CloseInfo()
     {
         _run.Click(_run.Popup.infoButton);
@@ -98,7 +90,7 @@ public sealed class NewsEditorTests : IDisposable
         {
             Fill(form, c.Title, c.Content, c.Image, c.Link);
             _run.Click(form.submit);
-            AssertPopup(c.Message, "باشه");
+            _run.AssertPopup(c.Message, "باشه");
             CloseInfo();
         }
         Assert.Empty(_run.Proxy.BodiesOf("SetNews"));
@@ -116,7 +108,7 @@ public sealed class NewsEditorTests : IDisposable
         Manager.OnSubmitNewNews += results.Add;
         Submit(form);
 
-        AssertPopup(NewsManager.Added, "باشه");
+        _run.AssertPopup(NewsManager.Added, "باشه");
         Assert.Equal([true], results);
         var sent = LastBody("SetNews");
         Assert.Equal("[none]", sent.GetProperty("image").GetString());
@@ -146,7 +138,7 @@ public sealed class NewsEditorTests : IDisposable
 
         form.title.text = "آواتار پادشاه و ملکه رسید";
         Submit(form);
-        AssertPopup(NewsManager.Edited, "باشه");
+        _run.AssertPopup(NewsManager.Edited, "باشه");
         var sent = LastBody("EditNews");
         Assert.Equal(row.Id, sent.GetProperty("id").GetUInt32());
         Assert.Equal("[none]", sent.GetProperty("link").GetString());
@@ -159,7 +151,7 @@ public sealed class NewsEditorTests : IDisposable
     {
         var first = Manager.Items[0];
         _run.Click(first.delete);
-        AssertPopup("مطمئن هستید؟", "ّبله", "نه");
+        _run.AssertPopup("مطمئن هستید؟", "ّبله", "نه");
         _run.Click(_run.Popup.failButton);
         Assert.Empty(_run.Proxy.BodiesOf("DeleteNews"));
 
@@ -184,7 +176,7 @@ public sealed class NewsEditorTests : IDisposable
         _run.Host.RunFrames(2);
         Assert.Equal([true, true], results);
         Assert.Equal([ids[1]], Manager.Items.Select(r => r.Id));
-        AssertPopup(NewsManager.Deleted, "باشه");
+        _run.AssertPopup(NewsManager.Deleted, "باشه");
     }
 
     [Theory]
@@ -204,7 +196,7 @@ public sealed class NewsEditorTests : IDisposable
         Manager.OnSubmitNewNews += submitted.Add;
         Manager.OnDeleteNews += deleted.Add;
         Submit(NewForm);
-        AssertPopup(status == 0 ? NewsManager.NetworkFailed : NewsManager.AddFailed, "باشه");
+        _run.AssertPopup(status == 0 ? NewsManager.NetworkFailed : NewsManager.AddFailed, "باشه");
         CloseInfo();
         Assert.True(NewForm.gameObject.activeSelf);
         Assert.Equal("عنوان", NewForm.title.text);
@@ -212,7 +204,7 @@ public sealed class NewsEditorTests : IDisposable
         NewForm.gameObject.SetActive(false);
         Manager.DeleteNews(Manager.Items[0].Id);
         _run.RunUntil(() => deleted.Count == 1, "the delete's answer");
-        AssertPopup(status == 0 ? NewsManager.NetworkFailed : NewsManager.DeleteFailed, "باشه");
+        _run.AssertPopup(status == 0 ? NewsManager.NetworkFailed : NewsManager.DeleteFailed, "باشه");
         Assert.False(Manager.loading.activeSelf);
         Assert.Equal([false], submitted);
         Assert.Equal([false], deleted);
@@ -222,7 +214,7 @@ public sealed class NewsEditorTests : IDisposable
         CloseInfo();
         NewForm.gameObject.SetActive(true);
         Submit(NewForm);
-        AssertPopup(NewsManager.Added, "باشه");
+        _run.AssertPopup(NewsManager.Added, "باشه");
         Assert.Equal([false, true], submitted);
         Assert.False(NewForm.gameObject.activeSelf);
     }
@@ -234,7 +226,7 @@ public sealed class NewsEditorTests : IDisposable
         _run.Proxy.Paced = true;
         _run.Click(Manager.Items[0].edit);
         Submit(Manager.editNewsPanel);
-        AssertPopup(NewsManager.NetworkFailed, "باشه");
+        _run.AssertPopup(NewsManager.NetworkFailed, "باشه");
         Assert.True(Manager.editNewsPanel.gameObject.activeSelf);
         _run.Proxy.Paced = false;
         _run.Proxy.ReleaseOne();
@@ -247,7 +239,7 @@ public sealed class NewsEditorTests : IDisposable
         Fill(NewForm, "عنوان", "متن", "", "");
         NewForm.linkToggle.isOn = true;
         _run.Click(NewForm.exit);
-        AssertPopup("خارج می شوید؟", "ّبله", "نه");
+        _run.AssertPopup("خارج می شوید؟", "ّبله", "نه");
         _run.Click(_run.Popup.failButton);
         Assert.True(NewForm.gameObject.activeSelf);
         _run.Click(NewForm.exit);

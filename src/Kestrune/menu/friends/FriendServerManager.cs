@@ -81,82 +81,36 @@ public sealed class FriendServerManager : SingletonBehaviour<FriendServerManager
 
     // Emits -----------------------------------------------------------------------------------------------------------
 
-    public void Login(UserSelect user)
-    {
-        SendMessageViaSocketIo("login", user);
-        Log.Info("Send login -> " + user.playerTag);
-    }
+    public void Login(UserSelect user) => Emit("login", user, "Send login -> " + user.playerTag);
 
-    public void RetrieveFriendsStatus(MultiUserSelect users)
-    {
-        SendMessageViaSocketIo("friendsStatusRetrieve", users);
-        Log.Info($"Send Retrieve Friends Status -> {users.playerTags?.Length ?? 0}");
-    }
+    public void RetrieveFriendsStatus(MultiUserSelect users) => Emit("friendsStatusRetrieve", users, $"Send Retrieve Friends Status -> {users.playerTags?.Length ?? 0}");
 
-    public void ResponseFriendStatus(StatusResponse status)
-    {
-        SendMessageViaSocketIo("friendStatusResponse", status);
-        Log.Info($"Send Response Friend Status -> {status.status}");
-    }
+    public void ResponseFriendStatus(StatusResponse status) => Emit("friendStatusResponse", status, $"Send Response Friend Status -> {status.status}");
 
-    public void InviteToMatch(UserSelect user)
-    {
-        SendMessageViaSocketIo("matchInvite", user);
-        Log.Info("Send Invite To Match -> " + user.playerTag);
-    }
+    public void InviteToMatch(UserSelect user) => Emit("matchInvite", user, "Send Invite To Match -> " + user.playerTag);
 
-    public void ResponseMatchInvite(MatchInviteResponse response)
-    {
-        SendMessageViaSocketIo("matchInviteResponse", response);
-        Log.Info($"Send Response Match Start -> {response.accept}");
-    }
+    public void ResponseMatchInvite(MatchInviteResponse response) => Emit("matchInviteResponse", response, $"Send Response Match Start -> {response.accept}");
 
-    public void RequestJoin(RoomSelect room)
-    {
-        SendMessageViaSocketIo("requestJoin", room);
-        Log.Info("Send Request Join -> " + room.roomName);
-    }
+    public void RequestJoin(RoomSelect room) => Emit("requestJoin", room, "Send Request Join -> " + room.roomName);
 
-    public void ResponseRequestJoin(RequestJoinResponse response)
-    {
-        SendMessageViaSocketIo("requestJoinResponse", response);
-        Log.Info($"Send Response Request Join -> {response.accept}");
-    }
+    public void ResponseRequestJoin(RequestJoinResponse response) => Emit("requestJoinResponse", response, $"Send Response Request Join -> {response.accept}");
 
-    public void LeaveMatch()
-    {
-        SendMessageViaSocketIo<object?>("leaveMatch", null);
-        Log.Info("Send Leave Match");
-    }
+    public void LeaveMatch() => Emit<object?>("leaveMatch", null, "Send Leave Match");
 
-    public void StartMatch()
-    {
-        SendMessageViaSocketIo<object?>("startMatch", null);
-        Log.Info("Send Start Match");
-    }
+    public void StartMatch() => Emit<object?>("startMatch", null, "Send Start Match");
 
-    public void SendPrivateMessage(SendPrivateMessage message)
-    {
-        SendMessageViaSocketIo("sendPrivateMessage", message);
-        Log.Info("Send Private Message -> " + message.content);
-    }
+    public void SendPrivateMessage(SendPrivateMessage message) => Emit("sendPrivateMessage", message, "Send Private Message -> " + message.content);
 
-    public void RetrievePrivateMessages()
-    {
-        SendMessageViaSocketIo<object?>("retrievePrivateMessages", null);
-        Log.Info("Send Retrieve Private Messages");
-    }
+    public void RetrievePrivateMessages() => Emit<object?>("retrievePrivateMessages", null, "Send Retrieve Private Messages");
 
-    public void SendGroupMessage(SendGroupMessage message)
-    {
-        SendMessageViaSocketIo("sendGroupMessage", message);
-        Log.Info("Send Group Message -> " + message.content);
-    }
+    public void SendGroupMessage(SendGroupMessage message) => Emit("sendGroupMessage", message, "Send Group Message -> " + message.content);
 
-    public void PrivateMessageRead(PrivateMessageRead message)
+    public void PrivateMessageRead(PrivateMessageRead message) => Emit("privateMessageRead", message, "Send Private Message Read -> " + message.content);
+
+    private void Emit<T>(string eventName, T payload, string line)
     {
-        SendMessageViaSocketIo("privateMessageRead", message);
-        Log.Info("Send Private Message Read -> " + message.content);
+        SendMessageViaSocketIo(eventName, payload);
+        Log.Info(line);
     }
 
     /// <summary>Signs <paramref name="payload"/> and emits it; while the connection is closed the event is dropped with a log line.</summary>
