@@ -138,18 +138,18 @@ public sealed class FriendServerManagerTests : IDisposable
         Assert.Equal(["login", "leaveMatch", "sendPrivateMessage"], emits.Select(e => e.Name));
         var leave = emits[1].Holder;
         Assert.Equal("null", leave.data);
-        Assert.Equal("device-friends-a", leave.deviceId);
-        var base64 = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("device-friends-a:null:" + Salt));
+        Assert.Equal(SystemInfo.deviceUniqueIdentifier, leave.deviceId);
+        var base64 = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(leave.deviceId + ":null:" + Salt));
         Assert.Equal(FriendServerManager.ComputeSha256Hash(base64), leave.hash);
         Assert.Matches("^[0-9a-f]{64}$", leave.hash);
         Assert.Equal("""{"targetTag":"B","content":"سلام \"دوست\" \\ من"}""", emits[2].Holder.data);
         // The stand-in checks every signature: a wrong one would have gone unanswered.
+        RunUntil(() => Logged("Failed to leave room - not in a room"), "the answer to the first leave");
         var left = new List<bool>();
         _manager.OnLeaveMatchEvent += left.Add;
         _manager.LeaveMatch();
         RunUntil(() => left.Count == 1, "the answer to leaving");
         Assert.Equal([false], left);
-        Assert.True(Logged("Failed to leave room - not in a room"));
     }
 
     [Fact]
