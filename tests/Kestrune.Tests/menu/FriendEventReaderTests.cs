@@ -44,6 +44,14 @@ public sealed class FriendEventReaderTests
         Assert.Equal([1u, 2u, 3u], list.Select(m => m.id));
     }
 
+    [Fact]
+    public void A_value_of_one_character_is_read_without_losing_it()
+    {
+        Assert.Equal(7, FriendServerManager.DeserializeSocketIoEvent<int>("7"));
+        Assert.Equal(7, FriendServerManager.DeserializeSocketIoEvent<int>(Sent("7")));
+        Assert.Equal("a", FriendServerManager.DeserializeSocketIoEvent<string>(Sent("\"a\"")));
+    }
+
     [Theory]
     [InlineData("7")] // a lone digit: no record
     [InlineData("\"7\"")] // a string whose content is no record

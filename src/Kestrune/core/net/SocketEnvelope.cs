@@ -27,7 +27,7 @@ internal static class SocketEnvelope
     /// Reads a value that a server sent as a JSON string holding the value's JSON text; the value's own JSON (a plain
     /// object, say) is taken too. The string is read by the JSON reader, so escaped quotes, backslashes and "\u"
     /// escapes in it come out as the characters they stand for. A record must be a JSON object, an array a JSON
-    /// array and a text a JSON string. A lone surrogate, escaped or not, at either level is removed rather than
+    /// array, a number a JSON number and a text a JSON string; a number of one digit is read as it stands. A lone surrogate, escaped or not, at either level is removed rather than
     /// costing the whole value (a player's name with half an emoji would lose the event). Anything else throws
     /// <see cref="JsonException"/>.
     /// </summary>
@@ -45,7 +45,7 @@ internal static class SocketEnvelope
                 text = RemoveLoneSurrogates(doc.RootElement.GetString()!);
             }
         }
-        var expected = typeof(T) == typeof(string) ? JsonValueKind.String : typeof(T).IsArray ? JsonValueKind.Array : JsonValueKind.Object;
+        var expected = ExpectedKind(typeof(T));
         using (var inner = JsonDocument.Parse(text))
         {
             if (inner.RootElement.ValueKind != expected)
@@ -55,6 +55,12 @@ internal static class SocketEnvelope
         }
         return WireJson.Deserialize<T>(text) ?? throw new JsonException("the value is empty");
     }
+
+    private static JsonValueKind ExpectedKind(Type type) =>
+        type == typeof(string) ? JsonValueKind.String
+        : type.IsArray ? JsonValueKind.Array
+        : type.IsPrimitive && type != typeof(bool) && type != typeof(char) ? JsonValueKind.Number
+        : JsonValueKind.Object;
 
     /// <summary>
     /// <paramref name="json"/> without the UTF-16 surrogates that have no partner: raw ones, and "\uD800"-style
