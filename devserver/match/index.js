@@ -14,7 +14,6 @@ const ACTION_TYPES = new Set([1, 2, 3, 4, 5, 6, 7, 8, 11, ACTION_ACK]);
 const MAX_TIMER_SECONDS = 600;
 const BOT_NAMES = ['پویا', 'نیلوفر', 'کاوه', 'مهسا', 'بهرام', 'شیرین'];
 
-
 function numberArg(value, fallback) {
   if (value === undefined || value === null || value === true) {
     return fallback;
