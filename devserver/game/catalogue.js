@@ -95,6 +95,9 @@ const giftCodes = {
   WELCOME: 150,
   KESTRUNE500: 500,
   NOROOZ: 1405,
+  // The rewards of a rating and of a visit to the social page, as the client's settings name them.
+  RATEUS: 200,
+  FOLLOWUS: 300,
 };
 
 const startingNews = [

@@ -48,18 +48,16 @@ public static class LobbyGallery
     {
         var stats = new GameStats
         {
-            userData = new UserData { id = 7, username = "کیانا", coin = 1250, cup = 37, wins = 3, selected_avatar = 1, lastAdWatch = DateTime.UtcNow.AddHours(-5), playerTag = "KIANA7" },
+            userData = new UserData { id = 7, username = "کیانا", playerTag = "K7Q2M9", coin = 1250, cup = 37, wins = 3, selected_avatar = 1, lastAdWatch = DateTime.UtcNow.AddHours(-5) },
             queuesData =
             [
                 new Queue { queueType = 4, price = 100, rewards = [new MatchPrize { position = 0, coinPrize = 250, cupPrize = 5 }, new MatchPrize { position = 1, coinPrize = 30, cupPrize = 2 }] },
                 new Queue { queueType = 5, price = 200, rewards = [new MatchPrize { position = 0, coinPrize = 700, cupPrize = 8 }, new MatchPrize { position = 2, coinPrize = 60 }] },
             ],
         };
-        var naming = MenuScene.Views(stats);
         var loading = new GameObject("Loading");
         loading.SetActive(false);
-        var menu = MenuHub.Build(naming.transform, stats, loading);
-        naming.usernamePanel.gameObject.SetActive(false);
+        var menu = MenuScene.Views(stats, loading);
         menu.gameObject.AddComponent<Director>().show = () =>
         {
             ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);

@@ -41,6 +41,21 @@ public sealed class Settings
     /// <summary>Password the news editor signs its requests with; never logged or shown.</summary>
     public string newsEditorPassword = "";
 
+    /// <summary>Address of the support chat channel that the settings page opens; only an http or https address is opened.</summary>
+    public string supportUri = "";
+
+    /// <summary>Address of the game's social page as its own app opens it; only an http or https address is opened.</summary>
+    public string socialPageUri = "";
+
+    /// <summary>Address of the game's social page for any viewer, tried when its app can't take the first one.</summary>
+    public string socialPageSecondUri = "";
+
+    /// <summary>Gift code that rewards a visit of the social page.</summary>
+    public string socialGiftCode = "";
+
+    /// <summary>Gift code that rewards a rating of the game.</summary>
+    public string ratingGiftCode = "";
+
     /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
     public int httpTimeoutSeconds = 15;
 
@@ -181,6 +196,21 @@ public sealed class Settings
                 break;
             case nameof(newsEditorPassword):
                 newsEditorPassword = value;
+                break;
+            case nameof(supportUri):
+                supportUri = value;
+                break;
+            case nameof(socialPageUri):
+                socialPageUri = value;
+                break;
+            case nameof(socialPageSecondUri):
+                socialPageSecondUri = value;
+                break;
+            case nameof(socialGiftCode):
+                socialGiftCode = value;
+                break;
+            case nameof(ratingGiftCode):
+                ratingGiftCode = value;
                 break;
         }
     }

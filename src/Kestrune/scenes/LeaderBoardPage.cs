@@ -26,13 +26,12 @@ internal static class LeaderBoardPage
     {
         var page = MenuHub.PageBackground(pages, "LeaderBoard", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "برترین‌ها", 48, Palette.Gold);
-        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
         var list = UiParts.Rect("List", sheet.transform, new Vector2(240, -35), ListSize);
         var content = ScrollList(list.transform, ListSize, 0);
         var podium = UiParts.Rect("Podium", sheet.transform, Vector2.Zero, new Vector2(440, 440));
         var places = Enumerable.Range(0, 3).Select(i => Place(podium.transform, i)).ToArray();
 
-        MenuHub.PageTransition(page, title.transform, back.transform, sheet, [list.transform, podium.transform]);
+        var back = MenuHub.PageTransition(page, title.transform, sheet, list.transform, podium.transform);
 
         page.AddComponent<LeaderBoardDataGetter>();
         var board = page.AddComponent<LeaderBoard>();

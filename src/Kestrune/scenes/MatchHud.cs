@@ -40,24 +40,37 @@ internal static class MatchHud
     public static Hud Build(MatchScene.Table table)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        var cards = Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!;
         var avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
         var emotes = Resources.Load<EmotesContainer>(EmotesContainer.AssetName) ?? new EmotesContainer();
 
         var holder = new GameObject("GameUi");
         holder.SetActive(false);
         var hud = holder.AddComponent<GameUi>();
-        hud.gameStats = stats;
         hud.userAvatarSlots = table.Seats;
         hud.gameInitializer = table.Manager.GetComponent<GameInitializer>()!;
-        hud.cardAssets = cards;
         hud.avatarContainer = avatars;
         hud.emotesContainer = emotes;
 
-        // The scene's objects wake once it is built: the table's camera is not yet the main one.
-        var camera = table.Camera;
-        hud.slapperHand = Slapper(camera);
         var picker = EmotesPicker(stats, emotes, table);
+        Furnish(hud, table.Camera, picker);
+        var arrows = Arrows(stats);
+        var wifi = WeakConnection();
+        holder.SetActive(true);
+        return new Hud(hud, hud.myAvatar, hud.slapperHand, hud.timeAlarmHand, hud.bombSituationUi, hud.insertButtonsPanel, hud.seeTheFuturePanel,
+            picker, arrows, hud.yourDeadPanel, hud.yourTurnSprite, wifi);
+    }
+
+    /// <summary>
+    /// Gives a match screen its shared widgets: the big slap hand, the own seat (with its emote button when there is
+    /// a <paramref name="picker"/>), the alarm, the bomb countdown, the insert chooser, the revealed cards, the turn
+    /// banner and the death panel.
+    /// </summary>
+    public static void Furnish(MatchScreenUi hud, Camera camera, EmotesPanel? picker)
+    {
+        hud.gameStats = Resources.Load<GameStats>(GameStats.AssetName)!;
+        hud.cardAssets = Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!;
+        // The scene's objects wake once it is built: the table's camera is not yet the main one.
+        hud.slapperHand = Slapper(camera);
         hud.myAvatar = OwnSeat(hud.slapperHand, picker, camera);
         hud.timeAlarmHand = Alarm();
         hud.bombSituationUi = BombPanel();
@@ -69,11 +82,6 @@ internal static class MatchHud
         hud.yourTurnFadeOutTime = 0.2f;
         hud.yourDeadPanel = DeadPanel();
         hud.yourDeadDuration = 2.5f;
-        var arrows = Arrows(stats);
-        var wifi = WeakConnection();
-        holder.SetActive(true);
-        return new Hud(hud, hud.myAvatar, hud.slapperHand, hud.timeAlarmHand, hud.bombSituationUi, hud.insertButtonsPanel, hud.seeTheFuturePanel,
-            picker, arrows, hud.yourDeadPanel, hud.yourTurnSprite, wifi);
     }
 
     private static GameObject Root(string name, Vector3 position)
@@ -86,7 +94,7 @@ internal static class MatchHud
     /// <summary>Where a point of the table stands on a screen canvas once the camera has settled.</summary>
     public static Vector2 OnCanvas(Vector3 world) => new(world.X * CanvasPerWorld, world.Y * CanvasPerWorld);
 
-    private static MyAvatar OwnSeat(SlapperHand slapper, EmotesPanel picker, Camera camera)
+    private static MyAvatar OwnSeat(SlapperHand slapper, EmotesPanel? picker, Camera camera)
     {
         var obj = Root("MyAvatar", OwnSeatPlace);
         obj.SetActive(false);
@@ -103,27 +111,14 @@ internal static class MatchHud
         counter.bold = true;
 
         var canvasObj = CameraCanvas("MyAvatarCanvas", OwnSeatCanvasOrder, camera);
-        var at = OnCanvas(OwnSeatPlace);
-        var bubbleObj = UiParts.Rect("EmoteBubble", canvasObj.transform, at + new Vector2(150, 90), new Vector2(220, 84));
-        UiParts.Image(bubbleObj, Color.white, HudArt.Bubble);
-        var bubble = bubbleObj.AddComponent<CanvasGroup>();
-        bubble.alpha = 0;
-        bubble.blocksRaycasts = false;
-        var bubbleText = UiParts.Label(UiParts.Rect("Text", bubbleObj.transform, Vector2.Zero, new Vector2(200, 70)), "", 26, Palette.Ink);
-        var emoteButton = UiParts.Button("EmoteButton", canvasObj.transform, at + new Vector2(86, -4), new Vector2(52, 52), HudArt.RoundButton, Color.white, "", 20);
-        var face = UiParts.Image(UiParts.Rect("Face", emoteButton.transform, Vector2.Zero, new Vector2(36, 36)), Color.white, HudArt.EmoteFace);
-        face.raycastTarget = false;
-
         var seat = obj.AddComponent<MyAvatar>();
+        if (picker is not null)
+        {
+            EmoteParts(seat, picker, canvasObj.transform);
+        }
         seat.avatarPicture = picture;
         seat.nameSpace = plate;
         seat.usernameLabel = name;
-        seat.emoteButton = emoteButton;
-        seat.emotesPanel = picker;
-        seat.emoteText = bubbleText;
-        seat.emotePanel = bubble;
-        seat.emoteShowTime = 2.5f;
-        seat.emoteFadeTime = 0.25f;
         seat.turnParticle = glow;
         seat.slapCounterText = counter;
         seat.slapperHand = slapper;
@@ -132,6 +127,28 @@ internal static class MatchHud
         seat.SetAvatarOnCards();
         obj.SetActive(true);
         return seat;
+    }
+
+    // The own seat's emote bubble over it and the button beside it that opens the picker.
+    private static void EmoteParts(MyAvatar seat, EmotesPanel picker, Transform canvas)
+    {
+        var at = OnCanvas(OwnSeatPlace);
+        var bubbleObj = UiParts.Rect("EmoteBubble", canvas, at + new Vector2(150, 90), new Vector2(220, 84));
+        UiParts.Image(bubbleObj, Color.white, HudArt.Bubble);
+        var bubble = bubbleObj.AddComponent<CanvasGroup>();
+        bubble.alpha = 0;
+        bubble.blocksRaycasts = false;
+        var bubbleText = UiParts.Label(UiParts.Rect("Text", bubbleObj.transform, Vector2.Zero, new Vector2(200, 70)), "", 26, Palette.Ink);
+        var emoteButton = UiParts.Button("EmoteButton", canvas, at + new Vector2(86, -4), new Vector2(52, 52), HudArt.RoundButton, Color.white, "", 20);
+        var face = UiParts.Image(UiParts.Rect("Face", emoteButton.transform, Vector2.Zero, new Vector2(36, 36)), Color.white, HudArt.EmoteFace);
+        face.raycastTarget = false;
+
+        seat.emoteButton = emoteButton;
+        seat.emotesPanel = picker;
+        seat.emoteText = bubbleText;
+        seat.emotePanel = bubble;
+        seat.emoteShowTime = 2.5f;
+        seat.emoteFadeTime = 0.25f;
     }
 
     // The hand swings about a point under the screen's edge, so that it comes up from below onto the own seat.

@@ -98,9 +98,36 @@ internal static class MatchPages
 
     private static (ResultPage Page, WinnerWinnerPage Reward) Result(Transform root, GameStats stats, AvatarContainer avatars, EmotesContainer emotes)
     {
+        var page = ResultFrame<ResultPage>(root, stats, avatars, emotes);
+        var back = page.back;
+        page.winnerPage = Hand(back.transform, "برنده", 330);
+        page.collectorPage = Hand(back.transform, "جمع‌کن کارت", 0);
+        page.defenderPage = Hand(back.transform, "نفر دوم", -330);
+
+        page.winParticle = Sparkles("Confetti", back.transform, Palette.Ember, 500, 120);
+        page.winParticle.gameObject.SetActive(false);
+        page.looseParticle = Sparkles("Ashes", back.transform, Palette.Mist.WithAlpha(0.5f), 500, 40);
+        page.looseParticle.gameObject.SetActive(false);
+
+        page.coinPanelCanvas = Counter(back.transform, "CoinCounter", CoinCounterPlace, PagesArt.Coin, out page.coinText);
+        page.cupPanelCanvas = Counter(back.transform, "CupCounter", CupCounterPlace, PagesArt.Cup, out page.cupText);
+
+        var reward = Reward(back.transform, page);
+        page.winnerWinnerPage = reward;
+        return (page, reward);
+    }
+
+    /// <summary>
+    /// A result page on its own canvas: the shaded board with its title, the row of players with the winner's
+    /// sparkles, and the back button, hidden until the match is over. The page's counters and what it shows besides
+    /// are the caller's.
+    /// </summary>
+    internal static T ResultFrame<T>(Transform root, GameStats stats, AvatarContainer avatars, EmotesContainer emotes)
+        where T : ResultPageBase, new()
+    {
         var canvas = UiParts.Canvas("ResultCanvas", ResultOrder);
         canvas.transform.SetParent(root, false);
-        var page = canvas.AddComponent<ResultPage>();
+        var page = canvas.AddComponent<T>();
         var back = UiParts.Stretch("Result", canvas.transform);
         UiParts.Image(back, Palette.Shade, catchesTouches: true);
         UiParts.Image(UiParts.Rect("Board", back.transform, new Vector2(0, -15), new Vector2(1200, 660)), Color.white, PagesArt.Board);
@@ -115,26 +142,11 @@ internal static class MatchPages
         page.winnerParticle = Sparkles("WinnerSparkles", row.transform, Palette.Gold, 95, 24);
         page.winnerParticle.loop = true;
 
-        page.winnerPage = Hand(back.transform, "برنده", 330);
-        page.collectorPage = Hand(back.transform, "جمع‌کن کارت", 0);
-        page.defenderPage = Hand(back.transform, "نفر دوم", -330);
-
-        page.winParticle = Sparkles("Confetti", back.transform, Palette.Ember, 500, 120);
-        page.winParticle.gameObject.SetActive(false);
-        page.looseParticle = Sparkles("Ashes", back.transform, Palette.Mist.WithAlpha(0.5f), 500, 40);
-        page.looseParticle.gameObject.SetActive(false);
-
         page.backButton = UiParts.Button("BackButton", back.transform, new Vector2(0, -290), new Vector2(240, 64), PagesArt.Pill, Color.white, "بازگشت", 30);
         page.backButton.GetComponentInChildren<Label>(true)!.color = Palette.Cream;
-
-        page.coinPanelCanvas = Counter(back.transform, "CoinCounter", CoinCounterPlace, PagesArt.Coin, out page.coinText);
-        page.cupPanelCanvas = Counter(back.transform, "CupCounter", CupCounterPlace, PagesArt.Cup, out page.cupText);
-
-        var reward = Reward(back.transform, page);
-        page.winnerWinnerPage = reward;
         page.yourDiedAnimDuration = OwnDeathPause;
         back.SetActive(false);
-        return (page, reward);
+        return page;
     }
 
     private static Template ResultAvatar(AvatarContainer avatars, EmotesContainer emotes) => new("ResultAvatar", () =>
@@ -186,7 +198,7 @@ internal static class MatchPages
     }
 
     // A counter on its own canvas, so that the page can raise it over the reward overlay while it counts.
-    private static Canvas Counter(Transform parent, string name, Vector2 place, Sprite icon, out Label count)
+    internal static Canvas Counter(Transform parent, string name, Vector2 place, Sprite icon, out Label count)
     {
         var obj = UiParts.Rect(name, parent, place, new Vector2(180, 62));
         var canvas = obj.AddComponent<Canvas>();

@@ -43,6 +43,9 @@ internal static class MatchScene
         [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(6.6f, 1.0f, 0), new(6.6f, 0.9f, 0)],
     ];
 
+    /// <summary>How many card backs an online seat's fan can show.</summary>
+    private const int OnlineFanCapacity = 12;
+
     private static readonly Vector3 TableCardScale = new(0.85f);
     private static readonly Vector3 HandCardScale = Vector3.One;
 
@@ -60,11 +63,39 @@ internal static class MatchScene
         MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
     }
 
+    /// <summary>The parts of a table that both the online and the offline scene hold, built inactive.</summary>
+    public sealed record TableParts(
+        GameObject Root, GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
+        BombMeter Meter, Camera Camera);
+
     public static Table BuildTable()
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
+        var parts = BuildParts(manager =>
+        {
+            manager.AddComponent<GameInitializer>();
+            manager.AddComponent<GameActionsController>();
+            manager.AddComponent<TurnKeeper>();
+            manager.AddComponent<CardActionContainer>();
+        });
+        var seats = Enumerable.Range(0, 4).Select(k => Seat(parts.Root.transform, k, parts.Pile)).ToArray();
+        parts.Discard.userAvatars = seats;
+        parts.Hand.avatarsTransform = seats;
+        var initializer = parts.Manager.GetComponent<GameInitializer>()!;
+        var banner = Banner<InfoTable>(stats, Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!, Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!, initializer);
+        parts.Root.SetActive(true);
+        return new Table(parts.Manager, parts.Pile, parts.Hand, parts.Discard, parts.ThiefHand, seats, banner, parts.Meter, parts.Camera);
+    }
+
+    /// <summary>
+    /// The camera, the felt and, under an inactive root, the manager with the rules that <paramref name="rules"/>
+    /// adds to it, the bomb meter, the discard pile, the thief's hand, the local hand and the draw pile. The caller
+    /// adds its seats and activates the root.
+    /// </summary>
+    public static TableParts BuildParts(Action<GameObject> rules)
+    {
+        var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         var cards = Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!;
-        var avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
 
         SoundRigs.MatchSounds();
         SharedWidgets.Popup();
@@ -93,28 +124,22 @@ internal static class MatchScene
         root.SetActive(false);
 
         var manager = Child("GameManager", root.transform, Vector3.Zero);
-        var initializer = manager.AddComponent<GameInitializer>();
-        initializer.gameStats = stats;
-        var referee = manager.AddComponent<GameActionsController>();
-        referee.gameStats = stats;
-        manager.AddComponent<TurnKeeper>().gameStats = stats;
-        manager.AddComponent<CardActionContainer>().gameStats = stats;
-
+        rules(manager);
         var meter = BombMeterRig(root.transform);
+        var initializer = manager.GetComponent<GameInitializerBase>()!;
+        initializer.gameStats = stats;
         initializer.bombMeter = meter;
+        var referee = manager.GetComponent<GameActionsControllerBase>()!;
+        referee.gameStats = stats;
         referee.bombMeter = meter;
+        manager.GetComponent<TurnKeeper>()!.gameStats = stats;
+        manager.GetComponent<CardActionContainer>()!.gameStats = stats;
 
         var discard = DiscardPile(root.transform, stats, cards);
         var thief = ThiefHand(root.transform, stats);
         var hand = Hand(root.transform, stats, cards, discard, thief);
         var pile = DrawPile(root.transform, stats, cards, hand);
-        var seats = Enumerable.Range(0, 4).Select(k => Seat(root.transform, k, pile)).ToArray();
-        discard.userAvatars = seats;
-        hand.avatarsTransform = seats;
-        var banner = Banner(stats, cards, avatars, initializer);
-
-        root.SetActive(true);
-        return new Table(manager, pile, hand, discard, thief, seats, banner, meter, eye);
+        return new TableParts(root, manager, pile, hand, discard, thief, meter, eye);
     }
 
     /// <summary>The card object that every container copies: face, name, glow particles and description popups.</summary>
@@ -385,7 +410,27 @@ internal static class MatchScene
 
     private static UserAvatar Seat(Transform root, int slot, HiddenDeckContainer pile)
     {
-        var obj = Child($"UserAvatar{slot}", root, SeatPlaces[slot][3]);
+        var seat = SeatView<UserAvatar>(root, $"UserAvatar{slot}", SeatPlaces[slot][3], pile, OnlineFanCapacity);
+        seat.emoteShowTime = 2.5f;
+        seat.emoteFadeTime = 0.25f;
+        seat.position2UserTable = SeatPlaces[slot][0];
+        seat.position3UserTable = SeatPlaces[slot][1];
+        seat.position4UserTable = SeatPlaces[slot][2];
+        seat.position5UserTable = SeatPlaces[slot][3];
+        seat.deadNameSpace = TableArt.DeadNamePlate;
+        SeatCanvas(seat, slot);
+        seat.gameObject.SetActive(false);
+        return seat;
+    }
+
+    /// <summary>
+    /// An opponent's seat at <paramref name="place"/>: the fan of <paramref name="capacity"/> card backs, the picture
+    /// with its name plate, the bomb, the death mark and burst, the slap hand and counter, and the turn glow.
+    /// </summary>
+    internal static T SeatView<T>(Transform root, string name, Vector3 place, HiddenDeckContainer pile, int capacity)
+        where T : SeatView, new()
+    {
+        var obj = Child(name, root, place);
         var fan = Child("Cards", obj.transform, new Vector3(0, 0.15f, 0.01f));
         var template = Child("CardTemplate", fan.transform, Vector3.Zero);
         Child("Picture", template.transform, new Vector3(0, 0.55f, 0)).AddComponent<SpriteRenderer>().sprite = TableArt.CardBack;
@@ -413,8 +458,8 @@ internal static class MatchScene
         plateArt.sprite = TableArt.NamePlate;
         plateArt.sortingOrder = 3;
         plate.transform.localScale = new Vector3(0.58f);
-        var name = WorldLabel("Username", obj.transform, new Vector3(0, -0.85f, -0.01f), new Vector2(160, 36), 0.01f, "", 24, Palette.Cream, 4);
-        FitOnOneLine(name, 14);
+        var username = WorldLabel("Username", obj.transform, new Vector3(0, -0.85f, -0.01f), new Vector2(160, 36), 0.01f, "", 24, Palette.Cream, 4);
+        FitOnOneLine(username, 14);
 
         var bombObj = Child("Bomb", obj.transform, new Vector3(0.62f, 0.42f, -0.01f));
         bombObj.transform.localScale = new Vector3(0.62f);
@@ -452,14 +497,14 @@ internal static class MatchScene
         var counter = WorldLabel("SlapCounter", obj.transform, new Vector3(-0.78f, 0.5f, -0.02f), new Vector2(90, 60), 0.01f, "", 44, TableArt.SlapRed, 9);
         counter.bold = true;
 
-        var seat = obj.AddComponent<UserAvatar>();
+        var seat = obj.AddComponent<T>();
         seat.uiCardTemplate = template.transform;
         seat.cardBackTemplate = back;
         seat.cardParent = fan.transform;
         seat.middleCardSize = new Vector2(1.36f, 1.91f);
         seat.handCardSize = handCardSize;
         seat.handCardLocalTransform = new Vector2(0, 0.55f);
-        seat.cardsCapacity = 12;
+        seat.cardsCapacity = capacity;
         seat.cardsDistance = 9;
         seat.cardsAnimationDuration = 0.25f;
         seat.bomb = bombObj;
@@ -467,25 +512,16 @@ internal static class MatchScene
         seat.deathParticle = burst;
         seat.avatarPicture = avatar;
         seat.nameSpace = plateArt;
-        seat.usernameLabel = name;
+        seat.usernameLabel = username;
         seat.slapperHand = slapper.transform;
         seat.slapperHandInAnimDuration = 0.12f;
         seat.slapperHandOutAnimDuration = 0.15f;
         seat.slapperHandInPos = new Vector3(0.35f, 0.3f, -0.02f);
         seat.slapperHandMiddlePos = new Vector3(0.9f, 0.8f, -0.02f);
         seat.slapperHandOutPos = new Vector3(1.4f, 1.2f, -0.02f);
-        seat.emoteShowTime = 2.5f;
-        seat.emoteFadeTime = 0.25f;
         seat.turnParticle = [glow];
-        seat.position2UserTable = SeatPlaces[slot][0];
-        seat.position3UserTable = SeatPlaces[slot][1];
-        seat.position4UserTable = SeatPlaces[slot][2];
-        seat.position5UserTable = SeatPlaces[slot][3];
         seat.slapCounterText = counter;
         seat.hiddenDeck = pile;
-        seat.deadNameSpace = TableArt.DeadNamePlate;
-        SeatCanvas(seat, slot);
-        obj.SetActive(false);
         return seat;
     }
 
@@ -531,12 +567,14 @@ internal static class MatchScene
         seat.muteButtonOff = TableArt.MuteOff;
     }
 
-    private static InfoTable Banner(GameStats stats, CardAssetDatabase cards, AvatarContainer avatars, GameInitializer initializer)
+    /// <summary>The banner of the last action, online or offline, at the top left on a canvas of its own.</summary>
+    internal static T Banner<T>(GameStats stats, CardAssetDatabase cards, AvatarContainer avatars, GameInitializerBase initializer)
+        where T : InfoTable, new()
     {
         var canvas = UiParts.Canvas("InfoTableCanvas", 5);
         var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
         UiParts.Image(obj, Color.white, TableArt.Banner);
-        var banner = obj.AddComponent<InfoTable>();
+        var banner = obj.AddComponent<T>();
         banner.inScenePosition = new Vector3(-440, 285, 0);
         banner.outScenePosition = new Vector3(-440, 470, 0);
         banner.leftImage = UiParts.Image(UiParts.Rect("Left", obj.transform, new Vector2(-125, 14), new Vector2(84, 84)), Color.white);

@@ -15,7 +15,9 @@ namespace Game.Scenes;
 internal static class MenuHub
 {
     private const float ItemPopSeconds = 0.2f;
-    private const float ItemDelaySeconds = 0.01f;
+    // The delay grows with the squared distance in canvas pixels: the farthest item, some 1000 pixels from the pressed
+    // one, starts about a tenth of a second after it, and the page opens within half a second of the press.
+    private const float ItemDelaySeconds = 0.0001f;
     private const float PageItemSeconds = 0.25f;
     private const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;
@@ -26,6 +28,10 @@ internal static class MenuHub
     private const float DotDownSeconds = 0.09f;
     private static readonly Vector2 SeatSize = new(190, 250);
     private static readonly Vector2 TableSize = new(400, 400);
+    private static readonly Vector2 OfflineTableSize = new(320, 360);
+
+    /// <summary>How many matches a day the easy offline table allows.</summary>
+    private const int OfflineMatchesPerDay = 5;
     private static readonly Vector2 Hidden = new(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
@@ -66,6 +72,7 @@ internal static class MenuHub
         var room = Room(pages.transform, stats, backStack, loading);
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
+        var offlineTables = OfflineTables(pages.transform, stats, backStack, loading);
 
         var transition = hub.AddComponent<MainMenuTransition>();
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
@@ -98,9 +105,9 @@ internal static class MenuHub
         menu.closeLuckyWheel = closeWheel;
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
+        menu.offlineMatchPanel = offlineTables.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
-        NewsBoard.Badges(stats, notebook.transform);
         return menu;
     }
 
@@ -163,19 +170,20 @@ internal static class MenuHub
         return page;
     }
 
-    /// <summary>The opening and closing of a page on the menu's sheet: the sheet slides up, then the title, the items and the back button pop in.</summary>
-    internal static ShopMenuTransition PageTransition(GameObject page, Transform title, Transform back, RectTransform sheet, Transform[] items)
+    /// <summary>A page's back button and its opening and closing animation: the sheet slides up from below and its items pop in.</summary>
+    internal static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
     {
+        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
         var transition = page.AddComponent<ShopMenuTransition>();
         transition.titleTransform = title;
-        transition.backButtonTransform = back;
+        transition.backButtonTransform = back.transform;
         transition.backgroundTransform = sheet;
         transition.items = items;
         transition.openItemDuration = PageItemSeconds;
         transition.openBackgroundDuration = PageSlideSeconds;
         transition.backgroundUpPos = Vector2.Zero;
         transition.backgroundDownPos = Hidden;
-        return transition;
+        return back;
     }
 
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)
@@ -185,9 +193,7 @@ internal static class MenuHub
         var casual = Table(sheet.transform, "CasualTable", new Vector2(230, -20), "میز سه نفره");
         var party = Table(sheet.transform, "PartyTable", new Vector2(-230, -20), "میز پنج نفره");
         party.gameObject.AddComponent<CanvasGroup>();
-        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
-
-        PageTransition(page, title.transform, back.transform, sheet, [casual.transform, party.transform]);
+        var back = PageTransition(page, title.transform, sheet, casual.transform, party.transform);
         page.AddComponent<MatchDataGetter>();
         var tables = page.AddComponent<JoinButtons>();
         tables.casualTable = casual;
@@ -199,6 +205,51 @@ internal static class MenuHub
         tables.gameStats = stats;
         page.SetActive(false);
         return tables;
+    }
+
+    private static OfflineGamePanel OfflineTables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)
+    {
+        var page = PageBackground(parent, "OfflineGamePanel", out var sheet);
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "بازی تمرینی", 48, Palette.Gold);
+        // Read from the right: easy first.
+        var easy = OfflineTable(sheet.transform, "EasyTable", new Vector2(360, -40), "آسان", OfflineMatchDifficulty.EASY, "");
+        var medium = OfflineTable(sheet.transform, "MediumTable", new Vector2(0, -40), "متوسط", OfflineMatchDifficulty.MEDIUM, "به زودی");
+        var hard = OfflineTable(sheet.transform, "HardTable", new Vector2(-360, -40), "سخت", OfflineMatchDifficulty.HARD, "به زودی");
+        var back = PageTransition(page, title.transform, sheet, easy.transform, medium.transform, hard.transform);
+        var tables = page.AddComponent<OfflineGamePanel>();
+        tables.easyTable = easy;
+        tables.mediumTable = medium;
+        tables.hardTable = hard;
+        tables.backButton = back;
+        tables.loadingScreen = loading;
+        tables.menuBackStack = backStack;
+        tables.defaultEasyMatchTime = OfflineMatchesPerDay;
+        tables.defaultMediumMatchTime = OfflineMatchesPerDay;
+        tables.defaultHardMatchTime = OfflineMatchesPerDay;
+        tables.gameStats = stats;
+        page.SetActive(false);
+        return tables;
+    }
+
+    private static OfflineTableItem OfflineTable(Transform parent, string name, Vector2 position, string caption, OfflineMatchDifficulty difficulty, string line)
+    {
+        var card = UiParts.Rect(name, parent, position, OfflineTableSize);
+        var face = UiParts.Image(card, Color.white, UiParts.Panel(name + "Face", (int)OfflineTableSize.X, (int)OfflineTableSize.Y, Palette.Cream, Palette.Mist, 36, 4, Palette.Ember), catchesTouches: true);
+        var button = card.AddComponent<Button>();
+        button.targetGraphic = face;
+        MenuScene.Pressable(button);
+        card.AddComponent<CanvasGroup>();
+        UiParts.Label(UiParts.Rect("Name", card.transform, new Vector2(0, 140), new Vector2(280, 60)), caption, 40, Palette.Dusk);
+        var bot = UiParts.Rect("Bot", card.transform, new Vector2(0, 20), new Vector2(150, 150));
+        UiParts.Image(bot, Color.white, BotArt.Avatar(difficulty));
+        var pill = UiParts.Rect("RemainPill", card.transform, new Vector2(0, -125), new Vector2(280, 60));
+        UiParts.Image(pill, Color.white, UiParts.Panel(name + "RemainPill", 280, 60, Palette.Ember, Palette.Dusk, 30));
+        var remain = UiParts.Label(UiParts.Stretch("RemainTimeToPlay", pill.transform), line, 26, Palette.Cream);
+        remain.margin = new Vector4(12, 0, 12, 0);
+        Shrinking(remain, 14);
+        var table = card.AddComponent<OfflineTableItem>();
+        table.remainTimeToPlay = remain;
+        return table;
     }
 
     private static TableButton Table(Transform parent, string name, Vector2 position, string caption)

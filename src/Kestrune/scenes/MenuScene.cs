@@ -19,18 +19,19 @@ internal static class MenuScene
     internal const float GuideFadeSeconds = 0.3f;
     internal const float GuideMoveSeconds = 0.4f;
     private const float SpinnerTurnSeconds = 1.2f;
-    private static readonly Vector2 PanelPosition = new(-150, -110);
+    private static readonly Vector2 PanelPosition = new(0, 90);
     private static readonly Vector2 PanelSize = new(640, 280);
     private static readonly Vector2 InputOffset = new(0, 45);
     private static readonly Vector2 InputSize = new(500, 84);
 
     // The spotlight is centred on the input, which the hand points at, and reaches down over the panel's button.
-    private static readonly Vector2 SpotlightSize = new(680, 400);
+    internal static readonly Vector2 SpotlightSize = new(680, 400);
 
     public static void Build(Scene scene)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        var naming = Views(stats);
+        var loading = LoadingScreen();
+        Views(stats, loading);
 
         // The getters wake before the login that finds them.
         var login = new GameObject("AuthManger");
@@ -40,13 +41,12 @@ internal static class MenuScene
         var auth = login.AddComponent<AuthManger>();
         auth.gameStats = stats;
         auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
-        auth.loadingScreen = LoadingScreen();
-        MenuHub.Build(naming.transform, stats, auth.loadingScreen);
+        auth.loadingScreen = loading;
         FriendServer.Build();
     }
 
-    /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the user-name panel and the guide.</summary>
-    internal static MenuNaming Views(GameStats stats)
+    /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the hub with its pages, the user-name panel and the guide.</summary>
+    internal static MainMenu Views(GameStats stats, GameObject loading)
     {
         SoundRigs.MenuSounds();
         SharedWidgets.Popup();
@@ -58,14 +58,16 @@ internal static class MenuScene
         Backdrop(canvas.transform);
         Counters(canvas.transform, stats);
         var panel = NamingPanel(canvas.transform);
+        panel.gameObject.SetActive(false);
         var guide = Guide();
-        var naming = canvas.AddComponent<MenuNaming>();
-        naming.helperCharacter = guide;
-        naming.usernamePanel = panel;
-        naming.target = (RectTransform)panel.inputField.transform;
-        naming.movableObject = guide.background.transform.Find("Spotlight")!.gameObject;
-        naming.spotlight = GuideArt.Spotlight((int)SpotlightSize.X, (int)SpotlightSize.Y);
-        return naming;
+        var menu = MenuHub.Build(canvas.transform, stats, loading);
+        menu.usernamePanel = panel;
+        menu.helperCharacter = guide;
+        menu.movableObject = guide.background.transform.Find("Spotlight")!.gameObject;
+        MenuSettings.Build(menu, stats, loading);
+        MenuNotebook.Build(menu, stats, loading);
+        MenuEntrance.Build(menu, canvas.transform, stats);
+        return menu;
     }
 
     private static void Backdrop(Transform canvas)

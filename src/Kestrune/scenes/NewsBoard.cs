@@ -6,7 +6,7 @@ using Kestrune.Engine;
 namespace Game.Scenes;
 
 /// <summary>
-/// The news reader: the tab of the card notebook that lists the news titles on the right and shows the opened item
+/// The news reader: the card notebook's news tab, which lists the news titles on the right and shows the opened item
 /// on a sheet of paper on the left, and the badges that tell of unread news on the menu's buttons.
 /// </summary>
 internal static class NewsBoard
@@ -46,27 +46,25 @@ internal static class NewsBoard
         return badges;
     }
 
-    /// <summary>The news tab, <see cref="TabSize"/> in size, under <paramref name="parent"/>; hidden until its tab is chosen.</summary>
-    public static GameObject Build(Transform parent, Vector2 position, GameStats stats, NewsNotification badges)
+    /// <summary>Fills the notebook's news tab: the reader, <see cref="TabSize"/> in size, under the tab's buttons.</summary>
+    public static void Fill(GameObject newsPanel, GameStats stats, NewsNotification badges)
     {
-        var tab = UiParts.Rect("NewsPanel", parent, position, TabSize);
-        tab.SetActive(false);
-        var page = Page(tab.transform, stats);
+        var reader = UiParts.Rect("NewsReader", newsPanel.transform, new Vector2(0, -40), TabSize);
+        var page = Page(reader.transform, stats);
 
-        var list = UiParts.Rect("Titles", tab.transform, new Vector2((TabSize.X - ListSize.X) / 2, 0), ListSize);
+        var list = UiParts.Rect("Titles", reader.transform, new Vector2((TabSize.X - ListSize.X) / 2, 0), ListSize);
         var content = LeaderBoardPage.ScrollList(list.transform, ListSize, 8);
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var empty = UiParts.Label(UiParts.Rect("NoNews", list.transform, Vector2.Zero, new Vector2(340, 120)), "خبری نیست!", 34, Palette.Mist);
         empty.gameObject.SetActive(false);
 
-        var getter = tab.AddComponent<NewsGetter>();
+        var getter = newsPanel.AddComponent<NewsGetter>();
         getter.titleSample = Title();
         getter.titleParent = content;
         getter.noNewsTitle = empty.gameObject;
         getter.gameStats = stats;
         getter.newsPage = page;
         getter.newsNotification = badges;
-        return tab;
     }
 
     private static NewsPage Page(Transform tab, GameStats stats)

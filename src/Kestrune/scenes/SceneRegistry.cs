@@ -21,6 +21,9 @@ public static class SceneRegistry
     /// <summary>The online match scene, which the matchmaking room loads when a match starts.</summary>
     public const string OnlineMatch = MatchScene.Name;
 
+    /// <summary>The match against the device's bot, which the offline tables page loads.</summary>
+    public const string OfflineMatch = OfflineGameScene.Name;
+
     public static readonly string[] TutorialStages = ["Scenes/TutorialStage1", "Scenes/TutorialStage2", "Scenes/TutorialStage3"];
 
     public static void RegisterAll()
@@ -38,6 +41,7 @@ public static class SceneRegistry
         SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
         ScreenShowcase.Register();
         MatchPagesTestScene.Register();
+        OfflineTestScenes.Register();
         SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
         // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and
         // sends a new player on to the menu, where the player registers.
@@ -51,11 +55,12 @@ public static class SceneRegistry
         }
     }
 
-    /// <summary>The online match scene with the art it shows: what a client needs to play a match.</summary>
+    /// <summary>The online and the offline match scenes with the art they show: what a client needs to play a match.</summary>
     public static void RegisterMatchTable()
     {
         Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
         Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
         SceneManager.Register(OnlineMatch, MatchScene.Build);
+        SceneManager.Register(OfflineMatch, OfflineGameScene.Build);
     }
 }

@@ -72,7 +72,7 @@ public class MatchPagesScreenshotTests
         Share(image, "the icons in flight", new Rect(260, 140, 260, 120), Gold, 0.01, 0.5);
     }
 
-    private static PngImage Shot(string scene, float seconds)
+    internal static PngImage Shot(string scene, float seconds)
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-pages-").FullName;
         try
@@ -89,9 +89,9 @@ public class MatchPagesScreenshotTests
         }
     }
 
-    private static Rect Box(float centreX, float centreY, float width, float height) => new(centreX - (width / 2), centreY - (height / 2), width, height);
+    internal static Rect Box(float centreX, float centreY, float width, float height) => new(centreX - (width / 2), centreY - (height / 2), width, height);
 
-    private static void Share(PngImage image, string what, Rect box, (int R, int G, int B) colour, double least, double most)
+    internal static void Share(PngImage image, string what, Rect box, (int R, int G, int B) colour, double least, double most)
     {
         var share = image.InkShare(box, colour);
         Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has its colour");

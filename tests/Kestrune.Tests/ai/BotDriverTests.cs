@@ -232,6 +232,8 @@ public sealed class BotDriverTests
         var give = Assert.Single(rig.Of<SendGameActionByBotMessage>(MessageType.SendGameActionByBot)).Message;
         Assert.Equal((ActionType.GIVE, 30u), (give.type, give.botId));
         Assert.Contains((CardType)give.actionObject, new[] { CardType.FUTURE, CardType.REVERT });
+        // The steal is over on the thief's host at once, as when the referee gives for a victim who left.
+        Assert.Equal(-1, rig.Stats.stealTargetIndex);
     }
 
     // Holds the search's worker until released, so that a calculation stays under way.

@@ -64,7 +64,10 @@ internal sealed class ScreenRig
     public void Post(string type, ObserverMessage? message = null) => Bus.Broadcast(type, message);
 
     /// <summary>A press and a release on the middle of a screen object, one frame each.</summary>
-    public void Tap(Component target)
+    public void Tap(Component target) => Tap(Host, target);
+
+    /// <summary>A press and a release on the middle of a screen object, one frame each.</summary>
+    public static void Tap(HeadlessHost host, Component target)
     {
         // Rectangles are centred on their place: on a screen canvas that is a pixel, in the world or before the camera
         // a point seen by the camera.
@@ -73,9 +76,9 @@ internal sealed class ScreenRig
         var seen = inWorld ? Camera.main!.WorldToScreenPoint(at) : at;
         Input.FeedPointer(new Vector2(seen.X, seen.Y));
         Input.FeedButton(0, true);
-        Host.RunFrames(1);
+        host.RunFrames(1);
         Input.FeedButton(0, false);
-        Host.RunFrames(1);
+        host.RunFrames(1);
     }
 
     public List<ChooseMessage> Chosen => Posts.Of<ChooseMessage>(MessageType.ChoosePlayer).ToList();

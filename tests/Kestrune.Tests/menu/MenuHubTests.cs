@@ -24,18 +24,8 @@ public sealed class MenuHubTests : IDisposable
     private int Count(string endpoint) => _run.Proxy.Requests.Count(r => r == endpoint);
 
     /// <summary>A registered player on the menu, logged in, with the buttons wired.</summary>
-    private void OpenMenu(Action? beforeLogin = null)
-    {
-        _run.Register("آرش");
-        _run.Host.Load(SceneRegistry.Menu);
-        beforeLogin?.Invoke();
-        foreach (var type in new[] { MessageType.LoginDone, MessageType.JoinRequest, MessageType.CancelJoinRequest })
-        {
-            ObserverManager.Instance.AddObserver(type, _ => _posted.Add(type));
-        }
-        _run.RunUntil(() => _posted.Contains(MessageType.LoginDone), "the login");
-        _run.Host.RunFrames(2);
-    }
+    private void OpenMenu(Action? beforeLogin = null) =>
+        MenuVisit.OpenAsPlayer(_run, _posted, beforeLogin, MessageType.JoinRequest, MessageType.CancelJoinRequest);
 
     private void OpenTables()
     {
@@ -84,7 +74,6 @@ public sealed class MenuHubTests : IDisposable
         OpenMenu();
         var scale = Menu.shopButton.transform.localScale;
         _run.Click(Menu.shopButton);
-        _run.Click(Menu.settingButton);
         _run.Host.RunFrames(10);
         Assert.Equal(scale, Menu.shopButton.transform.localScale);
         Assert.False(_run.PopupShown);

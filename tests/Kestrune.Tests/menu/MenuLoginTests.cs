@@ -16,11 +16,9 @@ public sealed class MenuLoginTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private MenuNaming Naming => EngineObject.FindObjectOfType<MenuNaming>()!;
+    private static UsernamePanel Panel => MenuVisit.Menu.usernamePanel;
 
-    private UsernamePanel Panel => Naming.usernamePanel;
-
-    private HelperCharacter Guide => Naming.helperCharacter;
+    private static HelperCharacter Guide => MenuVisit.Menu.helperCharacter;
 
     private GameObject Loading => EngineObject.FindObjectOfType<AuthManger>()!.loadingScreen;
 
@@ -98,12 +96,11 @@ public sealed class MenuLoginTests : IDisposable
     {
         SomeoneElseRegisters("کیان");
         _run.Launch();
-        _run.RunUntil(() => _run.ActiveScene == SceneRegistry.Menu && Naming.usernamePanel.gameObject.activeSelf, "the user-name panel");
-        _run.Host.RunFrames(3);
+        MenuVisit.ToNaming(_run);
         Assert.Equal(2, Count("Login"));
         Assert.False(Loading.activeSelf);
         Assert.True(Guide.gameObject.activeSelf);
-        Assert.Equal(MenuNaming.AskForName, Guide.messageLabel.text);
+        Assert.Equal(MainMenu.AskForName, Guide.messageLabel.text);
         Assert.True(Panel.inputField.isFocused);
 
         Submit("");
@@ -136,7 +133,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.True(Preferences.HasKey("AvatarsLastUpdate") && Preferences.HasKey("Emotes"));
         Assert.False(Loading.activeSelf);
         Assert.False(Panel.gameObject.activeSelf);
-        Assert.False(Guide.gameObject.activeSelf);
+        _run.RunUntil(() => Guide.messageLabel.text == MainMenu.PlayGuide, "the guide pointing at play");
         Assert.Equal(_run.Stats.userData.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), Coins);
         var register = Assert.Single(AnalyticsLog.Events, e => e.Name.StartsWith("Register:", StringComparison.Ordinal));
         Assert.Equal("game", register.Service);
@@ -148,7 +145,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         OpenMenu();
         _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
-        _run.Host.RunFrames(2);
+        MenuVisit.ToNaming(_run);
         Assert.Equal([MessageType.Register], _posted);
         Submit("نیما");
         _run.RunUntil(() => _posted.Count == 3, "the registration");
@@ -202,7 +199,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         OpenMenu();
         _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
-        _run.Host.RunFrames(2);
+        MenuVisit.ToNaming(_run);
         _run.Proxy.Answer("Register", status);
         Submit("نیما");
         _run.RunUntilPopup();
@@ -238,7 +235,7 @@ public sealed class MenuLoginTests : IDisposable
     {
         OpenMenu();
         _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
-        _run.Host.RunFrames(2);
+        MenuVisit.ToNaming(_run);
         _run.Proxy.Answer(endpoint, status);
         Submit("نیما");
         _run.RunUntilPopup();

@@ -59,8 +59,8 @@ public sealed class NewsReaderTests : IDisposable
             var canvas = UiParts.Canvas("Canvas", 0);
             var notebook = UiParts.Rect("NotebookButton", canvas.transform, Vector2.Zero, new Vector2(240, 84));
             _badges = NewsBoard.Badges(_stats, notebook.transform);
-            var tab = NewsBoard.Build(canvas.transform, Vector2.Zero, _stats, _badges);
-            tab.SetActive(true);
+            var tab = UiParts.Stretch("NewsPanel", canvas.transform);
+            NewsBoard.Fill(tab, _stats, _badges);
             _getter = tab.GetComponent<NewsGetter>()!;
             return tab;
         });

@@ -39,10 +39,7 @@ public sealed class Bot : BotDriver
 
     protected override void Decide(BotData bot)
     {
-        Recall(bot);
-        var state = State(bot);
-        state.timeUp = false;
-        state.answered = false;
+        StartDecision(bot);
         if (_aiManager!.StartAiCompute(gameInitializer.GetGameStatus()))
         {
             _currentPlayingBot = bot;
@@ -86,9 +83,7 @@ public sealed class Bot : BotDriver
         }
         if (type == TimerType.BOMB)
         {
-            SendDurationEvent();
             Explode(bot);
-            state.timeUp = true;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using AI.Consts;
 using Game;
 using Game.Managers;
@@ -29,7 +28,7 @@ public abstract class BotDriver : Behaviour
     private static long _heapAfterCollect;
 
     public GameStats gameStats = null!;
-    public GameInitializer gameInitializer = null!;
+    public GameInitializerBase gameInitializer = null!;
 
     /// <summary>Scales every wait of the bots; 1 in the game.</summary>
     public float waitScale = 1f;
@@ -40,7 +39,7 @@ public abstract class BotDriver : Behaviour
 
     private readonly Dictionary<uint, BotTurnState> _states = new();
     private BusSubscriptions _subscriptions = null!;
-    private GameActionsController? _referee;
+    private GameActionsControllerBase? _referee;
     private bool _matchOver;
 
     /// <summary>The bots this client hosts, in the order they were handed to it.</summary>
@@ -74,20 +73,23 @@ public abstract class BotDriver : Behaviour
 
     protected override void Start()
     {
-        _referee = gameInitializer.GetComponent<GameActionsController>();
-        Guard("set-up", () =>
+        _referee = gameInitializer.GetComponent<GameActionsControllerBase>();
+        Guard("set-up", SetUp);
+    }
+
+    /// <summary>Takes the decision maker, deals the bots and sends their READYs.</summary>
+    protected virtual void SetUp()
+    {
+        Prepare();
+        InitBots();
+        // A player who left before the match began hosts nothing: his bots' READYs would never come, and the
+        // match would wait for them for good. His leave is posted again once the match runs, and changes nothing then.
+        foreach (var leaver in gameStats.usersLeftInStarting.ToArray())
         {
-            Prepare();
-            InitBots();
-            // A player who left before the match began hosts nothing: his bots' READYs would never come, and the
-            // match would wait for them for good. His leave is posted again once the match runs, and changes nothing then.
-            foreach (var leaver in gameStats.usersLeftInStarting.ToArray())
-            {
-                DealAgain(leaver, act: false);
-            }
-            SendReadyActions();
-            BindAnswers();
-        });
+            DealAgain(leaver, act: false);
+        }
+        SendReadyActions();
+        BindAnswers();
     }
 
     /// <summary>Takes the driver's decision maker, before the bots are dealt.</summary>
@@ -120,7 +122,7 @@ public abstract class BotDriver : Behaviour
     protected abstract void AfterShuffle(BotData bot, int generation, List<Action> list);
 
     /// <summary>Deals the match's bots over its real players: the k-th bot to the real player at k mod R, in user order.</summary>
-    public void InitBots()
+    public virtual void InitBots()
     {
         var bots = new List<BotData>(4);
         var users = gameStats.currentMatch?.users ?? [];
@@ -233,8 +235,15 @@ public abstract class BotDriver : Behaviour
         }
     }
 
+    /// <summary>Players leaving re-deal their bots; false where nobody can leave.</summary>
+    protected virtual bool FollowsLeavers => true;
+
     private void OnUserLeft(ObserverMessage? message)
     {
+        if (!FollowsLeavers)
+        {
+            return;
+        }
         var userId = ((UserLeftMessage)message!).userId;
         DealAgain(userId, act: true);
         GiveForLeavingVictim(userId);
@@ -276,10 +285,7 @@ public abstract class BotDriver : Behaviour
         {
             return;
         }
-        var type = victim.cards.Count == 0 ? CardType.NONE : victim.cards[UnseededRandom.Range(0, victim.cards.Count)].cardType;
-        _observerManager.Broadcast(
-            MessageType.SendGameActionByBot,
-            new SendGameActionByBotMessage { type = ActionType.GIVE, actionObject = (int)type, botId = leaverId });
+        _referee?.GiveInNameOf(victim);
     }
 
     private void OnGiveCard(ObserverMessage? message) => StartCoroutine(After(NoticeWait, "loot", () =>
@@ -355,10 +361,10 @@ public abstract class BotDriver : Behaviour
         switch (first.ActionType)
         {
             case AiActionType.Draw:
-                StartCoroutine(RunDrawCommand(bot, generation, list));
+                StartCoroutine(RunTurnCommand(bot, generation, DrawWaitMax, "draw", () => PostDraw(bot, generation, list)));
                 break;
             case AiActionType.Drop:
-                StartCoroutine(RunDropCommand(bot, generation, list));
+                StartCoroutine(RunTurnCommand(bot, generation, 5000, "play", () => PostDrop(bot, generation, list)));
                 break;
             case AiActionType.Give:
                 StartCoroutine(After(RandomWait(5000, 8000), "give", () =>
@@ -415,21 +421,13 @@ public abstract class BotDriver : Behaviour
         return false;
     }
 
-    private IEnumerator RunDrawCommand(BotData bot, int generation, List<Action> list)
+    /// <summary>A draw or a play of the bot's turn, after its wait, unless the turn or the plan moved on meanwhile.</summary>
+    private IEnumerator RunTurnCommand(BotData bot, int generation, int mostWait, string what, System.Action post)
     {
-        yield return Wait(RandomWait(2000, DrawWaitMax));
+        yield return Wait(RandomWait(2000, mostWait));
         if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
         {
-            Guard("draw", () => PostDraw(bot, generation, list));
-        }
-    }
-
-    private IEnumerator RunDropCommand(BotData bot, int generation, List<Action> list)
-    {
-        yield return Wait(RandomWait(2000, 5000));
-        if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
-        {
-            Guard("play", () => PostDrop(bot, generation, list));
+            Guard(what, post);
         }
     }
 
@@ -563,16 +561,29 @@ public abstract class BotDriver : Behaviour
             new SendGameActionByBotMessage { type = type, actionObject = actionObject, botId = bot.id });
     }
 
-    /// <summary>The hosted bot reports its own explosion when its bomb's time ran out.</summary>
-    protected void Explode(BotData bot) => Post(bot, ActionType.EXPLODE, unchecked((int)bot.id));
-
-    /// <summary>The match's duration so far, under the room's name and the bot flag.</summary>
-    protected void SendDurationEvent()
+    /// <summary>
+    /// The hosted bot's bomb time ran out: it reports its own explosion, with the match's duration, and whatever
+    /// answer is late for it is dropped.
+    /// </summary>
+    protected void Explode(BotData bot)
     {
-        var room = (gameStats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
-        var name = string.Format(CultureInfo.InvariantCulture, "Match:{0}:duration:{1}", room, "True");
-        GameAnalyticsWrapper.NewDesignEvent(name, GameActionsController.MatchSeconds(gameStats.matchStartTime, DateTime.Now));
+        OnBombExploded();
+        Post(bot, ActionType.EXPLODE, unchecked((int)bot.id));
+        State(bot).timeUp = true;
     }
+
+    /// <summary>The bot reports its explosion: the match's duration so far goes out under the bot flag.</summary>
+    protected virtual void OnBombExploded() => GameActionsController.SendDurationEvent(gameStats, isBot: true);
+
+    /// <summary>A decision starts afresh for the bot: its pending steps are called off and nothing is answered yet.</summary>
+    protected void StartDecision(BotData bot)
+    {
+        Recall(bot);
+        var state = State(bot);
+        state.timeUp = false;
+        state.answered = false;
+    }
+
 
     internal BotTurnState State(BotData bot)
     {

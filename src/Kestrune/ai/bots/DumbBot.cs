@@ -9,7 +9,7 @@ namespace AI;
 /// time-up concerns the driver, but a turn or choose time-up that finds its decision failed plays the rule answer,
 /// so that the match never waits on a bot.
 /// </summary>
-public sealed class DumbBot : BotDriver
+public class DumbBot : BotDriver
 {
     private DumbAi? _aiManager;
 
@@ -24,10 +24,7 @@ public sealed class DumbBot : BotDriver
 
     protected override void Decide(BotData bot)
     {
-        Recall(bot);
-        var state = State(bot);
-        state.timeUp = false;
-        state.answered = false;
+        StartDecision(bot);
         OnAiAnswerReceive(bot, _aiManager!.DoSomething(gameInitializer.GetGameStatus()));
     }
 
@@ -44,8 +41,6 @@ public sealed class DumbBot : BotDriver
         if (type == TimerType.BOMB)
         {
             Explode(bot);
-            SendDurationEvent();
-            State(bot).timeUp = true;
         }
         else if (!State(bot).answered && OwnTimer(type, bot))
         {

@@ -9,22 +9,25 @@ namespace Game.Managers;
 /// the future's cards) appear only on the dropper's own client; everything that changes the table changes it alike
 /// everywhere, with the shuffle drawing from the match's shared generator.
 /// </summary>
-public sealed class CardActionContainer : Behaviour
+public class CardActionContainer : Behaviour
 {
     public GameStats gameStats = null!;
 
     private ObserverManager _observerManager = null!;
-    private GameActionsController _gameActionsController = null!;
-    private GameInitializer _gameInitializer = null!;
+    private GameActionsControllerBase _gameActionsController = null!;
+    private GameInitializerBase _gameInitializer = null!;
     private TurnKeeper _turnKeeper = null!;
 
     protected override void Awake()
     {
         _observerManager = ObserverManager.Instance;
-        _gameActionsController = gameObject.GetComponent<GameActionsController>()!;
-        _gameInitializer = gameObject.GetComponent<GameInitializer>()!;
+        _gameActionsController = gameObject.GetComponent<GameActionsControllerBase>()!;
+        _gameInitializer = gameObject.GetComponent<GameInitializerBase>()!;
         _turnKeeper = gameObject.GetComponent<TurnKeeper>()!;
     }
+
+    /// <summary>The match's deck has the reverse card, whose play turns the direction of play round.</summary>
+    protected virtual bool PlaysReverse => true;
 
     public void RunCardAction(Card msgCard, uint msgUserId)
     {
@@ -36,7 +39,7 @@ public sealed class CardActionContainer : Behaviour
             case CardType.SLAP_DOUBLE:
                 DoubleSlapAction(msgUserId);
                 break;
-            case CardType.REVERT:
+            case CardType.REVERT when PlaysReverse:
                 gameStats.reverseTurns = !gameStats.reverseTurns;
                 _observerManager.Broadcast(MessageType.ReverseTurnDirection, null);
                 break;

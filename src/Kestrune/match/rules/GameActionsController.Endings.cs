@@ -18,7 +18,6 @@ public sealed partial class GameActionsController
     private const float VoteWaitSeconds = 3f;
     private const float WinnerEventDelaySeconds = 2f;
     private const float BackButtonShowSeconds = 0.2f;
-    private const string MenuScene = "Menu";
 
     // Set while the other clients wait to vote a bomb holder out; a relayed defuse calls the vote off.
     private bool _explode;
@@ -32,56 +31,14 @@ public sealed partial class GameActionsController
     // The id of the player the pending bomb vote is about.
     private int _lastExplodedVoteContent;
 
-    /// <summary>The match screen's back button: it asks before leaving.</summary>
-    public Button? backButton;
-
-    // Written on the socket's thread, read on the main thread; both sides go through Volatile.
+    // Written on the socket's thread, read on the main thread; both sides go through Volatile. Once the player
+    // chose to leave, the close of the connection is his own doing and no loss to report.
     private bool _disconnect;
 
-    // Once the player chose to leave, the close of the connection is his own doing and no loss to report.
-    private bool _leaving;
-
-    // After the match is over every later rule event is ignored, so a late leave of the winner can't put a
-    // memorial over the result page.
-    private bool _matchOver;
-
-    /// <summary>True once one living seat was left and the end of the match was posted.</summary>
-    public bool IsMatchOver => _matchOver;
-
-    private void ReceiveTimeUp(ObserverMessage? message)
+    protected override void OnBombTimeUp()
     {
-        var type = ((TimeUpMessage)message!).type;
-        switch (type)
+        if (ExplodeLocalHolder())
         {
-            case TimerType.BOMB:
-                OnBombTimeUp();
-                break;
-            case >= TimerType.TURN_USER_0 and <= TimerType.TURN_USER_4:
-                var turnSeat = type - TimerType.TURN_USER_0;
-                // A late time-up of a turn that is already over changes nothing.
-                if (turnSeat == gameStats.currentTurn)
-                {
-                    _observerManager.Broadcast(MessageType.AutoDraw, new AutoActionMessage { playerIndex = turnSeat });
-                }
-                break;
-            case >= TimerType.CHOOSE_USER_0 and <= TimerType.CHOOSE_USER_4:
-                var chooseSeat = type - TimerType.CHOOSE_USER_0;
-                if (chooseSeat == gameStats.currentTurn || chooseSeat == gameStats.stealTargetIndex)
-                {
-                    _observerManager.Broadcast(MessageType.AutoChoose, new AutoActionMessage { playerIndex = chooseSeat });
-                }
-                break;
-        }
-    }
-
-    private void OnBombTimeUp()
-    {
-        if (gameStats.bombSituation)
-        {
-            // Only the holder's own client knows it didn't defuse: it reports itself.
-            _observerManager.Broadcast(
-                MessageType.SendGameAction,
-                new SendGameActionMessage { type = ActionType.EXPLODE, actionObject = (int)gameStats.myId });
             SendDurationEvent(isBot: false);
             return;
         }
@@ -127,22 +84,15 @@ public sealed partial class GameActionsController
         }
     }
 
-    private void OnExplode(ObserverMessage? message)
+    protected override void OnExplode(ObserverMessage? message)
     {
         var userId = ((ExplodeMessage)message!).userId;
         _explode = false;
-        var seat = SeatOf(userId);
-        if (seat is null)
-        {
-            Log.Warning($"An explosion named user {userId}, who has no seat; ignored.");
-            return;
-        }
         // Several clients may have voted: the first explosion counts, the repeats change nothing.
-        if (seat.isExploded)
+        if (Explodes(userId) is not { } seat)
         {
             return;
         }
-        seat.isExploded = true;
         _deadPeoples.Push(seat.userId);
         // The bomb goes out of the game with its holder.
         HoldBomb(null);
@@ -203,21 +153,6 @@ public sealed partial class GameActionsController
         }
         deck.RemoveAt(at);
         _observerManager.Broadcast(MessageType.RemoveCardFromDeck, new RemoveCardFromDeckMessage { count = 1 });
-    }
-
-    /// <summary>
-    /// The steal's victim can no longer give: the thief's client gives one of the victim's cards in his name. Only
-    /// this client picks, so the pick uses the device's own random source and leaves the match's generator alone.
-    /// </summary>
-    private void GiveInNameOf(UserCards victim)
-    {
-        var type = victim.cards.Count == 0
-            ? CardType.NONE
-            : victim.cards[UnseededRandom.Range(0, victim.cards.Count)].cardType;
-        _observerManager.Broadcast(
-            MessageType.SendGameActionByBot,
-            new SendGameActionByBotMessage { type = ActionType.GIVE, actionObject = (int)type, botId = victim.userId });
-        gameStats.stealTargetIndex = -1;
     }
 
     /// <summary>
@@ -354,10 +289,7 @@ public sealed partial class GameActionsController
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            AskForExitGame();
-        }
+        base.Update();
         if (!Volatile.Read(ref _disconnect))
         {
             return;
@@ -380,68 +312,35 @@ public sealed partial class GameActionsController
         GameAnalyticsWrapper.NewDesignEvent("InGameDisconnection");
     }
 
-    public void AskForExitGame()
+    protected override void OnLeaveConfirmed()
     {
-        Popup.Instance?
-            .NewTrueFalsePopup()
-            .WithMessage("مطمئنی میخوای از بازی بری بیرون؟")
-            .WithFailButtonMessage("آره")
-            .AddFailAction(() =>
-            {
-                var mine = SeatAt(gameStats.myTurn);
-                if (mine is not null && !mine.isExploded)
-                {
-                    GameAnalyticsWrapper.NewDesignEvent("CloseGame");
-                }
-                ExitGame();
-            })
-            .WithSuccessButtonMessage("نه")
-            .AddSuccessAction(DisablePopup)
-            .Enable();
+        var mine = SeatAt(gameStats.myTurn);
+        if (mine is not null && !mine.isExploded)
+        {
+            GameAnalyticsWrapper.NewDesignEvent("CloseGame");
+        }
     }
 
-    public void DisablePopup()
+    /// <summary>Leaving closes the connection and drops the match's handlers of the match-server client.</summary>
+    protected override void OnLeaving()
     {
-        GameSoundsManager.Instance?.PlayClickSound();
-        Popup.Instance?.Disable();
-    }
-
-    /// <summary>Leaves the match: the connection closes, the curtain falls and the menu loads.</summary>
-    public void ExitGame()
-    {
-        Volatile.Write(ref _leaving, true);
         SendDurationEvent(isBot: false);
-        GameSoundsManager.Instance?.PlayClickSound();
-        OpenScreen.Instance?.Close();
         _observerManager.Broadcast(MessageType.Disconnect, null);
-        gameStats.comeToMenuFromGame = true;
-        gameStats.winLastMatch = false;
-        StartCoroutine(BackingToMenu());
-    }
-
-    private System.Collections.IEnumerator BackingToMenu()
-    {
         _observerManager.Broadcast(MessageType.ExitGame, null);
-        yield return new WaitForSeconds(OpenScreen.Instance?.ClosingDuration ?? 0f);
-        SceneManager.LoadSceneAsync(MenuScene);
     }
 
     public void SendAnalyticsWinnerEvent() => SendDurationEvent(isBot: false);
 
+    private void SendDurationEvent(bool isBot) => SendDurationEvent(gameStats, isBot);
+
     /// <summary>"Match:{room}:duration:{bot}", valued in whole seconds since the first turn was shown (0 before).</summary>
-    private void SendDurationEvent(bool isBot)
+    internal static void SendDurationEvent(GameStats stats, bool isBot)
     {
-        var room = (gameStats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
+        var room = (stats.currentMatch?.roomName ?? "").Replace("=", "", StringComparison.Ordinal);
         var name = string.Format(CultureInfo.InvariantCulture, "Match:{0}:duration:{1}", room, isBot ? "True" : "False");
-        GameAnalyticsWrapper.NewDesignEvent(name, MatchSeconds(gameStats.matchStartTime, DateTime.Now));
+        GameAnalyticsWrapper.NewDesignEvent(name, MatchSeconds(stats.matchStartTime, DateTime.Now));
     }
 
     internal static float MatchSeconds(DateTime start, DateTime now) =>
         start == DateTime.MinValue ? 0f : (float)Math.Truncate((now - start).TotalSeconds);
-
-    private UserCards? SeatAt(int index)
-    {
-        var seats = _gameInitializer.UserCards;
-        return index >= 0 && index < seats.Count ? seats[index] : null;
-    }
 }

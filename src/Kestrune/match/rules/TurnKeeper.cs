@@ -8,16 +8,16 @@ namespace Game.Managers;
 /// Whose turn it is, which way play goes, the turns a slapped player still owes, and which server timer to ask for
 /// after each applied action. All of it lives in <see cref="GameStats"/>, so every client holds the same turn.
 /// </summary>
-public sealed class TurnKeeper : Behaviour
+public class TurnKeeper : Behaviour
 {
     public GameStats gameStats = null!;
 
-    private GameInitializer _gameInitializer = null!;
+    private GameInitializerBase _gameInitializer = null!;
     private ObserverManager _observerManager = null!;
 
     protected override void Awake()
     {
-        _gameInitializer = gameObject.GetComponent<GameInitializer>()!;
+        _gameInitializer = gameObject.GetComponent<GameInitializerBase>()!;
         _observerManager = ObserverManager.Instance;
     }
 
@@ -30,6 +30,9 @@ public sealed class TurnKeeper : Behaviour
             _observerManager.RemoveObserver(MessageType.UpdateTurn, OnUpdateTurn);
         }
     }
+
+    /// <summary>The match's deck has the reverse card, whose play ends the turn.</summary>
+    protected virtual bool PlaysReverse => true;
 
     public void OnUpdateTurn(ObserverMessage? message)
     {
@@ -66,7 +69,7 @@ public sealed class TurnKeeper : Behaviour
         switch (msgCardType)
         {
             case CardType.SKIP:
-            case CardType.REVERT:
+            case CardType.REVERT when PlaysReverse:
                 OneTurnForward();
                 RequestTurnTimer();
                 break;

@@ -522,7 +522,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct
         {
             roomName = CurrentRoom,
-            duration = timer.timerType == TimerType.MEMORIAL ? Stats.memorialDuration : Stats.turnTime,
+            duration = TimerSeconds(Stats, timer.timerType),
             type = (int)timer.timerType,
         });
     }
@@ -533,8 +533,15 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct { roomName = CurrentRoom, duration = timer.timeAmount, type = (int)TimerType.BOMB });
     }
 
-    private void OnTimeUp(TimeUpResponseStruct timeUp) =>
-        Bus.Broadcast(MessageType.TimeUpServer, new TimeUpMessage { type = (TimerType)timeUp.type });
+    private void OnTimeUp(TimeUpResponseStruct timeUp) => DispatchTimeUp(Bus, timeUp);
+
+    /// <summary>How long a turn, choose or memorial timer runs, in whole seconds.</summary>
+    internal static int TimerSeconds(GameStats stats, TimerType type) =>
+        type == TimerType.MEMORIAL ? stats.memorialDuration : stats.turnTime;
+
+    /// <summary>Posts the end of a timer as every table takes it in.</summary>
+    internal static void DispatchTimeUp(ObserverManager bus, TimeUpResponseStruct timeUp) =>
+        bus.Broadcast(MessageType.TimeUpServer, new TimeUpMessage { type = (TimerType)timeUp.type });
 
     private void OnSendEmote(ObserverMessage? message)
     {

@@ -22,7 +22,10 @@ public sealed class GroundCardsContainer : Behaviour
     public int initSortingOrder;
     public GameStats gameStats = null!;
     public CardComponent cardSample = null!;
-    public UserAvatar[] userAvatars = [];
+    public SeatView[] userAvatars = [];
+
+    /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every other sender.</summary>
+    public Component? userAvatarBot;
 
     /// <summary>Largest turn, in degrees either way, of a card come to rest, so that the pile shows its cards.</summary>
     public float restingTilt;
@@ -127,7 +130,7 @@ public sealed class GroundCardsContainer : Behaviour
         {
             gameStats.bombSituation = false;
         }
-        var seat = Array.Find(userAvatars, a => a.UserId == drop.userId);
+        var seat = userAvatarBot ?? Array.Find(userAvatars, a => a.UserId == drop.userId);
         var card = CardComponent.Copy(cardSample, transform);
         card.SetCardData(drop.card);
         var start = seat?.transform.position ?? placeholder.position;

@@ -9,7 +9,7 @@ namespace Game.Managers;
 /// The banner that tells what just happened: who played which card, whom a slap or a steal went to, who drew the
 /// bomb, who died and whose turn it is. Each event slides it out, fills it and slides it in again.
 /// </summary>
-public sealed class InfoTable : Behaviour
+public class InfoTable : Behaviour
 {
     public Vector3 inScenePosition;
     public Vector3 outScenePosition;
@@ -30,7 +30,7 @@ public sealed class InfoTable : Behaviour
     public Sprite? deathSprite;
     public Sprite? emptySprite;
     public float movementDuration;
-    public GameInitializer gameInitializer = null!;
+    public GameInitializerBase gameInitializer = null!;
 
     private ObserverManager _observerManager = null!;
     private Tween? _currentTween;
@@ -68,10 +68,10 @@ public sealed class InfoTable : Behaviour
         {
             return;
         }
-        var seat = SeatOf(draw.userId);
+        var seat = Actor(draw.userId);
         Show(() =>
         {
-            ShowSeat(seat ?? CurrentSeat(), whiten: false);
+            ShowSeat(seat() ?? CurrentSeat(), whiten: false);
             Clear(middleImage);
             ShowRight(bombSprite, "");
             return arrowYUp;
@@ -88,10 +88,10 @@ public sealed class InfoTable : Behaviour
         {
             return;
         }
-        var seat = SeatOf(drop.userId);
+        var seat = Actor(drop.userId);
         Show(() =>
         {
-            ShowSeat(seat, whiten: true);
+            ShowSeat(seat(), whiten: true);
             if (choice)
             {
                 ShowCard(middleImage, type);
@@ -119,11 +119,11 @@ public sealed class InfoTable : Behaviour
         {
             return;
         }
-        var chooser = SeatOf(choose.userId);
+        var chooser = Actor(choose.userId);
         var target = seats[choose.playerIndex];
         Show(() =>
         {
-            ShowSeat(chooser, whiten: false);
+            ShowSeat(chooser(), whiten: false);
             ShowCard(middleImage, card.Value);
             ShowRight(AvatarSprite(target), target.username ?? "");
             return arrowYDown;
@@ -175,10 +175,20 @@ public sealed class InfoTable : Behaviour
 
     private Tween LocalMoveTo(Vector3 position) => transform.LocalMoveTo(position, movementDuration);
 
-    // The sender's own seat for plays and choices; the turn's seat when the sender has none at this table.
-    private UserCards? SeatOf(uint userId) => gameInitializer.UserCards.Find(s => s.userId == userId) ?? CurrentSeat();
+    /// <summary>
+    /// Whom a draw, a play or a choice is shown for, read when the banner is filled: the sender's own seat, or the
+    /// turn's seat when the sender has none at this table.
+    /// </summary>
+    protected virtual Func<UserCards?> Actor(uint userId)
+    {
+        var seat = gameInitializer.UserCards.Find(s => s.userId == userId) ?? CurrentSeat();
+        return () => seat;
+    }
 
-    private UserCards? CurrentSeat()
+    /// <summary>Whether the left picture turns white: as the event asks.</summary>
+    protected virtual bool WhitensSeat(bool eventWhitens, bool avatarFound) => eventWhitens;
+
+    protected UserCards? CurrentSeat()
     {
         var seats = gameInitializer.UserCards;
         var turn = gameStats.currentTurn;
@@ -187,8 +197,9 @@ public sealed class InfoTable : Behaviour
 
     private void ShowSeat(UserCards? seat, bool whiten)
     {
-        leftImage.sprite = seat is null ? emptySprite : AvatarSprite(seat);
-        if (whiten)
+        var avatar = seat is null ? null : avatarContainer.GetAvatar(seat.avatarId)?.sprite;
+        leftImage.sprite = avatar ?? emptySprite;
+        if (WhitensSeat(whiten, avatar is not null))
         {
             leftImage.color = Color.white;
         }

@@ -45,7 +45,10 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     public Vector2 givenCardSpawnPoint;
     public float stolenCardTransitionDuration;
     public float minDegreeForTakeCard;
-    public UserAvatar[] avatarsTransform = [];
+    public SeatView[] avatarsTransform = [];
+
+    /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every giver.</summary>
+    public Component? userAvatarBot;
     public float yPosOnLess16To10Aspect;
 
     private readonly List<CardComponent> _cards = new();
@@ -531,7 +534,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             gameStats.chooseTime = false;
             return;
         }
-        var giver = Array.Find(avatarsTransform, a => a.UserId == give.userId);
+        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId);
         var x = givenCardSpawnPoint.X;
         if (giver is not null)
         {

@@ -17,45 +17,28 @@ namespace Game.UI;
 /// A table without a cached queue, or without one of the prizes it calls for, gives no prize there; the page still
 /// ends with its back button.
 /// </summary>
-public sealed class ResultPage : Behaviour
+public sealed class ResultPage : ResultPageBase
 {
-    private const string MenuScene = "Menu";
     private const uint CoinStep = WinnerWinnerPage.CoinsPerIcon;
     private const uint CupStep = 1;
     private const int RaisedCounterOrder = 19;
     private const float PunchSeconds = 0.2f;
     private static readonly Vector3 CounterPunch = new(0.2f, 0.2f, 0.2f);
 
-    public GameObject back = null!;
-    public Label coinText = null!;
-    public Label cupText = null!;
-
     /// <summary>The coin chest and the cup of the reward display; the one that shows the reward is centred.</summary>
     public RectTransform chest = null!;
     public RectTransform cup = null!;
 
-    /// <summary>How a player's avatar is made; its own local y and z place the row.</summary>
-    public Template avatar = null!;
-    public Transform avatarsParent = null!;
-    public Button backButton = null!;
     public ResultPageHand winnerPage = null!;
     public ResultPageHand defenderPage = null!;
     public ResultPageHand collectorPage = null!;
-    public float avatarDistance;
-    /// <summary>The effect over the winner; a child of <see cref="avatarsParent"/>, placed where the winner stands.</summary>
-    public ParticleSystem winnerParticle = null!;
     public WinnerWinnerPage winnerWinnerPage = null!;
-    public GameStats gameStats = null!;
-    public float yourDiedAnimDuration;
     public Canvas coinPanelCanvas = null!;
     public Canvas cupPanelCanvas = null!;
     public ParticleSystem winParticle = null!;
     public ParticleSystem looseParticle = null!;
 
-    private readonly List<ResultPageAvatar> _avatars = new(5);
     private readonly HashSet<ResultPageHand> _handsWithPrize = new();
-    private ObserverManager _observerManager = null!;
-    private BusSubscriptions _subscriptions = null!;
     private MatchPrize[] _prizes = [];
     private MatchPrize _myPrize = new();
     private uint _finalCoin;
@@ -64,10 +47,6 @@ public sealed class ResultPage : Behaviour
     private Tween? _cupTween;
     private bool _lastCoinReach;
     private bool _lastCupReach;
-    private bool _shown;
-    private bool _leaving;
-
-    public IReadOnlyList<ResultPageAvatar> Avatars => _avatars;
 
     /// <summary>What the local player won in all.</summary>
     public MatchPrize MyPrize => _myPrize;
@@ -77,45 +56,20 @@ public sealed class ResultPage : Behaviour
 
     protected override void Awake()
     {
-        _observerManager = ObserverManager.Instance;
-        backButton.onClick.AddListener(BackToMenu);
+        base.Awake();
         var table = Array.Find(gameStats.queuesData ?? [], q => q is not null && q.queueType == (int)gameStats.currentMatchType);
         if (table is null)
         {
             Log.Warning($"No cached table of type {gameStats.currentMatchType}: the match has no prizes.");
         }
         _prizes = (table?.rewards ?? []).Where(p => p is not null).ToArray();
-        _subscriptions = new BusSubscriptions(_observerManager,
-            (MessageType.MatchOver, OnMatchOver),
-            (MessageType.ReceiveEmote, OnReceiveEmote));
     }
 
-    protected override void OnEnable() => _subscriptions.Add();
+    protected override IEnumerable<(string Type, Action<ObserverMessage?> Handler)> Observed() => [(MessageType.ReceiveEmote, OnReceiveEmote)];
 
-    protected override void OnDisable() => _subscriptions.Remove();
-
-    private void OnMatchOver(ObserverMessage? message)
+    protected override void ShowOutcome(MatchOverMessage over)
     {
-        if (message is not MatchOverMessage over || _shown)
-        {
-            return;
-        }
-        _shown = true;
-        StartCoroutine(OnMatchOvering(over));
-    }
-
-    private IEnumerator OnMatchOvering(MatchOverMessage over)
-    {
-        if (over.allPlayerIds.Count > 1 && over.allPlayerIds[1] == gameStats.myId)
-        {
-            yield return new WaitForSeconds(yourDiedAnimDuration);
-        }
-        back.SetActive(true);
-        coinText.text = Decimal(gameStats.userData?.coin ?? 0);
-        cupText.text = Decimal(gameStats.userData?.cup ?? 0);
-        backButton.gameObject.SetActive(false);
         _myPrize = new MatchPrize();
-        SetAvatars(over);
         var n = over.players.Count;
         if (over.allPlayerIds.Count > 0)
         {
@@ -130,15 +84,10 @@ public sealed class ResultPage : Behaviour
             Award(collectorPage, FindCollector(over.players), 1, n);
         }
         StartCoroutine(HandsAnimations());
-        gameStats.winLastMatch = over.winnerIndex == gameStats.myTurn;
-        if (gameStats.winLastMatch)
-        {
-            GameSoundsManager.Instance?.PlayWinSound();
-        }
-        else
-        {
-            GameSoundsManager.Instance?.PlayLoseSound();
-        }
+    }
+
+    protected override void AfterOutcome()
+    {
         if (_myPrize.coinPrize > 0)
         {
             GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", _myPrize.coinPrize, "GamePrize", "GamePrize");
@@ -146,34 +95,6 @@ public sealed class ResultPage : Behaviour
         if (_myPrize.cupPrize > 0)
         {
             GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Cup", _myPrize.cupPrize, "GamePrize", "GamePrize");
-        }
-    }
-
-    /// <summary>The winner at the right end, the others leftward in finishing order; the winner's effect over him.</summary>
-    private void SetAvatars(MatchOverMessage over)
-    {
-        var x = avatarDistance * ((over.players.Count * 0.5f) - 0.5f);
-        foreach (var id in over.allPlayerIds)
-        {
-            if (SeatOf(over, id) is not { } seat)
-            {
-                Log.Warning($"The finishing order names user {id}, who has no seat; not shown.");
-                continue;
-            }
-            var view = Instantiate(avatar, avatarsParent).GetComponent<ResultPageAvatar>()!;
-            var local = view.transform.localPosition;
-            view.transform.localPosition = new Vector3(x, local.Y, local.Z);
-            view.SetUserData(seat);
-            view.gameObject.SetActive(true);
-            if (_avatars.Count == 0)
-            {
-                // Over the winner's picture, not under it.
-                winnerParticle.transform.localPosition = view.transform.localPosition;
-                winnerParticle.transform.SetAsLastSibling();
-                winnerParticle.Play();
-            }
-            _avatars.Add(view);
-            x -= avatarDistance;
         }
     }
 
@@ -336,7 +257,7 @@ public sealed class ResultPage : Behaviour
     private void OnReceiveEmote(ObserverMessage? message)
     {
         var emote = (ReceiveEmoteMessage)message!;
-        foreach (var view in _avatars)
+        foreach (var view in Avatars)
         {
             if (view.Id == emote.userId)
             {
@@ -345,40 +266,9 @@ public sealed class ResultPage : Behaviour
         }
     }
 
-    /// <summary>The back button: it acts once. The menu logs in again and so refreshes the player record.</summary>
-    public void BackToMenu()
-    {
-        if (_leaving)
-        {
-            return;
-        }
-        // A build without the menu can't leave: the page stays as it is rather than close the curtain for good.
-        if (!SceneManager.IsRegistered(MenuScene))
-        {
-            Log.Error($"The scene \"{MenuScene}\" is not in this build; the result page stays.");
-            return;
-        }
-        _leaving = true;
-        backButton.onClick.RemoveListener(BackToMenu);
-        backButton.interactable = false;
-        gameStats.loggedIn = false;
-        gameStats.comeToMenuFromGame = true;
-        GameSoundsManager.Instance?.PlayClickSound();
-        OpenScreen.Instance?.Close();
-        StartCoroutine(BackingToMenu());
-    }
-
-    private IEnumerator BackingToMenu()
-    {
-        _observerManager.Broadcast(MessageType.ExitGame, null);
-        yield return new WaitForSeconds(OpenScreen.Instance?.ClosingDuration ?? 0f);
-        SceneManager.LoadSceneAsync(MenuScene);
-    }
-
-    private static UserCards? SeatOf(MatchOverMessage over, uint userId) => over.players.Find(s => s.userId == userId);
+    // The match server's client lets go of the match as the page leaves.
+    protected override void LeavingMatch() => Bus.Broadcast(MessageType.ExitGame, null);
 
     // A count that would pass the largest value stays there instead of wrapping round to a small one.
     private static uint Add(uint a, uint b) => a > uint.MaxValue - b ? uint.MaxValue : a + b;
-
-    private static string Decimal(uint value) => value.ToString(CultureInfo.InvariantCulture);
 }

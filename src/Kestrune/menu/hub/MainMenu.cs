@@ -25,6 +25,14 @@ public sealed class MainMenu : Behaviour
     internal const string ComingSoonButton = "بستن";
     internal const string QuitYes = "آره";
     internal const string QuitNo = "نه";
+    internal const string NotebookGuide = "اگه خواستی با بقیه کارتهای بازی آشنا بشی، برو به دفترچه سر بزن.";
+    internal const string AskForName = "حالا یه اسم خفن برای خودت انتخاب کن تا تو بازی تو رو به اون اسم بشناسن.";
+    internal const string PlayGuide = "خب ديگه، حالا آمادهاي که بري و همه حريفاتو بترکوني. بازم بهت سر ميزنم. فعلا.";
+    internal const float GuideCloudDelay = 0.1f;
+    internal const float TourStepSeconds = 1;
+
+    // The hand swings down onto its target from this far above it.
+    private static readonly System.Numerics.Vector3 HandRest = new(0, 60, 0);
 
     public Button playButton = null!;
     public Button settingButton = null!;
@@ -56,12 +64,22 @@ public sealed class MainMenu : Behaviour
     public GameObject closeFreeCoin = null!;
     public MenuBackStack menuBackStack = null!;
     public JoiningRoom joiningRoom = null!;
+    public UsernamePanel usernamePanel = null!;
+    public HelperCharacter helperCharacter = null!;
+    public ButtonHighlighterTutorial notebookHighlight = null!;
+    public ButtonHighlighterTutorial onlineHighlight = null!;
+    public Texture? noteBookMovableTexture;
+    public Texture? playMovableTexture;
+    public GameObject movableObject = null!;
+    public bool beginWithTutorial;
     public string quitPopupMessage = "";
 
     /// <summary>Clock of the reward buttons; the real UTC time unless a test sets one.</summary>
     internal Func<DateTime> utcNow = () => DateTime.UtcNow;
 
     private MainMenuTransition _mainMenuTransition = null!;
+    private ShopMenuTransition _joinButtonsTransition = null!;
+    private MyNotebook? _myNotebook;
     private ObserverManager _observerManager = null!;
     private BusSubscriptions _subscriptions = null!;
 
@@ -70,6 +88,7 @@ public sealed class MainMenu : Behaviour
     private volatile bool _connect;
     private bool _isButtonsInit;
     private bool _quitting;
+    private bool _firstUse;
 
     /// <summary>Whether a reward last taken at <paramref name="last"/> is due again: strictly more than the wait has passed.</summary>
     internal static bool IsDue(DateTime last, TimeSpan wait, DateTime now) => now - last > wait;
@@ -77,19 +96,28 @@ public sealed class MainMenu : Behaviour
     protected override void Awake()
     {
         _observerManager = ObserverManager.Instance;
+        helperCharacter.gameObject.SetActive(false);
         menuBackStack.mainMenu = this;
         menuBackStack.panels = new Stack<GameObject>();
         _mainMenuTransition = gameObject.GetComponent<MainMenuTransition>()!;
+        _joinButtonsTransition = roomButtonsPanel.gameObject.GetComponent<ShopMenuTransition>()!;
+        _myNotebook = notebookPanel?.GetComponent<MyNotebook>();
         _subscriptions = new BusSubscriptions(_observerManager,
             (MessageType.OpenSocket, OpenTablesPanel),
             (MessageType.CloseSocket, CancelConnectToServer),
-            (MessageType.LoginDone, LoginDone));
+            (MessageType.Register, StartTutorial),
+            (MessageType.LoginDone, LoginDone),
+            (MessageType.RegisteredDone, RegisterDone));
     }
 
     protected override void OnEnable()
     {
         _subscriptions.Add();
         GameAnalyticsWrapper.StartTimer("MainMenuSession");
+        if (beginWithTutorial)
+        {
+            StartTutorial(null);
+        }
     }
 
     protected override void OnDisable()
@@ -146,7 +174,7 @@ public sealed class MainMenu : Behaviour
     public void ResetHighlights()
     {
         var user = gameStats.userData;
-        if (user is null)
+        if (_firstUse || user is null)
         {
             return;
         }
@@ -195,7 +223,20 @@ public sealed class MainMenu : Behaviour
         {
             return;
         }
-        Behind(playButton, playButton.transform, PlayOnline);
+        if (!_firstUse)
+        {
+            BindPages();
+        }
+        if (notebookPanel is not null)
+        {
+            notebookButton.onClick.AddListener(WaitForTransitionNotebookPanel);
+        }
+        _isButtonsInit = true;
+    }
+
+    private void BindPages()
+    {
+        playButton.onClick.AddListener(WaitForTransitionPlayButton);
         if (settingPanel is { } setting)
         {
             settingButton.onClick.AddListener(() =>
@@ -226,8 +267,41 @@ public sealed class MainMenu : Behaviour
         }
         Behind(offlineGameButton, offlineGameButton.transform, offlineMatchPanel, soundFirst: true);
         ResetHighlights();
-        Behind(notebookButton, notebookButton.transform, notebookPanel);
-        _isButtonsInit = true;
+    }
+
+    private void WaitForTransitionPlayButton()
+    {
+        if (_firstUse)
+        {
+            onlineHighlight.Stop();
+        }
+        CloseItemsThen(playButton.transform, PlayOnline);
+        MainMenuSoundManager.Instance?.PlayClickSound();
+    }
+
+    private void WaitForTransitionNotebookPanel()
+    {
+        if (_firstUse)
+        {
+            notebookHighlight.Stop();
+        }
+        CloseItemsThen(notebookButton.transform, OpenNotebook);
+        MainMenuSoundManager.Instance?.PlayClickSound();
+    }
+
+    private void OpenNotebook()
+    {
+        notebookPanel!.SetActive(true);
+        if (!_firstUse)
+        {
+            return;
+        }
+        StopAllCoroutines();
+        helperCharacter.FadeOutMessageCloud();
+        helperCharacter.FadeOutBackground();
+        helperCharacter.FadeOutCharacter();
+        helperCharacter.FadeOutPointer();
+        _mainMenuTransition.OnFinishTransition += CloseNotebookPanel;
     }
 
     private void Behind(Button button, Transform pivot, GameObject? page, bool soundFirst = false)
@@ -304,6 +378,11 @@ public sealed class MainMenu : Behaviour
 
     private void PlayOnline()
     {
+        if (_firstUse)
+        {
+            helperCharacter.FadeOutMessageCloud();
+            StartCoroutine(DisableHelper());
+        }
         if (gameStats.isConnectToMatchServer)
         {
             roomButtonsPanel.gameObject.SetActive(true);
@@ -337,6 +416,82 @@ public sealed class MainMenu : Behaviour
                 _mainMenuTransition.StartOpening();
             })
             .Enable();
+    }
+
+    // The first-use tour ------------------------------------------------------------------
+
+    /// <summary>A new player: the guide points at the notebook, the only button bound until the name is given.</summary>
+    private void StartTutorial(ObserverMessage? message)
+    {
+        _firstUse = true;
+        _joinButtonsTransition.firstUse = true;
+        roomButtonsPanel.firstUse = true;
+        joiningRoom.firstUse = true;
+        if (_myNotebook is not null)
+        {
+            _myNotebook.firstUse = true;
+        }
+        InitButtons();
+        helperCharacter.gameObject.SetActive(true);
+        // The guide's art starts unseen; it comes in with its first message.
+        helperCharacter.FadeInCharacter();
+        helperCharacter.FadeInPointer();
+        PointAt(notebookButton, NotebookGuide, noteBookMovableTexture);
+        StartCoroutine(HighLightNotebookButton());
+    }
+
+    private IEnumerator HighLightNotebookButton()
+    {
+        yield return new WaitForSeconds(TourStepSeconds);
+        notebookHighlight.SetActive(true);
+    }
+
+    /// <summary>The notebook has closed and the items are back: the notebook is done with, and the guide asks for a name.</summary>
+    private void CloseNotebookPanel()
+    {
+        _mainMenuTransition.OnFinishTransition -= CloseNotebookPanel;
+        notebookButton.onClick.RemoveAllListeners();
+        helperCharacter.FadeInMessageCloud(AskForName);
+        helperCharacter.FadeInCharacter();
+        helperCharacter.MoveCharacterToCorner();
+        helperCharacter.RotateCharacter();
+        EnableUsernamePanel();
+    }
+
+    public void EnableUsernamePanel()
+    {
+        usernamePanel.gameObject.SetActive(true);
+        usernamePanel.inputField.ActivateInputField();
+    }
+
+    private void RegisterDone(ObserverMessage? message)
+    {
+        helperCharacter.FadeOutMessageCloud();
+        StartCoroutine(GuideToGame());
+    }
+
+    private IEnumerator GuideToGame()
+    {
+        yield return new WaitForSeconds(TourStepSeconds);
+        onlineHighlight.SetActive(true);
+        playButton.onClick.AddListener(WaitForTransitionPlayButton);
+        helperCharacter.UndoRotateCharacter();
+        helperCharacter.FadeInPointer();
+        PointAt(playButton, PlayGuide, playMovableTexture);
+    }
+
+    private IEnumerator DisableHelper()
+    {
+        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        helperCharacter.gameObject.SetActive(false);
+    }
+
+    /// <summary>The guide in the middle with <paramref name="message"/>, its hand and a spotlight of <paramref name="shape"/> on <paramref name="target"/>.</summary>
+    private void PointAt(Button target, string message, Texture? shape)
+    {
+        var position = target.transform.position;
+        helperCharacter.pointer.transform.position = position + HandRest;
+        helperCharacter.MoveCharacterToMiddle(message, GuideCloudDelay, shape, position, movableObject);
     }
 
     private void OpenComingSoon()

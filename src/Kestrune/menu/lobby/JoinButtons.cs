@@ -45,7 +45,7 @@ public sealed class JoinButtons : Behaviour
     private ObserverManager _observerManager = null!;
     private MatchDataGetter _matchDataGetter = null!;
     private QueueType _requestedQueueType;
-    private bool _canClose = true;
+    private readonly MenuPageCloser _closer;
     private ShopMenuTransition _shopMenuTransition = null!;
     private InitJoinRoomMessage? _initJoinRoomMessage;
     private CanvasGroup _partyTableGroup = null!;
@@ -56,7 +56,9 @@ public sealed class JoinButtons : Behaviour
     private bool _awaitingRoom;
 
     /// <summary>Whether the page may be closed now: no request, wait or animation holds it.</summary>
-    public bool CanClose => _canClose;
+    public bool CanClose => _closer.CanClose;
+
+    public JoinButtons() => _closer = new MenuPageCloser(this, () => menuBackStack, () => loadingScreen.SetActive(false));
 
     protected override void Awake()
     {
@@ -80,7 +82,7 @@ public sealed class JoinButtons : Behaviour
         }
         else
         {
-            _canClose = false;
+            _closer.CanClose = false;
             loadingScreen.SetActive(true);
             var wait = BeginWait(OnErrorNetwork);
             _matchDataGetter.GetAllQueues(q => { if (EndWait(wait)) { OnSucceedGetMatchData(q); } },
@@ -128,15 +130,7 @@ public sealed class JoinButtons : Behaviour
         {
             return;
         }
-        if (!_canClose)
-        {
-            MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-            return;
-        }
-        _canClose = false;
-        _shopMenuTransition.StartClosing();
-        _shopMenuTransition.OnFinishTransition += Back;
-        MainMenuSoundManager.Instance?.PlayClickSound();
+        _closer.Close();
     }
 
     public void OpenShop()
@@ -177,7 +171,7 @@ public sealed class JoinButtons : Behaviour
         SetupTable(casualTable, Array.Find(queues, q => q is { queueType: (int)QueueType.CASUAL_TABLE_V2 }), CasualJoinRequest);
         SetupTable(partyTable, Array.Find(queues, q => q is { queueType: (int)QueueType.PARTY_TABLE_V2 }), PartyJoinRequest);
         loadingScreen.SetActive(false);
-        _canClose = true;
+        _closer.CanClose = true;
         _shopMenuTransition.StartOpening();
     }
 
@@ -191,7 +185,7 @@ public sealed class JoinButtons : Behaviour
         Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(BackCaption)
             .AddInfoAction(() =>
             {
-                _canClose = true;
+                _closer.CanClose = true;
                 BackToMainMenu();
                 Popup.Instance?.Disable();
             })
@@ -206,7 +200,7 @@ public sealed class JoinButtons : Behaviour
             () => { if (EndWait(wait)) { OnSucceedGetPermission(); } },
             e => { if (EndWait(wait)) { OnErrorGetPermission(e); } },
             () => { if (EndWait(wait)) { OnErrorNetwork(); } });
-        _canClose = false;
+        _closer.CanClose = false;
         loadingScreen.SetActive(true);
         MainMenuSoundManager.Instance?.PlayClickSound();
     }
@@ -234,7 +228,7 @@ public sealed class JoinButtons : Behaviour
             throw new ArgumentOutOfRangeException(nameof(errorType));
         }
         loadingScreen.SetActive(false);
-        _canClose = true;
+        _closer.CanClose = true;
         var coins = errorType == MatchPermissionErrorType.NOT_ENOUGH_COIN;
         Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(coins ? ShopCaption : OkCaption)
             .AddInfoAction(() =>
@@ -268,22 +262,13 @@ public sealed class JoinButtons : Behaviour
     private void JoinToRoom()
     {
         _shopMenuTransition.OnFinishTransition -= JoinToRoom;
-        _canClose = true;
+        _closer.CanClose = true;
         gameObject.SetActive(false);
         joiningRoom.gameObject.SetActive(true);
         if (_initJoinRoomMessage is not null)
         {
             _observerManager.Broadcast(MessageType.InitJoinRoom, _initJoinRoomMessage);
         }
-    }
-
-    private void Back()
-    {
-        _shopMenuTransition.OnFinishTransition -= Back;
-        _canClose = true;
-        loadingScreen.SetActive(false);
-        gameObject.SetActive(false);
-        menuBackStack.ShowPrevious(gameObject);
     }
 
     private int BeginWait(Action onTimeOut)

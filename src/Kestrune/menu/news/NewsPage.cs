@@ -2,6 +2,7 @@ using System.Collections;
 using Game.HTTP;
 using Game.Managers;
 using Kestrune.Engine;
+using MarketIntent;
 
 namespace Game.UI;
 
@@ -32,10 +33,8 @@ public sealed class NewsPage : Behaviour
 
     internal News? CurrentOpenNews => _currentOpenNews;
 
-    /// <summary>Whether <paramref name="address"/> is an absolute http or https address, the only kind the page opens or downloads.</summary>
-    public static bool IsWebAddress(string? address) =>
-        !string.IsNullOrEmpty(address) && address != None && Uri.TryCreate(address, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    /// <summary>Whether <paramref name="address"/> is an absolute http or https address, the only kind the page opens or downloads; "[none]" is none.</summary>
+    public static bool IsWebAddress(string? address) => WebLinkIntent.IsWebAddress(address);
 
     protected override void OnEnable()
     {
@@ -134,19 +133,9 @@ public sealed class NewsPage : Behaviour
     /// <summary>Opens the item's address with the device's own handler; only a web address is ever handed over.</summary>
     public void OpenPage()
     {
-        var link = _currentOpenNews?.link;
-        if (!IsWebAddress(link))
+        if (_currentOpenNews?.link is { } link && !WebLinkIntent.TryView(link, "", logFailure: false))
         {
-            Log.Warning("The news item's link is no web address and was not opened.");
-            return;
-        }
-        try
-        {
-            AndroidIntents.StartActivity(AndroidIntents.ACTION_VIEW, link!, "");
-        }
-        catch (ActivityNotFoundException e)
-        {
-            Log.Warning("No app opened the news item's link: " + e.Message);
+            Log.Warning($"The link of news {_currentOpenNews.id} was not opened.");
         }
     }
 }

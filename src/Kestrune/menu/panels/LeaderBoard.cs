@@ -33,7 +33,7 @@ public sealed class LeaderBoard : Behaviour
     public GameStats gameStats = null!;
 
     private LeaderBoardDataGetter _dataGetter = null!;
-    private bool _canClose = true;
+    private MenuPageCloser _closer = null!;
     private readonly List<LeaderBoardItem> _items = new();
     private bool _init;
     private ShopMenuTransition _shopMenuTransition = null!;
@@ -41,7 +41,7 @@ public sealed class LeaderBoard : Behaviour
     // Each request has its own number; an answer that comes after the page was left belongs to no request.
     private int _request;
 
-    internal bool CanClose => _canClose;
+    internal bool CanClose => _closer.CanClose;
 
     internal IReadOnlyList<LeaderBoardItem> Items => _items;
 
@@ -50,6 +50,8 @@ public sealed class LeaderBoard : Behaviour
         _dataGetter = gameObject.GetComponent<LeaderBoardDataGetter>()!;
         _dataGetter.Init();
         _shopMenuTransition = gameObject.GetComponent<ShopMenuTransition>()!;
+        _closer = new MenuPageCloser(this, () => menuBackStack,
+            () => GameAnalyticsWrapper.NewDesignEvent("leaderBoardTime", GameAnalyticsWrapper.StopTimer(SessionTimer)));
         backButton.onClick.AddListener(ExitPanel);
     }
 
@@ -62,7 +64,7 @@ public sealed class LeaderBoard : Behaviour
         else
         {
             _shopMenuTransition.GotoStartOpening();
-            _canClose = false;
+            _closer.CanClose = false;
             loadingPage.SetActive(true);
             var request = ++_request;
             _dataGetter.LeaderBoard(
@@ -77,12 +79,12 @@ public sealed class LeaderBoard : Behaviour
     // A page hidden while its list loads (the hub hands over to another page) drops the request and its loading view.
     protected override void OnDisable()
     {
-        if (!_canClose && loadingPage.activeSelf)
+        if (!_closer.CanClose && loadingPage.activeSelf)
         {
             loadingPage.SetActive(false);
         }
         _request++;
-        _canClose = true;
+        _closer.CanClose = true;
         menuBackStack.Leave(gameObject);
     }
 
@@ -96,27 +98,11 @@ public sealed class LeaderBoard : Behaviour
         }
     }
 
-    public void ExitPanel()
-    {
-        if (!_canClose)
-        {
-            MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-            return;
-        }
-        MainMenuSoundManager.Instance?.PlayClickSound();
-        _shopMenuTransition.StartClosing();
-        _shopMenuTransition.OnFinishTransition += Exit;
-        _canClose = false;
-    }
+    /// <summary>The back button and the back key: the closing animation, unless a request or the animation holds the page.</summary>
+    public void ExitPanel() => _closer.Close();
 
-    public void Exit()
-    {
-        _shopMenuTransition.OnFinishTransition -= Exit;
-        _canClose = true;
-        gameObject.SetActive(false);
-        menuBackStack.ShowPrevious(gameObject);
-        GameAnalyticsWrapper.NewDesignEvent("leaderBoardTime", GameAnalyticsWrapper.StopTimer(SessionTimer));
-    }
+    /// <summary>The end of the closing animation: the page goes and the one below it on the back stack, or the hub, comes back.</summary>
+    public void Exit() => _closer.Back();
 
     /// <summary>Orders the cards by rank, best first, by swapping neighbours only when the later one ranks better: equal ranks keep the server's order.</summary>
     public static void SortPlayers(LeaderBoardCard[] users)
@@ -155,7 +141,7 @@ public sealed class LeaderBoard : Behaviour
         }
         loadingPage.SetActive(false);
         _init = true;
-        _canClose = true;
+        _closer.CanClose = true;
         _shopMenuTransition.StartOpening();
     }
 
@@ -177,7 +163,7 @@ public sealed class LeaderBoard : Behaviour
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();
-                _canClose = true;
+                _closer.CanClose = true;
                 ExitPanel();
             })
             .Enable();
@@ -192,7 +178,7 @@ public sealed class LeaderBoard : Behaviour
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();
-                _canClose = true;
+                _closer.CanClose = true;
             })
             .Enable();
     }

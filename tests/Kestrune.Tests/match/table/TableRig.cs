@@ -96,7 +96,10 @@ internal sealed class TableRig
 
     public List<CardType> HandTypes => Hand.Cards.Select(c => c.CardType).ToList();
 
-    private void Pointer(Vector3 world, bool? held)
+    private void Pointer(Vector3 world, bool? held) => Pointer(Host, world, held);
+
+    /// <summary>The pointer over a point of the table as the main camera sees it, pressed, let go or only moved, for one frame.</summary>
+    public static void Pointer(HeadlessHost host, Vector3 world, bool? held)
     {
         var screen = Camera.main!.WorldToScreenPoint(world);
         Input.FeedPointer(new Vector2(screen.X, screen.Y));
@@ -104,6 +107,6 @@ internal sealed class TableRig
         {
             Input.FeedButton(0, h);
         }
-        Host.RunFrames(1);
+        host.RunFrames(1);
     }
 }

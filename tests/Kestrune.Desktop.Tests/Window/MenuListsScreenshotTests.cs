@@ -4,7 +4,7 @@ using static Kestrune.Desktop.Tests.Window.PageShots;
 namespace Kestrune.Desktop.Tests.Window;
 
 /// <summary>The leaderboard and the news reader on a 1280x720 window, each thing where it belongs.</summary>
-public class MenuPagesScreenshotTests
+public class MenuListsScreenshotTests
 {
     private static readonly (int R, int G, int B) Snow = (236, 242, 250);
     private static readonly (int R, int G, int B) Ember = (200, 80, 30);
@@ -12,7 +12,7 @@ public class MenuPagesScreenshotTests
     [Fact]
     public void The_leaderboard_lists_the_rows_in_rank_order_beside_the_podium_with_the_own_row_marked()
     {
-        var image = Shot(MenuPagesGallery.Leaders);
+        var image = Shot(MenuListsGallery.Leaders);
         // Rows of 84 from y 150: the first two gold, the player's own (third) green-grey, the rest cream.
         AssertInk(image, new Rect(740, 156, 200, 8), Gold, 0.5, 1, "the first row's gold face");
         AssertInk(image, new Rect(740, 240, 200, 8), Gold, 0.5, 1, "the second row's gold face");
@@ -31,7 +31,7 @@ public class MenuPagesScreenshotTests
     [Fact]
     public void The_news_reader_shows_the_titles_at_the_right_and_the_open_article_with_its_picture_at_the_left()
     {
-        var image = Shot(MenuPagesGallery.News);
+        var image = Shot(MenuListsGallery.News);
         AssertInk(image, new Rect(230, 270, 400, 40), Snow, 0.3, 1, "the snowy hills of the downloaded picture");
         AssertInk(image, new Rect(505, 200, 35, 30), Cream, 0.5, 1, "the moon of the downloaded picture");
         AssertInk(image, new Rect(130, 340, 610, 160), Ink, 0.05, 0.5, "the article's Persian text under the picture");

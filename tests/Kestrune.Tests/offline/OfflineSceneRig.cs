@@ -1,0 +1,78 @@
+using System.Numerics;
+using Game;
+using Game.Managers;
+using Game.Models;
+using Game.Scenes;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+using Kestrune.Tests.Core;
+using Kestrune.Tests.Match;
+using Kestrune.Tests.Match.Tabletop;
+using Kestrune.Tests.MatchScreen;
+
+namespace Kestrune.Tests.Offline;
+
+/// <summary>
+/// The offline match scene on the virtual clock, as the easy table loads it for a logged-in player, with no server
+/// at all: a test reads the table, touches it with pointer events and records what was posted. The menu it leaves
+/// for is an empty scene.
+/// </summary>
+internal sealed class OfflineSceneRig : IDisposable
+{
+    public const float FrameSeconds = 1f / 30f;
+
+    public readonly FreshDevice Device = new(FrameSeconds);
+    public readonly OfflineGameScene.Offline Scene;
+    public readonly BusRecorder Posts;
+
+    public OfflineSceneRig(Action<GameStats>? prepare = null)
+    {
+        SceneRegistry.RegisterAll();
+        Host.Register(SceneRegistry.Menu, _ => { });
+        OfflineGameScene.Offline? scene = null;
+        Host.Register("OfflineRig", _ =>
+        {
+            var stats = OfflineTestScenes.Player();
+            prepare?.Invoke(stats);
+            scene = OfflineGameScene.BuildMatch();
+        });
+        Host.Load("OfflineRig");
+        Host.RunFrames(1);
+        Scene = scene!;
+        Posts = new BusRecorder(Bus, MessageType.SendGameAction, MessageType.SendGameActionByBot, MessageType.MatchOver, MessageType.ChoosePlayer, MessageType.StartTimer);
+    }
+
+    public HeadlessHost Host => Device.Host;
+
+    public GameStats Stats => Resources.Load<GameStats>(GameStats.AssetName)!;
+
+    public ObserverManager Bus => ObserverManager.Instance;
+
+    public UserDeckContainer Hand => Scene.Table.Hand;
+
+    public bool MyTurn => Stats.currentTurn == Stats.myTurn;
+
+    public void Dispose() => Device.Dispose();
+
+    /// <summary>Drags the top card of the draw pile into the hand.</summary>
+    public void Draw() => Drag(Scene.Table.Pile.transform.position, new Vector3(Scene.Table.Pile.transform.position.X, Hand.transform.position.Y, 0));
+
+    /// <summary>Drags the hand's first card of <paramref name="type"/> onto the discard pile.</summary>
+    public void Play(CardType type)
+    {
+        var card = Hand.Cards.First(c => c.CardType == type);
+        Drag(card.transform.position + new Vector3(0, 0.3f, 0), Scene.Table.Discard.transform.position);
+    }
+
+    public void Tap(Component target) => ScreenRig.Tap(Host, target);
+
+    private void Drag(Vector3 from, Vector3 to)
+    {
+        TableRig.Pointer(Host, from, true);
+        for (var i = 1; i <= 8; i++)
+        {
+            TableRig.Pointer(Host, Vector3.Lerp(from, to, i / 8f), null);
+        }
+        TableRig.Pointer(Host, to, false);
+    }
+}
