@@ -36,7 +36,7 @@ const shop = {
     { itemName: 'coin_pack_small', itemTitle: 'کیسه سکه', coinAmount: 1000, avatarIds: '', premiumLuckyWheels: 0, price: 10000, purchasedWithCoin: false, requiredCup: 0 },
     { itemName: 'coin_pack_medium', itemTitle: 'صندوق سکه', coinAmount: 5000, avatarIds: '', premiumLuckyWheels: 0, price: 40000, purchasedWithCoin: false, requiredCup: 0 },
     { itemName: 'coin_pack_large', itemTitle: 'گاوصندوق سکه', coinAmount: 12000, avatarIds: '', premiumLuckyWheels: 0, price: 80000, purchasedWithCoin: false, requiredCup: 0 },
-    { itemName: 'premium_spin', itemTitle: 'گردونه ویژه', coinAmount: 0, avatarIds: '', premiumLuckyWheels: 1, price: 800, purchasedWithCoin: true, requiredCup: 0 },
+    { itemName: 'premium_luckywheel', itemTitle: 'گردونه ویژه', coinAmount: 0, avatarIds: '', premiumLuckyWheels: 1, price: 800, purchasedWithCoin: true, requiredCup: 0 },
   ],
   offerItems: [
     {

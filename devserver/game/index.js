@@ -8,11 +8,11 @@ const crypto = require('crypto');
 const fs = require('fs');
 const path = require('path');
 const catalogue = require('./catalogue');
+const rewards = require('./rewards');
 const { Store } = require('./store');
 const { guard, shown } = require('../http-guard');
 
 const HOUR_MS = 3600 * 1000;
-const AD_INTERVAL_MS = 4 * HOUR_MS;
 const FREE_WHEEL_INTERVAL_MS = 24 * HOUR_MS;
 const MAX_BODY_BYTES = 64 * 1024;
 const NEVER = '1970-01-01T00:00:00.000Z';
@@ -136,10 +136,8 @@ class GameServer {
         method: 'POST', editor: true, body: (b) => isCount(b.id) && this.newsFields(b), run: (c) => this.editNews(c),
       },
       DeleteNews: { method: 'POST', editor: true, body: (b) => isCount(b.id), run: (c) => this.deleteNews(c) },
-      PermissionToWatchAd: {
-        method: 'GET', run: (c) => reply(this.sinceMs(c.player.lastAdWatch) >= AD_INTERVAL_MS ? 200 : 403),
-      },
-      WatchedAd: { method: 'GET', run: (c) => this.watchedAd(c) },
+      PermissionToWatchAd: { method: 'GET', run: (c) => rewards.adPermission(this, c) },
+      WatchedAd: { method: 'GET', run: (c) => rewards.watchedAd(this, c) },
       AddFriend: { method: 'POST', body: tagBody('friendTag'), run: (c) => this.addFriend(c) },
       GetUnAcceptedRequests: { method: 'GET', run: (c) => ok(c.player.requests.map((tag) => this.friendship(tag))) },
       AcceptFriend: { method: 'POST', body: tagBody('friendTag'), run: (c) => this.answerRequest(c, true) },
@@ -217,6 +215,8 @@ class GameServer {
     }
     p.coin -= avatar.price;
     p.avatars.push(avatar.id);
+    // A bought avatar is the player's avatar at once, as the avatar shop shows it.
+    p.selected_avatar = avatar.id;
     c.changed = true;
     return ok();
   }
@@ -228,6 +228,7 @@ class GameServer {
     }
     if (!c.player.avatars.includes(avatar.id)) {
       c.player.avatars.push(avatar.id);
+      c.player.selected_avatar = avatar.id;
       c.changed = true;
     }
     return ok();
@@ -287,16 +288,21 @@ class GameServer {
     const prize = drawPrize(catalogue.freeWheel);
     c.player.coin += prize.amount;
     c.player.wheelSpinLastRecv = this.nowIso();
+    // The client turns to the premium wheel right after each free spin: that one premium spin comes with it.
+    c.player.premiumAfterFree = true;
     c.changed = true;
     return ok(prize);
   }
 
   premiumSpin(c) {
-    if (c.player.premiumWheelSpins <= 0) {
+    if (c.player.premiumAfterFree) {
+      c.player.premiumAfterFree = false;
+    } else if (c.player.premiumWheelSpins > 0) {
+      c.player.premiumWheelSpins -= 1;
+    } else {
       return reply(403);
     }
     const prize = drawPrize(catalogue.premiumWheel);
-    c.player.premiumWheelSpins -= 1;
     c.player.coin += prize.amount;
     c.changed = true;
     return ok(prize);
@@ -345,16 +351,6 @@ class GameServer {
       return reply(403);
     }
     this.store.news.splice(i, 1);
-    c.changed = true;
-    return ok();
-  }
-
-  watchedAd(c) {
-    if (this.sinceMs(c.player.lastAdWatch) < AD_INTERVAL_MS) {
-      return reply(403);
-    }
-    c.player.coin += this.config.adRewardCoins;
-    c.player.lastAdWatch = this.nowIso();
     c.changed = true;
     return ok();
   }

@@ -20,6 +20,7 @@ public static class Program
         LobbyGallery.Register();
         MenuPagesGallery.Register();
         MenuListsGallery.Register();
+        StoreGallery.Register();
         Game.Scenes.SceneRegistry.RegisterAll();
         options = options with { Scene = options.Scene ?? Game.Scenes.SceneRegistry.Splash };
         if (!SceneManager.IsRegistered(options.Scene))

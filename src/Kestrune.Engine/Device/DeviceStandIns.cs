@@ -13,5 +13,6 @@ internal static class DeviceStandIns
         AndroidIntents.Reset();
         DeepLinks.Reset();
         DebugOverlay.Reset();
+        RewardedVideoAds.Reset();
     }
 }

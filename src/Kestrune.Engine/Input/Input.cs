@@ -129,7 +129,7 @@ public static class Input
     }
 
     /// <summary>Takes this frame's press of a key for the caller: later readers see no press (a field's Escape is no back key).</summary>
-    internal static void UseKey(KeyCode key)
+    public static void UseKey(KeyCode key)
     {
         if (KeysDown.Contains(key) || KeysHeld.Contains(key))
         {

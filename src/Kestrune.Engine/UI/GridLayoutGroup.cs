@@ -35,6 +35,9 @@ public sealed class GridLayoutGroup : Behaviour
 
     public int constraintCount { get; set; } = 2;
 
+    /// <summary>Rows fill from the right edge, as a line of right-to-left text does.</summary>
+    public bool rightToLeft { get; set; }
+
     protected internal override void LateUpdate() => Arrange();
 
     /// <summary>Places the children now; it is done every frame anyway.</summary>
@@ -66,6 +69,10 @@ public sealed class GridLayoutGroup : Behaviour
                 continue;
             }
             var column = startAxis == Axis.Horizontal ? index % columns : index / rows;
+            if (rightToLeft)
+            {
+                column = columns - 1 - column;
+            }
             var row = startAxis == Axis.Horizontal ? index / columns : index % rows;
             cell.anchorMin = cell.anchorMax = new Vector2(0, 1);
             cell.pivot = new Vector2(0, 1);

@@ -56,6 +56,15 @@ public sealed class Settings
     /// <summary>Gift code that rewards a rating of the game.</summary>
     public string ratingGiftCode = "";
 
+    /// <summary>Key of this application with the rewarded-video ad network.</summary>
+    public string adAppKey = "";
+
+    /// <summary>The ad network's zone of the free-coins ads.</summary>
+    public string freeCoinAdZoneId = "";
+
+    /// <summary>The ad network's zone of the ads that unlock an avatar.</summary>
+    public string avatarAdZoneId = "";
+
     /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
     public int httpTimeoutSeconds = 15;
 
@@ -211,6 +220,15 @@ public sealed class Settings
                 break;
             case nameof(ratingGiftCode):
                 ratingGiftCode = value;
+                break;
+            case nameof(adAppKey):
+                adAppKey = value;
+                break;
+            case nameof(freeCoinAdZoneId):
+                freeCoinAdZoneId = value;
+                break;
+            case nameof(avatarAdZoneId):
+                avatarAdZoneId = value;
                 break;
         }
     }

@@ -152,7 +152,7 @@ internal static class MatchHud
     }
 
     // The hand swings about a point under the screen's edge, so that it comes up from below onto the own seat.
-    private static SlapperHand Slapper(Camera camera)
+    internal static SlapperHand Slapper(Camera camera)
     {
         var pivot = Root("SlapperHand", new Vector3(-6.0f, -7.5f, -0.05f));
         pivot.SetActive(false);
@@ -233,6 +233,23 @@ internal static class MatchHud
 
     private static BombSituationUi BombPanel()
     {
+        var art = BombArt();
+        art.Bomb.GetComponent<Image>()!.raycastTarget = true;
+        var trigger = art.Bomb.AddComponent<EventTrigger>();
+        var bomb = art.Panel.AddComponent<BombSituationUi>();
+        bomb.timerImage = art.Ring;
+        bomb.timerRopeImage = art.Fuse;
+        bomb.particle = art.Spark;
+        bomb.particleStartPos = new Vector2(130, -88);
+        bomb.particleEndPos = new Vector2(-130, -88);
+        bomb.eventTrigger = trigger;
+        bomb.secondsReduceByClicking = 3;
+        return bomb;
+    }
+
+    /// <summary>The bomb countdown's look between the piles and the hand: the ring, the bomb, the fuse and its spark; hidden.</summary>
+    internal static (GameObject Panel, Image Ring, Image Fuse, ParticleSystem Spark, GameObject Bomb) BombArt()
+    {
         var canvas = UiParts.Canvas("BombCanvas", BombOrder);
         // Between the piles and the hand, where no seat and no card stands.
         var panel = UiParts.Rect("BombSituation", canvas.transform, new Vector2(0, -40), new Vector2(300, 220));
@@ -241,8 +258,7 @@ internal static class MatchHud
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
         var bombObj = UiParts.Rect("Bomb", panel.transform, new Vector2(0, 18), new Vector2(126, 126));
-        UiParts.Image(bombObj, Color.white, TableArt.BombIcon, catchesTouches: true);
-        var trigger = bombObj.AddComponent<EventTrigger>();
+        UiParts.Image(bombObj, Color.white, TableArt.BombIcon);
         var fuseBack = UiParts.Rect("FuseBack", panel.transform, new Vector2(0, -88), new Vector2(260, 24));
         UiParts.Image(fuseBack, Palette.Night.WithAlpha(0.7f), HudArt.Fuse);
         var fuse = UiParts.Image(UiParts.Rect("Fuse", panel.transform, new Vector2(0, -88), new Vector2(260, 24)), Color.white, HudArt.Fuse);
@@ -262,18 +278,10 @@ internal static class MatchHud
         spark.startColorMin = Palette.Gold;
         spark.startColorMax = TableArt.SlapRed;
         spark.colorOverLifetimeEnd = Color.clear;
-        var bomb = panel.AddComponent<BombSituationUi>();
-        bomb.timerImage = ring;
-        bomb.timerRopeImage = fuse;
-        bomb.particle = spark;
-        bomb.particleStartPos = new Vector2(130, -88);
-        bomb.particleEndPos = new Vector2(-130, -88);
-        bomb.eventTrigger = trigger;
-        bomb.secondsReduceByClicking = 3;
-        return bomb;
+        return (panel, ring, fuse, spark, bombObj);
     }
 
-    private static InsertButtonsPanel InsertPanel(Camera camera)
+    internal static InsertButtonsPanel InsertPanel(Camera camera)
     {
         var canvas = CameraCanvas("InsertCanvas", InsertOrder, camera);
         // Narrow enough to leave the side seats, raised over it while it is up, clear of its rim, and low enough to
@@ -331,7 +339,7 @@ internal static class MatchHud
         return obj;
     }
 
-    private static SeeTheFuturePanel FuturePanel()
+    internal static SeeTheFuturePanel FuturePanel()
     {
         var canvas = UiParts.Canvas("FutureCanvas", FutureOrder);
         var panel = UiParts.Stretch("SeeTheFuturePanel", canvas.transform);
@@ -363,7 +371,7 @@ internal static class MatchHud
         return future;
     }
 
-    private static (RectTransform Banner, ParticleSystem Back, ParticleSystem Text) TurnBanner()
+    internal static (RectTransform Banner, ParticleSystem Back, ParticleSystem Text) TurnBanner()
     {
         var canvas = UiParts.Canvas("YourTurnCanvas", TurnBannerOrder);
         var banner = UiParts.Rect("YourTurn", canvas.transform, new Vector2(0, 40), new Vector2(460, 130));

@@ -46,8 +46,8 @@ internal static class MatchScene
     /// <summary>How many card backs an online seat's fan can show.</summary>
     private const int OnlineFanCapacity = 12;
 
-    private static readonly Vector3 TableCardScale = new(0.85f);
-    private static readonly Vector3 HandCardScale = Vector3.One;
+    internal static readonly Vector3 TableCardScale = new(0.85f);
+    internal static readonly Vector3 HandCardScale = Vector3.One;
 
     /// <summary>The parts of a built table, for the scenes and tools that drive it.</summary>
     public sealed record Table(
@@ -232,7 +232,7 @@ internal static class MatchScene
         return template;
     }
 
-    private static BombMeter BombMeterRig(Transform root)
+    internal static BombMeter BombMeterRig(Transform root)
     {
         var holder = Child("BombMeter", root, new Vector3(7.45f, 3.85f, 0));
         var dial = Child("Dial", holder.transform, Vector3.Zero);
@@ -571,20 +571,18 @@ internal static class MatchScene
     internal static T Banner<T>(GameStats stats, CardAssetDatabase cards, AvatarContainer avatars, GameInitializerBase initializer)
         where T : InfoTable, new()
     {
-        var canvas = UiParts.Canvas("InfoTableCanvas", 5);
-        var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
-        UiParts.Image(obj, Color.white, TableArt.Banner);
-        var banner = obj.AddComponent<T>();
-        banner.inScenePosition = new Vector3(-440, 285, 0);
-        banner.outScenePosition = new Vector3(-440, 470, 0);
-        banner.leftImage = UiParts.Image(UiParts.Rect("Left", obj.transform, new Vector2(-125, 14), new Vector2(84, 84)), Color.white);
-        banner.middleImage = UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white);
-        banner.rightImage = UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white);
-        banner.arrowImage = UiParts.Image(UiParts.Rect("Arrow", obj.transform, new Vector2(0, 14), new Vector2(54, 54)), Color.white, TableArt.Arrow);
-        banner.arrowYUp = 14;
-        banner.arrowYDown = -42;
-        banner.leftText = UiParts.Label(UiParts.Rect("LeftName", obj.transform, new Vector2(-125, -46), new Vector2(130, 30)), "", 20, Palette.Cream);
-        banner.rightText = UiParts.Label(UiParts.Rect("RightName", obj.transform, new Vector2(125, -46), new Vector2(130, 30)), "", 20, Palette.Cream);
+        var art = BannerArt();
+        var banner = art.Holder.AddComponent<T>();
+        banner.inScenePosition = art.In;
+        banner.outScenePosition = art.Out;
+        banner.leftImage = art.Left;
+        banner.middleImage = art.Middle;
+        banner.rightImage = art.Right;
+        banner.arrowImage = art.Arrow;
+        banner.arrowYUp = art.ArrowUp;
+        banner.arrowYDown = art.ArrowDown;
+        banner.leftText = UiParts.Label(UiParts.Rect("LeftName", art.Holder.transform, new Vector2(-125, -46), new Vector2(130, 30)), "", 20, Palette.Cream);
+        banner.rightText = UiParts.Label(UiParts.Rect("RightName", art.Holder.transform, new Vector2(125, -46), new Vector2(130, 30)), "", 20, Palette.Cream);
         FitOnOneLine(banner.leftText, 12);
         FitOnOneLine(banner.rightText, 12);
         banner.avatarContainer = avatars;
@@ -595,12 +593,31 @@ internal static class MatchScene
         banner.questionMarkSprite = TableArt.QuestionMark;
         banner.deathSprite = TableArt.DeathSign;
         banner.emptySprite = TableArt.EmptyAvatar;
-        banner.movementDuration = 0.25f;
+        banner.movementDuration = BannerSlideSeconds;
         banner.gameInitializer = initializer;
         return banner;
     }
 
-    private static CardComponent Sample(CardAssetDatabase cards, Transform parent, Vector3 scale)
+    internal const float BannerSlideSeconds = 0.25f;
+
+    /// <summary>The last-action banner's plate in the screen's upper left: its three pictures, the arrow and its two places.</summary>
+    internal sealed record BannerParts(GameObject Holder, Image Left, Image Middle, Image Right, Image Arrow, Vector3 In, Vector3 Out, float ArrowUp, float ArrowDown);
+
+    internal static BannerParts BannerArt()
+    {
+        var canvas = UiParts.Canvas("InfoTableCanvas", 5);
+        var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
+        UiParts.Image(obj, Color.white, TableArt.Banner);
+        return new BannerParts(
+            obj,
+            UiParts.Image(UiParts.Rect("Left", obj.transform, new Vector2(-125, 14), new Vector2(84, 84)), Color.white),
+            UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white),
+            UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white),
+            UiParts.Image(UiParts.Rect("Arrow", obj.transform, new Vector2(0, 14), new Vector2(54, 54)), Color.white, TableArt.Arrow),
+            new Vector3(-440, 285, 0), new Vector3(-440, 470, 0), 14, -42);
+    }
+
+    internal static CardComponent Sample(CardAssetDatabase cards, Transform parent, Vector3 scale)
     {
         var sample = Instantiate(CardTemplate(cards), parent);
         sample.transform.localPosition = Vector3.Zero;

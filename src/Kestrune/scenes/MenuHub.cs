@@ -18,8 +18,8 @@ internal static class MenuHub
     // The delay grows with the squared distance in canvas pixels: the farthest item, some 1000 pixels from the pressed
     // one, starts about a tenth of a second after it, and the page opens within half a second of the press.
     private const float ItemDelaySeconds = 0.0001f;
-    private const float PageItemSeconds = 0.25f;
-    private const float PageSlideSeconds = 0.35f;
+    internal const float PageItemSeconds = 0.25f;
+    internal const float PageSlideSeconds = 0.35f;
     private const float SeatTurnSeconds = 0.5f;
     private const float SeatLiftSeconds = 0.15f;
     private const float SeatLiftZ = -40;
@@ -32,7 +32,7 @@ internal static class MenuHub
 
     /// <summary>How many matches a day the easy offline table allows.</summary>
     private const int OfflineMatchesPerDay = 5;
-    private static readonly Vector2 Hidden = new(0, -760);
+    internal static readonly Vector2 Hidden = new(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
     private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
@@ -73,6 +73,11 @@ internal static class MenuHub
         var tables = Tables(pages.transform, stats, backStack, loading, room);
         room.joinButtons = tables.gameObject;
         var offlineTables = OfflineTables(pages.transform, stats, backStack, loading);
+        var luckyWheel = LuckyWheelPage.Build(pages.transform, stats, backStack, loading);
+        var shopPage = StorePages.Build(pages.transform, stats, backStack, loading, luckyWheel);
+        var avatarShop = AvatarShopPage.Build(pages.transform, stats, backStack, loading, shopPage.gameObject);
+        AvatarShopPage.Badge(canvas, stats);
+        tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
@@ -98,6 +103,8 @@ internal static class MenuHub
         menu.messageGameButton = message;
         menu.offlineGameButton = offline;
         menu.roomButtonsPanel = tables;
+        menu.shopPanel = shopPage.gameObject;
+        menu.avatarShopPanel = avatarShop.gameObject;
         menu.loadingPage = loading;
         menu.gameStats = stats;
         menu.matchMakingPage = room.gameObject;
@@ -106,6 +113,7 @@ internal static class MenuHub
         menu.menuBackStack = backStack;
         menu.joiningRoom = room;
         menu.offlineMatchPanel = offlineTables.gameObject;
+        menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
         menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
         return menu;
@@ -297,7 +305,7 @@ internal static class MenuHub
         return label;
     }
 
-    private static Image Coin(Transform parent, string name, Vector2 position, int size) =>
+    internal static Image Coin(Transform parent, string name, Vector2 position, int size) =>
         UiParts.Image(UiParts.Rect(name, parent, position, new Vector2(size, size)), Color.white, Sprite.Create(ShapeArt.Circle(size, Palette.Gold, "CoinIcon")));
 
     private static JoiningRoom Room(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)

@@ -24,7 +24,7 @@ public static class SceneRegistry
     /// <summary>The match against the device's bot, which the offline tables page loads.</summary>
     public const string OfflineMatch = OfflineGameScene.Name;
 
-    public static readonly string[] TutorialStages = ["Scenes/TutorialStage1", "Scenes/TutorialStage2", "Scenes/TutorialStage3"];
+    public static readonly string[] TutorialStages = [TutorialStage1Scene.Name, TutorialStage2Scene.Name, TutorialStage3Scene.Name];
 
     public static void RegisterAll()
     {
@@ -43,16 +43,10 @@ public static class SceneRegistry
         MatchPagesTestScene.Register();
         OfflineTestScenes.Register();
         SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
-        // The tutorial's stages are filled by their own part of the game; until then each holds its sound player and
-        // sends a new player on to the menu, where the player registers.
-        foreach (var stage in TutorialStages)
-        {
-            SceneManager.Register(stage, _ =>
-            {
-                SoundRigs.MatchSounds();
-                new GameObject("TutorialStandIn").AddComponent<TutorialStandIn>();
-            });
-        }
+        TutorialTestDirector.Register();
+        SceneManager.Register(TutorialStage1Scene.Name, TutorialStage1Scene.Build);
+        SceneManager.Register(TutorialStage2Scene.Name, TutorialStage2Scene.Build);
+        SceneManager.Register(TutorialStage3Scene.Name, TutorialStage3Scene.Build);
     }
 
     /// <summary>The online and the offline match scenes with the art they show: what a client needs to play a match.</summary>

@@ -48,11 +48,14 @@ internal static class TableArt
 
     private const int AvatarPixels = 256;
 
+    // The names the avatar shop shows under each picture, by id from 1.
+    private static readonly string[] AvatarNames = ["سرباز", "ملوان", "آشپز", "جادوگر", "دزد دریایی", "پادشاه", "نقاش", "کارآگاه", "فضانورد", "باغبان", "نوازنده", "شوالیه"];
+
     public static CardAssetDatabase CardDatabase() => new() { cardAssets = Made.Value.Assets };
 
     public static AvatarContainer Avatars() => new()
     {
-        avatars = Enumerable.Range(1, AvatarCount).Select(id => new Avatar { id = id, sprite = Avatar(id), nameColor = Color.white }).ToArray(),
+        avatars = Enumerable.Range(1, AvatarCount).Select(id => new Avatar { id = id, sprite = Avatar(id), nameColor = Color.white, name = AvatarNames[id - 1] }).ToArray(),
         refSize = new Vector2(AvatarPixels, AvatarPixels),
     };
 

@@ -80,23 +80,6 @@ public class MatchScreenScreenshotTests
     public void The_match_screen_draws_each_moment_where_it_belongs(
         string moment, float seconds, (string What, Rect Box, (int R, int G, int B) Ink, double Least, double Most)[] checks)
     {
-        var folder = Directory.CreateTempSubdirectory("kestrune-screen-").FullName;
-        var file = Path.Combine(folder, "screen.png");
-        try
-        {
-            WindowScreenshot.Take("MatchScreenTest/" + moment, file, seconds, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
-            var image = PngImage.Load(file);
-            Assert.Equal((Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight), (image.Width, image.Height));
-            var faults = checks
-                .Select(c => (c.What, Share: image.InkShare(c.Box, c.Ink), c.Least, c.Most))
-                .Where(c => c.Share < c.Least || c.Share > c.Most)
-                .Select(c => $"{c.What}: {c.Share:P1} of its box has its colour")
-                .ToList();
-            Assert.True(faults.Count == 0, string.Join("; ", faults));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        MomentShot.Check("MatchScreenTest/" + moment, seconds, checks);
     }
 }

@@ -38,4 +38,29 @@ internal static class WindowScreenshot
         }
         Assert.True(process.ExitCode == 0 && File.Exists(file), $"The window exited with {process.ExitCode}: {stdout.Result} {stderr.Result}");
     }
+
+    /// <summary>A frame of <paramref name="scene"/> after <paramref name="seconds"/>, on a window of the default size, with a config folder of its own.</summary>
+    public static PngImage Shot(string scene, float seconds)
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-shot-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "shot.png");
+            Take(scene, file, seconds, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
+            var image = PngImage.Load(file);
+            Assert.Equal((Kestrune.Engine.Screen.DefaultWidth, Kestrune.Engine.Screen.DefaultHeight), (image.Width, image.Height));
+            return image;
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Between <paramref name="least"/> and <paramref name="most"/> of the box has the colour <paramref name="ink"/>: <paramref name="what"/> is drawn there.</summary>
+    public static void AssertInk(PngImage image, Kestrune.Engine.Rect box, (int R, int G, int B) ink, double least, double most, string what)
+    {
+        var share = image.InkShare(box, ink);
+        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
+    }
 }

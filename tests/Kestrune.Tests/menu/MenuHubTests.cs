@@ -69,15 +69,9 @@ public sealed class MenuHubTests : IDisposable
     }
 
     [Fact]
-    public void A_button_of_a_page_not_built_yet_does_nothing_and_a_coming_soon_one_says_so()
+    public void A_coming_soon_button_says_so()
     {
         OpenMenu();
-        var scale = Menu.shopButton.transform.localScale;
-        _run.Click(Menu.shopButton);
-        _run.Host.RunFrames(10);
-        Assert.Equal(scale, Menu.shopButton.transform.localScale);
-        Assert.False(_run.PopupShown);
-
         _run.Click(Menu.missionGameButton);
         _run.AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
         _run.Click(_run.Popup.infoButton);

@@ -95,6 +95,8 @@ public sealed class MenuLoginTests : IDisposable
     public void A_new_device_is_asked_for_a_name_refused_a_taken_one_and_registered_with_a_free_one()
     {
         SomeoneElseRegisters("کیان");
+        // A device unknown to the server that has passed the tutorial goes on to the menu, which registers it.
+        Preferences.SetInt("tStagePass", 3);
         _run.Launch();
         MenuVisit.ToNaming(_run);
         Assert.Equal(2, Count("Login"));

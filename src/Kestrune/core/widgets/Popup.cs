@@ -82,6 +82,9 @@ public sealed class Popup : SingletonBehaviour<Popup>
 
     public void Enable() => background.SetActive(true);
 
+    /// <summary>Whether the dialog is up; the page beneath leaves the back key to it meanwhile.</summary>
+    public bool IsShown => background.activeSelf;
+
     /// <summary>Shows the dialog at the next frame; the one call meant for other threads.</summary>
     public void EnableFromThread() => _enableFromThread = true;
 

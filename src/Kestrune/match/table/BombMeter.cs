@@ -47,8 +47,8 @@ public sealed class BombMeter : Behaviour
         _newPercent = Percent(deck);
         turnRound?.Play();
         var steps = Math.Abs(_currentPercent - _newPercent);
-        // With no step to take the count ends at its first check, so the infinite step time is never waited.
-        var stepTime = updateDuration / steps;
+        // With no step to take the count ends at its first check: no step time is needed, and none is divided out.
+        var stepTime = steps == 0 ? 0f : updateDuration / steps;
         StopCoroutine(_count);
         _count = StartCoroutine(Count(deck, stepTime));
     }

@@ -17,7 +17,7 @@ namespace Game.Managers;
 /// </summary>
 public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
-    public const double MIN_DISTANCE_TO_STOP_MOVEMENT = 0.01;
+    public const double MIN_DISTANCE_TO_STOP_MOVEMENT = HandStrip.MIN_DISTANCE_TO_STOP_MOVEMENT;
 
     private const int FirstOrderBase = 35;
     private const int HeldCardOrder = 50;
@@ -173,31 +173,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             return;
         }
         var x = _transform.position.X;
-        var left = x - (_deckWidth / 2f);
-        var right = x + (_deckWidth / 2f);
-        var target = x;
-        if (left < minXBoundary && right < maxXBoundary)
-        {
-            var g1 = minXBoundary - left;
-            var g2 = maxXBoundary - right;
-            target = g1 > g2 ? x + g2 : x + g1;
-        }
-        else if (left > minXBoundary && right > maxXBoundary)
-        {
-            var g1 = left - minXBoundary;
-            var g2 = right - maxXBoundary;
-            target = g1 > g2 ? x - g2 : x - g1;
-        }
-        float next;
-        if (Math.Abs(x - target) < MIN_DISTANCE_TO_STOP_MOVEMENT)
-        {
-            next = target;
-        }
-        else
-        {
-            var t = 2f * Time.deltaTime / smoothTime;
-            next = target + ((x - target) * (1 + t) / (1 + t + (0.48f * t * t) + (0.235f * t * t * t)));
-        }
+        var next = HandStrip.Follow(x, _deckWidth, minXBoundary, maxXBoundary, smoothTime, Time.deltaTime);
         if (next != x)
         {
             _transform.position = _transform.position with { X = next };
@@ -287,32 +263,12 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     }
 
     /// <summary>The index of the card whose strip holds x, or -1 right of the last strip.</summary>
-    public int CardIndexAt(float x)
-    {
-        var left = _transform.position.X - (_deckWidth / 2f);
-        for (var k = 0; k < _cards.Count; k++)
-        {
-            if (x < left + (cardWidth * (k + 1)))
-            {
-                return k;
-            }
-        }
-        return -1;
-    }
+    public int CardIndexAt(float x) => HandStrip.CardAt(LeftEnd, cardWidth, _cards.Count, x);
 
     /// <summary>Where a card let go at x goes back in: after the card whose strip it is over.</summary>
-    public int InsertIndexAt(float x)
-    {
-        var left = _transform.position.X - (_deckWidth / 2f);
-        for (var k = 0; k <= _cards.Count; k++)
-        {
-            if (x < left + (cardWidth * k))
-            {
-                return k;
-            }
-        }
-        return _cards.Count;
-    }
+    public int InsertIndexAt(float x) => HandStrip.InsertAt(LeftEnd, cardWidth, _cards.Count, x);
+
+    private float LeftEnd => _transform.position.X - (_deckWidth / 2f);
 
     public void InsertCardInDeck(CardComponent card)
     {
@@ -367,7 +323,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         {
             _lastFirstCardXPos = -half;
         }
-        _deckWidth = cardRealWidth - cardWidth + (cardWidth * n);
+        _deckWidth = HandStrip.Width(cardRealWidth, cardWidth, n);
         boxCollider2D.size = boxCollider2D.size with { X = _deckWidth };
         StopCoroutine(_zigzag);
         _zigzag = StartCoroutine(Zigzag());
@@ -409,7 +365,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
 
     private void SelectAt(Vector3 p)
     {
-        var index = CardIndexAt(p.X);
+        var index = HandStrip.TappedAt(LeftEnd, cardWidth, _cards.Count, p.X);
         if (index < 0)
         {
             return;

@@ -73,8 +73,12 @@ public sealed class InsertButtonsPanel : Behaviour
 
     public void SetupSomeCards(int cardsCount)
     {
-        // An empty pile is never offered (the discard pile puts the bomb on top itself); one button still shows.
-        var count = Math.Clamp(cardsCount, 1, MostPositions);
+        foreach (var button in AllButtons)
+        {
+            button.interactable = true;
+        }
+        // An empty pile has no place above its bottom: only the bottom and the random button are offered.
+        var count = Math.Clamp(cardsCount, 0, MostPositions);
         for (var i = 0; i < count; i++)
         {
             if (_buttons[i].targetGraphic is Image image)
@@ -83,11 +87,40 @@ public sealed class InsertButtonsPanel : Behaviour
             }
             _buttons[i].gameObject.SetActive(true);
         }
-        bottomButton.transform.position = _buttons[count - 1].transform.position + _differenceBetweenButtons;
+        var after = count > 0 ? _buttons[count - 1].transform.position + _differenceBetweenButtons : topButton.transform.position;
+        bottomButton.transform.position = after;
         bottomButton.gameObject.SetActive(true);
         var random = randomButton.transform.position;
         var middle = (topButton.transform.position.X + bottomButton.transform.position.X) / 2f;
         randomButton.transform.position = random with { X = middle };
         randomButton.gameObject.SetActive(true);
     }
+
+    /// <summary>No place can be chosen until <see cref="EnableButtons"/> opens one: a guided choice.</summary>
+    public void DisableAllButtons()
+    {
+        foreach (var button in AllButtons)
+        {
+            button.interactable = false;
+        }
+    }
+
+    /// <summary>Lets the button of <paramref name="place"/> be pressed again.</summary>
+    public void EnableButtons(Place place)
+    {
+        var button = place switch
+        {
+            Place.TOP => topButton,
+            Place.SECOND => secondButton,
+            Place.THIRD => thirdButton,
+            Place.FOURTH => forthButton,
+            Place.FIFTH => fifthButton,
+            Place.BOTTOM => bottomButton,
+            Place.RANDOM => randomButton,
+            _ => throw new ArgumentOutOfRangeException(nameof(place), place, "There is no button for this place."),
+        };
+        button.interactable = true;
+    }
+
+    private Button[] AllButtons => [topButton, secondButton, thirdButton, forthButton, fifthButton, bottomButton, randomButton];
 }

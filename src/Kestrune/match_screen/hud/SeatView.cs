@@ -249,16 +249,7 @@ public abstract class SeatView : Behaviour
     public void Slap(int count)
     {
         _slapCounter.ClearCount();
-        slapperHand.gameObject.SetActive(true);
-        var sequence = Tweens.Sequence();
-        sequence.Append(slapperHand.LocalMoveTo(slapperHandInPos, slapperHandInAnimDuration).OnComplete(Hit));
-        for (var i = 1; i < count; i++)
-        {
-            sequence.Append(slapperHand.LocalMoveTo(slapperHandMiddlePos, slapperHandOutAnimDuration));
-            sequence.Append(slapperHand.LocalMoveTo(slapperHandInPos, slapperHandInAnimDuration).OnComplete(Hit));
-        }
-        sequence.Append(slapperHand.LocalMoveTo(slapperHandOutPos, slapperHandOutAnimDuration));
-        sequence.OnComplete(() => slapperHand.gameObject.SetActive(false));
+        SlapSwing.Play(slapperHand, count, slapperHandInPos, slapperHandMiddlePos, slapperHandOutPos, slapperHandInAnimDuration, slapperHandOutAnimDuration, Hit);
     }
 
     public void IncreaseSlapCounter() => _slapCounter.Increase();

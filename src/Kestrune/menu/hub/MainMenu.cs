@@ -80,6 +80,7 @@ public sealed class MainMenu : Behaviour
     private MainMenuTransition _mainMenuTransition = null!;
     private ShopMenuTransition _joinButtonsTransition = null!;
     private MyNotebook? _myNotebook;
+    private LuckyWheelPanel? _luckyWheelPanel;
     private ObserverManager _observerManager = null!;
     private BusSubscriptions _subscriptions = null!;
 
@@ -102,6 +103,7 @@ public sealed class MainMenu : Behaviour
         _mainMenuTransition = gameObject.GetComponent<MainMenuTransition>()!;
         _joinButtonsTransition = roomButtonsPanel.gameObject.GetComponent<ShopMenuTransition>()!;
         _myNotebook = notebookPanel?.GetComponent<MyNotebook>();
+        _luckyWheelPanel = luckyWheelPanel?.GetComponent<LuckyWheelPanel>();
         _subscriptions = new BusSubscriptions(_observerManager,
             (MessageType.OpenSocket, OpenTablesPanel),
             (MessageType.CloseSocket, CancelConnectToServer),
@@ -255,8 +257,11 @@ public sealed class MainMenu : Behaviour
         {
             cupLabel.OnPointerClickEvent += () => WaitForTransitionPage(cupLabel.transform, OpenLeaderBoard);
         }
-        Behind(freeCoinButton, freeCoinButton.transform, shopPanel);
-        Behind(luckyWheelButton, luckyWheelButton.transform, shopPanel);
+        if (shopPanel is not null)
+        {
+            Behind(freeCoinButton, freeCoinButton.transform, () => OpenShopFrom(luckyWheel: false, ad: true));
+            Behind(luckyWheelButton, luckyWheelButton.transform, () => OpenShopFrom(luckyWheel: true, ad: false));
+        }
         foreach (var soon in new[] { friendlyGameButton, missionGameButton, messageGameButton })
         {
             soon.onClick.AddListener(OpenComingSoon);
@@ -340,7 +345,7 @@ public sealed class MainMenu : Behaviour
 
     private void WaitForTransitionPage(Transform pivot, Action open)
     {
-        if (matchMakingPage.activeSelf)
+        if (matchMakingPage.activeSelf || _luckyWheelPanel is { Rotating: true })
         {
             MainMenuSoundManager.Instance?.PlayDisableButtonSound();
             return;
@@ -360,6 +365,12 @@ public sealed class MainMenu : Behaviour
     {
         shopPanel!.SetActive(true);
         HideAll(roomButtonsPanel.gameObject, avatarShopPanel, leaderBoardPanel, luckyWheelPanel, notebookPanel);
+    }
+
+    private void OpenShopFrom(bool luckyWheel, bool ad)
+    {
+        shopPanel!.GetComponent<ShopPanel>()?.OpenFrom(luckyWheel, ad);
+        shopPanel.SetActive(true);
     }
 
     private void OpenLeaderBoard()

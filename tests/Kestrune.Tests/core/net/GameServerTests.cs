@@ -94,6 +94,8 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         var wheel = scene.Add<LuckyWheelDataGetter>();
         Assert.StartsWith("prize:", Run(scene, r => wheel.ReceiveLuckyWheel(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
         Assert.Equal("FREE_WHEEL_UNAVAILABLE", Run(scene, r => wheel.ReceiveLuckyWheel(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
+        // The premium spin that follows the free one, then the one a new player owns, then none.
+        Assert.StartsWith("prize:", Run(scene, r => wheel.ReceiveLuckyWheelPremium(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
         Assert.StartsWith("prize:", Run(scene, r => wheel.ReceiveLuckyWheelPremium(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
         Assert.Equal("PREMIUM_UNAVAILABLE", Run(scene, r => wheel.ReceiveLuckyWheelPremium(g => r($"prize:{g.amount}"), e => r($"{e}"), () => r("network"))));
 
@@ -106,6 +108,25 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         Assert.Equal("150", Run(scene, r => gifts.SubmitGiftCode("welcome", c => r($"{c}"), e => r($"{e}"), () => r("network"))));
         Assert.Equal("CODE_USED_BEFORE", Run(scene, r => gifts.SubmitGiftCode("WELCOME", c => r($"{c}"), e => r($"{e}"), () => r("network"))));
         Assert.Equal("CODE_NOT_FOUND", Run(scene, r => gifts.SubmitGiftCode("nope", c => r($"{c}"), e => r($"{e}"), () => r("network"))));
+    }
+
+    [Fact]
+    public void AnAdIsCreditedOnlyOnceAfterTheServerAllowedItAndThenNotForFourHours()
+    {
+        using var scene = Device("device-ads");
+        Register(scene, "viewer");
+        var ads = scene.Add<AdsDataGetter>();
+        string Allow() => Run(scene, r => ads.PermissionToWatchAd(() => r("success"), (e, s) => r($"{e},{s}"), () => r("network")));
+        string Credit() => Run(scene, r => ads.WatchedAd(() => r("success"), (e, s) => r($"{e},{s}"), () => r("network")));
+        var before = Login(scene);
+
+        Assert.Equal("PERMISSION_DENIED,403", Credit());
+        Assert.Equal("success", Allow());
+        Assert.Equal("success", Allow());
+        Assert.Equal("success", Credit());
+        Assert.Equal("PERMISSION_DENIED,403", Credit());
+        Assert.Equal("PERMISSION_DENIED,403", Allow());
+        Assert.Equal($"coin:{uint.Parse(before[5..], System.Globalization.CultureInfo.InvariantCulture) + 100}", Login(scene));
     }
 
     [Fact]

@@ -106,6 +106,18 @@ public class HandTests
     }
 
     [Fact]
+    public void A_tap_on_the_last_card_right_of_its_strip_selects_that_card()
+    {
+        var rig = new TableRig().Deal("K R SH F");
+        var hand = rig.Hand;
+        var face = new Vector3(hand.transform.position.X + (hand.DeckWidth / 2) - 0.2f, hand.transform.position.Y, 0);
+        rig.Down(face);
+        rig.Up(face);
+        Assert.True(hand.Cards[^1].IsSelected);
+        Assert.False(hand.Cards[0].IsSelected);
+    }
+
+    [Fact]
     public void A_tap_raises_a_card_lowers_the_others_and_a_second_tap_lowers_it()
     {
         var rig = new TableRig().Deal("K R SH F");

@@ -1,0 +1,74 @@
+namespace Game.Managers;
+
+/// <summary>
+/// The geometry that the match's hand and the tutorial's hand share: overlapping cards that each show a strip of
+/// one card step from the hand's left end, and the slide that brings a hand dragged off its band back into it.
+/// </summary>
+public static class HandStrip
+{
+    /// <summary>Below this distance the slide back into the band ends on its target.</summary>
+    public const double MIN_DISTANCE_TO_STOP_MOVEMENT = 0.01;
+
+    /// <summary>The width of a hand of <paramref name="count"/> cards: every strip and the last card's whole face.</summary>
+    public static float Width(float cardRealWidth, float cardWidth, int count) => cardRealWidth - cardWidth + (cardWidth * count);
+
+    /// <summary>The index of the card whose strip holds x (strips start at <paramref name="left"/>), or -1 right of the last strip.</summary>
+    public static int CardAt(float left, float cardWidth, int count, float x)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            if (x < left + (cardWidth * (k + 1)))
+            {
+                return k;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The card a tap at x selects: the one whose strip holds it, the last card right of every strip, -1 in an empty hand.</summary>
+    public static int TappedAt(float left, float cardWidth, int count, float x)
+    {
+        var k = CardAt(left, cardWidth, count, x);
+        return k < 0 ? count - 1 : k;
+    }
+
+    /// <summary>Where a card let go at x goes back in: after the card whose strip it is over, from 0 to count.</summary>
+    public static int InsertAt(float left, float cardWidth, int count, float x)
+    {
+        for (var k = 0; k <= count; k++)
+        {
+            if (x < left + (cardWidth * k))
+            {
+                return k;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The hand's next x on its way back into the band from <paramref name="minX"/> to <paramref name="maxX"/>:
+    /// a hand sticking out on one side only slides in by the smaller gap, one smooth step a frame; a hand inside
+    /// the band, or wider than it on both sides, stays.
+    /// </summary>
+    public static float Follow(float x, float width, float minX, float maxX, float smoothTime, float deltaTime)
+    {
+        var left = x - (width / 2f);
+        var right = x + (width / 2f);
+        var target = x;
+        if (left < minX && right < maxX)
+        {
+            target = x + Math.Min(minX - left, maxX - right);
+        }
+        else if (left > minX && right > maxX)
+        {
+            target = x - Math.Min(left - minX, right - maxX);
+        }
+        if (Math.Abs(x - target) < MIN_DISTANCE_TO_STOP_MOVEMENT)
+        {
+            return target;
+        }
+        // A critically damped step toward the target from rest: the smooth damp of a velocity that starts at zero.
+        var t = 2f * deltaTime / smoothTime;
+        return target + ((x - target) * (1 + t) / (1 + t + (0.48f * t * t) + (0.235f * t * t * t)));
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Game.HTTP;
+using Game.Managers;
+using Game.Sound;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+
+namespace Game.UI;
+
+/// <summary>
+/// The gift-code popup: the player types a code, the game server checks it and grants its coins, which reach the
+/// local record at once. While the server is asked the popup cannot be closed; the wait ends, at the latest after the
+/// settings' time-out, in the network popup.
+/// </summary>
+public sealed class GiftCodePanel : Behaviour
+{
+    internal const string NoCode = "کدی وارد نشده";
+    internal const string CloseCaption = "بستن";
+    internal const string Granted = "کد با موفقیت ثبت شد.\n {0} سکه گرفتی!";
+    internal const string NoInternet = "اینترنت وصل نیست.";
+
+    internal static readonly IReadOnlyDictionary<GiftCodeError, string> ErrorMessages = new Dictionary<GiftCodeError, string>
+    {
+        [GiftCodeError.NONE] = "مشکل نامشخص",
+        [GiftCodeError.UNKNOWN] = "مشکل در احراز هویت",
+        [GiftCodeError.CODE_USED_BEFORE] = "این کد قبلا استفاده شده.",
+        [GiftCodeError.CODE_NOT_FOUND] = "کد درست نیست.",
+    };
+
+    public InputField inputField = null!;
+    public Button submitButton = null!;
+    public Button closeButton = null!;
+    public EventTrigger background = null!;
+    public GameObject loadingPage = null!;
+    public GameStats gameStats = null!;
+
+    private EventTrigger.Entry? _clickEventBackground;
+    private GiftsDataGetter _dataGetter = null!;
+    private ServerWait _wait = null!;
+    private bool _canClose = true;
+
+    /// <summary>Whether the popup may be closed now.</summary>
+    public bool CanClose => _canClose;
+
+    protected override void Awake()
+    {
+        _dataGetter = gameObject.GetComponent<GiftsDataGetter>()!;
+        _wait = new ServerWait(this);
+    }
+
+    protected override void Start()
+    {
+        submitButton.onClick.AddListener(SubmitGiftCode);
+        closeButton.onClick.AddListener(ClosePopup);
+        _clickEventBackground = background.Add(EventTriggerType.PointerClick, ClosePopup);
+    }
+
+    protected override void OnEnable() => inputField.text = "";
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        {
+            // The press is the popup's: the page under it must not take it too, whichever of them reads it first.
+            Input.UseKey(KeyCode.Escape);
+            ClosePopup();
+        }
+    }
+
+    public void SubmitGiftCode()
+    {
+        MainMenuSoundManager.Instance?.PlayClickSound();
+        var code = inputField.text.Replace(" ", "", StringComparison.Ordinal);
+        if (code.Length == 0)
+        {
+            StorePopups.Info(NoCode, CloseCaption);
+            inputField.text = "";
+            return;
+        }
+        loadingPage.SetActive(true);
+        _canClose = false;
+        var wait = _wait.Begin(OnErrorNetwork);
+        _dataGetter.SubmitGiftCode(code, _wait.Answer<int>(wait, OnSucceed), _wait.Answer<GiftCodeError>(wait, OnError), _wait.Answer(wait, OnErrorNetwork));
+    }
+
+    public void ClosePopup()
+    {
+        if (!_canClose)
+        {
+            MainMenuSoundManager.Instance?.PlayDisableButtonSound();
+            return;
+        }
+        MainMenuSoundManager.Instance?.PlayClickSound();
+        gameObject.SetActive(false);
+    }
+
+    public void ClosePopup(PointerEventData eventData) => ClosePopup();
+
+    private void OnSucceed(int coins)
+    {
+        if (coins < 0)
+        {
+            // No code takes coins away: an answer that says so is the server's fault, not a grant.
+            Log.Warning($"SubmitGiftCode: the server granted {coins} coins; the answer was ignored.");
+            OnError(GiftCodeError.UNKNOWN);
+            return;
+        }
+        Answered();
+        if (gameStats.userData is { } user)
+        {
+            user.coin = Coins.Add(user.coin, coins);
+        }
+        ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
+        StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Granted, coins), CloseCaption);
+        MainMenuSoundManager.Instance?.PlayRewardSound();
+        GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coins, "GiftCode", "GiftCode");
+    }
+
+    private void OnError(GiftCodeError error)
+    {
+        Answered();
+        StorePopups.Info(ErrorMessages.GetValueOrDefault(error, ""), CloseCaption, () => inputField.text = "");
+    }
+
+    private void OnErrorNetwork()
+    {
+        Answered();
+        StorePopups.Info(NoInternet, CloseCaption);
+    }
+
+    private void Answered()
+    {
+        loadingPage.SetActive(false);
+        _canClose = true;
+    }
+}

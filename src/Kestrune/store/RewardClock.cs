@@ -1,0 +1,16 @@
+using System.Globalization;
+
+namespace Game.UI;
+
+/// <summary>The store's reward clocks: a reward taken at one time is due again a fixed wait later.</summary>
+public static class RewardClock
+{
+    public static readonly TimeSpan FreeSpinWait = TimeSpan.FromDays(1);
+
+    /// <summary>The wait still left after <paramref name="elapsed"/>, as hours (any number of them), minutes and seconds.</summary>
+    public static string Countdown(TimeSpan wait, TimeSpan elapsed)
+    {
+        var left = wait - elapsed;
+        return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", (int)Math.Floor(left.TotalHours), left.Minutes, left.Seconds);
+    }
+}

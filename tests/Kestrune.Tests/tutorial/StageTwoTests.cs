@@ -1,0 +1,105 @@
+using Game;
+using Game.Scenes;
+using Kestrune.Engine;
+using Tutorial.Controllers;
+
+namespace Kestrune.Tests.Stages;
+
+public class StageTwoTests
+{
+    private static TutorialStageTwoController Script => TutorialRig.Find<TutorialStageTwoController>();
+
+    [Fact]
+    public void The_first_draw_has_no_guide_text_and_its_hint_comes_only_after_the_idle_time()
+    {
+        using var rig = new TutorialRig(TutorialStage2Scene.Name);
+        rig.PressNext();
+        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
+        Assert.Equal([CardType.FUTURE, CardType.FUTURE, CardType.STEAL, CardType.SHUFFLE, CardType.EXPLOSION, CardType.SKIP], rig.PileTypes);
+        Assert.Equal(0, rig.GuideAlpha, 2);
+        rig.Run(TutorialTable.HintTime - 0.3f);
+        Assert.False(Script.drawTutorialAnimation.activeSelf);
+        rig.Run(0.4f);
+        Assert.True(Script.drawTutorialAnimation.activeSelf);
+        rig.DrawByDrag();
+        Assert.Equal([CardType.FUTURE], rig.HandTypes);
+        Assert.False(Script.drawTutorialAnimation.activeSelf);
+    }
+
+    [Fact]
+    public void Touches_on_the_pile_before_the_future_is_played_warn_count_and_return_to_the_main_text_four_seconds_after_the_last()
+    {
+        using var rig = new TutorialRig(TutorialStage2Scene.Name);
+        rig.PressNext();
+        Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled, 20));
+        // A touch before the future is awaited is neither warned nor counted.
+        rig.TouchPile();
+        rig.DrawByDrag();
+        Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 10));
+        Assert.Equal(TutorialStage2Scene.HelperMessages[1], rig.GuideText);
+        Assert.Same(Script.futureTutorialAnimation, Script.CurrentDropAnimation);
+        Assert.Equal(0, Script.OnBombTapCounter);
+
+        rig.TouchPile();
+        Assert.Equal(TutorialStage2Scene.HelperWarningMessages[0], rig.GuideText);
+        Assert.Equal(4, rig.Pile.CardsCount);
+        rig.Run(3);
+        rig.TouchPile();
+        rig.Run(3.5f);
+        Assert.Equal(TutorialStage2Scene.HelperWarningMessages[0], rig.GuideText);
+        rig.Run(0.6f);
+        Assert.Equal(TutorialStage2Scene.HelperMessages[1], rig.GuideText);
+        Assert.Equal(2, Script.OnBombTapCounter);
+    }
+
+    [Fact]
+    public void See_the_future_shows_steal_shuffle_bomb_the_steal_brings_a_shuffle_and_the_shuffle_puts_the_skip_over_the_bomb()
+    {
+        using var rig = new TutorialRig(TutorialStage2Scene.Name);
+        Preferences.SetInt("tStagePass", 1);
+        rig.UpToTheFuture();
+        rig.PlayCard(CardType.FUTURE);
+        Assert.True(rig.Future.gameObject.activeSelf);
+        var cards = Script.cardAssetDatabase;
+        Assert.Equal(new[] { CardType.STEAL, CardType.SHUFFLE, CardType.EXPLOSION }.Select(t => cards.GetAsset(t)!.cardSprite),
+            rig.Future.cards.Select(c => c.sprite));
+        Assert.Equal(TutorialStage2Scene.HelperMessages[2], rig.GuideText);
+
+        // The panel takes the touches over the table; a tap closes it once it has stood a second.
+        rig.CloseFuture();
+        Assert.False(rig.Future.gameObject.activeSelf);
+        rig.DrawByDrag();
+        Assert.False(rig.Future.gameObject.activeSelf);
+        Assert.Equal([CardType.STEAL], rig.HandTypes);
+        // After the future the warning is the second one, and the touch is still counted.
+        Assert.True(rig.Host.RunUntil(() => rig.GuideText == TutorialStage2Scene.HelperMessages[3], 10));
+        rig.TouchPile();
+        Assert.Equal(TutorialStage2Scene.HelperWarningMessages[1], rig.GuideText);
+        Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 10));
+        Assert.Same(Script.stealTutorialAnimation, Script.CurrentDropAnimation);
+
+        rig.PlayCard(CardType.STEAL);
+        Assert.True(rig.Host.RunUntil(() => rig.HandTypes.Contains(CardType.SHUFFLE), 15));
+        Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 5));
+        Assert.Equal([CardType.EXPLOSION, CardType.SKIP], rig.PileTypes);
+        rig.PlayCard(CardType.SHUFFLE);
+        Assert.Equal([CardType.SKIP, CardType.EXPLOSION], rig.PileTypes);
+        Assert.True(rig.Pile.enabled);
+        rig.DrawByDrag();
+        Assert.Contains(CardType.SKIP, rig.HandTypes);
+
+        rig.Run(1.9f);
+        Assert.Single(rig.Pile.Cards);
+        rig.Run(0.2f);
+        Assert.Empty(rig.Pile.Cards);
+        Assert.True(rig.Host.RunUntil(() => rig.Progress.nextLevel.gameObject.activeSelf, 20));
+        Assert.Equal(2, Preferences.GetInt("tStagePass"));
+        Assert.Equal(Tutorial.UI.ProgressBar.PlayerThreeMark, rig.Progress.filler.fillAmount, 3);
+        var events = rig.DesignEvents();
+        Assert.Equal(["TutorialLevel2Start", "tutorial2DropFutureTime", "tutorial2DropStealTime", "tutorial2DropShuffleTime", "tutorial2Duration", "tutorial2TapOnBombCounter"],
+            events.Select(e => e.Name));
+        Assert.Equal(1f, Convert.ToSingle(events[^1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        rig.Press(rig.Progress.nextLevel);
+        Assert.Equal(TutorialStage3Scene.Name, rig.ActiveScene);
+    }
+}
