@@ -51,6 +51,8 @@ public sealed class MenuTourTests : IDisposable
     [Fact]
     public void A_new_player_is_led_from_the_notebook_through_a_name_to_the_play_button()
     {
+        // A device unknown to the server that has passed the tutorial: the start-up sends it on to the menu.
+        Preferences.SetInt("tStagePass", 3);
         _run.Launch();
         MenuVisit.ToStart(_run);
         Note(MessageType.RegisteredDone, MessageType.LoginDone);
