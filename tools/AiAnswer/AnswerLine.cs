@@ -17,8 +17,24 @@ namespace Kestrune.AiAnswer;
 /// </summary>
 public static class AnswerLine
 {
+    /// <summary>Longest line read, in characters; a longer one is answered with an error unread.</summary>
+    public const int MaxLineLength = 1 << 20;
+
+    // Far beyond any match: a full table has 27 cards. With at most 127 cards in all every hand fits the memo's key.
+    private const int MaxDeck = 64;
+    private const int MaxHand = 64;
+    private const int MaxCards = 127;
+    private const int MaxActions = 4096;
+
+    // A search this large runs for minutes; it is answered with an error instead of holding the tool for longer.
+    private const long MaxNodes = 500_000_000;
+
     public static string Run(string line)
     {
+        if (line.Length > MaxLineLength)
+        {
+            return TooLong();
+        }
         GameStatus status;
         try
         {
@@ -36,7 +52,11 @@ public static class AnswerLine
         Decision decision;
         try
         {
-            decision = Manager.Decide(status, SearchGuard.Unlimited());
+            decision = Manager.Decide(status, new SearchGuard(MaxNodes, Timeout.InfiniteTimeSpan, CancellationToken.None));
+        }
+        catch (SearchBudgetExceededException)
+        {
+            return Error($"the search passed {MaxNodes} nodes");
         }
         catch (Exception e)
         {
@@ -111,6 +131,9 @@ public static class AnswerLine
         }
     }
 
+    /// <summary>The answer to a line longer than <see cref="MaxLineLength"/>.</summary>
+    public static string TooLong() => Error($"the line is longer than {MaxLineLength} characters");
+
     private static string Error(string message)
     {
         using var buffer = new MemoryStream();
@@ -144,6 +167,13 @@ public static class AnswerLine
                 : new List<Action>(),
         };
         status.actionsCount = s.TryGetProperty("actionsCount", out _) ? Int(s, "actionsCount") : status.actions.Count;
+        Limit("deck", status.deck.Count, MaxDeck);
+        Limit("actions", status.actions.Count, MaxActions);
+        foreach (var p in status.players)
+        {
+            Limit($"the hand of seat {p.turn}", p.hand.Count, MaxHand);
+        }
+        Limit("the pile and the hands together", status.deck.Count + status.players.Sum(p => p.hand.Count), MaxCards);
         var seats = status.players.Count;
         if (seats is < 2 or > 5)
         {
@@ -165,6 +195,14 @@ public static class AnswerLine
             throw new FormatException($"stealTarget {status.stealTarget} names no seat");
         }
         return status;
+    }
+
+    private static void Limit(string what, int count, int max)
+    {
+        if (count > max)
+        {
+            throw new FormatException($"{what} holds {count} entries, more than the {max} a snapshot may");
+        }
     }
 
     private static AiCard ReadCard(JsonElement e)

@@ -13,8 +13,21 @@ internal sealed class SoakLedger
 
     public readonly record struct Report(uint Client, string Hash, string Text);
 
+    // Written by the clients' reader threads and read by the run's: a nullable tuple is copied in parts, so both go
+    // through the lock.
+    private (int Id, Report A, Report B)? _difference;
+
     /// <summary>The lowest action id at which two clients differ, with the two reports; null while none does.</summary>
-    public (int Id, Report A, Report B)? Difference { get; private set; }
+    public (int Id, Report A, Report B)? Difference
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _difference;
+            }
+        }
+    }
 
     public void Add(uint client, int id, int outSeats, int memorialEnds, string hash, string text)
     {
@@ -24,9 +37,9 @@ internal sealed class SoakLedger
             if (!_first.TryAdd((id, outSeats, memorialEnds), report))
             {
                 var first = _first[(id, outSeats, memorialEnds)];
-                if (first.Hash != hash && (Difference is null || id < Difference.Value.Id))
+                if (first.Hash != hash && (_difference is null || id < _difference.Value.Id))
                 {
-                    Difference = (id, first, report);
+                    _difference = (id, first, report);
                 }
             }
         }

@@ -67,7 +67,8 @@ internal sealed class SoakRun
     private Outcome PlayMatch(string devserver, int match, out int clientErrors)
     {
         clientErrors = 0;
-        var players = _options.Players ?? _random.Next(SoakOptions.MinPlayers, SoakOptions.MaxPlayers + 1);
+        // A drawn count leaves a seat to a real player beside the bots asked for.
+        var players = _options.Players ?? _random.Next(Math.Max(SoakOptions.MinPlayers, (_options.Bots ?? 0) + 1), SoakOptions.MaxPlayers + 1);
         // A match told to diverge needs every seat's own client, so that two of them can differ.
         var diverging = match == 0 && _options.DivergeAt is not null;
         var bots = diverging ? 0 : _options.Bots ?? _random.Next(players);

@@ -210,7 +210,8 @@ public static class EventSystem
             var canvas = CanvasBuffer[i];
             var t = canvas.transform;
             var blocks = t.parent is not { } parent || canvas.IsRoot || CanvasGroup.BlocksFrom(parent);
-            var hit = RaycastNode(t, t, screen, blocks);
+            var under = new ScreenPoint(canvas.IsRoot ? canvas : canvas.rootCanvas, screen);
+            var hit = RaycastNode(t, t, ref under, blocks);
             if (hit is not null)
             {
                 return (hit, canvas.SortKey());
@@ -219,8 +220,9 @@ public static class EventSystem
         return (null, default);
     }
 
-    private static GameObject? RaycastNode(Transform t, Transform start, Vector2 screen, bool blocks)
+    private static GameObject? RaycastNode(Transform t, Transform start, ref ScreenPoint under, bool blocks)
     {
+        var screen = under.Screen;
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed || (t != start && DrawListBuilder.SortsApart(go)))
         {
@@ -244,7 +246,7 @@ public static class EventSystem
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], start, screen, blocks);
+            var hit = RaycastNode(children[i], start, ref under, blocks);
             if (hit is not null)
             {
                 return hit;
@@ -254,9 +256,13 @@ public static class EventSystem
         {
             return null;
         }
-        foreach (var c in go.Components)
+        // Indexed, as below: a foreach over the read-only list would box its enumerator for every node of every frame
+        // that something is hovered.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { raycastTarget: true, enabled: true } && rect.ContainsScreenPoint(screen))
+            if (components[i] is Graphic { raycastTarget: true, enabled: true }
+                && under.World() is { } world && rect.WorldPointToLocal(world, out var local) && rect.rect.Contains(local))
             {
                 return go;
             }
@@ -335,9 +341,10 @@ public static class EventSystem
     {
         for (var t = from?.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T && Receives(c, world))
+                if (components[i] is T && Receives(components[i], world))
                 {
                     return t.gameObject;
                 }

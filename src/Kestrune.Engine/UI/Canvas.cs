@@ -18,6 +18,9 @@ public sealed class Canvas : Behaviour
     private Matrix3x2 _rootToScreen = Matrix3x2.Identity;
     private Matrix3x2 _screenToRoot = Matrix3x2.Identity;
 
+    // The keys of the last sort of the drawn canvases, kept so that sorting allocates nothing from frame to frame.
+    private static SortKey[] _sortKeys = [];
+
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas stands in front of.</summary>
@@ -247,7 +250,18 @@ public sealed class Canvas : Behaviour
                 into.Add(c);
             }
         }
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(static (a, b) => a.SortKey().CompareTo(b.SortKey()));
+        // Each key walks up to the root and looks its layer up by name: made once per canvas, not in every comparison.
+        var canvases = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        if (_sortKeys.Length < canvases.Length)
+        {
+            _sortKeys = new SortKey[canvases.Length * 2];
+        }
+        var keys = _sortKeys.AsSpan(0, canvases.Length);
+        for (var i = 0; i < canvases.Length; i++)
+        {
+            keys[i] = canvases[i].SortKey();
+        }
+        keys.Sort(canvases);
     }
 
     /// <summary>Where this canvas, drawn as a unit, stands in its root's order.</summary>

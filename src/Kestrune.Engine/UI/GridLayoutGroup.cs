@@ -49,8 +49,11 @@ public sealed class GridLayoutGroup : Behaviour
         }
         var r = own.rect;
         var count = 0;
-        foreach (var child in transform.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator at every layout pass.
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.gameObject.activeSelf && child is RectTransform)
             {
                 count++;
@@ -62,8 +65,9 @@ public sealed class GridLayoutGroup : Behaviour
         }
         var (columns, rows) = Shape(r, count);
         var index = 0;
-        foreach (var child in transform.Children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.gameObject.activeSelf || child is not RectTransform cell)
             {
                 continue;

@@ -162,8 +162,15 @@ public sealed class RectTransform : Transform
                 root = c;
             }
         }
-        if ((root is not null && !root.ScreenToWorld(screen, out world)) || !Matrix4x4.Invert(localToWorldMatrix, out var inverse))
+        return (root is null || root.ScreenToWorld(screen, out world)) && WorldPointToLocal(world, out local);
+    }
+
+    /// <summary>The point of this rectangle's local plane at a world point; false when the plane is degenerate.</summary>
+    internal bool WorldPointToLocal(Vector3 world, out Vector2 local)
+    {
+        if (!Matrix4x4.Invert(localToWorldMatrix, out var inverse))
         {
+            local = default;
             return false;
         }
         var p = Vector3.Transform(world, inverse);

@@ -81,6 +81,31 @@ public class SortingSpaceTests
     }
 
     [Fact]
+    public void Canvases_are_drawn_in_the_order_they_have_in_each_frame()
+    {
+        var a = Canvas(RenderMode.ScreenSpaceOverlay, 0);
+        Panel(a, Low);
+        Panel(Canvas(RenderMode.ScreenSpaceOverlay, 5), High);
+        string Frame()
+        {
+            _host.RunFrames(1);
+            return Names(Build(), (Low, "a"), (High, "b"), (Top, "c"));
+        }
+
+        Assert.Equal("a b", Frame());
+        a.gameObject.GetComponent<Canvas>()!.sortingOrder = 10;
+        Assert.Equal("b a", Frame());
+        var c = Canvas(RenderMode.ScreenSpaceOverlay, 7);
+        Panel(c, Top);
+        Assert.Equal("b c a", Frame());
+        // Under another canvas it is a part of that one, drawn after its earlier children.
+        c.SetParent(a, false);
+        Assert.Equal("b a c", Frame());
+        c.SetParent(null, false);
+        Assert.Equal("b c a", Frame());
+    }
+
+    [Fact]
     public void A_higher_sorting_layer_draws_over_any_order_of_a_lower_one()
     {
         SortingLayer.SetLayers("Back", SortingLayer.DefaultName, "Front");

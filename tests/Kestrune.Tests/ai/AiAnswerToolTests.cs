@@ -63,4 +63,46 @@ public class AiAnswerToolTests
         var output = JsonNode.Parse(AnswerLine.Run(line))!.AsObject();
         Assert.Equal(new[] { "error" }, output.Select(p => p.Key));
     }
+
+    public static TheoryData<string, string> OversizedSnapshots => new()
+    {
+        { Status(string.Join(",", Enumerable.Repeat(Card(1), 65)), $"{Seat(0)},{Seat(1)}"), "deck" },
+        { Status(Card(1), $"{Seat(0, Enumerable.Repeat(2, 65).ToArray())},{Seat(1)}"), "hand of seat 0" },
+        {
+            Status(string.Join(",", Enumerable.Repeat(Card(1), 60)),
+                $"{Seat(0, Enumerable.Repeat(2, 40).ToArray())},{Seat(1, Enumerable.Repeat(3, 40).ToArray())}"),
+            "together"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedSnapshots))]
+    public void A_snapshot_past_the_sizes_a_match_can_reach_gets_an_error_unsearched(string status, string named)
+    {
+        var output = Answer(status);
+        Assert.Equal(new[] { "error" }, output.Select(p => p.Key));
+        Assert.Contains(named, (string?)output["error"]);
+    }
+
+    [Fact]
+    public void Saved_snapshots_of_two_to_five_seats_get_exactly_their_saved_answers()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "ai", "answers");
+        var snapshots = File.ReadAllLines(Path.Combine(folder, "snapshots.jsonl"));
+        var answers = File.ReadAllLines(Path.Combine(folder, "answers.jsonl"));
+        Assert.Equal(snapshots.Length, answers.Length);
+        Assert.True(snapshots.Length >= 300);
+        for (var i = 0; i < snapshots.Length; i++)
+        {
+            Assert.True(answers[i] == AnswerLine.Run(snapshots[i]), $"line {i + 1} is answered otherwise than saved");
+        }
+    }
+
+    [Fact]
+    public void A_line_past_the_longest_a_snapshot_takes_gets_an_error_unread()
+    {
+        var line = $$"""{"status":{{Status(Card(1), $"{Seat(0)},{Seat(1)}")}},"pad":"{{new string(' ', AnswerLine.MaxLineLength)}}"}""";
+        var output = JsonNode.Parse(AnswerLine.Run(line))!.AsObject();
+        Assert.Contains("longer than", (string?)output["error"]);
+    }
 }

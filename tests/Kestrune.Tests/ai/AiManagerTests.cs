@@ -127,15 +127,7 @@ public sealed class AiManagerTests
     [Fact]
     public void A_calculation_past_its_budget_answers_by_rule_with_a_log_line()
     {
-        var lines = new List<string>();
-        void Listen(LogLevel _, string line)
-        {
-            lock (lines)
-            {
-                lines.Add(line);
-            }
-        }
-        Log.Written += Listen;
+        var lines = Listen(out var listener);
         try
         {
             Manager.nodeBudget = 5;
@@ -146,7 +138,7 @@ public sealed class AiManagerTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Log.Written -= listener;
         }
         lock (lines)
         {
@@ -229,6 +221,100 @@ public sealed class AiManagerTests
         Assert.Empty(_ruleAnswers);
         Assert.Equal(DispatcherState.Ready, _ai.dispatcher.State);
         held.Release();
+    }
+
+    private static List<string> Listen(out Action<LogLevel, string> listener)
+    {
+        var lines = new List<string>();
+        listener = (_, line) =>
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        };
+        Log.Written += listener;
+        return lines;
+    }
+
+    public static TheoryData<string, Func<GameStatus, SearchGuard, Decision>, GameStatus> AnswerlessCalculations => new()
+    {
+        {
+            // The rule table can't answer a seat the snapshot doesn't hold, so the failed search has no answer.
+            "no answer", (_, _) => throw new InvalidOperationException("broken"),
+            Status(5, new[] { Bomb }, new[] { Skip }, new[] { Skip })
+        },
+        { "empty answer", (_, _) => new Decision(Manager.Method.MaxN, false, new List<Action>(), null, null, 1), BombOnTop() },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswerlessCalculations))]
+    public void A_calculation_without_an_answer_leaves_the_dispatcher_ready_with_a_log_line(
+        string kind, Func<GameStatus, SearchGuard, Decision> decide, GameStatus snapshot)
+    {
+        var lines = Listen(out var listener);
+        try
+        {
+            Manager.decide = decide;
+            Assert.True(_ai.StartAiCompute(snapshot));
+            Assert.True(_host.RunUntilReal(() => _ai.dispatcher.State == DispatcherState.Ready, Patience), kind);
+        }
+        finally
+        {
+            Log.Written -= listener;
+        }
+        Assert.Empty(_answers);
+        Assert.Empty(_ruleAnswers);
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.Contains("without an answer"));
+        }
+        Manager.decide = Manager.Decide;
+        Assert.True(_ai.StartAiCompute(BombOnTop()));
+        Assert.True(_host.RunUntilReal(() => _answers.Count > 0, Patience));
+    }
+
+    [Fact]
+    public void A_worker_stuck_past_its_time_budget_is_answered_for_by_rule_and_its_late_answer_is_ignored()
+    {
+        using var held = new HeldWork();
+        Manager.decide = held.Decide;
+        Manager.timeBudgetMs = 100;
+        var s = BombOnTop();
+        Assert.True(_ai.StartAiCompute(s));
+        var stuck = Manager.Current!;
+        Assert.True(_host.RunUntilReal(() => _answers.Count > 0, Patience));
+        Assert.Equal(new[] { Manager.RuleAnswer(s) }, _answers);
+        Assert.True(stuck.cancellation.IsCancellationRequested);
+        Assert.Equal(DispatcherState.Ready, _ai.dispatcher.State);
+
+        held.Release();
+        Assert.True(stuck.thread!.Join(Patience));
+        _host.RunUntilReal(() => false, TimeSpan.FromMilliseconds(200));
+        Assert.Single(_answers);
+        Assert.Empty(_ruleAnswers);
+    }
+
+    [Fact]
+    public void A_destroyed_front_cancels_its_calculation_answers_nobody_and_takes_no_more()
+    {
+        using var held = new HeldWork();
+        Manager.decide = held.Decide;
+        Assert.True(_ai.StartAiCompute(BombOnTop()));
+        var running = Manager.Current!;
+        var dispatcher = _ai.dispatcher;
+        EngineObject.Destroy(_ai.gameObject);
+        _host.RunFrames(2);
+        Assert.Equal(DispatcherState.Disposed, dispatcher.State);
+        Assert.True(running.cancellation.IsCancellationRequested);
+        Assert.False(dispatcher.Dispatch(BombOnTop()));
+        Assert.False(dispatcher.Drop());
+
+        held.Release();
+        Assert.True(running.thread!.Join(Patience));
+        _host.RunUntilReal(() => false, TimeSpan.FromMilliseconds(200));
+        Assert.Empty(_answers);
+        Assert.Empty(_ruleAnswers);
     }
 
     [Fact]

@@ -119,10 +119,39 @@ public class SolverTests
         Assert.True(compared >= 250, $"only {compared} positions were small enough to compare");
     }
 
+    [Fact]
+    public void Over_a_long_pile_whose_middle_no_line_reaches_the_search_answers_exactly_as_the_whole_tree()
+    {
+        var compared = 0;
+        for (var seed = 1; seed <= 200; seed++)
+        {
+            var status = RandomStatus(seed);
+            // A pile long enough that the memo keys only its ends, its middle shuffled apart from them.
+            var random = new Random(seed);
+            while (status.deck.Count < 24)
+            {
+                status.deck.Insert(random.Next(status.deck.Count + 1), new AiCard((int)(random.Next(5) == 0 ? Bomb : (AiCardType)random.Next(1, 10)), 0));
+            }
+            if (FullTreeSearch(status, 60_000) is not { Children: > 0 } expected)
+            {
+                continue;
+            }
+            compared++;
+            var decision = Manager.Decide(status, SearchGuard.Unlimited());
+            Assert.Equal(expected.Values, decision.RootValues);
+            Assert.Equal(expected.ChosenIndex, decision.ChosenIndex);
+            Assert.Equal(expected.Answer, decision.Answer);
+        }
+        Assert.True(compared >= 100, $"only {compared} positions were small enough to compare");
+    }
+
     [Theory]
+    [InlineData(600)]
     [InlineData(900)]
+    [InlineData(1200)]
     [InlineData(1800)]
     [InlineData(3000)]
+    [InlineData(5000)]
     public void Under_a_bound_that_cuts_often_the_search_still_answers_as_the_whole_tree(int bound)
     {
         var cutOff = 0;

@@ -15,17 +15,32 @@ public class SoakTests
     public async Task A_small_soak_match_is_judged_by_the_state_every_client_reports(
         string extra, string lastLine, int exitCode, string namedLine)
     {
-        var start = SoakTool.StartInfo(new[] { "--matches", "1", "--players", "2", "--turn-seconds", "1" }
+        var (lines, code) = await Soak(new[] { "--matches", "1", "--players", "2", "--turn-seconds", "1" }
             .Concat(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
-        using var soak = Process.Start(start)!;
+        Assert.Matches(lastLine, lines[^1]);
+        Assert.Contains(namedLine, lines[0], StringComparison.Ordinal);
+        Assert.Equal(exitCode, code);
+    }
+
+    // With no player count given, the count drawn for a match still leaves a real player's seat beside the bots.
+    [Fact]
+    public async Task A_drawn_player_count_leaves_a_seat_beside_the_bots_asked_for()
+    {
+        var (lines, code) = await Soak(["--matches", "1", "--bots", "4", "--bot-type", "0", "--turn-seconds", "1"]);
+        Assert.StartsWith("match 1: 5 players (4 bots by rules)", lines[0], StringComparison.Ordinal);
+        Assert.Equal("matches 1, desyncs 0, hangs 0, client errors 0", lines[^1]);
+        Assert.Equal(0, code);
+    }
+
+    private static async Task<(string[] Lines, int ExitCode)> Soak(IEnumerable<string> args)
+    {
+        using var soak = Process.Start(SoakTool.StartInfo(args))!;
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
         var errors = soak.StandardError.ReadToEndAsync(limit.Token);
         var output = await soak.StandardOutput.ReadToEndAsync(limit.Token);
         await soak.WaitForExitAsync(limit.Token);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length > 0, await errors);
-        Assert.Matches(lastLine, lines[^1]);
-        Assert.Contains(namedLine, lines[0], StringComparison.Ordinal);
-        Assert.Equal(exitCode, soak.ExitCode);
+        return (lines, soak.ExitCode);
     }
 }

@@ -61,7 +61,7 @@ public sealed class AiManager : Behaviour
     protected override void OnDestroy()
     {
         // The scene's drivers go with it: the calculation is cancelled and answers nobody.
-        dispatcher.aiManager?.Drop();
+        dispatcher.Dispose();
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;

@@ -10,15 +10,12 @@ namespace AI;
 /// </summary>
 internal sealed class Calculation
 {
-    public Calculation(Manager.Method method, GameStatus gameStatus, SearchGuard guard, CancellationTokenSource cancellation)
+    public Calculation(GameStatus gameStatus, SearchGuard guard, CancellationTokenSource cancellation)
     {
-        this.method = method;
         this.gameStatus = gameStatus;
         this.guard = guard;
         this.cancellation = cancellation;
     }
-
-    public readonly Manager.Method method;
 
     /// <summary>The calculation's own copy; the worker and the rule answer only read it.</summary>
     public readonly GameStatus gameStatus;

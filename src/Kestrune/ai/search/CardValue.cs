@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using P = AI.Consts.CardValueParameters;
@@ -14,16 +15,23 @@ public static class CardValue
     public static int EvaluateDeckForScore(int groundCards, int playersCount, List<AiCard> hand, int alivePlayers)
     {
         Span<int> counts = stackalloc int[KindSlots];
-        CountKinds(hand, counts);
-        var score = 0;
-        for (var kind = 1; kind < KindSlots; kind++)
+        foreach (var card in hand)
         {
-            if (counts[kind] > 0)
-            {
-                score += EvaluateCardForDeck(new AiCard(kind, 0), counts[kind], groundCards, playersCount, alivePlayers);
-            }
+            Count(counts, card.cardType);
         }
-        return score;
+        return ScoreOfKinds(groundCards, playersCount, counts, alivePlayers);
+    }
+
+    /// <summary>The score of a hand of the search, whose cards are numbers of the state's table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static int EvaluateDeckForScore(int groundCards, int playersCount, ReadOnlySpan<byte> hand, int[] types, int alivePlayers)
+    {
+        Span<int> counts = stackalloc int[KindSlots];
+        foreach (var card in hand)
+        {
+            Count(counts, types[card]);
+        }
+        return ScoreOfKinds(groundCards, playersCount, counts, alivePlayers);
     }
 
     /// <summary>
@@ -35,17 +43,32 @@ public static class CardValue
         {
             throw new ArgumentException("A card can't be picked from an empty hand.", nameof(hand));
         }
+        Span<int> types = hand.Count <= 256 ? stackalloc int[hand.Count] : new int[hand.Count];
+        for (var i = 0; i < hand.Count; i++)
+        {
+            types[i] = hand[i].cardType;
+        }
+        return hand[LeastValuableIndex(groundCards, playersCount, types)];
+    }
+
+    /// <summary>The place in the hand of the card <see cref="LeastValuableCard"/> picks, the hand given by card types.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static int LeastValuableIndex(int groundCards, int playersCount, ReadOnlySpan<int> hand)
+    {
         Span<int> counts = stackalloc int[KindSlots];
-        CountKinds(hand, counts);
-        var best = hand[0];
+        foreach (var type in hand)
+        {
+            Count(counts, type);
+        }
+        var best = 0;
         var bestValue = int.MaxValue;
-        foreach (var card in hand)
+        for (var i = 0; i < hand.Length; i++)
         {
             // A later copy of a card values the same as its first appearance and never wins a tie.
-            var value = EvaluateCardForGive(card, KindCount(counts, card.cardType), groundCards, playersCount);
+            var value = EvaluateCardForGive(new AiCard(hand[i], 0), KindCount(counts, hand[i]), groundCards, playersCount);
             if (value < bestValue)
             {
-                best = card;
+                best = i;
                 bestValue = value;
             }
         }
@@ -54,19 +77,31 @@ public static class CardValue
 
     private const int KindSlots = (int)AiCardType.None + 1;
 
-    private static void CountKinds(List<AiCard> hand, Span<int> counts)
+    private static void Count(Span<int> counts, int type)
     {
-        foreach (var card in hand)
+        if (type is > 0 and < KindSlots)
         {
-            if (card.cardType is > 0 and < KindSlots)
+            counts[type]++;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int ScoreOfKinds(int groundCards, int playersCount, ReadOnlySpan<int> counts, int alivePlayers)
+    {
+        var score = 0;
+        for (var kind = 1; kind < KindSlots; kind++)
+        {
+            if (counts[kind] > 0)
             {
-                counts[card.cardType]++;
+                score += EvaluateCardForDeck(new AiCard(kind, 0), counts[kind], groundCards, playersCount, alivePlayers);
             }
         }
+        return score;
     }
 
     private static int KindCount(Span<int> counts, int kind) => kind is > 0 and < KindSlots ? counts[kind] : 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int EvaluateCardForDeck(AiCard card, int n, int groundCards, int playersCount, int alivePlayers)
     {
         var k = P.TableIndex(playersCount);
@@ -82,6 +117,7 @@ public static class CardValue
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int EvaluateCardForGive(AiCard card, int n, int groundCards, int playersCount)
     {
         var k = P.TableIndex(playersCount);

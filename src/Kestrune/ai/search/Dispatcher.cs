@@ -42,11 +42,17 @@ public sealed class Dispatcher
             .OnEntryFrom(_calculateTrigger, OnCalculate)
             .Permit(DispatcherTrigger.SubmitSolution, DispatcherState.Submitting)
             .Permit(DispatcherTrigger.DropCalculation, DispatcherState.Ready)
-            .Permit(DispatcherTrigger.Error, DispatcherState.Ready);
+            .Permit(DispatcherTrigger.Error, DispatcherState.Ready)
+            .Permit(DispatcherTrigger.Dispose, DispatcherState.Disposed);
         _stateMachine.Configure(DispatcherState.Submitting)
             .OnEntryFrom(_submitTrigger, OnSubmit)
             .Permit(DispatcherTrigger.GetReady, DispatcherState.Ready)
-            .Permit(DispatcherTrigger.Error, DispatcherState.Ready);
+            .Permit(DispatcherTrigger.Error, DispatcherState.Ready)
+            .Permit(DispatcherTrigger.Dispose, DispatcherState.Disposed);
+        // A front destroyed from inside an answer handler: the GetReady that follows the handlers finds it disposed.
+        _stateMachine.Configure(DispatcherState.Disposed)
+            .OnEntry(OnDispose)
+            .Ignore(DispatcherTrigger.GetReady);
 
         _stateMachine.Fire(DispatcherTrigger.GetReady);
         onSubmitAction = resultReceiver;
@@ -77,6 +83,10 @@ public sealed class Dispatcher
         return true;
     }
 
+    /// <summary>
+    /// Ends the running calculation, or the submission, without an answer: the dispatcher is ready for the next one
+    /// and the driver plays by its own fallback. False when there is nothing to end.
+    /// </summary>
     public bool Error(AiError error)
     {
         if (!_stateMachine.CanFire(DispatcherTrigger.Error))
@@ -87,11 +97,26 @@ public sealed class Dispatcher
         return true;
     }
 
+    /// <summary>
+    /// Ends the dispatcher with its front: a running calculation is cancelled and answers nobody, and no calculation
+    /// is accepted any more. False when it has ended already.
+    /// </summary>
+    public bool Dispose()
+    {
+        if (!_stateMachine.CanFire(DispatcherTrigger.Dispose))
+        {
+            return false;
+        }
+        _stateMachine.Fire(DispatcherTrigger.Dispose);
+        return true;
+    }
+
     private bool Submit(List<Action> actions)
     {
         if (actions.Count == 0)
         {
             Log.Warning("The AI produced an empty answer; it is ignored.");
+            Error(new AiError { ErrorCode = Data_Structures.Error.Other, ErrorContent = "an empty answer" });
             return false;
         }
         if (!_stateMachine.CanFire(DispatcherTrigger.SubmitSolution))
@@ -112,6 +137,7 @@ public sealed class Dispatcher
         {
             OnCalculationOver = list => Submit(list),
             OnAuxiliaryCalculationOver = OnAuxiliarySubmit,
+            OnCalculationFailed = error => Error(error),
         };
     }
 
@@ -144,7 +170,8 @@ public sealed class Dispatcher
 
     private void OnAuxiliarySubmit(List<Action> actions) => onAuxiliarySubmit(actions);
 
-    private void OnError(AiError error)
-    {
-    }
+    private void OnError(AiError error) =>
+        Log.Warning($"The AI's calculation ended without an answer ({error.ErrorCode}: {error.ErrorContent}); the driver plays by its fallback.");
+
+    private void OnDispose() => aiManager?.Drop();
 }

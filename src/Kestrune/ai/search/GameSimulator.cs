@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using Action = AI.Data_Structures.Action;
@@ -13,210 +14,163 @@ public static class GameSimulator
     /// <summary>The state after <paramref name="action"/>; the state passed in is never changed.</summary>
     public static GameStatus Simulate(GameStatus gameStatus, Action action)
     {
-        var s = gameStatus.Clone();
+        var state = SearchState.From(gameStatus, new CardTable());
+        Apply(state, action);
+        var s = state.ToGameStatus(gameStatus);
+        s.actions = gameStatus.actions is null ? new List<Action>() : new List<Action>(gameStatus.actions);
         s.actions.Add(action);
         s.actionsCount += 1;
-        Apply(ref s, action);
         return s;
     }
 
     /// <summary>Applies an action to a state the caller owns, without recording it in the history.</summary>
-    internal static void Apply(ref GameStatus s, Action action)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Apply(SearchState s, Action action)
     {
         switch (action.ActionType)
         {
             case AiActionType.Draw:
-                DrawCardAction(ref s, action.ActorTurn);
+                DrawCardAction(s, action.ActorTurn);
                 break;
             case AiActionType.Drop:
-                DropCardAction(ref s, action.ActorTurn, action.ActionContent, action.ActionTarget);
+                DropCardAction(s, action.ActorTurn, action.ActionContent, action.ActionTarget);
                 break;
             case AiActionType.Give:
-                GiveCardAction(ref s, action.ActorTurn, action.ActionTarget, action.ActionContent);
+                GiveCardAction(s, action.ActorTurn, action.ActionTarget, action.ActionContent);
                 break;
             case AiActionType.Insert:
-                InsertCardAction(ref s, action.ActorTurn, action.ActionContent);
+                InsertCardAction(s, action.ActorTurn, action.ActionContent);
                 break;
             case AiActionType.Explode:
                 // The seat to move is the one holding the drawn bomb, whoever the action names.
-                var exploded = s.players[s.turn];
-                exploded.dead = true;
-                s.players[s.turn] = exploded;
-                OneTurnForward(ref s);
+                s.dead |= 1u << Seat(s, s.turn);
+                OneTurnForward(s);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(action), action.ActionType, "Unknown action type");
         }
     }
 
-    /// <summary>
-    /// The seats, as bits by index, whose hands <paramref name="sequence"/> may change when played from
-    /// <paramref name="s"/>: a hand is found by seat number and, to put a bomb back, by index, so both are marked.
-    /// Every bit when the seats don't fit in the mask.
-    /// </summary>
-    internal static ulong HandsTouched(in GameStatus s, ReadOnlySpan<Action> sequence)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawCardAction(SearchState s, int playerTurn)
     {
-        if (s.players.Count > 64)
-        {
-            return ~0UL;
-        }
-        var touched = 0UL;
-        foreach (var action in sequence)
-        {
-            touched |= SeatBits(s, action.ActorTurn);
-            if (action.ActionType == AiActionType.Give)
-            {
-                touched |= SeatBits(s, action.ActionTarget);
-            }
-        }
-        return touched;
-    }
-
-    /// <summary>Whether <paramref name="sequence"/> may change the pile: a draw from either end, a shuffle or a put-back.</summary>
-    internal static bool TouchesDeck(ReadOnlySpan<Action> sequence)
-    {
-        foreach (var action in sequence)
-        {
-            if (action.ActionType is AiActionType.Draw or AiActionType.Insert
-                || (action.ActionType == AiActionType.Drop
-                    && action.ActionContent is (int)AiCardType.Bottom or (int)AiCardType.Shuffle))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static ulong SeatBits(in GameStatus s, int seat)
-    {
-        var bits = seat is >= 0 and < 64 ? 1UL << seat : 0UL;
-        var players = s.players;
-        for (var i = 0; i < players.Count; i++)
-        {
-            if (players[i].turn == seat)
-            {
-                bits |= 1UL << i;
-            }
-        }
-        return bits;
-    }
-
-    private static void DrawCardAction(ref GameStatus s, int playerTurn)
-    {
-        if (s.deck.Count == 0)
+        if (s.DeckCount == 0)
         {
             return;
         }
-        var card = s.deck[0];
-        s.deck.RemoveAt(0);
-        HandOf(ref s, playerTurn)?.Add(card);
+        var card = s.TakeTop();
+        s.AddToHand(playerTurn, card);
         // A drawn bomb keeps the turn: the defuse and the put-back, or the explosion, end it.
-        if (card.cardType != (int)AiCardType.Bomb)
+        if (s.TypeOf(card) != (int)AiCardType.Bomb)
         {
-            OneTurnForward(ref s);
+            OneTurnForward(s);
         }
     }
 
-    private static void DropCardAction(ref GameStatus s, int playerTurn, int cardType, int targetTurn)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DropCardAction(SearchState s, int playerTurn, int cardType, int targetTurn)
     {
-        DropCard(ref s, playerTurn, cardType);
+        DropCard(s, playerTurn, cardType);
         switch ((AiCardType)cardType)
         {
             case AiCardType.Skip:
-                DropSkipCard(ref s);
+                DropSkipCard(s);
                 break;
             case AiCardType.SingleSlap:
-                DropSlapCard(ref s, targetTurn, 1);
+                DropSlapCard(s, targetTurn, 1);
                 break;
             case AiCardType.DoubleSlap:
-                DropSlapCard(ref s, targetTurn, 2);
+                DropSlapCard(s, targetTurn, 2);
                 break;
             case AiCardType.Revert:
-                DropRevertCard(ref s);
+                DropRevertCard(s);
                 break;
             case AiCardType.Bottom:
-                DropDrawFromBottomCard(ref s, playerTurn);
+                DropDrawFromBottomCard(s, playerTurn);
                 break;
             case AiCardType.Shuffle:
-                if (s.deck.Count > 0 && s.deck[0].cardType == (int)AiCardType.Bomb)
+                if (s.DeckCount > 0 && s.TopType == (int)AiCardType.Bomb)
                 {
-                    (s.deck[0], s.deck[^1]) = (s.deck[^1], s.deck[0]);
+                    s.SwapTopAndBottom();
                 }
                 break;
             case AiCardType.Steal:
-                DropStealCard(ref s, targetTurn);
+                DropStealCard(s, targetTurn);
                 break;
         }
     }
 
-    private static void DropCard(ref GameStatus s, int playerTurn, int cardType) =>
-        RemoveFirst(HandOf(ref s, playerTurn), cardType);
+    private static void DropCard(SearchState s, int playerTurn, int cardType) => s.RemoveFirst(playerTurn, cardType);
 
-    private static void DropSkipCard(ref GameStatus s) => OneTurnForward(ref s);
+    private static void DropSkipCard(SearchState s) => OneTurnForward(s);
 
-    private static void DropSlapCard(ref GameStatus s, int targetTurn, int slapCount)
+    private static void DropSlapCard(SearchState s, int targetTurn, int slapCount)
     {
         s.turn = targetTurn;
         s.slaps += slapCount;
     }
 
-    private static void DropRevertCard(ref GameStatus s)
+    private static void DropRevertCard(SearchState s)
     {
         s.isReversed = !s.isReversed;
-        OneTurnForward(ref s);
+        OneTurnForward(s);
     }
 
-    private static void DropStealCard(ref GameStatus s, int targetTurn)
+    private static void DropStealCard(SearchState s, int targetTurn)
     {
         s.steal = true;
         s.stealTarget = targetTurn;
     }
 
-    private static void DropDrawFromBottomCard(ref GameStatus s, int playerTurn)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DropDrawFromBottomCard(SearchState s, int playerTurn)
     {
-        if (s.deck.Count == 0)
+        if (s.DeckCount == 0)
         {
             return;
         }
-        var card = s.deck[^1];
-        s.deck.RemoveAt(s.deck.Count - 1);
-        HandOf(ref s, playerTurn)?.Add(card);
-        if (card.cardType != (int)AiCardType.Bomb)
+        var card = s.TakeBottom();
+        s.AddToHand(playerTurn, card);
+        if (s.TypeOf(card) != (int)AiCardType.Bomb)
         {
-            OneTurnForward(ref s);
+            OneTurnForward(s);
         }
     }
 
-    private static void GiveCardAction(ref GameStatus s, int playerTurn, int targetTurn, int cardType)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void GiveCardAction(SearchState s, int playerTurn, int targetTurn, int cardType)
     {
-        if (cardType != (int)AiCardType.None && RemoveFirst(HandOf(ref s, playerTurn), cardType) is { } card)
+        if (cardType != (int)AiCardType.None && s.RemoveFirst(playerTurn, cardType) is >= 0 and var card)
         {
-            HandOf(ref s, targetTurn)?.Add(card);
+            s.AddToHand(targetTurn, (byte)card);
         }
         // The thief is the seat to move and plays on.
         s.steal = false;
     }
 
-    private static void InsertCardAction(ref GameStatus s, int playerTurn, int placeIndex)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void InsertCardAction(SearchState s, int playerTurn, int placeIndex)
     {
-        if (RemoveBombFromHand(ref s, playerTurn) is { } bomb)
+        if (RemoveBombFromHand(s, playerTurn) is >= 0 and var bomb)
         {
             if (placeIndex is >= 0 and <= 4)
             {
-                s.deck.Insert(placeIndex, bomb);
+                s.InsertIntoDeck(placeIndex, (byte)bomb);
             }
             else if (placeIndex == 5)
             {
-                s.deck.Add(bomb);
+                s.InsertIntoDeck(s.DeckCount, (byte)bomb);
             }
         }
-        OneTurnForward(ref s);
+        OneTurnForward(s);
     }
 
-    private static AiCard? RemoveBombFromHand(ref GameStatus s, int playerTurn) =>
-        RemoveFirst(s.players[playerTurn].hand, (int)AiCardType.Bomb);
+    // The bomb's holder is found by index: a seat outside the table is an error, as for the explosion.
+    private static int RemoveBombFromHand(SearchState s, int playerTurn) =>
+        s.RemoveFirst(Seat(s, playerTurn), (int)AiCardType.Bomb);
 
-    private static void OneTurnForward(ref GameStatus s)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void OneTurnForward(SearchState s)
     {
         if (s.slaps != 0)
         {
@@ -224,58 +178,32 @@ public static class GameSimulator
         }
         if (s.slaps <= 0)
         {
-            StepToLivingSeat(ref s);
+            StepToLivingSeat(s);
         }
-        else if (s.players[s.turn].dead)
+        else if (s.IsDead(Seat(s, s.turn)))
         {
             // Turns owed by a seat that is out are forgiven.
-            StepToLivingSeat(ref s);
+            StepToLivingSeat(s);
             s.slaps = 0;
         }
     }
 
     // Dead seats stay in the list and are stepped over. Bounded by the seat count, so a state in which no seat lives
     // (which the tree never expands) cannot loop for ever.
-    private static void StepToLivingSeat(ref GameStatus s)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void StepToLivingSeat(SearchState s)
     {
-        var n = s.players.Count;
+        var n = s.Seats;
         for (var steps = 0; steps < n; steps++)
         {
             s.turn = s.isReversed ? (s.turn + n - 1) % n : (s.turn + 1) % n;
-            if (!s.players[s.turn].dead)
+            if (!s.IsDead(Seat(s, s.turn)))
             {
                 return;
             }
         }
     }
 
-    private static List<AiCard>? HandOf(ref GameStatus s, int playerTurn)
-    {
-        foreach (var p in s.players)
-        {
-            if (p.turn == playerTurn)
-            {
-                return p.hand;
-            }
-        }
-        return null;
-    }
-
-    private static AiCard? RemoveFirst(List<AiCard>? hand, int cardType)
-    {
-        if (hand is null)
-        {
-            return null;
-        }
-        for (var i = 0; i < hand.Count; i++)
-        {
-            if (hand[i].cardType == cardType)
-            {
-                var card = hand[i];
-                hand.RemoveAt(i);
-                return card;
-            }
-        }
-        return null;
-    }
+    private static int Seat(SearchState s, int seat) =>
+        (uint)seat < (uint)s.Seats ? seat : throw new ArgumentOutOfRangeException(nameof(seat), seat, "No such seat");
 }

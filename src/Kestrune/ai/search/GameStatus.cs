@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace AI.Data_Structures;
 
 /// <summary>
@@ -45,57 +43,6 @@ public struct GameStatus
             }
         }
         return copy;
-    }
-
-    /// <summary>
-    /// Makes <paramref name="target"/> equal to this state, reusing its lists (which must be its own) and sharing
-    /// the history: the search simulates most lines on a few such scratch states instead of fresh copies. The hands
-    /// of the seats set in <paramref name="equalHands"/> (bits by index) are known to hold this state's cards
-    /// already and are not copied, nor is the pile when <paramref name="equalDeck"/> says it holds this state's.
-    /// </summary>
-    internal readonly void CopyInto(ref GameStatus target, ulong equalHands = 0, bool equalDeck = false)
-    {
-        target.actionsCount = actionsCount;
-        target.actions = actions;
-        target.turn = turn;
-        target.slaps = slaps;
-        target.stealTarget = stealTarget;
-        target.steal = steal;
-        target.isReversed = isReversed;
-        if (!equalDeck)
-        {
-            CopyCards(deck, target.deck);
-        }
-        var playerList = target.players;
-        if (playerList.Count > players.Count)
-        {
-            playerList.RemoveRange(players.Count, playerList.Count - players.Count);
-        }
-        var sources = CollectionsMarshal.AsSpan(players);
-        var reused = Math.Min(playerList.Count, sources.Length);
-        var targets = CollectionsMarshal.AsSpan(playerList);
-        for (var i = 0; i < reused; i++)
-        {
-            ref var player = ref targets[i];
-            player.turn = sources[i].turn;
-            player.dead = sources[i].dead;
-            if (i >= 64 || (equalHands & (1UL << i)) == 0)
-            {
-                CopyCards(sources[i].hand, player.hand);
-            }
-        }
-        for (var i = reused; i < sources.Length; i++)
-        {
-            var player = sources[i];
-            player.hand = new List<AiCard>(player.hand);
-            playerList.Add(player);
-        }
-    }
-
-    private static void CopyCards(List<AiCard> from, List<AiCard> to)
-    {
-        CollectionsMarshal.SetCount(to, from.Count);
-        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(to));
     }
 
     /// <summary>Seats that are still in the match.</summary>

@@ -1,6 +1,5 @@
-using System.Runtime.InteropServices;
-using AI.Consts;
-using AI.Data_Structures;
+using System.Runtime.CompilerServices;
+using AI.Simulator;
 
 namespace AI.Solver;
 
@@ -12,32 +11,16 @@ namespace AI.Solver;
 /// </summary>
 public sealed class HashTableNode : IEquatable<HashTableNode>
 {
-    private const int Kinds = (int)AiCardType.Diffuse;
-
-    // Seven bits per kind count: nine of them and the dead flag fill one word per seat.
-    private const int CountBits = 7;
-    private const int MaxCount = (1 << CountBits) - 1;
-
-    // What one card adds to its seat's word, by card type: one in its kind's field, nothing for a kind not counted.
-    // Looked up rather than shifted into place because every finished line of a search counts every hand.
-    private static readonly ulong[] KindIncrements = Enumerable.Range(0, 16)
-        .Select(type => type is >= 1 and <= Kinds ? 1UL << (1 + (CountBits * (type - 1))) : 0UL)
-        .ToArray();
-
     private ulong[] _key = Array.Empty<ulong>();
     private int _hash;
 
-    /// <summary>The key of a finished line of this depth and state; see <see cref="Set"/> for <see cref="Fits"/>.</summary>
-    public HashTableNode(int depth, GameStatus gameStatus)
+    internal HashTableNode()
     {
-        GameStatus = gameStatus;
-        Fits = Set(depth, gameStatus);
     }
 
-    private HashTableNode(HashTableNode source, GameStatus gameStatus)
+    private HashTableNode(HashTableNode source)
     {
         Depth = source.Depth;
-        GameStatus = gameStatus;
         Fits = source.Fits;
         _key = (ulong[])source._key.Clone();
         _hash = source._hash;
@@ -45,51 +28,32 @@ public sealed class HashTableNode : IEquatable<HashTableNode>
 
     public int Depth { get; private set; }
 
-    public GameStatus GameStatus { get; }
-
-    /// <summary>False when a hand holds more than 127 cards, whose counts the key might not tell apart: such a line is not kept.</summary>
+    /// <summary>False when a hand may hold more than 127 cards, whose counts the key might not tell apart: such a line is not kept.</summary>
     public bool Fits { get; private set; }
 
-    /// <summary>Makes this the key of a finished line of this depth and state, <see cref="GameStatus"/> aside; false when it doesn't <see cref="Fits"/>.</summary>
-    public bool Set(int depth, in GameStatus gameStatus)
+    /// <summary>Makes this the key of a finished line of this depth and state; false when it doesn't <see cref="Fits"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal bool Set(int depth, SearchState state)
     {
         Depth = depth;
-        var players = gameStatus.players;
-        var size = 1 + players.Count;
+        var size = 1 + state.Seats;
         if (_key.Length != size)
         {
             _key = new ulong[size];
         }
         var key = _key;
-        key[0] = (uint)gameStatus.deck.Count | ((ulong)(uint)players.Count << 32);
-        var fits = true;
-        var seats = CollectionsMarshal.AsSpan(players);
-        for (var seat = 0; seat < seats.Length; seat++)
+        key[0] = (uint)state.DeckCount | ((ulong)(uint)state.Seats << 32);
+        for (var seat = 0; seat < state.Seats; seat++)
         {
-            var hand = CollectionsMarshal.AsSpan(seats[seat].hand);
-            // No count can pass its field when the whole hand can't.
-            fits &= hand.Length <= MaxCount;
-            var packed = seats[seat].dead ? 1UL : 0UL;
-            foreach (var card in hand)
-            {
-                var increments = KindIncrements;
-                if ((uint)card.cardType < (uint)increments.Length)
-                {
-                    packed += increments[card.cardType];
-                }
-            }
-            key[1 + seat] = packed;
+            key[1 + seat] = state.KindCounts(seat);
         }
-        _hash = KeyHash.Of(MemoryMarshal.Cast<ulong, int>(key.AsSpan())) ^ depth;
-        Fits = fits;
-        return fits;
+        _hash = KeyHash.Of(key) ^ depth;
+        Fits = state.CountsFit;
+        return Fits;
     }
 
-    /// <summary>
-    /// A key of its own, equal to this one, which later <see cref="Set"/> calls leave alone, holding the state it
-    /// was set from (a refilled key doesn't keep it: that would cost a write per look-up).
-    /// </summary>
-    public HashTableNode Copy(GameStatus gameStatus) => new(this, gameStatus);
+    /// <summary>A key of its own, equal to this one, which later <see cref="Set"/> calls leave alone.</summary>
+    public HashTableNode Copy() => new(this);
 
     public bool Equals(HashTableNode? other) =>
         other is not null && Depth == other.Depth && _hash == other._hash && _key.AsSpan().SequenceEqual(other._key);

@@ -1,4 +1,3 @@
-using AI.Data_Structures;
 using Action = AI.Data_Structures.Action;
 
 namespace AI.Simulator;
@@ -10,5 +9,5 @@ internal interface ILineVisitor
     /// One line: the state it leads to, valid during this call only, and its plays when they are kept. False
     /// stops the walk.
     /// </summary>
-    bool Visit(in GameStatus state, List<Action>? actions);
+    bool Visit(SearchState state, List<Action>? actions);
 }

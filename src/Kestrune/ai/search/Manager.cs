@@ -27,8 +27,14 @@ public sealed class Manager
     // How often the watcher looks at the worker; it wakes at once when the worker ends.
     private static readonly TimeSpan WatchInterval = TimeSpan.FromMilliseconds(20);
 
+    // How long past its time budget a worker may take to notice it before the watcher answers without it.
+    private static readonly TimeSpan WorkerGrace = TimeSpan.FromSeconds(2);
+
     public System.Action<List<Action>>? OnCalculationOver;
     public System.Action<List<Action>>? OnAuxiliaryCalculationOver;
+
+    /// <summary>A calculation ended without any answer to give, not even the rule table's.</summary>
+    public System.Action<AiError>? OnCalculationFailed;
 
     /// <summary>Most tree nodes a calculation may make before it answers by the rules.</summary>
     public long nodeBudget = Settings.Current.aiNodeBudget;
@@ -52,7 +58,7 @@ public sealed class Manager
     {
         var cancellation = new CancellationTokenSource();
         var guard = new SearchGuard(nodeBudget, TimeSpan.FromMilliseconds(timeBudgetMs), cancellation.Token);
-        var calculation = new Calculation(DetermineCalculationMethod(gameStatus), gameStatus.Clone(), guard, cancellation);
+        var calculation = new Calculation(gameStatus.Clone(), guard, cancellation);
         _current = calculation;
         calculation.thread = new Thread(() => BeginCalculation(calculation))
         {
@@ -310,25 +316,50 @@ public sealed class Manager
         }
     }
 
+    // The worker ends by itself, past its time budget at the latest; one that hasn't soon after (stuck somewhere the
+    // guard isn't asked) is cancelled and answered for by the rule table, and whatever it gives later is ignored.
     private void AwaitCalculationFinish(Calculation calculation)
     {
-        while (!calculation.thread!.Join(WatchInterval))
+        var limit = TimeSpan.FromMilliseconds(Math.Max(0, timeBudgetMs)) + WorkerGrace;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var ended = false;
+        while (!(ended = calculation.thread!.Join(WatchInterval)) && clock.Elapsed < limit)
         {
         }
-        if (calculation.dropped || calculation.result is null)
+        Decision? result;
+        if (ended)
+        {
+            result = calculation.result;
+        }
+        else
+        {
+            calculation.cancellation.Cancel();
+            Log.Warning($"The AI's worker did not end within {limit.TotalMilliseconds:0} ms; it answers by the rule table.");
+            result = TreeFailAuxiliaryInThread(calculation.gameStatus);
+        }
+        if (calculation.dropped)
         {
             return;
         }
-        MainThreadQueue.Enqueue(() => Deliver(calculation));
+        MainThreadQueue.Enqueue(() => Deliver(calculation, result));
     }
 
     // On the main thread, where Drop runs too: a calculation dropped or replaced after its worker ended gives nothing.
-    private void Deliver(Calculation calculation)
+    private void Deliver(Calculation calculation, Decision? result)
     {
         if (!ReferenceEquals(calculation, _current) || calculation.dropped)
         {
             return;
         }
-        OnCalculationOver?.Invoke(calculation.result!.Answer);
+        if (result is null)
+        {
+            OnCalculationFailed?.Invoke(new AiError
+            {
+                ErrorCode = Error.Other,
+                ErrorContent = "the calculation gave no answer, not even the rule table's",
+            });
+            return;
+        }
+        OnCalculationOver?.Invoke(result.Answer);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AI.Consts;
 using AI.Data_Structures;
 using AI.Solver;
@@ -39,7 +40,7 @@ public static class NodeActions
         {
             return false;
         }
-        node.Leaf = IsLeaf(node.GameStatus, node.TurnSwaps);
+        node.Leaf = IsLeaf(node.GameStatus.players.Count, node.GameStatus.LivingCount(), node.TurnSwaps);
         return !node.Leaf;
     }
 
@@ -48,15 +49,13 @@ public static class NodeActions
     /// child of a node that is not over lives with at least two seats, so with two entries it is a leaf from three
     /// turn swaps on.
     /// </summary>
-    internal static bool ChildrenAreFinished(in GameStatus s, int turnSwaps) =>
-        turnSwaps + 1 >= LeafTurnSwaps(s.players.Count);
+    internal static bool ChildrenAreFinished(SearchState s, int turnSwaps) => turnSwaps + 1 >= LeafTurnSwaps(s.Seats);
 
     /// <summary>Whether a node of this state and turn swaps that is not over is a leaf; see <see cref="Expandable"/>.</summary>
-    internal static bool IsLeaf(in GameStatus s, int turnSwaps)
-    {
-        var players = s.players.Count;
-        return players <= 2 ? turnSwaps > s.LivingCount() : turnSwaps >= LeafTurnSwaps(players);
-    }
+    internal static bool IsLeaf(SearchState s, int turnSwaps) => IsLeaf(s.Seats, s.LivingCount(), turnSwaps);
+
+    private static bool IsLeaf(int players, int living, int turnSwaps) =>
+        players <= 2 ? turnSwaps > living : turnSwaps >= LeafTurnSwaps(players);
 
     /// <summary>The children of an expandable node.</summary>
     public static IEnumerable<Node> Children(Node node, SearchGuard guard)
@@ -71,17 +70,25 @@ public static class NodeActions
     /// order, without making the nodes: below the root only the children's states are read, never their plays.
     /// Each state is valid only during its visit and must not be changed. False when the visitor stopped the walk.
     /// </summary>
-    internal static bool VisitChildStates<TVisitor>(in GameStatus s, SearchGuard guard, ref TVisitor visitor)
+    internal static bool VisitChildStates<TVisitor>(SearchState s, SearchGuard guard, Stack<LineFrame> frames, ref TVisitor visitor)
         where TVisitor : struct, ILineVisitor =>
-        Lines(s, null, 0, guard, ref visitor);
+        Lines(s, null, 0, guard, frames, ref visitor);
 
     /// <summary>Adds the children reachable from <paramref name="gameStatus"/> after the plays <paramref name="performedActions"/>.</summary>
     public static void PopulateChildren(Node currentNode, GameStatus gameStatus, List<Action> performedActions,
         ref List<Node> children, int iterations, SearchGuard guard)
     {
-        var collector = new ChildCollector(currentNode, children);
-        Lines(gameStatus, performedActions, iterations, guard, ref collector);
+        var collector = new ChildCollector(currentNode, children, gameStatus);
+        Lines(SearchState.From(gameStatus, new CardTable()), performedActions, iterations, guard, new Stack<LineFrame>(), ref collector);
     }
+
+    /// <summary>
+    /// How many cards from each end of the pile the lines below a node of this state and turn swaps can read or move:
+    /// each turn swap takes at most one draw from the top or the bottom per play, and a seat plays at most
+    /// <see cref="Params.NodeActionsLimit"/> + 1 times in one; a put-back only goes near the top or to the bottom.
+    /// </summary>
+    internal static int PileReach(SearchState s, int turnSwaps) =>
+        (Params.NodeActionsLimit + 1) * Math.Max(0, LeafTurnSwaps(s.Seats) - turnSwaps);
 
     private static int LeafTurnSwaps(int players) => players switch
     {
@@ -91,55 +98,47 @@ public static class NodeActions
         _ => Params.FivePlayerMaxTurnSwaps,
     };
 
-    // The scratch states and option lists of the lines being followed on this thread, kept for the next lines:
-    // the search follows millions of lines, a handful at a time.
-    [ThreadStatic]
-    private static Stack<LineFrame>? _frames;
-
     // Every line of plays from s that hands the turn on or sets up a steal goes to the visitor, with its actions
     // when they are kept (every child counts as made, whether kept or not). Each line is simulated on one scratch
     // state of this call; a line that plays on is followed, to its end, from that same scratch state before it is
-    // reused. False when the visitor stopped the walk.
-    private static bool Lines<TVisitor>(in GameStatus s, List<Action>? performed, int iterations, SearchGuard guard,
-        ref TVisitor visitor)
+    // reused. The frames not in use wait in frames: the search follows millions of lines, a handful at a time.
+    // False when the visitor stopped the walk.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Lines<TVisitor>(SearchState s, List<Action>? performed, int iterations, SearchGuard guard,
+        Stack<LineFrame> frames, ref TVisitor visitor)
         where TVisitor : struct, ILineVisitor
     {
         if (iterations > Params.NodeActionsLimit)
         {
             return true;
         }
-        var frames = _frames ??= new Stack<LineFrame>();
         var frame = frames.Count > 0 ? frames.Pop() : new LineFrame();
         try
         {
             var options = frame.options;
             options.Clear();
             AddPossibleActions(options, s);
-            // The scratch state holds s but for the hands and the pile the previous line may have changed.
-            var equalHands = 0UL;
-            var equalDeck = false;
+            var state = frame.state;
             for (var i = 0; i < options.Count; i++)
             {
                 guard.StateSimulated();
                 var sequence = options[i];
-                s.CopyInto(ref frame.state, equalHands, equalDeck);
+                state.CopyFrom(s);
                 foreach (var action in sequence)
                 {
-                    GameSimulator.Apply(ref frame.state, action);
+                    GameSimulator.Apply(state, action);
                 }
-                equalHands = ~GameSimulator.HandsTouched(s, sequence);
-                equalDeck = !GameSimulator.TouchesDeck(sequence);
                 var actions = performed is null ? null : Joined(performed, sequence);
-                if (frame.state.turn != s.turn || frame.state.steal)
+                if (state.turn != s.turn || state.steal)
                 {
                     guard.NodeCreated();
-                    if (!visitor.Visit(frame.state, actions))
+                    if (!visitor.Visit(state, actions))
                     {
                         return false;
                     }
                 }
                 // The same seat plays on: its further options belong to the same child list.
-                else if (!Lines(frame.state, actions, iterations + 1, guard, ref visitor))
+                else if (!Lines(state, actions, iterations + 1, guard, frames, ref visitor))
                 {
                     return false;
                 }
@@ -165,16 +164,18 @@ public static class NodeActions
     {
         private readonly Node _current;
         private readonly List<Node> _children;
+        private readonly GameStatus _history;
 
-        public ChildCollector(Node current, List<Node> children)
+        public ChildCollector(Node current, List<Node> children, GameStatus history)
         {
             _current = current;
             _children = children;
+            _history = history;
         }
 
-        public bool Visit(in GameStatus state, List<Action>? actions)
+        public bool Visit(SearchState state, List<Action>? actions)
         {
-            _children.Add(AddChild(_current, state.CloneSharingHistory(), actions!));
+            _children.Add(AddChild(_current, state.ToGameStatus(_history), actions!));
             return true;
         }
     }
@@ -201,7 +202,7 @@ public static class NodeActions
     public static List<List<Action>> PossibleActions(GameStatus gameStatus)
     {
         var options = new OptionList();
-        AddPossibleActions(options, gameStatus);
+        AddPossibleActions(options, SearchState.From(gameStatus, new CardTable()));
         return options.ToLists();
     }
 
@@ -209,20 +210,18 @@ public static class NodeActions
     public static List<List<Action>> SecondaryActions(GameStatus gameStatus)
     {
         var options = new OptionList();
-        AddSecondaryActions(options, gameStatus, null);
+        AddSecondaryActions(options, SearchState.From(gameStatus, new CardTable()), null);
         return options.ToLists();
     }
 
-    private static void AddPossibleActions(OptionList options, in GameStatus s)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddPossibleActions(OptionList options, SearchState s)
     {
         if (s.steal)
         {
             // The victim has no choice to weigh: it gives up its least valuable card.
             options.Begin(null);
-            foreach (var give in GreedySolver.SolveStealPick(s))
-            {
-                options.Push(give);
-            }
+            options.Push(GreedySolver.StealPick(s));
             options.End();
             return;
         }
@@ -230,26 +229,28 @@ public static class NodeActions
         AddHandOptions(options, s, secondary: false, null);
     }
 
-    private static void AddSecondaryActions(OptionList options, in GameStatus s, Action? prefix)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddSecondaryActions(OptionList options, SearchState s, Action? prefix)
     {
         AddDrawOptions(options, s, prefix);
         AddHandOptions(options, s, secondary: true, prefix);
     }
 
-    private static void AddDrawOptions(OptionList options, in GameStatus s, Action? prefix)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddDrawOptions(OptionList options, SearchState s, Action? prefix)
     {
         var t = s.turn;
-        var n = s.deck.Count;
+        var n = s.DeckCount;
         if (n == 0)
         {
             return;
         }
         var draw = new Action(AiActionType.Draw, 0, 0, t);
-        if (s.deck[0].cardType != (int)AiCardType.Bomb)
+        if (s.TopType != (int)AiCardType.Bomb)
         {
             Add(options, prefix, draw);
         }
-        else if (Holds(s.players[t].hand, AiCardType.Diffuse))
+        else if (s.Holds(t, (int)AiCardType.Diffuse))
         {
             // The drawn bomb leaves n - 1 cards; place 5 is the bottom.
             AddPutBacks(options, prefix, draw, t, Math.Max(0, Math.Min(5, n - 2)));
@@ -260,27 +261,29 @@ public static class NodeActions
         }
     }
 
-    private static void AddHandOptions(OptionList options, in GameStatus s, bool secondary, Action? prefix)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddHandOptions(OptionList options, SearchState s, bool secondary, Action? prefix)
     {
         var t = s.turn;
-        var hand = s.players[t].hand;
         var seen = 0L;
-        foreach (var card in hand)
+        foreach (var card in s.Hand(t))
         {
-            if (card.cardType is >= 0 and < 64)
+            var type = s.TypeOf(card);
+            if (type is >= 0 and < 64)
             {
-                var bit = 1L << card.cardType;
+                var bit = 1L << type;
                 if ((seen & bit) != 0)
                 {
                     continue;
                 }
                 seen |= bit;
             }
-            AddKindOptions(options, s, (AiCardType)card.cardType, secondary, prefix);
+            AddKindOptions(options, s, (AiCardType)type, secondary, prefix);
         }
     }
 
-    private static void AddKindOptions(OptionList options, in GameStatus s, AiCardType kind, bool secondary, Action? prefix)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddKindOptions(OptionList options, SearchState s, AiCardType kind, bool secondary, Action? prefix)
     {
         var t = s.turn;
         switch (kind)
@@ -298,7 +301,7 @@ public static class NodeActions
                 AddBottomOptions(options, s, secondary, prefix);
                 break;
             case AiCardType.Steal when !secondary:
-                if (s.players.Count == 2)
+                if (s.Seats == 2)
                 {
                     Add(options, prefix, Drop(kind, (t + 1) % 2, t));
                     break;
@@ -311,10 +314,11 @@ public static class NodeActions
         }
     }
 
-    private static void AddBottomOptions(OptionList options, in GameStatus s, bool secondary, Action? prefix)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddBottomOptions(OptionList options, SearchState s, bool secondary, Action? prefix)
     {
         var t = s.turn;
-        var n = s.deck.Count;
+        var n = s.DeckCount;
         var bottom = Drop(AiCardType.Bottom, 0, t);
         if (n == 0)
         {
@@ -324,11 +328,11 @@ public static class NodeActions
             }
             return;
         }
-        if (s.deck[^1].cardType != (int)AiCardType.Bomb)
+        if (s.BottomType != (int)AiCardType.Bomb)
         {
             Add(options, prefix, bottom);
         }
-        else if (Holds(s.players[t].hand, AiCardType.Diffuse))
+        else if (s.Holds(t, (int)AiCardType.Diffuse))
         {
             AddPutBacks(options, prefix, bottom, t, Math.Min(5, n - 1));
         }
@@ -339,6 +343,7 @@ public static class NodeActions
     }
 
     // One option per place the defused bomb can go back to, from the top down.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPutBacks(OptionList options, Action? prefix, Action draw, int t, int lastPlace)
     {
         for (var place = 0; place <= lastPlace; place++)
@@ -352,11 +357,12 @@ public static class NodeActions
     }
 
     // One option per living seat other than the mover, in seat order.
-    private static void AddTargetOptions(OptionList options, in GameStatus s, AiCardType kind, Action? prefix)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddTargetOptions(OptionList options, SearchState s, AiCardType kind, Action? prefix)
     {
-        for (var seat = 0; seat < s.players.Count; seat++)
+        for (var seat = 0; seat < s.Seats; seat++)
         {
-            if (seat != s.turn && !s.players[seat].dead)
+            if (seat != s.turn && !s.IsDead(seat))
             {
                 Add(options, prefix, Drop(kind, seat, s.turn));
             }
@@ -376,18 +382,6 @@ public static class NodeActions
         options.Push(first);
         options.Push(second);
         options.End();
-    }
-
-    private static bool Holds(List<AiCard> hand, AiCardType kind)
-    {
-        foreach (var card in hand)
-        {
-            if (card.cardType == (int)kind)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static Action Drop(AiCardType kind, int target, int t) => new(AiActionType.Drop, (int)kind, target, t);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Action = AI.Data_Structures.Action;
 
 namespace AI.Simulator;
@@ -30,6 +31,7 @@ internal sealed class OptionList
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Push(Action action)
     {
         if (_length == _actions.Length)
@@ -39,6 +41,7 @@ internal sealed class OptionList
         _actions[_length++] = action;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void End()
     {
         if (Count == _ends.Length)

@@ -1,73 +1,91 @@
-using AI.Data_Structures;
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using AI.Simulator;
 
 namespace AI.Solver;
 
 /// <summary>
 /// Everything a node's subtree depends on: its turn swaps and its whole state but the history, which nothing
 /// reads. Nodes with equal keys have equal subtrees, however different the lines that led to them. One key is
-/// refilled for every look-up (<see cref="Set"/>) and copied only into the table.
+/// refilled for every look-up (<see cref="Set"/>) and copied only into the table. Keys are compared only within
+/// one search, whose states share one card table.
 /// </summary>
 public sealed class StateKey : IEquatable<StateKey>
 {
-    private int[] _key;
+    // Turn swaps, turn, slaps and steal target, four bytes each; the flags; the dead seats; the seat count.
+    private const int HeaderBytes = 22;
+
+    private byte[] _key;
     private int _length;
     private int _hash;
 
     public StateKey()
     {
-        _key = new int[64];
+        _key = new byte[256];
     }
 
-    private StateKey(int[] key, int hash)
+    private StateKey(byte[] key, int length, int hash)
     {
         _key = key;
-        _length = key.Length;
+        _length = length;
         _hash = hash;
     }
 
     /// <summary>Makes this the key of a node of <paramref name="turnSwaps"/> turn swaps and state <paramref name="s"/>.</summary>
-    public void Set(int turnSwaps, in GameStatus s)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Set(int turnSwaps, SearchState s, int reach)
     {
-        var size = 8 + (2 * s.deck.Count);
-        foreach (var p in s.players)
+        // The cards the subtree's lines can reach from either end of the pile; those between them are never read.
+        var deck = s.Deck;
+        var ends = deck.Length > 2 * reach ? reach : deck.Length;
+        var size = HeaderBytes + 1 + (deck.Length > 2 * reach ? 2 * reach : deck.Length);
+        for (var seat = 0; seat < s.Seats; seat++)
         {
-            size += 2 + (2 * p.hand.Count);
+            size += 1 + s.HandCount(seat);
         }
-        if (_key.Length < size)
+        // The hash reads whole words, the last one padded with zeros.
+        var padded = (size + 7) & ~7;
+        if (_key.Length < padded)
         {
-            _key = new int[Math.Max(size, _key.Length * 2)];
+            _key = new byte[Math.Max(padded, _key.Length * 2)];
         }
-        var key = _key;
-        var at = 0;
-        key[at++] = turnSwaps;
-        key[at++] = s.turn;
-        key[at++] = s.slaps;
-        key[at++] = s.stealTarget;
-        key[at++] = (s.steal ? 1 : 0) | (s.isReversed ? 2 : 0);
-        key[at++] = s.deck.Count;
-        foreach (var card in s.deck)
+        var key = _key.AsSpan();
+        BinaryPrimitives.WriteInt32LittleEndian(key, turnSwaps);
+        BinaryPrimitives.WriteInt32LittleEndian(key[4..], s.turn);
+        BinaryPrimitives.WriteInt32LittleEndian(key[8..], s.slaps);
+        BinaryPrimitives.WriteInt32LittleEndian(key[12..], s.stealTarget);
+        key[16] = (byte)((s.steal ? 1 : 0) | (s.isReversed ? 2 : 0));
+        BinaryPrimitives.WriteUInt32LittleEndian(key[17..], s.dead);
+        key[21] = (byte)s.Seats;
+        var at = HeaderBytes;
+        // Counts are bytes: a state holds at most 255 cards.
+        key[at++] = (byte)s.DeckCount;
+        if (ends == deck.Length)
         {
-            key[at++] = card.cardType;
-            key[at++] = card.cardCode;
+            deck.CopyTo(key[at..]);
+            at += deck.Length;
         }
-        key[at++] = s.players.Count;
-        foreach (var p in s.players)
+        else
         {
-            key[at++] = p.dead ? 1 : 0;
-            key[at++] = p.hand.Count;
-            foreach (var card in p.hand)
-            {
-                key[at++] = card.cardType;
-                key[at++] = card.cardCode;
-            }
+            deck[..reach].CopyTo(key[at..]);
+            deck[^reach..].CopyTo(key[(at + reach)..]);
+            at += 2 * reach;
         }
-        key[at] = size;
+        for (var seat = 0; seat < s.Seats; seat++)
+        {
+            var hand = s.Hand(seat);
+            key[at++] = (byte)hand.Length;
+            hand.CopyTo(key[at..]);
+            at += hand.Length;
+        }
+        key[size..padded].Clear();
         _length = size;
-        _hash = KeyHash.Of(key.AsSpan(0, size));
+        _hash = KeyHash.Of(MemoryMarshal.Cast<byte, ulong>(key[..padded]));
     }
 
     /// <summary>A key of its own, equal to this one, which later <see cref="Set"/> calls leave alone.</summary>
-    public StateKey Copy() => new(_key.AsSpan(0, _length).ToArray(), _hash);
+    public StateKey Copy() => new(_key.AsSpan(0, (_length + 7) & ~7).ToArray(), _length, _hash);
 
     public bool Equals(StateKey? other) =>
         other is not null && _hash == other._hash && _key.AsSpan(0, _length).SequenceEqual(other._key.AsSpan(0, other._length));

@@ -277,6 +277,19 @@ public sealed partial class GameActionsController
         }
     }
 
+    /// <summary>
+    /// The loss's notice goes out only once; one that came while the match screen was still on its way reached no
+    /// referee, so a match that starts without its connection shows the loss at once.
+    /// </summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (MatchServerManager.Instance is { MatchConnectionLost: true })
+        {
+            OnDisconnect(null);
+        }
+    }
+
     /// <summary>Runs on the socket client's thread: only flags the loss for the next frame.</summary>
     private void OnDisconnect(ObserverMessage? message)
     {

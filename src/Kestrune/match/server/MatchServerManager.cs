@@ -38,6 +38,11 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     private readonly Dictionary<string, Action<string>> _eventHandlers = new();
     private bool _gameObserversAttached;
 
+    // Closes of the connection so far, counted on the socket's thread, and their count when the running match
+    // started: a connection lost after the start and opened again is still lost to the match.
+    private int _closes;
+    private int _closesAtMatchStart;
+
     // When the last missed-event request went out; null while nothing is missing.
     private float? _missedEventsRequestedAt;
 
@@ -51,6 +56,13 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     internal IReadOnlyList<GameActionContainer> HeldActions => _gameActions;
 
     internal bool MissedEventsOutstanding => _missedEventsRequestedAt is not null;
+
+    /// <summary>
+    /// True while a match the server started runs and its connection is gone: closed since the match started, or
+    /// not open now. A scene that plays a match without the server never has one.
+    /// </summary>
+    public bool MatchConnectionLost =>
+        _gameObserversAttached && (!Stats.isConnectToMatchServer || Volatile.Read(ref _closes) != _closesAtMatchStart);
 
     protected override bool Wake()
     {
@@ -275,6 +287,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         }
         _lastEventId = -1;
         _highestEventId = -1;
+        _closesAtMatchStart = Volatile.Read(ref _closes);
         Stats.currentMatch = match;
         Stats.botType = match.botType;
         _realPlayersCount = 0;
@@ -317,16 +330,13 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     }
 
     // Runs on the socket's own thread.
+    // The loss is on record before it is announced: a referee that starts while the notice is on its way and
+    // subscribes only after it went finds the loss on record.
     private void OnClose()
     {
-        try
-        {
-            Bus.Broadcast(MessageType.CloseSocket, null);
-        }
-        finally
-        {
-            Stats.isConnectToMatchServer = false;
-        }
+        Stats.isConnectToMatchServer = false;
+        Interlocked.Increment(ref _closes);
+        Bus.Broadcast(MessageType.CloseSocket, null);
     }
 
     // Game actions --------------------------------------------------------------------------------------------------
