@@ -115,6 +115,7 @@ internal static class MenuHub
         menu.offlineMatchPanel = offlineTables.gameObject;
         menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
+        menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
         return menu;
     }
 
