@@ -272,7 +272,7 @@ internal static class TutorialTable
         hand.groundDeck = discard;
         hand.givenCardSpawnPoint = new Vector2(EnemyPlace.X, EnemyPlace.Y);
         hand.stolenCardTransitionDuration = 0.5f;
-        hand.minDegreeForTakeCard = 50;
+        hand.minDegreeForTakeCard = MatchScene.LiftDegrees;
         hand.bombUi = bomb;
         return hand;
     }
