@@ -122,14 +122,20 @@ public sealed class OfflineScreenTests
         Assert.False(rig.Scene.Screen.bombSituationUi.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void Right_after_the_bomb_one_straight_stroke_from_the_leftmost_defuse_to_the_discard_pile_defuses()
+    // The bomb comes to the top of the pile and the local player draws it.
+    private static void DrawTheBomb(OfflineSceneRig rig)
     {
-        using var rig = Started();
         var deck = rig.Stats.deckCards;
         var bomb = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
         (deck[0], deck[bomb]) = (deck[bomb], deck[0]);
         rig.Draw();
+    }
+
+    [Fact]
+    public void Right_after_the_bomb_one_straight_stroke_from_the_leftmost_defuse_to_the_discard_pile_defuses()
+    {
+        using var rig = Started();
+        DrawTheBomb(rig);
         rig.Host.RunSeconds(1);
         Assert.True(rig.Stats.bombSituation);
         // The dealt defuse stands at the far left, so the stroke to the discard pile is at its flattest.
@@ -148,10 +154,7 @@ public sealed class OfflineScreenTests
         using var rig = Started();
         var screen = rig.Scene.Screen;
         // The bomb comes to the top of the pile, the local player draws it and defuses it.
-        var deck = rig.Stats.deckCards;
-        var bomb = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
-        (deck[0], deck[bomb]) = (deck[bomb], deck[0]);
-        rig.Draw();
+        DrawTheBomb(rig);
         rig.Host.RunSeconds(2);
         Assert.True(rig.Stats.bombSituation);
         Assert.True(screen.bombSituationUi.gameObject.activeSelf);
