@@ -118,6 +118,8 @@ public static class StoreGallery
         private System.Collections.IEnumerator Spin()
         {
             yield return new WaitForSeconds(SpinAfterSeconds);
+            // The same turn at every run, so that two frames of two runs can be compared.
+            wheel.randomRange = (min, max) => (min + max) / 2;
             wheel.StartRotation(5);
         }
     }
