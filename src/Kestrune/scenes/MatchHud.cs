@@ -21,14 +21,15 @@ internal static class MatchHud
     // Drawing orders. The camera canvases and the slap hand sort with the table: the arrows on the felt under every
     // card, the insert chooser over the hand (36 to 50) and under the seats it raises by 60, the own seat over the
     // hand. The screen canvases draw over the table, over its banner (5) and under the match's pages (12 and up).
+    // The revealed cards can open while the turn sign still shrinks away, and they draw over it.
     private const int ArrowsOrder = -60;
     private const int InsertOrder = 55;
     private const int OwnSeatCanvasOrder = 61;
     private const int SlapOrder = 72;
     private const int BombOrder = 6;
     private const int AlarmOrder = 7;
-    private const int FutureOrder = 8;
-    private const int TurnBannerOrder = 9;
+    private const int TurnBannerOrder = 8;
+    private const int FutureOrder = 9;
     private const int DeadOrder = 10;
     private const int EmotesOrder = 11;
 
@@ -251,8 +252,9 @@ internal static class MatchHud
     internal static (GameObject Panel, Image Ring, Image Fuse, ParticleSystem Spark, GameObject Bomb) BombArt()
     {
         var canvas = UiParts.Canvas("BombCanvas", BombOrder);
-        // Between the piles and the hand, where no seat and no card stands.
-        var panel = UiParts.Rect("BombSituation", canvas.transform, new Vector2(0, -40), new Vector2(300, 220));
+        // The ring stands in the gap between the two piles, above the draw pile's counter whose number it would
+        // hide, and the fuse runs under the counter, above the hand and the guide's hints.
+        var panel = UiParts.Rect("BombSituation", canvas.transform, new Vector2(0, 16), new Vector2(300, 220));
         panel.SetActive(false);
         var ring = UiParts.Image(UiParts.Rect("TimerRing", panel.transform, new Vector2(0, 22), new Vector2(170, 170)), Color.white, HudArt.BombRing);
         ring.type = Image.Type.Filled;

@@ -24,6 +24,13 @@ internal static class MatchScene
     public static readonly Vector2 DropMin = new(0.45f, -1.35f);
     public static readonly Vector2 DropMax = new(3.35f, 2.45f);
 
+    /// <summary>
+    /// The least upward angle of a drag that lifts a hand card instead of sliding the hand. A straight stroke from
+    /// the leftmost card of a full hand to the discard pile rises at about 32 degrees, so the angle stays below that:
+    /// a player who carries a card there lifts it on the first stroke, and a sideways stroke still slides the hand.
+    /// </summary>
+    public const float LiftDegrees = 25;
+
     /// <summary>The seats' canvases sort here, below the hand's cards at 36 to 50; raised for the insert panel, above them.</summary>
     public const int SeatCanvasOrder = 1;
 
@@ -374,7 +381,7 @@ internal static class MatchScene
         hand.handController = thief;
         hand.givenCardSpawnPoint = new Vector2(0, 3.3f);
         hand.stolenCardTransitionDuration = 0.5f;
-        hand.minDegreeForTakeCard = 50;
+        hand.minDegreeForTakeCard = LiftDegrees;
         hand.yPosOnLess16To10Aspect = -4.3f;
         return hand;
     }

@@ -28,6 +28,11 @@ internal static class TutorialTable
     public static readonly Vector3 EnemyPlace = new(0, 3.3f, 0);
     public static readonly Vector3 DealFrom = new(-9.5f, 0.55f, 0);
 
+    /// <summary>The guide's corner box, in pixels from the screen's centre: its left edge lies right of the revealed cards.</summary>
+    public const float GuideBoxCentreX = 482;
+
+    public const float GuideBoxWidth = 288;
+
     private const int HintOrder = 15;
     private const int ProgressOrder = 30;
     private const int IntroOrder = 35;
@@ -88,9 +93,10 @@ internal static class TutorialTable
         var guide = MenuScene.Guide();
         // The guide stays on screen for the whole stage; only the menu's tour fades it in and out.
         guide.character.gameObject.GetComponent<Image>()!.color = Color.white;
-        // In its corner the guide talks from the table's right side, clear of the hand, the seats and the piles.
-        guide.messageBoxCornerPos = new Vector2(400, 40);
-        guide.messageBoxCornerSize = new Vector2(420, 170);
+        // In its corner the guide talks from the table's right edge, clear of the hand, the seats and the piles, and
+        // right of the revealed cards' last card, which it talks about while they show.
+        guide.messageBoxCornerPos = new Vector2(GuideBoxCentreX, 40);
+        guide.messageBoxCornerSize = new Vector2(GuideBoxWidth, 210);
         guide.nextButtonCornerPos = new Vector2(400, -95);
         var turn = TurnBanner();
         var progress = Progress(beaten, nextLevelName, nextLevelCaption);
@@ -272,7 +278,7 @@ internal static class TutorialTable
         hand.groundDeck = discard;
         hand.givenCardSpawnPoint = new Vector2(EnemyPlace.X, EnemyPlace.Y);
         hand.stolenCardTransitionDuration = 0.5f;
-        hand.minDegreeForTakeCard = 50;
+        hand.minDegreeForTakeCard = MatchScene.LiftDegrees;
         hand.bombUi = bomb;
         return hand;
     }

@@ -54,9 +54,9 @@ public class MatchScreenScreenshotTests
         {
             "Bomb", 2.0f,
             [
-                ("the bomb between the piles and the hand", new Rect(600, 365, 80, 70), Bomb, 0.3, 1),
-                ("its timer ring", new Rect(555, 315, 170, 170), Red, 0.05, 0.5),
-                ("the fuse under it", new Rect(520, 478, 240, 14), Orange, 0.2, 1),
+                ("the bomb between the piles", new Rect(600, 309, 80, 70), Bomb, 0.3, 1),
+                ("its timer ring", new Rect(555, 259, 170, 170), Red, 0.05, 0.5),
+                ("the fuse under it", new Rect(520, 422, 240, 14), Orange, 0.2, 1),
             ]
         },
         {

@@ -11,6 +11,7 @@ public class TutorialScreenshotTests
     private static readonly (int R, int G, int B) Shuffle = (150, 100, 205);
     private static readonly (int R, int G, int B) Night = (5, 3, 13);
     private static readonly (int R, int G, int B) Button = (251, 226, 168);
+    private static readonly (int R, int G, int B) Red = (226, 70, 62);
 
     // The tutorial played by touches up to four of its moments, each checked where its parts stand: boxes in pixels
     // from the top left of a 1280 x 720 window.
@@ -30,6 +31,8 @@ public class TutorialScreenshotTests
                 ("the dimmed felt far from it", new Rect(250, 180, 100, 40), DimFelt, 0.8, 1),
                 ("no undimmed felt outside the spotlight", new Rect(250, 180, 100, 40), Felt, 0, 0.05),
                 ("the defuse card in the hand, under the dim", new Rect(590, 540, 100, 140), DimDiffuse, 0.1, 1),
+                ("the bomb's ring between the piles", new Rect(565, 245, 150, 150), Red, 0.05, 0.5),
+                ("no ring over the number at the right end of the pile's counter", new Rect(555, 396, 35, 24), Red, 0, 0.01),
             ]
         },
         {

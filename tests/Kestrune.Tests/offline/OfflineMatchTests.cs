@@ -44,7 +44,7 @@ public sealed class OfflineMatchTests
             }
             else if (rig.MyTurn && !rig.Stats.chooseTime && !rig.Stats.bombSituation && !rig.Stats.hasDraw && !rig.Stats.hasDrop && !rig.Scene.Referee.IsMatchOver)
             {
-                var play = Plays.FirstOrDefault(t => rig.Hand.Cards.Any(c => c.CardType == t));
+                var play = Plays.FirstOrDefault(t => rig.Hand.Cards.Any(c => c.CardType == t), CardType.NONE);
                 if (!playedThisTurn && play != CardType.NONE)
                 {
                     playedThisTurn = true;

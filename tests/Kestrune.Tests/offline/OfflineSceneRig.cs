@@ -66,12 +66,14 @@ internal sealed class OfflineSceneRig : IDisposable
 
     public void Tap(Component target) => ScreenRig.Tap(Host, target);
 
+    // A finger's stroke: short even moves, the first of them still over the card it pressed.
     private void Drag(Vector3 from, Vector3 to)
     {
+        const int steps = 24;
         TableRig.Pointer(Host, from, true);
-        for (var i = 1; i <= 8; i++)
+        for (var i = 1; i <= steps; i++)
         {
-            TableRig.Pointer(Host, Vector3.Lerp(from, to, i / 8f), null);
+            TableRig.Pointer(Host, Vector3.Lerp(from, to, i / (float)steps), null);
         }
         TableRig.Pointer(Host, to, false);
     }

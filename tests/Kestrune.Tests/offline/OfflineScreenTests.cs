@@ -122,25 +122,44 @@ public sealed class OfflineScreenTests
         Assert.False(rig.Scene.Screen.bombSituationUi.gameObject.activeSelf);
     }
 
+    // The bomb comes to the top of the pile and the local player draws it.
+    private static void DrawTheBomb(OfflineSceneRig rig)
+    {
+        var deck = rig.Stats.deckCards;
+        var bomb = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
+        (deck[0], deck[bomb]) = (deck[bomb], deck[0]);
+        rig.Draw();
+    }
+
+    [Fact]
+    public void Right_after_the_bomb_one_straight_stroke_from_the_leftmost_defuse_to_the_discard_pile_defuses()
+    {
+        using var rig = Started();
+        DrawTheBomb(rig);
+        rig.Host.RunSeconds(1);
+        Assert.True(rig.Stats.bombSituation);
+        // The dealt defuse stands at the far left, so the stroke to the discard pile is at its flattest.
+        Assert.Equal(CardType.DIFFUSE, rig.Hand.Cards[0].CardType);
+
+        rig.Play(CardType.DIFFUSE);
+        rig.Host.RunSeconds(0.5f);
+        Assert.False(rig.Stats.bombSituation);
+        Assert.DoesNotContain(rig.Hand.Cards, c => c.CardType == CardType.DIFFUSE);
+        Assert.Equal(CardType.DIFFUSE, rig.Scene.Table.Discard.Cards[^1].CardType);
+    }
+
     [Fact]
     public void At_the_end_of_the_time_to_place_the_bomb_one_random_place_goes_out_and_the_chooser_closes()
     {
         using var rig = Started();
         var screen = rig.Scene.Screen;
         // The bomb comes to the top of the pile, the local player draws it and defuses it.
-        var deck = rig.Stats.deckCards;
-        var bomb = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
-        (deck[0], deck[bomb]) = (deck[bomb], deck[0]);
-        rig.Draw();
+        DrawTheBomb(rig);
         rig.Host.RunSeconds(2);
         Assert.True(rig.Stats.bombSituation);
         Assert.True(screen.bombSituationUi.gameObject.activeSelf);
-        // The hand takes touches again once it has shown the bomb.
-        for (var tries = 0; tries < 10 && rig.Stats.bombSituation; tries++)
-        {
-            rig.Play(CardType.DIFFUSE);
-            rig.Host.RunSeconds(0.5f);
-        }
+        rig.Play(CardType.DIFFUSE);
+        rig.Host.RunSeconds(0.5f);
         rig.Host.RunSeconds(1);
         Assert.True(screen.insertButtonsPanel.gameObject.activeSelf);
         Assert.True(screen.AwaitingInsert);

@@ -53,6 +53,38 @@ public class StageTwoTests
     }
 
     [Fact]
+    public void The_revealed_cards_draw_over_the_shrinking_turn_sign_and_the_guides_box_stands_clear_of_every_card()
+    {
+        using var rig = new TutorialRig(TutorialStage2Scene.Name);
+        rig.UpToTheFuture();
+        rig.PlayCard(CardType.FUTURE);
+        Assert.True(rig.Future.gameObject.activeSelf);
+        var sign = Script.yourTurn.image;
+        Assert.True(sign.localScale.X > 0.05f, "the turn sign had already gone when the cards were revealed");
+        Assert.True(rig.Future.GetComponentInParent<Canvas>()!.sortingOrder > sign.GetComponentInParent<Canvas>()!.sortingOrder);
+
+        rig.Run(1);
+        Assert.True(rig.Future.gameObject.activeSelf);
+        Assert.Equal(TutorialStage2Scene.HelperMessages[2], rig.GuideText);
+        Assert.True(rig.GuideAlpha > 0.9f);
+        var box = ScreenBox((RectTransform)rig.Guide.messageBox.transform);
+        Assert.Equal(3, rig.Future.cards.Length);
+        foreach (var card in rig.Future.cards)
+        {
+            var seen = ScreenBox(card.rectTransform);
+            Assert.True(box.xMin >= seen.xMax || box.xMax <= seen.xMin || box.yMin >= seen.yMax || box.yMax <= seen.yMin,
+                $"the guide's box {box} covers the revealed card at {seen}");
+        }
+    }
+
+    private static Rect ScreenBox(RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    [Fact]
     public void See_the_future_shows_steal_shuffle_bomb_the_steal_brings_a_shuffle_and_the_shuffle_puts_the_skip_over_the_bomb()
     {
         using var rig = new TutorialRig(TutorialStage2Scene.Name);

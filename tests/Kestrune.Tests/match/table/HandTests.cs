@@ -65,7 +65,8 @@ public class HandTests
     [InlineData(0f, 0.3f, "pick")]
     [InlineData(0.2f, 0.3f, "pick")]
     [InlineData(0.3f, 0.1f, "slide")]
-    [InlineData(-0.3f, 0.2f, "slide")]
+    [InlineData(-0.3f, 0.12f, "slide")]
+    [InlineData(-0.3f, 0.2f, "pick")]
     public void A_drag_step_picks_a_card_only_when_long_and_steep_enough(float dx, float dy, string expected)
     {
         var rig = new TableRig().Deal("K R SH F");
