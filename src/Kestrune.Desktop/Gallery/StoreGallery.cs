@@ -118,6 +118,8 @@ public static class StoreGallery
         private System.Collections.IEnumerator Spin()
         {
             yield return new WaitForSeconds(SpinAfterSeconds);
+            // The same landing in every run, so that frames of two runs at two times show one spin at two points.
+            wheel.randomRange = (least, _) => least;
             wheel.StartRotation(5);
         }
     }
