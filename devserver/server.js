@@ -1,11 +1,11 @@
 'use strict';
-// Starts the local stand-in servers: each folder beside this file that holds an index.js (game/, match/) is one
-// server. Flags:
-//   --game-port N, --match-port N   listen there (0 picks a free port); defaults come from config.json
+// Starts the local stand-in servers: each folder beside this file that holds an index.js (game/, match/, friends/)
+// is one server. Flags:
+//   --game-port N, --match-port N, --friends-port N   listen there (0 picks a free port); defaults from config.json
 //   --memory                        keep everything in memory (for tests)
 //   --config FILE                   another configuration file
 //   any other --name value          handed to the servers as options.args.name
-// Once every server listens, one line goes to standard output: {"ports":{"game":N,"match":M}}.
+// Once every server listens, one line goes to standard output: {"ports":{"game":N,"match":M,"friends":F}}.
 // The program ends when its standard input closes, so a test that started it can't leave it behind.
 const fs = require('fs');
 const path = require('path');
@@ -35,7 +35,7 @@ async function main() {
   const shared = {};
   const ports = {};
   const running = [];
-  for (const name of ['game', 'match']) {
+  for (const name of ['game', 'match', 'friends']) {
     const file = path.join(__dirname, name, 'index.js');
     if (!fs.existsSync(file)) {
       continue;

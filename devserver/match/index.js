@@ -7,16 +7,12 @@ const http = require('http');
 const crypto = require('crypto');
 const socketio = require('socket.io');
 const { guard, shown } = require('../http-guard');
+const { openEnvelope } = require('../envelope');
 
 const ACTION_ACK = 12;
 const ACTION_TYPES = new Set([1, 2, 3, 4, 5, 6, 7, 8, 11, ACTION_ACK]);
 const MAX_TIMER_SECONDS = 600;
 const BOT_NAMES = ['پویا', 'نیلوفر', 'کاوه', 'مهسا', 'بهرام', 'شیرین'];
-
-function envelopeHash(deviceId, data, salt) {
-  const base64 = Buffer.from(`${deviceId}:${data}:${salt}`, 'utf8').toString('base64');
-  return crypto.createHash('sha256').update(base64, 'utf8').digest('hex');
-}
 
 function numberArg(value, fallback) {
   if (value === undefined || value === null || value === true) {
@@ -139,36 +135,14 @@ class MatchServer {
 
   // The record inside a well-signed envelope, or null (with a log line) for anything else.
   open(socket, event, envelope) {
-    let holder = envelope;
-    if (typeof holder === 'string') {
-      try {
-        holder = JSON.parse(holder);
-      } catch (e) {
-        holder = null;
-      }
-    }
-    if (!holder || typeof holder !== 'object' || typeof holder.hash !== 'string' ||
-        typeof holder.deviceId !== 'string' || typeof holder.data !== 'string') {
-      this.log(`dropped ${event} from ${socket.id}: not an envelope`);
-      return null;
-    }
-    const expected = envelopeHash(holder.deviceId, holder.data, this.salt);
-    const given = Buffer.from(holder.hash, 'utf8');
-    if (given.length !== expected.length || !crypto.timingSafeEqual(given, Buffer.from(expected, 'utf8'))) {
-      this.log(`dropped ${event} from ${socket.id}: bad signature`);
-      return null;
-    }
-    let data;
-    try {
-      data = JSON.parse(holder.data);
-    } catch (e) {
-      data = null;
-    }
-    if (!data || typeof data !== 'object' || Array.isArray(data)) {
+    const opened = openEnvelope(envelope, this.salt);
+    const data = opened.error ? null : opened.data;
+    if (opened.error) {
+      this.log(`dropped ${event} from ${socket.id}: ${opened.error}`);
+    } else if (!data || typeof data !== 'object' || Array.isArray(data)) {
       this.log(`dropped ${event} from ${socket.id}: its data is not a JSON object`);
-      return null;
     }
-    return data;
+    return data && typeof data === 'object' && !Array.isArray(data) ? data : null;
   }
 
   send(target, event, record) {
@@ -462,4 +436,4 @@ async function start(options) {
   return { port, close: () => server.close() };
 }
 
-module.exports = { start, envelopeHash };
+module.exports = { start };

@@ -19,6 +19,7 @@ public static class Program
         NamingGallery.Register();
         LobbyGallery.Register();
         MenuPagesGallery.Register();
+        MenuListsGallery.Register();
         StoreGallery.Register();
         Game.Scenes.SceneRegistry.RegisterAll();
         options = options with { Scene = options.Scene ?? Game.Scenes.SceneRegistry.Splash };

@@ -8,7 +8,7 @@ namespace Game;
 /// the settings.json shipped beside the executable (loopback addresses and test salts of the local stand-in
 /// servers), a settings.json in the user's config folder, and environment variables. A real deployment puts its
 /// addresses and salts in the user file or the environment; the repository holds no real secret.
-/// The salts are never written to a log.
+/// The salts and the news editor's password are never written to a log.
 /// </summary>
 public sealed class Settings
 {
@@ -31,6 +31,15 @@ public sealed class Settings
 
     /// <summary>Salt of the match server's envelope signature.</summary>
     public string socketSalt = "";
+
+    /// <summary>Salt of the friends server's envelope signature.</summary>
+    public string friendSocketSalt = "";
+
+    /// <summary>User name the news editor signs its requests with.</summary>
+    public string newsEditorUserName = "";
+
+    /// <summary>Password the news editor signs its requests with; never logged or shown.</summary>
+    public string newsEditorPassword = "";
 
     /// <summary>Address of the support chat channel that the settings page opens; only an http or https address is opened.</summary>
     public string supportUri = "";
@@ -92,6 +101,9 @@ public sealed class Settings
         ("KESTRUNE_PING_URI", nameof(pingUri)),
         ("KESTRUNE_HTTP_SALT", nameof(httpSalt)),
         ("KESTRUNE_SOCKET_SALT", nameof(socketSalt)),
+        ("KESTRUNE_FRIEND_SOCKET_SALT", nameof(friendSocketSalt)),
+        ("KESTRUNE_NEWS_EDITOR_USER", nameof(newsEditorUserName)),
+        ("KESTRUNE_NEWS_EDITOR_PASSWORD", nameof(newsEditorPassword)),
     };
 
     /// <summary>The settings of this process, read once on first use.</summary>
@@ -185,6 +197,15 @@ public sealed class Settings
             case nameof(socketSalt):
                 socketSalt = value;
                 break;
+            case nameof(friendSocketSalt):
+                friendSocketSalt = value;
+                break;
+            case nameof(newsEditorUserName):
+                newsEditorUserName = value;
+                break;
+            case nameof(newsEditorPassword):
+                newsEditorPassword = value;
+                break;
             case nameof(supportUri):
                 supportUri = value;
                 break;
@@ -249,7 +270,7 @@ public sealed class Settings
         }
     }
 
-    /// <summary>Never shows a salt.</summary>
+    /// <summary>Never shows a salt or a password.</summary>
     public override string ToString() =>
         $"httpUri={httpUri} wsMatchUri={wsMatchUri} wsFriendUri={wsFriendUri} pingUri={pingUri}";
 }

@@ -115,6 +115,7 @@ internal static class MenuHub
         menu.offlineMatchPanel = offlineTables.gameObject;
         menu.luckyWheelPanel = luckyWheel.gameObject;
         menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
+        menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
         return menu;
     }
 
@@ -178,7 +179,7 @@ internal static class MenuHub
     }
 
     /// <summary>A page's back button and its opening and closing animation: the sheet slides up from below and its items pop in.</summary>
-    private static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
+    internal static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
     {
         var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
         var transition = page.AddComponent<ShopMenuTransition>();

@@ -29,7 +29,10 @@ internal static class MenuNotebook
     public static void Build(MainMenu menu, GameStats stats, GameObject loading)
     {
         var canvas = UiParts.Canvas("NotebookCanvas", 10);
-        menu.notebookPanel = Notebook(canvas.transform, menu.menuBackStack).gameObject;
+        var notebook = Notebook(canvas.transform, menu.menuBackStack);
+        menu.notebookPanel = notebook.gameObject;
+        var badges = NewsBoard.Badges(stats, menu.notebookButton.transform, notebook.newsButton.transform);
+        NewsBoard.Fill(notebook.newsPanel, stats, badges);
         menu.ratingPopup = RatingBox(stats, loading).gameObject;
     }
 
@@ -53,7 +56,6 @@ internal static class MenuNotebook
         text.overflowMode = TextOverflowMode.ShrinkToFit;
         text.fontSizeMin = 18;
 
-        // The news reader fills this tab.
         var newsPanel = UiParts.Stretch("NewsPanel", sheet.transform);
 
         var transition = page.AddComponent<ShopMenuTransition>();

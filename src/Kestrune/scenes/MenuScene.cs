@@ -42,6 +42,7 @@ internal static class MenuScene
         auth.gameStats = stats;
         auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
         auth.loadingScreen = loading;
+        FriendServer.Build();
     }
 
     /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the hub with its pages, the user-name panel and the guide.</summary>
@@ -230,7 +231,7 @@ internal static class MenuScene
     }
 
     /// <summary>The loading view: the whole screen shaded, taking every touch, with a turning ring.</summary>
-    private static GameObject LoadingScreen()
+    internal static GameObject LoadingScreen()
     {
         var canvas = UiParts.Canvas("LoadingCanvas", 40);
         var view = UiParts.Stretch("LoadingScreen", canvas.transform);

@@ -37,6 +37,7 @@ public static class SceneRegistry
 
         SceneManager.Register(Splash, SplashScene.Build);
         SceneManager.Register(Menu, MenuScene.Build);
+        SceneManager.Register(NewsEditorScene.Name, NewsEditorScene.Build);
         SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
         ScreenShowcase.Register();
         MatchPagesTestScene.Register();

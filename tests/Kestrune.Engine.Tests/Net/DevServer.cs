@@ -32,7 +32,7 @@ public sealed class DevServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "server.js", "--memory", "--match-port", "0", "--game-port", "0" }.Concat(args))
+        foreach (var a in new[] { "server.js", "--memory", "--match-port", "0", "--game-port", "0", "--friends-port", "0" }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
@@ -66,6 +66,8 @@ public sealed class DevServer : IDisposable
     public int MatchPort => Ports["match"];
 
     public string MatchUrl => $"ws://127.0.0.1:{MatchPort}/socket.io/?EIO=3&transport=websocket";
+
+    public string FriendUrl => $"ws://127.0.0.1:{Ports["friends"]}/socket.io/?EIO=3&transport=websocket";
 
     /// <summary>What the servers wrote to standard error so far.</summary>
     public string Errors

@@ -95,6 +95,19 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheFriendsSaltAndTheNewsEditorsCredentialsComeFromTheFilesOrTheEnvironmentAndAreNeverShown()
+    {
+        var shipped = Write("shipped.json", """{"friendSocketSalt":"saltF","newsEditorUserName":"editor","newsEditorPassword":"pw-shipped"}""");
+        var env = new Dictionary<string, string> { ["KESTRUNE_NEWS_EDITOR_PASSWORD"] = "pw-real", ["KESTRUNE_FRIEND_SOCKET_SALT"] = "saltE" };
+
+        var s = Settings.Load(shipped, Write("user.json", """{"newsEditorUserName":"publisher"}"""), name => env.GetValueOrDefault(name));
+
+        Assert.Equal(("saltE", "publisher", "pw-real"), (s.friendSocketSalt, s.newsEditorUserName, s.newsEditorPassword));
+        Assert.DoesNotContain("pw-", s.ToString());
+        Assert.DoesNotContain("salt", s.ToString());
+    }
+
+    [Fact]
     public void ShippedFileHoldsLoopbackAddressesAndSaltsOfTheRightLength()
     {
         var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), Path.Combine(_dir, "none.json"), _ => null);

@@ -34,14 +34,6 @@ public sealed class MenuHubTests : IDisposable
         _run.Host.RunFrames(10);
     }
 
-    private void AssertPopup(string message, string button)
-    {
-        Assert.True(_run.PopupShown, "no popup is shown");
-        var (shown, buttons) = _run.ShownPopup();
-        Assert.Equal(message, shown);
-        Assert.Equal([button], buttons);
-    }
-
     [Theory]
     [InlineData(-239, false)]
     [InlineData(-240, false)]
@@ -81,7 +73,7 @@ public sealed class MenuHubTests : IDisposable
     {
         OpenMenu();
         _run.Click(Menu.missionGameButton);
-        AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
+        _run.AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
         _run.Click(_run.Popup.infoButton);
         Assert.False(_run.PopupShown);
     }
@@ -92,7 +84,7 @@ public sealed class MenuHubTests : IDisposable
         OpenMenu();
         _run.Click(Menu.playButton);
         _run.RunUntilPopup();
-        AssertPopup(MainMenu.ConnectionFailed, MainMenu.ConnectionFailedButton);
+        _run.AssertPopup(MainMenu.ConnectionFailed, MainMenu.ConnectionFailedButton);
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.False(Tables.gameObject.activeSelf);
         Assert.Equal(0, Menu.playButton.transform.localScale.X, 3);
@@ -225,7 +217,7 @@ public sealed class MenuHubTests : IDisposable
         }
         Tables.gameObject.SetActive(true);
         _run.RunUntilPopup();
-        AssertPopup(message, JoinButtons.BackCaption);
+        _run.AssertPopup(message, JoinButtons.BackCaption);
         Assert.False(Menu.loadingPage.activeSelf);
         _run.Click(_run.Popup.infoButton);
         _run.RunUntil(() => !Tables.gameObject.activeSelf, "the page to close");
@@ -245,7 +237,7 @@ public sealed class MenuHubTests : IDisposable
         _run.Click(Tables.casualTable.button);
         Assert.False(Tables.CanClose);
         _run.RunUntilPopup();
-        AssertPopup(message, button);
+        _run.AssertPopup(message, button);
         Assert.True(Tables.CanClose);
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.DoesNotContain(MessageType.JoinRequest, _posted);
@@ -266,7 +258,7 @@ public sealed class MenuHubTests : IDisposable
         Assert.True(Tables.gameObject.activeSelf);
 
         _run.RunUntilPopup();
-        AssertPopup(JoinButtons.NoInternet, JoinButtons.BackCaption);
+        _run.AssertPopup(JoinButtons.NoInternet, JoinButtons.BackCaption);
         Assert.Contains(MessageType.CancelJoinRequest, _posted);
         Assert.False(Menu.loadingPage.activeSelf);
     }

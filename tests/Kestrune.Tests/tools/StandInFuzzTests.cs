@@ -101,23 +101,28 @@ public sealed class StandInFuzzTests : IDisposable
     }
 
     // Frames no client of ours sends: broken packets, events without an envelope or with a forged one, odd types.
-    [Fact]
-    public async Task Malformed_socket_frames_end_neither_the_match_stand_in_nor_its_other_sockets()
+    [Theory]
+    [InlineData("match")]
+    [InlineData("friends")]
+    public async Task Malformed_socket_frames_end_neither_a_socket_stand_in_nor_its_other_sockets(string server)
     {
+        var url = server == "match" ? _server.MatchUrl : _server.FriendUrl;
         using var bystander = new ClientWebSocket();
         using var wait = new CancellationTokenSource(AnswerWait);
-        await bystander.ConnectAsync(new Uri(_server.MatchUrl), wait.Token);
+        await bystander.ConnectAsync(new Uri(url), wait.Token);
         string[] frames =
         {
             "42[", "4", "42", "42[\"gameAction\"]", "42[\"gameAction\",null]", "42[\"gameAction\",\"{\\\"hash\\\":\"]",
             "42[\"joinQueue\",{\"hash\":\"x\",\"deviceId\":\"d\",\"data\":\"{}\"}]", "42[\"\\ud800\",1]",
             "42[{\"a\":1}]", "45-[\"gameAction\",{\"_placeholder\":true,\"num\":9}]", "43[\"timeUp\",1e999]", "2probe",
+            "42[\"login\",null]", "42[\"sendPrivateMessage\",\"{\\\"hash\\\":\"]", "42[\"leaveMatch\"]",
+            "42[\"friendsStatusRetrieve\",{\"hash\":\"x\",\"deviceId\":\"d\",\"data\":\"{\\\"playerTags\\\":7}\"}]",
         };
         var random = new Random(7);
         for (var round = 0; round < 3; round++)
         {
             using var socket = new ClientWebSocket();
-            await socket.ConnectAsync(new Uri(_server.MatchUrl), wait.Token);
+            await socket.ConnectAsync(new Uri(url), wait.Token);
             foreach (var frame in frames.OrderBy(_ => random.Next()))
             {
                 if (socket.State != WebSocketState.Open)

@@ -156,4 +156,8 @@ public sealed class News
     public string? link;
 
     public bool seen;
+
+    /// <summary>The downloaded picture, kept for the life of the process; never on the wire.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public Kestrune.Engine.Sprite? header;
 }

@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
 using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
@@ -217,109 +214,14 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     }
 
     /// <summary>The envelope of <paramref name="data"/>: its hash covers the device id, the data and the salt.</summary>
-    internal static StructHolder BuildEnvelope(string deviceId, string data, string salt)
-    {
-        var signed = Convert.ToBase64String(Encoding.UTF8.GetBytes(deviceId + ":" + data + ":" + salt));
-        return new StructHolder(ComputeSha256Hash(signed), deviceId, data);
-    }
+    internal static StructHolder BuildEnvelope(string deviceId, string data, string salt) => SocketEnvelope.Build(deviceId, data, salt);
 
     /// <summary>SHA-256 of the UTF-8 bytes of <paramref name="text"/>, as 64 lowercase hexadecimal digits.</summary>
-    public static string ComputeSha256Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string ComputeSha256Hash(string text) => SocketEnvelope.ComputeSha256Hash(text);
 
-    /// <summary>
-    /// Reads a record that the server sent as a JSON string holding the record's JSON text; a plain JSON object is
-    /// taken too. A lone surrogate, escaped or not, at either level is removed rather than costing the whole record
-    /// (a player's name with half an emoji would leave the room's match unstarted). Anything else throws
-    /// <see cref="JsonException"/>.
-    /// </summary>
+    /// <summary>Reads a record the server sent (see <see cref="SocketEnvelope.Read{T}"/>).</summary>
     internal static T DeserializeSocketIoEvent<T>(string argument)
-        where T : class
-    {
-        if (string.IsNullOrEmpty(argument))
-        {
-            throw new JsonException("the event carries no record");
-        }
-        var text = RemoveLoneSurrogates(argument);
-        using (var doc = JsonDocument.Parse(text))
-        {
-            if (doc.RootElement.ValueKind == JsonValueKind.String)
-            {
-                text = RemoveLoneSurrogates(doc.RootElement.GetString()!);
-            }
-        }
-        using (var inner = JsonDocument.Parse(text))
-        {
-            if (inner.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException($"the record is a JSON {inner.RootElement.ValueKind}, not an object");
-            }
-        }
-        return WireJson.Deserialize<T>(text) ?? throw new JsonException("the record is empty");
-    }
-
-    /// <summary>
-    /// <paramref name="json"/> without the UTF-16 surrogates that have no partner: raw ones, and "\uD800"-style
-    /// escapes, which the JSON reader refuses to turn into a string.
-    /// </summary>
-    internal static string RemoveLoneSurrogates(string json)
-    {
-        var kept = new StringBuilder(json.Length);
-        var i = 0;
-        while (i < json.Length)
-        {
-            var c = json[i];
-            if (c == '\\' && i + 1 < json.Length)
-            {
-                var length = json[i + 1] == 'u' ? EscapedUnitsLength(json, i) : 2;
-                if (length > 0)
-                {
-                    kept.Append(json, i, length);
-                }
-                i += Math.Abs(length);
-                continue;
-            }
-            if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1]))
-            {
-                kept.Append(json, i, 2);
-                i += 2;
-                continue;
-            }
-            if (!char.IsSurrogate(c))
-            {
-                kept.Append(c);
-            }
-            i++;
-        }
-        return kept.Length == json.Length ? json : kept.ToString();
-    }
-
-    // How many characters from the backslash at `at` to copy: 12 for an escaped surrogate pair, 2 for any other
-    // escape (its digits follow as plain text, and one that isn't four hex digits is left for the parser to refuse);
-    // minus 6 for the escape of a lone surrogate, which is dropped.
-    private static int EscapedUnitsLength(string json, int at)
-    {
-        if (!TryReadEscape(json, at, out var unit) || !char.IsSurrogate(unit))
-        {
-            return 2;
-        }
-        if (char.IsHighSurrogate(unit) && TryReadEscape(json, at + 6, out var low) && char.IsLowSurrogate(low))
-        {
-            return 12;
-        }
-        return -6;
-    }
-
-    private static bool TryReadEscape(string json, int at, out char unit)
-    {
-        unit = '\0';
-        if (at + 6 > json.Length || json[at] != '\\' || json[at + 1] != 'u'
-            || !ushort.TryParse(json.AsSpan(at + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
-        {
-            return false;
-        }
-        unit = (char)value;
-        return true;
-    }
+        where T : class => SocketEnvelope.Read<T>(argument);
 
     // Room ----------------------------------------------------------------------------------------------------------
 

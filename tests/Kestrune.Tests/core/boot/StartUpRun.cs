@@ -145,6 +145,15 @@ public sealed class StartUpRun : IDisposable
         return (popup.messageLabel.text, buttons);
     }
 
+    /// <summary>That a popup is shown, with this message and the buttons of these captions, in the order they are read.</summary>
+    public void AssertPopup(string message, params string[] buttons)
+    {
+        Assert.True(PopupShown, "no popup is shown");
+        var (shown, captions) = ShownPopup();
+        Assert.Equal(message, shown);
+        Assert.Equal(buttons, captions);
+    }
+
     public void Click(Button button) => button.onClick.Invoke();
 
     public void Dispose()

@@ -22,7 +22,7 @@ public sealed class StandInGameServer : IDisposable
             RedirectStandardError = false,
             UseShellExecute = false,
         };
-        var args = new List<string> { "server.js", "--game-port", "0", "--match-port", "0", "--quiet" };
+        var args = new List<string> { "server.js", "--game-port", "0", "--match-port", "0", "--friends-port", "0", "--quiet" };
         args.AddRange(dataFile is null ? ["--memory"] : ["--game-data", dataFile]);
         foreach (var arg in args)
         {

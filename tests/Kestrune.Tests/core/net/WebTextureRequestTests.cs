@@ -11,7 +11,7 @@ public sealed class WebTextureRequestTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     /// <summary>A 32-bit picture file, rows from the bottom as the format keeps them; its header may claim another size.</summary>
-    private static byte[] Bitmap(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel, int? claimedWidth = null)
+    internal static byte[] Bitmap(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel, int? claimedWidth = null)
     {
         var data = new byte[width * height * 4];
         for (var y = 0; y < height; y++)

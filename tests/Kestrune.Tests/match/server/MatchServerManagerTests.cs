@@ -58,8 +58,8 @@ public sealed class MatchServerManagerTests
     [InlineData(@"""\ud80""", @"""\ud80""")] // no escape at all, left for the parser to refuse
     public void OnlySurrogatesWithoutAPartnerAreRemoved(string json, string expected)
     {
-        Assert.Equal(expected, MatchServerManager.RemoveLoneSurrogates(json));
-        Assert.Equal(expected, MatchServerManager.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
+        Assert.Equal(expected, SocketEnvelope.RemoveLoneSurrogates(json));
+        Assert.Equal(expected, SocketEnvelope.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
     }
 
     [Theory]

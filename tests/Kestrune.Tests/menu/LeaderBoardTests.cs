@@ -1,0 +1,161 @@
+using Game.HTTP;
+using Game.Scenes;
+using Game.UI;
+using Game.UI.ObserverPattern;
+using Kestrune.Engine;
+using Kestrune.Tests.Core;
+
+namespace Kestrune.Tests.Menu;
+
+/// <summary>The leaderboard page of the menu against the stand-in game server, with answers scripted where a case needs them.</summary>
+[Collection("Engine")]
+public sealed class LeaderBoardTests : IDisposable
+{
+    private readonly StartUpRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private MainMenu Menu => EngineObject.FindObjectOfType<MainMenu>()!;
+
+    private LeaderBoard Board => Menu.leaderBoardPanel!.GetComponent<LeaderBoard>()!;
+
+    private int Asked => _run.Proxy.Requests.Count(r => r == "LeaderBoard");
+
+    private void OpenMenu()
+    {
+        _run.Register("آرش");
+        _run.Host.Load(SceneRegistry.Menu);
+        var logged = false;
+        ObserverManager.Instance.AddObserver(MessageType.LoginDone, _ => logged = true);
+        _run.RunUntil(() => logged, "the login");
+        _run.Host.RunFrames(2);
+    }
+
+    /// <summary>Opens the page from the cup counter, as the player does, and waits for its list or its popup.</summary>
+    private void OpenBoard()
+    {
+        var asked = Asked;
+        Menu.cupLabel.OnPointerClick(new PointerEventData());
+        _run.RunUntil(() => Board.gameObject.activeSelf, "the page");
+        if (Asked > asked || !Board.CanClose)
+        {
+            _run.RunUntil(() => Board.CanClose || _run.PopupShown, "the list");
+        }
+        _run.Host.RunFrames(10);
+    }
+
+    private static string Card(string name, int rank, string tag, uint avatar, uint cup = 10) =>
+        $$"""{"username":"{{name}}","cup":{{cup}},"rank":{{rank}},"userTag":"{{tag}}","avatarId":{{avatar}}}""";
+
+    private string[] Shown() => Board.Items.Select(i => $"{i.indexText.text} {i.usernameText.text} {i.cupsText.text}").ToArray();
+
+    [Fact]
+    public void The_stand_ins_board_shows_the_player_in_his_own_row()
+    {
+        OpenMenu();
+        OpenBoard();
+        var row = Assert.Single(Board.Items);
+        Assert.Equal("1 آرش 0", Shown()[0]);
+        Assert.Same(row.myBackground, row.background.sprite);
+        Assert.False(Menu.loadingPage.activeSelf);
+    }
+
+    [Fact]
+    public void Rows_follow_the_ranks_equal_ranks_keep_their_order_and_the_own_row_is_marked_among_the_first_three()
+    {
+        OpenMenu();
+        var me = _run.Stats.userData!.playerTag!;
+        _run.Proxy.Answer("LeaderBoard", 200, $$"""
+            {"firstThreeAvatars":[2,1,3],"cards":[{{Card("سوم", 3, "T3", 3)}},{{Card("اول😀", 1, me, 2)}},{{Card("دوم", 2, "T2", 1)}},{{Card("پنجم", 5, "T5", 99)}},{{Card("چهارم<b>", 4, "T4", 4)}},{{Card("چهارم دیگر", 4, "T6", 5)}}]}
+            """);
+        OpenBoard();
+
+        Assert.Equal(["1 اول 10", "2 دوم 10", "3 سوم 10", "4 چهارم<b> 10", "5 چهارم دیگر 10", "6 پنجم 10"], Shown());
+        var rows = Board.Items;
+        Assert.Same(rows[0].myBackground, rows[0].background.sprite);
+        Assert.Same(rows[1].top3Background, rows[1].background.sprite);
+        Assert.Same(rows[3].othersBackground, rows[3].background.sprite);
+        Assert.False(rows[3].usernameText.richText);
+        // The avatar the catalogue doesn't hold shows the empty picture; the row is there all the same.
+        Assert.Same(Board.emptySprite, rows[5].avatarImage.sprite);
+        Assert.Same(Board.avatarContainer.GetAvatar(2)!.sprite, rows[0].avatarImage.sprite);
+        Assert.Equal(Board.itemWidth * 6, Board.contentPanel.sizeDelta.Y);
+        Assert.Equal([2, 1, 3], Board.top3Avatars.Select(i => Board.avatarContainer.avatars.First(a => a.sprite == i.sprite).id));
+        // The rows stand one under the other in their order.
+        var ys = rows.Select(r => r.transform.position.Y).ToArray();
+        Assert.Equal(ys.OrderByDescending(y => y), ys);
+    }
+
+    [Fact]
+    public void A_short_podium_shows_the_empty_picture_and_two_cards_leave_the_third_place_as_it_was()
+    {
+        OpenMenu();
+        var third = Board.top3Avatars[2].sprite;
+        _run.Proxy.Answer("LeaderBoard", 200, $$"""{"firstThreeAvatars":[4],"cards":[{{Card("الف", 1, "T1", 4)}},{{Card("ب", 2, "T2", 4)}}]}""");
+        OpenBoard();
+        Assert.Same(Board.avatarContainer.GetAvatar(4)!.sprite, Board.top3Avatars[0].sprite);
+        Assert.Same(Board.emptySprite, Board.top3Avatars[1].sprite);
+        Assert.Same(third, Board.top3Avatars[2].sprite);
+    }
+
+    [Fact]
+    public void Back_is_locked_while_loading_and_a_second_opening_asks_nothing()
+    {
+        OpenMenu();
+        _run.Proxy.Paced = true;
+        Menu.cupLabel.OnPointerClick(new PointerEventData());
+        _run.RunUntil(() => _run.Proxy.Waiting == 1, "the request");
+        Board.ExitPanel();
+        _run.Host.RunFrames(10);
+        Assert.True(Board.gameObject.activeSelf);
+        Assert.True(Menu.loadingPage.activeSelf);
+        _run.Proxy.Paced = false;
+        _run.Proxy.ReleaseOne();
+        _run.RunUntil(() => Board.CanClose, "the list");
+
+        Board.ExitPanel();
+        _run.RunUntil(() => !Board.gameObject.activeSelf, "the page to close");
+        Assert.Empty(Menu.menuBackStack.panels);
+        OpenBoard();
+        Assert.Equal(1, Asked);
+        Assert.Single(Board.Items);
+    }
+
+    [Theory]
+    [InlineData(401)]
+    [InlineData(511)]
+    [InlineData(500)]
+    public void A_status_the_getter_doesnt_map_ends_in_the_pages_popup_and_the_next_opening_asks_again(int status)
+    {
+        OpenMenu();
+        _run.Proxy.Answer("LeaderBoard", status);
+        OpenBoard();
+        _run.AssertPopup("مشکل در اتصال", "بستن");
+        Assert.False(Menu.loadingPage.activeSelf);
+        _run.Click(_run.Popup.infoButton);
+        Assert.True(Board.CanClose);
+        Assert.Empty(Board.Items);
+
+        Board.ExitPanel();
+        _run.RunUntil(() => !Board.gameObject.activeSelf, "the page to close");
+        OpenBoard();
+        Assert.Equal(2, Asked);
+        Assert.Single(Board.Items);
+    }
+
+    [Fact]
+    public void A_request_that_times_out_shows_the_network_popup_whose_button_closes_the_page()
+    {
+        OpenMenu();
+        RequestManager.Instance!.timeout = TimeSpan.FromSeconds(1);
+        _run.Proxy.Paced = true;
+        OpenBoard();
+        _run.AssertPopup("اینترنت وصل نیست!", "بازگشت");
+        Assert.False(Menu.loadingPage.activeSelf);
+        _run.Click(_run.Popup.infoButton);
+        _run.RunUntil(() => !Board.gameObject.activeSelf, "the page to close");
+        Assert.False(_run.PopupShown);
+        _run.Proxy.Paced = false;
+        _run.Proxy.ReleaseOne();
+    }
+}
