@@ -118,8 +118,8 @@ public static class StoreGallery
         private System.Collections.IEnumerator Spin()
         {
             yield return new WaitForSeconds(SpinAfterSeconds);
-            // The same landing in every run, so that frames of two runs at two times show one spin at two points.
-            wheel.randomRange = (least, _) => least;
+            // The same turn at every run, so that two frames of two runs can be compared.
+            wheel.randomRange = (min, max) => (min + max) / 2;
             wheel.StartRotation(5);
         }
     }

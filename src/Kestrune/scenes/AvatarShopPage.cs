@@ -3,7 +3,6 @@ using Game.HTTP;
 using Game.Managers;
 using Game.Models;
 using Game.UI;
-using Game.UI.Transitions;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -24,7 +23,6 @@ internal static class AvatarShopPage
     {
         var page = MenuHub.PageBackground(pages, "AvatarShop", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "آواتارها", 48, Palette.Gold);
-        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
 
         var viewport = UiParts.Rect("Viewport", sheet.transform, new Vector2(0, -40), ViewportSize);
         UiParts.Image(viewport, Color.white.WithAlpha(0.01f), catchesTouches: true);
@@ -46,15 +44,7 @@ internal static class AvatarShopPage
         scroll.viewport = (RectTransform)viewport.transform;
         scroll.horizontal = false;
 
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [viewport.transform];
-        transition.openItemDuration = MenuHub.PageItemSeconds;
-        transition.openBackgroundDuration = MenuHub.PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = MenuHub.Hidden;
+        var back = MenuHub.PageTransition(page, title.transform, sheet, viewport.transform);
 
         page.AddComponent<AvatarDataGetter>();
         var shop = page.AddComponent<AvatarShop>();

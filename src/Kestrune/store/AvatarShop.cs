@@ -63,15 +63,17 @@ public sealed class AvatarShop : Behaviour
     private bool _init;
     private uint _purchaseAvatarId;
     private ObserverManager _observerManager = null!;
-    private bool _canClose = true;
+    private readonly MenuPageCloser _closer;
     private ShopMenuTransition _shopMenuTransition = null!;
     private ServerWait _adWait = null!;
 
     /// <summary>The tiles built, in grid order.</summary>
     internal IReadOnlyList<AvatarItem> AvatarItems => _avatarItems;
 
+    public AvatarShop() => _closer = new MenuPageCloser(this, () => menuBackStack, OnClosed);
+
     /// <summary>Whether back is allowed now.</summary>
-    public bool CanClose => _canClose;
+    public bool CanClose => _closer.CanClose;
 
     private static IRewardedVideoService Ads => RewardedVideoAds.Service;
 
@@ -150,18 +152,7 @@ public sealed class AvatarShop : Behaviour
         }
     }
 
-    public void BackToMenu()
-    {
-        if (!_canClose)
-        {
-            MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-            return;
-        }
-        _canClose = false;
-        _shopMenuTransition.StartClosing();
-        _shopMenuTransition.OnFinishTransition += Back;
-        MainMenuSoundManager.Instance?.PlayClickSound();
-    }
+    public void BackToMenu() => _closer.Close();
 
     /// <summary>Hands over to the coin shop; this page stays on the back stack, so leaving the shop comes back here.</summary>
     public void OpenShop()
@@ -172,7 +163,7 @@ public sealed class AvatarShop : Behaviour
 
     public void SelectAvatar(uint avatarId)
     {
-        _canClose = false;
+        _closer.CanClose = false;
         if (!Owns(avatarId))
         {
             StorePopups.Info(NotBought, CloseCaption, Unlock);
@@ -185,7 +176,7 @@ public sealed class AvatarShop : Behaviour
 
     public void Purchase(uint avatarId, uint price, uint cupRequired)
     {
-        _canClose = false;
+        _closer.CanClose = false;
         var user = gameStats.userData!;
         if (price == 0)
         {
@@ -227,7 +218,7 @@ public sealed class AvatarShop : Behaviour
     public void GetWithAd(uint avatarId)
     {
         _purchaseAvatarId = avatarId;
-        _canClose = false;
+        _closer.CanClose = false;
         loadingPage.SetActive(true);
         // The service's search is a wait like a request's: its silence ends as if it had no network.
         var wait = _adWait.Begin(OnAdNoNetwork);
@@ -244,19 +235,19 @@ public sealed class AvatarShop : Behaviour
 
     private bool Owns(uint avatarId) => gameStats.myAvatars?.Exists(a => a.avatarId == avatarId) == true;
 
-    private void Unlock() => _canClose = true;
+    private void Unlock() => _closer.CanClose = true;
 
     private void ClosePopup()
     {
         MainMenuSoundManager.Instance?.PlayClickSound();
-        _canClose = true;
+        _closer.CanClose = true;
         Popup.Instance?.Disable();
     }
 
     private void ViewMyAvatars()
     {
         loadingPage.SetActive(true);
-        _canClose = false;
+        _closer.CanClose = false;
         _dataGetter.ViewMyAvatars(OnSucceedGetMyAvatar, OnErrorGetList, () => OnErrorNetwork(ViewMyAvatars));
     }
 
@@ -264,7 +255,7 @@ public sealed class AvatarShop : Behaviour
     {
         gameStats.myAvatars ??= [.. owned];
         loadingPage.SetActive(false);
-        _canClose = true;
+        _closer.CanClose = true;
         if (_init)
         {
             _shopMenuTransition.StartOpening();
@@ -276,7 +267,7 @@ public sealed class AvatarShop : Behaviour
             return;
         }
         loadingPage.SetActive(true);
-        _canClose = false;
+        _closer.CanClose = false;
         _dataGetter.GetAllAvatars(OnSucceedGetAvatars, OnErrorGetList, () => OnErrorNetwork(() => OnSucceedGetMyAvatar(owned)));
     }
 
@@ -297,7 +288,7 @@ public sealed class AvatarShop : Behaviour
         _init = true;
         loadingPage.SetActive(false);
         _shopMenuTransition.StartOpening();
-        _canClose = true;
+        _closer.CanClose = true;
     }
 
     private AvatarState StateOf(AvatarInfo avatar, UserData? user)
@@ -338,7 +329,7 @@ public sealed class AvatarShop : Behaviour
     {
         loadingPage.SetActive(false);
         Choose(_purchaseAvatarId);
-        _canClose = true;
+        _closer.CanClose = true;
     }
 
     private void OnSelectError(AvatarPurchaseError error) => ShowRefusal(SelectErrors, error);
@@ -366,7 +357,7 @@ public sealed class AvatarShop : Behaviour
             GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Sink, "Coin", bought.Price, "Avatar", bought.Id.ToString(CultureInfo.InvariantCulture));
         }
         Own(_purchaseAvatarId);
-        _canClose = true;
+        _closer.CanClose = true;
     }
 
     private void ShowAd(RewardedVideoAd ad)
@@ -398,7 +389,7 @@ public sealed class AvatarShop : Behaviour
     {
         loadingPage.SetActive(false);
         Own(_purchaseAvatarId);
-        _canClose = true;
+        _closer.CanClose = true;
     }
 
     private void OnAdNoNetwork() => AdServiceFailed(FreeCoinWithAd.ServiceOffline, AdError.Offline);
@@ -413,7 +404,7 @@ public sealed class AvatarShop : Behaviour
     private void EndFlow()
     {
         loadingPage.SetActive(false);
-        _canClose = true;
+        _closer.CanClose = true;
     }
 
     private void AdEvent(AdAction action) => GameAnalyticsWrapper.NewAdEvent(action, AdType.RewardedVideo, Ads.Name, Placement);
@@ -444,12 +435,5 @@ public sealed class AvatarShop : Behaviour
         _observerManager.Broadcast(MessageType.LoginDone, null);
     }
 
-    private void Back()
-    {
-        _shopMenuTransition.OnFinishTransition -= Back;
-        _canClose = true;
-        gameObject.SetActive(false);
-        menuBackStack.ShowPrevious(gameObject);
-        GameAnalyticsWrapper.NewDesignEvent("avatarPageTime", GameAnalyticsWrapper.StopTimer(SessionTimer));
-    }
+    private void OnClosed() => GameAnalyticsWrapper.NewDesignEvent("avatarPageTime", GameAnalyticsWrapper.StopTimer(SessionTimer));
 }

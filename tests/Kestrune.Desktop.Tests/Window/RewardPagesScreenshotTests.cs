@@ -36,8 +36,9 @@ public class RewardPagesScreenshotTests
     [Fact]
     public void The_free_wheel_turns_under_its_still_pointer_beside_the_spin_button()
     {
+        // A quarter second apart the wheel has turned about half a slot pair: its colours have changed places.
         var first = WindowScreenshot.Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 2);
-        var later = WindowScreenshot.Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 3);
+        var later = WindowScreenshot.Shot(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 2.25f);
         foreach (var image in new[] { first, later })
         {
             WindowScreenshot.AssertInk(image, Wheel, Gold, 0.2, 0.7, "the free wheel's gold slots");

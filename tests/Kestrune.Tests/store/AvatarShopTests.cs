@@ -70,6 +70,22 @@ public sealed class AvatarShopTests : IDisposable
     }
 
     [Fact]
+    public void The_coin_counter_over_the_avatar_shop_opens_the_coin_shop_and_closing_it_brings_the_avatar_shop_back()
+    {
+        OpenShop();
+        var coinShop = _store.Shop;
+        _store.Menu.coinLabel.OnPointerClick(new PointerEventData());
+        Assert.False(Shop.gameObject.activeSelf);
+        Assert.True(coinShop.gameObject.activeSelf);
+        Assert.Equal([coinShop.gameObject, Shop.gameObject], _store.Menu.menuBackStack.panels);
+        Run.RunUntil(() => coinShop.CanBack, "the coin shop to open");
+        _store.PressBack();
+        Run.RunUntil(() => Shop.gameObject.activeSelf, "the avatar shop to come back");
+        Assert.Equal([Shop.gameObject], _store.Menu.menuBackStack.panels);
+        Assert.Equal(1, _store.Count("GetAllAvatars"));
+    }
+
+    [Fact]
     public void A_grid_left_scrolled_down_opens_at_its_top_again()
     {
         Run.Stats.allAvatars = Enumerable.Range(1, 12).Select(i => new AvatarInfo { id = (uint)i, avatar_index = i }).ToArray();
