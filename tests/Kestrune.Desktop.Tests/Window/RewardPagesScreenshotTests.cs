@@ -45,7 +45,8 @@ public class RewardPagesScreenshotTests
             WindowScreenshot.AssertInk(image, Pointer, Cream, 0.3, 1, "the pointer over the wheel's top");
             WindowScreenshot.AssertInk(image, SpinButton, Gold, 0.2, 1, "the spin button's face");
         }
-        Assert.True(Changed(first, later, Wheel) > 0.2, "the wheel did not turn between the two frames");
+        var turned = Changed(first, later, Wheel);
+        Assert.True(turned > 0.2, $"the wheel did not turn between the two frames: {turned:P1} of it changed");
         Assert.True(Changed(first, later, SpinButton) < 0.02, "the spin button moved");
         Assert.True(Changed(first, later, Pointer) < 0.05, "the pointer moved");
     }

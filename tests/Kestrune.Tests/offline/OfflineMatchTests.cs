@@ -10,6 +10,7 @@ namespace Kestrune.Tests.Offline;
 /// <summary>The offline match as a player plays it against the bot, with no server, by touching the table.</summary>
 public sealed class OfflineMatchTests
 {
+    // The kinds have no 0, so "none of these in hand" must be asked for as NONE.
     private static readonly CardType[] Plays = [CardType.SKIP, CardType.STEAL, CardType.SLAP_SINGLE, CardType.SLAP_DOUBLE, CardType.BOTTOM, CardType.SHUFFLE, CardType.FUTURE];
 
     [Fact]

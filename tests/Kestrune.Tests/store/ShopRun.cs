@@ -46,11 +46,14 @@ public sealed class ShopRun : IDisposable
 
     public int Count(string endpoint) => Run.Proxy.Requests.Count(r => r == endpoint);
 
-    /// <summary>Opens the shop as the hub's shop button does and waits until back is allowed.</summary>
+    /// <summary>
+    /// Opens the shop as the hub's shop button does and waits until back is allowed and the catalogue has come or
+    /// failed: back is allowed once the opening slide ends, on the virtual clock, which a slow answer can outlast.
+    /// </summary>
     public void OpenShop()
     {
         Run.Click(Menu.shopButton);
-        Run.RunUntil(() => Shop.gameObject.activeSelf && Shop.CanBack, "the shop to open");
+        Run.RunUntil(() => Shop.gameObject.activeSelf && Shop.CanBack && (Run.Stats.shopItemsStruct is not null || Run.PopupShown), "the shop to open");
         Run.Host.RunFrames(3);
     }
 

@@ -20,6 +20,7 @@ public sealed class GameServerProxy : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _release = new(0);
     private int _waiting;
+    private int _busy;
 
     public GameServerProxy(string targetBaseUri)
     {
@@ -50,6 +51,12 @@ public sealed class GameServerProxy : IDisposable
 
     /// <summary>Requests held back in paced mode.</summary>
     public int Waiting => Volatile.Read(ref _waiting);
+
+    /// <summary>
+    /// Requests being read, forwarded or answered, not those held back: while one is, the stand-in server or this
+    /// proxy owes the client an answer that only real time brings.
+    /// </summary>
+    public int Busy => Volatile.Read(ref _busy);
 
     public void ReleaseOne()
     {
@@ -118,6 +125,7 @@ public sealed class GameServerProxy : IDisposable
     {
         using (client)
         {
+            Interlocked.Increment(ref _busy);
             try
             {
                 var stream = client.GetStream();
@@ -134,8 +142,16 @@ public sealed class GameServerProxy : IDisposable
                 }
                 if (Paced)
                 {
+                    Interlocked.Decrement(ref _busy);
                     Interlocked.Increment(ref _waiting);
-                    await _release.WaitAsync(_stop.Token).ConfigureAwait(false);
+                    try
+                    {
+                        await _release.WaitAsync(_stop.Token).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        Interlocked.Increment(ref _busy);
+                    }
                 }
                 if (rule is { Status: 0 })
                 {
@@ -152,6 +168,10 @@ public sealed class GameServerProxy : IDisposable
             catch (Exception e) when (e is IOException or SocketException or HttpRequestException or OperationCanceledException or ObjectDisposedException)
             {
                 // The client or the server went away; this request ends here.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _busy);
             }
         }
     }

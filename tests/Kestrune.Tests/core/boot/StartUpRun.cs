@@ -112,8 +112,23 @@ public sealed class StartUpRun : IDisposable
         return Bar.fillAmount;
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, but holds the virtual clock while the proxy is busy with a request, so
+    /// that a server slowed by a loaded machine does not run out the page's own virtual time-outs; a request the proxy
+    /// holds back on purpose lets the clock run, as the time-out tests need.
+    /// </summary>
     public void RunUntil(Func<bool> condition, string what) =>
-        Assert.True(Host.RunUntilReal(condition, Patience), $"timed out waiting for {what}; asked for {string.Join(", ", Proxy.Requests)}; scene {ActiveScene}; popup {(PopupShown ? ShownPopup().Message : "none")}");
+        Assert.True(Host.RunUntilReal(() => HoldWhileBusy(condition), Patience), $"timed out waiting for {what}; asked for {string.Join(", ", Proxy.Requests)}; scene {ActiveScene}; popup {(PopupShown ? ShownPopup().Message : "none")}");
+
+    private bool HoldWhileBusy(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Proxy.Busy > 0 && watch.Elapsed < Patience)
+        {
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
 
     public void RunUntilScene(string scene) => RunUntil(() => ActiveScene == scene, $"the scene {scene}");
 
