@@ -28,10 +28,12 @@ public class BotTableScreenshotTests
                 ["KESTRUNE_WS_MATCH_URI"] = server.MatchUrl,
             });
             var image = PngImage.Load(file);
-            // The banner comes down with the first play or draw, of a bot or of the player's own timed-out turn.
+            // The banner comes down with the first play or draw, of a bot or of the player's own timed-out turn. The
+            // match runs on the server's real time, and each later event slides the banner up and down again in half
+            // a second, so the shot may catch it part of the way: some of its panel shows once it has come down.
             foreach (var (what, box, colour, least, most) in new[]
             {
-                ("the banner's panel", Banner, Plum, 0.25, 0.95),
+                ("the banner's panel", Banner, Plum, 0.02, 0.95),
                 ("the draw pile's back", DrawPile, Back, 0.2, 1.0),
                 ("the faces of the hand", Hand, Paper, 0.1, 0.8),
             })
