@@ -22,7 +22,9 @@ public class BotTableScreenshotTests
         try
         {
             using var server = new DevServer("--bot-seats", "4", "--start-delay", "0");
-            WindowScreenshot.Take("OnlineBotsTest", file, 30f, new Dictionary<string, string>
+            // Early in the match: the server's timers run on real time, and on a busy machine a later frame can come
+            // after the player's own turns have timed out into a bomb and out of the match.
+            WindowScreenshot.Take("OnlineBotsTest", file, 12f, new Dictionary<string, string>
             {
                 ["KESTRUNE_CONFIG_DIR"] = folder,
                 ["KESTRUNE_WS_MATCH_URI"] = server.MatchUrl,
