@@ -278,17 +278,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
     private IEnumerator UpAndDown()
     {
         yield return new WaitForSeconds(upAndDownMoveDelay);
-        for (var i = 0; i < _cards.Count; i++)
-        {
-            if (i % 2 == 0)
-            {
-                _cards[i].PositionUp();
-            }
-            else
-            {
-                _cards[i].PositionDown();
-            }
-        }
+        HandStrip.Zigzag(_cards);
     }
 
     private void Tint(CardComponent card) =>

@@ -1,5 +1,6 @@
 using Kestrune.Engine;
 using Kestrune.Testing;
+using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -24,30 +25,6 @@ public class MenuScreenshotTests
     private static readonly (int R, int G, int B) HandGold = (250, 204, 90);
     private static readonly (int R, int G, int B) GuideBody = (96, 66, 140);
     private static readonly (int R, int G, int B) SkipTeal = (38, 158, 150);
-
-    private static PngImage Shot(string scene, float seconds, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        var folder = Directory.CreateTempSubdirectory("kestrune-menu-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, scene + ".png");
-            var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["KESTRUNE_CONFIG_DIR"] = folder };
-            WindowScreenshot.Take(scene, file, seconds, env);
-            var image = PngImage.Load(file);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
-            return image;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
-
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what)
-    {
-        var share = image.InkShare(box, ink);
-        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
-    }
 
     [Fact]
     public void A_new_device_opening_the_menu_is_pointed_to_the_notebook_by_the_guide()

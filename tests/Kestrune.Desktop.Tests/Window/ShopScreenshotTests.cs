@@ -1,4 +1,5 @@
 using Kestrune.Engine;
+using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -11,11 +12,6 @@ public class ShopScreenshotTests
     private static readonly (int R, int G, int B) AdLight = (236, 238, 246);
     private static readonly (int R, int G, int B) AdAccent = (120, 200, 255);
     private static readonly (int R, int G, int B) AdBackdrop = (10, 10, 16);
-
-    private static PngImage Shot(string scene, float seconds) => WindowScreenshot.Shot(scene, seconds);
-
-    private static void AssertInk(PngImage image, Rect box, (int R, int G, int B) ink, double least, double most, string what) =>
-        WindowScreenshot.AssertInk(image, box, ink, least, most, what);
 
     [Fact]
     public void The_shop_opened_from_the_wheel_ends_its_row_with_the_reward_cards_and_a_packs_coins_written()

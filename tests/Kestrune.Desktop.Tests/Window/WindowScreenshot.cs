@@ -39,14 +39,18 @@ internal static class WindowScreenshot
         Assert.True(process.ExitCode == 0 && File.Exists(file), $"The window exited with {process.ExitCode}: {stdout.Result} {stderr.Result}");
     }
 
-    /// <summary>A frame of <paramref name="scene"/> after <paramref name="seconds"/>, on a window of the default size, with a config folder of its own.</summary>
-    public static PngImage Shot(string scene, float seconds)
+    /// <summary>
+    /// A frame of <paramref name="scene"/> after <paramref name="seconds"/>, on a window of the default size, with a
+    /// config folder of its own and the extra <paramref name="environment"/> given.
+    /// </summary>
+    public static PngImage Shot(string scene, float seconds, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-shot-").FullName;
         try
         {
             var file = Path.Combine(folder, "shot.png");
-            Take(scene, file, seconds, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
+            var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["KESTRUNE_CONFIG_DIR"] = folder };
+            Take(scene, file, seconds, env);
             var image = PngImage.Load(file);
             Assert.Equal((Kestrune.Engine.Screen.DefaultWidth, Kestrune.Engine.Screen.DefaultHeight), (image.Width, image.Height));
             return image;

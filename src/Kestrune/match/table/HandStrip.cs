@@ -45,6 +45,22 @@ public static class HandStrip
         return count;
     }
 
+    /// <summary>Sets the cards of a hand alternately up and down, the first one up, so neighbouring strips stand apart.</summary>
+    public static void Zigzag(IReadOnlyList<CardComponent> cards)
+    {
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (i % 2 == 0)
+            {
+                cards[i].PositionUp();
+            }
+            else
+            {
+                cards[i].PositionDown();
+            }
+        }
+    }
+
     /// <summary>
     /// The hand's next x on its way back into the band from <paramref name="minX"/> to <paramref name="maxX"/>:
     /// a hand sticking out on one side only slides in by the smaller gap, one smooth step a frame; a hand inside

@@ -332,17 +332,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     private IEnumerator Zigzag()
     {
         yield return new WaitForSeconds(upAndDownMoveDelay);
-        for (var i = 0; i < _cards.Count; i++)
-        {
-            if (i % 2 == 0)
-            {
-                _cards[i].PositionUp();
-            }
-            else
-            {
-                _cards[i].PositionDown();
-            }
-        }
+        HandStrip.Zigzag(_cards);
     }
 
     private void PickUp(Vector3 p)
