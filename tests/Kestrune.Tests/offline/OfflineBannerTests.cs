@@ -1,7 +1,8 @@
 using Game;
 using Game.Managers;
 using Game.Models;
-using Game.Offline;
+using OfflineGame.Managers;
+using OfflineGame.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 

@@ -6,6 +6,7 @@ using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
 using Kestrune.Tests.MatchScreen;

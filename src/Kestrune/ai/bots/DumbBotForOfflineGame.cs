@@ -1,4 +1,5 @@
-using Game.Offline;
+using OfflineGame.Managers;
+using OfflineGame.UI;
 
 namespace AI;
 
