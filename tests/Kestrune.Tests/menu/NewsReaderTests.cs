@@ -7,8 +7,8 @@ using Game.UI;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Net;
-using Kestrune.Tests.Core.Services;
 using Kestrune.Tests.Core.Net;
+using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Menu;
 
