@@ -27,6 +27,8 @@ public static class SceneRegistry
 
     public static readonly string[] TutorialStages = [TutorialStage1Scene.Name, TutorialStage2Scene.Name, TutorialStage3Scene.Name];
 
+    private static readonly List<Action> Included = [];
+
     public static void RegisterAll()
     {
         GameStats.Register();
@@ -39,15 +41,25 @@ public static class SceneRegistry
         SceneManager.Register(Splash, SplashScene.Build);
         SceneManager.Register(Menu, MenuScene.Build);
         SceneManager.Register(NewsEditorScene.Name, NewsEditorScene.Build);
-        SceneManager.Register(MatchTestScene.Name, MatchTestScene.Build);
-        ScreenShowcase.Register();
-        MatchPagesTestScene.Register();
-        OfflineTestScenes.Register();
-        SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
-        TutorialTestDirector.Register();
         SceneManager.Register(TutorialStage1Scene.Name, TutorialStage1Scene.Build);
         SceneManager.Register(TutorialStage2Scene.Name, TutorialStage2Scene.Build);
         SceneManager.Register(TutorialStage3Scene.Name, TutorialStage3Scene.Build);
+        foreach (var register in Included)
+        {
+            register();
+        }
+    }
+
+    /// <summary>
+    /// Adds scenes that the game does not ship (the showcase that the window and the tests bring), registered again
+    /// by every later <see cref="RegisterAll"/> because a fresh engine forgets its scenes.
+    /// </summary>
+    public static void Include(Action register)
+    {
+        if (!Included.Contains(register))
+        {
+            Included.Add(register);
+        }
     }
 
     /// <summary>The online and the offline match scenes with the art they show: what a client needs to play a match.</summary>

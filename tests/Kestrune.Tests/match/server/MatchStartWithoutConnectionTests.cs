@@ -5,6 +5,7 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Showcase;
 using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 

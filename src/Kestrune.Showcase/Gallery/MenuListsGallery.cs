@@ -8,7 +8,7 @@ using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the menu's leaderboard and news reader, for looking at them and for the window's screenshot tests:
@@ -79,7 +79,7 @@ public static class MenuListsGallery
     {
         public NewsGetter getter = null!;
 
-        protected internal override void Start() => StartCoroutine(Read());
+        protected override void Start() => StartCoroutine(Read());
 
         private System.Collections.IEnumerator Read()
         {

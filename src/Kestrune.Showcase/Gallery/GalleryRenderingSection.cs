@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrune.Engine;
 using Color = Kestrune.Engine.Color;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// The gallery's drawing-order demos, around the world's cards at the bottom centre and on the right: a canvas strip

@@ -7,7 +7,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the menu's hub, its online tables page and the matchmaking room with three players seated,
@@ -69,7 +69,7 @@ public static class LobbyGallery
     {
         public Action show = () => { };
 
-        protected internal override void Start() => StartCoroutine(Run());
+        protected override void Start() => StartCoroutine(Run());
 
         private System.Collections.IEnumerator Run()
         {

@@ -1,11 +1,13 @@
 using System.Collections;
+using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the offline game without a login or a server: a player with a name, an avatar, coins and cups

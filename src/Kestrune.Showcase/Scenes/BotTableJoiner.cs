@@ -1,9 +1,11 @@
+using Game;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>Joins a table of five once the match server is reached, and loads the online match scene when the match starts.</summary>
 internal sealed class BotTableJoiner : Behaviour

@@ -5,7 +5,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the first-use tour as a new player sees it, without a server: the guide pointing at the notebook,
@@ -39,7 +39,7 @@ public static class NamingGallery
     {
         public bool naming;
 
-        protected internal override void Start() => StartCoroutine(Run());
+        protected override void Start() => StartCoroutine(Run());
 
         private System.Collections.IEnumerator Run()
         {

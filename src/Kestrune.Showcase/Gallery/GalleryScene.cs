@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrune.Engine;
 using Color = Kestrune.Engine.Color;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// A test scene with one of every kind of widget, a few sprites, particles and a mesh, and labels in Persian, for

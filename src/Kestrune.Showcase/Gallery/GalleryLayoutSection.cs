@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrune.Engine;
 using Color = Kestrune.Engine.Color;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// The gallery's laid-out widgets, in its left column: a row of chips as wide as their words, a multi-line input

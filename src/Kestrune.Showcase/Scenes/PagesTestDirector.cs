@@ -1,10 +1,11 @@
 using System.Collections;
 using Game.Managers;
+using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Brings the test match to one of the pages after a death, as the referee would: a memorial for the third seat with

@@ -1,10 +1,12 @@
 using System.Collections;
+using Game;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the match screen at one moment of a four-seat match, with nobody else: the table is dealt, the

@@ -1,8 +1,9 @@
+using Game;
 using Game.HTTP;
 using Game.Managers;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// A test scene: one player alone at a table of five on the match server named by the settings, which seats bots

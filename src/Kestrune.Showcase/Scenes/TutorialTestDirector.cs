@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Game;
+using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
 using Tutorial.Decks;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the tutorial at one of its moments: a stage is built as the game builds it, and this plays it as

@@ -1,9 +1,11 @@
+using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the pages after a death, on the test match's five-seat party table with no server: the memorial

@@ -1,7 +1,7 @@
 using Game.UI;
 using Kestrune.Engine;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the menu's settings popup, card notebook and rating box over the hub, without a server, for

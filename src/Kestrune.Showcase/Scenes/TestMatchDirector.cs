@@ -1,11 +1,13 @@
 using System.Collections;
+using Game;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Plays a test match on the table with nobody else: it answers this client's actions the way the match server

@@ -3,7 +3,7 @@ using Game.Utils;
 using Kestrune.Engine;
 using Color = Kestrune.Engine.Color;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// The gallery's text corner, top middle: a card whose long name shrinks to fit it, a label cut at its box, an

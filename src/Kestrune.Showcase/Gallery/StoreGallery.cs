@@ -2,7 +2,7 @@ using Game.HTTP;
 using Game.UI;
 using Kestrune.Engine;
 
-namespace Kestrune.Desktop;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// Test scenes of the store pages on the menu, without a server, for looking at them and for the window's
@@ -113,7 +113,7 @@ public static class StoreGallery
     {
         public LuckyWheel wheel = null!;
 
-        protected internal override void Start() => StartCoroutine(Spin());
+        protected override void Start() => StartCoroutine(Spin());
 
         private System.Collections.IEnumerator Spin()
         {

@@ -1,9 +1,11 @@
+using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
+using Game.Scenes;
 using Kestrune.Engine;
 
-namespace Game.Scenes;
+namespace Kestrune.Showcase;
 
 /// <summary>
 /// A test scene: the online match scene with a seeded five-seat match played by <see cref="TestMatchDirector"/>
