@@ -280,7 +280,7 @@ public sealed class AvatarShop : Behaviour
         foreach (var avatar in avatars)
         {
             var tile = EngineObject.Instantiate(avatarItem, contentRect).GetComponent<AvatarItem>()!;
-            tile.Init(avatar.id, StateOf(avatar, user), false, avatar.price, avatar.requiredCup, false, avatar.receiveByAd, this,
+            tile.Init(avatar.id, StateOf(avatar, user), avatar.price, avatar.requiredCup, this,
                 avatarContainer.GetAvatar((int)avatar.id), avatarContainer.refSize);
             tile.gameObject.SetActive(true);
             _avatarItems.Add(tile);

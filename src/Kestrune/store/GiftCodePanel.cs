@@ -34,7 +34,6 @@ public sealed class GiftCodePanel : Behaviour
     public GameObject loadingPage = null!;
     public GameStats gameStats = null!;
 
-    private EventTrigger.Entry? _clickEventBackground;
     private GiftsDataGetter _dataGetter = null!;
     private ServerWait _wait = null!;
     private bool _canClose = true;
@@ -52,7 +51,7 @@ public sealed class GiftCodePanel : Behaviour
     {
         submitButton.onClick.AddListener(SubmitGiftCode);
         closeButton.onClick.AddListener(ClosePopup);
-        _clickEventBackground = background.Add(EventTriggerType.PointerClick, ClosePopup);
+        background.Add(EventTriggerType.PointerClick, ClosePopup);
     }
 
     protected override void OnEnable() => inputField.text = "";

@@ -1,10 +1,8 @@
 using Game;
 using Game.HTTP;
-using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using Queue = Game.HTTP.Queue;
 

@@ -3,7 +3,6 @@ using Game.HTTP;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using Kestrune.Tests.Core.Services;
 using MarketIntent;

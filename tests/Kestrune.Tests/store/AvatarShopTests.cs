@@ -1,11 +1,8 @@
 using Game.Art;
 using Game.HTTP;
-using Game.Models;
-using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;

@@ -1,11 +1,7 @@
 using Game.Art;
 using Game.HTTP;
-using Game.Scenes;
-using Game.Sound;
 using Game.UI;
-using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;

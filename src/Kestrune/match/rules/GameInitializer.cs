@@ -1,6 +1,5 @@
 using AI.Data_Structures;
 using Game.Models;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 

@@ -480,7 +480,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             gameStats.chooseTime = false;
             return;
         }
-        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.transform;
+        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.Transform;
         var x = givenCardSpawnPoint.X;
         if (giver is not null)
         {

@@ -48,7 +48,7 @@ public sealed class EmotesPanel : Behaviour
     protected override void Start()
     {
         var avatar = gameStats.userData?.selected_avatar;
-        var emotes = emotesContainer.Emotes.Where(e => e.avatarId == avatar).ToList();
+        var emotes = emotesContainer.emotes.Where(e => e.avatarId == avatar).ToList();
         emotes.Sort(new EmoteComparer());
         Initialize(emotes.ToArray());
     }

@@ -491,7 +491,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
 
     private IEnumerator DisableHelper()
     {
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         helperCharacter.gameObject.SetActive(false);
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Game.HTTP;
 using Game.Managers;
-using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;

@@ -1,7 +1,5 @@
 using System.Collections;
 using Game.Managers;
-using Game.Models;
-using Game.Sound;
 using Game.UI.Transitions;
 using Kestrune.Engine;
 

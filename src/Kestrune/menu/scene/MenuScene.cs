@@ -28,7 +28,7 @@ internal static class MenuScene
     // The spotlight is centred on the input, which the hand points at, and reaches down over the panel's button.
     internal static readonly Vector2 SpotlightSize = new(680, 400);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         var loading = LoadingScreen();
