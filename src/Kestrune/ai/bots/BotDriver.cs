@@ -377,7 +377,7 @@ public abstract class BotDriver : Behaviour
     }
 
     /// <summary>The rule table's answer, or the rule policy's where the table has none: an empty pile leaves the table nothing to draw.</summary>
-    protected List<Action> RuleAnswer(GameStatus status)
+    private List<Action> RuleAnswer(GameStatus status)
     {
         var answer = Manager.AuxiliaryAnswer(status);
         return answer.Count > 0 ? answer : _policy.DoSomething(status);
