@@ -17,6 +17,9 @@ public class StageThreeTests
         Assert.True(Script.bombMeter.highlighters.All(h => h.activeSelf));
         Assert.Equal(TutorialStage3Scene.HelperMessages[1], rig.GuideText);
         Assert.Equal(10, rig.Pile.CardsCount);
+        // The meter the guide explains tells the dealt pile: one bomb in ten cards.
+        rig.Run(2);
+        Assert.Equal(10, Script.bombMeter.CurrentPercent);
         rig.PressNext();
         Assert.DoesNotContain(Script.bombMeter.highlighters, h => h.activeSelf);
         Assert.True(rig.Host.RunUntil(() => rig.Pile.enabled && rig.Discard.enabled, 15));
@@ -102,6 +105,8 @@ public class StageThreeTests
         Assert.Equal("x1", rig.Me.slapCounterText.text);
         Assert.Equal(Color.white, rig.Hand.Cards[0].spriteRenderer.color);
         Assert.Equal(TutorialStage3Scene.HelperMessages[2], rig.GuideText);
+        // The guide names what the rules make him owe: the one turn of his counter.
+        Assert.Contains("باید یه نوبت بازی کنی", rig.GuideText, StringComparison.Ordinal);
         rig.TouchPile();
         Assert.Equal(TutorialStage3Scene.WarningMessages[0], rig.GuideText);
         rig.PlayCard(CardType.SLAP_SINGLE);
