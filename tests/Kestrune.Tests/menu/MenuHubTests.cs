@@ -245,6 +245,49 @@ public sealed class MenuHubTests : IDisposable
         Assert.Equal(status != 403, Tables.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(204)]
+    [InlineData(403)]
+    public void Back_under_a_refusal_closes_the_popup_only_and_a_second_back_leaves_the_page(int status)
+    {
+        OpenMenu();
+        OpenTables();
+        _run.Proxy.Answer("JoinQueuePermission", status);
+        _run.Click(Tables.casualTable.button);
+        _run.RunUntilPopup();
+        PressBack();
+        Assert.False(_run.PopupShown);
+        _run.Host.RunFrames(10);
+        // Neither the page behind the popup closed nor the shop the popup offers opened.
+        Assert.True(Tables.gameObject.activeSelf);
+        Assert.False(Menu.shopPanel!.activeSelf);
+        Assert.Equal([Tables.gameObject], Menu.menuBackStack.panels);
+
+        PressBack();
+        _run.RunUntil(() => !Tables.gameObject.activeSelf, "the tables page to close");
+        Assert.Empty(Menu.menuBackStack.panels);
+        Assert.False(_run.PopupShown);
+    }
+
+    [Fact]
+    public void Back_under_the_coming_soon_popup_closes_it_and_asks_nothing_about_quitting()
+    {
+        OpenMenu();
+        _run.Click(Menu.friendlyGameButton);
+        _run.AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
+        PressBack();
+        Assert.False(_run.PopupShown);
+        _run.Host.RunFrames(3);
+        Assert.False(_run.PopupShown);
+        Assert.False(Application.IsQuitRequested);
+
+        // The bare menu again: now back asks, and back under that question quits.
+        PressBack();
+        Assert.Equal(["نه", "آره"], _run.ShownPopup().Buttons);
+        PressBack();
+        Assert.True(Application.IsQuitRequested);
+    }
+
     [Fact]
     public void A_granted_table_asks_the_match_server_and_leaves_the_queue_when_it_never_answers()
     {

@@ -114,7 +114,7 @@ public sealed class JoinButtons : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             BackToMainMenu();
         }
@@ -230,6 +230,7 @@ public sealed class JoinButtons : Behaviour
         loadingScreen.SetActive(false);
         _closer.CanClose = true;
         var coins = errorType == MatchPermissionErrorType.NOT_ENOUGH_COIN;
+        // The back key only closes the popup: the shop is the button's offer, not the way back.
         Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(coins ? ShopCaption : OkCaption)
             .AddInfoAction(() =>
             {
@@ -239,6 +240,7 @@ public sealed class JoinButtons : Behaviour
                     OpenShop();
                 }
             })
+            .AddBackAction(() => Popup.Instance?.Disable())
             .Enable();
     }
 

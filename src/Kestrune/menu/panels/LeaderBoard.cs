@@ -92,7 +92,7 @@ public sealed class LeaderBoard : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }

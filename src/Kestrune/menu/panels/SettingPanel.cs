@@ -65,7 +65,7 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }
