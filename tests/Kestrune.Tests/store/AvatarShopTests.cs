@@ -74,7 +74,8 @@ public sealed class AvatarShopTests : IDisposable
     {
         OpenShop();
         var coinShop = _store.Shop;
-        _store.Menu.coinLabel.OnPointerClick(new PointerEventData());
+        // A touch on the counter, through the raycast: over a page's shade the counter is the topmost thing.
+        Kestrune.Tests.MatchScreen.ScreenRig.Tap(Run.Host, _store.Menu.coinLabel);
         Assert.False(Shop.gameObject.activeSelf);
         Assert.True(coinShop.gameObject.activeSelf);
         Assert.Equal([coinShop.gameObject, Shop.gameObject], _store.Menu.menuBackStack.panels);
@@ -83,6 +84,12 @@ public sealed class AvatarShopTests : IDisposable
         Run.RunUntil(() => Shop.gameObject.activeSelf, "the avatar shop to come back");
         Assert.Equal([Shop.gameObject], _store.Menu.menuBackStack.panels);
         Assert.Equal(1, _store.Count("GetAllAvatars"));
+
+        // The cup counter over the avatar shop opens the leaderboard in its place.
+        Run.Host.RunFrames(10);
+        Kestrune.Tests.MatchScreen.ScreenRig.Tap(Run.Host, _store.Menu.cupLabel);
+        Assert.True(_store.Menu.leaderBoardPanel!.activeSelf);
+        Assert.False(Shop.gameObject.activeSelf);
     }
 
     [Fact]
