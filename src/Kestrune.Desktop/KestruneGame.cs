@@ -78,6 +78,8 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             }
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
+        // A player's window opens links in the desktop's browser; a screenshot run only records them.
+        SystemBrowser.Launches = _options.ScreenshotFile is null;
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         if (_options.ScreenshotFile is not null)

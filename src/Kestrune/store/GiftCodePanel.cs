@@ -58,7 +58,7 @@ public sealed class GiftCodePanel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        if (Popup.BackKeyPressed())
         {
             // The press is the popup's: the page under it must not take it too, whichever of them reads it first.
             Input.UseKey(KeyCode.Escape);

@@ -63,7 +63,7 @@ public sealed class OfflineGamePanel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             BackToMainMenu();
         }
