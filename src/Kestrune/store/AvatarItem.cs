@@ -12,10 +12,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class AvatarItem : Behaviour
 {
-    internal const string ReadyCaption = "آماده انتخاب";
-    internal const string ChosenCaption = "انتخاب شده";
-    internal const string FreeCaption = "رایگان";
-
     public Image avatarImage = null!;
     public Label nameText = null!;
     public Button purchaseButton = null!;
@@ -73,10 +69,10 @@ public sealed class AvatarItem : Behaviour
         _currentState = newState;
         var (caption, sprite, coin, ad, price) = newState switch
         {
-            AvatarState.OWNED => (ReadyCaption, availableSprite, Color.clear, Color.clear, ""),
-            AvatarState.CHOSEN => (ChosenCaption, chosenSprite, Color.clear, Color.clear, ""),
+            AvatarState.OWNED => (Captions.Avatars.Ready, availableSprite, Color.clear, Color.clear, ""),
+            AvatarState.CHOSEN => (Captions.Avatars.Chosen, chosenSprite, Color.clear, Color.clear, ""),
             AvatarState.AVAILABLE_BY_AD => ("", purchaseSprite, Color.clear, Color.white, ""),
-            AvatarState.FREE => (FreeCaption, purchaseSprite, Color.clear, Color.clear, ""),
+            AvatarState.FREE => (Captions.Avatars.Free, purchaseSprite, Color.clear, Color.clear, ""),
             // A priced avatar beyond the player's cups looks as one for sale, greyed.
             AvatarState.NONE => ("", purchaseSprite, Color.gray, Color.clear, PriceText()),
             _ => ("", purchaseSprite, Color.white, Color.clear, PriceText()),

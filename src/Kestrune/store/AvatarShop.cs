@@ -20,32 +20,20 @@ public sealed class AvatarShop : Behaviour
     internal const int Columns = 4;
     internal const float RowHeight = 625;
     internal const string SessionTimer = "AvatarShopSession";
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string ConnectionProblem = "مشکل در اتصال";
-    internal const string CloseCaption = "بستن";
-    internal const string RetryCaption = "تلاش مجدد";
-    internal const string NotBought = "آواتار خریده نشده است.";
-    internal const string LowCup = "کاپ کافی نیست.";
-    internal const string LowCoin = "سکه کافی نیست.";
-    internal const string ShopCaption = "فروشگاه";
-    internal const string ConfirmPurchase = "مطمئنی میخوای این آواتار و به قیمت {0} سکه بخری؟";
-    internal const string Yes = "آره";
-    internal const string No = "نه";
-    internal const string AdFailed = "خرید ناموفق.";
 
     internal static readonly IReadOnlyDictionary<AvatarPurchaseError, string> PurchaseErrors = new Dictionary<AvatarPurchaseError, string>
     {
-        [AvatarPurchaseError.UNKNOWN] = "اشکال در اتصال",
-        [AvatarPurchaseError.NOT_FOUND] = "آواتار موجود نیست.",
-        [AvatarPurchaseError.LOW_CUP] = LowCup,
-        [AvatarPurchaseError.LOW_COIN] = LowCoin,
-        [AvatarPurchaseError.NONE_COIN] = "آواتار با سکه قابل خرید نیست.",
+        [AvatarPurchaseError.UNKNOWN] = Captions.Common.ConnectionFault,
+        [AvatarPurchaseError.NOT_FOUND] = Captions.Avatars.NotFound,
+        [AvatarPurchaseError.LOW_CUP] = Captions.Avatars.NotEnoughCups,
+        [AvatarPurchaseError.LOW_COIN] = Captions.Avatars.NotEnoughCoins,
+        [AvatarPurchaseError.NONE_COIN] = Captions.Avatars.NotForCoins,
     };
 
     internal static readonly IReadOnlyDictionary<AvatarPurchaseError, string> SelectErrors = new Dictionary<AvatarPurchaseError, string>
     {
-        [AvatarPurchaseError.UNKNOWN] = "اشکال در اتصال",
-        [AvatarPurchaseError.NOT_AVAILABLE] = NotBought,
+        [AvatarPurchaseError.UNKNOWN] = Captions.Common.ConnectionFault,
+        [AvatarPurchaseError.NOT_AVAILABLE] = Captions.Avatars.NotBought,
     };
 
     public Template avatarItem = null!;
@@ -166,7 +154,7 @@ public sealed class AvatarShop : Behaviour
         _closer.CanClose = false;
         if (!Owns(avatarId))
         {
-            StorePopups.Info(NotBought, CloseCaption, Unlock);
+            StorePopups.Info(Captions.Avatars.NotBought, Captions.Common.Close, Unlock);
             return;
         }
         _purchaseAvatarId = avatarId;
@@ -186,14 +174,14 @@ public sealed class AvatarShop : Behaviour
         }
         if (user.cup < cupRequired)
         {
-            StorePopups.Info(LowCup, CloseCaption, Unlock);
+            StorePopups.Info(Captions.Avatars.NotEnoughCups, Captions.Common.Close, Unlock);
             return;
         }
         if (user.coin < price)
         {
-            Popup.Instance?.NewTrueFalsePopup().WithMessage(LowCoin)
-                .WithFailButtonMessage(CloseCaption).AddFailAction(ClosePopup)
-                .WithSuccessButtonMessage(ShopCaption).AddSuccessAction(() =>
+            Popup.Instance?.NewTrueFalsePopup().WithMessage(Captions.Avatars.NotEnoughCoins)
+                .WithFailButtonMessage(Captions.Common.Close).AddFailAction(ClosePopup)
+                .WithSuccessButtonMessage(Captions.Common.Shop).AddSuccessAction(() =>
                 {
                     ClosePopup();
                     OpenShop();
@@ -202,9 +190,9 @@ public sealed class AvatarShop : Behaviour
             return;
         }
         _purchaseAvatarId = avatarId;
-        Popup.Instance?.NewTrueFalsePopup().WithMessage(string.Format(CultureInfo.InvariantCulture, ConfirmPurchase, price))
-            .WithSuccessButtonMessage(Yes).AddSuccessAction(StartPurchase)
-            .WithFailButtonMessage(No).AddFailAction(ClosePopup)
+        Popup.Instance?.NewTrueFalsePopup().WithMessage(string.Format(CultureInfo.InvariantCulture, Captions.Avatars.ConfirmPurchaseFormat, price))
+            .WithSuccessButtonMessage(Captions.Common.Yes).AddSuccessAction(StartPurchase)
+            .WithFailButtonMessage(Captions.Common.No).AddFailAction(ClosePopup)
             .Enable();
     }
 
@@ -225,10 +213,10 @@ public sealed class AvatarShop : Behaviour
         Ads.RequestAd(GetZoneId(), false, new AdRequestCallbacks
         {
             onAdAvailable = _adWait.Answer<RewardedVideoAd>(wait, ShowAd),
-            onNoAdAvailable = _adWait.Answer(wait, () => AdServiceFailed(FreeCoinWithAd.NoAdMessage, AdError.NoFill)),
-            onError = _adWait.Answer<string>(wait, message => AdServiceFailed(FreeCoinWithAd.ServiceError + message + ")", AdError.InternalError)),
+            onNoAdAvailable = _adWait.Answer(wait, () => AdServiceFailed(Captions.FreeCoins.NoAd, AdError.NoFill)),
+            onError = _adWait.Answer<string>(wait, message => AdServiceFailed(Captions.FreeCoins.ProviderErrorPrefix + message + ")", AdError.InternalError)),
             onNoNetwork = _adWait.Answer(wait, OnAdNoNetwork),
-            onExpiring = _adWait.Answer<RewardedVideoAd>(wait, _ => AdServiceFailed(FreeCoinWithAd.ExpiredMessage, AdError.UnableToPrecache)),
+            onExpiring = _adWait.Answer<RewardedVideoAd>(wait, _ => AdServiceFailed(Captions.FreeCoins.VideoExpired, AdError.UnableToPrecache)),
         });
         AdEvent(AdAction.Request);
     }
@@ -315,14 +303,14 @@ public sealed class AvatarShop : Behaviour
     private void OnErrorGetList()
     {
         loadingPage.SetActive(false);
-        StorePopups.Info(ConnectionProblem, CloseCaption, Unlock);
+        StorePopups.Info(Captions.Common.ConnectionProblem, Captions.Common.Close, Unlock);
     }
 
     // The retry sends the request again with the loading view back up; the back key gives it up and frees the page.
     private void OnErrorNetwork(Action retry)
     {
         loadingPage.SetActive(false);
-        StorePopups.Retry(NoInternet, RetryCaption, retry, EndFlow);
+        StorePopups.Retry(Captions.Common.NoInternet, Captions.Common.Retry, retry, EndFlow);
     }
 
     private void OnSelectSucceed()
@@ -343,7 +331,7 @@ public sealed class AvatarShop : Behaviour
             throw new ArgumentOutOfRangeException(nameof(error), error, null);
         }
         loadingPage.SetActive(false);
-        StorePopups.Info(message, CloseCaption, Unlock);
+        StorePopups.Info(message, Captions.Common.Close, Unlock);
     }
 
     private void PurchaseSucceed()
@@ -372,7 +360,7 @@ public sealed class AvatarShop : Behaviour
         if (!completed)
         {
             EndFlow();
-            StorePopups.Info(AdFailed, CloseCaption);
+            StorePopups.Info(Captions.Avatars.PurchaseFailed, Captions.Common.Close);
             return;
         }
         SendAdUnlock();
@@ -392,12 +380,12 @@ public sealed class AvatarShop : Behaviour
         _closer.CanClose = true;
     }
 
-    private void OnAdNoNetwork() => AdServiceFailed(FreeCoinWithAd.ServiceOffline, AdError.Offline);
+    private void OnAdNoNetwork() => AdServiceFailed(Captions.Common.NoInternetFullStop, AdError.Offline);
 
     private void AdServiceFailed(string message, AdError reason)
     {
         EndFlow();
-        StorePopups.Info(message, CloseCaption);
+        StorePopups.Info(message, Captions.Common.Close);
         GameAnalyticsWrapper.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, Ads.Name, Placement, reason);
     }
 

@@ -6,9 +6,6 @@ namespace Game.UI;
 /// <summary>A placeholder tile of the free-coins page: a press says the way to earn is coming soon.</summary>
 public sealed class FreeCoinItem : Behaviour
 {
-    internal const string ComingSoon = "بزودی...";
-    internal const string CloseCaption = "بستن";
-
     private Button _button = null!;
 
     protected override void Awake() => _button = gameObject.GetComponent<Button>()!;
@@ -18,6 +15,6 @@ public sealed class FreeCoinItem : Behaviour
     public void OnClickButton()
     {
         MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-        StorePopups.Info(ComingSoon, CloseCaption);
+        StorePopups.Info(Captions.Common.ComingSoon, Captions.Common.Close);
     }
 }

@@ -17,20 +17,12 @@ public sealed class FreeCoinWithAd : Behaviour
 {
     internal static readonly Color WaitingGrey = new(0.5f, 0.5f, 0.5f, 1);
     internal const string Placement = "FreeCoins";
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string CloseCaption = "بستن";
-    internal const string RewardMessage = "{0} سکه برنده شدی.";
-    internal const string RewardCaption = "دریافت";
-    internal const string ExpiredMessage = "ویدئو منقضی شده. دوباره امتحان کن.";
-    internal const string ServiceOffline = "اینترنت وصل نیست.";
-    internal const string ServiceError = "مشکل در ارائهدهنده ویدئو (";
-    internal const string NoAdMessage = "تبلیغ موجود نیست.";
 
     internal static readonly IReadOnlyDictionary<AdRequestError, string> ErrorMessages = new Dictionary<AdRequestError, string>
     {
-        [AdRequestError.NONE] = "مشکل نامشخص ({0})",
-        [AdRequestError.UNKNOWN] = "مشکل در اتصال",
-        [AdRequestError.PERMISSION_DENIED] = "تا تبلیغ بعدی صبر کنید.",
+        [AdRequestError.NONE] = Captions.FreeCoins.UnknownProblemFormat,
+        [AdRequestError.UNKNOWN] = Captions.Common.ConnectionProblem,
+        [AdRequestError.PERMISSION_DENIED] = Captions.FreeCoins.WaitForNextAd,
     };
 
     public GameStats gameStats = null!;
@@ -194,8 +186,8 @@ public sealed class FreeCoinWithAd : Behaviour
         {
             user.lastAdWatch = utcNow();
         }
-        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, coinsAmount))
-            .WithInfoButtonMessage(RewardCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, Captions.Common.CoinsWonFormat, coinsAmount))
+            .WithInfoButtonMessage(Captions.Common.Take)
             .AddInfoAction(TakeCoins)
             .Enable();
         _timerOn = true;
@@ -219,7 +211,7 @@ public sealed class FreeCoinWithAd : Behaviour
     private void OnErrorNetwork()
     {
         EndFlow();
-        StorePopups.Info(NoInternet, CloseCaption);
+        StorePopups.Info(Captions.Common.NoInternet, Captions.Common.Close);
     }
 
     private void OnErrorRequest(AdRequestError error, int status)
@@ -229,21 +221,21 @@ public sealed class FreeCoinWithAd : Behaviour
         {
             throw new ArgumentOutOfRangeException(nameof(error), error, null);
         }
-        StorePopups.Info(string.Format(CultureInfo.InvariantCulture, message, status), CloseCaption);
+        StorePopups.Info(string.Format(CultureInfo.InvariantCulture, message, status), Captions.Common.Close);
     }
 
-    private void OnExpiring() => ServiceFailed(ExpiredMessage, AdError.UnableToPrecache);
+    private void OnExpiring() => ServiceFailed(Captions.FreeCoins.VideoExpired, AdError.UnableToPrecache);
 
-    private void OnNoNetwork() => ServiceFailed(ServiceOffline, AdError.Offline);
+    private void OnNoNetwork() => ServiceFailed(Captions.Common.NoInternetFullStop, AdError.Offline);
 
-    private void OnServiceError(string message) => ServiceFailed(ServiceError + message + ")", AdError.InternalError);
+    private void OnServiceError(string message) => ServiceFailed(Captions.FreeCoins.ProviderErrorPrefix + message + ")", AdError.InternalError);
 
-    private void OnNoAdAvailable() => ServiceFailed(NoAdMessage, AdError.NoFill);
+    private void OnNoAdAvailable() => ServiceFailed(Captions.FreeCoins.NoAd, AdError.NoFill);
 
     private void ServiceFailed(string message, AdError reason)
     {
         EndFlow();
-        StorePopups.Info(message, CloseCaption);
+        StorePopups.Info(message, Captions.Common.Close);
         GameAnalyticsWrapper.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, Ads.Name, Placement, reason);
     }
 

@@ -14,17 +14,12 @@ namespace Game.UI;
 /// </summary>
 public sealed class GiftCodePanel : Behaviour
 {
-    internal const string NoCode = "کدی وارد نشده";
-    internal const string CloseCaption = "بستن";
-    internal const string Granted = "کد با موفقیت ثبت شد.\n {0} سکه گرفتی!";
-    internal const string NoInternet = "اینترنت وصل نیست.";
-
     internal static readonly IReadOnlyDictionary<GiftCodeError, string> ErrorMessages = new Dictionary<GiftCodeError, string>
     {
-        [GiftCodeError.NONE] = "مشکل نامشخص",
-        [GiftCodeError.UNKNOWN] = "مشکل در احراز هویت",
-        [GiftCodeError.CODE_USED_BEFORE] = "این کد قبلا استفاده شده.",
-        [GiftCodeError.CODE_NOT_FOUND] = "کد درست نیست.",
+        [GiftCodeError.NONE] = Captions.Common.UnknownProblem,
+        [GiftCodeError.UNKNOWN] = Captions.Common.AuthProblem,
+        [GiftCodeError.CODE_USED_BEFORE] = Captions.GiftCode.UsedBefore,
+        [GiftCodeError.CODE_NOT_FOUND] = Captions.GiftCode.NotFound,
     };
 
     public InputField inputField = null!;
@@ -72,7 +67,7 @@ public sealed class GiftCodePanel : Behaviour
         var code = inputField.text.Replace(" ", "", StringComparison.Ordinal);
         if (code.Length == 0)
         {
-            StorePopups.Info(NoCode, CloseCaption);
+            StorePopups.Info(Captions.GiftCode.NoCode, Captions.Common.Close);
             inputField.text = "";
             return;
         }
@@ -110,7 +105,7 @@ public sealed class GiftCodePanel : Behaviour
             user.coin = Coins.Add(user.coin, coins);
         }
         ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
-        StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Granted, coins), CloseCaption);
+        StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Captions.GiftCode.GrantedFormat, coins), Captions.Common.Close);
         MainMenuSoundManager.Instance?.PlayRewardSound();
         GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coins, "GiftCode", "GiftCode");
     }
@@ -118,13 +113,13 @@ public sealed class GiftCodePanel : Behaviour
     private void OnError(GiftCodeError error)
     {
         Answered();
-        StorePopups.Info(ErrorMessages.GetValueOrDefault(error, ""), CloseCaption, () => inputField.text = "");
+        StorePopups.Info(ErrorMessages.GetValueOrDefault(error, ""), Captions.Common.Close, () => inputField.text = "");
     }
 
     private void OnErrorNetwork()
     {
         Answered();
-        StorePopups.Info(NoInternet, CloseCaption);
+        StorePopups.Info(Captions.Common.NoInternetFullStop, Captions.Common.Close);
     }
 
     private void Answered()

@@ -17,22 +17,14 @@ namespace Game.UI;
 /// </summary>
 public sealed class LuckyWheelPanel : Behaviour
 {
-    internal const string Spin = "بچرخون";
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string ConnectionProblem = "مشکل اتصال";
-    internal const string BackCaption = "بازگشت";
-    internal const string CloseCaption = "بستن";
-    internal const string RetryCaption = "تلاش مجدد";
-    internal const string RewardMessage = "{0} سکه برنده شدی.";
-    internal const string TakeCaption = "دریافت";
     internal const string SessionTimer = "LuckyWheelSession";
 
     internal static readonly IReadOnlyDictionary<LuckyWheelError, string> RefusalMessages = new Dictionary<LuckyWheelError, string>
     {
-        [LuckyWheelError.NONE] = "مشکل نامشخص",
-        [LuckyWheelError.UNKNOWN] = "مشکل اتصال",
-        [LuckyWheelError.FREE_WHEEL_UNAVAILABLE] = "گردونه شانس رایگان در دسترس نیست.",
-        [LuckyWheelError.PREMIUM_UNAVAILABLE] = "گردونه شانس ویژه در دسترس نیست.",
+        [LuckyWheelError.NONE] = Captions.Common.UnknownProblem,
+        [LuckyWheelError.UNKNOWN] = Captions.Common.ConnectionProblemShort,
+        [LuckyWheelError.FREE_WHEEL_UNAVAILABLE] = Captions.Wheel.FreeUnavailable,
+        [LuckyWheelError.PREMIUM_UNAVAILABLE] = Captions.Wheel.PremiumUnavailable,
     };
 
     public LuckyWheel freeLuckyWheel = null!;
@@ -193,7 +185,7 @@ public sealed class LuckyWheelPanel : Behaviour
 
     private void ShowSpinDue()
     {
-        rotateButtonLabel.text = Spin;
+        rotateButtonLabel.text = Captions.Wheel.Spin;
         _timerOn = false;
         rotateButton.onClick.AddListener(StartRotate);
     }
@@ -254,10 +246,10 @@ public sealed class LuckyWheelPanel : Behaviour
     private void OnErrorGetPrizes()
     {
         Log.Warning("The lucky wheel's prize list could not be had from the game server.");
-        ShowLeavingPopup(ConnectionProblem);
+        ShowLeavingPopup(Captions.Common.ConnectionProblemShort);
     }
 
-    private void OnErrorNetworkPrizes() => ShowLeavingPopup(NoInternet);
+    private void OnErrorNetworkPrizes() => ShowLeavingPopup(Captions.Common.NoInternet);
 
     // A second failing list of the same opening adds no second popup.
     private void ShowLeavingPopup(string message)
@@ -269,7 +261,7 @@ public sealed class LuckyWheelPanel : Behaviour
         _listFailed = true;
         _rotating = false;
         loadingScreen.SetActive(false);
-        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(BackCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Captions.Common.Back)
             .AddInfoAction(() =>
             {
                 ExitPanel();
@@ -307,7 +299,7 @@ public sealed class LuckyWheelPanel : Behaviour
         }
         loadingScreen.SetActive(false);
         _rotating = false;
-        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(CloseCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Captions.Common.Close)
             .AddInfoAction(() =>
             {
                 MainMenuSoundManager.Instance?.PlayClickSound();
@@ -320,7 +312,7 @@ public sealed class LuckyWheelPanel : Behaviour
     {
         _rotating = false;
         loadingScreen.SetActive(false);
-        Popup.Instance?.NewInfoPopup().WithMessage(NoInternet).WithInfoButtonMessage(BackCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(Captions.Common.NoInternet).WithInfoButtonMessage(Captions.Common.Back)
             .AddInfoAction(() =>
             {
                 ExitPanel();
@@ -334,7 +326,7 @@ public sealed class LuckyWheelPanel : Behaviour
     private void OnErrorNetworkPremiumSpin()
     {
         _rotating = false;
-        StorePopups.Retry(NoInternet, RetryCaption, () =>
+        StorePopups.Retry(Captions.Common.NoInternet, Captions.Common.Retry, () =>
         {
             SendPremiumSpin();
             _rotating = true;
@@ -348,8 +340,8 @@ public sealed class LuckyWheelPanel : Behaviour
 
     private void ShowReward(Action swap)
     {
-        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, _giftAmount))
-            .WithInfoButtonMessage(TakeCaption)
+        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, Captions.Common.CoinsWonFormat, _giftAmount))
+            .WithInfoButtonMessage(Captions.Common.Take)
             .AddInfoAction(() =>
             {
                 var user = gameStats.userData!;

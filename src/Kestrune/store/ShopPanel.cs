@@ -14,12 +14,6 @@ namespace Game.UI;
 public sealed class ShopPanel : StorePage
 {
     internal const string LuckyWheelItem = "luckywheel";
-    internal const string CatalogueError = "مشکل اتصال";
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string BackCaption = "بازگشت";
-    internal const string CloseCaption = "بستن";
-    internal const string ComingSoon = "بزودی...";
-    internal const string WheelNotDue = "گردونه شانس در دسترس نیست.";
 
     public ShopBillingItem[] shopBillingItems = [];
     public GameStats gameStats = null!;
@@ -91,7 +85,7 @@ public sealed class ShopPanel : StorePage
     public void SpecialOfferClick()
     {
         MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-        StorePopups.Info(ComingSoon, CloseCaption);
+        StorePopups.Info(Captions.Common.ComingSoon, Captions.Common.Close);
     }
 
     /// <summary>
@@ -118,7 +112,7 @@ public sealed class ShopPanel : StorePage
     {
         if (!luckyWheelButtonTimer.Enable)
         {
-            StorePopups.Info(WheelNotDue, CloseCaption);
+            StorePopups.Info(Captions.Shop.WheelNotDue, Captions.Common.Close);
             return;
         }
         if (!Exiting)
@@ -168,7 +162,7 @@ public sealed class ShopPanel : StorePage
         SetCanBack(true);
     }
 
-    private void OnErrorGetShopItems() => StorePopups.Info(CatalogueError, BackCaption, ExitPanel);
+    private void OnErrorGetShopItems() => StorePopups.Info(Captions.Common.ConnectionProblemShort, Captions.Common.Back, ExitPanel);
 
-    private void OnErrorNetwork() => StorePopups.Info(NoInternet, CloseCaption);
+    private void OnErrorNetwork() => StorePopups.Info(Captions.Common.NoInternet, Captions.Common.Close);
 }

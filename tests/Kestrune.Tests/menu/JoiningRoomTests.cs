@@ -189,7 +189,7 @@ public sealed class JoiningRoomTests : IDisposable
         thread.Join();
         _run.RunUntilPopup();
         var (message, buttons) = _run.ShownPopup();
-        Assert.Equal((JoiningRoom.Disconnected, JoiningRoom.DisconnectedButton), (message, buttons.Single()));
+        Assert.Equal((Captions.Room.Disconnected, Captions.Common.Okay), (message, buttons.Single()));
         _run.Click(_run.Popup.infoButton);
         _run.RunUntilScene(SceneRegistry.Splash);
     }

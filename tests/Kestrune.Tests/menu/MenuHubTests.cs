@@ -72,7 +72,7 @@ public sealed class MenuHubTests : IDisposable
     {
         OpenMenu();
         _run.Click(Menu.missionGameButton);
-        _run.AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
+        _run.AssertPopup(Captions.Common.ComingSoon, Captions.Common.Close);
         _run.Click(_run.Popup.infoButton);
         Assert.False(_run.PopupShown);
     }
@@ -83,7 +83,7 @@ public sealed class MenuHubTests : IDisposable
         OpenMenu();
         _run.Click(Menu.playButton);
         _run.RunUntilPopup();
-        _run.AssertPopup(MainMenu.ConnectionFailed, MainMenu.ConnectionFailedButton);
+        _run.AssertPopup(Captions.Common.ConnectionProblemExclaimed, Captions.Common.Fine);
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.False(Tables.gameObject.activeSelf);
         Assert.Equal(0, Menu.playButton.transform.localScale.X, 3);
@@ -207,9 +207,9 @@ public sealed class MenuHubTests : IDisposable
     }
 
     [Theory]
-    [InlineData(401, JoinButtons.ConnectionProblem)]
-    [InlineData(511, JoinButtons.ConnectionProblem)]
-    [InlineData(0, JoinButtons.NoInternet)]
+    [InlineData(401, Captions.Common.ConnectionProblemExclaimed)]
+    [InlineData(511, Captions.Common.ConnectionProblemExclaimed)]
+    [InlineData(0, Captions.Common.NoInternet)]
     public void A_queue_list_refused_or_never_answered_ends_in_its_popup_and_back_to_the_hub(int status, string message)
     {
         OpenMenu();
@@ -224,7 +224,7 @@ public sealed class MenuHubTests : IDisposable
         }
         Tables.gameObject.SetActive(true);
         _run.RunUntilPopup();
-        _run.AssertPopup(message, JoinButtons.BackCaption);
+        _run.AssertPopup(message, Captions.Common.Back);
         Assert.False(Menu.loadingPage.activeSelf);
         _run.Click(_run.Popup.infoButton);
         _run.RunUntil(() => !Tables.gameObject.activeSelf, "the page to close");
@@ -281,7 +281,7 @@ public sealed class MenuHubTests : IDisposable
     {
         OpenMenu();
         _run.Click(Menu.friendlyGameButton);
-        _run.AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
+        _run.AssertPopup(Captions.Common.ComingSoon, Captions.Common.Close);
         PressBack();
         Assert.False(_run.PopupShown);
         _run.Host.RunFrames(3);
@@ -308,7 +308,7 @@ public sealed class MenuHubTests : IDisposable
         Assert.True(Tables.gameObject.activeSelf);
 
         _run.RunUntilPopup();
-        _run.AssertPopup(JoinButtons.NoInternet, JoinButtons.BackCaption);
+        _run.AssertPopup(Captions.Common.NoInternet, Captions.Common.Back);
         Assert.Contains(MessageType.CancelJoinRequest, _posted);
         Assert.False(Menu.loadingPage.activeSelf);
     }

@@ -102,7 +102,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.Equal(2, Count("Login"));
         Assert.False(Loading.activeSelf);
         Assert.True(Guide.gameObject.activeSelf);
-        Assert.Equal(MainMenu.AskForName, Guide.messageLabel.text);
+        Assert.Equal(Captions.Hub.AskForName, Guide.messageLabel.text);
         Assert.True(Panel.inputField.isFocused);
 
         Submit("");
@@ -135,7 +135,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.True(Preferences.HasKey("AvatarsLastUpdate") && Preferences.HasKey("Emotes"));
         Assert.False(Loading.activeSelf);
         Assert.False(Panel.gameObject.activeSelf);
-        _run.RunUntil(() => Guide.messageLabel.text == MainMenu.PlayGuide, "the guide pointing at play");
+        _run.RunUntil(() => Guide.messageLabel.text == Captions.Hub.PlayGuide, "the guide pointing at play");
         Assert.Equal(_run.Stats.userData.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), Coins);
         var register = Assert.Single(AnalyticsLog.Events, e => e.Name.StartsWith("Register:", StringComparison.Ordinal));
         Assert.Equal("game", register.Service);

@@ -349,7 +349,7 @@ public sealed class MenuPanelsTests : IDisposable
         var social = Menu.settingPanel!.GetComponentInChildren<SocialIntent>(true)!;
         social.pageSecondUri = "myket://details?id=com.kestrune.pages";
         social.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        _run.AssertPopup(SocialIntent.Unavailable, SocialIntent.Close);
+        _run.AssertPopup(Captions.Settings.PageUnavailable, Captions.Common.Close);
         Assert.Empty(SystemBrowser.Requests);
         Application.NotifyPause(true);
         Application.NotifyPause(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
@@ -59,7 +60,7 @@ public sealed class MenuTourTests : IDisposable
         _run.Host.RunSeconds(1.5f);
 
         // First step: the guide points at the notebook, the only button that answers.
-        Assert.Equal(MainMenu.NotebookGuide, Guide.messageLabel.text);
+        Assert.Equal(Captions.Hub.NotebookGuide, Guide.messageLabel.text);
         Assert.True(Guide.messageBox.alpha > 0.9f);
         Assert.Equal(Menu.notebookButton.transform.position, Menu.movableObject.transform.position);
         Assert.True(Menu.notebookButton.onClick.listenerCount > 0);
@@ -81,7 +82,7 @@ public sealed class MenuTourTests : IDisposable
         MenuVisit.Notebook.ExitPanel();
         _run.RunUntil(() => Menu.usernamePanel.gameObject.activeSelf, "the user-name panel");
         _run.Host.RunSeconds(1);
-        Assert.Equal(MainMenu.AskForName, Guide.messageLabel.text);
+        Assert.Equal(Captions.Hub.AskForName, Guide.messageLabel.text);
         Assert.Equal(Guide.characterCornerPos, Guide.character.anchoredPosition);
         Assert.Equal(-24, NormalisedTilt(), 2);
         Assert.Equal(0, Menu.notebookButton.onClick.listenerCount);
@@ -91,7 +92,7 @@ public sealed class MenuTourTests : IDisposable
         _run.Click(Menu.usernamePanel.submitButton);
         _run.RunUntil(() => _posted.Contains(MessageType.RegisteredDone), "the registration");
         Assert.Equal([MessageType.RegisteredDone, MessageType.LoginDone], _posted.Take(2));
-        _run.RunUntil(() => Guide.messageLabel.text == MainMenu.PlayGuide, "the guide pointing at play");
+        _run.RunUntil(() => Guide.messageLabel.text == Captions.Hub.PlayGuide, "the guide pointing at play");
         _run.Host.RunSeconds(3);
 
         // Last step: the guide stands upright and points at play, which alone is bound now.

@@ -81,10 +81,10 @@ public sealed class NewsEditorTests : IDisposable
         Assert.True(form.gameObject.activeSelf);
         (string Title, string Content, string Image, string Link, string Message)[] cases =
         [
-            ("", "متن", "http://a/b.png", "http://a", NewNewsPanel.NoTitle),
-            ("عنوان", "", "", "", NewNewsPanel.NoContent),
-            ("عنوان", "متن", "", "http://a", NewNewsPanel.NoImageLink),
-            ("عنوان", "متن", "http://a/b.png", "", NewNewsPanel.NoLink),
+            ("", "متن", "http://a/b.png", "http://a", Captions.NewsEditor.TitleMissing),
+            ("عنوان", "", "", "", Captions.NewsEditor.ContentMissing),
+            ("عنوان", "متن", "", "http://a", Captions.NewsEditor.ImageLinkMissing),
+            ("عنوان", "متن", "http://a/b.png", "", Captions.NewsEditor.LinkMissing),
         ];
         foreach (var c in cases)
         {
@@ -108,7 +108,7 @@ public sealed class NewsEditorTests : IDisposable
         Manager.OnSubmitNewNews += results.Add;
         Submit(form);
 
-        _run.AssertPopup(NewsManager.Added, "باشه");
+        _run.AssertPopup(Captions.NewsEditor.Added, "باشه");
         Assert.Equal([true], results);
         var sent = LastBody("SetNews");
         Assert.Equal("[none]", sent.GetProperty("image").GetString());
@@ -138,7 +138,7 @@ public sealed class NewsEditorTests : IDisposable
 
         form.title.text = "آواتار پادشاه و ملکه رسید";
         Submit(form);
-        _run.AssertPopup(NewsManager.Edited, "باشه");
+        _run.AssertPopup(Captions.NewsEditor.Edited, "باشه");
         var sent = LastBody("EditNews");
         Assert.Equal(row.Id, sent.GetProperty("id").GetUInt32());
         Assert.Equal("[none]", sent.GetProperty("link").GetString());
@@ -176,7 +176,7 @@ public sealed class NewsEditorTests : IDisposable
         _run.Host.RunFrames(2);
         Assert.Equal([true, true], results);
         Assert.Equal([ids[1]], Manager.Items.Select(r => r.Id));
-        _run.AssertPopup(NewsManager.Deleted, "باشه");
+        _run.AssertPopup(Captions.NewsEditor.Deleted, "باشه");
     }
 
     [Theory]
@@ -196,7 +196,7 @@ public sealed class NewsEditorTests : IDisposable
         Manager.OnSubmitNewNews += submitted.Add;
         Manager.OnDeleteNews += deleted.Add;
         Submit(NewForm);
-        _run.AssertPopup(status == 0 ? NewsManager.NetworkFailed : NewsManager.AddFailed, "باشه");
+        _run.AssertPopup(status == 0 ? Captions.Common.ConnectionProblem : Captions.NewsEditor.AddFailed, "باشه");
         CloseInfo();
         Assert.True(NewForm.gameObject.activeSelf);
         Assert.Equal("عنوان", NewForm.title.text);
@@ -204,7 +204,7 @@ public sealed class NewsEditorTests : IDisposable
         NewForm.gameObject.SetActive(false);
         Manager.DeleteNews(Manager.Items[0].Id);
         _run.RunUntil(() => deleted.Count == 1, "the delete's answer");
-        _run.AssertPopup(status == 0 ? NewsManager.NetworkFailed : NewsManager.DeleteFailed, "باشه");
+        _run.AssertPopup(status == 0 ? Captions.Common.ConnectionProblem : Captions.NewsEditor.DeleteFailed, "باشه");
         Assert.False(Manager.loading.activeSelf);
         Assert.Equal([false], submitted);
         Assert.Equal([false], deleted);
@@ -214,7 +214,7 @@ public sealed class NewsEditorTests : IDisposable
         CloseInfo();
         NewForm.gameObject.SetActive(true);
         Submit(NewForm);
-        _run.AssertPopup(NewsManager.Added, "باشه");
+        _run.AssertPopup(Captions.NewsEditor.Added, "باشه");
         Assert.Equal([false, true], submitted);
         Assert.False(NewForm.gameObject.activeSelf);
     }
@@ -226,7 +226,7 @@ public sealed class NewsEditorTests : IDisposable
         _run.Proxy.Paced = true;
         _run.Click(Manager.Items[0].edit);
         Submit(Manager.editNewsPanel);
-        _run.AssertPopup(NewsManager.NetworkFailed, "باشه");
+        _run.AssertPopup(Captions.Common.ConnectionProblem, "باشه");
         Assert.True(Manager.editNewsPanel.gameObject.activeSelf);
         _run.Proxy.Paced = false;
         _run.Proxy.ReleaseOne();

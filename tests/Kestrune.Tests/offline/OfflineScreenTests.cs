@@ -26,7 +26,7 @@ public sealed class OfflineScreenTests
     {
         using var rig = Started();
         var bot = rig.Scene.Bot;
-        Assert.Equal(OfflineGameScene.EasyBotName, bot.usernameLabel.text);
+        Assert.Equal(Captions.Offline.EasyBotName, bot.usernameLabel.text);
         Assert.Equal((0u, 1), (bot.UserId, bot.UserIndex));
         Assert.Same(BotArt.Avatar(OfflineMatchDifficulty.EASY), bot.avatarPicture.sprite);
         Assert.Equal(5, bot.CardCount);

@@ -1,3 +1,4 @@
+using Game;
 using Game.Art;
 using Game.HTTP;
 using Game.UI;
@@ -148,11 +149,11 @@ public sealed class AvatarShopTests : IDisposable
         var sale = Tile(3);
         var looks = new (AvatarState State, string Caption, Sprite? Sprite, Color Coin, Color Ad, string Price)[]
         {
-            (AvatarState.OWNED, AvatarItem.ReadyCaption, sale.availableSprite, Color.clear, Color.clear, ""),
-            (AvatarState.CHOSEN, AvatarItem.ChosenCaption, sale.chosenSprite, Color.clear, Color.clear, ""),
+            (AvatarState.OWNED, Captions.Avatars.Ready, sale.availableSprite, Color.clear, Color.clear, ""),
+            (AvatarState.CHOSEN, Captions.Avatars.Chosen, sale.chosenSprite, Color.clear, Color.clear, ""),
             (AvatarState.AVAILABLE, "", sale.purchaseSprite, Color.white, Color.clear, "500"),
             (AvatarState.AVAILABLE_BY_AD, "", sale.purchaseSprite, Color.clear, Color.white, ""),
-            (AvatarState.FREE, AvatarItem.FreeCaption, sale.purchaseSprite, Color.clear, Color.clear, ""),
+            (AvatarState.FREE, Captions.Avatars.Free, sale.purchaseSprite, Color.clear, Color.clear, ""),
             (AvatarState.NONE, "", sale.purchaseSprite, Color.gray, Color.clear, "500"),
         };
         var face = (Image)sale.purchaseButton.targetGraphic!;
@@ -169,7 +170,7 @@ public sealed class AvatarShopTests : IDisposable
     {
         OpenShop();
         Press(3);
-        _store.AssertPopup("مطمئنی میخوای این آواتار و به قیمت 500 سکه بخری؟", AvatarShop.Yes, AvatarShop.No);
+        _store.AssertPopup("مطمئنی میخوای این آواتار و به قیمت 500 سکه بخری؟", Captions.Common.Yes, Captions.Common.No);
         Assert.False(Shop.CanClose);
         Run.Click(Run.Popup.failButton);
         Assert.False(Run.PopupShown);
@@ -213,14 +214,14 @@ public sealed class AvatarShopTests : IDisposable
     {
         OpenShop();
         Press(4);
-        _store.AssertPopup(AvatarShop.LowCup, AvatarShop.CloseCaption);
+        _store.AssertPopup(Captions.Avatars.NotEnoughCups, Captions.Common.Close);
         Run.Click(Run.Popup.infoButton);
         Assert.True(Shop.CanClose);
 
         // Exactly the cups needed passes the cup test; the coins then fall short.
         Run.Stats.userData!.cup = 50;
         Press(4);
-        _store.AssertPopup(AvatarShop.LowCoin, AvatarShop.ShopCaption, AvatarShop.CloseCaption);
+        _store.AssertPopup(Captions.Avatars.NotEnoughCoins, Captions.Common.Shop, Captions.Common.Close);
         Run.Click(Run.Popup.successButton);
         Assert.False(Shop.gameObject.activeSelf);
         var shopPage = _store.Menu.shopPanel!;
@@ -242,7 +243,7 @@ public sealed class AvatarShopTests : IDisposable
         Assert.False(Run.PopupShown);
         Run.RunUntilPopup();
         // The stand-in server has no avatar 7.
-        _store.AssertPopup("آواتار موجود نیست.", AvatarShop.CloseCaption);
+        _store.AssertPopup("آواتار موجود نیست.", Captions.Common.Close);
         Assert.False(_store.Menu.loadingPage.activeSelf);
         Run.Click(Run.Popup.infoButton);
 
@@ -277,7 +278,7 @@ public sealed class AvatarShopTests : IDisposable
             Press(2);
         }
         Run.RunUntilPopup();
-        _store.AssertPopup(message, AvatarShop.CloseCaption);
+        _store.AssertPopup(message, Captions.Common.Close);
         Assert.False(_store.Menu.loadingPage.activeSelf);
         Run.Click(Run.Popup.infoButton);
         Assert.True(Shop.CanClose);
@@ -294,7 +295,7 @@ public sealed class AvatarShopTests : IDisposable
         Press(3);
         Run.Click(Run.Popup.successButton);
         Run.RunUntilPopup();
-        _store.AssertPopup(AvatarShop.NoInternet, AvatarShop.RetryCaption);
+        _store.AssertPopup(Captions.Common.NoInternet, Captions.Common.Retry);
         Assert.False(_store.Menu.loadingPage.activeSelf);
         // The back key gives the purchase up and leaves the page open, free to be left or to buy again.
         _store.PressBack();
@@ -305,7 +306,7 @@ public sealed class AvatarShopTests : IDisposable
         Press(3);
         Run.Click(Run.Popup.successButton);
         Run.RunUntilPopup();
-        _store.AssertPopup(AvatarShop.NoInternet, AvatarShop.RetryCaption);
+        _store.AssertPopup(Captions.Common.NoInternet, Captions.Common.Retry);
         Run.Proxy.ClearScripts();
         Run.Click(Run.Popup.infoButton);
         Assert.True(_store.Menu.loadingPage.activeSelf);
@@ -324,7 +325,7 @@ public sealed class AvatarShopTests : IDisposable
             Run.Click(Run.Popup.infoButton);
             Run.RunUntilPopup();
         }
-        _store.AssertPopup(AvatarShop.NoInternet, AvatarShop.RetryCaption);
+        _store.AssertPopup(Captions.Common.NoInternet, Captions.Common.Retry);
         var asked = _store.Count("ViewMyAvatars");
         _store.PressBack();
         Assert.False(Run.PopupShown);
@@ -340,8 +341,8 @@ public sealed class AvatarShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500, "", AvatarShop.ConnectionProblem, AvatarShop.CloseCaption)]
-    [InlineData(0, "", AvatarShop.NoInternet, AvatarShop.RetryCaption)]
+    [InlineData(500, "", Captions.Common.ConnectionProblem, Captions.Common.Close)]
+    [InlineData(0, "", Captions.Common.NoInternet, Captions.Common.Retry)]
     public void An_owned_list_that_fails_leaves_the_page_closed_with_its_popup(int status, string body, string message, string button)
     {
         Run.Proxy.Answer("ViewMyAvatars", status, body, times: status == 0 ? int.MaxValue : 1);
@@ -389,8 +390,8 @@ public sealed class AvatarShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AdAvailability.Available, AdOutcome.Skipped, AvatarShop.AdFailed)]
-    [InlineData(AdAvailability.Available, AdOutcome.Failed, AvatarShop.AdFailed)]
+    [InlineData(AdAvailability.Available, AdOutcome.Skipped, Captions.Avatars.PurchaseFailed)]
+    [InlineData(AdAvailability.Available, AdOutcome.Failed, Captions.Avatars.PurchaseFailed)]
     [InlineData(AdAvailability.NoAd, AdOutcome.Completed, "تبلیغ موجود نیست.")]
     [InlineData(AdAvailability.Error, AdOutcome.Completed, "مشکل در ارائهدهنده ویدئو (کد خطا ۱۰۲)")]
     [InlineData(AdAvailability.NoNetwork, AdOutcome.Completed, "اینترنت وصل نیست.")]
@@ -409,7 +410,7 @@ public sealed class AvatarShopTests : IDisposable
             _store.PressBack();
         }
         Run.RunUntilPopup();
-        _store.AssertPopup(message, AvatarShop.CloseCaption);
+        _store.AssertPopup(message, Captions.Common.Close);
         Assert.True(Shop.CanClose);
         Assert.False(_store.Menu.loadingPage.activeSelf);
         Assert.Equal(0, _store.Count("GetAvatarByAd"));

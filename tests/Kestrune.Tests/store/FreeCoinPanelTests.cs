@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.UI;
 using Game.UI.Transitions;
 using Kestrune.Engine;
@@ -83,7 +84,7 @@ public sealed class FreeCoinPanelTests : IDisposable
         _shop.Sounds.Clear();
         _shop.Run.Click(_item.gameObject.GetComponent<Button>()!);
         Assert.Equal([_shop.Disabled], _shop.Sounds);
-        _shop.AssertPopup(FreeCoinItem.ComingSoon, FreeCoinItem.CloseCaption);
+        _shop.AssertPopup(Captions.Common.ComingSoon, Captions.Common.Close);
         _shop.Answer();
         Assert.False(_shop.Run.PopupShown);
     }

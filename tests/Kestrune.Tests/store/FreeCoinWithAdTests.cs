@@ -98,7 +98,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
         _shop.Run.Host.RunSeconds(1.2f);
         _shop.PressBack();
         _shop.Run.RunUntilPopup();
-        _shop.AssertPopup("100 سکه برنده شدی.", FreeCoinWithAd.RewardCaption);
+        _shop.AssertPopup("100 سکه برنده شدی.", Captions.Common.Take);
         AssertFlowEnded();
         Assert.Equal(1, _shop.Count("WatchedAd"));
         Assert.Equal(Now, User.lastAdWatch);
@@ -139,7 +139,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
     {
         Ads.availability = answer;
         Press();
-        _shop.AssertPopup(message, FreeCoinWithAd.CloseCaption);
+        _shop.AssertPopup(message, Captions.Common.Close);
         AssertFlowEnded();
         Assert.Empty(Ads.Shows);
         Assert.Equal(0, _shop.Count("WatchedAd"));
@@ -175,11 +175,11 @@ public sealed class FreeCoinWithAdTests : IDisposable
     [InlineData("PermissionToWatchAd", 418, "مشکل نامشخص (418)")]
     [InlineData("PermissionToWatchAd", 401, "مشکل در اتصال")]
     [InlineData("PermissionToWatchAd", 511, "مشکل در اتصال")]
-    [InlineData("PermissionToWatchAd", 0, FreeCoinWithAd.NoInternet)]
-    [InlineData("PermissionToWatchAd", -1, FreeCoinWithAd.NoInternet)]
+    [InlineData("PermissionToWatchAd", 0, Captions.Common.NoInternet)]
+    [InlineData("PermissionToWatchAd", -1, Captions.Common.NoInternet)]
     [InlineData("WatchedAd", 403, "تا تبلیغ بعدی صبر کنید.")]
-    [InlineData("WatchedAd", 0, FreeCoinWithAd.NoInternet)]
-    [InlineData("WatchedAd", -1, FreeCoinWithAd.NoInternet)]
+    [InlineData("WatchedAd", 0, Captions.Common.NoInternet)]
+    [InlineData("WatchedAd", -1, Captions.Common.NoInternet)]
     public void Each_answer_of_the_server_or_its_silence_ends_in_its_popup_with_the_page_free(string endpoint, int status, string message)
     {
         var coins = User.coin;
@@ -209,7 +209,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
             _shop.PressBack();
             _shop.Run.RunUntilPopup();
         }
-        _shop.AssertPopup(message, FreeCoinWithAd.CloseCaption);
+        _shop.AssertPopup(message, Captions.Common.Close);
         AssertFlowEnded();
         Assert.Equal(coins, User.coin);
         _shop.Run.Proxy.Paced = false;

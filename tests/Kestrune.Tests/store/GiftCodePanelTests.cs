@@ -1,3 +1,4 @@
+using Game;
 using Game.UI;
 using Kestrune.Engine;
 
@@ -34,7 +35,7 @@ public sealed class GiftCodePanelTests : IDisposable
         var coins = Coins;
         Submit("wel come");
         Assert.Equal(["{\"code\":\"welcome\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
-        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", GiftCodePanel.CloseCaption);
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", Captions.Common.Close);
         Assert.Equal(coins + 150, Coins);
         Assert.Equal(1, _shop.LoginDone);
         Assert.False(_shop.Loading);
@@ -45,7 +46,7 @@ public sealed class GiftCodePanelTests : IDisposable
 
         // The same code again: refused, and its button empties the field.
         Submit("WELCOME");
-        _shop.AssertPopup("این کد قبلا استفاده شده.", GiftCodePanel.CloseCaption);
+        _shop.AssertPopup("این کد قبلا استفاده شده.", Captions.Common.Close);
         _shop.Answer();
         Assert.Equal("", Gift.inputField.text);
         Assert.Equal(coins + 150, Coins);
@@ -58,8 +59,8 @@ public sealed class GiftCodePanelTests : IDisposable
     [InlineData(500, "", "مشکل در احراز هویت")]
     [InlineData(200, "-40", "مشکل در احراز هویت")]
     [InlineData(200, "\"lots\"", "مشکل در احراز هویت")]
-    [InlineData(0, "", GiftCodePanel.NoInternet)]
-    [InlineData(-1, "", GiftCodePanel.NoInternet)]
+    [InlineData(0, "", Captions.Common.NoInternetFullStop)]
+    [InlineData(-1, "", Captions.Common.NoInternetFullStop)]
     public void Each_refusal_or_silence_of_the_server_ends_in_its_popup_with_no_coin_granted(int status, string body, string message)
     {
         var coins = Coins;
@@ -77,7 +78,7 @@ public sealed class GiftCodePanelTests : IDisposable
                 break;
         }
         Submit("NOROOZ");
-        _shop.AssertPopup(message, GiftCodePanel.CloseCaption);
+        _shop.AssertPopup(message, Captions.Common.Close);
         Assert.False(_shop.Loading);
         Assert.True(Gift.CanClose);
         Assert.Equal(coins, Coins);
@@ -92,7 +93,7 @@ public sealed class GiftCodePanelTests : IDisposable
     public void A_code_of_spaces_only_is_not_sent_and_the_field_is_emptied()
     {
         Submit("   ");
-        _shop.AssertPopup(GiftCodePanel.NoCode, GiftCodePanel.CloseCaption);
+        _shop.AssertPopup(Captions.GiftCode.NoCode, Captions.Common.Close);
         Assert.Equal("", Gift.inputField.text);
         Assert.Equal(0, _shop.Count("SubmitGiftCode"));
         _shop.Answer();

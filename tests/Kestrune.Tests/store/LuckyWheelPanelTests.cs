@@ -1,3 +1,4 @@
+using Game;
 using Game.Art;
 using Game.HTTP;
 using Game.UI;
@@ -45,7 +46,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Assert.True(Page.Rotating);
         Run.RunUntilPopup();
         var (message, buttons) = Run.ShownPopup();
-        Assert.Equal([LuckyWheelPanel.TakeCaption], buttons);
+        Assert.Equal([Captions.Common.Take], buttons);
         Assert.EndsWith(" سکه برنده شدی.", message);
         return int.Parse(message.Split(' ')[0]);
     }
@@ -65,7 +66,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         OpenPage(TimeSpan.FromDays(3));
         Assert.Equal(2, Count("GetLuckyWheelPrizes"));
         Assert.NotNull(Run.Stats.freeLuckyWheelPrizes);
-        Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
+        Assert.Equal(Captions.Wheel.Spin, Page.rotateButtonLabel.text);
         var coins = Run.Stats.userData!.coin;
 
         var free = SpinToReward();
@@ -86,7 +87,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Assert.True(Page.paidLuckyWheel.gameObject.activeSelf);
         Assert.False(Page.freeLuckyWheel.gameObject.activeSelf);
         Assert.Equal(StoreArt.PremiumSpinPressed, Page.rotateButton.GetComponent<ButtonClick>()!.pressedImage);
-        Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
+        Assert.Equal(Captions.Wheel.Spin, Page.rotateButtonLabel.text);
 
         var premium = SpinToReward();
         Assert.Equal(1, Count("ReceiveLuckyWheelPremium"));
@@ -109,7 +110,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
     public void The_free_spin_is_due_at_exactly_a_day_and_the_countdown_binds_the_button_when_it_gets_there()
     {
         OpenPage(TimeSpan.FromDays(1));
-        Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
+        Assert.Equal(Captions.Wheel.Spin, Page.rotateButtonLabel.text);
         PressBack();
         Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
 
@@ -120,7 +121,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Assert.Equal(0, Count("ReceiveLuckyWheel"));
         Page.utcNow = () => Now + TimeSpan.FromSeconds(2);
         Run.Host.RunFrames(1);
-        Assert.Equal(LuckyWheelPanel.Spin, Page.rotateButtonLabel.text);
+        Assert.Equal(Captions.Wheel.Spin, Page.rotateButtonLabel.text);
         Run.Click(Page.rotateButton);
         Run.RunUntil(() => Count("ReceiveLuckyWheel") == 1, "the free spin's request");
     }
@@ -149,7 +150,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Run.Proxy.Answer("ReceiveLuckyWheel", status);
         Run.Click(Page.rotateButton);
         Run.RunUntilPopup();
-        AssertPopup(message, LuckyWheelPanel.CloseCaption);
+        AssertPopup(message, Captions.Common.Close);
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.False(Page.Rotating);
         Run.Click(Run.Popup.infoButton);
@@ -167,7 +168,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Run.Click(Page.rotateButton);
         Assert.True(Menu.loadingPage.activeSelf);
         Run.RunUntilPopup();
-        AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.BackCaption);
+        AssertPopup(Captions.Common.NoInternet, Captions.Common.Back);
         Assert.False(Menu.loadingPage.activeSelf);
         Run.Click(Run.Popup.infoButton);
         Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
@@ -186,7 +187,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Run.Proxy.Drop("ReceiveLuckyWheelPremium");
         Run.Click(Page.rotateButton);
         Run.RunUntilPopup();
-        AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.RetryCaption);
+        AssertPopup(Captions.Common.NoInternet, Captions.Common.Retry);
         Assert.True(Menu.loadingPage.activeSelf);
         Assert.False(Page.Rotating);
         // The back key gives the spin up; the page beneath doesn't close and may spin again.
@@ -197,7 +198,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Assert.False(Page.Rotating);
         Run.Click(Page.rotateButton);
         Run.RunUntilPopup();
-        AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.RetryCaption);
+        AssertPopup(Captions.Common.NoInternet, Captions.Common.Retry);
 
         Run.Proxy.ClearScripts();
         var asked = Count("ReceiveLuckyWheelPremium");
@@ -218,22 +219,22 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Run.Proxy.Answer("ReceiveLuckyWheelPremium", 403);
         Run.Click(Page.rotateButton);
         Run.RunUntilPopup();
-        AssertPopup("گردونه شانس ویژه در دسترس نیست.", LuckyWheelPanel.CloseCaption);
+        AssertPopup("گردونه شانس ویژه در دسترس نیست.", Captions.Common.Close);
         Assert.False(Menu.loadingPage.activeSelf);
     }
 
     [Theory]
-    [InlineData(200, "[{\"id\":1,\"amount\":5,\"chance\":1},{\"id\":2,\"amount\":5,\"chance\":1}]", LuckyWheelPanel.ConnectionProblem)]
-    [InlineData(500, "", LuckyWheelPanel.ConnectionProblem)]
-    [InlineData(511, "", LuckyWheelPanel.ConnectionProblem)]
-    [InlineData(0, "", LuckyWheelPanel.NoInternet)]
+    [InlineData(200, "[{\"id\":1,\"amount\":5,\"chance\":1},{\"id\":2,\"amount\":5,\"chance\":1}]", Captions.Common.ConnectionProblemShort)]
+    [InlineData(500, "", Captions.Common.ConnectionProblemShort)]
+    [InlineData(511, "", Captions.Common.ConnectionProblemShort)]
+    [InlineData(0, "", Captions.Common.NoInternet)]
     public void A_prize_list_that_cannot_fill_a_wheel_offers_only_to_leave(int status, string body, string message)
     {
         Run.Proxy.Answer("GetLuckyWheelPrizes", status, body, times: status == 0 ? int.MaxValue : 1);
         Page.gameObject.SetActive(true);
         Assert.True(Page.Rotating);
         Run.RunUntilPopup();
-        AssertPopup(message, LuckyWheelPanel.BackCaption);
+        AssertPopup(message, Captions.Common.Back);
         Assert.False(Menu.loadingPage.activeSelf);
         // The list that could not fill a wheel was not kept.
         var cached = new[] { Run.Stats.freeLuckyWheelPrizes, Run.Stats.premiumLuckyWheelPrizes };

@@ -1,3 +1,4 @@
+using Game;
 using Game.UI;
 using Kestrune.Engine;
 
@@ -58,10 +59,10 @@ public sealed class ShopPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500, ShopPanel.CatalogueError, ShopPanel.BackCaption)]
-    [InlineData(401, ShopPanel.CatalogueError, ShopPanel.BackCaption)]
-    [InlineData(0, ShopPanel.NoInternet, ShopPanel.CloseCaption)]
-    [InlineData(-1, ShopPanel.NoInternet, ShopPanel.CloseCaption)]
+    [InlineData(500, Captions.Common.ConnectionProblemShort, Captions.Common.Back)]
+    [InlineData(401, Captions.Common.ConnectionProblemShort, Captions.Common.Back)]
+    [InlineData(0, Captions.Common.NoInternet, Captions.Common.Close)]
+    [InlineData(-1, Captions.Common.NoInternet, Captions.Common.Close)]
     public void A_catalogue_refused_lost_or_never_answered_ends_in_its_popup_with_no_tile_shown(int status, string message, string button)
     {
         if (status == -1)
@@ -86,7 +87,7 @@ public sealed class ShopPanelTests : IDisposable
         _shop.Answer();
         _shop.Run.Host.RunFrames(40);
         // "Back" leaves the page; "close" leaves it open, and back still works.
-        Assert.Equal(button == ShopPanel.CloseCaption, Shop.gameObject.activeSelf);
+        Assert.Equal(button == Captions.Common.Close, Shop.gameObject.activeSelf);
         _shop.Run.Proxy.Paced = false;
         if (Shop.gameObject.activeSelf)
         {
@@ -140,7 +141,7 @@ public sealed class ShopPanelTests : IDisposable
         Assert.False(Shop.Exiting);
 
         Shop.SpecialOfferClick();
-        _shop.AssertPopup(ShopPanel.ComingSoon, ShopPanel.CloseCaption);
+        _shop.AssertPopup(Captions.Common.ComingSoon, Captions.Common.Close);
         _shop.PressBack();
         Assert.False(Shop.Exiting);
         _shop.Answer();
@@ -176,7 +177,7 @@ public sealed class ShopPanelTests : IDisposable
         user.wheelSpinLastRecv = DateTime.UtcNow.AddHours(-1);
         _shop.OpenShop();
         _shop.Run.Click(Shop.luckyWheelButton);
-        _shop.AssertPopup(ShopPanel.WheelNotDue, ShopPanel.CloseCaption);
+        _shop.AssertPopup(Captions.Shop.WheelNotDue, Captions.Common.Close);
         _shop.Answer();
         Assert.True(Shop.gameObject.activeSelf);
 

@@ -25,11 +25,6 @@ public sealed class BootController : Behaviour
     private const float FillSeconds = 0.1f;
     private const float ChainSteps = 8f;
 
-    private const string UpdateMessage = "نسخه\u200Cی جدید بازی منتشر شده\nبازی رو بروزرسانی کن تا بیشتر ازش لذت ببری";
-    private const string ConnectionProblem = "مشکل در اتصال";
-    private const string CheckYourInternet = "مشکل در اتصال.\nاینترنت خود را بررسی کنید.";
-    private const string Retry = "تلاش مجدد";
-
     public GameStats gameStats = null!;
     public EmotesContainer emotesContainer = null!;
     public Image progressBar = null!;
@@ -198,9 +193,9 @@ public sealed class BootController : Behaviour
         ApplyVersionRule();
     }
 
-    private void OnErrorGetLastVersion() => ShowRetry(ConnectionProblem, Retry, GetVersions);
+    private void OnErrorGetLastVersion() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetVersions);
 
-    private void OnErrorNetworkGetLastVersion() => ShowRetry(CheckYourInternet, Retry, GetVersions);
+    private void OnErrorNetworkGetLastVersion() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetVersions);
 
     /// <summary>The newest forced version decides first, then the newest optional one; an equal version code needs no update.</summary>
     private void ApplyVersionRule()
@@ -210,17 +205,17 @@ public sealed class BootController : Behaviour
         if (newestForced > _appBundleVersion)
         {
             Popup.Instance!.NewInfoPopup()
-                .WithMessage(UpdateMessage)
-                .WithInfoButtonMessage("بروزرسانی")
+                .WithMessage(Captions.Splash.UpdateMessage)
+                .WithInfoButtonMessage(Captions.Splash.Update)
                 .AddInfoAction(GotoMarketPage)
                 .Enable();
         }
         else if (newestOptional > _appBundleVersion)
         {
             Popup.Instance!.NewTrueFalsePopup()
-                .WithMessage(UpdateMessage)
-                .WithSuccessButtonMessage("بروزرسانی")
-                .WithFailButtonMessage("بعدا")
+                .WithMessage(Captions.Splash.UpdateMessage)
+                .WithSuccessButtonMessage(Captions.Splash.Update)
+                .WithFailButtonMessage(Captions.Common.Later)
                 .AddSuccessAction(GotoMarketPage)
                 .AddFailAction(() =>
                 {
@@ -257,8 +252,8 @@ public sealed class BootController : Behaviour
         // The update popup's own action stays on its button unless the dialog is cleared first.
         Popup.Instance!.Disable();
         Popup.Instance.NewInfoPopup()
-            .WithMessage("برنامه مایکت در دسترس نیست.")
-            .WithInfoButtonMessage("بستن")
+            .WithMessage(Captions.Common.StoreMissing)
+            .WithInfoButtonMessage(Captions.Common.Close)
             .AddInfoAction(() =>
             {
                 Popup.Instance.Disable();
@@ -292,10 +287,10 @@ public sealed class BootController : Behaviour
             LoadNextScene();
             return;
         }
-        ShowRetry($"{ConnectionProblem} - {status}", Retry, FirstRun);
+        ShowRetry($"{Captions.Common.ConnectionProblem} - {status}", Captions.Common.Retry, FirstRun);
     }
 
-    private void OnNetworkErrorLogin() => ShowRetry(CheckYourInternet, Retry, Login);
+    private void OnNetworkErrorLogin() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, Login);
 
     // The chain ----------------------------------------------------------------------------
 
@@ -309,9 +304,9 @@ public sealed class BootController : Behaviour
         GetAllAvatars();
     }
 
-    private void OnErrorGetMyAvatars() => ShowRetry(ConnectionProblem, Retry, GetMyAvatars);
+    private void OnErrorGetMyAvatars() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetMyAvatars);
 
-    private void OnErrorNetworkGetMyAvatars() => ShowRetry(CheckYourInternet, Retry, GetMyAvatars);
+    private void OnErrorNetworkGetMyAvatars() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetMyAvatars);
 
     private void GetAllAvatars() => Guarded(GetAllAvatars, () =>
         _avatarDataGetter.GetAllAvatars(Guard<AvatarInfo[]>(GetAllAvatars, OnSucceedGetAllAvatars), Guard(GetAllAvatars, OnErrorGetAllAvatars), Guard(GetAllAvatars, OnErrorNetworkGetAllAvatars)));
@@ -342,9 +337,9 @@ public sealed class BootController : Behaviour
         }
     }
 
-    private void OnErrorGetAllAvatars() => ShowRetry(ConnectionProblem, Retry, GetAllAvatars);
+    private void OnErrorGetAllAvatars() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetAllAvatars);
 
-    private void OnErrorNetworkGetAllAvatars() => ShowRetry(CheckYourInternet, Retry, GetAllAvatars);
+    private void OnErrorNetworkGetAllAvatars() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetAllAvatars);
 
     private void GetAllEmotes() => Guarded(GetAllEmotes, () =>
         _emoteDataGetter.GetAllEmotes(Guard<Emote[]>(GetAllEmotes, OnSucceedGetAllEmotes), Guard<AvatarPurchaseError>(GetAllEmotes, OnErrorGetAllEmotes), Guard(GetAllEmotes, OnErrorNetworkGetAllEmotes)));
@@ -355,9 +350,9 @@ public sealed class BootController : Behaviour
         GetShopItems();
     }
 
-    private void OnErrorGetAllEmotes(AvatarPurchaseError error) => ShowRetry(ConnectionProblem, Retry, GetAllEmotes);
+    private void OnErrorGetAllEmotes(AvatarPurchaseError error) => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetAllEmotes);
 
-    private void OnErrorNetworkGetAllEmotes() => ShowRetry(CheckYourInternet, Retry, GetAllEmotes);
+    private void OnErrorNetworkGetAllEmotes() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetAllEmotes);
 
     // A failure of one avatar's emotes starts the scene again, as its popups do.
     private void GetEmotesOfAvatar(uint avatarId) => Guarded(ReloadStartUp, () =>
@@ -383,9 +378,9 @@ public sealed class BootController : Behaviour
         }
     }
 
-    private void OnErrorGetEmotesOfAvatar(AvatarPurchaseError error) => ShowRetry(ConnectionProblem, Retry, ReloadStartUp);
+    private void OnErrorGetEmotesOfAvatar(AvatarPurchaseError error) => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, ReloadStartUp);
 
-    private void OnErrorNetworkGetEmotesOfAvatar() => ShowRetry(CheckYourInternet, Retry, ReloadStartUp);
+    private void OnErrorNetworkGetEmotesOfAvatar() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, ReloadStartUp);
 
     private void ReloadStartUp() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
 
@@ -405,9 +400,9 @@ public sealed class BootController : Behaviour
         GetFreeLuckyWheelPrizes();
     }
 
-    private void OnErrorGetShopItems() => ShowRetry(ConnectionProblem, Retry, RequestShopItems);
+    private void OnErrorGetShopItems() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, RequestShopItems);
 
-    private void OnErrorNetworkGetShopItems() => ShowRetry(CheckYourInternet, Retry, RequestShopItems);
+    private void OnErrorNetworkGetShopItems() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, RequestShopItems);
 
     private void GetFreeLuckyWheelPrizes() => Guarded(GetFreeLuckyWheelPrizes, () =>
         _luckyWheelDataGetter.GetLuckyWheelPrizes(
@@ -423,9 +418,9 @@ public sealed class BootController : Behaviour
         GetPremiumLuckyWheelPrizes();
     }
 
-    private void OnErrorGetFreeLuckyWheelPrizes() => ShowRetry(ConnectionProblem, Retry, GetFreeLuckyWheelPrizes);
+    private void OnErrorGetFreeLuckyWheelPrizes() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetFreeLuckyWheelPrizes);
 
-    private void OnErrorNetworkGetFreeLuckyWheelPrizes() => ShowRetry(CheckYourInternet, Retry, GetFreeLuckyWheelPrizes);
+    private void OnErrorNetworkGetFreeLuckyWheelPrizes() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetFreeLuckyWheelPrizes);
 
     private void GetPremiumLuckyWheelPrizes() => Guarded(GetPremiumLuckyWheelPrizes, () =>
         _luckyWheelDataGetter.GetLuckyWheelPrizes(
@@ -441,9 +436,9 @@ public sealed class BootController : Behaviour
         GetAllQueues();
     }
 
-    private void OnErrorGetPremiumLuckyWheelPrizes() => ShowRetry(ConnectionProblem, Retry, GetPremiumLuckyWheelPrizes);
+    private void OnErrorGetPremiumLuckyWheelPrizes() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetPremiumLuckyWheelPrizes);
 
-    private void OnErrorNetworkGetPremiumLuckyWheelPrizes() => ShowRetry(CheckYourInternet, Retry, GetPremiumLuckyWheelPrizes);
+    private void OnErrorNetworkGetPremiumLuckyWheelPrizes() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetPremiumLuckyWheelPrizes);
 
     private void GetAllQueues() => Guarded(GetAllQueues, () =>
         _matchDataGetter.GetAllQueues(Guard<Game.HTTP.Queue[]>(GetAllQueues, OnSucceedGetAllQueues), Guard(GetAllQueues, OnErrorGetAllQueues), Guard(GetAllQueues, OnErrorNetworkGetAllQueues)));
@@ -455,9 +450,9 @@ public sealed class BootController : Behaviour
         GetNews();
     }
 
-    private void OnErrorGetAllQueues() => ShowRetry(ConnectionProblem, Retry, GetAllQueues);
+    private void OnErrorGetAllQueues() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Retry, GetAllQueues);
 
-    private void OnErrorNetworkGetAllQueues() => ShowRetry(CheckYourInternet, Retry, GetAllQueues);
+    private void OnErrorNetworkGetAllQueues() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, GetAllQueues);
 
     private void GetNews() => Guarded(GetNews, () =>
         _newsDataGetter.GetNews(Guard<News[]>(GetNews, OnGetNews), Guard(GetNews, OnErrorGetNews), Guard(GetNews, OnErrorNetworkGetNews)));
@@ -471,9 +466,9 @@ public sealed class BootController : Behaviour
         LoadNextScene();
     }
 
-    private void OnErrorGetNews() => ShowRetry(ConnectionProblem, "باشه", GetNews);
+    private void OnErrorGetNews() => ShowRetry(Captions.Common.ConnectionProblem, Captions.Common.Okay, GetNews);
 
-    private void OnErrorNetworkGetNews() => ShowRetry("مشکل در اتصال\nاینترنت خود را بررسی کنید.", Retry, GetNews);
+    private void OnErrorNetworkGetNews() => ShowRetry(Captions.Common.CheckYourInternet, Captions.Common.Retry, GetNews);
 
     /// <summary>The preference "SeenNews" as a list; absent or unreadable is an empty one.</summary>
     internal static List<uint> ReadSeenNews()
@@ -569,7 +564,7 @@ public sealed class BootController : Behaviour
     private static void Failed(Action step, Exception e)
     {
         Log.Error($"The start-up failed in its step {step.Method.Name}: {e}");
-        ShowRetry(CheckYourInternet, Retry, step);
+        ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, step);
     }
 
     // Progress bar and popups --------------------------------------------------------------

@@ -16,15 +16,6 @@ namespace Game.HTTP;
 /// </summary>
 public sealed class AuthManger : Behaviour
 {
-    internal const string CannotConnect = "اتصال ممکن نیست!";
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string NameTaken = "این نام کاربری وجود دارد.";
-    internal const string ConnectionProblem = "مشکل در اتصال";
-    internal const string CheckYourInternet = "مشکل در اتصال\nاینترنت خود را بررسی کنید.";
-    internal const string Retry = "تلاش مجدد";
-    internal const string Fine = "حله";
-    internal const string Okay = "باشه";
-
     public GameStats gameStats = null!;
     public GameObject loadingScreen = null!;
     public EmotesContainer emotesContainer = null!;
@@ -92,7 +83,7 @@ public sealed class AuthManger : Behaviour
         {
             // Either way the panel stays open for another try, so the loading view must go.
             loadingScreen.SetActive(false);
-            ShowInfo(status is 401 or 406 or 511 ? NameTaken : CannotConnect, Fine, Close);
+            ShowInfo(status is 401 or 406 or 511 ? Captions.Hub.NameTaken : Captions.Hub.CannotConnect, Captions.Common.Fine, Close);
         }), onErrorNetwork);
     }
 
@@ -142,14 +133,14 @@ public sealed class AuthManger : Behaviour
     private void OnErrorInLogin()
     {
         loadingScreen.SetActive(false);
-        ShowInfo(CannotConnect, Fine, () =>
+        ShowInfo(Captions.Hub.CannotConnect, Captions.Common.Fine, () =>
         {
             Close();
             LoginAgain();
         });
     }
 
-    private void OnNetworkErrorLogin() => ShowInfo(NoInternet, Retry, () =>
+    private void OnNetworkErrorLogin() => ShowInfo(Captions.Common.NoInternet, Captions.Common.Retry, () =>
     {
         Close();
         MainMenuSoundManager.Instance?.PlayClickSound();
@@ -179,7 +170,7 @@ public sealed class AuthManger : Behaviour
     private void OnNetworkErrorRegister()
     {
         loadingScreen.SetActive(false);
-        ShowInfo(NoInternet, Retry, () =>
+        ShowInfo(Captions.Common.NoInternet, Captions.Common.Retry, () =>
         {
             Close();
             MainMenuSoundManager.Instance?.PlayClickSound();
@@ -199,9 +190,9 @@ public sealed class AuthManger : Behaviour
         GetAllEmotes();
     }
 
-    private void OnErrorGetAllAvatars() => LoadingRetry(ConnectionProblem, GetAllAvatars);
+    private void OnErrorGetAllAvatars() => LoadingRetry(Captions.Common.ConnectionProblem, GetAllAvatars);
 
-    private void OnErrorNetworkGetAllAvatars() => LoadingRetry(NoInternet, GetAllAvatars);
+    private void OnErrorNetworkGetAllAvatars() => LoadingRetry(Captions.Common.NoInternet, GetAllAvatars);
 
     private void GetAllEmotes() => _emoteDataGetter.GetAllEmotes(OnSucceedGetAllEmotes, OnErrorGetAllEmotes, OnErrorNetworkGetAllEmotes);
 
@@ -211,9 +202,9 @@ public sealed class AuthManger : Behaviour
         GetNews();
     }
 
-    private void OnErrorGetAllEmotes(AvatarPurchaseError error) => LoadingRetry(ConnectionProblem, GetAllEmotes);
+    private void OnErrorGetAllEmotes(AvatarPurchaseError error) => LoadingRetry(Captions.Common.ConnectionProblem, GetAllEmotes);
 
-    private void OnErrorNetworkGetAllEmotes() => LoadingRetry(NoInternet, GetAllEmotes);
+    private void OnErrorNetworkGetAllEmotes() => LoadingRetry(Captions.Common.NoInternet, GetAllEmotes);
 
     private void GetNews() => _newsDataGetter.GetNews(OnGetNews, OnErrorGetNews, OnErrorNetworkGetNews);
 
@@ -224,13 +215,13 @@ public sealed class AuthManger : Behaviour
         gameStats.seenNews = BootController.ReadSeenNews();
     }
 
-    private void OnErrorGetNews() => ShowInfo(ConnectionProblem, Okay, () =>
+    private void OnErrorGetNews() => ShowInfo(Captions.Common.ConnectionProblem, Captions.Common.Okay, () =>
     {
         Close();
         GetNews();
     });
 
-    private void OnErrorNetworkGetNews() => ShowInfo(CheckYourInternet, Retry, () =>
+    private void OnErrorNetworkGetNews() => ShowInfo(Captions.Common.CheckYourInternet, Captions.Common.Retry, () =>
     {
         Close();
         GetNews();
@@ -242,7 +233,7 @@ public sealed class AuthManger : Behaviour
     private void LoadingRetry(string message, Action again)
     {
         loadingScreen.SetActive(false);
-        ShowInfo(message, Retry, () =>
+        ShowInfo(message, Captions.Common.Retry, () =>
         {
             loadingScreen.SetActive(true);
             Close();

@@ -51,7 +51,7 @@ internal static class SharedWidgets
         UiParts.Image(curtain, Palette.Night, UiParts.Panel("CurtainArt", 64, 64, Palette.Dusk, Palette.Night, 0));
         var spinner = UiParts.Rect("Spinner", curtain.transform, new Vector2(0, 40), new Vector2(120, 120));
         UiParts.Image(spinner, Palette.Ember, Sprite.Create(ShapeArt.Ring(120, 14, Color.white, "CurtainRing")));
-        UiParts.Label(UiParts.Rect("Caption", curtain.transform, new Vector2(0, -80), new Vector2(600, 80)), "در حال بارگذاری...", 36, Palette.Cream);
+        UiParts.Label(UiParts.Rect("Caption", curtain.transform, new Vector2(0, -80), new Vector2(600, 80)), Captions.Common.Loading, 36, Palette.Cream);
 
         var controller = new AnimatorController();
         var closed = new AnimatorState(OpenScreen.ClosedState, new AnimationClip("Loading", 1f / SpinnerTurnsPerSecond, true, (obj, t) =>

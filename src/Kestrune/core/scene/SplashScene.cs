@@ -18,9 +18,9 @@ internal static class SplashScene
 
         var canvas = UiParts.Canvas("SplashCanvas", 0);
         UiParts.Image(UiParts.Stretch("Backdrop", canvas.transform), Color.white, UiParts.Panel("SplashBackdrop", 64, 64, Palette.Dusk, Palette.Night, 0));
-        UiParts.Label(UiParts.Rect("Title", canvas.transform, new Vector2(0, 120), new Vector2(900, 180)), "کسترون", 120, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", canvas.transform, new Vector2(0, 120), new Vector2(900, 180)), Captions.Common.GameName, 120, Palette.Gold);
         // Title, caption and bar stay within the popup's panel (720x400 in the middle), which hides them whole.
-        UiParts.Label(UiParts.Rect("Loading", canvas.transform, new Vector2(0, -70), new Vector2(700, 60)), "در حال بارگذاری", 32, Palette.Mist);
+        UiParts.Label(UiParts.Rect("Loading", canvas.transform, new Vector2(0, -70), new Vector2(700, 60)), Captions.Common.LoadingWithoutDots, 32, Palette.Mist);
         var frame = UiParts.Rect("ProgressFrame", canvas.transform, new Vector2(0, -150), new Vector2(720, 44));
         UiParts.Image(frame, Color.white, UiParts.Panel("ProgressFrame", 720, 44, Palette.Night, Palette.Night, 22, 3, Palette.Mist));
         var fill = UiParts.Image(UiParts.Rect("ProgressFill", frame.transform, Vector2.Zero, new Vector2(708, 32)), Color.white,
@@ -64,15 +64,15 @@ internal static class Reminders
     public static void Fill(NotificationController controller, GameStats stats)
     {
         controller.gameStats = stats;
-        controller.firstReminderTitle = "دلمون برات تنگ شده!";
-        controller.firstReminderText = "میز بازی منتظرته؛ بیا یه دست بزنیم.";
-        controller.secondReminderTitle = "بمب‌ها هنوز اینجان!";
-        controller.secondReminderText = "یه هفته‌ست ازت خبری نیست. بیا ببین کی زنده می‌مونه.";
-        controller.thirdReminderTitle = "کجایی رفیق؟";
-        controller.thirdReminderText = "کلی بازیکن منتظر یه حریف خوبن. برگرد!";
-        controller.videoReminderTitle = "سکه‌ی رایگان آماده‌ست";
-        controller.videoReminderText = "یه ویدیو ببین و سکه بگیر.";
-        controller.wheelReminderTitle = "گردونه منتظرته";
-        controller.wheelReminderText = "چرخش رایگان امروزت رو از دست نده.";
+        controller.firstReminderTitle = Captions.Splash.FirstReminderTitle;
+        controller.firstReminderText = Captions.Splash.FirstReminderText;
+        controller.secondReminderTitle = Captions.Splash.SecondReminderTitle;
+        controller.secondReminderText = Captions.Splash.SecondReminderText;
+        controller.thirdReminderTitle = Captions.Splash.ThirdReminderTitle;
+        controller.thirdReminderText = Captions.Splash.ThirdReminderText;
+        controller.videoReminderTitle = Captions.Splash.VideoReminderTitle;
+        controller.videoReminderText = Captions.Splash.VideoReminderText;
+        controller.wheelReminderTitle = Captions.Splash.WheelReminderTitle;
+        controller.wheelReminderText = Captions.Splash.WheelReminderText;
     }
 }

@@ -314,8 +314,8 @@ public sealed partial class GameActionsController
         }
         Popup.Instance?
             .NewInfoPopup()
-            .WithMessage("اتصال قطع شد!")
-            .WithInfoButtonMessage("بازگشت")
+            .WithMessage(Captions.Match.Disconnected)
+            .WithInfoButtonMessage(Captions.Common.Back)
             .AddInfoAction(() =>
             {
                 GameSoundsManager.Instance?.PlayClickSound();

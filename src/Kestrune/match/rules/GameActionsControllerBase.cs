@@ -467,14 +467,14 @@ public abstract class GameActionsControllerBase : Behaviour
     {
         Popup.Instance?
             .NewTrueFalsePopup()
-            .WithMessage("مطمئنی میخوای از بازی بری بیرون؟")
-            .WithFailButtonMessage("آره")
+            .WithMessage(Captions.Match.LeaveQuestion)
+            .WithFailButtonMessage(Captions.Common.Yes)
             .AddFailAction(() =>
             {
                 OnLeaveConfirmed();
                 ExitGame();
             })
-            .WithSuccessButtonMessage("نه")
+            .WithSuccessButtonMessage(Captions.Common.No)
             .AddSuccessAction(DisablePopup)
             .Enable();
     }

@@ -253,7 +253,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", gameStats.deckCards.Count);
+            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, Captions.Match.CardsLeftFormat, gameStats.deckCards.Count);
         }
     }
 

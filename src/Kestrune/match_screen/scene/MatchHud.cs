@@ -292,7 +292,7 @@ internal static class MatchHud
         var panel = UiParts.Rect("InsertButtonsPanel", canvas.transform, new Vector2(0, -12), new Vector2(820, 310));
         panel.SetActive(false);
         UiParts.Image(UiParts.Stretch("Back", panel.transform), Color.white.WithAlpha(0.96f), HudArt.DarkPanel, catchesTouches: true);
-        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 112), new Vector2(760, 50)), "بمب رو کجای دسته بذاریم؟", 32, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 112), new Vector2(760, 50)), Captions.Match.InsertTitle, 32, Palette.Gold);
         // The top of the pile on the right, where a line of Persian starts; deeper places go left.
         Button Position(string name, int place) =>
             UiParts.Button(name, panel.transform, new Vector2(300 - (120 * place), 2), new Vector2(96, 135), HudArt.PlaceCard, Color.white,
@@ -303,9 +303,9 @@ internal static class MatchHud
             CaptionColor(b, Palette.Cream);
         }
         var bottom = Position("Bottom", 5);
-        Caption(bottom).text = "ته";
+        Caption(bottom).text = Captions.Match.InsertBottom;
         CaptionColor(bottom, Palette.Cream);
-        var random = UiParts.Button("Random", panel.transform, new Vector2(0, -102), new Vector2(220, 62), HudArt.GoldButton, Color.white, "یه جای شانسی", 28);
+        var random = UiParts.Button("Random", panel.transform, new Vector2(0, -102), new Vector2(220, 62), HudArt.GoldButton, Color.white, Captions.Match.InsertRandom, 28);
         var insert = panel.AddComponent<InsertButtonsPanel>();
         insert.topButton = buttons[0];
         insert.secondButton = buttons[1];
@@ -350,7 +350,7 @@ internal static class MatchHud
         UiParts.Image(panel, Palette.Shade, catchesTouches: true);
         var trigger = panel.AddComponent<EventTrigger>();
         UiParts.Image(UiParts.Rect("Back", panel.transform, new Vector2(0, 15), new Vector2(780, 470)), Color.white, HudArt.DarkPanel);
-        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 205), new Vector2(700, 50)), "سه کارت روی دسته", 34, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 205), new Vector2(700, 50)), Captions.Match.FutureTitle, 34, Palette.Gold);
         var slots = new Image[3];
         var names = new Label[3];
         for (var i = 0; i < 3; i++)
@@ -363,7 +363,7 @@ internal static class MatchHud
             var band = TableArt.NameBandCentre * (200f / TableArt.CardWidth);
             names[i] = UiParts.Label(UiParts.Rect("Name", slot.transform, band, TableArt.NameBandSize * (200f / TableArt.CardWidth)), "", 24, Palette.Ink);
             names[i].bold = true;
-            var tag = i == 0 ? "رو" : PersianDigits[i];
+            var tag = i == 0 ? Captions.Match.FutureTop : PersianDigits[i];
             UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -168), new Vector2(200, 40)), tag, 28, Palette.Cream);
         }
         var future = panel.AddComponent<SeeTheFuturePanel>();
@@ -379,7 +379,7 @@ internal static class MatchHud
         var canvas = UiParts.Canvas("YourTurnCanvas", TurnBannerOrder);
         var banner = UiParts.Rect("YourTurn", canvas.transform, new Vector2(0, 40), new Vector2(460, 130));
         UiParts.Image(banner, Color.white, HudArt.TurnBanner);
-        var text = UiParts.Label(UiParts.Rect("Text", banner.transform, Vector2.Zero, new Vector2(420, 110)), "نوبت توئه!", 56, Palette.Ink);
+        var text = UiParts.Label(UiParts.Rect("Text", banner.transform, Vector2.Zero, new Vector2(420, 110)), Captions.Match.YourTurn, 56, Palette.Ink);
         text.bold = true;
         ParticleSystem Sparks(string name, float radius, int rate, Color color)
         {
@@ -415,7 +415,7 @@ internal static class MatchHud
         panel.SetActive(false);
         UiParts.Image(panel, Palette.Shade);
         UiParts.Image(UiParts.Rect("Skull", panel.transform, new Vector2(0, 50), new Vector2(220, 220)), Color.white, TableArt.DeathSign);
-        var text = UiParts.Label(UiParts.Rect("Text", panel.transform, new Vector2(0, -110), new Vector2(700, 80)), "ترکیدی!", 60, TableArt.SlapRed);
+        var text = UiParts.Label(UiParts.Rect("Text", panel.transform, new Vector2(0, -110), new Vector2(700, 80)), Captions.Match.Exploded, 60, TableArt.SlapRed);
         text.bold = true;
         return panel;
     }

@@ -51,11 +51,11 @@ internal static class MatchPages
         UiParts.Image(panelObj, Palette.Shade, catchesTouches: true);
         var panel = panelObj.AddComponent<CanvasGroup>();
         UiParts.Image(UiParts.Rect("Board", panelObj.transform, new Vector2(0, -10), new Vector2(1040, 560)), Color.white, PagesArt.Board);
-        UiParts.Label(UiParts.Rect("Title", panelObj.transform, new Vector2(0, 228), new Vector2(400, 56)), "یادبود", 40, Palette.Gold).bold = true;
+        UiParts.Label(UiParts.Rect("Title", panelObj.transform, new Vector2(0, 228), new Vector2(400, 56)), Captions.Memorial.Title, 40, Palette.Gold).bold = true;
 
         var page = canvas.AddComponent<MemorialPage>();
         page.panel = panel;
-        var captions = new[] { "بازیکن مانده", "کارت در دسته", "بمب در دسته", "احتمال بمب" };
+        var captions = new[] { Captions.Memorial.PlayersLeft, Captions.Memorial.CardsInPile, Captions.Memorial.BombsInPile, Captions.Memorial.BombChance };
         var numbers = new Label[4];
         for (var i = 0; i < 4; i++)
         {
@@ -101,9 +101,9 @@ internal static class MatchPages
     {
         var page = ResultFrame<ResultPage>(root, stats, avatars, emotes);
         var back = page.back;
-        page.winnerPage = Hand(back.transform, "برنده", 330);
-        page.collectorPage = Hand(back.transform, "جمع‌کن کارت", 0);
-        page.defenderPage = Hand(back.transform, "نفر دوم", -330);
+        page.winnerPage = Hand(back.transform, Captions.Result.Winner, 330);
+        page.collectorPage = Hand(back.transform, Captions.Result.Collector, 0);
+        page.defenderPage = Hand(back.transform, Captions.Common.SecondPlace, -330);
 
         page.winParticle = Sparkles("Confetti", back.transform, Palette.Ember, 500, 120);
         page.winParticle.gameObject.SetActive(false);
@@ -132,7 +132,7 @@ internal static class MatchPages
         var back = UiParts.Stretch("Result", canvas.transform);
         UiParts.Image(back, Palette.Shade, catchesTouches: true);
         UiParts.Image(UiParts.Rect("Board", back.transform, new Vector2(0, -15), new Vector2(1200, 660)), Color.white, PagesArt.Board);
-        UiParts.Label(UiParts.Rect("Title", back.transform, new Vector2(0, 255), new Vector2(400, 60)), "پایان بازی", 44, Palette.Gold).bold = true;
+        UiParts.Label(UiParts.Rect("Title", back.transform, new Vector2(0, 255), new Vector2(400, 60)), Captions.Result.Title, 44, Palette.Gold).bold = true;
         page.back = back;
         page.gameStats = stats;
 
@@ -143,7 +143,7 @@ internal static class MatchPages
         page.winnerParticle = Sparkles("WinnerSparkles", row.transform, Palette.Gold, 95, 24);
         page.winnerParticle.loop = true;
 
-        page.backButton = UiParts.Button("BackButton", back.transform, new Vector2(0, -290), new Vector2(240, 64), PagesArt.Pill, Color.white, "بازگشت", 30);
+        page.backButton = UiParts.Button("BackButton", back.transform, new Vector2(0, -290), new Vector2(240, 64), PagesArt.Pill, Color.white, Captions.Common.Back, 30);
         page.backButton.GetComponentInChildren<Label>(true)!.color = Palette.Cream;
         page.yourDiedAnimDuration = OwnDeathPause;
         back.SetActive(false);
@@ -235,9 +235,9 @@ internal static class MatchPages
         page.chest = (RectTransform)chest.transform;
         page.cup = (RectTransform)cup.transform;
 
-        reward.message = UiParts.Label(UiParts.Rect("Message", canvasObj.transform, new Vector2(0, -120), new Vector2(800, 60)), "آفرین! جایزه‌ات رو بگیر", 40, Palette.Gold);
+        reward.message = UiParts.Label(UiParts.Rect("Message", canvasObj.transform, new Vector2(0, -120), new Vector2(800, 60)), Captions.Result.RewardMessage, 40, Palette.Gold);
         reward.message.bold = true;
-        reward.close = UiParts.Button("Close", canvasObj.transform, new Vector2(0, -220), new Vector2(240, 70), PagesArt.Pill, Color.white, "گرفتم", 32);
+        reward.close = UiParts.Button("Close", canvasObj.transform, new Vector2(0, -220), new Vector2(240, 70), PagesArt.Pill, Color.white, Captions.Result.GotIt, 32);
         reward.close.GetComponentInChildren<Label>(true)!.color = Palette.Cream;
         reward.delayForEnablingStuffs = 1f;
 

@@ -17,15 +17,6 @@ public sealed class MainMenu : Behaviour, IMenuHub
 {
     internal const int RatingEveryWins = 6;
     internal const float RatingDelaySeconds = 1;
-    internal const string ConnectionFailed = "مشکل در اتصال!";
-    internal const string ConnectionFailedButton = "حله";
-    internal const string ComingSoon = "بزودی...";
-    internal const string ComingSoonButton = "بستن";
-    internal const string QuitYes = "آره";
-    internal const string QuitNo = "نه";
-    internal const string NotebookGuide = "اگه خواستی با بقیه کارتهای بازی آشنا بشی، برو به دفترچه سر بزن.";
-    internal const string AskForName = "حالا یه اسم خفن برای خودت انتخاب کن تا تو بازی تو رو به اون اسم بشناسن.";
-    internal const string PlayGuide = "خب ديگه، حالا آمادهاي که بري و همه حريفاتو بترکوني. بازم بهت سر ميزنم. فعلا.";
     internal const float GuideCloudDelay = 0.1f;
     internal const float TourStepSeconds = 1;
 
@@ -149,8 +140,8 @@ public sealed class MainMenu : Behaviour, IMenuHub
             return;
         }
         Popup.Instance?.NewTrueFalsePopup().WithMessage(quitPopupMessage)
-            .WithFailButtonMessage(QuitYes).AddFailAction(ExitGame)
-            .WithSuccessButtonMessage(QuitNo).AddSuccessAction(() =>
+            .WithFailButtonMessage(Captions.Common.Yes).AddFailAction(ExitGame)
+            .WithSuccessButtonMessage(Captions.Common.No).AddSuccessAction(() =>
             {
                 MainMenuSoundManager.Instance?.PlayClickSound();
                 Popup.Instance?.Disable();
@@ -408,7 +399,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
             roomButtonsPanel.gameObject.SetActive(true);
             yield break;
         }
-        Popup.Instance?.NewInfoPopup().WithMessage(ConnectionFailed).WithInfoButtonMessage(ConnectionFailedButton)
+        Popup.Instance?.NewInfoPopup().WithMessage(Captions.Common.ConnectionProblemExclaimed).WithInfoButtonMessage(Captions.Common.Fine)
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();
@@ -435,7 +426,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
         // The guide's art starts unseen; it comes in with its first message.
         helperCharacter.FadeInCharacter();
         helperCharacter.FadeInPointer();
-        PointAt(notebookButton, NotebookGuide, noteBookMovableTexture);
+        PointAt(notebookButton, Captions.Hub.NotebookGuide, noteBookMovableTexture);
         StartCoroutine(HighLightNotebookButton());
     }
 
@@ -450,7 +441,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
     {
         _mainMenuTransition.OnFinishTransition -= CloseNotebookPanel;
         notebookButton.onClick.RemoveAllListeners();
-        helperCharacter.FadeInMessageCloud(AskForName);
+        helperCharacter.FadeInMessageCloud(Captions.Hub.AskForName);
         helperCharacter.FadeInCharacter();
         helperCharacter.MoveCharacterToCorner();
         helperCharacter.RotateCharacter();
@@ -476,7 +467,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
         playButton.onClick.AddListener(WaitForTransitionPlayButton);
         helperCharacter.UndoRotateCharacter();
         helperCharacter.FadeInPointer();
-        PointAt(playButton, PlayGuide, playMovableTexture);
+        PointAt(playButton, Captions.Hub.PlayGuide, playMovableTexture);
     }
 
     private IEnumerator DisableHelper()
@@ -496,7 +487,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
     private void OpenComingSoon()
     {
         MainMenuSoundManager.Instance?.PlayDisableButtonSound();
-        Popup.Instance?.NewInfoPopup().WithMessage(ComingSoon).WithInfoButtonMessage(ComingSoonButton)
+        Popup.Instance?.NewInfoPopup().WithMessage(Captions.Common.ComingSoon).WithInfoButtonMessage(Captions.Common.Close)
             .AddInfoAction(() =>
             {
                 MainMenuSoundManager.Instance?.PlayClickSound();

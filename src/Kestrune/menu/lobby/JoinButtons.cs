@@ -17,18 +17,13 @@ namespace Game.UI;
 public sealed class JoinButtons : Behaviour
 {
     internal const float LockedAlpha = 0.4f;
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string ConnectionProblem = "مشکل در اتصال!";
-    internal const string BackCaption = "بازگشت";
-    internal const string OkCaption = "حله";
-    internal const string ShopCaption = "فروشگاه";
 
     internal static readonly IReadOnlyDictionary<MatchPermissionErrorType, string> RefusalMessages = new Dictionary<MatchPermissionErrorType, string>
     {
-        [MatchPermissionErrorType.QUEUE_NOT_EXIST] = "این میز ناموجود است!",
-        [MatchPermissionErrorType.NOT_ENOUGH_COIN] = "سکه برای ورود به میز کافی نیست!",
-        [MatchPermissionErrorType.AUTH_ERROR] = "مشکل نامشخص!",
-        [MatchPermissionErrorType.QUEUE_CLOSED] = "با عرض پورش در حال بروزرسانی سرور هستیم. تا ساعاتی دیگر بازی مجددا در دسترس خواهد بود.",
+        [MatchPermissionErrorType.QUEUE_NOT_EXIST] = Captions.Tables.TableMissing,
+        [MatchPermissionErrorType.NOT_ENOUGH_COIN] = Captions.Tables.NotEnoughCoins,
+        [MatchPermissionErrorType.AUTH_ERROR] = Captions.Common.UnknownProblemExclaimed,
+        [MatchPermissionErrorType.QUEUE_CLOSED] = Captions.Tables.ServerUpdating,
     };
 
     public TableButton casualTable = null!;
@@ -160,14 +155,14 @@ public sealed class JoinButtons : Behaviour
         _shopMenuTransition.StartOpening();
     }
 
-    private void OnErrorGetMatchData() => ShowLeavingPopup(ConnectionProblem);
+    private void OnErrorGetMatchData() => ShowLeavingPopup(Captions.Common.ConnectionProblemExclaimed);
 
-    private void OnErrorNetwork() => ShowLeavingPopup(NoInternet);
+    private void OnErrorNetwork() => ShowLeavingPopup(Captions.Common.NoInternet);
 
     private void ShowLeavingPopup(string message)
     {
         loadingScreen.SetActive(false);
-        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(BackCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Captions.Common.Back)
             .AddInfoAction(() =>
             {
                 _closer.CanClose = true;
@@ -216,7 +211,7 @@ public sealed class JoinButtons : Behaviour
         _closer.CanClose = true;
         var coins = errorType == MatchPermissionErrorType.NOT_ENOUGH_COIN;
         // The back key only closes the popup: the shop is the button's offer, not the way back.
-        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(coins ? ShopCaption : OkCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(coins ? Captions.Common.Shop : Captions.Common.Fine)
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();

@@ -17,8 +17,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class JoiningRoom : Behaviour
 {
-    internal const string Disconnected = "اینترنت قطع شد.";
-    internal const string DisconnectedButton = "باشه";
     internal const string StartUpScene = "Splash";
 
     public UserAvatarInJoiningRoom[] userAvatars = [];
@@ -118,7 +116,7 @@ public sealed class JoiningRoom : Behaviour
             return;
         }
         _disconnected = false;
-        Popup.Instance?.NewInfoPopup().WithMessage(Disconnected).WithInfoButtonMessage(DisconnectedButton)
+        Popup.Instance?.NewInfoPopup().WithMessage(Captions.Room.Disconnected).WithInfoButtonMessage(Captions.Common.Okay)
             .AddInfoAction(() => SceneManager.LoadSceneAsync(StartUpScene))
             .Enable();
     }

@@ -12,8 +12,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class OfflineTableItem : Behaviour
 {
-    internal const string RemainFormat = "{0} بازی باقی مونده.";
-    internal const string NoneLeft = "بازيهاي امروز تموم شدن.";
     internal const float DisabledAlpha = 0.5f;
 
     // The record's own form: its fields in order, the time local with its offset, and read back as local.
@@ -46,12 +44,12 @@ public sealed class OfflineTableItem : Behaviour
         if (_offlineRemainTime.remainTime <= 0)
         {
             DisableButton();
-            remainTimeToPlay.text = NoneLeft;
+            remainTimeToPlay.text = Captions.Offline.NoMatchesLeft;
         }
         else
         {
             EnableButton();
-            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, RemainFormat, _offlineRemainTime.remainTime);
+            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, Captions.Offline.MatchesLeftFormat, _offlineRemainTime.remainTime);
         }
     }
 

@@ -6,8 +6,6 @@ namespace Game.UI;
 /// <summary>One table of the online tables page: its entry fee and each of its prizes with its own coins and cups.</summary>
 public sealed class TableButton : Behaviour
 {
-    internal const string PriceFormat = "ورودی: {0} سکه";
-
     /// <summary>The prize lines by place: the winner's first, then the card collector's and the runner-up's.</summary>
     public TablePrize[] prizes = [];
     public Label priceLabel = null!;
@@ -20,7 +18,7 @@ public sealed class TableButton : Behaviour
         {
             prizes[place].Show(Array.Find(rewards, r => r?.position == place));
         }
-        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PriceFormat, price);
+        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Captions.Tables.EntryFeeFormat, price);
     }
 
     public void AddOnClickEvent(Action action) => button.onClick.AddListener(action);

@@ -16,10 +16,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class LeaderBoard : Behaviour
 {
-    internal const string NoInternet = "اینترنت وصل نیست!";
-    internal const string BackCaption = "بازگشت";
-    internal const string ConnectionProblem = "مشکل در اتصال";
-    internal const string CloseCaption = "بستن";
     internal const string SessionTimer = "LeaderBoardSession";
 
     /// <summary>How a row is made; each copy is placed under <see cref="contentPanel"/>.</summary>
@@ -223,7 +219,7 @@ public sealed class LeaderBoard : Behaviour
     private void OnErrorNetwork()
     {
         loadingPage.SetActive(false);
-        Popup.Instance?.NewInfoPopup().WithMessage(NoInternet).WithInfoButtonMessage(BackCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(Captions.Common.NoInternet).WithInfoButtonMessage(Captions.Common.Back)
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();
@@ -238,7 +234,7 @@ public sealed class LeaderBoard : Behaviour
     {
         loadingPage.SetActive(false);
         _shopMenuTransition.StartOpening();
-        Popup.Instance?.NewInfoPopup().WithMessage(ConnectionProblem).WithInfoButtonMessage(CloseCaption)
+        Popup.Instance?.NewInfoPopup().WithMessage(Captions.Common.ConnectionProblem).WithInfoButtonMessage(Captions.Common.Close)
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();

@@ -16,13 +16,6 @@ public sealed class RatingBox : Behaviour
 {
     internal const string VoteKey = "Vote";
     internal const string ApplicationId = "com.volpengames.kestrune";
-    internal const string StoreMissing = "برنامه مایکت در دسترس نیست.";
-    internal const string Close = "بستن";
-    internal const string ThanksFormat = "از این که وقت گذاشتی ممنونیم! این {0} سکه رو هم به عنوان هدیه از ما قبول کن.";
-    internal const string Take = "دریافت";
-    internal const string Thanks = "از این که وقت گذاشتی ممنونیم!";
-    internal const string ThanksClose = "یستن";
-    internal const string ThanksNoNetwork = "از این که وقت گذاشتی ممنونیم! (اینترنت وصل نیست.)";
     internal const int StoreStars = 5;
 
     public Button submitButton = null!;
@@ -79,7 +72,7 @@ public sealed class RatingBox : Behaviour
             _pauseFromHere = true;
             return;
         }
-        GiftClaim.Info(StoreMissing, Close);
+        GiftClaim.Info(Captions.Common.StoreMissing, Captions.Common.Close);
     }
 
     public void ClosePanel()
@@ -101,11 +94,11 @@ public sealed class RatingBox : Behaviour
 
     private void Claim() =>
         new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats }
-            .Submit(giftCode, Rewarded, _ => Thanks, ThanksNoNetwork, ThanksClose);
+            .Submit(giftCode, Rewarded, _ => Captions.Rating.Thanks, Captions.Rating.ThanksOffline, Captions.Common.CloseMisspelt);
 
     private void Rewarded(int coins)
     {
-        Popup.Instance?.NewInfoPopup().WithMessage(GiftClaim.WithCoins(ThanksFormat, coins)).WithInfoButtonMessage(Take)
+        Popup.Instance?.NewInfoPopup().WithMessage(GiftClaim.WithCoins(Captions.Rating.ThanksWithCoinsFormat, coins)).WithInfoButtonMessage(Captions.Common.Take)
             .AddInfoAction(() =>
             {
                 Popup.Instance?.Disable();

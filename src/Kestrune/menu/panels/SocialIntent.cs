@@ -14,11 +14,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class SocialIntent : Behaviour
 {
-    internal const string Close = "بستن";
-    internal const string NoNetwork = "اینترنت وصل نیست.";
-    internal const string RewardedFormat = "{0} سکه گرفتی!";
-    internal const string Unavailable = "این صفحه روی این دستگاه باز نمی‌شود.";
-
     public string pageUri = "";
     public string pageSecondUri = "";
     public string appPackage = "";
@@ -40,10 +35,10 @@ public sealed class SocialIntent : Behaviour
     /// <summary>The text of a refused claim.</summary>
     internal static string RefusalMessage(GiftCodeError error) => error switch
     {
-        GiftCodeError.NONE => "مشکل نامشخص",
-        GiftCodeError.UNKNOWN => "مشکل در احراز هویت",
-        GiftCodeError.CODE_USED_BEFORE => "این جایزه قبلا دریافت شده.",
-        GiftCodeError.CODE_NOT_FOUND => "خطا",
+        GiftCodeError.NONE => Captions.Common.UnknownProblem,
+        GiftCodeError.UNKNOWN => Captions.Common.AuthProblem,
+        GiftCodeError.CODE_USED_BEFORE => Captions.Settings.SocialRewardTaken,
+        GiftCodeError.CODE_NOT_FOUND => Captions.Settings.SocialError,
         _ => "",
     };
 
@@ -66,7 +61,7 @@ public sealed class SocialIntent : Behaviour
         {
             return true;
         }
-        GiftClaim.Info(Unavailable, Close);
+        GiftClaim.Info(Captions.Settings.PageUnavailable, Captions.Common.Close);
         return false;
     }
 
@@ -78,13 +73,13 @@ public sealed class SocialIntent : Behaviour
         }
         _pauseFromHere = false;
         new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats }
-            .Submit(giftCode, Rewarded, RefusalMessage, NoNetwork, Close);
+            .Submit(giftCode, Rewarded, RefusalMessage, Captions.Common.NoInternetFullStop, Captions.Common.Close);
     }
 
     private void Rewarded(int coins)
     {
         ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
-        Popup.Instance?.NewInfoPopup().WithMessage(GiftClaim.WithCoins(RewardedFormat, coins)).WithInfoButtonMessage(Close)
+        Popup.Instance?.NewInfoPopup().WithMessage(GiftClaim.WithCoins(Captions.Settings.SocialRewardFormat, coins)).WithInfoButtonMessage(Captions.Common.Close)
             .AddInfoAction(() =>
             {
                 MainMenuSoundManager.Instance?.PlayCoinSound();

@@ -27,7 +27,7 @@ internal static class LeaderBoardPage
     public static LeaderBoard Build(Transform pages, GameStats stats, MenuBackStack backStack, GameObject loading)
     {
         var page = MenuHub.PageBackground(pages, "LeaderBoard", out var sheet);
-        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "برترین‌ها", 48, Palette.Gold);
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.LeaderBoard.Title, 48, Palette.Gold);
         var list = UiParts.Rect("List", sheet.transform, new Vector2(240, -35), ListSize);
         // The page places its own rows: only the few in view exist.
         var content = ScrollList(list.transform, ListSize, 0, laidOut: false);

@@ -32,7 +32,7 @@ internal static class MenuHub
     private static readonly Vector2 OfflineTableSize = new(320, 360);
 
     // The prize lines of a table, by place: the winner, the card collector and the runner-up.
-    private static readonly string[] PrizePlaces = ["نفر اول", "بیشترین کارت", "نفر دوم"];
+    private static readonly string[] PrizePlaces = [Captions.Tables.FirstPlace, Captions.Tables.MostCards, Captions.Common.SecondPlace];
     private const float PrizeTop = 80;
     private const float PrizeStep = 58;
 
@@ -46,10 +46,10 @@ internal static class MenuHub
 
     private static readonly string[] TipTexts =
     [
-        "با کارت خنثی‌کننده، بمب را دوباره در دسته بگذار.",
-        "کارت آینده‌نگر سه کارت بالای دسته را نشان می‌دهد.",
-        "هر بازی که ببری جام می‌گیری.",
-        "کارت دزدی یک کارت از دست حریف برمی‌دارد.",
+        Captions.Room.TipDefuse,
+        Captions.Room.TipFuture,
+        Captions.Room.TipTrophy,
+        Captions.Room.TipSteal,
     ];
 
     public static MainMenu Build(Transform canvas, GameStats stats, GameObject loading)
@@ -60,19 +60,19 @@ internal static class MenuHub
         // Over the backdrop and under the counters and the user-name panel.
         hub.transform.SetSiblingIndex(1);
 
-        var play = Button(hub.transform, "PlayButton", new Vector2(0, 40), new Vector2(380, 130), "بازی آنلاین", 44, Palette.Gold, Palette.Ember);
-        var offline = Button(hub.transform, "OfflineGameButton", new Vector2(0, -105), new Vector2(300, 90), "بازی تمرینی", 34, Palette.Cream, Palette.Mist);
-        var shop = Button(hub.transform, "ShopButton", new Vector2(-500, 150), SideSize, "فروشگاه", 30, Palette.Cream, Palette.Mist);
-        var avatars = Button(hub.transform, "AvatarButton", new Vector2(-500, 45), SideSize, "آواتارها", 30, Palette.Cream, Palette.Mist);
-        var notebook = Button(hub.transform, "NotebookButton", new Vector2(-500, -60), SideSize, "دفترچه کارت‌ها", 28, Palette.Cream, Palette.Mist);
-        var freeCoin = Button(hub.transform, "FreeCoinButton", new Vector2(500, 150), SideSize, "سکه رایگان", 30, Palette.Gold, Palette.Ember);
-        var closeFreeCoin = Waiting(hub.transform, "CloseFreeCoin", new Vector2(500, 150), "سکه رایگان");
-        var wheel = Button(hub.transform, "LuckyWheelButton", new Vector2(500, 45), SideSize, "گردونه شانس", 30, Palette.Gold, Palette.Ember);
-        var closeWheel = Waiting(hub.transform, "CloseLuckyWheel", new Vector2(500, 45), "گردونه شانس");
-        var setting = Button(hub.transform, "SettingButton", new Vector2(500, -60), SideSize, "تنظیمات", 30, Palette.Cream, Palette.Mist);
-        var friendly = Button(hub.transform, "FriendlyGameButton", new Vector2(-300, -260), SoonSize, "بازی دوستانه", 28, Palette.Mist, Palette.Dusk);
-        var mission = Button(hub.transform, "MissionGameButton", new Vector2(0, -260), SoonSize, "ماموریت‌ها", 28, Palette.Mist, Palette.Dusk);
-        var message = Button(hub.transform, "MessageGameButton", new Vector2(300, -260), SoonSize, "پیام‌ها", 28, Palette.Mist, Palette.Dusk);
+        var play = Button(hub.transform, "PlayButton", new Vector2(0, 40), new Vector2(380, 130), Captions.Hub.PlayOnline, 44, Palette.Gold, Palette.Ember);
+        var offline = Button(hub.transform, "OfflineGameButton", new Vector2(0, -105), new Vector2(300, 90), Captions.Common.OfflineGame, 34, Palette.Cream, Palette.Mist);
+        var shop = Button(hub.transform, "ShopButton", new Vector2(-500, 150), SideSize, Captions.Common.Shop, 30, Palette.Cream, Palette.Mist);
+        var avatars = Button(hub.transform, "AvatarButton", new Vector2(-500, 45), SideSize, Captions.Common.Avatars, 30, Palette.Cream, Palette.Mist);
+        var notebook = Button(hub.transform, "NotebookButton", new Vector2(-500, -60), SideSize, Captions.Hub.CardsNotebook, 28, Palette.Cream, Palette.Mist);
+        var freeCoin = Button(hub.transform, "FreeCoinButton", new Vector2(500, 150), SideSize, Captions.Common.FreeCoins, 30, Palette.Gold, Palette.Ember);
+        var closeFreeCoin = Waiting(hub.transform, "CloseFreeCoin", new Vector2(500, 150), Captions.Common.FreeCoins);
+        var wheel = Button(hub.transform, "LuckyWheelButton", new Vector2(500, 45), SideSize, Captions.Common.LuckyWheel, 30, Palette.Gold, Palette.Ember);
+        var closeWheel = Waiting(hub.transform, "CloseLuckyWheel", new Vector2(500, 45), Captions.Common.LuckyWheel);
+        var setting = Button(hub.transform, "SettingButton", new Vector2(500, -60), SideSize, Captions.Common.Settings, 30, Palette.Cream, Palette.Mist);
+        var friendly = Button(hub.transform, "FriendlyGameButton", new Vector2(-300, -260), SoonSize, Captions.Hub.FriendlyGame, 28, Palette.Mist, Palette.Dusk);
+        var mission = Button(hub.transform, "MissionGameButton", new Vector2(0, -260), SoonSize, Captions.Hub.Missions, 28, Palette.Mist, Palette.Dusk);
+        var message = Button(hub.transform, "MessageGameButton", new Vector2(300, -260), SoonSize, Captions.Hub.Messages, 28, Palette.Mist, Palette.Dusk);
 
         var pages = UiParts.Canvas("PagesCanvas", 10);
         var room = Room(pages.transform, stats, backStack, loading);
@@ -120,7 +120,7 @@ internal static class MenuHub
         menu.joiningRoom = room;
         menu.offlineMatchPanel = offlineTables.gameObject;
         menu.luckyWheelPanel = luckyWheel.gameObject;
-        menu.quitPopupMessage = "از بازی خارج می‌شوی؟";
+        menu.quitPopupMessage = Captions.Hub.QuitQuestion;
         menu.leaderBoardPanel = LeaderBoardPage.Build(pages.transform, stats, backStack, loading).gameObject;
         return menu;
     }
@@ -187,7 +187,7 @@ internal static class MenuHub
     /// <summary>A page's back button and its opening and closing animation: the sheet slides up from below and its items pop in.</summary>
     internal static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
     {
-        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
+        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
         var transition = page.AddComponent<ShopMenuTransition>();
         transition.titleTransform = title;
         transition.backButtonTransform = back.transform;
@@ -203,9 +203,9 @@ internal static class MenuHub
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)
     {
         var page = PageBackground(parent, "JoinButtons", out var sheet);
-        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "میزهای آنلاین", 48, Palette.Gold);
-        var casual = Table(sheet.transform, "CasualTable", new Vector2(230, -20), "میز سه نفره");
-        var party = Table(sheet.transform, "PartyTable", new Vector2(-230, -20), "میز پنج نفره");
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.Tables.Title, 48, Palette.Gold);
+        var casual = Table(sheet.transform, "CasualTable", new Vector2(230, -20), Captions.Tables.Casual);
+        var party = Table(sheet.transform, "PartyTable", new Vector2(-230, -20), Captions.Tables.Party);
         party.gameObject.AddComponent<CanvasGroup>();
         var back = PageTransition(page, title.transform, sheet, casual.transform, party.transform);
         page.AddComponent<MatchDataGetter>();
@@ -224,11 +224,11 @@ internal static class MenuHub
     private static OfflineGamePanel OfflineTables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading)
     {
         var page = PageBackground(parent, "OfflineGamePanel", out var sheet);
-        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "بازی تمرینی", 48, Palette.Gold);
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.Common.OfflineGame, 48, Palette.Gold);
         // Read from the right: easy first.
-        var easy = OfflineTable(sheet.transform, "EasyTable", new Vector2(360, -40), "آسان", OfflineMatchDifficulty.EASY, "");
-        var medium = OfflineTable(sheet.transform, "MediumTable", new Vector2(0, -40), "متوسط", OfflineMatchDifficulty.MEDIUM, "به زودی");
-        var hard = OfflineTable(sheet.transform, "HardTable", new Vector2(-360, -40), "سخت", OfflineMatchDifficulty.HARD, "به زودی");
+        var easy = OfflineTable(sheet.transform, "EasyTable", new Vector2(360, -40), Captions.Offline.Easy, OfflineMatchDifficulty.EASY, "");
+        var medium = OfflineTable(sheet.transform, "MediumTable", new Vector2(0, -40), Captions.Offline.Medium, OfflineMatchDifficulty.MEDIUM, Captions.Common.Soon);
+        var hard = OfflineTable(sheet.transform, "HardTable", new Vector2(-360, -40), Captions.Offline.Hard, OfflineMatchDifficulty.HARD, Captions.Common.Soon);
         var back = PageTransition(page, title.transform, sheet, easy.transform, medium.transform, hard.transform);
         var tables = page.AddComponent<OfflineGamePanel>();
         tables.easyTable = easy;
@@ -322,7 +322,7 @@ internal static class MenuHub
     {
         var page = PageBackground(parent, "JoiningRoom", out var sheet);
         var title = UiParts.Rect("Title", sheet.transform, new Vector2(0, 275), new Vector2(600, 80));
-        UiParts.Label(title, "در جستجوی حریف", 44, Palette.Gold);
+        UiParts.Label(title, Captions.Room.Searching, 44, Palette.Gold);
         var dots = Enumerable.Range(0, 4).Select(i =>
         {
             var dot = UiParts.Rect("Dot" + i, sheet.transform, new Vector2(-220 - (i * 22), 262), new Vector2(14, 14));
@@ -341,10 +341,10 @@ internal static class MenuHub
         var mine = Seat(sheet.transform, "MyAvatar", cardBack, cardFront, turns: false);
         var others = Enumerable.Range(0, 4).Select(i => Seat(sheet.transform, "UserAvatar" + i, cardBack, cardFront, turns: true)).ToArray();
 
-        var cancel = Button(sheet.transform, "CancelButton", new Vector2(470, -270), new Vector2(180, 70), "انصراف", 30, Palette.Cream, Palette.Mist);
+        var cancel = Button(sheet.transform, "CancelButton", new Vector2(470, -270), new Vector2(180, 70), Captions.Room.Cancel, 30, Palette.Cream, Palette.Mist);
         var ready = UiParts.Rect("ReadyPanel", sheet.transform, new Vector2(0, -40), new Vector2(420, 70));
         UiParts.Image(ready, Color.white, UiParts.Panel("ReadyPill", 420, 70, Palette.Gold, Palette.Ember, 35));
-        UiParts.Label(UiParts.Stretch("Caption", ready.transform), "بازی پیدا شد!", 36, Palette.Ink);
+        UiParts.Label(UiParts.Stretch("Caption", ready.transform), Captions.Room.MatchFound, 36, Palette.Ink);
         var tip = UiParts.Label(UiParts.Rect("Tips", sheet.transform, new Vector2(-60, -300), new Vector2(800, 40)), "", 24, Palette.Mist);
         Shrinking(tip, 14);
         var tips = tip.gameObject.AddComponent<MatchMakingRoomTips>();

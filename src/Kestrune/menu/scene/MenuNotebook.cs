@@ -40,10 +40,10 @@ internal static class MenuNotebook
     private static MyNotebook Notebook(Transform parent, MenuBackStack backStack)
     {
         var page = MenuHub.PageBackground(parent, "MyNotebook", out var sheet);
-        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(420, 80)), "دفترچه", 48, Palette.Gold);
-        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
-        var cardsTab = Tab(sheet.transform, "CardsButton", new Vector2(480, 265), "کارت‌ها");
-        var newsTab = Tab(sheet.transform, "NewsButton", new Vector2(295, 265), "اخبار");
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(420, 80)), Captions.Notebook.Title, 48, Palette.Gold);
+        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
+        var cardsTab = Tab(sheet.transform, "CardsButton", new Vector2(480, 265), Captions.Notebook.CardsTab);
+        var newsTab = Tab(sheet.transform, "NewsButton", new Vector2(295, 265), Captions.Notebook.NewsTab);
 
         var cardsPanel = UiParts.Stretch("CardsPanel", sheet.transform);
         var (cards, scrollbar) = Encyclopedia(cardsPanel.transform);
@@ -137,7 +137,7 @@ internal static class MenuNotebook
     private static RatingBox RatingBox(GameStats stats, GameObject loading)
     {
         var (page, card) = MenuSettings.Dialog("RatingBox", "Box", 16, BoxSize, Palette.Shade);
-        UiParts.Label(UiParts.Rect("Question", card.transform, new Vector2(0, 130), new Vector2(580, 80)), "از بازی با کسترون راضی هستی؟", 36, Palette.Dusk);
+        UiParts.Label(UiParts.Rect("Question", card.transform, new Vector2(0, 130), new Vector2(580, 80)), Captions.Rating.Question, 36, Palette.Dusk);
         var size = new Vector2(MenuPanelsArt.StarPixels, MenuPanelsArt.StarPixels);
         var stars = Enumerable.Range(0, 5).Select(i =>
         {
@@ -145,8 +145,8 @@ internal static class MenuNotebook
             MenuScene.Pressable(star);
             return star;
         }).ToArray();
-        var submit = MenuHub.Button(card.transform, "SubmitButton", new Vector2(120, -120), new Vector2(200, 76), "ثبت", 32, Palette.Gold, Palette.Ember);
-        var later = MenuHub.Button(card.transform, "LaterButton", new Vector2(-120, -120), new Vector2(200, 76), "بعدا", 32, Palette.Cream, Palette.Mist);
+        var submit = MenuHub.Button(card.transform, "SubmitButton", new Vector2(120, -120), new Vector2(200, 76), Captions.Common.Submit, 32, Palette.Gold, Palette.Ember);
+        var later = MenuHub.Button(card.transform, "LaterButton", new Vector2(-120, -120), new Vector2(200, 76), Captions.Common.Later, 32, Palette.Cream, Palette.Mist);
 
         page.AddComponent<GiftsDataGetter>();
         var box = page.AddComponent<RatingBox>();

@@ -75,7 +75,7 @@ internal static class MenuScene
     private static void Backdrop(Transform canvas)
     {
         UiParts.Image(UiParts.Stretch("Backdrop", canvas), Color.white, UiParts.Panel("MenuBackdrop", 64, 64, Palette.Dusk, Palette.Night, 0));
-        UiParts.Label(UiParts.Rect("Title", canvas, new Vector2(0, 292), new Vector2(600, 96)), "کسترون", 72, Palette.Gold);
+        UiParts.Label(UiParts.Rect("Title", canvas, new Vector2(0, 292), new Vector2(600, 96)), Captions.Common.GameName, 72, Palette.Gold);
     }
 
     /// <summary>The coin counter at the top right and the cup counter beside it, each a pill with its icon.</summary>
@@ -142,14 +142,14 @@ internal static class MenuScene
         var text = UiParts.Label(UiParts.Stretch("Text", field.transform), "", 36, Palette.Ink);
         text.horizontalAlignment = HorizontalTextAlignment.Right;
         text.margin = new Vector4(24, 0, 24, 0);
-        var hint = UiParts.Label(UiParts.Stretch("Placeholder", field.transform), "نام کاربری", 32, Palette.Dusk.WithAlpha(0.45f));
+        var hint = UiParts.Label(UiParts.Stretch("Placeholder", field.transform), Captions.Hub.UserNamePlaceholder, 32, Palette.Dusk.WithAlpha(0.45f));
         hint.horizontalAlignment = HorizontalTextAlignment.Right;
         hint.margin = new Vector4(24, 0, 24, 0);
         input.textComponent = text;
         input.placeholder = hint;
 
         var submit = UiParts.Button("Submit", panel.transform, new Vector2(0, -70), new Vector2(260, 84),
-            UiParts.Panel("SubmitFace", 260, 84, Palette.Gold, Palette.Ember, 26), Color.white, "ثبت نام", 34);
+            UiParts.Panel("SubmitFace", 260, 84, Palette.Gold, Palette.Ember, 26), Color.white, Captions.Hub.SignUp, 34);
         Pressable(submit);
 
         var usernamePanel = panel.AddComponent<UsernamePanel>();
@@ -198,7 +198,7 @@ internal static class MenuScene
         message.fontSizeMin = 20;
 
         var next = UiParts.Button("Next", canvas.transform, new Vector2(470, -300), new Vector2(200, 70),
-            UiParts.Panel("GuideNext", 200, 70, Palette.Gold, Palette.Ember, 22), Color.white, "بعدی", 30);
+            UiParts.Panel("GuideNext", 200, 70, Palette.Gold, Palette.Ember, 22), Color.white, Captions.Hub.GuideNext, 30);
         Pressable(next);
         next.gameObject.SetActive(false);
 
@@ -246,7 +246,7 @@ internal static class MenuScene
         var ring = UiParts.Rect("Spinner", view.transform, new Vector2(0, 30), new Vector2(110, 110));
         UiParts.Image(ring, Palette.Gold, Sprite.Create(ShapeArt.Ring(110, 12, Color.white, "LoadingRing")));
         UiParts.Image(UiParts.Rect("Spark", ring.transform, new Vector2(0, 49), new Vector2(22, 22)), Palette.Ember, Sprite.Create(ShapeArt.Circle(22, Color.white, "LoadingSpark")));
-        UiParts.Label(UiParts.Rect("Caption", view.transform, new Vector2(0, -70), new Vector2(600, 70)), "در حال بارگذاری...", 34, Palette.Cream);
+        UiParts.Label(UiParts.Rect("Caption", view.transform, new Vector2(0, -70), new Vector2(600, 70)), Captions.Common.Loading, 34, Palette.Cream);
         var spinner = ring.transform;
         Tweens.To(() => 0f, t => spinner.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -t * MathF.Tau), 1f, SpinnerTurnSeconds)
             .SetEase(Ease.Linear).SetLoops(-1).SetTarget(spinner);

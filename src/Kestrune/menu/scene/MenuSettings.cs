@@ -26,8 +26,8 @@ internal static class MenuSettings
 
     private static readonly string[] CreditLines =
     [
-        "کسترون", "", "ساخت بازی", "گروه کسترون", "", "طراحی بازی", "گروه کسترون", "", "برنامه‌نویسی", "گروه کسترون", "",
-        "نقاشی و رنگ", "گروه کسترون", "", "صدا و موسیقی", "گروه کسترون", "", "قلم", "وزیرمتن", "", "با سپاس از همه‌ی بازیکن‌ها",
+        Captions.Common.GameName, "", Captions.Settings.CreditsMaking, Captions.Settings.CreditsTeam, "", Captions.Settings.CreditsDesign, Captions.Settings.CreditsTeam, "", Captions.Settings.CreditsProgramming, Captions.Settings.CreditsTeam, "",
+        Captions.Settings.CreditsPainting, Captions.Settings.CreditsTeam, "", Captions.Settings.CreditsSound, Captions.Settings.CreditsTeam, "", Captions.Settings.CreditsFont, Captions.Settings.CreditsFontName, "", Captions.Settings.CreditsThanks,
     ];
 
     public static SettingPanel Build(MainMenu menu, GameStats stats, GameObject loading)
@@ -37,13 +37,13 @@ internal static class MenuSettings
         var backdrop = page.GetComponent<Image>()!;
         // A click on the card itself is no click on the panel's area: it stays open.
         card.AddComponent<PointerClickHandler>().isActive = false;
-        UiParts.Label(UiParts.Rect("Title", card.transform, new Vector2(0, 195), new Vector2(500, 70)), "تنظیمات", 44, Palette.Dusk);
+        UiParts.Label(UiParts.Rect("Title", card.transform, new Vector2(0, 195), new Vector2(500, 70)), Captions.Common.Settings, 44, Palette.Dusk);
 
-        var sound = Switch(card.transform, "SoundToggle", new Vector2(130, 75), "صدا", MenuPanelsArt.SoundOn);
-        var music = Switch(card.transform, "MusicToggle", new Vector2(-130, 75), "موسیقی", MenuPanelsArt.MusicOn);
-        var credits = Link(card.transform, "Credits", new Vector2(215, -90), "سازندگان");
-        var support = Link(card.transform, "Support", new Vector2(0, -90), "پشتیبانی");
-        var social = Link(card.transform, "SocialPage", new Vector2(-215, -90), "صفحه‌ی ما");
+        var sound = Switch(card.transform, "SoundToggle", new Vector2(130, 75), Captions.Settings.Sound, MenuPanelsArt.SoundOn);
+        var music = Switch(card.transform, "MusicToggle", new Vector2(-130, 75), Captions.Settings.Music, MenuPanelsArt.MusicOn);
+        var credits = Link(card.transform, "Credits", new Vector2(215, -90), Captions.Settings.Credits);
+        var support = Link(card.transform, "Support", new Vector2(0, -90), Captions.Settings.Support);
+        var social = Link(card.transform, "SocialPage", new Vector2(-215, -90), Captions.Settings.OurPage);
         var id = UiParts.Label(UiParts.Rect("IdLabel", card.transform, new Vector2(0, -185), new Vector2(600, 50)), "", 28, Palette.Ink);
         id.richText = false;
         MenuHub.Shrinking(id, 14);

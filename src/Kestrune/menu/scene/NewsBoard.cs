@@ -56,7 +56,7 @@ internal static class NewsBoard
         var list = UiParts.Rect("Titles", reader.transform, new Vector2((TabSize.X - ListSize.X) / 2, 0), ListSize);
         var content = LeaderBoardPage.ScrollList(list.transform, ListSize, 8);
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var empty = UiParts.Label(UiParts.Rect("NoNews", list.transform, Vector2.Zero, new Vector2(340, 120)), "خبری نیست!", 34, Palette.Mist);
+        var empty = UiParts.Label(UiParts.Rect("NoNews", list.transform, Vector2.Zero, new Vector2(340, 120)), Captions.News.NoNews, 34, Palette.Mist);
         empty.gameObject.SetActive(false);
 
         var getter = newsPanel.AddComponent<NewsGetter>();
@@ -71,7 +71,7 @@ internal static class NewsBoard
     private static NewsPage Page(Transform tab, GameStats stats)
     {
         var holder = UiParts.Rect("NewsPage", tab, new Vector2(-(TabSize.X - PaperSize.X) / 2, 0), PaperSize);
-        var hint = UiParts.Label(UiParts.Stretch("Hint", holder.transform), "خبری را برای خواندن انتخاب کن.", 30, Palette.Mist);
+        var hint = UiParts.Label(UiParts.Stretch("Hint", holder.transform), Captions.News.PickHint, 30, Palette.Mist);
         hint.enableWordWrapping = true;
         var paperObject = UiParts.Stretch("Paper", holder.transform);
         var paper = UiParts.Image(paperObject, Color.white, catchesTouches: true);
@@ -82,11 +82,11 @@ internal static class NewsBoard
         var text = Text(panel.transform, PaperSize.X - 80);
         var header = UiParts.Image(UiParts.Rect("Header", paperObject.transform, new Vector2(0, 150), PictureSize), Color.white);
         var more = UiParts.Button("MoreInfo", paperObject.transform, new Vector2(0, -(PaperSize.Y / 2) + 50), MoreInfoSize,
-            UiParts.Panel("MoreInfoFace", (int)MoreInfoSize.X, (int)MoreInfoSize.Y, Palette.Gold, Palette.Ember, 22), Color.white, "اطلاعات بیشتر", 28);
+            UiParts.Panel("MoreInfoFace", (int)MoreInfoSize.X, (int)MoreInfoSize.Y, Palette.Gold, Palette.Ember, 22), Color.white, Captions.News.MoreInfo, 28);
         MenuScene.Pressable(more);
         var off = UiParts.Rect("MoreInfoOff", paperObject.transform, more.GetComponent<RectTransform>()!.anchoredPosition, MoreInfoSize);
         var offImage = UiParts.Image(off, Color.white, UiParts.Panel("MoreInfoOffFace", (int)MoreInfoSize.X, (int)MoreInfoSize.Y, Palette.Mist, Color.FromBytes(180, 172, 196), 22));
-        UiParts.Label(UiParts.Stretch("Caption", off.transform), "اطلاعات بیشتر", 28, Palette.Ink.WithAlpha(0.4f));
+        UiParts.Label(UiParts.Stretch("Caption", off.transform), Captions.News.MoreInfo, 28, Palette.Ink.WithAlpha(0.4f));
 
         var newsPage = holder.AddComponent<NewsPage>();
         newsPage.content = text;

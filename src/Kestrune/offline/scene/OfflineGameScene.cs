@@ -24,9 +24,6 @@ internal static class OfflineGameScene
 
     public static readonly Vector3 BotSeatPlace = MatchScene.SeatPlaces[0][0];
 
-    internal const string EasyBotName = "ربات تازه‌کار";
-    private const string MediumBotName = "ربات زرنگ";
-    private const string HardBotName = "ربات استاد";
     private const int BackButtonOrder = 7;
 
     /// <summary>The scene's parts, for the tools and tests that drive it.</summary>
@@ -48,9 +45,9 @@ internal static class OfflineGameScene
         var table = MatchScene.BuildParts(manager =>
         {
             var initializer = manager.AddComponent<OfflineGameInitializer>();
-            initializer.easyBotName = EasyBotName;
-            initializer.mediumBotName = MediumBotName;
-            initializer.hardBotName = HardBotName;
+            initializer.easyBotName = Captions.Offline.EasyBotName;
+            initializer.mediumBotName = Captions.Offline.MediumBotName;
+            initializer.hardBotName = Captions.Offline.HardBotName;
             manager.AddComponent<ServerSimulator>().gameStats = stats;
             manager.AddComponent<OfflineGameActionsController>();
             manager.AddComponent<OfflineTurnKeeper>();
@@ -93,7 +90,7 @@ internal static class OfflineGameScene
     private static Button BackButton()
     {
         var canvas = UiParts.Canvas("BackCanvas", BackButtonOrder);
-        var button = UiParts.Button("BackButton", canvas.transform, new Vector2(560, 170), new Vector2(130, 56), PagesArt.Pill, Color.white, "خروج", 26);
+        var button = UiParts.Button("BackButton", canvas.transform, new Vector2(560, 170), new Vector2(130, 56), PagesArt.Pill, Color.white, Captions.Common.Exit, 26);
         button.GetComponentInChildren<Label>(true)!.color = Palette.Cream;
         return button;
     }

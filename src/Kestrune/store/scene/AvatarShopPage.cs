@@ -23,7 +23,7 @@ internal static class AvatarShopPage
     public static AvatarShop Build(Transform pages, GameStats stats, MenuBackStack backStack, GameObject loading, GameObject shopPanel)
     {
         var page = MenuHub.PageBackground(pages, "AvatarShop", out var sheet);
-        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "آواتارها", 48, Palette.Gold);
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.Common.Avatars, 48, Palette.Gold);
 
         var viewport = UiParts.Rect("Viewport", sheet.transform, new Vector2(0, -40), ViewportSize);
         UiParts.Image(viewport, Color.white.WithAlpha(0.01f), catchesTouches: true);

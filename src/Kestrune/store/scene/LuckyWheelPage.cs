@@ -29,24 +29,24 @@ internal static class LuckyWheelPage
         var sheet = UiParts.Rect("Background", page.transform, Vector2.Zero, SheetSize);
         UiParts.Image(sheet, Color.white, UiParts.Panel("LuckyWheelSheet", (int)SheetSize.X, (int)SheetSize.Y, Palette.Dusk, Palette.Night, 40, 4, Palette.Gold));
         var title = UiParts.Rect("Title", sheet.transform, new Vector2(330, 200), new Vector2(440, 80));
-        UiParts.Label(title, "گردونه شانس", 48, Palette.Gold);
+        UiParts.Label(title, Captions.Common.LuckyWheel, 48, Palette.Gold);
 
         var free = Wheel(sheet.transform, "FreeLuckyWheel", isFree: true, StoreArt.FreeWheel);
         var premium = Wheel(sheet.transform, "PaidLuckyWheel", isFree: false, StoreArt.PremiumWheel);
         var pointer = UiParts.Rect("Pointer", sheet.transform, WheelSpot + new Vector2(0, (WheelSize.Y / 2) + 12), new Vector2(64, 74));
         UiParts.Image(pointer, Color.white, StoreArt.Pointer);
 
-        var spin = UiParts.Button("RotateButton", sheet.transform, new Vector2(330, -90), new Vector2(300, 110), StoreArt.FreeSpin, Color.white, LuckyWheelPanel.Spin, 44);
+        var spin = UiParts.Button("RotateButton", sheet.transform, new Vector2(330, -90), new Vector2(300, 110), StoreArt.FreeSpin, Color.white, Captions.Wheel.Spin, 44);
         var press = spin.gameObject.AddComponent<ButtonClick>();
         press.defaultImage = StoreArt.FreeSpin;
         press.pressedImage = StoreArt.FreeSpinPressed;
         var spinLabel = spin.GetComponentInChildren<Label>(true)!;
         spinLabel.richText = false;
-        UiParts.Label(UiParts.Rect("Hint", sheet.transform, new Vector2(330, 70), new Vector2(400, 110)), "هر روز یک چرخش رایگان،\nو بعد از آن یک چرخش ویژه!", 28, Palette.Mist)
+        UiParts.Label(UiParts.Rect("Hint", sheet.transform, new Vector2(330, 70), new Vector2(400, 110)), Captions.Wheel.Hint, 28, Palette.Mist)
             .enableWordWrapping = true;
 
         var back = UiParts.Button("BackButton", sheet.transform, new Vector2(-500, 265), new Vector2(150, 70),
-            UiParts.Panel("LuckyWheelBackFace", 150, 70, Palette.Cream, Palette.Mist, 23, 3, Palette.Night), Color.white, "بازگشت", 28);
+            UiParts.Panel("LuckyWheelBackFace", 150, 70, Palette.Cream, Palette.Mist, 23, 3, Palette.Night), Color.white, Captions.Common.Back, 28);
         MenuScene.Pressable(back);
 
         page.AddComponent<LuckyWheelDataGetter>();

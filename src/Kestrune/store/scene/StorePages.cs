@@ -30,18 +30,18 @@ internal static class StorePages
     public static ShopPanel Build(Transform pages, GameStats stats, MenuBackStack backStack, GameObject loading, LuckyWheelPanel luckyWheel)
     {
         var page = MenuHub.PageBackground(pages, "ShopPanel", out var sheet);
-        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "فروشگاه", 48, Palette.Gold);
-        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), "بازگشت", 28, Palette.Cream, Palette.Mist);
+        var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.Common.Shop, 48, Palette.Gold);
+        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
         var (scroll, content) = Row(sheet.transform, CoinPackTiles + 3);
 
         var tiles = Enumerable.Range(0, CoinPackTiles).Select(i => CoinPack(content, i)).ToArray();
         var ad = FreeCoinCard(content, CoinPackTiles, stats, backStack, loading);
         var gift = Card(content, "GiftCodeButton", CoinPackTiles + 1, Palette.Cream, Palette.Mist);
         Icon(gift.transform, "GiftIcon", UiParts.Panel("GiftBox", 96, 84, Palette.Ember, Palette.Dusk, 14, 3, Palette.Gold));
-        Caption(gift.transform, "کد هدیه", Palette.Dusk);
+        Caption(gift.transform, Captions.GiftCode.Title, Palette.Dusk);
         var wheel = Card(content, "LuckyWheelButton", CoinPackTiles + 2, Palette.Gold, Palette.Ember);
         var wheelIcon = Icon(wheel.transform, "WheelIcon", Sprite.Create(ShapeArt.Ring(110, 16, Palette.Cream, "WheelRing")));
-        var wheelCaption = Caption(wheel.transform, "گردونه شانس", Palette.Ink);
+        var wheelCaption = Caption(wheel.transform, Captions.Common.LuckyWheel, Palette.Ink);
         var wheelTimer = Timer(wheel.transform);
         var countdown = wheel.gameObject.AddComponent<LuckyWheelButton>();
         countdown.gameStats = stats;
@@ -139,7 +139,7 @@ internal static class StorePages
         }
         var amount = Caption(card.transform, "", Palette.Ink, -50, 44);
         amount.richText = false;
-        Caption(card.transform, "سکه", Palette.Dusk, -105, 28);
+        Caption(card.transform, Captions.Shop.Coins, Palette.Dusk, -105, 28);
         var tile = card.gameObject.AddComponent<ShopBillingItem>();
         tile.coins = amount;
         card.gameObject.SetActive(false);
@@ -151,8 +151,8 @@ internal static class StorePages
         var card = Card(content, "FreeCoinWithAd", index, Palette.Gold, Palette.Ember);
         var ring = Icon(card.transform, "PlayIcon", Sprite.Create(ShapeArt.Ring(104, 12, Palette.Cream, "PlayRing")));
         var dot = Icon(card.transform, "PlayDot", Sprite.Create(ShapeArt.Circle(44, Palette.Cream, "PlayDot")));
-        var caption = Caption(card.transform, "سکه رایگان", Palette.Ink);
-        var amount = Caption(card.transform, FreeCoinAdCoins + " سکه", Palette.Dusk, -100, 28);
+        var caption = Caption(card.transform, Captions.Common.FreeCoins, Palette.Ink);
+        var amount = Caption(card.transform, $"{FreeCoinAdCoins} {Captions.Shop.Coins}", Palette.Dusk, -100, 28);
         var timer = Timer(card.transform);
         card.gameObject.AddComponent<AdsDataGetter>();
         var button = card.gameObject.AddComponent<FreeCoinWithAd>();
@@ -194,7 +194,7 @@ internal static class StorePages
         var backdrop = dim.AddComponent<EventTrigger>();
         var panel = UiParts.Rect("Panel", popup.transform, Vector2.Zero, GiftPanelSize);
         UiParts.Image(panel, Color.white, UiParts.Panel("GiftCodeCard", (int)GiftPanelSize.X, (int)GiftPanelSize.Y, Palette.Cream, Palette.Mist, 32, 4, Palette.Dusk), catchesTouches: true);
-        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 130), new Vector2(560, 64)), "کد هدیه", 40, Palette.Dusk);
+        UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 130), new Vector2(560, 64)), Captions.GiftCode.Title, 40, Palette.Dusk);
 
         var field = UiParts.Rect("Input", panel.transform, new Vector2(0, 25), GiftInputSize);
         UiParts.Image(field, Color.white, UiParts.Panel("GiftCodeInput", (int)GiftInputSize.X, (int)GiftInputSize.Y, Color.white, Palette.Cream, 18, 3, Palette.Dusk), catchesTouches: true);
@@ -204,14 +204,14 @@ internal static class StorePages
         text.enableWordWrapping = false;
         text.horizontalAlignment = HorizontalTextAlignment.Right;
         text.margin = new Vector4(24, 0, 24, 0);
-        var hint = UiParts.Label(UiParts.Stretch("Placeholder", field.transform), "کد را اینجا بنویس", 32, Palette.Dusk.WithAlpha(0.45f));
+        var hint = UiParts.Label(UiParts.Stretch("Placeholder", field.transform), Captions.GiftCode.Placeholder, 32, Palette.Dusk.WithAlpha(0.45f));
         hint.horizontalAlignment = HorizontalTextAlignment.Right;
         hint.margin = new Vector4(24, 0, 24, 0);
         input.textComponent = text;
         input.placeholder = hint;
 
-        var submit = MenuHub.Button(panel.transform, "Submit", new Vector2(120, -110), new Vector2(220, 80), "ثبت کد", 32, Palette.Gold, Palette.Ember);
-        var close = MenuHub.Button(panel.transform, "Close", new Vector2(-120, -110), new Vector2(220, 80), "بستن", 32, Palette.Cream, Palette.Mist);
+        var submit = MenuHub.Button(panel.transform, "Submit", new Vector2(120, -110), new Vector2(220, 80), Captions.GiftCode.SubmitCode, 32, Palette.Gold, Palette.Ember);
+        var close = MenuHub.Button(panel.transform, "Close", new Vector2(-120, -110), new Vector2(220, 80), Captions.Common.Close, 32, Palette.Cream, Palette.Mist);
         popup.AddComponent<GiftsDataGetter>();
         var gift = popup.AddComponent<GiftCodePanel>();
         gift.inputField = input;

@@ -68,7 +68,7 @@ public abstract class TutorialStage : Behaviour
 
     protected void HelperFirstDialogue()
     {
-        helperCharacter.MoveCharacterToMiddle("حله", OnStartMatch, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
+        helperCharacter.MoveCharacterToMiddle(Captions.Common.Fine, OnStartMatch, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
 

@@ -69,7 +69,7 @@ public sealed class TutorialStageOneController : TutorialStage
         videoPlayerParent.SetActive(false);
         yield return new WaitForSeconds(0.1f);
         GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1FinishCutScene");
-        helperCharacter.MoveCharacterToMiddle("بزن بریم", OnShowProgressBar, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
+        helperCharacter.MoveCharacterToMiddle(Captions.Tutorial.LetsGo, OnShowProgressBar, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
 
@@ -99,7 +99,7 @@ public sealed class TutorialStageOneController : TutorialStage
 
     protected override void OnFinishSetCardsInDeck()
     {
-        helperCharacter.MoveCharacterToMiddle("حله", GotoFirstDraw, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
+        helperCharacter.MoveCharacterToMiddle(Captions.Common.Fine, GotoFirstDraw, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
 

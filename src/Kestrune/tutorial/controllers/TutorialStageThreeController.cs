@@ -70,7 +70,7 @@ public sealed class TutorialStageThreeController : TutorialStage
         // The meter counts the dealt pile up while the guide explains it; it slept through the deal.
         bombMeter.UpdateBombMeter(hiddenDeck.Cards);
         bombMeter.EnableHighLight();
-        helperCharacter.FadeInMessageCloud(NextHelperMessage(), GiveCardsAndStart, 2, "حله");
+        helperCharacter.FadeInMessageCloud(NextHelperMessage(), GiveCardsAndStart, 2, Captions.Common.Fine);
     }
 
     private void GiveCardsAndStart()

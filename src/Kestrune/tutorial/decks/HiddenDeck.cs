@@ -258,7 +258,7 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", CardsCount);
+            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, Captions.Match.CardsLeftFormat, CardsCount);
         }
     }
 

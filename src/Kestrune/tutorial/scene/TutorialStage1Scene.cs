@@ -15,28 +15,28 @@ internal static class TutorialStage1Scene
 
     public static readonly string[] HelperMessages =
     [
-        "سلام! من راهنمای تو هستم.\nبیا با هم یه دست بازی کنیم تا قلق کار دستت بیاد.",
-        "کارت‌ها چیده شدن. تو دسته‌ی وسط کارت‌های خوب هست، ولی بمب هم هست!",
-        "نوبت توئه. یه کارت از دسته‌ی وسط بکش و بیارش توی دستت.",
-        "وای! بمب کشیدی! زود کارت خنثی‌کن رو بنداز روی زمین!",
-        "آفرین! حالا بمب رو بذار روی دسته، تا نوبت بعد حریف بکشدش.",
+        Captions.Tutorial.OneGreeting,
+        Captions.Tutorial.OneDealt,
+        Captions.Tutorial.OneYourTurn,
+        Captions.Tutorial.OneDrewBomb,
+        Captions.Tutorial.OnePutBomb,
     ];
 
     public static readonly string[] EnemyMessages =
     [
-        "فکر کردی به همین راحتی منو می‌بری؟",
-        "هه! کارت خوبی گرفتم.",
-        "هوم... کدوم کارت رو بکشم؟",
-        "اوه نه...",
-        "این که بمبه!",
-        "دفعه‌ی بعد حسابت رو می‌رسم!",
+        Captions.Tutorial.OneEnemyTaunt,
+        Captions.Tutorial.OneEnemyGoodCard,
+        Captions.Tutorial.OneEnemyPondering,
+        Captions.Tutorial.OneEnemyDismay,
+        Captions.Tutorial.OneEnemyBomb,
+        Captions.Tutorial.OneEnemyNextTime,
     ];
 
-    public static void Build(Kestrune.Engine.Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(1), 0, TutorialStage2Scene.Name, "مرحله‌ی بعد", table =>
+    public static void Build(Kestrune.Engine.Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(1), 0, TutorialStage2Scene.Name, Captions.Tutorial.NextStage, table =>
     {
         var (videoParent, video) = TutorialTable.Intro(IntroSeconds);
-        var draw = TutorialTable.Hint("DrawHint", MatchScene.PilePlace, MatchScene.HandPlace + new Vector3(0, 0.8f, 0), "یه کارت از دسته بکش پایین، توی دستت.");
-        var diffuse = TutorialTable.Hint("DiffuseHint", MatchScene.HandPlace + new Vector3(0, 0.6f, 0), MatchScene.DiscardPlace, "کارت خنثی‌کن رو بکش و بنداز روی زمین.");
+        var draw = TutorialTable.Hint("DrawHint", MatchScene.PilePlace, MatchScene.HandPlace + new Vector3(0, 0.8f, 0), Captions.Tutorial.DrawHint);
+        var diffuse = TutorialTable.Hint("DiffuseHint", MatchScene.HandPlace + new Vector3(0, 0.6f, 0), MatchScene.DiscardPlace, Captions.Tutorial.DiffuseHint);
         TutorialTable.Spotlight(diffuse.transform, MatchScene.DiscardPlace, 300);
 
         var stage = TutorialTable.Stage<TutorialStageOneController>(table, HelperMessages, EnemyMessages);

@@ -13,40 +13,40 @@ internal static class TutorialStage3Scene
 
     public static readonly string[] HelperMessages =
     [
-        "آخرین مرحله! این بار بمب‌سنج، کارت پرش و سیلی رو یاد می‌گیری.",
-        "این بمب‌سنجه: نشون می‌ده کارت بعدی دسته با چه احتمالی بمبه.",
-        "حریف بهت سیلی زد و باید یه نوبت بازی کنی. با سیلی خودت جوابش رو بده تا اون دو نوبت بازی کنه!",
+        Captions.Tutorial.ThreeIntro,
+        Captions.Tutorial.ThreeBombMeter,
+        Captions.Tutorial.ThreeSlapBack,
     ];
 
     public static readonly string[] ScenarioOneHelperMessage =
     [
-        "سه کارت روی دسته رو دیدی. حالا یه کارت بکش.",
-        "بمب روی دسته‌ست! کارت پرش رو بنداز تا مجبور نشی بکشی.",
+        Captions.Tutorial.ThreeSawTheTop,
+        Captions.Tutorial.ThreeSkipSoNoDraw,
     ];
 
     public static readonly string[] ScenarioTwoHelperMessage =
     [
-        "بمب روی دسته‌ست! کارت پرش رو بنداز تا نکشیش.",
+        Captions.Tutorial.ThreeSkipTheBomb,
     ];
 
     public static readonly string[] WarningMessages =
     [
-        "نکش! بمب روی دسته‌ست!",
-        "صبر کن! اول با پیشگویی ببین روی دسته چیه.",
+        Captions.Tutorial.ThreeWarnBomb,
+        Captions.Tutorial.ThreeWarnLookFirst,
     ];
 
     public static readonly string[] EnemyMessages =
     [
-        "نوبت توئه، ببینم چی کار می‌کنی.",
-        "هاها! حالا ببین!",
-        "اینم یه سیلی برای تو!",
-        "یه نوبتم رو رد کردم...",
-        "وای، هنوز یه نوبت دیگه دارم!",
-        "نه! بمب!",
-        "قبول، تو بردی.",
+        Captions.Tutorial.ThreeEnemyWatching,
+        Captions.Tutorial.ThreeEnemyGloat,
+        Captions.Tutorial.ThreeEnemySlap,
+        Captions.Tutorial.ThreeEnemySkipped,
+        Captions.Tutorial.ThreeEnemyOneMore,
+        Captions.Tutorial.ThreeEnemyBomb,
+        Captions.Tutorial.ThreeEnemyConcedes,
     ];
 
-    public static void Build(Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(3), 2, SceneRegistry.Menu, "بریم بازی", table =>
+    public static void Build(Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(3), 2, SceneRegistry.Menu, Captions.Tutorial.LetsPlay, table =>
     {
         var meter = TutorialTable.Meter(table.Root);
         meter.gameObject.SetActive(false);

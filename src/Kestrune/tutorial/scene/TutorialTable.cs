@@ -206,7 +206,7 @@ internal static class TutorialTable
         var parent = UiParts.Stretch("IntroVideo", canvas.transform);
         UiParts.Image(parent, Palette.Night, HudArt.Square, catchesTouches: true);
         var screen = UiParts.Image(UiParts.Rect("Picture", parent.transform, new Vector2(0, 40), new Vector2(360, 360)), Color.white);
-        var title = UiParts.Label(UiParts.Rect("Title", parent.transform, new Vector2(0, -220), new Vector2(900, 90)), "به سرزمین بمب‌ها خوش اومدی!", 48, Palette.Gold);
+        var title = UiParts.Label(UiParts.Rect("Title", parent.transform, new Vector2(0, -220), new Vector2(900, 90)), Captions.Tutorial.Welcome, 48, Palette.Gold);
         title.bold = true;
         var player = parent.AddComponent<VideoPlayer>();
         player.clip = new VideoClip("TutorialIntro", seconds, GuideArt.Character(GuideArt.Face.Normal));
@@ -244,7 +244,7 @@ internal static class TutorialTable
 
         var highlight = obj.AddComponent<GroundDeckHighlighter>();
         highlight.highlightParticle = Glow(obj.transform, 1.1f, Palette.Gold);
-        var shine = MatchScene.WorldLabel("PlayHere", obj.transform, new Vector3(0, 1.35f, -0.02f), new Vector2(300, 50), 0.01f, "بنداز اینجا!", 32, Palette.Gold, 60);
+        var shine = MatchScene.WorldLabel("PlayHere", obj.transform, new Vector3(0, 1.35f, -0.02f), new Vector2(300, 50), 0.01f, Captions.Tutorial.PlayHere, 32, Palette.Gold, 60);
         shine.bold = true;
         highlight.highlightTextImage = shine.transform;
         highlight.highlightTextStartPos = MatchScene.DiscardPlace + new Vector3(0, 1.35f, -0.02f);
@@ -422,7 +422,7 @@ internal static class TutorialTable
         var plate = plateObj.AddComponent<SpriteRenderer>();
         plate.sprite = TableArt.NamePlate;
         plate.sortingOrder = 59;
-        MatchScene.WorldLabel("Username", obj.transform, new Vector3(0, -0.85f, -0.01f), new Vector2(170, 40), 0.01f, "تو", 24, Palette.Cream, 60);
+        MatchScene.WorldLabel("Username", obj.transform, new Vector3(0, -0.85f, -0.01f), new Vector2(170, 40), 0.01f, Captions.Tutorial.You, 24, Palette.Cream, 60);
         var counter = MatchScene.WorldLabel("SlapCounter", obj.transform, new Vector3(0.8f, 0.5f, -0.02f), new Vector2(90, 60), 0.01f, "", 44, TableArt.SlapRed, 61);
         counter.bold = true;
         var seat = obj.AddComponent<TutorialMyAvatar>();
@@ -451,7 +451,7 @@ internal static class TutorialTable
         UiParts.Image(panelObj, Palette.Shade, HudArt.Square);
         var content = UiParts.Rect("Content", panelObj.transform, new Vector2(0, 20), new Vector2(960, 380));
         UiParts.Image(content, Color.white, HudArt.DarkPanel);
-        var title = UiParts.Label(UiParts.Rect("Title", content.transform, new Vector2(0, 135), new Vector2(880, 60)), "راه تو تا جمع بازیکن‌ها", 38, Palette.Gold);
+        var title = UiParts.Label(UiParts.Rect("Title", content.transform, new Vector2(0, 135), new Vector2(880, 60)), Captions.Tutorial.PathTitle, 38, Palette.Gold);
         title.bold = true;
         const float barLeft = -360;
         const float barWidth = 680;
@@ -492,7 +492,7 @@ internal static class TutorialTable
         {
             bar.enemyTwo.sprite = TableArt.DeathSign;
         }
-        var labels = new[] { "مرحله ۱", "مرحله ۲", "مرحله ۳" };
+        var labels = new[] { Captions.Tutorial.StageOne, Captions.Tutorial.StageTwo, Captions.Tutorial.StageThree };
         var marks = new[] { ProgressBar.PlayerOneMark, ProgressBar.PlayerTwoMark, ProgressBar.PlayerThreeMark };
         for (var i = 0; i < 3; i++)
         {

@@ -1,3 +1,4 @@
+using Game;
 using Game.HTTP;
 using Game.UI;
 using Kestrune.Engine;
@@ -10,13 +11,6 @@ namespace NewsPanel;
 /// </summary>
 public sealed class NewNewsPanel : Behaviour
 {
-    internal const string NoTitle = "عنوان وارد نشده است.";
-    internal const string NoContent = "متن وارد نشده است.";
-    internal const string NoImageLink = "لینک تصویر وارد نشده است.";
-    internal const string NoLink = "لینک وارد نشده است.";
-    internal const string LeaveForm = "خارج می شوید؟";
-    internal const string Ok = "باشه";
-
     public Button exit = null!;
     public Button submit = null!;
     public InputField title = null!;
@@ -67,13 +61,13 @@ public sealed class NewNewsPanel : Behaviour
         }
     }
 
-    public bool CheckTitle() => Check(title.text.Length > 0, NoTitle);
+    public bool CheckTitle() => Check(title.text.Length > 0, Captions.NewsEditor.TitleMissing);
 
-    public bool CheckContent() => Check(content.text.Length > 0, NoContent);
+    public bool CheckContent() => Check(content.text.Length > 0, Captions.NewsEditor.ContentMissing);
 
-    public bool CheckImageLink() => Check(imageLink.text.Length > 0 || imageLinkToggle.isOn, NoImageLink);
+    public bool CheckImageLink() => Check(imageLink.text.Length > 0 || imageLinkToggle.isOn, Captions.NewsEditor.ImageLinkMissing);
 
-    public bool CheckLink() => Check(link.text.Length > 0 || linkToggle.isOn, NoLink);
+    public bool CheckLink() => Check(link.text.Length > 0 || linkToggle.isOn, Captions.NewsEditor.LinkMissing);
 
     public void ManagerOnSubmitNewNews(bool succeed)
     {
@@ -85,9 +79,9 @@ public sealed class NewNewsPanel : Behaviour
     }
 
     public void ExitPanel() =>
-        Popup.Instance?.NewTrueFalsePopup().WithMessage(LeaveForm)
-            .WithFailButtonMessage(NewsItemList.No).AddFailAction(() => Popup.Instance?.Disable())
-            .WithSuccessButtonMessage(NewsItemList.Yes).AddSuccessAction(() =>
+        Popup.Instance?.NewTrueFalsePopup().WithMessage(Captions.NewsEditor.LeaveForm)
+            .WithFailButtonMessage(Captions.Common.No).AddFailAction(() => Popup.Instance?.Disable())
+            .WithSuccessButtonMessage(Captions.NewsEditor.Yes).AddSuccessAction(() =>
             {
                 Popup.Instance?.Disable();
                 Clear();
@@ -106,7 +100,7 @@ public sealed class NewNewsPanel : Behaviour
     {
         if (!passes)
         {
-            Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Ok)
+            Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Captions.Common.Okay)
                 .AddInfoAction(() => Popup.Instance?.Disable()).Enable();
         }
         return passes;

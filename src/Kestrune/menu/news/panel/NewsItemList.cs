@@ -1,3 +1,4 @@
+using Game;
 using Game.HTTP;
 using Game.UI;
 using Kestrune.Engine;
@@ -7,10 +8,6 @@ namespace NewsPanel;
 /// <summary>One row of the news editor: the item's title with its edit and delete buttons.</summary>
 public sealed class NewsItemList : Behaviour
 {
-    internal const string AreYouSure = "مطمئن هستید؟";
-    internal const string No = "نه";
-    internal const string Yes = "ّبله";
-
     public Label title = null!;
     public Button edit = null!;
     public Button delete = null!;
@@ -39,9 +36,9 @@ public sealed class NewsItemList : Behaviour
     public void DeleteNews()
     {
         var id = _news.id;
-        Popup.Instance?.NewTrueFalsePopup().WithMessage(AreYouSure)
-            .WithFailButtonMessage(No).AddFailAction(() => Popup.Instance?.Disable())
-            .WithSuccessButtonMessage(Yes).AddSuccessAction(() =>
+        Popup.Instance?.NewTrueFalsePopup().WithMessage(Captions.NewsEditor.AreYouSure)
+            .WithFailButtonMessage(Captions.Common.No).AddFailAction(() => Popup.Instance?.Disable())
+            .WithSuccessButtonMessage(Captions.NewsEditor.Yes).AddSuccessAction(() =>
             {
                 Popup.Instance?.Disable();
                 manager.DeleteNews(id);

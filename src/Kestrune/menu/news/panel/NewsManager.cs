@@ -12,17 +12,6 @@ namespace NewsPanel;
 /// </summary>
 public sealed class NewsManager : Behaviour
 {
-    internal const string Ok = "باشه";
-    internal const string GetFailed = "مشکل در دریافت اخبار";
-    internal const string GetNetworkFailed = "مشکل اتصال";
-    internal const string NetworkFailed = "مشکل در اتصال";
-    internal const string Added = "خبر با موفقیت ثبت شد.";
-    internal const string AddFailed = "مشکل در ثبت خبر";
-    internal const string Edited = "خبر با موفقیت ویرایش شد.";
-    internal const string EditFailed = "مشکل در ویرایش خبر";
-    internal const string Deleted = "خبر با موفقیت خذف شد.";
-    internal const string DeleteFailed = "مشکل در حذف خبر";
-
     public GameObject loading = null!;
 
     /// <summary>How a row is made; each copy is placed under <see cref="itemParent"/>.</summary>
@@ -53,7 +42,7 @@ public sealed class NewsManager : Behaviour
         {
             Log.Warning("The news editor's user name or password is not configured; the server will refuse its changes.");
         }
-        _dataGetter.GetNews(OnGetNews, () => OnErrorGetNews(GetFailed), () => OnErrorGetNews(GetNetworkFailed));
+        _dataGetter.GetNews(OnGetNews, () => OnErrorGetNews(Captions.NewsEditor.GetFailed), () => OnErrorGetNews(Captions.Common.ConnectionProblemShort));
         loading.SetActive(true);
         newNews.onClick.AddListener(OpenNewNewsPanel);
         _itemsList = new List<NewsItemList>();
@@ -74,11 +63,11 @@ public sealed class NewsManager : Behaviour
         _dataGetter.SetNews(new SetNewsStruct { title = title, content = content, image = imageLink, link = link }, _userName, _password,
             news =>
             {
-                Result(Added, OnSubmitNewNews, true);
+                Result(Captions.NewsEditor.Added, OnSubmitNewNews, true);
                 AddRow(news);
             },
-            _ => Result(AddFailed, OnSubmitNewNews, false),
-            () => Result(NetworkFailed, OnSubmitNewNews, false));
+            _ => Result(Captions.NewsEditor.AddFailed, OnSubmitNewNews, false),
+            () => Result(Captions.Common.ConnectionProblem, OnSubmitNewNews, false));
     }
 
     public void EditNews(string title, string content, string imageLink, string link)
@@ -93,14 +82,14 @@ public sealed class NewsManager : Behaviour
         _dataGetter.EditNews(new EditNewsStruct { id = id, title = title, content = content, image = imageLink, link = link }, _userName, _password,
             news =>
             {
-                Result(Edited, OnSubmitNewNews, true);
+                Result(Captions.NewsEditor.Edited, OnSubmitNewNews, true);
                 foreach (var row in _itemsList.Where(r => r.Id == id))
                 {
                     row.SetData(news);
                 }
             },
-            _ => Result(EditFailed, OnSubmitNewNews, false),
-            () => Result(NetworkFailed, OnSubmitNewNews, false));
+            _ => Result(Captions.NewsEditor.EditFailed, OnSubmitNewNews, false),
+            () => Result(Captions.Common.ConnectionProblem, OnSubmitNewNews, false));
     }
 
     public void DeleteNews(uint newsId)
@@ -109,7 +98,7 @@ public sealed class NewsManager : Behaviour
         _dataGetter.DeleteNews(newsId, _userName, _password,
             () =>
             {
-                Result(Deleted, OnDeleteNews, true);
+                Result(Captions.NewsEditor.Deleted, OnDeleteNews, true);
                 // The row of this request's own id: a second delete sent before this answer has its own.
                 var row = _itemsList.Find(r => r.Id == newsId);
                 if (row is not null)
@@ -118,8 +107,8 @@ public sealed class NewsManager : Behaviour
                     Destroy(row.gameObject);
                 }
             },
-            _ => Result(DeleteFailed, OnDeleteNews, false),
-            () => Result(NetworkFailed, OnDeleteNews, false));
+            _ => Result(Captions.NewsEditor.DeleteFailed, OnDeleteNews, false),
+            () => Result(Captions.Common.ConnectionProblem, OnDeleteNews, false));
     }
 
     private void OnGetNews(News[] items)
@@ -154,5 +143,5 @@ public sealed class NewsManager : Behaviour
     }
 
     private static void Info(string message) =>
-        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Ok).AddInfoAction(() => Popup.Instance?.Disable()).Enable();
+        Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(Captions.Common.Okay).AddInfoAction(() => Popup.Instance?.Disable()).Enable();
 }
