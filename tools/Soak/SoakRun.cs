@@ -22,6 +22,10 @@ internal sealed class SoakRun
     /// <summary>A match that shows no progress for this long is counted as hung and stopped.</summary>
     public static readonly TimeSpan HangTime = TimeSpan.FromSeconds(60);
 
+    // The leave that starts the memorial of a match whose memorial time-ups are lost comes this long after the room
+    // is complete, during play.
+    private const double SelfCheckLeaveSeconds = 4;
+
     // Once two clients differ, the others' reports of earlier actions still on their way get this long to arrive.
     private static readonly TimeSpan AfterDifference = TimeSpan.FromSeconds(1);
 
@@ -76,14 +80,15 @@ internal sealed class SoakRun
         // The replay witnesses a match told to diverge even with a single client; unless told otherwise it has a
         // client in every seat, so that two of them differ too.
         var diverging = match == 0 && _options.DivergeAt is not null;
-        var bots = _options.Bots ?? (diverging ? 0 : _random.Next(players));
+        var losing = match == 0 && _options.LoseMemorialTimeUps;
+        var bots = _options.Bots ?? (diverging || losing ? 0 : _random.Next(players));
         var botType = _options.BotType ?? _random.Next(2);
         var reals = players - bots;
         var table = Tables[_random.Next(Tables.Length)];
         var work = Directory.CreateTempSubdirectory("kestrune-soak-");
         try
         {
-            using var server = StartStandIns(devserver, work.FullName, players, bots, botType);
+            using var server = StartStandIns(devserver, work.FullName, players, bots, botType, losing);
             var clients = new List<ClientProcess>();
             var progress = new ProgressClock();
             var ledger = new SoakLedger();
@@ -94,7 +99,8 @@ internal sealed class SoakRun
                 var stayer = _random.Next(reals);
                 for (var seat = 0; seat < reals; seat++)
                 {
-                    double? leaveAfter = !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
+                    double? leaveAfter = losing ? (seat == 1 ? SelfCheckLeaveSeconds : null)
+                        : !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
                     var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
                     clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server.MatchPort, work.FullName, _options, progress, ledger));
@@ -233,7 +239,7 @@ internal sealed class SoakRun
     }
 
     /// <summary>The stand-in servers of one match, with every room as large as the match and its bot seats kept for bots.</summary>
-    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType)
+    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType, bool loseMemorialTimeUps)
     {
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
         var sizes = new JsonObject();
@@ -247,6 +253,10 @@ internal sealed class SoakRun
         match["botFillAfterMs"] = -1;
         match["botSeats"] = bots;
         match["botType"] = botType;
+        if (loseMemorialTimeUps)
+        {
+            match["lostTimerType"] = (int)TimerType.MEMORIAL;
+        }
         var configFile = Path.Combine(work, "devserver-config.json");
         File.WriteAllText(configFile, config.ToJsonString());
         return DevServer.In(devserver, "--config", configFile);

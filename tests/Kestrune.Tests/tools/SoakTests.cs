@@ -24,6 +24,18 @@ public class SoakTests
         Assert.Equal(exitCode, code);
     }
 
+    // A memorial that outlives its timer by more than its length and five seconds is named as a hang, not waited
+    // out: here the stand-in loses every memorial's time-up.
+    [Fact]
+    public async Task A_memorial_that_never_ends_is_a_hang()
+    {
+        var (lines, code) = await Soak(["--matches", "1", "--players", "3", "--bots", "1", "--bot-type", "0", "--turn-seconds", "1", "--lose-memorial-time-ups"]);
+        Assert.Equal("matches 1, desyncs 0, hangs 1, client errors 0", lines[^1]);
+        Assert.EndsWith(": HANG", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("a memorial has been up", StringComparison.Ordinal));
+        Assert.Equal(1, code);
+    }
+
     // With no player count given, the count drawn for a match still leaves a real player's seat beside the bots.
     [Fact]
     public async Task A_drawn_player_count_leaves_a_seat_beside_the_bots_asked_for()
