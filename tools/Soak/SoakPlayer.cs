@@ -363,11 +363,7 @@ internal sealed class SoakPlayer : Behaviour
             _afterRules.Add((type, m => OnActionApplied(type, m)));
         }
         _afterRules.Add((MessageType.UserLeft, OnLeaveTaken));
-        _afterRules.Add((MessageType.MemorialEnd, m =>
-        {
-            _memorialEnds++;
-            SoakClient.WriteEvent("memorialEnd", 0, 0, ((MemorialMessage)m!).userId);
-        }));
+        _afterRules.Add((MessageType.MemorialEnd, OnMemorialEndTaken));
         foreach (var (type, handler) in _afterRules)
         {
             _bus.AddObserver(type, handler);
@@ -424,6 +420,12 @@ internal sealed class SoakPlayer : Behaviour
         _ when type == MessageType.ReadyMessage => (ActionType.READY, 0, gameStats.readyMessages[^1]),
         _ => throw new InvalidOperationException($"{type} is no relayed action"),
     };
+
+    private void OnMemorialEndTaken(ObserverMessage? message)
+    {
+        _memorialEnds++;
+        SoakClient.WriteEvent("memorialEnd", 0, 0, ((MemorialMessage)message!).userId);
+    }
 
     // The referee takes a player out from the first turn on; a leave before it comes again with the first turn.
     private void OnLeaveTaken(ObserverMessage? message)
