@@ -575,16 +575,7 @@ public sealed class MatchServerManagerTests
     {
         using var h = new MatchHarness();
         StartMatch(h, Player(Me), Player(Other));
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(line);
-            }
-        }
-        Log.Written += Listen;
-        try
+        var warnings = Warnings(() =>
         {
             h.Manager.HandleEvent("gameAction", "not json");
             h.Manager.HandleEvent("gameAction", "\"{\\\"id\\\":\\\"zero\\\"}\"");
@@ -593,11 +584,7 @@ public sealed class MatchServerManagerTests
             h.Manager.HandleEvent("userLeft", "\"{\\\"userId\\\":-4}\"");
             h.Manager.HandleEvent("gameAction", "\"{\\\"id\\\":0,\\\"actionType\\\":99,\\\"actionObject\\\":0,\\\"userId\\\":202}\"");
             h.Receive("gameAction", Action(1, ActionType.DRAW, -1));
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        });
         Assert.Equal(6, warnings.Count);
         Assert.Equal(1, h.Count(MessageType.ReceiveDrawAction));
         Assert.Equal(0, h.Count(MessageType.UserLeft));
