@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game;
-using Game.Models;
 using Kestrune.Engine;
 using Kestrune.Replay;
 using Kestrune.Testing;
