@@ -19,6 +19,9 @@ public sealed class OfflineGameInitializer : GameInitializerBase
     // no reverse card; one defuse and one bomb join them after the deal.
     private static readonly DeckRow OfflineDeck = new(new[] { 3, 3, 3, 1, 3, 2, 4, 0 }, ExtraDiffuse: 1, ExtraExplosion: 1);
 
+    /// <summary>The deal's seed; without one the clock's, so that each match differs.</summary>
+    public int? seed;
+
     public string easyBotName = "";
     public string mediumBotName = "";
     public string hardBotName = "";
@@ -32,8 +35,8 @@ public sealed class OfflineGameInitializer : GameInitializerBase
             Log.Error("The offline match can't start: no player is logged in.");
             return;
         }
-        // Seeded from the clock: only the deal, the shuffle card and random bomb places draw from it.
-        gameStats.random = new SeededRandom(Environment.TickCount);
+        // Only the deal, the shuffle card and random bomb places draw from it.
+        gameStats.random = new SeededRandom(seed ?? Environment.TickCount);
         MakeCards();
         FindMyUser();
         AnnounceTable();

@@ -516,7 +516,15 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         _isExplode = true;
     }
 
-    private void OnMatchOver(ObserverMessage? message) => gameObject.SetActive(false);
+    // The touch ends with the match: a card in the player's fingers goes back into the hand while the hand can still
+    // lay itself out, and the release that follows finds nothing to do.
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        PutBackHeldCard();
+        _isMouseDown = false;
+        _hasDrag = false;
+        gameObject.SetActive(false);
+    }
 
     private CardComponent NewCard(Vector3 position)
     {
