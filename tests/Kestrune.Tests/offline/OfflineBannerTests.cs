@@ -1,10 +1,11 @@
 using Game;
 using Game.Managers;
 using Game.Models;
-using Game.Offline;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
+using OfflineGame.Managers;
+using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 
