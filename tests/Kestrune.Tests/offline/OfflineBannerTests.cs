@@ -5,7 +5,6 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 
