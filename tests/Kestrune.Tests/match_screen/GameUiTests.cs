@@ -1,6 +1,7 @@
 using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
+using Kestrune.Engine;
 using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.MatchScreen;

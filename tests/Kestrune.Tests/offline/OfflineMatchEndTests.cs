@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game;
 using Game.Managers;
-using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;

@@ -161,7 +161,7 @@ public class HandTests
             {
                 continue;
             }
-            var face = cards.FirstOrDefault(c => c.SpriteRenderer.sprite is { } s && s.texture == command.Texture && s.rect == command.Source);
+            var face = cards.FirstOrDefault(c => c.spriteRenderer.sprite is { } s && s.texture == command.Texture && s.rect == command.Source);
             top = face ?? top;
         }
         return top;
