@@ -9,7 +9,8 @@ namespace OfflineGame.Managers;
 /// <summary>
 /// Sets up the offline match between the local player, always seat 0 with the first turn, and one bot, always seat
 /// 1 under user id 0 with the difficulty's value as its avatar id. The deal is the online one on the fixed offline
-/// deck, drawn from a generator seeded from the clock, since no server hands out a seed and each match differs.
+/// deck, drawn from a generator seeded from the clock, since no server hands out a seed and each match differs, unless
+/// a seed is set to play one deal again.
 /// </summary>
 public sealed class OfflineGameInitializer : GameInitializerBase
 {
