@@ -176,6 +176,9 @@ public sealed partial class GameActionsController
         }
         deck.RemoveAt(at);
         _observerManager.Broadcast(MessageType.RemoveCardFromDeck, new RemoveCardFromDeckMessage { count = 1 });
+        // The pile is smaller and holds one bomb fewer: its counter and the bomb meter show it now, not at the next draw.
+        bombMeter?.UpdateBombMeter(deck);
+        _observerManager.Broadcast(MessageType.UpdateDeckCardCount, null);
     }
 
     /// <summary>
