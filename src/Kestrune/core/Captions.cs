@@ -3,13 +3,13 @@ namespace Game;
 /// <summary>
 /// Every fixed Persian text the game shows from code, grouped by the page that shows it; a text that several pages
 /// show lives once, in <see cref="Common"/>. The texts are kept exactly as written, slips included: where two spellings
-/// of one text are both shown they stand side by side with a note, so that a wording fix is one edit here and never a
-/// silent change of what a player has seen. Card and avatar names are not here: they belong to their art; nor are
+/// of one text are both shown they stand side by side with a note, so that a wording fix is one edit here and making
+/// two spellings one is a choice made in sight. Card and avatar names are not here: they belong to their art; nor are
 /// the Persian digits and percent sign that numbers are drawn with.
 /// </summary>
 public static class Captions
 {
-    /// <summary>Words that more than one page shows.</summary>
+    /// <summary>Words that more than one page shows, each beside the other spellings of it that some page shows.</summary>
     public static class Common
     {
         public const string GameName = "کسترون";
