@@ -31,10 +31,14 @@ internal static class WholeAnswer
 
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
-    /// <summary>The answer as a <typeparamref name="T"/>; throws <see cref="JsonException"/> for text that isn't one, whole.</summary>
+    /// <summary>
+    /// The answer as a <typeparamref name="T"/>; throws <see cref="JsonException"/> for text that isn't one, whole. A
+    /// lone surrogate is removed first, as the socket readers do: half an emoji in one player's name would otherwise
+    /// cost every player the whole answer that carries it.
+    /// </summary>
     public static T Read<T>(string json)
     {
-        var value = JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"null where a {typeof(T).Name} was expected");
+        var value = JsonSerializer.Deserialize<T>(WireJson.RemoveLoneSurrogates(json), Options) ?? throw new JsonException($"null where a {typeof(T).Name} was expected");
         if (FindHole(value, typeof(T).Name) is { } hole)
         {
             throw new JsonException(hole);
