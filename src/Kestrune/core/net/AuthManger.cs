@@ -12,8 +12,8 @@ namespace Game.HTTP;
 /// server doesn't know posts <c>Register</c>, which starts the first-use tour; the name the tour asks for comes back
 /// as <c>SubmitUsername</c>. After a registration it fetches the avatar catalogue, the emotes and the news that a
 /// new player has not fetched yet. A registration whose answer is lost is settled by the device's login before any
-/// retry, since the server may have made the player. Every request ends in a callback (the request manager's deadline sees to that),
-/// and every failure in a popup, so the loading view never stays up without a word.
+/// retry, since the server may have made the player. Every request ends in a callback (the request manager's
+/// deadline sees to that), and every failure in a popup, so the loading view never stays up without a word.
 /// </summary>
 public sealed class AuthManger : Behaviour
 {
