@@ -219,6 +219,28 @@ public sealed class FreeCoinWithAdTests : IDisposable
     }
 
     [Fact]
+    public void A_credit_whose_answer_is_lost_is_found_on_the_players_record_and_its_coins_counted_once()
+    {
+        var coins = User.coin;
+        _shop.Run.Proxy.LoseAnswer("WatchedAd");
+        Press();
+        _shop.Run.Host.RunSeconds(1.2f);
+        _shop.PressBack();
+        _shop.Run.RunUntilPopup();
+
+        _shop.AssertPopup("100 سکه برنده شدی.", FreeCoinWithAd.RewardCaption);
+        AssertFlowEnded();
+        Assert.Equal(1, _shop.Count("WatchedAd"));
+        Assert.Equal("WatchedAd", _shop.Run.Proxy.Requests[^2]);
+        Assert.Equal("Login", _shop.Run.Proxy.Requests[^1]);
+        Assert.Equal(coins + 100, User.coin);
+        Assert.True(Ad.TimerOn);
+        _shop.Answer();
+        Assert.Equal(coins + 100, User.coin);
+        Assert.False(_shop.Run.PopupShown);
+    }
+
+    [Fact]
     public void The_greyed_button_still_asks_the_server_which_decides()
     {
         LastAd(TimeSpan.FromHours(1));
