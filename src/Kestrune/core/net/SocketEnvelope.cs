@@ -31,7 +31,10 @@ internal static class SocketEnvelope
     /// costing the whole value (a player's name with half an emoji would lose the event). Anything else throws
     /// <see cref="JsonException"/>.
     /// </summary>
-    public static T Read<T>(string argument)
+    public static T Read<T>(string argument) => Read(argument, text => WireJson.Deserialize<T>(text) ?? throw new JsonException("the value is empty"));
+
+    /// <summary>As <see cref="Read{T}(string)"/>, with the value's JSON text read by <paramref name="read"/>, which throws <see cref="JsonException"/> for one it refuses.</summary>
+    public static T Read<T>(string argument, Func<string, T> read)
     {
         if (string.IsNullOrEmpty(argument))
         {
@@ -53,7 +56,7 @@ internal static class SocketEnvelope
                 throw new JsonException($"the value is a JSON {inner.RootElement.ValueKind}, not a JSON {expected}");
             }
         }
-        return WireJson.Deserialize<T>(text) ?? throw new JsonException("the value is empty");
+        return read(text);
     }
 
     private static JsonValueKind ExpectedKind(Type type) =>

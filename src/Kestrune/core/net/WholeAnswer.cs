@@ -7,7 +7,8 @@ namespace Game.HTTP;
 
 /// <summary>
 /// Reads a game-server answer and checks it whole before anyone acts on it: a member that names a record (its id)
-/// must be present, and no list, nor any list inside a record, may be missing or hold a null. A login answered {}
+/// must be present, and no list, nor any list inside a record, may be missing or hold a null. The friends server's
+/// records are read the same way. A login answered {}
 /// would otherwise be player 0, and one null avatar would stop the start-up deep inside the chain.
 /// </summary>
 internal static class WholeAnswer
@@ -27,6 +28,22 @@ internal static class WholeAnswer
         [typeof(ShopItem)] = ["itemName"],
         [typeof(OfferItem)] = ["itemName"],
         [typeof(Friendship)] = ["friendTag"],
+
+        // The friends server's records: what names the player, room or message, and the answer it carries.
+        [typeof(UserSelect)] = ["playerTag"],
+        [typeof(RoomSelect)] = ["roomName"],
+        [typeof(FriendInMatchMakingResponse)] = ["playerTag", "match"],
+        [typeof(FriendStatusResponse)] = ["playerTag", "status"],
+        [typeof(StatusResponse)] = ["friend", "status"],
+        [typeof(FriendlyMatch)] = ["roomName", "owner"],
+        [typeof(InviteRequest)] = ["inviter", "match"],
+        [typeof(MatchInviteResponse)] = ["roomName", "accept"],
+        [typeof(RequestJoinResponse)] = ["userTag", "accept"],
+        [typeof(JoinMatch)] = ["roomName", "owner"],
+        [typeof(PrivateMessageSend)] = ["id", "authorTag", "targetTag", "content"],
+        [typeof(NewPrivateMessage)] = ["id", "authorTag", "content"],
+        [typeof(PrivateMessageRead)] = ["messageId", "authorTag", "targetTag"],
+        [typeof(MatchMessage)] = ["authorTag", "message"],
     };
 
     private static readonly JsonSerializerOptions Options = CreateOptions();
