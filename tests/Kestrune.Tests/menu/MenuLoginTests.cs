@@ -132,7 +132,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.Contains("\"username\":\"مهسا\"", registered[2]);
         var requests = _run.Proxy.Requests;
         Assert.Equal(["GetAllAvatars", "GetAllEmotes", "GetNews"], requests.Skip(Array.LastIndexOf(requests, "Register") + 1).ToArray());
-        Assert.True(Preferences.HasKey("AvatarsLastUpdate") && Preferences.HasKey("Emotes"));
+        Assert.True(Caches.Has("AvatarsLastUpdate") && Caches.Has("Emotes"));
         Assert.False(Loading.activeSelf);
         Assert.False(Panel.gameObject.activeSelf);
         _run.RunUntil(() => Guide.messageLabel.text == MainMenu.PlayGuide, "the guide pointing at play");
