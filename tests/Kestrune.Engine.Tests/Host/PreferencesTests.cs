@@ -1,5 +1,5 @@
-using System.Text;
 using System.Diagnostics;
+using System.Text;
 using Kestrune.Engine;
 using Kestrune.Tests;
 
