@@ -1,5 +1,6 @@
 using Kestrune.Engine;
-using Kestrune.Tests;
+using Kestrune.Showcase;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine;
-using Kestrune.Tests;
+using Kestrune.Showcase;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Kestrune.Engine;
-using Kestrune.Tests;
+using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Host;
 

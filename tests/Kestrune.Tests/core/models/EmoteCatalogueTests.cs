@@ -2,8 +2,9 @@ using Game.HTTP;
 using Game.Models;
 using Game.Utils;
 using Kestrune.Engine;
+using Kestrune.Testing;
 
-namespace Kestrune.Tests.core.models;
+namespace Kestrune.Tests.Core.Models;
 
 [Collection("Engine")]
 public sealed class EmoteCatalogueTests : IDisposable

@@ -1,6 +1,7 @@
 using Kestrune.Engine;
+using Kestrune.Testing;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Services;
 
 /// <summary>A fresh engine whose preferences and analytics log live in a folder of their own, removed afterwards.</summary>
 public sealed class FreshDevice : IDisposable

@@ -5,7 +5,7 @@ using Game.UI.ObserverPattern;
 using Game.Utils;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 [Collection("Engine")]
 public sealed class MatchServerManagerTests
