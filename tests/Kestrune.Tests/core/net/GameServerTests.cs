@@ -3,6 +3,7 @@ using System.Text;
 using Game;
 using Game.HTTP;
 using Game.Models;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Net;
 
@@ -252,14 +253,14 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
 [Collection("Engine")]
 public sealed class GameServerDataFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("kestrune-game-data-").FullName;
+    private readonly ScratchFolder _scratch = new("game-data");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void APlayerKeepsHisCoinsBetweenRuns()
     {
-        var file = Path.Combine(_dir, "game.json");
+        var file = _scratch.File("game.json");
         for (var run = 0; run < 2; run++)
         {
             using var server = new StandInGameServer(file);
@@ -280,6 +281,6 @@ public sealed class GameServerDataFileTests : IDisposable
                 Assert.Equal(["coin:500"], outcomes);
             }
         }
-        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(_scratch.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 }
