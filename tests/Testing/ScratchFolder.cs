@@ -23,12 +23,24 @@ public sealed class ScratchFolder : IDisposable
         return this;
     }
 
+    /// <summary>Keeps the analytics log in this folder.</summary>
+    public ScratchFolder WithAnalyticsLog()
+    {
+        AnalyticsLog.FilePath = File("analytics.log");
+        return this;
+    }
+
     public void Dispose()
     {
-        // Drops a write still waiting to happen, so it can't bring the folder back once it is gone.
+        // Drops a write still waiting to happen, so it can't bring the folder back once it is gone; the log of a later
+        // test, which would make the folder again, goes where it goes without one of these.
         if (Preferences.FilePath.StartsWith(Path, StringComparison.Ordinal))
         {
             Preferences.UseFile(File("closed.json"));
+        }
+        if (AnalyticsLog.FilePath.StartsWith(Path, StringComparison.Ordinal))
+        {
+            AnalyticsLog.FilePath = System.IO.Path.Combine(Paths.ConfigDirectory, "analytics.log");
         }
         for (var attempt = 0; attempt < 3 && Directory.Exists(Path); attempt++)
         {

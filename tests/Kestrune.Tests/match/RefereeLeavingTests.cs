@@ -21,8 +21,7 @@ public sealed class RefereeLeavingTests : IDisposable
     public RefereeLeavingTests()
     {
         _match = Table(3, "X K K", new[] { "K", "D", "D" }, myId: Id(1));
-        Preferences.UseFile(_scratch.File("preferences.json"));
-        AnalyticsLog.FilePath = _scratch.File("analytics.log");
+        _scratch.WithPreferences().WithAnalyticsLog();
         _match.Stats.currentMatch!.roomName = "room=7==";
         SharedWidgets.Popup();
         SharedWidgets.Curtain();

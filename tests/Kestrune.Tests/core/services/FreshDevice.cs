@@ -11,8 +11,7 @@ public sealed class FreshDevice : IDisposable
     public FreshDevice(float frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
         Host = new HeadlessHost(frameSeconds);
-        _scratch.WithPreferences();
-        AnalyticsLog.FilePath = _scratch.File("analytics.log");
+        _scratch.WithPreferences().WithAnalyticsLog();
     }
 
     public string Folder => _scratch.Path;

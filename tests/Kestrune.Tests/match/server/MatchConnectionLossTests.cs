@@ -48,8 +48,7 @@ public sealed class MatchConnectionLossTests : IDisposable
     [InlineData(Loss.FrozenWithSendsQueued)]
     public void ALostConnectionShowsItsPopupWhoseButtonLeadsBackToTheMenu(Loss loss)
     {
-        Preferences.UseFile(_scratch.File("preferences.json"));
-        AnalyticsLog.FilePath = _scratch.File("analytics.log");
+        _scratch.WithPreferences().WithAnalyticsLog();
         var url = _server.Url;
         var match = new HeadlessMatch(7, new[] { Me, Other }, myId: Me, furnish: _ =>
         {
