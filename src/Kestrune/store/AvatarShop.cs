@@ -133,7 +133,7 @@ public sealed class AvatarShop : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        if (Popup.BackKeyPressed())
         {
             BackToMenu();
         }
@@ -282,7 +282,7 @@ public sealed class AvatarShop : Behaviour
         foreach (var avatar in avatars)
         {
             var tile = EngineObject.Instantiate(avatarItem, contentRect).GetComponent<AvatarItem>()!;
-            tile.Init(avatar.id, StateOf(avatar, user), false, avatar.price, avatar.requiredCup, false, avatar.receiveByAd, this,
+            tile.Init(avatar.id, StateOf(avatar, user), avatar.price, avatar.requiredCup, this,
                 avatarContainer.GetAvatar((int)avatar.id), avatarContainer.refSize);
             tile.gameObject.SetActive(true);
             _avatarItems.Add(tile);
@@ -320,7 +320,6 @@ public sealed class AvatarShop : Behaviour
         StorePopups.Info(ConnectionProblem, CloseCaption, Unlock);
     }
 
-    // The retry sends the request again with the loading view back up; until then the popup holds the page.
     /// <summary>
     /// A purchase whose answer is lost: the server makes a bought avatar the player's at once, so the player's record
     /// tells whether it was bought (its coins are on the record already); else the retry is offered.
@@ -331,10 +330,11 @@ public sealed class AvatarShop : Behaviour
         _refresh.Settle((_, after) => after.selected_avatar == avatarId, (_, _) => PurchaseWithAdSucceed(), () => OnErrorNetwork(retry));
     }
 
+    // The retry sends the request again with the loading view back up; the back key gives it up and frees the page.
     private void OnErrorNetwork(Action retry)
     {
         loadingPage.SetActive(false);
-        StorePopups.Info(NoInternet, RetryCaption, retry);
+        StorePopups.Retry(NoInternet, RetryCaption, retry, EndFlow);
     }
 
     private void OnSelectSucceed()

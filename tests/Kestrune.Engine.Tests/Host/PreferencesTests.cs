@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Kestrune.Engine;
 using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Host;
