@@ -93,7 +93,7 @@ public sealed class RatingBox : Behaviour
     }
 
     private void Claim() =>
-        new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats }
+        new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats, page = this }
             .Submit(giftCode, Rewarded, _ => Captions.Rating.Thanks, Captions.Rating.ThanksOffline, Captions.Common.CloseMisspelt);
 
     private void Rewarded(int coins)
