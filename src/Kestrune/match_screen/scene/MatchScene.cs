@@ -41,14 +41,14 @@ internal static class MatchScene
     /// <summary>
     /// Each seat slot's places at a table of 2, 3, 4 and 5 seats: slot k shows the k-th seat after the local one, so
     /// play goes round from the left over the top to the right. A slot that a smaller table leaves empty keeps the
-    /// place of the one before it.
+    /// place of the one before it. The top seats keep right of the last-action banner in the upper left corner.
     /// </summary>
     public static readonly Vector3[][] SeatPlaces =
     [
-        [new(0, 3.3f, 0), new(-4.2f, 3.1f, 0), new(-6.6f, 1.0f, 0), new(-6.6f, 0.9f, 0)],
-        [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(0, 3.3f, 0), new(-2.4f, 3.3f, 0)],
-        [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(6.6f, 1.0f, 0), new(2.4f, 3.3f, 0)],
-        [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(6.6f, 1.0f, 0), new(6.6f, 0.9f, 0)],
+        [new(0, 3.3f, 0), new(-2.4f, 3.3f, 0), new(-6.6f, 1.0f, 0), new(-6.6f, 0.9f, 0)],
+        [new(0, 3.3f, 0), new(2.4f, 3.3f, 0), new(0, 3.3f, 0), new(-2.4f, 3.3f, 0)],
+        [new(0, 3.3f, 0), new(2.4f, 3.3f, 0), new(6.6f, 1.0f, 0), new(2.4f, 3.3f, 0)],
+        [new(0, 3.3f, 0), new(2.4f, 3.3f, 0), new(6.6f, 1.0f, 0), new(6.6f, 0.9f, 0)],
     ];
 
     /// <summary>How many card backs an online seat's fan can show.</summary>
@@ -116,8 +116,11 @@ internal static class MatchScene
         var fit = camera.AddComponent<CameraController>();
         fit.cameraInitPos = -10.5f;
         fit.cameraPlayPosNormal = PlayDepth;
-        fit.cameraPlayPosBetween16To10And16To9 = -9.7f;
+        // Each depth shows at least the 17.8 world units of width that the normal one shows at 16:9: the seats at
+        // the sides, the bomb meter and the own seat stay in view down to a square window.
+        fit.cameraPlayPosBetween16To10And16To9 = -10.3f;
         fit.cameraPlayPosLessThan16To10 = -11.6f;
+        fit.fullWidthAspect = 16f / 9f;
         fit.zoomInDuration = 0.8f;
 
         var table = new GameObject("Table");
@@ -614,7 +617,9 @@ internal static class MatchScene
     internal static BannerParts BannerArt()
     {
         var canvas = UiParts.Canvas("InfoTableCanvas", 5);
-        var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
+        // The plate slides in and out from a point that keeps to the window's upper left corner at any shape.
+        var corner = UiParts.Rect("TopLeft", canvas.transform, new Vector2(200, -70), Vector2.Zero, new Vector2(0, 1));
+        var obj = UiParts.Rect("InfoTable", corner.transform, Vector2.Zero, new Vector2(380, 130));
         UiParts.Image(obj, Color.white, TableArt.Banner);
         return new BannerParts(
             obj,
@@ -622,7 +627,7 @@ internal static class MatchScene
             UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white),
             UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white),
             UiParts.Image(UiParts.Rect("Arrow", obj.transform, new Vector2(0, 14), new Vector2(54, 54)), Color.white, TableArt.Arrow),
-            new Vector3(-440, 285, 0), new Vector3(-440, 470, 0), 14, -42);
+            new Vector3(0, -5, 0), new Vector3(0, 180, 0), 14, -42);
     }
 
     internal static CardComponent Sample(CardAssetDatabase cards, Transform parent, Vector3 scale)
