@@ -27,8 +27,13 @@ internal sealed class TableRig
     public readonly List<SendGameActionMessage> Sent = new();
     public readonly BusRecorder Posts;
 
-    public TableRig(int myTurn = 0, bool withScreen = false)
+    /// <param name="window">The window's size in pixels when it is not the default one, set before the table wakes.</param>
+    public TableRig(int myTurn = 0, bool withScreen = false, (int Width, int Height)? window = null)
     {
+        if (window is { } size)
+        {
+            Kestrune.Engine.Screen.SetSize(size.Width, size.Height);
+        }
         GameStats.Register();
         Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
         Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
