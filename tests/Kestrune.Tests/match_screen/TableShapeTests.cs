@@ -54,6 +54,16 @@ public sealed class TableShapeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_banner_leaves_when_the_match_is_over_so_none_of_it_shows_above_the_result_page()
+    {
+        var rig = Started(3);
+        Assert.NotNull(new ScreenPlacement().Of(rig.Table.Table.Banner.gameObject));
+        rig.Post(MessageType.MatchOver, null);
+        rig.Host.RunSeconds(1);
+        Assert.True(new ScreenPlacement().Of(rig.Table.Table.Banner.gameObject) is not { } r || r.yMin >= Screen.height);
+    }
+
     [Theory]
     [InlineData(1000, 1000)]
     [InlineData(1024, 768)]

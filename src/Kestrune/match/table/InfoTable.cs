@@ -7,7 +7,8 @@ namespace Game.Managers;
 
 /// <summary>
 /// The banner that tells what just happened: who played which card, whom a slap or a steal went to, who drew the
-/// bomb, who died and whose turn it is. Each event slides it out, fills it and slides it in again.
+/// bomb, who died and whose turn it is. Each event slides it out, fills it and slides it in again; the end of the
+/// match slides it out for good.
 /// </summary>
 public class InfoTable : Behaviour
 {
@@ -54,7 +55,8 @@ public class InfoTable : Behaviour
             (MessageType.GiveCard, OnTurnChange),
             (MessageType.Explode, OnDeath),
             (MessageType.UserLeft, OnDeath),
-            (MessageType.UpdateTurnUi, OnTurnChange));
+            (MessageType.UpdateTurnUi, OnTurnChange),
+            (MessageType.MatchOver, OnMatchOver));
     }
 
     protected override void OnEnable() => _observers?.Add();
@@ -171,6 +173,13 @@ public class InfoTable : Behaviour
             arrow.anchoredPosition = arrow.anchoredPosition with { Y = arrowY };
             _currentTween = LocalMoveTo(inScenePosition);
         });
+    }
+
+    // The result page covers the table: the banner leaves, so that no part of it shows above the page.
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        _currentTween?.Kill();
+        _currentTween = LocalMoveTo(outScenePosition);
     }
 
     private Tween LocalMoveTo(Vector3 position) => transform.LocalMoveTo(position, movementDuration);

@@ -101,11 +101,9 @@ internal static class MatchPages
     {
         var page = ResultFrame<ResultPage>(root, stats, avatars, emotes);
         var back = page.back;
-        // A table of two or three gives one prize, of four two and of five three: the hands that come up stand
-        // centred on the page, the winner's on the right, where the row of players starts.
-        page.winnerPage = Hand(back.transform, "برنده", [0, 0, 165, 330]);
-        page.collectorPage = Hand(back.transform, "جمع‌کن کارت", [0, 0, -165, 0]);
-        page.defenderPage = Hand(back.transform, "نفر دوم", [-330, -330, -330, -330]);
+        page.winnerPage = Hand(back.transform, "برنده", 330);
+        page.collectorPage = Hand(back.transform, "جمع‌کن کارت", 0);
+        page.defenderPage = Hand(back.transform, "نفر دوم", -330);
 
         page.winParticle = Sparkles("Confetti", back.transform, Palette.Ember, 500, 120);
         page.winParticle.gameObject.SetActive(false);
@@ -172,10 +170,9 @@ internal static class MatchPages
         return obj;
     });
 
-    /// <summary>A prize hand, lowered out of sight; <paramref name="x"/> holds its places at tables of 2 to 5.</summary>
-    private static ResultPageHand Hand(Transform parent, string title, float[] x)
+    private static ResultPageHand Hand(Transform parent, string title, float x)
     {
-        var obj = UiParts.Rect($"Hand{x[3]}", parent, new Vector2(x[3], -560), new Vector2(260, 210));
+        var obj = UiParts.Rect($"Hand{x}", parent, new Vector2(x, -560), new Vector2(260, 210));
         UiParts.Image(obj, Color.white, PagesArt.PrizeCard);
         var hand = obj.AddComponent<ResultPageHand>();
         UiParts.Label(UiParts.Rect("Title", obj.transform, new Vector2(0, 74), new Vector2(230, 40)), title, 28, Palette.Dusk).bold = true;
@@ -185,7 +182,7 @@ internal static class MatchPages
         hand.upPosition = -140;
         hand.downPosition = -560;
         hand.transitionDuration = 0.6f;
-        (hand.positionXFor2Users, hand.positionXFor3Users, hand.positionXFor4Users, hand.positionXFor5Users) = (x[0], x[1], x[2], x[3]);
+        hand.positionXFor2Users = hand.positionXFor3Users = hand.positionXFor4Users = hand.positionXFor5Users = x;
         return hand;
     }
 
