@@ -60,6 +60,8 @@ public sealed class TableShapeTests : IDisposable
         var rig = Started(3);
         Assert.NotNull(new ScreenPlacement().Of(rig.Table.Table.Banner.gameObject));
         rig.Post(MessageType.MatchOver, null);
+        // The death that ended it, told after the end, does not bring it back.
+        rig.Post(MessageType.Explode, new ExplodeMessage { userId = ScreenRig.IdOf(2, 0) });
         rig.Host.RunSeconds(1);
         Assert.True(new ScreenPlacement().Of(rig.Table.Table.Banner.gameObject) is not { } r || r.yMin >= Screen.height);
     }

@@ -36,6 +36,7 @@ public class InfoTable : Behaviour
     private ObserverManager _observerManager = null!;
     private Tween? _currentTween;
     private BusSubscriptions? _observers;
+    private bool _matchOver;
 
     protected override void Awake()
     {
@@ -165,6 +166,10 @@ public class InfoTable : Behaviour
     // Out, fill, in: a new event cuts the running slide off where it stands.
     private void Show(Func<float> fill)
     {
+        if (_matchOver)
+        {
+            return;
+        }
         _currentTween?.Kill();
         _currentTween = LocalMoveTo(outScenePosition).OnComplete(() =>
         {
@@ -178,6 +183,8 @@ public class InfoTable : Behaviour
     // The result page covers the table: the banner leaves, so that no part of it shows above the page.
     private void OnMatchOver(ObserverMessage? message)
     {
+        // The last death may be told after the end in the same frame: it is not shown.
+        _matchOver = true;
         _currentTween?.Kill();
         _currentTween = LocalMoveTo(outScenePosition);
     }
