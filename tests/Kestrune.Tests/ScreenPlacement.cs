@@ -51,6 +51,11 @@ internal sealed class ScreenPlacement
         return box;
     }
 
+    /// <summary>The boxes of the quads drawn from <paramref name="texture"/>.</summary>
+    public List<Rect> Textured(Texture texture) =>
+        _list.Commands.Where(c => c.Kind == DrawKind.Quad && c.Texture == texture && c.Color.a > 0.01f)
+            .Select(c => Span(c.Origin, c.Origin + c.AxisX, c.Origin + c.AxisY, c.Origin + c.AxisX + c.AxisY)).ToList();
+
     public Rect Must(GameObject part) => Of(part) ?? throw new Xunit.Sdk.XunitException($"{part.name} draws nothing");
 
     /// <summary>Fails unless the whole of what <paramref name="part"/> draws lies in the window, with a little slack for rounding.</summary>

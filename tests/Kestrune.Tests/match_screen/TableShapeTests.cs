@@ -54,6 +54,30 @@ public sealed class TableShapeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1024, 768, 3)]
+    [InlineData(1280, 720, 4)]
+    [InlineData(1680, 720, 5)]
+    public void A_red_arrow_runs_round_the_table_among_the_white_ones(int width, int height, int n)
+    {
+        var rig = Started(n, (width, height));
+        var seen = new HashSet<(int, int)>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            rig.Host.RunFrames(1);
+            var shown = new ScreenPlacement();
+            var red = shown.Textured(Game.Art.TableArt.RedArrow.texture);
+            Assert.True(red.Count <= 1, "more than one arrow is red at once");
+            foreach (var r in red)
+            {
+                Assert.True(ScreenPlacement.Window.Contains(r.center), $"a red arrow at {ScreenPlacement.Describe(r)} is off screen");
+                seen.Add(((int)r.center.X, (int)r.center.Y));
+            }
+            Assert.NotEmpty(shown.Textured(Game.Art.TableArt.Arrow.texture));
+        }
+        Assert.True(seen.Count >= 3, $"the red highlight stood in only {seen.Count} places");
+    }
+
     [Fact]
     public void The_banner_leaves_when_the_match_is_over_so_none_of_it_shows_above_the_result_page()
     {

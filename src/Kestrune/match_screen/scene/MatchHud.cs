@@ -9,7 +9,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The online match scene's screen around the table: the controller, the own seat with its emote picker, the big
-/// slap hand, the alarm clock, the bomb countdown, the insert chooser, the revealed cards, the turn banner, the
+/// slap hand, the alarm clock, the bomb alarm, the bomb countdown, the insert chooser, the revealed cards, the turn banner, the
 /// death panel and the turn arrows, with their editor values. Canvas units are those of a 1280 x 720 window, in
 /// which one world unit of the table measures <see cref="CanvasPerWorld"/>.
 /// </summary>
@@ -64,8 +64,8 @@ internal static class MatchHud
 
     /// <summary>
     /// Gives a match screen its shared widgets: the big slap hand, the own seat (with its emote button when there is
-    /// a <paramref name="picker"/>), the alarm, the bomb countdown, the insert chooser, the revealed cards, the turn
-    /// banner and the death panel.
+    /// a <paramref name="picker"/>), the alarm, the bomb alarm, the bomb countdown, the insert chooser, the revealed
+    /// cards, the turn banner and the death panel.
     /// </summary>
     public static void Furnish(MatchScreenUi hud, Camera camera, EmotesPanel? picker)
     {
@@ -75,6 +75,7 @@ internal static class MatchHud
         hud.slapperHand = Slapper(camera);
         hud.myAvatar = OwnSeat(hud.slapperHand, picker, camera);
         hud.timeAlarmHand = Alarm();
+        BombAlarm(hud.gameStats);
         hud.bombSituationUi = BombPanel();
         hud.insertButtonsPanel = InsertPanel(camera);
         hud.seeTheFuturePanel = FuturePanel();
@@ -230,6 +231,24 @@ internal static class MatchHud
         alarm.minuteHandle = minute;
         alarm.secondHandle = second;
         alarm.secondHandleSpeed = -360;
+        return alarm;
+    }
+
+    /// <summary>
+    /// The red alarm over the table while the player holds a drawn bomb. It shares the bomb panel's order and is
+    /// built before it, so the countdown draws over it.
+    /// </summary>
+    private static Background BombAlarm(GameStats stats)
+    {
+        var canvas = UiParts.Canvas("BombAlarmCanvas", BombOrder);
+        var glow = UiParts.Stretch("BombBackground", canvas.transform);
+        UiParts.Image(glow, Color.white, HudArt.AlarmGlow);
+        var group = glow.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0;
+        var alarm = canvas.AddComponent<Background>();
+        alarm.bombBackground = group;
+        alarm.gameStats = stats;
         return alarm;
     }
 
@@ -487,7 +506,7 @@ internal static class MatchHud
             var set = setObj.AddComponent<TurnArrow>();
             set.delayBetweenRotations = 0.08f;
             set.whiteSprite = TableArt.Arrow;
-            set.redSprite = TableArt.Arrow;
+            set.redSprite = TableArt.RedArrow;
             set.arrows = Enumerable.Range(0, 4).Select(i =>
             {
                 var arrowObj = UiParts.Rect($"Arrow{i}", setObj.transform, Vector2.Zero, new Vector2(30, 30));
