@@ -127,7 +127,7 @@ internal static class HudArt
                     var u = ((x + 0.5f) / width * 2) - 1;
                     var v = ((y + 0.5f) / height * 2) - 1;
                     var edge = Math.Clamp((MathF.Sqrt((u * u) + (v * v)) - 0.55f) / 0.6f, 0f, 1f);
-                    t.SetPixel(x, y, TableArt.SlapRed.WithAlpha(0.12f + (0.68f * edge * edge)));
+                    t.SetPixel(x, y, TableArt.SlapRed.WithAlpha(0.08f + (0.55f * edge * edge)));
                 }
             }
             t.Apply();

@@ -67,21 +67,16 @@ public class StageTwoTests
         Assert.True(rig.Future.gameObject.activeSelf);
         Assert.Equal(TutorialStage2Scene.HelperMessages[2], rig.GuideText);
         Assert.True(rig.GuideAlpha > 0.9f);
-        var box = ScreenBox((RectTransform)rig.Guide.messageBox.transform);
+        var shown = new ScreenPlacement();
+        var box = rig.Guide.messageBox.gameObject;
+        shown.AssertOnScreen(box);
         Assert.Equal(3, rig.Future.cards.Length);
         foreach (var card in rig.Future.cards)
         {
-            var seen = ScreenBox(card.rectTransform);
-            Assert.True(box.xMin >= seen.xMax || box.xMax <= seen.xMin || box.yMin >= seen.yMax || box.yMax <= seen.yMin,
-                $"the guide's box {box} covers the revealed card at {seen}");
+            shown.AssertApart(box, card.gameObject);
         }
-    }
-
-    private static Rect ScreenBox(RectTransform rect)
-    {
-        var corners = new System.Numerics.Vector3[4];
-        rect.GetWorldCorners(corners);
-        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+        // Nor does it lie over the panel's border.
+        shown.AssertApart(box, rig.Future.transform.Find("Back")!.gameObject);
     }
 
     [Fact]

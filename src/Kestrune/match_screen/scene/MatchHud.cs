@@ -363,27 +363,29 @@ internal static class MatchHud
 
     internal static SeeTheFuturePanel FuturePanel()
     {
+        const float slotWidth = 190;
         var canvas = UiParts.Canvas("FutureCanvas", FutureOrder);
         var panel = UiParts.Stretch("SeeTheFuturePanel", canvas.transform);
         panel.SetActive(false);
         UiParts.Image(panel, Palette.Shade, catchesTouches: true);
         var trigger = panel.AddComponent<EventTrigger>();
-        UiParts.Image(UiParts.Rect("Back", panel.transform, new Vector2(0, 15), new Vector2(780, 470)), Color.white, HudArt.DarkPanel);
+        // Narrow enough to leave the tutorial guide's box beside it on the right.
+        UiParts.Image(UiParts.Rect("Back", panel.transform, new Vector2(0, 15), new Vector2(704, 470)), Color.white, HudArt.DarkPanel);
         UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 205), new Vector2(700, 50)), "سه کارت روی دسته", 34, Palette.Gold);
         var slots = new Image[3];
         var names = new Label[3];
         for (var i = 0; i < 3; i++)
         {
             // The top card stands on the right, where a line of Persian starts.
-            var x = 230 - (230 * i);
-            var slot = UiParts.Rect($"Card{i}", panel.transform, new Vector2(x, 20), new Vector2(200, 281));
+            var x = 218 - (218 * i);
+            var slot = UiParts.Rect($"Card{i}", panel.transform, new Vector2(x, 20), new Vector2(slotWidth, slotWidth * TableArt.CardHeight / TableArt.CardWidth));
             slots[i] = UiParts.Image(slot, Color.white);
             // The card's name band, scaled from the card's own pixels to the slot.
-            var band = TableArt.NameBandCentre * (200f / TableArt.CardWidth);
-            names[i] = UiParts.Label(UiParts.Rect("Name", slot.transform, band, TableArt.NameBandSize * (200f / TableArt.CardWidth)), "", 24, Palette.Ink);
+            var band = TableArt.NameBandCentre * (slotWidth / TableArt.CardWidth);
+            names[i] = UiParts.Label(UiParts.Rect("Name", slot.transform, band, TableArt.NameBandSize * (slotWidth / TableArt.CardWidth)), "", 24, Palette.Ink);
             names[i].bold = true;
             var tag = i == 0 ? "رو" : PersianDigits[i];
-            UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -168), new Vector2(200, 40)), tag, 28, Palette.Cream);
+            UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -160), new Vector2(slotWidth, 40)), tag, 28, Palette.Cream);
         }
         var future = panel.AddComponent<SeeTheFuturePanel>();
         future.cards = slots;
