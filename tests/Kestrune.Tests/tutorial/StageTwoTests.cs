@@ -79,6 +79,33 @@ public class StageTwoTests
         shown.AssertApart(box, rig.Future.transform.Find("Back")!.gameObject);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    [InlineData(1000, 1000)]
+    public void At_any_shape_the_seats_the_piles_the_hand_and_the_guide_stay_in_the_window(int width, int height)
+    {
+        try
+        {
+            using var rig = new TutorialRig(TutorialStage2Scene.Name, (width, height));
+            rig.UpToTheFuture();
+            var shown = new ScreenPlacement();
+            foreach (var part in new Component[] { rig.Me, rig.Enemy, rig.Pile, rig.Hand, rig.Discard, rig.Guide.character })
+            {
+                shown.AssertOnScreen(part.gameObject);
+            }
+            rig.PlayCard(CardType.FUTURE);
+            rig.Run(1);
+            shown = new ScreenPlacement();
+            shown.AssertOnScreen(rig.Guide.messageBox.gameObject);
+            shown.AssertApart(rig.Guide.messageBox.gameObject, rig.Future.transform.Find("Back")!.gameObject);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
     [Fact]
     public void See_the_future_shows_steal_shuffle_bomb_the_steal_brings_a_shuffle_and_the_shuffle_puts_the_skip_over_the_bomb()
     {

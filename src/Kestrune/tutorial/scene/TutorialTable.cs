@@ -83,6 +83,7 @@ internal static class TutorialTable
         var zoom = cameraObj.AddComponent<TutorialCameraController>();
         zoom.cameraInitPos = CameraStartDepth;
         zoom.cameraPlayPos = MatchScene.PlayDepth;
+        zoom.fullWidthAspect = 16f / 9f;
         zoom.zoomInDuration = ZoomSeconds;
         zoom.avatarsParent = seats;
 
