@@ -4,6 +4,7 @@ using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -352,7 +353,7 @@ public sealed class LuckyWheelPanel : Behaviour
 
     private void ShowReward(Action swap)
     {
-        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, _giftAmount))
+        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, NumberFormat.Format(_giftAmount)))
             .WithInfoButtonMessage(TakeCaption)
             .AddInfoAction(() =>
             {

@@ -4,6 +4,7 @@ using System.Numerics;
 using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Managers;
@@ -254,7 +255,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", gameStats.deckCards.Count);
+            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", NumberFormat.Format(gameStats.deckCards.Count));
         }
     }
 

@@ -255,18 +255,23 @@ internal static class MatchScene
         meter.bombMeterImage = image;
         meter.sprites = TableArt.Dials;
         meter.updateDuration = 1.2f;
-        Label Digit(string name, float x)
+        // The row of three digits and the percent sign sits inside the dial's ring, under the bomb. The font's
+        // digits are all one width: right-aligned in cells wider than a digit by the meter's margin for a narrow 1,
+        // every digit keeps its place whatever that margin, and the three stand evenly.
+        const float digitPitch = 0.155f;
+        const float rowY = -0.17f;
+        Label Digit(string name, int place)
         {
-            // Left-aligned, so that the meter's margin for a narrow 1 keeps the three digits evenly spaced.
-            var digit = WorldLabel(name, holder.transform, new Vector3(x, -0.3f, -0.01f), new Vector2(130, 200), 0.002f, "0", 190, Palette.Cream, 11);
-            digit.horizontalAlignment = HorizontalTextAlignment.Left;
+            var right = -0.142f + (digitPitch * place);
+            var digit = WorldLabel(name, holder.transform, new Vector3(right - 0.11f, rowY, -0.01f), new Vector2(110, 150), 0.002f, "0", 130, Palette.Cream, 11);
+            digit.horizontalAlignment = HorizontalTextAlignment.Right;
             return digit;
         }
         // Read left to right, as digits are, whatever the language around them.
-        meter.bombMeterNumber100S = Digit("Hundreds", -0.26f);
-        meter.bombMeterNumber10S = Digit("Tens", -0.02f);
-        meter.bombMeterNumber1S = Digit("Units", 0.22f);
-        WorldLabel("Percent", holder.transform, new Vector3(0.44f, -0.3f, -0.01f), new Vector2(40, 60), 0.01f, "٪", 32, Palette.Gold, 11);
+        meter.bombMeterNumber100S = Digit("Hundreds", 0);
+        meter.bombMeterNumber10S = Digit("Tens", 1);
+        meter.bombMeterNumber1S = Digit("Units", 2);
+        WorldLabel("Percent", holder.transform, new Vector3(0.235f, rowY - 0.02f, -0.01f), new Vector2(16, 24), 0.01f, "٪", 18, Palette.Gold, 11);
         GameObject Danger(string name, Color color, float rate)
         {
             var effect = Particles(name, holder.transform, p =>

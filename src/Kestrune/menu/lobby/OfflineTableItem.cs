@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -51,7 +52,7 @@ public sealed class OfflineTableItem : Behaviour
         else
         {
             EnableButton();
-            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, RemainFormat, _offlineRemainTime.remainTime);
+            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, RemainFormat, NumberFormat.Format(_offlineRemainTime.remainTime));
         }
     }
 

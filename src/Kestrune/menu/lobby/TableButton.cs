@@ -1,3 +1,4 @@
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -43,7 +44,7 @@ public sealed class TableButton : Behaviour
                 cupImage.gameObject.SetActive(false);
             }
         }
-        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PriceFormat, price);
+        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PriceFormat, NumberFormat.Format(price));
     }
 
     public void AddOnClickEvent(Action action) => button.onClick.AddListener(action);
