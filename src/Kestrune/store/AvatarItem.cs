@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Game.Models;
 using Game.Sound;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -122,5 +121,5 @@ public sealed class AvatarItem : Behaviour
         MainMenuSoundManager.Instance?.PlayClickSound();
     }
 
-    private string PriceText() => NumberFormat.Format(_price);
+    private string PriceText() => string.Format(CultureInfo.InvariantCulture, "{0}", _price);
 }

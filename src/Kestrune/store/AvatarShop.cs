@@ -5,7 +5,6 @@ using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -203,7 +202,7 @@ public sealed class AvatarShop : Behaviour
             return;
         }
         _purchaseAvatarId = avatarId;
-        Popup.Instance?.NewTrueFalsePopup().WithMessage(string.Format(CultureInfo.InvariantCulture, ConfirmPurchase, NumberFormat.Format(price)))
+        Popup.Instance?.NewTrueFalsePopup().WithMessage(string.Format(CultureInfo.InvariantCulture, ConfirmPurchase, price))
             .WithSuccessButtonMessage(Yes).AddSuccessAction(StartPurchase)
             .WithFailButtonMessage(No).AddFailAction(ClosePopup)
             .Enable();

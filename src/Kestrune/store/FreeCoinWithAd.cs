@@ -3,7 +3,6 @@ using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -195,7 +194,7 @@ public sealed class FreeCoinWithAd : Behaviour
         {
             user.lastAdWatch = utcNow();
         }
-        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, NumberFormat.Format(coinsAmount)))
+        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, coinsAmount))
             .WithInfoButtonMessage(RewardCaption)
             .AddInfoAction(TakeCoins)
             .Enable();
@@ -230,7 +229,7 @@ public sealed class FreeCoinWithAd : Behaviour
         {
             throw new ArgumentOutOfRangeException(nameof(error), error, null);
         }
-        StorePopups.Info(string.Format(CultureInfo.InvariantCulture, message, NumberFormat.Format(status)), CloseCaption);
+        StorePopups.Info(string.Format(CultureInfo.InvariantCulture, message, status), CloseCaption);
     }
 
     private void OnExpiring() => ServiceFailed(ExpiredMessage, AdError.UnableToPrecache);

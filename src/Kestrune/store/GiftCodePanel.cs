@@ -3,7 +3,6 @@ using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -112,7 +111,7 @@ public sealed class GiftCodePanel : Behaviour
             user.coin = Coins.Add(user.coin, coins);
         }
         ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
-        StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Granted, NumberFormat.Format(coins)), CloseCaption);
+        StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Granted, coins), CloseCaption);
         MainMenuSoundManager.Instance?.PlayRewardSound();
         GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coins, "GiftCode", "GiftCode");
     }

@@ -4,7 +4,6 @@ using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -353,7 +352,7 @@ public sealed class LuckyWheelPanel : Behaviour
 
     private void ShowReward(Action swap)
     {
-        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, NumberFormat.Format(_giftAmount)))
+        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, _giftAmount))
             .WithInfoButtonMessage(TakeCaption)
             .AddInfoAction(() =>
             {

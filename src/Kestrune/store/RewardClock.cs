@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Utils;
 
 namespace Game.UI;
 
@@ -13,6 +12,6 @@ public static class RewardClock
     public static string Countdown(TimeSpan wait, TimeSpan elapsed)
     {
         var left = wait - elapsed;
-        return NumberFormat.Digits(string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", (int)Math.Floor(left.TotalHours), left.Minutes, left.Seconds));
+        return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", (int)Math.Floor(left.TotalHours), left.Minutes, left.Seconds);
     }
 }

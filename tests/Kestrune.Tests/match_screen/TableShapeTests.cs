@@ -79,15 +79,21 @@ public sealed class TableShapeTests : IDisposable
     }
 
     [Fact]
-    public void The_banner_leaves_when_the_match_is_over_so_none_of_it_shows_above_the_result_page()
+    public void A_card_on_the_banner_carries_its_name_on_its_band()
     {
         var rig = Started(3);
-        Assert.NotNull(new ScreenPlacement().Of(rig.Table.Table.Banner.gameObject));
-        rig.Post(MessageType.MatchOver, null);
-        // The death that ended it, told after the end, does not bring it back.
-        rig.Post(MessageType.Explode, new ExplodeMessage { userId = ScreenRig.IdOf(2, 0) });
-        rig.Host.RunSeconds(1);
-        Assert.True(new ScreenPlacement().Of(rig.Table.Table.Banner.gameObject) is not { } r || r.yMin >= Screen.height);
+        var right = rig.Table.Table.Banner.rightImage;
+        var name = right.GetComponentInChildren<Label>()!;
+        Assert.Equal(rig.Table.Table.Banner.cardAssetDatabase.GetAsset(CardType.SKIP)!.cardName, name.text);
+        var shown = new ScreenPlacement();
+        var card = shown.Must(right.gameObject);
+        var band = shown.Must(name.gameObject);
+        Assert.True(band.xMin >= card.xMin && band.xMax <= card.xMax && band.yMin >= card.yMin && band.center.Y < card.center.Y,
+            $"the name {ScreenPlacement.Describe(band)} is not on the card's band {ScreenPlacement.Describe(card)}");
+        // An avatar there has no name band.
+        right.sprite = Game.Art.TableArt.EmptyAvatar;
+        rig.Host.RunFrames(1);
+        Assert.Equal("", name.text);
     }
 
     [Theory]

@@ -2,10 +2,7 @@ using System.Globalization;
 
 namespace Game.Utils;
 
-/// <summary>
-/// Numbers as the game's Persian texts show them, in Persian digits: every number the game writes out itself goes
-/// through here. What is sent to a server keeps its invariant digits.
-/// </summary>
+/// <summary>Numbers as the game's Persian texts show them.</summary>
 public static class NumberFormat
 {
     // Unmarked, a minus inside right-to-left text takes the text's direction and stands on its digits' right ("5-").
@@ -15,16 +12,5 @@ public static class NumberFormat
 
     /// <summary>The number in digits, a negative one marked so that it reads "-5" inside Persian text.</summary>
     public static string Format(long value) =>
-        Digits(value < 0 ? SignMark + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>A text written with invariant digits (a timer, a count), its digits turned to Persian ones.</summary>
-    public static string Digits(string text) =>
-        string.Create(text.Length, text, static (span, source) =>
-        {
-            for (var i = 0; i < source.Length; i++)
-            {
-                var c = source[i];
-                span[i] = c is >= '0' and <= '9' ? (char)('\u06F0' + (c - '0')) : c;
-            }
-        });
+        value < 0 ? SignMark + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
 }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Managers;
@@ -255,7 +254,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", NumberFormat.Format(gameStats.deckCards.Count));
+            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", gameStats.deckCards.Count);
         }
     }
 

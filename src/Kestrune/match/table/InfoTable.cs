@@ -7,8 +7,7 @@ namespace Game.Managers;
 
 /// <summary>
 /// The banner that tells what just happened: who played which card, whom a slap or a steal went to, who drew the
-/// bomb, who died and whose turn it is. Each event slides it out, fills it and slides it in again; the end of the
-/// match slides it out for good.
+/// bomb, who died and whose turn it is. Each event slides it out, fills it and slides it in again.
 /// </summary>
 public class InfoTable : Behaviour
 {
@@ -36,7 +35,6 @@ public class InfoTable : Behaviour
     private ObserverManager _observerManager = null!;
     private Tween? _currentTween;
     private BusSubscriptions? _observers;
-    private bool _matchOver;
 
     protected override void Awake()
     {
@@ -56,8 +54,7 @@ public class InfoTable : Behaviour
             (MessageType.GiveCard, OnTurnChange),
             (MessageType.Explode, OnDeath),
             (MessageType.UserLeft, OnDeath),
-            (MessageType.UpdateTurnUi, OnTurnChange),
-            (MessageType.MatchOver, OnMatchOver));
+            (MessageType.UpdateTurnUi, OnTurnChange));
     }
 
     protected override void OnEnable() => _observers?.Add();
@@ -166,10 +163,6 @@ public class InfoTable : Behaviour
     // Out, fill, in: a new event cuts the running slide off where it stands.
     private void Show(Func<float> fill)
     {
-        if (_matchOver)
-        {
-            return;
-        }
         _currentTween?.Kill();
         _currentTween = LocalMoveTo(outScenePosition).OnComplete(() =>
         {
@@ -178,15 +171,6 @@ public class InfoTable : Behaviour
             arrow.anchoredPosition = arrow.anchoredPosition with { Y = arrowY };
             _currentTween = LocalMoveTo(inScenePosition);
         });
-    }
-
-    // The result page covers the table: the banner leaves, so that no part of it shows above the page.
-    private void OnMatchOver(ObserverMessage? message)
-    {
-        // The last death may be told after the end in the same frame: it is not shown.
-        _matchOver = true;
-        _currentTween?.Kill();
-        _currentTween = LocalMoveTo(outScenePosition);
     }
 
     private Tween LocalMoveTo(Vector3 position) => transform.LocalMoveTo(position, movementDuration);

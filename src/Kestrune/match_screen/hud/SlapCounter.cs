@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -62,7 +61,7 @@ public sealed class SlapCounter
     private void Show()
     {
         var label = _label();
-        label.text = string.Format(CultureInfo.InvariantCulture, "x{0}", NumberFormat.Format(Count));
+        label.text = string.Format(CultureInfo.InvariantCulture, "x{0}", Count);
         label.transform.PunchScale(CounterPunch, PunchSeconds, 10, 1);
     }
 }

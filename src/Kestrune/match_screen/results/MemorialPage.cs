@@ -5,7 +5,6 @@ using Game.Managers;
 using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -234,7 +233,7 @@ public sealed class MemorialPage : Behaviour
             // A step that can't move the counter (a lost frame rate) shows the target at once.
             var next = step > 0 ? MathF.Min(value() + step, goal) : goal;
             setValue(next);
-            label.text = string.Format(CultureInfo.InvariantCulture, format, NumberFormat.Format((int)MathF.Round(next, MidpointRounding.ToEven)));
+            label.text = string.Format(CultureInfo.InvariantCulture, format, (int)MathF.Round(next, MidpointRounding.ToEven));
             if (next >= goal)
             {
                 yield break;

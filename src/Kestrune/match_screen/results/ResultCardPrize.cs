@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -17,6 +16,6 @@ public sealed class ResultCardPrize : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        prizeAmountLabel.text = NumberFormat.Format(amount);
+        prizeAmountLabel.text = amount.ToString(CultureInfo.InvariantCulture);
     }
 }

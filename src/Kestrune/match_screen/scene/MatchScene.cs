@@ -67,7 +67,8 @@ internal static class MatchScene
         var table = BuildTable();
         var initializer = table.Manager.GetComponent<GameInitializer>()!;
         MatchHud.Build(table);
-        MatchPages.Build(initializer);
+        var pages = MatchPages.Build(initializer);
+        MatchPages.Covers(pages.Result.back, table.Banner);
         MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
     }
 
@@ -626,13 +627,32 @@ internal static class MatchScene
         var corner = UiParts.Rect("TopLeft", canvas.transform, new Vector2(200, -70), Vector2.Zero, new Vector2(0, 1));
         var obj = UiParts.Rect("InfoTable", corner.transform, Vector2.Zero, new Vector2(380, 130));
         UiParts.Image(obj, Color.white, TableArt.Banner);
+        var cards = TableArt.CardDatabase();
+        var middle = UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white);
+        var right = UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white);
+        NameBand(middle, cards);
+        NameBand(right, cards);
         return new BannerParts(
             obj,
             UiParts.Image(UiParts.Rect("Left", obj.transform, new Vector2(-125, 14), new Vector2(84, 84)), Color.white),
-            UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white),
-            UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white),
+            middle,
+            right,
             UiParts.Image(UiParts.Rect("Arrow", obj.transform, new Vector2(0, 14), new Vector2(54, 54)), Color.white, TableArt.Arrow),
             new Vector3(0, -5, 0), new Vector3(0, 180, 0), 14, -42);
+    }
+
+    /// <summary>Writes the card's name on its band whenever <paramref name="picture"/> shows a card's face.</summary>
+    internal static void NameBand(Image picture, CardAssetDatabase cards)
+    {
+        var size = ((RectTransform)picture.transform).sizeDelta;
+        var scale = new Vector2(size.X / TableArt.CardWidth, size.Y / TableArt.CardHeight);
+        var band = UiParts.Label(UiParts.Rect("Name", picture.transform, TableArt.NameBandCentre * scale, TableArt.NameBandSize * scale), "", TableArt.NameBandSize.Y * scale.Y * 0.6f, Palette.Ink);
+        band.bold = true;
+        FitOnOneLine(band, 4);
+        var naming = picture.gameObject.AddComponent<CardPictureName>();
+        naming.picture = picture;
+        naming.nameLabel = band;
+        naming.cardAssetDatabase = cards;
     }
 
     internal static CardComponent Sample(CardAssetDatabase cards, Transform parent, Vector3 scale)

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
-using Game.Utils;
+using System.Text.Json;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -52,7 +51,7 @@ public sealed class OfflineTableItem : Behaviour
         else
         {
             EnableButton();
-            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, RemainFormat, NumberFormat.Format(_offlineRemainTime.remainTime));
+            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, RemainFormat, _offlineRemainTime.remainTime);
         }
     }
 

@@ -1,4 +1,3 @@
-using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -44,7 +43,7 @@ public sealed class TableButton : Behaviour
                 cupImage.gameObject.SetActive(false);
             }
         }
-        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PriceFormat, NumberFormat.Format(price));
+        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PriceFormat, price);
     }
 
     public void AddOnClickEvent(Action action) => button.onClick.AddListener(action);

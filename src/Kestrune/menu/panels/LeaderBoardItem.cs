@@ -24,9 +24,9 @@ public sealed class LeaderBoardItem : Behaviour
     public void SetData(bool isTop3, int index, string? username, uint cupCount, bool isMine, Avatar? avatar, Vector2 refSize, Sprite? emptySprite = null)
     {
         background.sprite = isMine ? myBackground : isTop3 ? top3Background : othersBackground;
-        indexText.text = NumberFormat.Format(index);
+        indexText.text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         usernameText.text = (username ?? "").RemoveEmojis();
-        cupsText.text = NumberFormat.Format(cupCount);
+        cupsText.text = cupCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (avatar?.sprite is null)
         {
             avatarImage.sprite = emptySprite;

@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Game;
 using Game.Managers;
 using Game.Models;
 using Game.Sound;
-using Game.Utils;
-using Game;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
@@ -259,7 +258,7 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", NumberFormat.Format(CardsCount));
+            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, "{0} کارت باقی مانده", CardsCount);
         }
     }
 
