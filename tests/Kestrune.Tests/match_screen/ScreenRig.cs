@@ -8,7 +8,6 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
-using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.MatchScreen;
 
@@ -28,7 +27,7 @@ internal sealed class ScreenRig
 
     public ScreenRig(int n = 4, int myTurn = 0, int pileCount = 10, (int Width, int Height)? window = null)
     {
-        Table = new TableRig(myTurn, withScreen: true, window);
+        Table = new TableRig(myTurn, withScreen: true, window: window);
         Screen = Table.Screen!;
         // The catalogue is the process's own: each rig starts it afresh.
         Screen.Controller.emotesContainer.emotes = [new Emote { id = EmoteId, avatarId = 1, content = EmoteText, order = 0 }];
@@ -71,7 +70,12 @@ internal sealed class ScreenRig
     public static void Tap(HeadlessHost host, Component target)
     {
         // Rectangles are centred on their place: on a screen canvas that is a pixel, in the world or before the camera
-        // a point seen by the camera.
+        // a point seen by the camera. A rectangle's place follows its anchors only once it is laid out: the corners
+        // lay it out.
+        if (target.transform is RectTransform rect)
+        {
+            rect.GetWorldCorners(new Vector3[4]);
+        }
         var at = target.transform.position;
         var inWorld = target.GetComponentInParent<Canvas>()?.renderMode is RenderMode.WorldSpace or RenderMode.ScreenSpaceCamera;
         var seen = inWorld ? Camera.main!.WorldToScreenPoint(at) : at;

@@ -43,6 +43,9 @@ public abstract class GameInitializerBase : Behaviour
     /// <summary>The seats, in seat order; every other component holds this same list.</summary>
     public List<UserCards> UserCards => _userCards;
 
+    /// <summary>True once the first turn was shown: from then on the match is played.</summary>
+    public bool FirstTurnShown { get; private set; }
+
     /// <summary>The AI's full-information snapshot of the match.</summary>
     public abstract GameStatus GetGameStatus();
 
@@ -154,6 +157,7 @@ public abstract class GameInitializerBase : Behaviour
     /// <summary>The first turn: its notice, then its timer.</summary>
     public virtual void ShowTurn()
     {
+        FirstTurnShown = true;
         _observerManager.Broadcast(MessageType.UpdateTurnUi, null);
         _observerManager.Broadcast(
             MessageType.StartTimer,
@@ -175,6 +179,50 @@ public abstract class GameInitializerBase : Behaviour
         }
         collector.UpdateTurnData(gameStats.currentTurn, gameStats.turnCount, gameStats.reverseTurns);
         return collector.GameStatus.Clone();
+    }
+
+    /// <summary>
+    /// The snapshot still shows the live match as <see cref="RefreshStatus"/> would build it: the same pile, hands,
+    /// deaths, turn, steal and history. It allocates nothing, so it may run every frame.
+    /// </summary>
+    protected bool Shows(GameStatus status)
+    {
+        var live = gameStats.aiDataCollector.GameStatus;
+        if (status.actions is null || status.actions.Count != live.actions.Count || status.steal != live.steal ||
+            status.stealTarget != live.stealTarget || status.turn != gameStats.currentTurn || status.slaps != gameStats.turnCount ||
+            status.isReversed != gameStats.reverseTurns || !SameKinds(status.deck, gameStats.deckCards) ||
+            status.players.Count != live.players.Count)
+        {
+            return false;
+        }
+        foreach (var seat in _userCards)
+        {
+            for (var i = 0; i < status.players.Count; i++)
+            {
+                var player = status.players[i];
+                if (player.turn == seat.index && ((seat.isExploded && !player.dead) || !SameKinds(player.hand, seat.cards)))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static bool SameKinds(List<AiCard> shown, List<Card> cards)
+    {
+        if (shown.Count != cards.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (shown[i].cardType != (int)cards[i].cardType)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void TakeFirstOfPoint(UserCards userCard, List<Card> cards, int point)
