@@ -79,6 +79,16 @@ public class StageTwoTests
         shown.AssertApart(box, rig.Future.transform.Find("Back")!.gameObject);
     }
 
+    // Stage one ends at the second enemy's mark and stage two at the third's.
+    [Theory]
+    [InlineData(TutorialStage2Scene.Name, global::Tutorial.UI.ProgressBar.PlayerTwoMark)]
+    [InlineData(TutorialStage3Scene.Name, global::Tutorial.UI.ProgressBar.PlayerThreeMark)]
+    public void A_stages_bar_starts_where_the_stage_before_left_it(string stage, float mark)
+    {
+        using var rig = new TutorialRig(stage);
+        Assert.Equal(mark, rig.Progress.filler.fillAmount, 3);
+    }
+
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1680, 720)]

@@ -468,11 +468,12 @@ internal static class TutorialTable
         filler.type = ImageType.Filled;
         filler.fillMethod = ImageFillMethod.Horizontal;
         filler.fillOrigin = (int)Image.OriginHorizontal.Right;
+        // Each stage's bar starts where the stage before left it: past the enemy just beaten, at the next one's mark.
         filler.fillAmount = beaten switch
         {
             0 => 0,
-            1 => ProgressBar.PlayerOneMark,
-            _ => ProgressBar.PlayerTwoMark,
+            1 => ProgressBar.PlayerTwoMark,
+            _ => ProgressBar.PlayerThreeMark,
         };
         Image Portrait(string name, float mark, Sprite sprite, float size)
         {
