@@ -135,8 +135,8 @@ public static class Captions
         public const string Cancel = "انصراف";
         public const string MatchFound = "بازی پیدا شد!";
         public const string Disconnected = "اینترنت قطع شد.";
-        public const string TipDefuse = "با کارت خنثی‌کننده، بمب را دوباره در دسته بگذار.";
-        public const string TipFuture = "کارت آینده‌نگر سه کارت بالای دسته را نشان می‌دهد.";
+        public const string TipDefuse = "با کارت خنثی‌کن، بمب را دوباره در دسته بگذار.";
+        public const string TipFuture = "کارت پیشگویی سه کارت بالای دسته را نشان می‌دهد.";
         public const string TipTrophy = "هر بازی که ببری جام می‌گیری.";
         public const string TipSteal = "کارت دزدی یک کارت از دست حریف برمی‌دارد.";
     }
