@@ -5,13 +5,14 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Kestrune.Desktop;
 
-/// <summary>How the window runs: the first scene, and for a screenshot the file and the game time to run first.</summary>
-public sealed record GameOptions(string? Scene, string? ScreenshotFile = null, float Seconds = 1f);
+/// <summary>How the window runs: the first scene, and the screenshots to save, each after its game time in seconds.</summary>
+public sealed record GameOptions(string? Scene, IReadOnlyList<(string File, float Seconds)> Screenshots);
 
 /// <summary>
 /// The window: runs the engine's frame at a fixed 60 frames a second, feeds it the mouse (as the touch), keys and
-/// typed text, and draws the frame's draw list. For a screenshot it steps exactly 1/60 s a frame whatever the real
-/// time, draws into an off-screen target of the default size and saves the frame after the given game time.
+/// typed text, and draws the frame's draw list. For screenshots it steps exactly 1/60 s a frame whatever the real
+/// time and draws only the frames it saves, each into an off-screen target of the default size after its game time;
+/// it quits after the last. Drawing changes nothing the game reads, so the frames between are the same undrawn.
 /// </summary>
 public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 {
@@ -19,11 +20,13 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameOptions _options;
     private readonly DrawList _drawList = new();
+    private readonly (string File, int Frame)[] _shots;
+    private readonly int _lastShot;
     private TextSystem? _text;
     private DesktopRenderer? _renderer;
-    private RenderTarget2D? _shot;
+    private RenderTarget2D? _target;
     private int _lastWheel;
-    private int _framesToRun;
+    private int _frames;
     private Resolution? _displayMode;
 
     private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
@@ -54,12 +57,13 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             SynchronizeWithVerticalRetrace = false,
         };
-        IsFixedTimeStep = options.ScreenshotFile is null;
+        IsFixedTimeStep = options.Screenshots.Count == 0;
+        _shots = options.Screenshots.Select(s => (s.File, Math.Max(1, (int)MathF.Ceiling(s.Seconds / FrameSeconds)))).ToArray();
+        _lastShot = _shots.Length == 0 ? 0 : _shots.Max(s => s.Frame);
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         Window.AllowUserResizing = true;
         Window.Title = "Kestrune";
         IsMouseVisible = true;
-        _framesToRun = Math.Max(1, (int)MathF.Ceiling(options.Seconds / FrameSeconds));
     }
 
     /// <summary>Set when the screenshot could not be saved.</summary>
@@ -80,9 +84,9 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
-        if (_options.ScreenshotFile is not null)
+        if (_shots.Length > 0)
         {
-            _shot = new RenderTarget2D(GraphicsDevice, Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+            _target = new RenderTarget2D(GraphicsDevice, Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         }
         UpdateScreenSize();
         if (_options.Scene is not null)
@@ -100,22 +104,33 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         }
         UpdateScreenSize();
         FeedInput();
-        var delta = _shot is null ? (float)gameTime.ElapsedGameTime.TotalSeconds : FrameSeconds;
+        var delta = _target is null ? (float)gameTime.ElapsedGameTime.TotalSeconds : FrameSeconds;
         EngineLoop.Frame(delta);
+        _frames++;
         base.Update(gameTime);
+        if (_target is not null && !_shots.Any(s => s.Frame == _frames))
+        {
+            // A frame no screenshot is taken of is not drawn: it ends here.
+            SuppressDraw();
+            EndFrame();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
         DrawListBuilder.Build(_drawList);
-        if (_shot is not null)
+        if (_target is not null)
         {
-            GraphicsDevice.SetRenderTarget(_shot);
-            _renderer!.Draw(_drawList, _shot.Width, _shot.Height);
+            GraphicsDevice.SetRenderTarget(_target);
+            _renderer!.Draw(_drawList, _target.Width, _target.Height);
             GraphicsDevice.SetRenderTarget(null);
-            if (--_framesToRun <= 0)
+            foreach (var shot in _shots.Where(s => s.Frame == _frames))
             {
-                SaveScreenshot();
+                SaveScreenshot(shot.File);
+            }
+            if (_frames >= _lastShot || Failure is not null)
+            {
+                Exit();
             }
         }
         else
@@ -123,6 +138,11 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             _renderer!.Draw(_drawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         }
         base.Draw(gameTime);
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         if (EngineLoop.InFrame)
         {
             EngineLoop.EndFrame();
@@ -137,7 +157,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        if (_shot is null && Engine.Application.isFocused)
+        if (_target is null && Engine.Application.isFocused)
         {
             Engine.Application.NotifyPause(true);
         }
@@ -146,7 +166,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
-        if (_shot is null && !Engine.Application.isFocused)
+        if (_target is null && !Engine.Application.isFocused)
         {
             Engine.Application.NotifyPause(false);
         }
@@ -164,20 +184,20 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         {
             _renderer?.Dispose();
             _text?.Dispose();
-            _shot?.Dispose();
+            _target?.Dispose();
         }
         base.Dispose(disposing);
     }
 
-    private void SaveScreenshot()
+    private void SaveScreenshot(string file)
     {
         try
         {
-            var path = Path.GetFullPath(_options.ScreenshotFile!);
+            var path = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = File.Create(path))
+            using (var stream = File.Create(path))
             {
-                _shot!.SaveAsPng(file, _shot.Width, _shot.Height);
+                _target!.SaveAsPng(stream, _target.Width, _target.Height);
             }
             Log.Info($"Screenshot saved to {path}");
         }
@@ -186,7 +206,6 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             Failure = $"The screenshot could not be saved: {e.Message}";
             Log.Error(Failure);
         }
-        Exit();
     }
 
     private void UpdateScreenSize()
@@ -198,9 +217,9 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             Engine.Screen.SetCurrentResolution(mode);
             Log.Info($"The display shows {mode.width}x{mode.height} at {mode.refreshRate} Hz.");
         }
-        if (_shot is not null)
+        if (_target is not null)
         {
-            Engine.Screen.SetSize(_shot.Width, _shot.Height);
+            Engine.Screen.SetSize(_target.Width, _target.Height);
             return;
         }
         var pp = GraphicsDevice.PresentationParameters;
@@ -209,7 +228,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 
     private void FeedInput()
     {
-        if (_shot is not null)
+        if (_target is not null)
         {
             return;
         }
