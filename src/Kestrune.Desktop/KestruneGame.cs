@@ -27,6 +27,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _target;
     private int _lastWheel;
     private int _frames;
+    private readonly System.Diagnostics.Stopwatch _sinceFrame = System.Diagnostics.Stopwatch.StartNew();
     private Resolution? _displayMode;
 
     private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
@@ -58,7 +59,8 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = options.Screenshots.Count == 0;
-        _shots = options.Screenshots.Select(s => (s.File, Math.Max(1, (int)MathF.Ceiling(s.Seconds / FrameSeconds)))).ToArray();
+        // The window updates once before its loop starts; a shot's game time is counted in the frames after that one.
+        _shots = options.Screenshots.Select(s => (s.File, 1 + Math.Max(1, (int)MathF.Ceiling(s.Seconds / FrameSeconds)))).ToArray();
         _lastShot = _shots.Length == 0 ? 0 : _shots.Max(s => s.Frame);
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         Window.AllowUserResizing = true;
@@ -105,6 +107,10 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         FeedInput();
         var delta = _target is null ? (float)gameTime.ElapsedGameTime.TotalSeconds : FrameSeconds;
+        if (_target is not null)
+        {
+            KeepPaceWithRequests();
+        }
         EngineLoop.Frame(delta);
         _frames++;
         base.Update(gameTime);
@@ -139,6 +145,21 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         EndFrame();
+    }
+
+    // Undrawn frames run far faster than real time. While a request is out its answer comes in real time, so a
+    // frame then takes its whole 1/60 s, and the answer comes at the game time it would in a drawn window.
+    private void KeepPaceWithRequests()
+    {
+        if (WebRequest.InFlight > 0)
+        {
+            var rest = TimeSpan.FromSeconds(FrameSeconds) - _sinceFrame.Elapsed;
+            if (rest > TimeSpan.Zero)
+            {
+                Thread.Sleep(rest);
+            }
+        }
+        _sinceFrame.Restart();
     }
 
     private void EndFrame()
