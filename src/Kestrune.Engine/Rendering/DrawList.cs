@@ -59,6 +59,9 @@ public struct DrawCommand
 
     /// <summary>For soft masks: show what they hold by the quad's transparency instead of its opacity.</summary>
     public bool Invert;
+
+    /// <summary>The graphic or renderer that drew this, so a test can tell what lies where; null for masks.</summary>
+    public Component? Owner;
 }
 
 /// <summary>A vertex of <see cref="DrawKind.Triangles"/>: screen pixels (y up), texture coordinates (v down from the top), tint.</summary>
@@ -132,6 +135,16 @@ public sealed class DrawList
         _triangleTexture = texture;
         _triangleStart = Indices.Count;
         return Vertices.Count;
+    }
+
+    /// <summary>Marks the commands from <paramref name="first"/> on as drawn by <paramref name="owner"/>.</summary>
+    internal void Own(int first, Component owner)
+    {
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands);
+        for (var i = first; i < commands.Length; i++)
+        {
+            commands[i].Owner = owner;
+        }
     }
 
     internal void AddVertex(Vector2 position, Vector2 uv, Color color) => Vertices.Add(new DrawVertex { Position = position, Uv = uv, Color = color });

@@ -32,13 +32,19 @@ public static class DrawListBuilder
                     EmitCanvas(list, canvas, frame);
                     break;
                 case Renderer renderer when item.Root is { } root:
+                    var first = list.Commands.Count;
                     renderer.Draw(list, DrawSpace.Flat(root.WorldToScreen, root.PixelsPerUnit));
+                    list.Own(first, renderer);
                     break;
                 case Renderer renderer:
+                    first = list.Commands.Count;
                     renderer.Draw(list, world);
+                    list.Own(first, renderer);
                     break;
                 case Label label:
+                    first = list.Commands.Count;
                     EmitWorldLabel(list, label, view);
+                    list.Own(first, label);
                     break;
             }
         }
@@ -204,7 +210,9 @@ public static class DrawListBuilder
             }
             if (alpha > 0)
             {
+                var first = list.Commands.Count;
                 g.Draw(list, toScreen, alpha);
+                list.Own(first, g);
             }
         }
         Rect maskRect = default;

@@ -8,7 +8,7 @@ namespace Game.Offline;
 /// <summary>
 /// Sets up the offline match between the local player, always seat 0 with the first turn, and one bot, always seat
 /// 1 under user id 0 with the difficulty's value as its avatar id. The deal is the online one on the fixed offline
-/// deck, drawn from a generator seeded from the clock, since no server hands out a seed and each match differs.
+/// deck, drawn from a generator seeded with the shared state's offline seed, which stands in for a server's.
 /// </summary>
 public sealed class OfflineGameInitializer : GameInitializerBase
 {
@@ -32,8 +32,9 @@ public sealed class OfflineGameInitializer : GameInitializerBase
             Log.Error("The offline match can't start: no player is logged in.");
             return;
         }
-        // Seeded from the clock: only the deal, the shuffle card and random bomb places draw from it.
-        gameStats.random = new SeededRandom(Environment.TickCount);
+        // Only the deal, the shuffle card and random bomb places draw from it.
+        gameStats.random = new SeededRandom(gameStats.offlineSeed);
+        Log.Info($"The offline match is dealt from seed {gameStats.offlineSeed}.");
         MakeCards();
         FindMyUser();
         AnnounceTable();

@@ -80,6 +80,13 @@ internal sealed class LogErrors : IDisposable
 
     public void Dispose() => Log.Written -= OnWritten;
 
+    /// <summary>Stops collecting; any error logged so far fails the test.</summary>
+    public void AssertNone()
+    {
+        Dispose();
+        Assert.True(Lines.Count == 0, "Errors were logged:\n" + string.Join('\n', Lines));
+    }
+
     private void OnWritten(LogLevel level, string line)
     {
         if (level == LogLevel.Error)

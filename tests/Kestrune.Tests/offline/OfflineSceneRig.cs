@@ -15,7 +15,7 @@ namespace Kestrune.Tests.Offline;
 /// <summary>
 /// The offline match scene on the virtual clock, as the easy table loads it for a logged-in player, with no server
 /// at all: a test reads the table, touches it with pointer events and records what was posted. The menu it leaves
-/// for is an empty scene.
+/// for is an empty scene. An error logged while it lives fails the test when it is disposed.
 /// </summary>
 internal sealed class OfflineSceneRig : IDisposable
 {
@@ -24,6 +24,8 @@ internal sealed class OfflineSceneRig : IDisposable
     public readonly FreshDevice Device = new(FrameSeconds);
     public readonly OfflineGameScene.Offline Scene;
     public readonly BusRecorder Posts;
+
+    private readonly LogErrors _errors = new();
 
     public OfflineSceneRig(Action<GameStats>? prepare = null)
     {
@@ -52,7 +54,11 @@ internal sealed class OfflineSceneRig : IDisposable
 
     public bool MyTurn => Stats.currentTurn == Stats.myTurn;
 
-    public void Dispose() => Device.Dispose();
+    public void Dispose()
+    {
+        Device.Dispose();
+        _errors.AssertNone();
+    }
 
     /// <summary>Drags the top card of the draw pile into the hand.</summary>
     public void Draw() => Drag(Scene.Table.Pile.transform.position, new Vector3(Scene.Table.Pile.transform.position.X, Hand.transform.position.Y, 0));

@@ -13,7 +13,7 @@ public sealed class OfflineSetUpTests
         // The generator is seeded from the clock, so several deals are checked.
         for (var match = 0; match < 6; match++)
         {
-            var rig = new OfflineRulesRig(withBot: false);
+            using var rig = new OfflineRulesRig(withBot: false);
             var pile = rig.Stats.deckCards;
             Assert.Equal(13, pile.Count);
             Assert.Single(pile, c => c.cardType == CardType.EXPLOSION);
@@ -43,7 +43,7 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void The_local_player_sits_first_and_the_bot_second_with_the_difficulty_as_its_avatar()
     {
-        var rig = new OfflineRulesRig(withBot: false, difficulty: OfflineMatchDifficulty.MEDIUM);
+        using var rig = new OfflineRulesRig(withBot: false, difficulty: OfflineMatchDifficulty.MEDIUM);
         var me = rig.Me;
         Assert.Equal((OfflineRulesRig.MyId, "بازیکن", 4, 0, false, true), (me.userId, me.username, me.avatarId, me.index, me.isBot, me.isMine));
         var bot = rig.BotSeat;
@@ -55,7 +55,7 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void The_table_is_announced_in_order_and_the_first_turn_with_its_timer_follows_a_tenth_of_a_second_later()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         Assert.Equal(
             new[] { MessageType.SetUserCards, MessageType.SetDeckCards, MessageType.InitAvatar, MessageType.UpdateDeckCardCount, MessageType.StartMatch },
             rig.Posts.Select(p => p.Type));
@@ -75,7 +75,7 @@ public sealed class OfflineSetUpTests
     public void A_difficulty_outside_the_three_stops_the_set_up()
     {
         using var errors = new LogErrors();
-        var rig = new OfflineRulesRig(withBot: false, difficulty: (OfflineMatchDifficulty)(-7));
+        using var rig = new OfflineRulesRig(withBot: false, difficulty: (OfflineMatchDifficulty)(-7));
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Initializer.GetBotName());
         Assert.Equal(0, rig.Count(MessageType.SetDeckCards));
         Assert.Equal(0, rig.Count(MessageType.StartMatch));
@@ -85,7 +85,7 @@ public sealed class OfflineSetUpTests
     public void Without_a_logged_in_player_the_match_does_not_start()
     {
         using var errors = new LogErrors();
-        var rig = new OfflineRulesRig(withBot: false, start: false);
+        using var rig = new OfflineRulesRig(withBot: false, start: false);
         rig.Stats.userData = null;
         rig.Host.RunSeconds(0.5f);
         Assert.Contains(errors.Lines, l => l.Contains("no player is logged in", StringComparison.Ordinal));
@@ -96,7 +96,7 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void Each_snapshot_is_the_live_match_at_its_call_and_keeps_it()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         rig.Deal("K F X", "D", "ST SH", turn: 1, turnCount: 2);
         var first = rig.Initializer.GetGameStatus();
         Assert.Equal(new[] { (int)CardType.SKIP, (int)CardType.FUTURE, (int)CardType.EXPLOSION }, first.deck.Select(c => c.cardType));
