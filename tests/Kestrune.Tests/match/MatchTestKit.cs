@@ -80,11 +80,17 @@ internal sealed class LogErrors : IDisposable
 
     public void Dispose() => Log.Written -= OnWritten;
 
-    /// <summary>Stops collecting; any error logged so far fails the test.</summary>
+    private readonly List<string> _expected = new();
+
+    /// <summary>Errors holding <paramref name="part"/> are what the test is about, and fail nothing.</summary>
+    public void Expect(string part) => _expected.Add(part);
+
+    /// <summary>Stops collecting; any error logged so far and not expected fails the test.</summary>
     public void AssertNone()
     {
         Dispose();
-        Assert.True(Lines.Count == 0, "Errors were logged:\n" + string.Join('\n', Lines));
+        var unexpected = Lines.Where(l => !_expected.Exists(e => l.Contains(e, StringComparison.Ordinal))).ToList();
+        Assert.True(unexpected.Count == 0, "Errors were logged:\n" + string.Join('\n', unexpected));
     }
 
     private void OnWritten(LogLevel level, string line)

@@ -108,7 +108,9 @@ internal sealed class OfflineRulesRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>Fails the test on an error logged while the rig lived.</summary>
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
     public void Dispose() => _errors.AssertNone();
 
     public GameStats Stats { get; }

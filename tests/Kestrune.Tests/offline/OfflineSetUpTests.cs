@@ -74,8 +74,8 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void A_difficulty_outside_the_three_stops_the_set_up()
     {
-        using var errors = new LogErrors();
         using var rig = new OfflineRulesRig(withBot: false, difficulty: (OfflineMatchDifficulty)(-7));
+        rig.Errors.Expect("no such difficulty");
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Initializer.GetBotName());
         Assert.Equal(0, rig.Count(MessageType.SetDeckCards));
         Assert.Equal(0, rig.Count(MessageType.StartMatch));
@@ -84,11 +84,11 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void Without_a_logged_in_player_the_match_does_not_start()
     {
-        using var errors = new LogErrors();
         using var rig = new OfflineRulesRig(withBot: false, start: false);
+        rig.Errors.Expect("no player is logged in");
         rig.Stats.userData = null;
         rig.Host.RunSeconds(0.5f);
-        Assert.Contains(errors.Lines, l => l.Contains("no player is logged in", StringComparison.Ordinal));
+        Assert.Contains(rig.Errors.Lines, l => l.Contains("no player is logged in", StringComparison.Ordinal));
         Assert.Empty(rig.Posts);
         Assert.Empty(rig.Seats);
     }

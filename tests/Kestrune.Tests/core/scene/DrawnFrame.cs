@@ -11,12 +11,12 @@ namespace Kestrune.Tests.Core.Scene;
 /// screen pixels from the top left, y down, as in a screenshot.
 /// <code>
 /// using var frame = DrawnFrame.At("MatchScreenTest/Turn", 1.2f);           // 1280x720; or At(scene, t, 1920, 820)
-/// var banner = frame.Of(someBehaviour);                                   // all that it and its children draw
+/// var banner = frame.Of("InfoTableCanvas/InfoTable");                     // all that it and its children draw
 /// frame.AssertInside(banner, new Rect(400, 250, 480, 140));
 /// frame.AssertAbove(banner, frame.Label("شیدا"));                          // drawn later, so on top
 /// frame.AssertNoLabelsOverlap();
-/// frame.AssertOnScreen();                                                 // nothing drawn past the edges
-/// foreach (var (w, h) in DrawnFrame.Shapes) { using var f = DrawnFrame.At(scene, t, w, h); f.AssertOnScreen(); }
+/// frame.AssertInside(frame.Of("ResultCanvas/Page"), DrawnFrame.ScreenBox);  // nothing of the page off the screen
+/// foreach (var (w, h) in DrawnFrame.Shapes) { using var f = DrawnFrame.At(scene, t, w, h); ... }
 /// </code>
 /// Run several moments of one scene from one frame with <see cref="RunTo"/>; reach objects through
 /// <see cref="EngineObject.FindObjectsOfType{T}"/> or a scene builder's parts.
@@ -27,16 +27,26 @@ internal sealed class DrawnFrame : IDisposable
     public static readonly (int Width, int Height)[] Shapes = [(960, 720), (1280, 720), (1680, 720)];
 
     private readonly FreshDevice _device;
+    private readonly bool _owned;
     private readonly DrawList _list = new();
     private List<Drawn> _drawn = new();
 
-    private DrawnFrame(FreshDevice device) => _device = device;
+    private DrawnFrame(FreshDevice device, bool owned)
+    {
+        _device = device;
+        _owned = owned;
+    }
 
     /// <summary>One draw command: what drew it, its box on the screen, its place in the drawing order and, for a label, its text.</summary>
     public readonly record struct Drawn(int Order, DrawKind Kind, Component? Owner, Rect Box, string? Text, Color Color);
 
-    /// <summary>What some objects draw: the union of their boxes, and the first and last of their places in the order.</summary>
-    public readonly record struct Part(string What, Rect Box, int First, int Last);
+    /// <summary>What some objects draw: the union of their boxes, and their places in the drawing order.</summary>
+    public sealed record Part(string What, Rect Box, IReadOnlyList<int> Orders)
+    {
+        public int First => Orders[0];
+
+        public int Last => Orders[^1];
+    }
 
     public HeadlessHost Host => _device.Host;
 
@@ -45,7 +55,7 @@ internal sealed class DrawnFrame : IDisposable
     /// <summary>The frame of <paramref name="scene"/> after <paramref name="seconds"/> on a window of the given size.</summary>
     public static DrawnFrame At(string scene, float seconds, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var frame = new DrawnFrame(new FreshDevice());
+        var frame = new DrawnFrame(new FreshDevice(), true);
         Screen.SetSize(width, height);
         SceneRegistry.RegisterAll();
         frame.Host.Load(scene);
@@ -53,18 +63,35 @@ internal sealed class DrawnFrame : IDisposable
         return frame;
     }
 
+    /// <summary>The frame drawn now on a device a test runs itself, as a scene reaches a moment that only it can tell.</summary>
+    public static DrawnFrame Now(FreshDevice device) => new DrawnFrame(device, false).Read();
+
     /// <summary>Runs on to <paramref name="seconds"/> of game time since the load and reads the frame drawn then.</summary>
     public DrawnFrame RunTo(float seconds)
     {
         Host.RunSeconds(seconds - Time.unscaledTime);
+        return Read();
+    }
+
+    private DrawnFrame Read()
+    {
         DrawListBuilder.Build(_list);
         var height = Screen.height;
         _drawn = _list.Commands.Select((c, i) => new Drawn(i, c.Kind, c.Owner, BoxOf(c, height), c.Label?.text, c.Color)).ToList();
         return this;
     }
 
+    /// <summary>The whole screen, to check that a part lies inside it.</summary>
+    public static Rect ScreenBox => new(0, 0, Screen.width, Screen.height);
+
     /// <summary>What <paramref name="root"/>'s object and every object below it draw.</summary>
     public Part Of(Component root) => Gather(root.name, d => d.Owner is { } o && Below(o.transform, root.transform));
+
+    /// <summary>
+    /// What the objects at <paramref name="path"/> ("Canvas/Panel/Title", names from any level down) and below
+    /// them draw.
+    /// </summary>
+    public Part Of(string path) => Gather(path, d => d.Owner is { } o && ("/" + PathOf(o.transform) + "/").Contains("/" + path + "/", StringComparison.Ordinal));
 
     /// <summary>What the label showing exactly <paramref name="text"/> draws; there must be one such.</summary>
     public Part Label(string text)
@@ -75,41 +102,47 @@ internal sealed class DrawnFrame : IDisposable
     }
 
     public void AssertInside(Part part, Rect box) =>
-        Assert.True(Contains(box, part.Box), $"{part.What} is drawn at {part.Box}, not inside {box}");
+        Assert.True(Contains(box, part.Box), $"{part.What} is drawn at {Show(part.Box)}, not inside {Show(box)} of {Screen.width}x{Screen.height}");
 
-    /// <summary>Everything of <paramref name="top"/> is drawn after everything of <paramref name="under"/>.</summary>
-    public void AssertAbove(Part top, Part under) =>
-        Assert.True(top.First > under.Last, $"{top.What} (drawn {top.First} to {top.Last}) is not above {under.What} ({under.First} to {under.Last})");
+    /// <summary>Nothing of <paramref name="part"/> is drawn inside <paramref name="box"/>.</summary>
+    public void AssertClear(Part part, Rect box) =>
+        Assert.False(part.Box.Overlaps(box), $"{part.What} is drawn at {Show(part.Box)}, over {Show(box)}");
 
-    /// <summary>No two labels' texts cover one another, whatever their rectangles do.</summary>
-    public void AssertNoLabelsOverlap()
+    /// <summary>Everything of <paramref name="top"/> is drawn after everything else of <paramref name="under"/> (which may hold it).</summary>
+    public void AssertAbove(Part top, Part under)
     {
-        var labels = _drawn.Where(d => d.Kind == DrawKind.Label && d.Box.width > 0).ToList();
-        var faults = labels.SelectMany((a, i) => labels.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box)).Select(b => $"\"{a.Text}\" {a.Box} and \"{b.Text}\" {b.Box}")).ToList();
+        var rest = under.Orders.Except(top.Orders).ToList();
+        Assert.True(rest.Count > 0 && top.First > rest[^1], $"{top.What} (drawn {top.First} to {top.Last}) is not above {under.What} ({under.First} to {under.Last})");
+    }
+
+    /// <summary>No two labels' texts cover one another, whatever their rectangles do; only those inside <paramref name="within"/> when given.</summary>
+    public void AssertNoLabelsOverlap(Part? within = null)
+    {
+        var labels = _drawn.Where(d => d.Kind == DrawKind.Label && d.Box.width > 0 && d.Color.a > 0.01f)
+            .Where(d => within is null || within.Orders.Contains(d.Order)).ToList();
+        var faults = labels.SelectMany((a, i) => labels.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box)).Select(b => $"\"{a.Text}\" {Show(a.Box)} and \"{b.Text}\" {Show(b.Box)}")).ToList();
         Assert.True(faults.Count == 0, "Labels overlap: " + string.Join("; ", faults));
     }
 
-    /// <summary>Nothing visible is drawn past the screen's edges, but the parts drawn by <paramref name="allowed"/> (a backdrop that bleeds off).</summary>
-    public void AssertOnScreen(params Component[] allowed)
+    public void Dispose()
     {
-        var screen = new Rect(-0.5f, -0.5f, Screen.width + 1, Screen.height + 1);
-        var faults = _drawn
-            .Where(d => d.Kind is DrawKind.Quad or DrawKind.Triangles or DrawKind.Label && d.Color.a > 0.01f && d.Box.width > 0 && !Contains(screen, d.Box))
-            .Where(d => d.Owner is null || !allowed.Any(a => Below(d.Owner.transform, a.transform)))
-            .Select(d => $"{d.Owner?.name ?? "?"} {d.Text} at {d.Box}")
-            .ToList();
-        Assert.True(faults.Count == 0, $"Drawn past the edges of {Screen.width}x{Screen.height}: " + string.Join("; ", faults));
+        if (_owned)
+        {
+            _device.Dispose();
+        }
     }
-
-    public void Dispose() => _device.Dispose();
 
     private Part Gather(string what, Func<Drawn, bool> which)
     {
         var mine = _drawn.Where(d => which(d) && d.Box.width > 0 && d.Color.a > 0.01f).ToList();
         Assert.True(mine.Count > 0, $"{what} draws nothing");
         var box = mine.Select(d => d.Box).Aggregate(Union);
-        return new Part(what, box, mine.Min(d => d.Order), mine.Max(d => d.Order));
+        return new Part(what, box, mine.Select(d => d.Order).ToList());
     }
+
+    private static string Show(Rect r) => $"({r.x:0}, {r.y:0}, {r.width:0} x {r.height:0})";
+
+    private static string PathOf(Transform t) => t.parent is { } p ? PathOf(p) + "/" + t.name : t.name;
 
     private static bool Below(Transform t, Transform root)
     {
