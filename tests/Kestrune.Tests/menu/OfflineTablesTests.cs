@@ -1,11 +1,10 @@
 using System.Text;
 using Game;
-using Game.Models;
-using Game.Offline;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
+using OfflineGame.Managers;
 
 namespace Kestrune.Tests.Menu;
 

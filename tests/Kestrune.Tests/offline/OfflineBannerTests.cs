@@ -1,9 +1,9 @@
 using Game;
 using Game.Managers;
 using Game.Models;
-using Game.Offline;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using OfflineGame.Managers;
 
 namespace Kestrune.Tests.Offline;
 

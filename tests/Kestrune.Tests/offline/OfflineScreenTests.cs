@@ -1,10 +1,9 @@
 using Game;
+using Game.Art;
 using Game.Managers;
 using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
-using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Offline;
 

@@ -13,10 +13,8 @@ namespace Game.UI;
 /// the reward buttons by their clocks and answers the back key with the quit popup. Pages closing with an empty back
 /// stack come back here through <see cref="OpenMainMenu"/>. A button whose page is not in the scene is left unwired.
 /// </summary>
-public sealed class MainMenu : Behaviour
+public sealed class MainMenu : Behaviour, IMenuHub
 {
-    internal static readonly TimeSpan FreeCoinWait = TimeSpan.FromHours(4);
-    internal static readonly TimeSpan LuckyWheelWait = TimeSpan.FromHours(24);
     internal const int RatingEveryWins = 6;
     internal const float RatingDelaySeconds = 1;
     internal const string ConnectionFailed = "مشکل در اتصال!";
@@ -88,7 +86,6 @@ public sealed class MainMenu : Behaviour
     private volatile bool _endOfConnectionProcess;
     private volatile bool _connect;
     private bool _isButtonsInit;
-    private bool _quitting;
     private bool _firstUse;
 
     /// <summary>Whether a reward last taken at <paramref name="last"/> is due again: strictly more than the wait has passed.</summary>
@@ -144,30 +141,21 @@ public sealed class MainMenu : Behaviour
         closeFreeCoin.SetActive(true);
     }
 
+    // The quit popup, once up, answers the back key itself: a second press quits.
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!Popup.BackKeyPressed() || menuBackStack.panels.Count > 0 || settingPanel is { activeSelf: true })
         {
             return;
         }
-        if (_quitting)
-        {
-            ExitGame();
-            return;
-        }
-        if (menuBackStack.panels.Count > 0 || settingPanel is { activeSelf: true })
-        {
-            return;
-        }
-        _quitting = true;
         Popup.Instance?.NewTrueFalsePopup().WithMessage(quitPopupMessage)
             .WithFailButtonMessage(QuitYes).AddFailAction(ExitGame)
             .WithSuccessButtonMessage(QuitNo).AddSuccessAction(() =>
             {
                 MainMenuSoundManager.Instance?.PlayClickSound();
-                _quitting = false;
                 Popup.Instance?.Disable();
             })
+            .AddBackAction(ExitGame)
             .Enable();
     }
 
@@ -181,8 +169,8 @@ public sealed class MainMenu : Behaviour
             return;
         }
         var now = utcNow();
-        ShowReward(freeCoinButton, closeFreeCoin, IsDue(user.lastAdWatch, FreeCoinWait, now));
-        ShowReward(luckyWheelButton, closeLuckyWheel, IsDue(user.wheelSpinLastRecv, LuckyWheelWait, now));
+        ShowReward(freeCoinButton, closeFreeCoin, IsDue(user.lastAdWatch, RewardClock.FreeCoinWait, now));
+        ShowReward(luckyWheelButton, closeLuckyWheel, IsDue(user.wheelSpinLastRecv, RewardClock.FreeSpinWait, now));
     }
 
     private static void ShowReward(Button button, GameObject waiting, bool due)
@@ -493,7 +481,7 @@ public sealed class MainMenu : Behaviour
 
     private IEnumerator DisableHelper()
     {
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         helperCharacter.gameObject.SetActive(false);
     }
 

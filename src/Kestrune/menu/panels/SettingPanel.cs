@@ -65,7 +65,7 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }
@@ -95,14 +95,11 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
         _isCreditOpen = true;
     }
 
-    /// <summary>The support chat in its app, or else in any app that handles the link; a failure of both is logged.</summary>
+    /// <summary>The support chat in its app, or else in any app that handles the link; a failure of both is logged and said.</summary>
     public void OpenSupport()
     {
         var link = Settings.Current.supportUri;
-        if (!WebLinkIntent.TryView(link, SupportPackage, logFailure: false))
-        {
-            WebLinkIntent.TryView(link, "", logFailure: true);
-        }
+        SocialIntent.Open(link, SupportPackage, link);
     }
 
     public void ExitPanel()

@@ -1,12 +1,10 @@
 using Game;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Services;
 
 public class AnalyticsTests
 {
-    private static AnalyticsEvent Last(string service) => AnalyticsLog.Events.Last(e => e.Service == service);
-
     public static TheoryData<string, Action, string, (string Key, object? Value)[]> MobileTranslations => new()
     {
         { "design", () => GameAnalyticsWrapper.NewDesignEvent("StartLoading"), "StartLoading", [] },

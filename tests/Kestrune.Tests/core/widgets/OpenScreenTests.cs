@@ -2,8 +2,9 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Widgets;
 
 public sealed class OpenScreenTests : IDisposable
 {
@@ -34,7 +35,7 @@ public sealed class OpenScreenTests : IDisposable
         _curtain.Close();
         Assert.True(Art.activeSelf);
         Assert.All(Panels, p => Assert.True(p.raycastTarget));
-        Assert.Equal(OpenScreen.ClosedState, _curtain.animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(OpenScreen.ClosedState, _curtain.animator.GetCurrentAnimatorStateInfo().name);
         Assert.False(_curtain.animator.GetBool(OpenScreen.LoadingComplete));
     }
 
@@ -48,7 +49,7 @@ public sealed class OpenScreenTests : IDisposable
         Assert.True(_curtain.animator.GetBool(OpenScreen.LoadingComplete));
         _device.Host.RunSeconds(_curtain.OpeningDuration - 0.1f);
         Assert.True(Art.activeSelf);
-        Assert.Equal("Lifting", _curtain.animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal("Lifting", _curtain.animator.GetCurrentAnimatorStateInfo().name);
         _device.Host.RunSeconds(0.15f);
         Assert.False(Art.activeSelf);
     }

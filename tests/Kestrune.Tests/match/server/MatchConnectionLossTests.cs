@@ -3,14 +3,12 @@ using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Scenes;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
 using Kestrune.Testing;
-using Kestrune.Tests.Match;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 /// <summary>
 /// A running match whose connection to the match server is lost: the referee and the match-server client of the
