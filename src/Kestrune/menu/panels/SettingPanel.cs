@@ -2,7 +2,6 @@ using Game.Managers;
 using Game.Sound;
 using Game.UI.Transitions;
 using Kestrune.Engine;
-using MarketIntent;
 
 namespace Game.UI;
 
