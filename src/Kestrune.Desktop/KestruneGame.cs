@@ -85,7 +85,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
         // A player's window opens links in the desktop's browser; a screenshot run only records them.
-        SystemBrowser.Launches = _options.ScreenshotFile is null;
+        SystemBrowser.Launches = _shots.Length == 0;
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         if (_shots.Length > 0)

@@ -1,4 +1,3 @@
-using Game;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 

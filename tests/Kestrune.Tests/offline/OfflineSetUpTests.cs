@@ -1,6 +1,5 @@
 using Game;
 using Game.UI.ObserverPattern;
-using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Offline;
 

@@ -1,7 +1,7 @@
 using Kestrune.Engine;
 using Kestrune.Tests.Core.Scene;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 /// <summary>
 /// The tutorial played by touches up to four of its moments, read from the headless draw list: each part inside its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Scenes;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Core.Scene;
 

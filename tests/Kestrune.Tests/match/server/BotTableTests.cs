@@ -1,14 +1,14 @@
-using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Showcase;
 using Kestrune.Testing;
-using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 using Kestrune.Tests.Core.Scene;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 /// <summary>
 /// One player alone at a table of five on the stand-in match server, which seats bots in the other four places: the
