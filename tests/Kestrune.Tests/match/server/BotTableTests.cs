@@ -5,8 +5,8 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Showcase;
 using Kestrune.Testing;
-using Kestrune.Tests.Core.Services;
 using Kestrune.Tests.Core.Scene;
+using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Match.Server;
 
