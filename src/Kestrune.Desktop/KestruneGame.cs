@@ -21,12 +21,12 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList = new();
     private readonly (string File, int Frame)[] _shots;
     private readonly int _lastShot;
+    private readonly System.Diagnostics.Stopwatch _sinceFrame = System.Diagnostics.Stopwatch.StartNew();
     private TextSystem? _text;
     private DesktopRenderer? _renderer;
     private RenderTarget2D? _target;
     private int _lastWheel;
     private int _frames;
-    private readonly System.Diagnostics.Stopwatch _sinceFrame = System.Diagnostics.Stopwatch.StartNew();
     private Resolution? _displayMode;
 
     private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
