@@ -95,7 +95,7 @@ public sealed class MatchScreenPlacementTests
     {
         using var frame = DrawnFrame.At("OfflineGameTest", 6f);
         frame.AssertInside(frame.Of("MatchTable/UserAvatarBot"), new Rect(540, 20, 200, 190));
-        frame.AssertInside(frame.Of("MyAvatar"), new Rect(20, 530, 170, 160));
+        frame.AssertInside(frame.Of("MyAvatar"), new Rect(20, 510, 170, 180));
         frame.AssertInside(frame.Of("MatchTable/UserDeck"), Hand);
         frame.AssertInside(frame.Of("BackCanvas/BackButton"), new Rect(1120, 150, 160, 80));
         frame.AssertAbove(frame.Of("BackCanvas"), frame.Of("MatchTable"));

@@ -17,7 +17,7 @@ public sealed class OfflineMatchTests
     [MemberData(nameof(Seeds))]
     public void A_player_plays_a_whole_match_against_the_bot_by_touch_to_its_result_and_back_to_the_menu(int seed)
     {
-        using var rig = new OfflineSceneRig(stats => stats.offlineSeed = seed);
+        using var rig = new OfflineSceneRig(seed: seed);
         var rolls = new Random(seed);
         rig.Scene.Driver.Policy!.roll = () => rolls.Next(100);
         var transcript = new MatchTranscript(rig.Bus, seed);

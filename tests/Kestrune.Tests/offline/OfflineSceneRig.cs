@@ -27,7 +27,8 @@ internal sealed class OfflineSceneRig : IDisposable
 
     private readonly LogErrors _errors = new();
 
-    public OfflineSceneRig(Action<GameStats>? prepare = null)
+    /// <param name="seed">The deal's seed, set in the shared state as the tables page draws one.</param>
+    public OfflineSceneRig(Action<GameStats>? prepare = null, int seed = 1)
     {
         SceneRegistry.RegisterAll();
         Host.Register(SceneRegistry.Menu, _ => { });
@@ -35,6 +36,7 @@ internal sealed class OfflineSceneRig : IDisposable
         Host.Register("OfflineRig", _ =>
         {
             var stats = OfflineTestScenes.Player();
+            stats.offlineSeed = seed;
             prepare?.Invoke(stats);
             scene = OfflineGameScene.BuildMatch();
         });

@@ -32,12 +32,12 @@ public sealed class OfflineScreenTests
         Assert.Equal(5, bot.CardCount);
         Assert.Equal("شیدا", rig.Scene.Screen.myAvatar.usernameLabel.text);
 
-        // More cards than the offline deck holds: the fan shows every card it has and fails nowhere.
+        // More cards than the offline deck holds: the fan shows every one and fails nowhere.
         bot.UpdateCardCount(40);
-        Assert.Equal(OfflineGameScene.BotFanCapacity, bot.CardCount);
+        Assert.Equal(40, bot.CardCount);
         bot.UpdateCardCountWithTransition(41, fromBottom: false, isBomb: false);
         rig.Host.RunSeconds(1.5f);
-        Assert.Equal(OfflineGameScene.BotFanCapacity, bot.CardCount);
+        Assert.Equal(41, bot.CardCount);
         bot.UpdateCardCount(5);
         Assert.Equal(5, bot.CardCount);
     }

@@ -6,12 +6,25 @@ namespace Kestrune.Tests.Offline;
 public sealed class OfflineSetUpTests
 {
     [Fact]
+    public void The_deal_is_the_shared_states_seeds_one_again_and_another_seed_deals_another()
+    {
+        string Deal(int seed)
+        {
+            using var rig = new OfflineRulesRig(withBot: false, seed: seed);
+            return string.Join(' ', rig.Stats.deckCards.Concat(rig.Me.cards).Concat(rig.BotSeat.cards).Select(c => (int)c.cardType));
+        }
+
+        Assert.Equal(Deal(20261230), Deal(20261230));
+        Assert.NotEqual(Deal(20261230), Deal(20261231));
+    }
+
+    [Fact]
     public void Every_new_match_deals_five_cards_a_seat_and_a_pile_of_thirteen_with_one_bomb_and_one_defuse()
     {
-        // The generator is seeded from the clock, so several deals are checked.
+        // Several seeds, several deals.
         for (var match = 0; match < 6; match++)
         {
-            using var rig = new OfflineRulesRig(withBot: false);
+            using var rig = new OfflineRulesRig(withBot: false, seed: match);
             var pile = rig.Stats.deckCards;
             Assert.Equal(13, pile.Count);
             Assert.Single(pile, c => c.cardType == CardType.EXPLOSION);

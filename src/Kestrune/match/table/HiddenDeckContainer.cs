@@ -144,19 +144,30 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
             return;
         }
         var card = _holdingCard;
-        if (userDeckContainer.IsInDeckRange(card.transform.position))
+        if (!userDeckContainer.IsInDeckRange(card.transform.position))
         {
-            SendDraw();
-            gameStats.hasDraw = true;
-            userDeckContainer.AddCardToDeck(card);
-            _cardComponent.Remove(card);
+            ReturnHeldCard(holdingCardBackAnimationDuration);
+            return;
         }
-        else
-        {
-            card.transform.MoveTo(_holdingCardInitPosition, holdingCardBackAnimationDuration);
-            card.SetSortingOrder(CardsCount - PileOrderBase);
-        }
+        SendDraw();
+        gameStats.hasDraw = true;
+        userDeckContainer.AddCardToDeck(card);
+        _cardComponent.Remove(card);
         card.StopParticle();
+        _holdingCard = null;
+        GameSoundsManager.Instance?.StopPending();
+    }
+
+    /// <summary>The card in the player's fingers goes back to its place on the pile; no draw is sent.</summary>
+    private void ReturnHeldCard(float seconds)
+    {
+        if (_holdingCard is not { } card)
+        {
+            return;
+        }
+        card.transform.MoveTo(_holdingCardInitPosition, seconds);
+        card.StopParticle();
+        card.SetSortingOrder(CardsCount - PileOrderBase);
         _holdingCard = null;
         GameSoundsManager.Instance?.StopPending();
     }
@@ -240,14 +251,20 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     private void RemoveCardFromDeck(ObserverMessage? message)
     {
         var removal = (RemoveCardFromDeckMessage)message!;
-        var n = Math.Min(removal.count, CardsCount);
-        for (var i = 0; i < n; i++)
+        // The card in the player's fingers is his coming draw: the removal takes the cards under it, and takes the
+        // held card, ending the drag, only when the pile has nothing else left.
+        for (var i = 0; i < removal.count && _cardComponent.Count > 0; i++)
         {
-            var card = _cardComponent[0];
-            Hide(card);
-            _cardComponent.RemoveAt(0);
+            if (TopNotHeld() < 0)
+            {
+                ReturnHeldCard(0);
+            }
+            HideAt(TopNotHeld());
         }
     }
+
+    /// <summary>The index of the highest card of the pile that the player does not hold, or -1.</summary>
+    private int TopNotHeld() => _cardComponent.FindIndex(c => c != _holdingCard);
 
     private void UpdateCardsCount(ObserverMessage? message)
     {
@@ -276,15 +293,8 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
         if (_holdingCard is not null)
         {
             card = _holdingCard;
-            if (_cardComponent.Count > 0 && _cardComponent[0] == card)
-            {
-                _cardComponent.RemoveAt(0);
-            }
-            card.transform.MoveTo(_holdingCardInitPosition, holdingCardBackAnimationDuration / 2f);
-            card.StopParticle();
-            card.SetSortingOrder(CardsCount - PileOrderBase);
-            _holdingCard = null;
-            GameSoundsManager.Instance?.StopPending();
+            _cardComponent.Remove(card);
+            ReturnHeldCard(holdingCardBackAnimationDuration / 2f);
         }
         else
         {
@@ -341,7 +351,12 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
         userDeckContainer.EndAutoDraw();
     }
 
-    private void OnMatchOver(ObserverMessage? message) => gameObject.SetActive(false);
+    // A card still in the player's fingers goes back first: the touch ends with the match, and no draw follows it.
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        ReturnHeldCard(0);
+        gameObject.SetActive(false);
+    }
 
     private void ArrangeCards()
     {
@@ -362,10 +377,19 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
 
     private void HideTop()
     {
-        var card = _cardComponent[0];
-        Remember(card);
-        Hide(card);
-        _cardComponent.RemoveAt(0);
+        if (TopNotHeld() < 0)
+        {
+            ReturnHeldCard(0);
+        }
+        var at = TopNotHeld();
+        Remember(_cardComponent[at]);
+        HideAt(at);
+    }
+
+    private void HideAt(int index)
+    {
+        Hide(_cardComponent[index]);
+        _cardComponent.RemoveAt(index);
     }
 
     private void Hide(CardComponent card)

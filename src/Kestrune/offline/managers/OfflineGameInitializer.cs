@@ -9,7 +9,8 @@ namespace OfflineGame.Managers;
 /// <summary>
 /// Sets up the offline match between the local player, always seat 0 with the first turn, and one bot, always seat
 /// 1 under user id 0 with the difficulty's value as its avatar id. The deal is the online one on the fixed offline
-/// deck, drawn from a generator seeded with the shared state's offline seed, which stands in for a server's.
+/// deck, drawn from a generator seeded with the shared state's offline seed, which stands in for a server's: drawn at
+/// random as the table is chosen, so each match differs, and set by a test to play one deal again.
 /// </summary>
 public sealed class OfflineGameInitializer : GameInitializerBase
 {
