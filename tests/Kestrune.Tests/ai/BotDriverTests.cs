@@ -275,6 +275,7 @@ public sealed class BotDriverTests
     {
         var rig = new BotRig(3, [1], me: 2);
         rig.Deal("X K K K K", ["K", hand, "K"], 0);
+        rig.Match.Begin();
         rig.Stats.currentTurn = 1;
         rig.Match.Relay(20, ActionType.DRAW);
         Assert.True(rig.Match.Referee.HoldsBomb);

@@ -67,12 +67,7 @@ public sealed class OfflineMatchEndTests(ITestOutputHelper output)
             var clock = 0f;
             while (!rig.Scene.Result.back.activeSelf)
             {
-                if (clock > 900 && rig.Posts.Count(MessageType.MatchOver) == 0)
-                {
-                    // Whether every match reaches its end is the whole-match tests' to check; here the end itself is.
-                    output.WriteLine($"seed {seed}: no end after {clock:0} s; the bot's bomb ends it");
-                    rig.Bus.Broadcast(MessageType.SendGameActionByBot, new SendGameActionByBotMessage { type = ActionType.EXPLODE, actionObject = 0, botId = 0 });
-                }
+                Assert.True(clock < 900, $"seed {seed}: the match did not end in {clock:0} s");
                 if (screen.seeTheFuturePanel.gameObject.activeSelf)
                 {
                     rig.Tap(screen.seeTheFuturePanel);

@@ -27,6 +27,12 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     public float holdingCardBackAnimationDuration;
     public BoxCollider2D boxCollider2D = null!;
     public GameStats gameStats = null!;
+
+    /// <summary>
+    /// The rules of this table: a bomb they hold is in the player's hand before its card has flown there and the
+    /// table shows it, and no draw may go out in that moment.
+    /// </summary>
+    public GameActionsControllerBase? referee;
     public float drawFromBottomTransitionDuration;
     public GameObject? handAutoDrawer;
     public float handAutoDrawerInDuration;
@@ -115,7 +121,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (gameStats.myTurn != gameStats.currentTurn || gameStats.bombSituation || gameStats.chooseTime || gameStats.hasDraw || _cardComponent.Count == 0)
+        if (gameStats.myTurn != gameStats.currentTurn || BombHeld || gameStats.chooseTime || gameStats.hasDraw || _cardComponent.Count == 0)
         {
             return;
         }
@@ -263,6 +269,8 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
         }
     }
 
+    private bool BombHeld => gameStats.bombSituation || referee is { HoldsBomb: true };
+
     /// <summary>The index of the highest card of the pile that the player does not hold, or -1.</summary>
     private int TopNotHeld() => _cardComponent.FindIndex(c => c != _holdingCard);
 
@@ -277,7 +285,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     private void AutoDraw(ObserverMessage? message)
     {
         // A drawn bomb must first be defused and put back, and an exploded player draws nothing: the timer's draw is not for them.
-        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || gameStats.hasDraw || gameStats.hasDrop || gameStats.bombSituation ||
+        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || gameStats.hasDraw || gameStats.hasDrop || BombHeld ||
             userDeckContainer.BombCard is not null || _isExplode)
         {
             return;
