@@ -17,6 +17,7 @@ public sealed record GameOptions(string? Scene, IReadOnlyList<(string File, floa
 public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 {
     private const float FrameSeconds = 1f / 60f;
+    private const int PacedFramesAfterRequest = 60;
     private readonly GameOptions _options;
     private readonly DrawList _drawList = new();
     private readonly (string File, int Frame)[] _shots;
@@ -27,6 +28,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _target;
     private int _lastWheel;
     private int _frames;
+    private int _pacedUntil;
     private Resolution? _displayMode;
 
     private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
@@ -149,11 +151,16 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         EndFrame();
     }
 
-    // Undrawn frames run far faster than real time. While a request is out its answer comes in real time, so a
-    // frame then takes its whole 1/60 s, and the answer comes at the game time it would in a drawn window.
+    // Undrawn frames run far faster than real time. While a request is out, and for a second after, while its answer
+    // is read on a worker and handed to the game, a frame takes its whole 1/60 s: the answer comes at the game time
+    // it would in a drawn window.
     private void KeepPaceWithRequests()
     {
         if (WebRequest.InFlight > 0)
+        {
+            _pacedUntil = _frames + PacedFramesAfterRequest;
+        }
+        if (_frames < _pacedUntil)
         {
             var rest = TimeSpan.FromSeconds(FrameSeconds) - _sinceFrame.Elapsed;
             if (rest > TimeSpan.Zero)
