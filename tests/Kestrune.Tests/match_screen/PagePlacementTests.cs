@@ -78,14 +78,7 @@ public sealed class PagePlacementTests
     public void Each_page_draws_its_parts_in_their_places(string scene, float seconds, (string Path, Rect Box)[] places, (string Top, string Under)[] above)
     {
         using var frame = DrawnFrame.At(scene, seconds);
-        foreach (var (path, box) in places)
-        {
-            frame.AssertInside(frame.Of(path), box);
-        }
-        foreach (var (top, under) in above)
-        {
-            frame.AssertAbove(frame.Of(top), frame.Of(under));
-        }
+        frame.AssertPlaces(places, above);
     }
 
     [Fact]

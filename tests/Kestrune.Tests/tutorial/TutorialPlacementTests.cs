@@ -45,14 +45,7 @@ public sealed class TutorialPlacementTests
     public void Each_moment_draws_its_parts_in_their_places_over_what_they_cover(string moment, float seconds, (string Path, Rect Box)[] places, (string Top, string Under)[] above)
     {
         using var frame = DrawnFrame.At("TutorialTest/" + moment, seconds);
-        foreach (var (path, box) in places)
-        {
-            frame.AssertInside(frame.Of(path), box);
-        }
-        foreach (var (top, under) in above)
-        {
-            frame.AssertAbove(frame.Of(top), frame.Of(under));
-        }
+        frame.AssertPlaces(places, above);
     }
 
     [Fact]

@@ -104,6 +104,19 @@ internal sealed class DrawnFrame : IDisposable
     public void AssertInside(Part part, Rect box) =>
         Assert.True(Contains(box, part.Box), $"{part.What} is drawn at {Show(part.Box)}, not inside {Show(box)} of {Screen.width}x{Screen.height}");
 
+    /// <summary>Each path's part lies inside its box, and each first path's part is drawn above the second's: a table of checks.</summary>
+    public void AssertPlaces((string Path, Rect Box)[] places, (string Top, string Under)[] above)
+    {
+        foreach (var (path, box) in places)
+        {
+            AssertInside(Of(path), box);
+        }
+        foreach (var (top, under) in above)
+        {
+            AssertAbove(Of(top), Of(under));
+        }
+    }
+
     /// <summary>Nothing of <paramref name="part"/> is drawn inside <paramref name="box"/>.</summary>
     public void AssertClear(Part part, Rect box) =>
         Assert.False(part.Box.Overlaps(box), $"{part.What} is drawn at {Show(part.Box)}, over {Show(box)}");
