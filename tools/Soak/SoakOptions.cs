@@ -63,6 +63,12 @@ internal sealed class SoakOptions
     /// </summary>
     public bool Emote { get; private set; }
 
+    /// <summary>The client only logs in as its device's player and reports the counters the game server settled.</summary>
+    public bool Login { get; private set; }
+
+    /// <summary>The run kills the winner's process the moment it reports the end, before it can say more.</summary>
+    public bool KillWinner { get; private set; }
+
     /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
     public double IdleChance { get; private set; } = 0.1;
 
@@ -137,6 +143,13 @@ internal sealed class SoakOptions
                     options.Client = true;
                     options.Menu = true;
                     options.Name = Value();
+                    break;
+                case "--login":
+                    options.Client = true;
+                    options.Login = true;
+                    break;
+                case "--kill-winner":
+                    options.KillWinner = true;
                     break;
                 case "--emote":
                     options.Emote = true;
