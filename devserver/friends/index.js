@@ -25,6 +25,8 @@ class FriendsServer {
       throw new Error('the friends server needs friendSocketSalt in its configuration');
     }
     this.shared = options.shared || {};
+    // Tests of this server alone take every tag at its word (--unchecked-players).
+    this.unchecked = (options.args || {})['unchecked-players'] === true;
     this.online = new Map(); // tag -> socket
     this.rooms = new Map(); // room name -> { name, owner, users, messages, createdAt }
     this.messages = []; // { id, createdAt, authorTag, targetTag, content, read }
@@ -123,7 +125,7 @@ class FriendsServer {
   // A player logs in only as himself: the tag is the one the game server gave the player of the signing device.
   login(socket, d, deviceId) {
     const own = typeof this.shared.tagOfDevice === 'function' ? this.shared.tagOfDevice(deviceId) : null;
-    if (own !== d.playerTag) {
+    if (!this.unchecked && own !== d.playerTag) {
       this.log(`refused login from ${socket.id}: tag ${JSON.stringify(d.playerTag)} is not the signing device's player's`);
       this.send(socket, 'login', 'not this device\'s player');
       return;

@@ -61,8 +61,9 @@ class MatchServer {
     this.botSeats = Math.max(0, Math.floor(numberArg(args['bot-seats'], numberArg(own.botSeats, 0))));
     this.botType = numberArg(args['bot-type'], numberArg(own.botType, 0));
     this.shared = options.shared || {};
-    // Tests of the relay alone seat any user id (--open-seats); otherwise the game server grants each seat.
-    this.openSeats = args['open-seats'] === true;
+    // Tests of the relay alone take every user id at its word (--unchecked-players); otherwise the game server grants
+    // each seat, charges its fee and settles its match.
+    this.unchecked = args['unchecked-players'] === true;
     this.rooms = new Map();
     this.waiting = new Map(); // queue type -> room still filling
     this.roomCounter = 0;
@@ -151,7 +152,7 @@ class MatchServer {
 
   // Why this device may not seat this user at this table, or null when it may.
   seatRefusal(deviceId, userId, queueType) {
-    if (this.openSeats) {
+    if (this.unchecked) {
       return null;
     }
     if (typeof this.shared.seatRefusal !== 'function') {
@@ -281,7 +282,7 @@ class MatchServer {
     room.startTimer = setTimeout(() => {
       room.startTimer = null;
       room.state = 'started';
-      if (!this.openSeats && typeof this.shared.chargeFees === 'function') {
+      if (!this.unchecked && typeof this.shared.chargeFees === 'function') {
         this.shared.chargeFees(room.queueType, room.realPlayers);
       }
       const seed = crypto.randomInt(-0x80000000, 0x80000000);
@@ -466,7 +467,7 @@ class MatchServer {
       prizeIds[position] = userId;
     }
     this.log(`${room.name} settled: winner ${winner}, prizes ${JSON.stringify(prizeIds)}, early leavers [${[...leavers].join(', ')}]`);
-    if (!this.openSeats && typeof this.shared.settleMatch === 'function') {
+    if (!this.unchecked && typeof this.shared.settleMatch === 'function') {
       this.shared.settleMatch(room.queueType, room.realPlayers, leavers, players, prizeIds);
     }
   }

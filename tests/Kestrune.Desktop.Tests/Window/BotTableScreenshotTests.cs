@@ -21,7 +21,7 @@ public class BotTableScreenshotTests
         var file = Path.Combine(folder, "bots.png");
         try
         {
-            using var server = new DevServer("--bot-seats", "4", "--start-delay", "0");
+            using var server = new DevServer("--unchecked-players", "--bot-seats", "4", "--start-delay", "0");
             // Early in the match: the server's timers run on real time, and on a busy machine a later frame can come
             // after the player's own turns have timed out into a bomb and out of the match.
             WindowScreenshot.Take("OnlineBotsTest", file, 12f, new Dictionary<string, string>

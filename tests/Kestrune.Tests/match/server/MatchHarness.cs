@@ -74,8 +74,14 @@ internal sealed class MatchHarness : IDisposable
         Assert.True(Host.RunUntilReal(() => Stats.isConnectToMatchServer, TimeSpan.FromSeconds(15)), "no connection");
     }
 
-    /// <summary>A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>.</summary>
-    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(serverArgs), null);
+    /// <summary>
+    /// A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>, which seats any
+    /// user id without the game server's permission.
+    /// </summary>
+    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(["--unchecked-players", .. serverArgs]), null);
+
+    /// <summary>A manager connected to the stand-in match server that seats only the players the game server granted a table.</summary>
+    public static MatchHarness StandInWithPermissions(params string[] serverArgs) => new(new DevServer(serverArgs), null);
 
     // Sent after the frames of a step: once it is dispatched, so is everything before it.
     private const string MarkEvent = "harness-mark";
