@@ -4,14 +4,22 @@ namespace Kestrune.Tests.Tools;
 
 public class SoakTests
 {
+    // Two players start with 1000 coins each; after a match one of them has won the winner's cups. Beside a bot, a
+    // real player may win nothing.
+    private const string Settled = @"coins 2000 -> \d+, cups 0 -> [1-9]\d*, settlement errors 0";
+    private const string SettledBesideBots = @"coins 1000 -> \d+, cups 0 -> \d+, settlement errors 0";
+
     // Small matches of the soak tool, as its own command runs them: real client processes against the stand-in
     // servers. Every client of a sound match reports the same state after every action and the same end; a client
     // told to turn its pile over after action 5 is named there as a desync, not left to hang; a bot played by a
-    // client keeps the match going to its end.
+    // client keeps the match going to its end. Every real player of a finished match holds on the game server what
+    // his fee, the end and the table's prizes make, counted once, also when the winner's process is killed as it
+    // reports the end.
     [Theory]
-    [InlineData("--bots 0", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, ", 1 distinct results")]
-    [InlineData("--bots 1 --bot-type 1", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, "(1 bot by search)")]
-    [InlineData("--diverge-at 5", @"^matches 1, desyncs 1, hangs 0, client errors \d+$", 1, ": DESYNC at action 5")]
+    [InlineData("--bots 0", $"^matches 1, desyncs 0, hangs 0, client errors 0, {Settled}$", 0, ", 1 distinct results")]
+    [InlineData("--bots 1 --bot-type 1", $"^matches 1, desyncs 0, hangs 0, client errors 0, {SettledBesideBots}$", 0, "(1 bot by search)")]
+    [InlineData("--bots 0 --kill-winner", $"^matches 1, desyncs 0, hangs 0, client errors 0, {Settled}$", 0, ", the winner's process killed at the end")]
+    [InlineData("--diverge-at 5", @"^matches 1, desyncs 1, hangs 0, client errors \d+, coins 0 -> 0, cups 0 -> 0, settlement errors 0$", 1, ": DESYNC at action 5")]
     public async Task A_small_soak_match_is_judged_by_the_state_every_client_reports(
         string extra, string lastLine, int exitCode, string namedLine)
     {
@@ -28,7 +36,7 @@ public class SoakTests
     {
         var (lines, code) = await Soak(["--matches", "1", "--bots", "4", "--bot-type", "0", "--turn-seconds", "1"]);
         Assert.StartsWith("match 1: 5 players (4 bots by rules)", lines[0], StringComparison.Ordinal);
-        Assert.Equal("matches 1, desyncs 0, hangs 0, client errors 0", lines[^1]);
+        Assert.Matches($"^matches 1, desyncs 0, hangs 0, client errors 0, {SettledBesideBots}$", lines[^1]);
         Assert.Equal(0, code);
     }
 

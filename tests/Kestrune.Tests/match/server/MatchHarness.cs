@@ -199,10 +199,10 @@ internal sealed class MatchHarness : IDisposable
     {
         private readonly string _deviceId;
 
-        public Peer(string url, uint userId)
+        public Peer(string url, uint userId, string? deviceId = null)
         {
             UserId = userId;
-            _deviceId = $"peer-device-{userId}";
+            _deviceId = deviceId ?? $"peer-device-{userId}";
             Client = new SocketIOClient(url) { ReconnectDelay = TimeSpan.FromMilliseconds(200) };
             foreach (var name in new[] { "joinQueue", "matchStart", "gameAction", "getEvents", "matchVote", "chatAction", "timeUp", "userLeft" })
             {
