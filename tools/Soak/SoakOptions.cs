@@ -24,6 +24,7 @@ internal sealed class SoakOptions
     /// <summary>Run as one client process of a match.</summary>
     public bool Client { get; private set; }
 
+    /// <summary>The run's number of this client: its player's name on the game server is made of it.</summary>
     public uint UserId { get; private set; }
 
     public QueueType Queue { get; private set; } = QueueType.CASUAL_TABLE_V2;
