@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrune.Engine;
+using Kestrune.Showcase;
 
 namespace Kestrune.Desktop;
 
@@ -15,12 +16,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        GalleryScene.Register();
-        NamingGallery.Register();
-        LobbyGallery.Register();
-        MenuPagesGallery.Register();
-        MenuListsGallery.Register();
-        StoreGallery.Register();
+        Game.Scenes.SceneRegistry.Include(ShowcaseScenes.Register);
         Game.Scenes.SceneRegistry.RegisterAll();
         options = options with { Scene = options.Scene ?? Game.Scenes.SceneRegistry.Splash };
         if (!SceneManager.IsRegistered(options.Scene))

@@ -72,7 +72,7 @@ public sealed class FreeCoinWithAd : Behaviour
 
     protected override void OnEnable()
     {
-        if (gameStats.userData is { } user && utcNow() - user.lastAdWatch < MainMenu.FreeCoinWait)
+        if (gameStats.userData is { } user && utcNow() - user.lastAdWatch < RewardClock.FreeCoinWait)
         {
             _timerOn = true;
             SetActiveButton(false);
@@ -104,14 +104,14 @@ public sealed class FreeCoinWithAd : Behaviour
             return;
         }
         var elapsed = utcNow() - user.lastAdWatch;
-        if (elapsed >= MainMenu.FreeCoinWait)
+        if (elapsed >= RewardClock.FreeCoinWait)
         {
             timerLabel.text = "";
             _timerOn = false;
             SetActiveButton(true);
             return;
         }
-        timerLabel.text = RewardClock.Countdown(MainMenu.FreeCoinWait, elapsed);
+        timerLabel.text = RewardClock.Countdown(RewardClock.FreeCoinWait, elapsed);
     }
 
     public static string GetPublicKey() => Settings.Current.adAppKey;

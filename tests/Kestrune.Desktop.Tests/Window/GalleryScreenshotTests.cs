@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine;
+using Kestrune.Showcase;
 
 namespace Kestrune.Desktop.Tests.Window;
 

@@ -1,4 +1,5 @@
 using Kestrune.Engine;
+using Kestrune.Showcase;
 using Kestrune.Testing;
 using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 

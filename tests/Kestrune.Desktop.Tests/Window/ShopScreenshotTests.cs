@@ -1,4 +1,5 @@
 using Kestrune.Engine;
+using Kestrune.Showcase;
 using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 
 namespace Kestrune.Desktop.Tests.Window;

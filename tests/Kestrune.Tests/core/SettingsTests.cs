@@ -2,7 +2,7 @@ using Game;
 using Game.HTTP;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.core;
+namespace Kestrune.Tests.Core;
 
 [Collection("Engine")]
 public sealed class SettingsTests : IDisposable

@@ -1,4 +1,5 @@
 using Game;
+using Game.Art;
 using Game.Scenes;
 using static Kestrune.Tests.Match.MatchTestKit;
 

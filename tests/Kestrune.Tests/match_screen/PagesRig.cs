@@ -1,4 +1,5 @@
 using Game;
+using Game.Art;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;

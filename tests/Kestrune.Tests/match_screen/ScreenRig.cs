@@ -8,6 +8,7 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
+using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.MatchScreen;
 

@@ -3,8 +3,8 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
-using Kestrune.Tests.match.server;
+using Kestrune.Tests.Core.Boot;
+using Kestrune.Tests.Match.Server;
 using Kestrune.Tests.Tools;
 
 namespace Kestrune.Tests.Menu;

@@ -5,6 +5,7 @@ using Game.Scenes;
 using Kestrune.Engine;
 using Kestrune.Testing;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
 using Kestrune.Tests.Tools;
 
 namespace Kestrune.Tests.Menu;

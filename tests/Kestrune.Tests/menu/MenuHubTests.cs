@@ -5,6 +5,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
 using Queue = Game.HTTP.Queue;
 
 namespace Kestrune.Tests.Menu;
@@ -41,8 +42,8 @@ public sealed class MenuHubTests : IDisposable
     public void The_free_coins_are_due_only_strictly_after_four_hours(int minutes, bool due)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-        Assert.Equal(due, MainMenu.IsDue(now.AddMinutes(minutes), MainMenu.FreeCoinWait, now));
-        Assert.Equal(due, MainMenu.IsDue(now.AddMinutes(minutes * 6), MainMenu.LuckyWheelWait, now));
+        Assert.Equal(due, MainMenu.IsDue(now.AddMinutes(minutes), RewardClock.FreeCoinWait, now));
+        Assert.Equal(due, MainMenu.IsDue(now.AddMinutes(minutes * 6), RewardClock.FreeSpinWait, now));
     }
 
     [Fact]

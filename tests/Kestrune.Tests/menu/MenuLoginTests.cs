@@ -5,6 +5,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Menu;
 

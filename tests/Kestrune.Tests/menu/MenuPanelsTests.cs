@@ -4,6 +4,8 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
+using Kestrune.Tests.Core.Services;
 using MarketIntent;
 
 namespace Kestrune.Tests.Menu;

@@ -4,6 +4,7 @@ using Game.HTTP;
 using Game.Scenes;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
 using NewsPanel;
 
 namespace Kestrune.Tests.Menu;

@@ -1,11 +1,13 @@
 using System.Text;
 using Game;
 using Game.Models;
-using Game.Offline;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
+using OfflineGame.Managers;
+using OfflineGame.UI;
 
 namespace Kestrune.Tests.Menu;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Game.UI;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Offline;
 

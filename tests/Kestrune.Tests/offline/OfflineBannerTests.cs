@@ -1,9 +1,10 @@
 using Game;
 using Game.Managers;
 using Game.Models;
-using Game.Offline;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using OfflineGame.Managers;
+using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 

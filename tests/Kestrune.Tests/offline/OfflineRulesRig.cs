@@ -1,14 +1,16 @@
 using System.Numerics;
 using AI;
 using Game;
+using Game.Art;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
-using Game.Offline;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
+using OfflineGame.Managers;
+using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 

@@ -1,3 +1,4 @@
+using Game.Art;
 using Game.HTTP;
 using Game.Models;
 using Game.Scenes;
@@ -5,6 +6,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;
 

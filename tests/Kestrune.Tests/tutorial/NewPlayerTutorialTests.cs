@@ -2,8 +2,9 @@ using Game;
 using Game.Scenes;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Boot;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 public class NewPlayerTutorialTests
 {

@@ -4,7 +4,7 @@ using Kestrune.Engine;
 using Tutorial.Controllers;
 using Tutorial.UI;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 public class StageOneTests
 {

@@ -3,7 +3,7 @@ using Game.Scenes;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 public class StageThreeTests
 {

@@ -3,7 +3,7 @@ using Game.Scenes;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 public class StageTwoTests
 {
@@ -126,7 +126,7 @@ public class StageTwoTests
         Assert.Empty(rig.Pile.Cards);
         Assert.True(rig.Host.RunUntil(() => rig.Progress.nextLevel.gameObject.activeSelf, 20));
         Assert.Equal(2, Preferences.GetInt("tStagePass"));
-        Assert.Equal(Tutorial.UI.ProgressBar.PlayerThreeMark, rig.Progress.filler.fillAmount, 3);
+        Assert.Equal(global::Tutorial.UI.ProgressBar.PlayerThreeMark, rig.Progress.filler.fillAmount, 3);
         var events = rig.DesignEvents();
         Assert.Equal(["TutorialLevel2Start", "tutorial2DropFutureTime", "tutorial2DropStealTime", "tutorial2DropShuffleTime", "tutorial2Duration", "tutorial2TapOnBombCounter"],
             events.Select(e => e.Name));

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Game;
+using Game.Art;
 using Game.Managers;
 using Game.Models;
 using Game.Scenes;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 using Tutorial.Controllers;
 using Tutorial.Decks;
 using Tutorial.UI;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 /// <summary>The tutorial's table pieces without a stage script: each test drives them as a script would.</summary>
 public sealed class TablePieceTests : IDisposable

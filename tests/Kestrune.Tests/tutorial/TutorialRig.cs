@@ -4,10 +4,11 @@ using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 using Tutorial.Decks;
 using Tutorial.UI;
 
-namespace Kestrune.Tests.Stages;
+namespace Kestrune.Tests.Tutorial;
 
 /// <summary>
 /// A tutorial stage on a fresh device and the virtual clock, played as a player would: by pressing the guide's

@@ -13,7 +13,7 @@ public sealed class MenuBackStack : DataAsset
     public Stack<GameObject> panels = new();
 
     /// <summary>The hub of the current "Menu" scene; it sets itself here each time the menu loads.</summary>
-    public MainMenu? mainMenu;
+    public IMenuHub? mainMenu;
 
     public static void Register() => Resources.Register(AssetName, () => new MenuBackStack());
 

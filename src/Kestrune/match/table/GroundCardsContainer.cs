@@ -22,7 +22,7 @@ public sealed class GroundCardsContainer : Behaviour
     public int initSortingOrder;
     public GameStats gameStats = null!;
     public CardComponent cardSample = null!;
-    public SeatView[] userAvatars = [];
+    public ITableSeat[] userAvatars = [];
 
     /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every other sender.</summary>
     public Component? userAvatarBot;
@@ -130,7 +130,7 @@ public sealed class GroundCardsContainer : Behaviour
         {
             gameStats.bombSituation = false;
         }
-        var seat = userAvatarBot ?? Array.Find(userAvatars, a => a.UserId == drop.userId);
+        var seat = userAvatarBot ?? Array.Find(userAvatars, a => a.UserId == drop.userId)?.transform;
         var card = CardComponent.Copy(cardSample, transform);
         card.SetCardData(drop.card);
         var start = seat?.transform.position ?? placeholder.position;

@@ -45,7 +45,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     public Vector2 givenCardSpawnPoint;
     public float stolenCardTransitionDuration;
     public float minDegreeForTakeCard;
-    public SeatView[] avatarsTransform = [];
+    public ITableSeat[] avatarsTransform = [];
 
     /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every giver.</summary>
     public Component? userAvatarBot;
@@ -480,7 +480,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             gameStats.chooseTime = false;
             return;
         }
-        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId);
+        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.transform;
         var x = givenCardSpawnPoint.X;
         if (giver is not null)
         {

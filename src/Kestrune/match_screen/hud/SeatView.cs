@@ -13,7 +13,7 @@ namespace Game.UI;
 /// drawn one, his death, the hand that slaps him with the count of turns he owes, and a turn glow. The match
 /// screen drives it; the table reads its id and place to fly cards to and from it.
 /// </summary>
-public abstract class SeatView : Behaviour
+public abstract class SeatView : Behaviour, ITableSeat
 {
     private const float FlightSeconds = 0.5f;
     private const float ThrowSoundDelay = 0.6f;

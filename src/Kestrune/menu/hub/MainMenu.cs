@@ -13,10 +13,8 @@ namespace Game.UI;
 /// the reward buttons by their clocks and answers the back key with the quit popup. Pages closing with an empty back
 /// stack come back here through <see cref="OpenMainMenu"/>. A button whose page is not in the scene is left unwired.
 /// </summary>
-public sealed class MainMenu : Behaviour
+public sealed class MainMenu : Behaviour, IMenuHub
 {
-    internal static readonly TimeSpan FreeCoinWait = TimeSpan.FromHours(4);
-    internal static readonly TimeSpan LuckyWheelWait = TimeSpan.FromHours(24);
     internal const int RatingEveryWins = 6;
     internal const float RatingDelaySeconds = 1;
     internal const string ConnectionFailed = "مشکل در اتصال!";
@@ -181,8 +179,8 @@ public sealed class MainMenu : Behaviour
             return;
         }
         var now = utcNow();
-        ShowReward(freeCoinButton, closeFreeCoin, IsDue(user.lastAdWatch, FreeCoinWait, now));
-        ShowReward(luckyWheelButton, closeLuckyWheel, IsDue(user.wheelSpinLastRecv, LuckyWheelWait, now));
+        ShowReward(freeCoinButton, closeFreeCoin, IsDue(user.lastAdWatch, RewardClock.FreeCoinWait, now));
+        ShowReward(luckyWheelButton, closeLuckyWheel, IsDue(user.wheelSpinLastRecv, RewardClock.FreeSpinWait, now));
     }
 
     private static void ShowReward(Button button, GameObject waiting, bool due)

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Boot;
 
 /// <summary>
 /// Stands between the client and the stand-in game server: forwards every request as it is, except those a test

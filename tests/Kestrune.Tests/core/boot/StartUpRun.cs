@@ -3,9 +3,11 @@ using Game.Managers;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.core.net;
+using Kestrune.Tests.Core.Net;
+using Kestrune.Tests.Core.Net;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Boot;
 
 /// <summary>
 /// One run of the start-up scene against the stand-in game server, seen through a proxy that can script failures.

@@ -2,7 +2,7 @@ using Game.Managers;
 using Game.Models;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Boot;
 
 public class StartUpTests
 {

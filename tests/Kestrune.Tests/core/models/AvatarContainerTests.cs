@@ -1,7 +1,7 @@
 using Game.Models;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.core.models;
+namespace Kestrune.Tests.Core.Models;
 
 public sealed class AvatarContainerTests
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Game.Models;
 using Kestrune.Engine;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.core.models;
+namespace Kestrune.Tests.Core.Models;
 
 public sealed class AvatarPictureTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Game.HTTP;
 using Game.Models;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.core.models;
+namespace Kestrune.Tests.Core.Models;
 
 [Collection("Engine")]
 public sealed class EmoteCatalogueTests : IDisposable

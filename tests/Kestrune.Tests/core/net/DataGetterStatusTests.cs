@@ -1,7 +1,7 @@
 using System.Text;
 using Game.HTTP;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 /// <summary>
 /// Each operation's answer, by status and body, against the one callback it must reach ("none" when it must reach

@@ -4,7 +4,7 @@ using Game;
 using Game.HTTP;
 using Game.Models;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 public sealed class StandInGameServerFixture : IDisposable
 {

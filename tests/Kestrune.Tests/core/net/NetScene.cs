@@ -1,7 +1,7 @@
 using Game.HTTP;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 /// <summary>
 /// A fresh engine with one object holding a <see cref="RequestManager"/> and whatever getters a test adds, talking to

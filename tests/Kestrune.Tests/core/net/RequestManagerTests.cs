@@ -2,7 +2,7 @@ using System.Text;
 using Game.HTTP;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 [Collection("Engine")]
 public sealed class RequestManagerTests : IDisposable

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 /// <summary>A request as it arrived on the wire.</summary>
 public sealed record ReceivedRequest(

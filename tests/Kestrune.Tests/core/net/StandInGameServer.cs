@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 /// <summary>
 /// The stand-in servers of devserver/ on free ports, started empty and in memory, or keeping the game data in

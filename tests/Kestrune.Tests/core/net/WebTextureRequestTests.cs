@@ -1,6 +1,6 @@
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.core.net;
+namespace Kestrune.Tests.Core.Net;
 
 /// <summary>News pictures downloaded into sprites, against a loopback server that serves what each case needs.</summary>
 [Collection("Engine")]

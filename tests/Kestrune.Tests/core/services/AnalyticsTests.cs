@@ -1,7 +1,7 @@
 using Game;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Services;
 
 public class AnalyticsTests
 {

@@ -1,6 +1,6 @@
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Services;
 
 /// <summary>A fresh engine whose preferences and analytics log live in a folder of their own, removed afterwards.</summary>
 public sealed class FreshDevice : IDisposable

@@ -3,7 +3,7 @@ using Game.HTTP;
 using Game.Managers;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Services;
 
 public class NotificationControllerTests
 {

@@ -1,7 +1,7 @@
 using Kestrune.Engine;
 using MarketIntent;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Services;
 
 public class StoreIntentTests
 {

@@ -1,7 +1,8 @@
 using Game.Sound;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Sound;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Game.UI;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Widgets;
 
 /// <summary>The buttons' press feel, shines and click helpers, on a virtual clock of hundredths of a second.</summary>
 public sealed class ButtonBehaviourTests : IDisposable

@@ -2,8 +2,9 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Widgets;
 
 public sealed class OpenScreenTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Widgets;
 
 public sealed class PopupTests : IDisposable
 {

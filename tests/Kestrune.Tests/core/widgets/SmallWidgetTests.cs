@@ -4,8 +4,9 @@ using Game.Managers;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Widgets;
 
 /// <summary>The coin and cup counters, the bomb overlay, the reward flight and the wave mesh.</summary>
 public sealed class SmallWidgetTests : IDisposable

@@ -3,8 +3,9 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.Transitions;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.Core;
+namespace Kestrune.Tests.Core.Widgets;
 
 /// <summary>The pages' opening and closing animation and the guide character, on a virtual clock of hundredths of a second.</summary>
 public sealed class TransitionAndGuideTests : IDisposable

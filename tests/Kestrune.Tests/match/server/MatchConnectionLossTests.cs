@@ -10,7 +10,7 @@ using Kestrune.Replay;
 using Kestrune.Testing;
 using Kestrune.Tests.Match;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 /// <summary>
 /// A running match whose connection to the match server is lost: the referee and the match-server client of the

@@ -8,7 +8,7 @@ using Game.Utils;
 using Kestrune.Engine;
 using Kestrune.Testing;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 /// <summary>
 /// A <see cref="MatchServerManager"/> in a headless scene, connected either to a loopback server that sends the

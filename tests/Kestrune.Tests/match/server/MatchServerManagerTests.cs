@@ -4,7 +4,7 @@ using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 [Collection("Engine")]
 public sealed class MatchServerManagerTests

@@ -5,9 +5,11 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Showcase;
 using Kestrune.Tests.Core;
+using Kestrune.Tests.Core.Services;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 /// <summary>
 /// A connection to the match server lost while the match screen is still on its way: its notice went before the

@@ -4,7 +4,7 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Tools;
 
-namespace Kestrune.Tests.match.server;
+namespace Kestrune.Tests.Match.Server;
 
 /// <summary>
 /// The stand-in match server seats a player only for his own device, at a table the game server granted him and

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Kestrune.Engine;
+
+namespace Game.Art;
+
+/// <summary>
+/// Paints the table's art into a texture from smooth-edged shapes laid one over the other. Shapes are placed in a
+/// frame that <see cref="At"/> moves and scales, so one drawing (an icon, a hand) can be painted at any place and
+/// size; y runs down, as the texture's rows do.
+/// </summary>
+internal sealed class Painter
+{
+    private readonly Texture _texture;
+    private readonly float[] _r;
+    private readonly float[] _g;
+    private readonly float[] _b;
+    private readonly float[] _a;
+    private Vector2 _origin;
+    private float _scale = 1;
+
+    public Painter(int width, int height, string name)
+    {
+        _texture = new Texture(width, height, name);
+        _r = new float[width * height];
+        _g = new float[width * height];
+        _b = new float[width * height];
+        _a = new float[width * height];
+    }
+
+    public int Width => _texture.width;
+
+    public int Height => _texture.height;
+
+    /// <summary>Places the following shapes: a unit of the shapes' coordinates is <paramref name="scale"/> pixels from <paramref name="origin"/>.</summary>
+    public Painter At(Vector2 origin, float scale)
+    {
+        _origin = origin;
+        _scale = scale;
+        return this;
+    }
+
+    public Painter Pixels() => At(Vector2.Zero, 1);
+
+    public Painter Circle(float x, float y, float radius, Color color) =>
+        Shape(x - radius, y - radius, x + radius, y + radius, color, p => Vector2.Distance(p, new Vector2(x, y)) - radius);
+
+    public Painter Ring(float x, float y, float radius, float width, Color color) =>
+        Shape(x - radius - width, y - radius - width, x + radius + width, y + radius + width, color,
+            p => MathF.Abs(Vector2.Distance(p, new Vector2(x, y)) - radius) - (width / 2));
+
+    /// <summary>A stroke of round ends through the points in turn.</summary>
+    public Painter Line(float width, Color color, params Vector2[] points)
+    {
+        var min = points.Aggregate(Vector2.Min) - new Vector2(width);
+        var max = points.Aggregate(Vector2.Max) + new Vector2(width);
+        return Shape(min.X, min.Y, max.X, max.Y, color, p =>
+        {
+            var d = float.MaxValue;
+            for (var i = 0; i + 1 < points.Length; i++)
+            {
+                d = MathF.Min(d, Segment(p, points[i], points[i + 1]));
+            }
+            return d - (width / 2);
+        });
+    }
+
+    /// <summary>An arc of a circle between two angles in degrees (0 along +x, growing towards +y), with round ends.</summary>
+    public Painter Arc(float x, float y, float radius, float width, float from, float to, Color color)
+    {
+        var steps = Math.Max(8, (int)(MathF.Abs(to - from) / 6));
+        var points = new Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var angle = (from + ((to - from) * i / steps)) * MathF.PI / 180f;
+            points[i] = new Vector2(x + (radius * MathF.Cos(angle)), y + (radius * MathF.Sin(angle)));
+        }
+        return Line(width, color, points);
+    }
+
+    public Painter RoundRect(float x, float y, float halfWidth, float halfHeight, float radius, Color color) =>
+        RoundRect(x, y, halfWidth, halfHeight, radius, color, color);
+
+    /// <summary>A rounded rectangle around (x, y), shaded from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public Painter RoundRect(float x, float y, float halfWidth, float halfHeight, float radius, Color top, Color bottom) =>
+        Shape(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight, top, p =>
+        {
+            var qx = MathF.Abs(p.X - x) - (halfWidth - radius);
+            var qy = MathF.Abs(p.Y - y) - (halfHeight - radius);
+            return MathF.Sqrt(Sq(MathF.Max(qx, 0)) + Sq(MathF.Max(qy, 0))) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+        }, p => Color.Lerp(top, bottom, Math.Clamp((p.Y - (y - halfHeight)) / (2 * halfHeight), 0, 1)));
+
+    /// <summary>A filled polygon, its corners rounded by <paramref name="rounding"/>.</summary>
+    public Painter Polygon(Color color, float rounding, params Vector2[] points)
+    {
+        var min = points.Aggregate(Vector2.Min) - new Vector2(rounding + 1);
+        var max = points.Aggregate(Vector2.Max) + new Vector2(rounding + 1);
+        return Shape(min.X, min.Y, max.X, max.Y, color, p => PolygonDistance(p, points) - rounding);
+    }
+
+    /// <summary>The area inside both circles: a lens, as of an eye.</summary>
+    public Painter Lens(float x, float y, float halfWidth, float halfHeight, Color color)
+    {
+        // Two circles through the lens's four extreme points.
+        var radius = (Sq(halfWidth) + Sq(halfHeight)) / (2 * halfHeight);
+        var offset = radius - halfHeight;
+        return Shape(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight, color, p =>
+            MathF.Max(Vector2.Distance(p, new Vector2(x, y - offset)), Vector2.Distance(p, new Vector2(x, y + offset))) - radius);
+    }
+
+    /// <summary>A star of <paramref name="points"/> tips.</summary>
+    public Painter Star(float x, float y, float outer, float inner, int points, Color color, float turn = -90)
+    {
+        var corners = new Vector2[points * 2];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var angle = (turn + (180f * i / points)) * MathF.PI / 180f;
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(x + (r * MathF.Cos(angle)), y + (r * MathF.Sin(angle)));
+        }
+        return Polygon(color, 0, corners);
+    }
+
+    public Texture ToTexture()
+    {
+        for (var i = 0; i < _a.Length; i++)
+        {
+            var a = _a[i];
+            var c = a <= 0 ? Color.clear : new Color(_r[i] / a, _g[i] / a, _b[i] / a, a);
+            _texture.SetPixel(i % Width, i / Width, c);
+        }
+        _texture.Apply();
+        return _texture;
+    }
+
+    public Sprite ToSprite(float pixelsPerUnit = Sprite.DefaultPixelsPerUnit) =>
+        Sprite.Create(ToTexture(), new Rect(0, 0, Width, Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, _texture.name);
+
+    // Lays one shape over what is painted, in premultiplied sums so that soft edges blend without dark fringes.
+    private Painter Shape(float x0, float y0, float x1, float y1, Color color, Func<Vector2, float> distance, Func<Vector2, Color>? shade = null)
+    {
+        var left = Math.Max(0, (int)MathF.Floor(_origin.X + (x0 * _scale)) - 1);
+        var top = Math.Max(0, (int)MathF.Floor(_origin.Y + (y0 * _scale)) - 1);
+        var right = Math.Min(Width - 1, (int)MathF.Ceiling(_origin.X + (x1 * _scale)) + 1);
+        var bottom = Math.Min(Height - 1, (int)MathF.Ceiling(_origin.Y + (y1 * _scale)) + 1);
+        for (var py = top; py <= bottom; py++)
+        {
+            for (var px = left; px <= right; px++)
+            {
+                var p = new Vector2((px + 0.5f - _origin.X) / _scale, (py + 0.5f - _origin.Y) / _scale);
+                var coverage = Math.Clamp(0.5f - (distance(p) * _scale), 0f, 1f);
+                if (coverage <= 0)
+                {
+                    continue;
+                }
+                var c = shade?.Invoke(p) ?? color;
+                var a = c.a * coverage;
+                var i = (py * Width) + px;
+                var keep = 1 - a;
+                _r[i] = (c.r * a) + (_r[i] * keep);
+                _g[i] = (c.g * a) + (_g[i] * keep);
+                _b[i] = (c.b * a) + (_b[i] * keep);
+                _a[i] = a + (_a[i] * keep);
+            }
+        }
+        return this;
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var h = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * h));
+    }
+
+    // Signed distance to a simple polygon: negative inside.
+    private static float PolygonDistance(Vector2 p, Vector2[] v)
+    {
+        var d = Vector2.DistanceSquared(p, v[0]);
+        var sign = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f));
+            d = MathF.Min(d, b.LengthSquared());
+            var c1 = p.Y >= v[i].Y;
+            var c2 = p.Y < v[j].Y;
+            var c3 = (e.X * w.Y) > (e.Y * w.X);
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+            {
+                sign = -sign;
+            }
+        }
+        return sign * MathF.Sqrt(d);
+    }
+
+    private static float Sq(float v) => v * v;
+}

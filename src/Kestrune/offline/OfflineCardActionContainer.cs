@@ -1,9 +1,0 @@
-using Game.Managers;
-
-namespace Game.Offline;
-
-/// <summary>The card effects of the offline match: the online ones, on a deck without the reverse card.</summary>
-public sealed class OfflineCardActionContainer : CardActionContainer
-{
-    protected override bool PlaysReverse => false;
-}

@@ -1,9 +1,0 @@
-using Game.Managers;
-
-namespace Game.Offline;
-
-/// <summary>The turns of the offline match: the online turn keeper's, on a deck without the reverse card.</summary>
-public sealed class OfflineTurnKeeper : TurnKeeper
-{
-    protected override bool PlaysReverse => false;
-}
