@@ -87,11 +87,13 @@ internal sealed class SoakRun
             try
             {
                 // Leavers are drawn so that at least one seat stays to the end. A match told to diverge has none: a
-                // leave could end it before the action at which it is meant to go out of step.
+                // leave could end it before the action at which it is meant to go out of step. Nor has one whose
+                // winner is killed: the others must stay to report the end that pays him.
                 var stayer = _random.Next(reals);
+                var leaving = !diverging && !_options.KillWinner;
                 for (var seat = 0; seat < reals; seat++)
                 {
-                    double? leaveAfter = !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
+                    double? leaveAfter = leaving && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
                     var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
                     clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server, work.FullName, _options, progress, ledger));
