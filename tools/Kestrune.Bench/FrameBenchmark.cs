@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Kestrune.Desktop;
 using Kestrune.Engine;
 using Microsoft.Xna.Framework;
@@ -24,7 +23,6 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
     public const int Labels = 200;
     public const int Frames = 600;
     private const int Warmup = 30;
-    private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _list = new();
     private readonly double[] _update = new double[Frames];
     private readonly double[] _draw = new double[Frames];
@@ -38,7 +36,8 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
 
     public FrameBenchmark()
     {
-        _graphics = new GraphicsDeviceManager(this)
+        // The game keeps its graphics manager among its services and disposes it with itself.
+        _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Kestrune.Engine.Screen.DefaultWidth,
             PreferredBackBufferHeight = Kestrune.Engine.Screen.DefaultHeight,
@@ -53,6 +52,16 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
         using var bench = new FrameBenchmark();
         bench.Run();
         return 0;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _text?.Dispose();
+        }
+        base.Dispose(disposing);
     }
 
     protected override void Initialize()

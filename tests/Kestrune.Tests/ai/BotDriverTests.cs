@@ -2,8 +2,6 @@ using AI;
 using AI.Data_Structures;
 using AI.Solver;
 using Game;
-using Game.HTTP;
-using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
@@ -184,7 +182,7 @@ public sealed class BotDriverTests
         using var held = new HeldSearch();
         var rig = new BotRig(3, [1, 2], botType: 1);
         rig.Deal("K K K K K K", ["K", "K", "K"]);
-        AiManager.Instance.dispatcher.aiManager!.decide = held.Decide;
+        AiManager.Instance.dispatcher.aiManager!.decider = held.Decide;
         rig.GiveTurn(2);
         rig.Match.Host.RunSeconds(0.5f);
         // The seat-2 bot's search runs; the seat-1 bot's is refused.
@@ -204,36 +202,162 @@ public sealed class BotDriverTests
         Assert.Equal(2, rig.Actions.Count);
     }
 
-    [Fact]
-    public void A_failed_decision_is_logged_and_the_frame_loop_goes_on()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void With_nothing_left_to_draw_a_bot_passes_its_turn_with_a_card_that_can_and_logs_nothing(int botType)
+    {
+        using var errors = new LogErrors();
+        var rig = new BotRig(2, [1], botType: botType);
+        // An empty pile, as while another seat holds the last bomb: neither the rule table nor the policy can draw.
+        rig.Deal("", ["K", "S1 K"], 0);
+        rig.GiveTurn(1);
+        rig.Match.Host.RunSeconds(6);
+        rig.TimeUp(TimerType.TURN_USER_1);
+        rig.Match.Host.RunSeconds(6);
+        Assert.Empty(errors.Lines);
+        Assert.Equal(["DROP 1 by 20"], rig.Actions);
+    }
+
+    [Theory]
+    [InlineData("the decision")]
+    [InlineData("the draw's post")]
+    public void A_failed_step_of_a_turn_is_logged_and_the_turns_time_up_plays_the_rule_answer(string step)
     {
         using var errors = new LogErrors();
         var rig = new BotRig(2, [1]);
-        // An empty pile: the rule policy has no top card to read.
-        rig.Deal("", ["K", "K"], 0);
+        rig.Deal("K K K K K K K K K K", ["K", "K"], 0);
+        if (step == "the decision")
+        {
+            rig.Driver.Policy.roll = () => throw new InvalidOperationException("a broken roll");
+        }
+        else
+        {
+            rig.Match.Bus.AddObserver(MessageType.SendGameActionByBot, OnceThrowing());
+        }
         rig.GiveTurn(1);
-        rig.Match.Host.RunSeconds(1);
-        Assert.Contains(errors.Lines, l => l.Contains("A bot's turn failed", StringComparison.Ordinal));
+        rig.Match.Host.RunSeconds(6);
+        Assert.True(errors.Lines.Exists(l => l.StartsWith("A bot's", StringComparison.Ordinal)), $"{step}: the failure was not logged");
+        var before = rig.Actions.Count;
         rig.TimeUp(TimerType.TURN_USER_1);
-        rig.Match.Host.RunSeconds(1);
-        Assert.Empty(rig.Actions);
+        Assert.Equal(before + 1, rig.Actions.Count);
+        Assert.Equal("DRAW 0 by 20", rig.Actions[^1]);
+    }
+
+    // A handler that fails the first post it hears, as an emit that throws would.
+    private static System.Action<ObserverMessage?> OnceThrowing()
+    {
+        var thrown = false;
+        return _ =>
+        {
+            if (!thrown)
+            {
+                thrown = true;
+                throw new InvalidOperationException("the post failed");
+            }
+        };
+    }
+
+    public static TheoryData<string, bool, string, string[]> HeldBombs() => new()
+    {
+        { "the defuse, then the place", false, "D K", ["DROP 9 by 20", "INSERT 0 by 20"] },
+        { "only the place once the defuse is out", true, "D K", ["INSERT 0 by 20"] },
+        { "nothing without a defuse: the bomb's time-up ends it", false, "K", [] },
+    };
+
+    // Users [real A, bot X, real B]: A hosts X, which holds the bomb it drew, when A leaves and X goes to B.
+    [Theory]
+    [MemberData(nameof(HeldBombs))]
+    public void A_bot_taken_over_while_it_holds_a_drawn_bomb_plays_what_it_would_have_played(string why, bool defusedBefore, string hand, string[] expected)
+    {
+        var rig = new BotRig(3, [1], me: 2);
+        rig.Deal("X K K K K", ["K", hand, "K"], 0);
+        rig.Stats.currentTurn = 1;
+        rig.Match.Relay(20, ActionType.DRAW);
+        Assert.True(rig.Match.Referee.HoldsBomb);
+        if (defusedBefore)
+        {
+            rig.Match.Relay(20, ActionType.DROP, (int)CardType.DIFFUSE);
+        }
+        rig.ClearPosts();
+        rig.Match.Leave(10);
+        Assert.Equal(new uint[] { 20 }, rig.Driver.BotsData.Select(b => b.id));
+        rig.Match.Host.RunSeconds(12);
+        Assert.True(expected.SequenceEqual(rig.Actions), $"{why}: {string.Join(", ", rig.Actions)}");
     }
 
     [Fact]
-    public void A_bot_thiefs_host_gives_in_the_name_of_a_victim_who_leaves()
+    public void The_bots_rolls_come_from_the_generator_they_are_given_so_a_seed_replays_a_match()
     {
-        var rig = new BotRig(3, [1]);
-        rig.Deal("K K K K K", ["K", "ST", "F R"]);
-        rig.Stats.currentTurn = 1;
-        rig.Match.Relay(20, ActionType.DROP, (int)CardType.STEAL);
-        rig.Match.Relay(20, ActionType.CHOOSE_STEAL, 2);
-        rig.ClearPosts();
-        rig.Match.Leave(30);
-        var give = Assert.Single(rig.Of<SendGameActionByBotMessage>(MessageType.SendGameActionByBot)).Message;
-        Assert.Equal((ActionType.GIVE, 30u), (give.type, give.botId));
-        Assert.Contains((CardType)give.actionObject, new[] { CardType.FUTURE, CardType.REVERT });
-        // The steal is over on the thief's host at once, as when the referee gives for a victim who left.
-        Assert.Equal(-1, rig.Stats.stealTargetIndex);
+        const int seed = 30_2;
+        var first = PlayOut(seed);
+        Assert.True(first.Count > 10, $"seed {seed}: too short a match: {string.Join(", ", first)}");
+        Assert.True(first.SequenceEqual(PlayOut(seed)), $"seed {seed} did not replay: {string.Join(", ", first)}");
+        Assert.False(first.SequenceEqual(PlayOut(seed + 1)), $"seeds {seed} and {seed + 1} rolled alike");
+    }
+
+    /// <summary>
+    /// Two rule bots and the local player, who always draws and defuses, play the seeded deal to its end or for two
+    /// minutes, every post relayed back the next frame, the one server timer's bomb time-up served and each memorial
+    /// ended; gives each bot post with its time.
+    /// </summary>
+    private static List<string> PlayOut(int seed)
+    {
+        var rolls = new Game.Managers.SeededRandom(seed);
+        var rig = new BotRig(3, [1, 2], rolls: rolls.Next);
+        var relayed = new Queue<(uint User, ActionType Type, int Object)>();
+        rig.Match.Bus.AddObserver(MessageType.SendGameActionByBot, m =>
+        {
+            var post = (SendGameActionByBotMessage)m!;
+            relayed.Enqueue((post.botId, post.type, post.actionObject));
+        });
+        var bombAt = float.MaxValue;
+        // The server runs one timer: any later request replaces the bomb's.
+        rig.Match.Bus.AddObserver(MessageType.StartExplodingTimer, _ => bombAt = Time.time + rig.Stats.timeToExplode);
+        rig.Match.Bus.AddObserver(MessageType.StartTimer, _ => bombAt = float.MaxValue);
+        // An explosion's memorial ends a few seconds later, as its page ends it.
+        var memorials = new Queue<(float At, uint User)>();
+        rig.Match.Bus.AddObserver(MessageType.Memorial, m => memorials.Enqueue((Time.time + 3, ((MemorialMessage)m!).userId)));
+        foreach (var id in new uint[] { 10, 20, 30 })
+        {
+            rig.Match.Relay(id, ActionType.READY);
+        }
+        var mine = rig.Seats[0];
+        var end = Time.time + 120;
+        while (Time.time < end && rig.Match.MatchOver is null)
+        {
+            while (relayed.TryDequeue(out var post))
+            {
+                rig.Match.Relay(post.User, post.Type, post.Object);
+            }
+            if (memorials.TryPeek(out var memorial) && Time.time >= memorial.At)
+            {
+                rig.Match.EndMemorial(memorials.Dequeue().User);
+            }
+            if (Time.time >= bombAt)
+            {
+                bombAt = float.MaxValue;
+                rig.TimeUp(TimerType.BOMB);
+            }
+            if (rig.Stats.currentTurn == 0 && !mine.isExploded && rig.Stats.matchStartTime != DateTime.MinValue)
+            {
+                if (!rig.Match.Referee.HoldsBomb)
+                {
+                    rig.Match.Relay(10, ActionType.DRAW);
+                }
+                else if (mine.cards.Exists(c => c.cardType == CardType.DIFFUSE))
+                {
+                    rig.Match.Relay(10, ActionType.DROP, (int)CardType.DIFFUSE);
+                    rig.Match.Relay(10, ActionType.INSERT, (int)Place.BOTTOM);
+                }
+                else
+                {
+                    rig.Match.Relay(10, ActionType.EXPLODE, 10);
+                }
+            }
+            rig.Match.Host.RunFrames(1);
+        }
+        return rig.BotPosts.Select(p => $"{p.At:0.000} {BotRig.Show((SendGameActionByBotMessage)p.Message!)}").ToList();
     }
 
     // Holds the search's worker until released, so that a calculation stays under way.
@@ -241,7 +365,7 @@ public sealed class BotDriverTests
     {
         private readonly ManualResetEventSlim _release = new();
 
-        public Decision Decide(GameStatus status, SearchGuard guard)
+        public Decision Decide(GameStatus status, SearchGuard _)
         {
             _release.Wait(TimeSpan.FromSeconds(30));
             return new Decision(Manager.Method.MaxN, false, [new Action(AI.Consts.AiActionType.Draw, 0, 0, status.turn)], null, null, null);

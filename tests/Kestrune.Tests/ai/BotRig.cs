@@ -22,7 +22,8 @@ internal sealed class BotRig
     /// <param name="bots">The bot seats; the others are real players, ids 10, 20, ... by seat.</param>
     /// <param name="me">The seat of this client's player.</param>
     /// <param name="leftEarly">Real players who left before the match began.</param>
-    public BotRig(int players, int[] bots, int me = 0, int botType = 0, uint[]? leftEarly = null)
+    /// <param name="rolls">The bots' rolls; unseeded when none are given.</param>
+    public BotRig(int players, int[] bots, int me = 0, int botType = 0, uint[]? leftEarly = null, Func<int, int, int>? rolls = null)
     {
         var ids = Enumerable.Range(0, players).Select(MatchTestKit.Id).ToList();
         GameObject? botObject = null;
@@ -38,6 +39,10 @@ internal sealed class BotRig
             stats.timeToExplode = 10;
             stats.usersLeftInStarting = leftEarly?.ToList() ?? new List<uint>();
             botObject = MatchBots.Build(stats, manager.GetComponent<GameInitializer>()!);
+            foreach (var driver in botObject.GetComponents<BotDriver>())
+            {
+                driver.rolls = rolls ?? driver.rolls;
+            }
         });
         Search = botObject!.GetComponent<Bot>()!;
         Rules = botObject.GetComponent<DumbBot>()!;
@@ -72,7 +77,7 @@ internal sealed class BotRig
 
     public static string Show(SendGameActionByBotMessage m) => $"{m.type} {m.actionObject} by {m.botId}";
 
-    /// <summary>Sets the pile (top first) and the hands, and the rule policy's rolls when the rule bots play.</summary>
+    /// <summary>Sets the pile (top first) and the hands, and the rule policy's rolls: those given, then 0.</summary>
     public void Deal(string pile, string[] hands, params int[] rolls)
     {
         Stats.deckCards = MatchTestKit.Cards(pile);
@@ -81,10 +86,7 @@ internal sealed class BotRig
             Seats[i].cards = MatchTestKit.Cards(hands[i]);
         }
         var queue = new Queue<int>(rolls);
-        if (Rules.Policy is { } policy)
-        {
-            policy.roll = () => queue.Count > 0 ? queue.Dequeue() : 0;
-        }
+        Driver.Policy.roll = () => queue.Count > 0 ? queue.Dequeue() : 0;
     }
 
     /// <summary>The turn passes to the seat, with the notice the turn keeper posts.</summary>

@@ -23,7 +23,7 @@ public sealed class DumbAiTests
     private static DumbAi Policy(params int[] rolls)
     {
         var queue = new Queue<int>(rolls);
-        return new DumbAi { roll = () => queue.Dequeue() };
+        return new DumbAi((_, _) => queue.Dequeue());
     }
 
     private static AiCardType[] Pile(int count, AiCardType? top = null, AiCardType? bottom = null)
@@ -84,6 +84,59 @@ public sealed class DumbAiTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Policy(0).AiHas(Status(0, Plain, [Skip]), (int)Skip));
         // Eight cards left decide without a roll; an empty queue would throw on any roll taken.
         Assert.Equal("Draw by 1", Show(Policy().DoSomething(Status(1, Pile(9), [], [Skip]))));
+    }
+
+    /// <summary>
+    /// A snapshot a running match can hold: two to five seats, one of them or more out but never the mover, any
+    /// hands, a pile of any size down to empty (while another seat holds the last bomb), and a steal pending on
+    /// another living seat now and then.
+    /// </summary>
+    private static GameStatus MatchSnapshot(Random random)
+    {
+        var seats = random.Next(2, 6);
+        AiCardType Kind() => (AiCardType)random.Next(1, 11);
+        var pile = Enumerable.Range(0, random.Next(4) == 0 ? 0 : random.Next(1, 40)).Select(_ => Kind()).ToArray();
+        var hands = Enumerable.Range(0, seats).Select(_ => Enumerable.Range(0, random.Next(0, 9)).Select(_ => Kind()).Where(k => k != Bomb).ToArray()).ToArray();
+        var status = Status(random.Next(seats), pile, hands);
+        status.slaps = random.Next(3);
+        status.isReversed = random.Next(2) == 0;
+        var others = Enumerable.Range(0, seats).Where(seat => seat != status.turn).ToList();
+        status = status.WithDead(others.Where(_ => random.Next(3) == 0).ToArray());
+        var living = others.Where(seat => !status.players[seat].dead).ToList();
+        if (living.Count > 0 && random.Next(4) == 0)
+        {
+            status = Victim(status, living[random.Next(living.Count)]);
+        }
+        return status;
+    }
+
+    [Fact]
+    public void Every_snapshot_a_match_can_hold_gets_an_answer_from_the_deciding_seats_own_hand()
+    {
+        const int seed = 28_07;
+        var random = new Random(seed);
+        for (var i = 0; i < 5000; i++)
+        {
+            var status = MatchSnapshot(random);
+            var rolls = new Random(random.Next());
+            var policy = new DumbAi((least, beyond) => rolls.Next(least, beyond));
+            var what = $"seed {seed}, snapshot {i}";
+            var answer = policy.DoSomething(status);
+            Assert.True(answer.Count > 0, $"{what}: no answer");
+            Manager.AuxiliaryAnswer(status);
+            var seat = status.steal ? status.stealTarget : status.turn;
+            var hand = status.players[seat].hand.Select(c => (AiCardType)c.cardType).ToList();
+            foreach (var action in answer.Where(a => a.ActionType is AiActionType.Drop or AiActionType.Give))
+            {
+                var kind = (AiCardType)action.ActionContent;
+                Assert.True(kind == None || hand.Remove(kind), $"{what}: {Show(answer)} plays a card the seat does not hold");
+            }
+            foreach (var slap in answer.Where(a => a.ActionType == AiActionType.Drop && a.ActionContent is (int)OneSlap or (int)TwoSlaps))
+            {
+                Assert.True(slap.ActionTarget != status.turn && !status.players[slap.ActionTarget].dead, $"{what}: {Show(answer)} slaps no living opponent");
+            }
+            Assert.All(answer, a => Assert.Equal(status.steal && a.ActionType == AiActionType.Give ? status.stealTarget : status.turn, a.ActorTurn));
+        }
     }
 
     private static GameStatus Victim(GameStatus status, int victim = 1)

@@ -92,6 +92,25 @@ public class AIDataCollectorTests
         Assert.Empty(OnWorker(match.Initializer.GetGameStatus).deck);
     }
 
+    [Fact]
+    public void A_standing_match_builds_no_snapshot_and_a_change_of_the_history_alone_is_seen_at_the_frame_end()
+    {
+        var match = Table(2, "K F K K K K K K K K", new[] { "D ST", "D" });
+        match.Host.RunFrames(10);
+        const int frames = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        match.Host.RunFrames(frames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of a standing match");
+
+        // A steal whose victim gives nothing leaves the pile, the hands and the turn as they were.
+        Apply(match, "0 drop ST");
+        Apply(match, "0 steal 1");
+        var stolen = OnWorker(match.Initializer.GetGameStatus).actions.Count;
+        match.Relay(Id(1), ActionType.GIVE, (int)CardType.NONE);
+        Assert.Equal(stolen + 1, OnWorker(match.Initializer.GetGameStatus).actions.Count);
+    }
+
     private static GameStatus OnWorker(Func<GameStatus> read)
     {
         GameStatus result = default;

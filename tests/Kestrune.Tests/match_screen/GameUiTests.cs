@@ -1,7 +1,6 @@
 using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
 using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.MatchScreen;

@@ -4,7 +4,6 @@ using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 

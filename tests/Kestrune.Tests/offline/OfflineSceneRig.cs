@@ -1,12 +1,10 @@
 using System.Numerics;
 using Game;
 using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Showcase;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;

@@ -4,8 +4,6 @@ using Game.Managers;
 using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
-using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Offline;
 

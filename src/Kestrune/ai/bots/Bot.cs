@@ -16,6 +16,9 @@ public sealed class Bot : BotDriver
     // The bot whose calculation was started last: the one its answer belongs to.
     private BotData? _currentPlayingBot;
 
+    // The dropped calculation's rule answer was played; the table has none for an empty pile.
+    private bool _fallbackPlayed;
+
     protected override bool StopsOnTimeUp => true;
 
     protected override int DrawWaitMax => 5000;
@@ -60,11 +63,17 @@ public sealed class Bot : BotDriver
     {
         if (_currentPlayingBot is { } bot && Living(bot) && ForSeat(bot, list))
         {
+            _fallbackPlayed = true;
             PlayAtOnce(bot, State(bot).generation, new List<Action>(list));
         }
     });
 
-    protected override bool TryDrop(BotData bot) => ReferenceEquals(_currentPlayingBot, bot) && _aiManager!.Drop();
+    /// <summary>Drops the bot's calculation; true once its rule answer was played, false when there was none to play.</summary>
+    protected override bool TryDrop(BotData bot)
+    {
+        _fallbackPlayed = false;
+        return ReferenceEquals(_currentPlayingBot, bot) && _aiManager!.Drop() && _fallbackPlayed;
+    }
 
     protected override void OnBotTimeUp(TimerType type, BotData bot)
     {

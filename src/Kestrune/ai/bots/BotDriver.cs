@@ -1,5 +1,6 @@
 using System.Collections;
 using AI.Consts;
+using AI.Data_Structures;
 using Game;
 using Game.Managers;
 using Game.Models;
@@ -15,6 +16,8 @@ namespace AI;
 /// into posts with human-like waits. Every wait is a step on this component, so everything after it runs on the
 /// main thread. A bot's decisions reach the other clients only as relayed actions, so nothing here may change what
 /// the rules compute: the deal is the same on every client, and the rest only decides what this client posts.
+/// A step that fails never leaves the match waiting on a bot: it is logged, and the bot's time-up plays the rule
+/// answer.
 /// </summary>
 public abstract class BotDriver : Behaviour
 {
@@ -33,11 +36,18 @@ public abstract class BotDriver : Behaviour
     /// <summary>Scales every wait of the bots; 1 in the game.</summary>
     public float waitScale = 1f;
 
+    /// <summary>
+    /// Every roll of the bots, waits and the rule policy's chances alike: a whole number in [min, max). Unseeded in
+    /// the game; a test fixes it to replay a match. Only this client rolls it, so it is never the match's generator.
+    /// </summary>
+    public Func<int, int, int> rolls = UnseededRandom.Range;
+
     protected List<BotData> _botsData = null!;
     protected List<RealUsersData> _realUsers = null!;
     protected ObserverManager _observerManager = null!;
 
     private readonly Dictionary<uint, BotTurnState> _states = new();
+    private DumbAi _policy = null!;
     private BusSubscriptions _subscriptions = null!;
     private GameActionsControllerBase? _referee;
     private bool _matchOver;
@@ -51,8 +61,12 @@ public abstract class BotDriver : Behaviour
     /// <summary>The bots hosted by the client of <paramref name="userId"/>; empty for an id that is no real player's.</summary>
     public IReadOnlyList<BotData> HostedBy(uint userId) => _realUsers.Find(r => r.id == userId)?.bots ?? new List<BotData>();
 
+    /// <summary>The rule policy: the rule bots' decisions, and every driver's answer where the rule table has none.</summary>
+    internal DumbAi Policy => _policy;
+
     protected override void Awake()
     {
+        _policy = new DumbAi((least, beyond) => rolls(least, beyond));
         _botsData = new List<BotData>(4);
         _realUsers = new List<RealUsersData>(4);
         _observerManager = ObserverManager.Instance;
@@ -93,7 +107,9 @@ public abstract class BotDriver : Behaviour
     }
 
     /// <summary>Takes the driver's decision maker, before the bots are dealt.</summary>
-    protected abstract void Prepare();
+    protected virtual void Prepare()
+    {
+    }
 
     /// <summary>Binds the answers of the decision maker, once the READYs are out.</summary>
     protected virtual void BindAnswers()
@@ -106,7 +122,7 @@ public abstract class BotDriver : Behaviour
     /// <summary>A server timer ran out while the bot, hosted here and living, has the turn.</summary>
     protected abstract void OnBotTimeUp(TimerType type, BotData bot);
 
-    /// <summary>Drops the bot's calculation if one runs for it; its rule answer is then played at once. False when none runs.</summary>
+    /// <summary>Drops the bot's calculation if one runs for it; its rule answer is then played at once. False when none runs or none was played.</summary>
     protected virtual bool TryDrop(BotData bot) => false;
 
     /// <summary>The draw and the play of an answer are dropped after their wait once the bot's time ran out.</summary>
@@ -183,11 +199,34 @@ public abstract class BotDriver : Behaviour
         {
             Decide(botUser);
         }
-        // A bomb it holds stays with it: its bomb timer, which its former host asked for, decides.
-        else if (botUser.turn == gameStats.currentTurn && _referee?.HoldsBomb != true)
+        else if (botUser.turn == gameStats.currentTurn && _referee?.HoldsBomb == true)
+        {
+            DefuseHeldBomb(botUser);
+        }
+        else if (botUser.turn == gameStats.currentTurn)
         {
             Decide(botUser);
         }
+    }
+
+    /// <summary>
+    /// The bot holds the bomb it drew under its former host: it plays its defuse and the bomb's place as it would
+    /// have, or only the place when the defuse is already out. Without a defuse it posts nothing, and its bomb
+    /// timer, which its former host asked for, ends it.
+    /// </summary>
+    private void DefuseHeldBomb(BotData bot)
+    {
+        var actions = gameStats.aiDataCollector.GameStatus.actions;
+        var last = actions.Count > 0 ? actions[^1] : default;
+        var defused = actions.Count > 0 && last.ActorTurn == bot.turn && last.ActionType == AiActionType.Drop &&
+            last.ActionContent == (int)AiCardType.Diffuse;
+        var answer = _policy.HeldBomb(gameInitializer.GetGameStatus(), defused);
+        if (answer.Count == 0)
+        {
+            return;
+        }
+        StartDecision(bot);
+        SendResultAction(bot, answer[0], answer);
     }
 
     private void OnUpdateTurn(ObserverMessage? message)
@@ -330,11 +369,18 @@ public abstract class BotDriver : Behaviour
             return;
         }
         var generation = Recall(bot);
-        var answer = Manager.AuxiliaryAnswer(gameInitializer.GetGameStatus());
+        var answer = RuleAnswer(gameInitializer.GetGameStatus());
         if (ForSeat(bot, answer))
         {
             PlayAtOnce(bot, generation, answer);
         }
+    }
+
+    /// <summary>The rule table's answer, or the rule policy's where the table has none: an empty pile leaves the table nothing to draw.</summary>
+    private List<Action> RuleAnswer(GameStatus status)
+    {
+        var answer = Manager.AuxiliaryAnswer(status);
+        return answer.Count > 0 ? answer : _policy.DoSomething(status);
     }
 
     private void OnExplode(ObserverMessage? message)
@@ -421,13 +467,16 @@ public abstract class BotDriver : Behaviour
         return false;
     }
 
-    /// <summary>A draw or a play of the bot's turn, after its wait, unless the turn or the plan moved on meanwhile.</summary>
+    /// <summary>
+    /// A draw or a play of the bot's turn, after its wait, unless the turn or the plan moved on meanwhile. One that
+    /// fails leaves the turn unanswered, so that its time-up plays the rule answer.
+    /// </summary>
     private IEnumerator RunTurnCommand(BotData bot, int generation, int mostWait, string what, System.Action post)
     {
         yield return Wait(RandomWait(2000, mostWait));
-        if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp))
+        if (Playing(bot, generation) && !(StopsOnTimeUp && State(bot).timeUp) && !Guard(what, post))
         {
-            Guard(what, post);
+            State(bot).answered = false;
         }
     }
 
@@ -614,8 +663,8 @@ public abstract class BotDriver : Behaviour
         return bot.turn >= 0 && bot.turn < seats.Count ? seats[bot.turn] : null;
     }
 
-    /// <summary>A wait in whole milliseconds from <paramref name="least"/> to <paramref name="most"/>, both included, from a generator of its own.</summary>
-    protected static int RandomWait(int least, int most) => new Random().Next(least, most + 1);
+    /// <summary>A wait in whole milliseconds from <paramref name="least"/> to <paramref name="most"/>, both included, from the bots' rolls.</summary>
+    protected int RandomWait(int least, int most) => rolls(least, most + 1);
 
     protected WaitForSeconds Wait(int milliseconds) => new(milliseconds / 1000f * waitScale);
 
@@ -629,16 +678,18 @@ public abstract class BotDriver : Behaviour
         }
     }
 
-    /// <summary>A failure of one step is logged and ends that step only: the frame loop and the other bots go on.</summary>
-    protected static void Guard(string what, System.Action step)
+    /// <summary>A failure of one step is logged and ends that step only: the frame loop and the other bots go on. False when it failed.</summary>
+    protected static bool Guard(string what, System.Action step)
     {
         try
         {
             step();
+            return true;
         }
         catch (Exception e)
         {
             Log.Error($"A bot's {what} failed: {e}");
+            return false;
         }
     }
 

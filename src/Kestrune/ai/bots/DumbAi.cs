@@ -8,7 +8,9 @@ namespace AI;
 /// The rule policy of the bots that play without the search: fixed priorities, and chances to play rather than
 /// draw that depend on the cards left in the pile. It decides for the seat to move, or for the victim when a steal
 /// is pending, from that seat's own hand, and slaps the next living seat in the direction of play; at the offline
-/// table that is the bot in seat 1 slapping seat 0.
+/// table that is the bot in seat 1 slapping seat 0. It answers every snapshot a running match can hold: an empty
+/// pile has no bomb on top or at the bottom to read, and with nothing to draw the bot passes its turn with a skip
+/// or a slap when it holds one.
 /// </summary>
 public sealed class DumbAi
 {
@@ -23,8 +25,11 @@ public sealed class DumbAi
 
     private static readonly AiCardType[] Slaps = [AiCardType.SingleSlap, AiCardType.DoubleSlap];
 
-    /// <summary>A whole number from 0 to 99, each from a newly seeded generator; never the match's own.</summary>
-    internal Func<int> roll = () => new Random().Next(100);
+    /// <summary>A whole number from 0 to 99, from the driver's generator; never the match's own.</summary>
+    internal Func<int> roll;
+
+    /// <param name="range">A whole number in [min, max) from a one-client generator.</param>
+    public DumbAi(Func<int, int, int> range) => roll = () => range(0, 100);
 
     /// <summary>The bot's answer, never empty.</summary>
     public List<Action> DoSomething(GameStatus gameStatus)
@@ -38,6 +43,12 @@ public sealed class DumbAi
         var n = gs.deck.Count;
         switch (n)
         {
+            case 0:
+                {
+                    // Nothing to draw: a draw would be refused, so the turn is passed if a card can pass it.
+                    var held = FirstHeld(gs, AiCardType.Skip, AiCardType.SingleSlap, AiCardType.DoubleSlap);
+                    return held is { } play ? [Play(gs, play)] : Draw(gs);
+                }
             case 1:
                 {
                     if (roll() >= 60)
@@ -47,7 +58,7 @@ public sealed class DumbAi
                     var held = FirstHeld(gs, AiCardType.Skip, AiCardType.SingleSlap, AiCardType.DoubleSlap);
                     return held is { } play ? [Play(gs, play)] : Draw(gs);
                 }
-            case 0 or 2 or 3 or 4 or 5:
+            case 2 or 3 or 4 or 5:
                 {
                     if (roll() <= 64)
                     {
@@ -105,9 +116,22 @@ public sealed class DumbAi
     public List<Action> Draw(GameStatus gameStatus)
     {
         var draw = new Action(AiActionType.Draw, 0, 0, gameStatus.turn);
-        return IsBomb(gameStatus.deck[0]) && Holds(gameStatus, AiCardType.Diffuse)
+        return gameStatus.deck.Count > 0 && IsBomb(gameStatus.deck[0]) && Holds(gameStatus, AiCardType.Diffuse)
             ? [draw, Play(gameStatus, AiCardType.Diffuse), Insert(gameStatus)]
             : [draw];
+    }
+
+    /// <summary>
+    /// The answer of the seat to move while it holds a drawn bomb, which no snapshot shows: its defuse and the bomb's
+    /// place, only the place once the defuse is played, and nothing without a defuse, whose bomb time then runs out.
+    /// </summary>
+    public List<Action> HeldBomb(GameStatus gameStatus, bool defused)
+    {
+        if (defused)
+        {
+            return [Insert(gameStatus)];
+        }
+        return Holds(gameStatus, AiCardType.Diffuse) ? [Play(gameStatus, AiCardType.Diffuse), Insert(gameStatus)] : [];
     }
 
     /// <summary>The deciding seat's hand holds a card of that kind; a snapshot of fewer than two seats is out of range.</summary>
@@ -129,7 +153,8 @@ public sealed class DumbAi
     {
         foreach (var kind in kinds)
         {
-            if (Holds(gs, kind))
+            // A slap needs another living seat to aim at.
+            if (Holds(gs, kind) && (!Slaps.Contains(kind) || NextLivingSeat(gs) >= 0))
             {
                 return kind;
             }
@@ -144,7 +169,7 @@ public sealed class DumbAi
 
     private Action Insert(GameStatus gs) => new(AiActionType.Insert, roll() < 50 ? Top : Bottom, 0, gs.turn);
 
-    /// <summary>The first living seat after the mover's in the direction of play.</summary>
+    /// <summary>The first living seat after the mover's in the direction of play; -1 when no other seat lives.</summary>
     private static int NextLivingSeat(GameStatus gs)
     {
         var count = gs.players.Count;
@@ -156,7 +181,7 @@ public sealed class DumbAi
                 return seat;
             }
         }
-        throw new InvalidOperationException("No other seat is living to be slapped.");
+        return -1;
     }
 
     private static bool IsBomb(AiCard card) => card.cardType == (int)AiCardType.Bomb;

@@ -11,21 +11,14 @@ namespace AI;
 /// </summary>
 public class DumbBot : BotDriver
 {
-    private DumbAi? _aiManager;
-
-    /// <summary>The driver's rule policy, made when the driver first runs.</summary>
-    internal DumbAi? Policy => _aiManager;
-
     protected override bool StopsOnTimeUp => false;
 
     protected override int DrawWaitMax => 4000;
 
-    protected override void Prepare() => _aiManager ??= new DumbAi();
-
     protected override void Decide(BotData bot)
     {
         StartDecision(bot);
-        OnAiAnswerReceive(bot, _aiManager!.DoSomething(gameInitializer.GetGameStatus()));
+        OnAiAnswerReceive(bot, Policy.DoSomething(gameInitializer.GetGameStatus()));
     }
 
     public void OnAiAnswerReceive(BotData bot, List<Action> list)

@@ -457,7 +457,7 @@ public abstract class GameActionsControllerBase : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             AskForExitGame();
         }

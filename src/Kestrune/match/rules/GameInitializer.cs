@@ -1,6 +1,5 @@
 using AI.Data_Structures;
 using Game.Models;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -64,8 +63,15 @@ public sealed class GameInitializer : GameInitializerBase
         PublishSnapshot();
     }
 
-    // The snapshot that other threads read is rebuilt once per frame, after the frame's relayed actions.
-    protected override void LateUpdate() => PublishSnapshot();
+    // The snapshot that other threads read is rebuilt at the end of a frame whose relayed actions changed the match;
+    // a standing match builds nothing.
+    protected override void LateUpdate()
+    {
+        if (!Shows(_published))
+        {
+            PublishSnapshot();
+        }
+    }
 
     /// <summary>
     /// Why this match data can't make a match, or null when it can: two to five players, each id once. Every

@@ -177,6 +177,50 @@ public abstract class GameInitializerBase : Behaviour
         return collector.GameStatus.Clone();
     }
 
+    /// <summary>
+    /// The snapshot still shows the live match as <see cref="RefreshStatus"/> would build it: the same pile, hands,
+    /// deaths, turn, steal and history. It allocates nothing, so it may run every frame.
+    /// </summary>
+    protected bool Shows(GameStatus status)
+    {
+        var live = gameStats.aiDataCollector.GameStatus;
+        if (status.actions is null || status.actions.Count != live.actions.Count || status.steal != live.steal ||
+            status.stealTarget != live.stealTarget || status.turn != gameStats.currentTurn || status.slaps != gameStats.turnCount ||
+            status.isReversed != gameStats.reverseTurns || !SameKinds(status.deck, gameStats.deckCards) ||
+            status.players.Count != live.players.Count)
+        {
+            return false;
+        }
+        foreach (var seat in _userCards)
+        {
+            for (var i = 0; i < status.players.Count; i++)
+            {
+                var player = status.players[i];
+                if (player.turn == seat.index && ((seat.isExploded && !player.dead) || !SameKinds(player.hand, seat.cards)))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static bool SameKinds(List<AiCard> shown, List<Card> cards)
+    {
+        if (shown.Count != cards.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (shown[i].cardType != (int)cards[i].cardType)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static void TakeFirstOfPoint(UserCards userCard, List<Card> cards, int point)
     {
         var at = cards.FindIndex(c => c.point == point);

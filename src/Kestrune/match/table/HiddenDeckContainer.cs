@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;

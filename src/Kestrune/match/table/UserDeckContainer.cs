@@ -63,7 +63,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     private CardComponent? _bombInHand;
     private CardComponent? _newCardFromDeck;
     private ObserverManager _observerManager = null!;
-    private bool _fuckedUpSituation;
+    private bool _givingToThief;
     private float _minSinForTakeCard;
     private bool _isExplode;
     private bool _autoDrawing;
@@ -87,7 +87,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     public bool AutoDrawing => _autoDrawing;
 
     /// <summary>The player owes a thief a card.</summary>
-    public bool GivingToThief => _fuckedUpSituation;
+    public bool GivingToThief => _givingToThief;
 
     public float DeckWidth => _deckWidth;
 
@@ -111,7 +111,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             (MessageType.Explode, OnExplode),
             (MessageType.ReceiveDrawActionAndFindCard, ReceivedCardFromServer),
             (MessageType.SetUserCards, SetUserCards),
-            (MessageType.RequestForCard, EnableFuckedUp),
+            (MessageType.RequestForCard, StartGivingToThief),
             (MessageType.GiveCard, OnGiveCard),
             (MessageType.AutoChoose, AutoChoose),
             (MessageType.MatchOver, OnMatchOver));
@@ -231,12 +231,12 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         if (_holdingCard is { } card)
         {
             var at = card.transform.position;
-            if (_fuckedUpSituation)
+            if (_givingToThief)
             {
                 if (handController.IsInHand(at))
                 {
                     handController.TakeCard(card);
-                    _fuckedUpSituation = false;
+                    _givingToThief = false;
                 }
                 else
                 {
@@ -433,11 +433,11 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         InsertCardInDeck(card);
     }
 
-    private void EnableFuckedUp(ObserverMessage? message)
+    private void StartGivingToThief(ObserverMessage? message)
     {
         if (((CardRequestMessage)message!).targetIndex == gameStats.myTurn)
         {
-            _fuckedUpSituation = true;
+            _givingToThief = true;
         }
     }
 
@@ -448,7 +448,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             return;
         }
         PutBackHeldCard();
-        _fuckedUpSituation = false;
+        _givingToThief = false;
         if (_cards.Count == 0)
         {
             // Nothing to hand over: the thief is told so, and the match goes on.
@@ -468,7 +468,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         if (give.userId == gameStats.myId)
         {
             // The give went out by another way than this hand: the request is answered all the same.
-            _fuckedUpSituation = false;
+            _givingToThief = false;
             handController.Withdraw();
         }
         if (gameStats.myId != gameStats.thiefId)
@@ -480,7 +480,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             gameStats.chooseTime = false;
             return;
         }
-        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.transform;
+        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.Transform;
         var x = givenCardSpawnPoint.X;
         if (giver is not null)
         {

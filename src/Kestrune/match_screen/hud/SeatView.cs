@@ -63,6 +63,8 @@ public abstract class SeatView : Behaviour, ITableSeat
 
     public uint UserId { get; set; }
 
+    Transform ITableSeat.Transform => transform;
+
     public int UserIndex { get; set; }
 
     public string Name { get; set; } = "";

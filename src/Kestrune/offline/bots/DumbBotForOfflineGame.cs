@@ -1,5 +1,4 @@
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace AI;
 
@@ -12,20 +11,12 @@ public sealed class DumbBotForOfflineGame : DumbBot
 {
     protected override bool FollowsLeavers => false;
 
-    protected override void SetUp()
-    {
-        Prepare();
-        InitBots();
-    }
+    protected override void SetUp() => InitBots();
 
     /// <summary>The one bot, in the seat the offline set-up gives it.</summary>
     public override void InitBots() => AddBot(new BotData(OfflineGameInitializer.BotId, 1, ""));
 
-    public void AddBot(BotData bot)
-    {
-        Prepare();
-        _botsData.Add(bot);
-    }
+    public void AddBot(BotData bot) => _botsData.Add(bot);
 
     // The offline match reports no analytics.
     protected override void OnBombExploded()

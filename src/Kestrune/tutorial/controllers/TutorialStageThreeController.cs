@@ -2,11 +2,8 @@ using System.Collections;
 using Game;
 using Game.Managers;
 using Game.Models;
-using Game.Sound;
 using Game.UI;
 using Kestrune.Engine;
-using Tutorial.Decks;
-using Tutorial.UI;
 
 namespace Tutorial.Controllers;
 
@@ -70,6 +67,8 @@ public sealed class TutorialStageThreeController : TutorialStage
         myAvatar.UpdateTurn(false);
         enemyAvatar.UpdateTurn(false);
         bombMeter.gameObject.SetActive(true);
+        // The meter counts the dealt pile up while the guide explains it; it slept through the deal.
+        bombMeter.UpdateBombMeter(hiddenDeck.Cards);
         bombMeter.EnableHighLight();
         helperCharacter.FadeInMessageCloud(NextHelperMessage(), GiveCardsAndStart, 2, "حله");
     }

@@ -126,7 +126,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
         _hasLock = false;
         foreach (var card in _cards)
         {
-            card.SpriteRenderer.color = Color.white;
+            card.spriteRenderer.color = Color.white;
         }
     }
 
@@ -282,7 +282,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
     }
 
     private void Tint(CardComponent card) =>
-        card.SpriteRenderer.color = _hasLock && card.CardType != _availableCard ? LockedTint : Color.white;
+        card.spriteRenderer.color = _hasLock && card.CardType != _availableCard ? LockedTint : Color.white;
 
     private void RefreshCameraOffset()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
@@ -16,7 +15,7 @@ internal static class TutorialStage3Scene
     [
         "آخرین مرحله! این بار بمب‌سنج، کارت پرش و سیلی رو یاد می‌گیری.",
         "این بمب‌سنجه: نشون می‌ده کارت بعدی دسته با چه احتمالی بمبه.",
-        "حریف بهت سیلی زد و باید دو نوبت بازی کنی. با سیلی خودت جوابش رو بده!",
+        "حریف بهت سیلی زد و باید یه نوبت بازی کنی. با سیلی خودت جوابش رو بده تا اون دو نوبت بازی کنه!",
     ];
 
     public static readonly string[] ScenarioOneHelperMessage =
@@ -47,7 +46,7 @@ internal static class TutorialStage3Scene
         "قبول، تو بردی.",
     ];
 
-    public static void Build(Scene scene) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(3), 2, SceneRegistry.Menu, "بریم بازی", table =>
+    public static void Build(Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(3), 2, SceneRegistry.Menu, "بریم بازی", table =>
     {
         var meter = TutorialTable.Meter(table.Root);
         meter.gameObject.SetActive(false);

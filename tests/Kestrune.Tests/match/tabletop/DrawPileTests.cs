@@ -2,7 +2,6 @@ using System.Numerics;
 using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
 
 namespace Kestrune.Tests.Match.Tabletop;
 
