@@ -60,6 +60,9 @@ class MatchServer {
     // Seats of every room kept for bots: the room fills with them as soon as the other seats are taken.
     this.botSeats = Math.max(0, Math.floor(numberArg(args['bot-seats'], numberArg(own.botSeats, 0))));
     this.botType = numberArg(args['bot-type'], numberArg(own.botType, 0));
+    // A timer type whose time-ups are never sent, as if each one were lost: the soak's check that it notices a
+    // match that waits for good.
+    this.lostTimerType = isInt(own.lostTimerType) ? own.lostTimerType : null;
     this.shared = options.shared || {};
     // Tests of the relay alone take every user id at its word (--unchecked-players); otherwise the game server grants
     // each seat, charges its fee and settles its match.
@@ -369,6 +372,10 @@ class MatchServer {
     const type = data.type;
     room.timer = setTimeout(() => {
       room.timer = null;
+      if (type === this.lostTimerType) {
+        this.log(`${room.name}: the time-up of timer type ${type} is lost, as configured`);
+        return;
+      }
       this.send(this.io.to(room.name), 'timeUp', { type });
     }, Math.min(data.duration, MAX_TIMER_SECONDS) * 1000);
   }

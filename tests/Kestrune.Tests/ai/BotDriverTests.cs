@@ -52,6 +52,9 @@ public sealed class BotDriverTests
     {
         var rig = new BotRig(5, [1, 3, 4], me: 2);
         rig.Deal("K K K K K K K K K K", ["K", "K", "K", "K", "K"], 0);
+        // The leave comes during play.
+        rig.Match.Begin();
+        rig.Match.Host.RunSeconds(0.5f);
         rig.Stats.currentTurn = 1;
         foreach (var notSeat in new uint[] { 40, 999 })
         {
@@ -272,6 +275,7 @@ public sealed class BotDriverTests
     {
         var rig = new BotRig(3, [1], me: 2);
         rig.Deal("X K K K K", ["K", hand, "K"], 0);
+        rig.Match.Begin();
         rig.Stats.currentTurn = 1;
         rig.Match.Relay(20, ActionType.DRAW);
         Assert.True(rig.Match.Referee.HoldsBomb);

@@ -149,16 +149,17 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Contains(AnalyticsLog.Events, e => e.Kind == "resource" && e.Service == "game");
     }
 
-    public static TheoryData<string, int, string, string> RefusedClaims => new()
+    public static TheoryData<string, int, string, string, string> RefusedClaims => new()
     {
-        { "claimed before", 403, "از این که وقت گذاشتی ممنونیم!", "یستن" },
-        { "a status no one maps", 511, "از این که وقت گذاشتی ممنونیم!", "یستن" },
-        { "no answer in time", 0, "از این که وقت گذاشتی ممنونیم! (اینترنت وصل نیست.)", "یستن" },
+        { "claimed before", 403, "", "از این که وقت گذاشتی ممنونیم!", "یستن" },
+        { "a status no one maps", 511, "", "از این که وقت گذاشتی ممنونیم!", "یستن" },
+        { "no answer in time", 0, "", "از این که وقت گذاشتی ممنونیم! (اینترنت وصل نیست.)", "یستن" },
+        { "a grant that takes coins away", 200, "-500", "از این که وقت گذاشتی ممنونیم!", "یستن" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedClaims))]
-    public void A_refused_or_unanswered_reward_hides_the_loading_view_and_only_thanks(string what, int status, string message, string button)
+    public void A_refused_or_unanswered_reward_hides_the_loading_view_and_only_thanks(string what, int status, string body, string message, string button)
     {
         OpenMenu();
         var coins = _run.Stats.userData!.coin;
@@ -169,7 +170,7 @@ public sealed class MenuPanelsTests : IDisposable
         }
         else
         {
-            _run.Proxy.Answer("SubmitGiftCode", status);
+            _run.Proxy.Answer("SubmitGiftCode", status, body);
         }
         OpenBox();
         _run.Click(Box.starsSequentially[3]);

@@ -262,11 +262,11 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         _hasDrag = false;
     }
 
-    /// <summary>The index of the card whose strip holds x, or -1 right of the last strip.</summary>
-    public int CardIndexAt(float x) => HandStrip.CardAt(LeftEnd, cardWidth, _cards.Count, x);
+    /// <summary>The index of the card under x, or -1 right of the hand.</summary>
+    public int CardIndexAt(float x) => HandStrip.CardAt(LeftEnd, cardWidth, cardRealWidth, _cards.Count, x);
 
-    /// <summary>Where a card let go at x goes back in: after the card whose strip it is over.</summary>
-    public int InsertIndexAt(float x) => HandStrip.InsertAt(LeftEnd, cardWidth, _cards.Count, x);
+    /// <summary>Where a card let go at x goes back in: after the card under x.</summary>
+    public int InsertIndexAt(float x) => HandStrip.InsertAt(LeftEnd, cardWidth, cardRealWidth, _cards.Count, x);
 
     private float LeftEnd => _transform.position.X - (_deckWidth / 2f);
 
@@ -355,7 +355,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
 
     private void SelectAt(Vector3 p)
     {
-        var index = HandStrip.TappedAt(LeftEnd, cardWidth, _cards.Count, p.X);
+        var index = HandStrip.TappedAt(LeftEnd, cardWidth, cardRealWidth, _cards.Count, p.X);
         if (index < 0)
         {
             return;
@@ -516,7 +516,15 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         _isExplode = true;
     }
 
-    private void OnMatchOver(ObserverMessage? message) => gameObject.SetActive(false);
+    // The touch ends with the match: a card in the player's fingers goes back into the hand while the hand can still
+    // lay itself out, and the release that follows finds nothing to do.
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        PutBackHeldCard();
+        _isMouseDown = false;
+        _hasDrag = false;
+        gameObject.SetActive(false);
+    }
 
     private CardComponent NewCard(Vector3 position)
     {

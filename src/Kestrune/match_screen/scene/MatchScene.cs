@@ -147,6 +147,7 @@ internal static class MatchScene
         var thief = ThiefHand(root.transform, stats);
         var hand = Hand(root.transform, stats, cards, discard, thief);
         var pile = DrawPile(root.transform, stats, cards, hand);
+        pile.referee = referee;
         return new TableParts(root, manager, pile, hand, discard, thief, meter, eye);
     }
 
