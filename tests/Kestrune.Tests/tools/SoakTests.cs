@@ -39,7 +39,7 @@ public class SoakTests
     public async Task A_memorial_that_never_ends_is_a_hang()
     {
         var (lines, code) = await Soak(["--matches", "1", "--players", "3", "--bots", "1", "--bot-type", "0", "--turn-seconds", "1", "--lose-memorial-time-ups"]);
-        Assert.Equal("matches 1, desyncs 0, hangs 1, client errors 0", lines[^1]);
+        Assert.Equal($"matches 1, desyncs 0, hangs 1, client errors 0, {Unsettled}", lines[^1]);
         Assert.EndsWith(": HANG", lines[0], StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("a memorial has been up", StringComparison.Ordinal));
         Assert.Equal(1, code);
