@@ -191,6 +191,10 @@ class GameServer {
       return ok(userData(c.player));
     }
     const name = c.body.username.trim();
+    // Half of a surrogate pair is no text: such a name would spoil every answer that carries it.
+    if (!name.isWellFormed()) {
+      return reply(406);
+    }
     const taken = Object.values(this.store.players).some((p) => p.username.toLowerCase() === name.toLowerCase());
     if (name.length === 0 || name.length > 32 || taken) {
       return refuse(406, taken ? 'the user name is taken' : 'the user name is empty or longer than 32');
