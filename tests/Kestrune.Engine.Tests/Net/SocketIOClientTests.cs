@@ -89,7 +89,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void HandshakeKeepsThePingsGoingAndEventsWaitForTheDispatchingThread()
     {
-        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "1000");
+        using var server = new DevServer("--unchecked-players", "--ping-interval", "200", "--ping-timeout", "1000");
         using var client = NewClient(server);
         var seen = new Recorder(client, "joinQueue");
         var me = Environment.CurrentManagedThreadId;
@@ -150,7 +150,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void ServerThatStopsAnsweringIsDroppedAndReconnectedWhenItResumes()
     {
-        using var server = new DevServer("--ping-interval", "300", "--ping-timeout", "300");
+        using var server = new DevServer("--unchecked-players", "--ping-interval", "300", "--ping-timeout", "300");
         using var client = NewClient(server);
         var seen = new Recorder(client);
         client.Connect();
@@ -173,7 +173,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void EmitsFromManyThreadsAtOnceAllArriveOnce()
     {
-        using var server = new DevServer("--start-delay", "0");
+        using var server = new DevServer("--unchecked-players", "--start-delay", "0");
         using var a = NewClient(server);
         using var b = NewClient(server);
         var seenA = new Recorder(a, "matchStart", "gameAction");
@@ -359,7 +359,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void TheStandInDropsAnEnvelopeWithABadSignature()
     {
-        using var server = new DevServer();
+        using var server = new DevServer("--unchecked-players");
         using var client = NewClient(server);
         var seen = new Recorder(client, "joinQueue");
         client.Connect();

@@ -23,7 +23,7 @@ public sealed class BotTableTests
     [Fact]
     public void One_player_with_four_bots_sees_the_banner_come_down_for_a_bots_play_over_the_table()
     {
-        using var server = new DevServer("--bot-seats", "4", "--start-delay", "0");
+        using var server = new DevServer("--unchecked-players", "--bot-seats", "4", "--start-delay", "0");
         using var device = new FreshDevice();
         GameStats.Register();
         SceneRegistry.RegisterAll();
