@@ -48,13 +48,6 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
     }
 
-    public static int Main()
-    {
-        using var bench = new FrameBenchmark();
-        bench.Run();
-        return 0;
-    }
-
     protected override void Initialize()
     {
         base.Initialize();
@@ -120,18 +113,10 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
     private void Report()
     {
         Console.WriteLine($"{Sprites} sprites, {Labels} Persian labels ({Labels / 2} changing text every frame), {Frames} frames at {Kestrune.Engine.Screen.width}x{Kestrune.Engine.Screen.height}");
-        Console.WriteLine(Line("update", _update));
-        Console.WriteLine(Line("draw submission", _draw));
-        Console.WriteLine(Line("text measuring", _measure));
+        Console.WriteLine(Samples.Line("update", _update));
+        Console.WriteLine(Samples.Line("draw submission", _draw));
+        Console.WriteLine(Samples.Line("text measuring", _measure));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: {_allocated[^1] / (double)(Frames - 1) / 1024:0.0} KiB"));
-    }
-
-    private static string Line(string what, double[] samples)
-    {
-        var sorted = samples.Order().ToArray();
-        var median = sorted[sorted.Length / 2];
-        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-        return string.Create(CultureInfo.InvariantCulture, $"{what,-16} median {median,7:0.000} ms   p99 {p99,7:0.000} ms");
     }
 
     private static void BuildScene()
