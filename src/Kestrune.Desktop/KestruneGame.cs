@@ -78,6 +78,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             }
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
+        Engine.TextureCache.Open(Engine.TextureCache.DefaultFolder);
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         if (_options.ScreenshotFile is not null)

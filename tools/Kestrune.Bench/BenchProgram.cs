@@ -45,39 +45,45 @@ public static class BenchProgram
 
     private static int RunScenes()
     {
+        // The runs share a config folder of their own: the first starts as a new installation, the others after it.
+        var config = Directory.CreateTempSubdirectory("kestrune-bench-").FullName;
         var galleryStarts = new List<double>();
         var hubStarts = new List<double>();
         // Alternated, so that a change in the machine's load falls on both alike.
         for (var i = 0; i < StartRuns; i++)
         {
-            galleryStarts.Add(Child(Gallery, 1).startMs);
-            hubStarts.Add(Child(Hub, 1).startMs);
+            galleryStarts.Add(Child(Gallery, 1, config).startMs);
+            hubStarts.Add(Child(Hub, 1, config).startMs);
         }
         var gallery = Samples.Median(galleryStarts);
         var hub = Samples.Median(hubStarts);
         Console.WriteLine();
         Console.WriteLine($"start to the first drawn frame, median of {StartRuns} runs each");
         Console.WriteLine(F($"  widget gallery {gallery,7:0} ms"));
-        Console.WriteLine(F($"  menu hub       {hub,7:0} ms   {hub / gallery:0.00} x the gallery's (target at most {StartTargetRatio:0.0} x)"));
+        Console.WriteLine(F($"  menu hub       {hub,7:0} ms   {hub / gallery:0.00} x the gallery's (target at most {StartTargetRatio:0.0} x); {hubStarts[0]:0} ms at the first start"));
         foreach (var scene in new[] { Hub, Match, Tutorial })
         {
-            var f = Child(scene, SceneBenchmark.Frames);
+            // Measured on the second run, as on a device that has shown the scene before.
+            var first = Child(scene, SceneBenchmark.Frames, config);
+            var f = Child(scene, SceneBenchmark.Frames, config);
             var frame = f.update.Zip(f.draw, (u, d) => u + d).ToArray();
             Console.WriteLine();
-            Console.WriteLine(F($"{f.scene}: {SceneBenchmark.Frames} frames on a virtual clock, started in {f.startMs:0} ms"));
+            Console.WriteLine(F($"{f.scene}: {SceneBenchmark.Frames} frames on a virtual clock, started in {f.startMs:0} ms ({first.startMs:0} ms the first time)"));
             Console.WriteLine("  " + Samples.Line("update", f.update));
             Console.WriteLine("  " + Samples.Line("draw submission", f.draw));
             Console.WriteLine("  " + Samples.Line("whole frame", frame, F($"   (target p99 under {FrameTargetMs:0} ms)")));
             Console.WriteLine(F($"  allocated per frame: {f.mainThreadBytesPerFrame:0} B on the main thread, {f.allThreadsBytesPerFrame:0} B on all threads (target 0 B)"));
-            Console.WriteLine(F($"  resident memory: peak {f.peakResidentMb:0} MB, at the end {f.residentMb:0} MB (target under {ResidentTargetMb:0} MB)"));
+            Console.WriteLine(F($"  resident memory: peak {f.peakResidentMb:0} MB, at the end {f.residentMb:0} MB (target under {ResidentTargetMb:0} MB), managed heap {f.managedHeapMb:0} MB"));
         }
+        Directory.Delete(config, true);
         return 0;
     }
 
     // Runs a scene in a process of its own and reads back its figures.
-    private static SceneFigures Child(string scene, int frames)
+    private static SceneFigures Child(string scene, int frames, string config)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.Environment["KESTRUNE_CONFIG_DIR"] = config;
         foreach (var arg in new[] { typeof(BenchProgram).Assembly.Location, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
         {
             info.ArgumentList.Add(arg);

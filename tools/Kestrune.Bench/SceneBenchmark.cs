@@ -64,6 +64,7 @@ public sealed class SceneBenchmark : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        TextureCache.Open(TextureCache.DefaultFolder);
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         Kestrune.Engine.Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -130,6 +131,7 @@ public sealed class SceneBenchmark : Microsoft.Xna.Framework.Game
             allThreadsBytesPerFrame = _allAllocated / (double)_frames,
             peakResidentMb = process.PeakWorkingSet64 / (1024.0 * 1024.0),
             residentMb = process.WorkingSet64 / (1024.0 * 1024.0),
+            managedHeapMb = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0),
         };
         Console.WriteLine(BenchProgram.FiguresPrefix + JsonSerializer.Serialize(figures, BenchProgram.Json));
     }

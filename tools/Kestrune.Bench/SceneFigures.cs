@@ -11,4 +11,5 @@ public sealed class SceneFigures
     public double allThreadsBytesPerFrame;
     public double peakResidentMb;
     public double residentMb;
+    public double managedHeapMb;
 }

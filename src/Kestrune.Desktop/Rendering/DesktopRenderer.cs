@@ -51,6 +51,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Dictionary<int, int> _softSpanAt = new();
     private readonly Stack<int> _openSpans = new();
     private readonly RenderTargetBinding[] _bound = new RenderTargetBinding[1];
+    private byte[] _upload = [];
     private int _height;
     private bool _begun;
 
@@ -400,8 +401,12 @@ public sealed class DesktopRenderer : IDisposable
         {
             return up.Texture;
         }
-        var pixels = new byte[texture.pixels.Length];
         var src = texture.pixels;
+        if (_upload.Length < src.Length)
+        {
+            _upload = new byte[src.Length];
+        }
+        var pixels = _upload;
         for (var i = 0; i < src.Length; i += 4)
         {
             var a = src[i + 3];
@@ -411,12 +416,14 @@ public sealed class DesktopRenderer : IDisposable
             pixels[i + 3] = a;
         }
         var tex = texture.BackendTexture is Uploaded old ? old.Texture : new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
-        tex.SetData(pixels);
+        tex.SetData(pixels, 0, src.Length);
         if (texture.BackendTexture is not Uploaded)
         {
             _owned.Add(tex);
         }
         texture.BackendTexture = new Uploaded(tex, texture.version);
+        // The graphics card holds the picture now; a painted one can be had again from the cache if it is wanted.
+        texture.ReleasePixels();
         return tex;
     }
 

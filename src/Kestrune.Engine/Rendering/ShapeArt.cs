@@ -9,7 +9,8 @@ public static class ShapeArt
     /// <summary>A rectangle with rounded corners, filled with a vertical gradient from bottom to top.</summary>
     public static Texture RoundedRect(int width, int height, float radius, Color bottom, Color top, string name = "RoundedRect", float outline = 0, Color outlineColor = default)
     {
-        var t = new Texture(width, height, name);
+        return Texture.Painted(width, height, name, Key($"RoundedRect {radius} {C(bottom)} {C(top)} {outline} {C(outlineColor)}"), t =>
+        {
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2f);
         for (var y = 0; y < height; y++)
         {
@@ -29,13 +30,14 @@ public static class ShapeArt
             }
         }
         t.Apply();
-        return t;
+        });
     }
 
     /// <summary>A filled disc with a smooth rim.</summary>
     public static Texture Circle(int diameter, Color color, string name = "Circle")
     {
-        var t = new Texture(diameter, diameter, name);
+        return Texture.Painted(diameter, diameter, name, Key($"Circle {C(color)}"), t =>
+        {
         var r = diameter / 2f;
         for (var y = 0; y < diameter; y++)
         {
@@ -46,13 +48,14 @@ public static class ShapeArt
             }
         }
         t.Apply();
-        return t;
+        });
     }
 
     /// <summary>A disc fading out from its centre: a glow or a particle.</summary>
     public static Texture SoftCircle(int diameter, Color color, string name = "SoftCircle")
     {
-        var t = new Texture(diameter, diameter, name);
+        return Texture.Painted(diameter, diameter, name, Key($"SoftCircle {C(color)}"), t =>
+        {
         var r = diameter / 2f;
         for (var y = 0; y < diameter; y++)
         {
@@ -64,13 +67,14 @@ public static class ShapeArt
             }
         }
         t.Apply();
-        return t;
+        });
     }
 
     /// <summary>A disc that is solid out to <paramref name="solid"/> of its radius and fades evenly to nothing at its rim: a spotlight's shape.</summary>
     public static Texture Spot(int diameter, float solid, Color color, string name = "Spot")
     {
-        var t = new Texture(diameter, diameter, name);
+        return Texture.Painted(diameter, diameter, name, Key($"Spot {solid} {C(color)}"), t =>
+        {
         var r = diameter / 2f;
         var fade = Math.Max(1e-3f, 1f - Math.Clamp(solid, 0f, 1f));
         for (var y = 0; y < diameter; y++)
@@ -82,13 +86,14 @@ public static class ShapeArt
             }
         }
         t.Apply();
-        return t;
+        });
     }
 
     /// <summary>A ring of the given thickness.</summary>
     public static Texture Ring(int diameter, float thickness, Color color, string name = "Ring")
     {
-        var t = new Texture(diameter, diameter, name);
+        return Texture.Painted(diameter, diameter, name, Key($"Ring {thickness} {C(color)}"), t =>
+        {
         var r = diameter / 2f;
         for (var y = 0; y < diameter; y++)
         {
@@ -99,13 +104,14 @@ public static class ShapeArt
             }
         }
         t.Apply();
-        return t;
+        });
     }
 
     /// <summary>A check mark on a clear ground.</summary>
     public static Texture Check(int size, float thickness, Color color, string name = "Check")
     {
-        var t = new Texture(size, size, name);
+        return Texture.Painted(size, size, name, Key($"Check {thickness} {C(color)}"), t =>
+        {
         // Two strokes in a unit square, y down: (0.2,0.55)-(0.42,0.75) and (0.42,0.75)-(0.8,0.28).
         for (var y = 0; y < size; y++)
         {
@@ -118,7 +124,7 @@ public static class ShapeArt
             }
         }
         t.Apply();
-        return t;
+        });
     }
 
     private static float Segment(float px, float py, float ax, float ay, float bx, float by)
@@ -137,6 +143,11 @@ public static class ShapeArt
         var outside = MathF.Sqrt(Sq(Math.Max(qx, 0)) + Sq(Math.Max(qy, 0)));
         return outside + Math.Min(Math.Max(qx, qy), 0) - radius;
     }
+
+    // Colours and sizes written the same whatever the culture, so that a key names one picture everywhere.
+    private static string Key(FormattableString values) => values.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string C(Color c) => Key($"{c.r},{c.g},{c.b},{c.a}");
 
     private static void Put(Texture t, int x, int y, Color c, float coverage) => t.SetPixel(x, y, c.WithAlpha(c.a * coverage));
 
