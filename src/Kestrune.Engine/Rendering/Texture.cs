@@ -58,6 +58,15 @@ public sealed class Texture
 
     public string name { get; set; }
 
+    /// <summary>Forgets the painted pictures of this process, as a fresh engine does.</summary>
+    internal static void Forget()
+    {
+        lock (Pictures)
+        {
+            Pictures.Clear();
+        }
+    }
+
     public int width { get; }
 
     public int height { get; }

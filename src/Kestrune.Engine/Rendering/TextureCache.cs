@@ -85,6 +85,11 @@ public static class TextureCache
                 return false;
             }
             var hash = reader.ReadBytes(32);
+            // The packed pixels run exactly to the file's end: anything shorter or longer was not written whole.
+            if (reader.ReadInt64() != file.Length - file.Position)
+            {
+                return false;
+            }
             using (var zlib = new ZLibStream(file, CompressionMode.Decompress))
             {
                 zlib.ReadExactly(pixels);
@@ -133,10 +138,16 @@ public static class TextureCache
                 BinaryPrimitives.WriteInt32LittleEndian(head[4..], height);
                 file.Write(head);
                 file.Write(SHA256.HashData(pixels));
-                using (var zlib = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
+                using var packed = new MemoryStream();
+                using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
                 {
                     zlib.Write(pixels);
                 }
+                Span<byte> length = stackalloc byte[8];
+                BinaryPrimitives.WriteInt64LittleEndian(length, packed.Length);
+                file.Write(length);
+                packed.Position = 0;
+                packed.CopyTo(file);
                 file.Flush(true);
             }
             File.Move(temp, path, true);
