@@ -11,25 +11,25 @@ public static class ShapeArt
     {
         return Texture.Painted(width, height, name, Key($"RoundedRect {radius} {C(bottom)} {C(top)} {outline} {C(outlineColor)}"), t =>
         {
-        radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2f);
-        for (var y = 0; y < height; y++)
-        {
-            // Rows run from the top; the gradient is given bottom to top.
-            var fill = Color.Lerp(top, bottom, height == 1 ? 0 : y / (float)(height - 1));
-            for (var x = 0; x < width; x++)
+            radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2f);
+            for (var y = 0; y < height; y++)
             {
-                var d = RoundedRectDistance(x + 0.5f, y + 0.5f, width, height, radius);
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                var c = fill;
-                if (outline > 0)
+                // Rows run from the top; the gradient is given bottom to top.
+                var fill = Color.Lerp(top, bottom, height == 1 ? 0 : y / (float)(height - 1));
+                for (var x = 0; x < width; x++)
                 {
-                    var inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
-                    c = Color.Lerp(outlineColor, fill, inner);
+                    var d = RoundedRectDistance(x + 0.5f, y + 0.5f, width, height, radius);
+                    var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                    var c = fill;
+                    if (outline > 0)
+                    {
+                        var inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
+                        c = Color.Lerp(outlineColor, fill, inner);
+                    }
+                    Put(t, x, y, c, coverage);
                 }
-                Put(t, x, y, c, coverage);
             }
-        }
-        t.Apply();
+            t.Apply();
         });
     }
 
@@ -38,16 +38,16 @@ public static class ShapeArt
     {
         return Texture.Painted(diameter, diameter, name, Key($"Circle {C(color)}"), t =>
         {
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
-        {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - r;
-                Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - r;
+                    Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
+            t.Apply();
         });
     }
 
@@ -56,17 +56,17 @@ public static class ShapeArt
     {
         return Texture.Painted(diameter, diameter, name, Key($"SoftCircle {C(color)}"), t =>
         {
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
-        {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
-                var a = Math.Clamp(1f - d, 0f, 1f);
-                Put(t, x, y, color, a * a);
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
+                    var a = Math.Clamp(1f - d, 0f, 1f);
+                    Put(t, x, y, color, a * a);
+                }
             }
-        }
-        t.Apply();
+            t.Apply();
         });
     }
 
@@ -75,17 +75,17 @@ public static class ShapeArt
     {
         return Texture.Painted(diameter, diameter, name, Key($"Spot {solid} {C(color)}"), t =>
         {
-        var r = diameter / 2f;
-        var fade = Math.Max(1e-3f, 1f - Math.Clamp(solid, 0f, 1f));
-        for (var y = 0; y < diameter; y++)
-        {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            var fade = Math.Max(1e-3f, 1f - Math.Clamp(solid, 0f, 1f));
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
-                Put(t, x, y, color, Math.Clamp((1f - d) / fade, 0f, 1f));
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
+                    Put(t, x, y, color, Math.Clamp((1f - d) / fade, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
+            t.Apply();
         });
     }
 
@@ -94,16 +94,16 @@ public static class ShapeArt
     {
         return Texture.Painted(diameter, diameter, name, Key($"Ring {thickness} {C(color)}"), t =>
         {
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
-        {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Abs(MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - (r - (thickness / 2) - 0.5f)) - (thickness / 2);
-                Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Abs(MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - (r - (thickness / 2) - 0.5f)) - (thickness / 2);
+                    Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
+            t.Apply();
         });
     }
 
@@ -112,18 +112,18 @@ public static class ShapeArt
     {
         return Texture.Painted(size, size, name, Key($"Check {thickness} {C(color)}"), t =>
         {
-        // Two strokes in a unit square, y down: (0.2,0.55)-(0.42,0.75) and (0.42,0.75)-(0.8,0.28).
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
+            // Two strokes in a unit square, y down: (0.2,0.55)-(0.42,0.75) and (0.42,0.75)-(0.8,0.28).
+            for (var y = 0; y < size; y++)
             {
-                var px = (x + 0.5f) / size;
-                var py = (y + 0.5f) / size;
-                var d = Math.Min(Segment(px, py, 0.2f, 0.55f, 0.42f, 0.75f), Segment(px, py, 0.42f, 0.75f, 0.8f, 0.28f)) * size;
-                Put(t, x, y, color, Math.Clamp((thickness / 2) + 0.5f - d, 0f, 1f));
+                for (var x = 0; x < size; x++)
+                {
+                    var px = (x + 0.5f) / size;
+                    var py = (y + 0.5f) / size;
+                    var d = Math.Min(Segment(px, py, 0.2f, 0.55f, 0.42f, 0.75f), Segment(px, py, 0.42f, 0.75f, 0.8f, 0.28f)) * size;
+                    Put(t, x, y, color, Math.Clamp((thickness / 2) + 0.5f - d, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
+            t.Apply();
         });
     }
 
