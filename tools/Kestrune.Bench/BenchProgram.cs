@@ -64,11 +64,11 @@ public static class BenchProgram
         foreach (var scene in new[] { Hub, Match, Tutorial })
         {
             // Measured on the second run, as on a device that has shown the scene before.
-            var first = Child(scene, SceneBenchmark.Frames, config);
-            var f = Child(scene, SceneBenchmark.Frames, config);
+            var first = Child(scene, SceneBenchmark.FrameCount, config);
+            var f = Child(scene, SceneBenchmark.FrameCount, config);
             var frame = f.update.Zip(f.draw, (u, d) => u + d).ToArray();
             Console.WriteLine();
-            Console.WriteLine(F($"{f.scene}: {SceneBenchmark.Frames} frames on a virtual clock, started in {f.startMs:0} ms ({first.startMs:0} ms the first time)"));
+            Console.WriteLine(F($"{f.scene}: {SceneBenchmark.FrameCount} frames on a virtual clock, started in {f.startMs:0} ms ({first.startMs:0} ms the first time)"));
             Console.WriteLine("  " + Samples.Line("update", f.update));
             Console.WriteLine("  " + Samples.Line("draw submission", f.draw));
             Console.WriteLine("  " + Samples.Line("whole frame", frame, F($"   (target p99 under {FrameTargetMs:0} ms)")));
