@@ -58,6 +58,9 @@ class MatchServer {
     // Seats of every room kept for bots: the room fills with them as soon as the other seats are taken.
     this.botSeats = Math.max(0, Math.floor(numberArg(args['bot-seats'], numberArg(own.botSeats, 0))));
     this.botType = numberArg(args['bot-type'], numberArg(own.botType, 0));
+    // A timer type whose time-ups are never sent, as if each one were lost: the soak's check that it notices a
+    // match that waits for good.
+    this.lostTimerType = isInt(own.lostTimerType) ? own.lostTimerType : null;
     this.shared = options.shared || {};
     this.rooms = new Map();
     this.waiting = new Map(); // queue type -> room still filling
@@ -339,6 +342,10 @@ class MatchServer {
     const type = data.type;
     room.timer = setTimeout(() => {
       room.timer = null;
+      if (type === this.lostTimerType) {
+        this.log(`${room.name}: the time-up of timer type ${type} is lost, as configured`);
+        return;
+      }
       this.send(this.io.to(room.name), 'timeUp', { type });
     }, Math.min(data.duration, MAX_TIMER_SECONDS) * 1000);
   }

@@ -16,7 +16,6 @@ public sealed record GameOptions(string? Scene, string? ScreenshotFile = null, f
 public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 {
     private const float FrameSeconds = 1f / 60f;
-    private readonly GraphicsDeviceManager _graphics;
     private readonly GameOptions _options;
     private readonly DrawList _drawList = new();
     private TextSystem? _text;
@@ -47,7 +46,8 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     public KestruneGame(GameOptions options)
     {
         _options = options;
-        _graphics = new GraphicsDeviceManager(this)
+        // The game keeps its graphics manager among its services and disposes it with itself.
+        _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Engine.Screen.DefaultWidth,
             PreferredBackBufferHeight = Engine.Screen.DefaultHeight,
@@ -79,6 +79,8 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
         Engine.TextureCache.Open(Engine.TextureCache.DefaultFolder);
+        // A player's window opens links in the desktop's browser; a screenshot run only records them.
+        SystemBrowser.Launches = _options.ScreenshotFile is null;
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         if (_options.ScreenshotFile is not null)

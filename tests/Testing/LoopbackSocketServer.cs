@@ -81,6 +81,11 @@ public sealed class LoopbackSocketServer : IDisposable
         {
             // Stopped while accepting.
         }
+        _current?.Dispose();
+        _listener.Dispose();
+        _stop.Dispose();
+        _reading.Dispose();
+        _sendGate.Dispose();
     }
 
     private async Task SendAsync(string frame)

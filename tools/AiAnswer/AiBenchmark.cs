@@ -2,7 +2,6 @@ using System.Diagnostics;
 using AI;
 using AI.Consts;
 using AI.Data_Structures;
-using AI.Solver;
 using Kestrune.Engine;
 using Action = AI.Data_Structures.Action;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Kestrune.Engine;
 using EngineColor = Kestrune.Engine.Color;
 using Vector2 = System.Numerics.Vector2;

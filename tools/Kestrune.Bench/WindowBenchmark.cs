@@ -14,7 +14,6 @@ namespace Kestrune.Bench;
 public abstract class WindowBenchmark : Microsoft.Xna.Framework.Game
 {
     private const float FrameSeconds = 1f / 60f;
-    private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _list = new();
     private TextSystem? _text;
     private DesktopRenderer? _renderer;
@@ -25,7 +24,8 @@ public abstract class WindowBenchmark : Microsoft.Xna.Framework.Game
         Frame = -settle;
         UpdateTimes = new double[frames];
         DrawTimes = new double[frames];
-        _graphics = new GraphicsDeviceManager(this)
+        // The game keeps its graphics manager among its services and disposes it with itself.
+        _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Kestrune.Engine.Screen.DefaultWidth,
             PreferredBackBufferHeight = Kestrune.Engine.Screen.DefaultHeight,

@@ -15,8 +15,11 @@ public sealed class HeadlessMatch
 {
     public const string SceneName = "HeadlessMatch";
 
+    // With no curtain to lift, the first turn shows a tenth of a second after the start.
+    private const float FirstTurnSeconds = 1f;
+
     /// <param name="myId">The local player's id; by default an id no seat has, so this client only watches.</param>
-    /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
+    /// <param name="start">Run the set-up at once, and start the match with every seat's READY (<see cref="Begin"/>).</param>
     /// <param name="furnish">Sets the scene's references on the manager object before its components wake.</param>
     public HeadlessMatch(
         int seed, IReadOnlyList<uint> userIds, QueueType queueType = QueueType.DUEL_TABLE, uint? myId = null, bool start = true,
@@ -54,7 +57,25 @@ public sealed class HeadlessMatch
         {
             // The first frame runs the set-up.
             Host.RunFrames(1);
+            Begin();
         }
+    }
+
+    /// <summary>
+    /// Starts a dealt match as its clients do: every seat's READY is relayed, and the first turn is shown. A match
+    /// that was refused has nothing to start.
+    /// </summary>
+    public void Begin()
+    {
+        if (Initializer.UserCards.Count == 0)
+        {
+            return;
+        }
+        foreach (var seat in Initializer.UserCards.ToArray())
+        {
+            MatchServerManager.DispatchAction(Bus, Stats, new GameActionResponse { actionType = ActionType.READY, userId = seat.userId });
+        }
+        Host.RunUntil(() => Initializer.FirstTurnShown, FirstTurnSeconds);
     }
 
     public HeadlessHost Host { get; }

@@ -45,24 +45,9 @@ public static class ReplayCase
 
         try
         {
-            var match = new HeadlessMatch(input.Seed, input.UserIds, input.QueueType);
-            var afterDeal = (Deck: Types(match.Stats.deckCards), Hands: match.Initializer.UserCards.Select(s => Types(s.cards)).ToList());
-            foreach (var e in input.Events)
-            {
-                switch (e.Kind)
-                {
-                    case EventKind.GameAction:
-                        match.Relay(e.UserId, e.ActionType, e.ActionObject);
-                        break;
-                    case EventKind.UserLeft:
-                        match.Leave(e.UserId);
-                        break;
-                    case EventKind.MemorialEnd:
-                        match.EndMemorial(e.UserId);
-                        break;
-                }
-            }
-            return Write(match, afterDeal.Deck, afterDeal.Hands);
+            (List<int> Deck, List<List<int>> Hands)? afterDeal = null;
+            var match = Play(input, dealt => afterDeal = (Types(dealt.Stats.deckCards), dealt.Initializer.UserCards.Select(s => Types(s.cards)).ToList()));
+            return Write(match, afterDeal!.Value.Deck, afterDeal.Value.Hands);
         }
         catch (Exception e)
         {
@@ -70,6 +55,33 @@ public static class ReplayCase
             Log.Exception(e);
             return Error($"the case failed: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Plays a match's events in order on a new headless match: <paramref name="dealt"/> sees it once it is dealt
+    /// and started, <paramref name="after"/> after each event.
+    /// </summary>
+    public static HeadlessMatch Play(Input input, Action<HeadlessMatch>? dealt = null, Action<HeadlessMatch, GameEvent>? after = null)
+    {
+        var match = new HeadlessMatch(input.Seed, input.UserIds, input.QueueType);
+        dealt?.Invoke(match);
+        foreach (var e in input.Events)
+        {
+            switch (e.Kind)
+            {
+                case EventKind.GameAction:
+                    match.Relay(e.UserId, e.ActionType, e.ActionObject);
+                    break;
+                case EventKind.UserLeft:
+                    match.Leave(e.UserId);
+                    break;
+                case EventKind.MemorialEnd:
+                    match.EndMemorial(e.UserId);
+                    break;
+            }
+            after?.Invoke(match, e);
+        }
+        return match;
     }
 
     private static string Write(HeadlessMatch match, List<int> dealtDeck, List<List<int>> dealtHands)
@@ -274,14 +286,16 @@ public static class ReplayCase
         return unchecked((int)n);
     }
 
-    private sealed record Input(int Seed, List<uint> UserIds, QueueType QueueType, List<GameEvent> Events);
+    /// <summary>A match: its seed, its users in seat order, its table and the events it took in, in order.</summary>
+    public sealed record Input(int Seed, List<uint> UserIds, QueueType QueueType, List<GameEvent> Events);
 
-    private enum EventKind
+    public enum EventKind
     {
         GameAction,
         UserLeft,
         MemorialEnd,
     }
 
-    private sealed record GameEvent(EventKind Kind, ActionType ActionType, int ActionObject, uint UserId);
+    /// <summary>A relayed action, a leave or the end of a memorial; a leave or an end names its player only.</summary>
+    public sealed record GameEvent(EventKind Kind, ActionType ActionType, int ActionObject, uint UserId);
 }

@@ -23,6 +23,9 @@ internal static class SoakClient
     public const string MatchOverKey = "matchOver";
     public const string LeftKey = "left";
     public const string StateKey = "state";
+    public const string MatchKey = "match";
+    public const string EventKey = "event";
+    public const string HangKey = "hang";
     public const string ErrorKey = "error";
     public const string SceneKey = "scene";
     public const string RoomKey = "room";
@@ -146,6 +149,33 @@ internal static class SoakClient
     });
 
     public static void WriteLeft() => WriteLine(w => w.WriteBoolean(LeftKey, true));
+
+    /// <summary>The client stopped moving: what it waits for, and since when.</summary>
+    public static void WriteHang(string what) => WriteLine(w => w.WriteString(HangKey, what));
+
+    /// <summary>The match the client plays: its seed, its users in seat order and its table.</summary>
+    public static void WriteMatch(MatchData match, QueueType table) => WriteLine(w =>
+    {
+        w.WriteStartObject(MatchKey);
+        w.WriteNumber("seed", match.seed);
+        WriteNumbers(w, "userIds", (match.users ?? []).Select(u => (long)u.userId));
+        w.WriteNumber("queueType", (int)table);
+        w.WriteEndObject();
+    });
+
+    /// <summary>
+    /// One event as the client's rules took it in, in order: a relayed action, a leave or the end of a memorial.
+    /// The run replays them headless as a second witness of the match.
+    /// </summary>
+    public static void WriteEvent(string kind, ActionType type, int actionObject, uint userId) => WriteLine(w =>
+    {
+        w.WriteStartObject(EventKey);
+        w.WriteString("kind", kind);
+        w.WriteNumber("actionType", (int)type);
+        w.WriteNumber("actionObject", actionObject);
+        w.WriteNumber("userId", userId);
+        w.WriteEndObject();
+    });
 
     /// <summary>The end of the match with the table as it stood then: every client must report the same.</summary>
     public static void WriteMatchOver(MatchOverMessage over, List<Card> deck) => WriteLine(w =>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Game;
 using Game.Managers;
-using Game.Models;
 using Kestrune.Engine;
 
 namespace Kestrune.Soak;

@@ -11,7 +11,8 @@ internal sealed class SoakLedger
     private readonly object _gate = new();
     private readonly Dictionary<(int Id, int Out, int MemorialEnds), Report> _first = new();
 
-    public readonly record struct Report(uint Client, string Hash, string Text);
+    /// <param name="Client">Who reported: a client by its user id, or the headless witness of one.</param>
+    public readonly record struct Report(string Client, string Hash, string Text);
 
     // Written by the clients' reader threads and read by the run's: a nullable tuple is copied in parts, so both go
     // through the lock.
@@ -29,7 +30,7 @@ internal sealed class SoakLedger
         }
     }
 
-    public void Add(uint client, int id, int outSeats, int memorialEnds, string hash, string text)
+    public void Add(string client, int id, int outSeats, int memorialEnds, string hash, string text)
     {
         var report = new Report(client, hash, text);
         lock (_gate)

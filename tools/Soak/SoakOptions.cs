@@ -37,6 +37,12 @@ internal sealed class SoakOptions
     /// </summary>
     public int? DivergeAt { get; private set; }
 
+    /// <summary>
+    /// The first match loses every memorial's time-up and one of its two real players leaves during play: the
+    /// tool's check that it names a memorial that never ends as a hang. Off in every real run.
+    /// </summary>
+    public bool LoseMemorialTimeUps { get; private set; }
+
     /// <summary>Bot seats of every match; null draws a count for each match, from none to all seats but one.</summary>
     public int? Bots { get; private set; }
 
@@ -119,6 +125,9 @@ internal sealed class SoakOptions
                 case "--diverge-at":
                     options.DivergeAt = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
                     break;
+                case "--lose-memorial-time-ups":
+                    options.LoseMemorialTimeUps = true;
+                    break;
                 case "--bots":
                     options.Bots = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture);
                     break;
@@ -151,6 +160,10 @@ internal sealed class SoakOptions
         if (options.Bots is { } bots && bots >= (options.Players ?? MaxPlayers))
         {
             throw new ArgumentException("--bots must leave at least one seat to a real player");
+        }
+        if (options.LoseMemorialTimeUps && (options.Players is not >= 3 || (options.Bots ?? 0) > options.Players - 2))
+        {
+            throw new ArgumentException("--lose-memorial-time-ups needs --players 3 or more, two of them real");
         }
         return options;
     }

@@ -28,6 +28,9 @@ internal sealed class SoakPlayer : Behaviour
     // Time for the end-of-match report to reach the server before the process ends.
     private const float AfterMatchSeconds = 1.5f;
 
+    // A memorial's time-up may come this much later than its timer's length before the memorial counts as hung.
+    private const float MemorialGraceSeconds = 5f;
+
     // The hand takes touches at its depth only once the camera has moved in after the start.
     private const float TouchAfterStartSeconds = 1.6f;
 
@@ -67,8 +70,10 @@ internal sealed class SoakPlayer : Behaviour
     private int _applied;
     private int _memorialEnds;
 
-    // Memorials shown and not yet ended.
+    // Memorials shown and not yet ended, and when the memorial's timer was last asked for while one is up.
     private int _memorialsUp;
+    private float? _memorialAskedAt;
+    private bool _hangReported;
     private readonly List<(string Type, Action<ObserverMessage?> Handler)> _afterRules = new();
 
     // What the local player has to do, besides playing his turn.
@@ -111,7 +116,8 @@ internal sealed class SoakPlayer : Behaviour
         _handlers[MessageType.AutoChoose] = OnAutoChoose;
         // The match scene's memorial page shows each death and posts its end at the memorial's time-up.
         _handlers[MessageType.Memorial] = _ => _memorialsUp++;
-        _handlers[MessageType.MemorialEnd] = _ => _memorialsUp = Math.Max(0, _memorialsUp - 1);
+        _handlers[MessageType.MemorialEnd] = _ => OnMemorialEnd();
+        _handlers[MessageType.StartTimer] = OnTimerAsked;
         _handlers[MessageType.MatchOver] = OnMatchOver;
         foreach (var (type, handler) in _handlers)
         {
@@ -168,6 +174,7 @@ internal sealed class SoakPlayer : Behaviour
             Leave();
             return;
         }
+        CheckMemorial();
         if (_moveSentAt is { } sent && Time.unscaledTime - sent > SentMoveExpirySeconds)
         {
             _moveSentAt = null;
@@ -350,11 +357,13 @@ internal sealed class SoakPlayer : Behaviour
         }
         _matchLoading = true;
         // Observed from now on, so that no player's READY goes uncounted while the scene loads.
+        SoakClient.WriteMatch(gameStats.currentMatch!, options.Queue);
         foreach (var type in AppliedActions)
         {
-            _afterRules.Add((type, _ => OnActionApplied()));
+            _afterRules.Add((type, m => OnActionApplied(type, m)));
         }
-        _afterRules.Add((MessageType.MemorialEnd, _ => _memorialEnds++));
+        _afterRules.Add((MessageType.UserLeft, OnLeaveTaken));
+        _afterRules.Add((MessageType.MemorialEnd, OnMemorialEndTaken));
         foreach (var (type, handler) in _afterRules)
         {
             _bus.AddObserver(type, handler);
@@ -374,13 +383,15 @@ internal sealed class SoakPlayer : Behaviour
         }
     }
 
-    private void OnActionApplied()
+    private void OnActionApplied(string type, ObserverMessage? message)
     {
         // An action relayed in the frame that the scene came in, before this player's own step found it.
         if (_initializer is null)
         {
             FindTable();
         }
+        var (action, actionObject, userId) = RelayedAction(type, message);
+        SoakClient.WriteEvent("gameAction", action, actionObject, userId);
         var id = _applied++;
         if (id == options.DivergeAt)
         {
@@ -390,6 +401,68 @@ internal sealed class SoakPlayer : Behaviour
         var outSeats = _initializer!.UserCards.Count(s => s.isExploded);
         var text = SoakState.Text(gameStats, _initializer, _referee!);
         SoakClient.WriteState(id, outSeats, _memorialEnds, SoakState.Hash(text), text);
+    }
+
+    /// <summary>The relayed action that the match-server client posted as this bus message.</summary>
+    private (ActionType Type, int Object, uint UserId) RelayedAction(string type, ObserverMessage? message) => message switch
+    {
+        ReceivedDrawActionMessage m => (ActionType.DRAW, 0, m.userId),
+        ReceiveDropMessage m => (ActionType.DROP, (int)m.card.cardType, m.userId),
+        ReceiveChoosePlayerMessage m => (m.chooseType switch
+        {
+            ChooseType.SINGLE_SLAP => ActionType.CHOOSE_SINGLE_SLAP,
+            ChooseType.DOUBLE_SLAP => ActionType.CHOOSE_DOUBLE_SLAP,
+            _ => ActionType.CHOOSE_STEAL,
+        }, m.playerIndex, m.userId),
+        InsertMessageFromServer m => (ActionType.INSERT, (int)m.place, m.userId),
+        GiveCardMessage m => (ActionType.GIVE, (int)m.type, m.userId),
+        ExplodeMessage m => (ActionType.EXPLODE, unchecked((int)m.userId), m.userId),
+        _ when type == MessageType.ReadyMessage => (ActionType.READY, 0, gameStats.readyMessages[^1]),
+        _ => throw new InvalidOperationException($"{type} is no relayed action"),
+    };
+
+    private void OnMemorialEndTaken(ObserverMessage? message)
+    {
+        _memorialEnds++;
+        SoakClient.WriteEvent("memorialEnd", 0, 0, ((MemorialMessage)message!).userId);
+    }
+
+    // The referee takes a player out from the first turn on; a leave before it comes again with the first turn.
+    private void OnLeaveTaken(ObserverMessage? message)
+    {
+        if (_initializer?.FirstTurnShown == true)
+        {
+            SoakClient.WriteEvent("userLeft", 0, 0, ((UserLeftMessage)message!).userId);
+        }
+    }
+
+    private void OnTimerAsked(ObserverMessage? message)
+    {
+        if (((TimerRequestMessage)message!).timerType == TimerType.MEMORIAL)
+        {
+            _memorialAskedAt = Time.unscaledTime;
+        }
+    }
+
+    private void OnMemorialEnd()
+    {
+        _memorialsUp = Math.Max(0, _memorialsUp - 1);
+        if (_memorialsUp == 0)
+        {
+            _memorialAskedAt = null;
+        }
+    }
+
+    /// <summary>A memorial that outlives its timer by more than its own length and five seconds will not end: a hang.</summary>
+    private void CheckMemorial()
+    {
+        if (_hangReported || _memorialsUp == 0 || _memorialAskedAt is not { } asked
+            || Time.unscaledTime - asked <= gameStats.memorialDuration + MemorialGraceSeconds)
+        {
+            return;
+        }
+        _hangReported = true;
+        SoakClient.WriteHang($"a memorial has been up {Time.unscaledTime - asked:0.0} s since its {gameStats.memorialDuration} s timer was asked for");
     }
 
     private void FindTable()

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game;
+using Kestrune.Engine;
+using Kestrune.Replay;
 using Kestrune.Testing;
 
 namespace Kestrune.Soak;
@@ -10,13 +12,18 @@ namespace Kestrune.Soak;
 /// <summary>
 /// Plays matches of real client processes against the stand-in servers, one match at a time, each on a server of
 /// its own. It counts the matches whose clients went out of step (a report of the match after some action that
-/// differs between two clients, or different results at the end), those that stopped moving, and the clients that
-/// ended with an error code or logged an error.
+/// differs between two clients, or from the headless replay of what a client took in, or different results at the
+/// end), those that stopped moving, and the clients that ended with an error code or logged an error. The replay
+/// witnesses every match, so that one with a single real client, or whose diverging client left, is checked too.
 /// </summary>
 internal sealed class SoakRun
 {
     /// <summary>A match that shows no progress for this long is counted as hung and stopped.</summary>
     public static readonly TimeSpan HangTime = TimeSpan.FromSeconds(60);
+
+    // The leave that starts the memorial of a match whose memorial time-ups are lost comes this long after the room
+    // is complete, during play.
+    private const double SelfCheckLeaveSeconds = 4;
 
     // Once two clients differ, the others' reports of earlier actions still on their way get this long to arrive.
     private static readonly TimeSpan AfterDifference = TimeSpan.FromSeconds(1);
@@ -69,16 +76,18 @@ internal sealed class SoakRun
         clientErrors = 0;
         // A drawn count leaves a seat to a real player beside the bots asked for.
         var players = _options.Players ?? _random.Next(Math.Max(SoakOptions.MinPlayers, (_options.Bots ?? 0) + 1), SoakOptions.MaxPlayers + 1);
-        // A match told to diverge needs every seat's own client, so that two of them can differ.
+        // The replay witnesses a match told to diverge even with a single client; unless told otherwise it has a
+        // client in every seat, so that two of them differ too.
         var diverging = match == 0 && _options.DivergeAt is not null;
-        var bots = diverging ? 0 : _options.Bots ?? _random.Next(players);
+        var losing = match == 0 && _options.LoseMemorialTimeUps;
+        var bots = _options.Bots ?? (diverging || losing ? 0 : _random.Next(players));
         var botType = _options.BotType ?? _random.Next(2);
         var reals = players - bots;
         var table = Tables[_random.Next(Tables.Length)];
         var work = Directory.CreateTempSubdirectory("kestrune-soak-");
         try
         {
-            using var server = StartStandIns(devserver, work.FullName, players, bots, botType);
+            using var server = StartStandIns(devserver, work.FullName, players, bots, botType, losing);
             var clients = new List<ClientProcess>();
             var progress = new ProgressClock();
             var ledger = new SoakLedger();
@@ -89,12 +98,17 @@ internal sealed class SoakRun
                 var stayer = _random.Next(reals);
                 for (var seat = 0; seat < reals; seat++)
                 {
-                    double? leaveAfter = !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
+                    double? leaveAfter = losing ? (seat == 1 ? SelfCheckLeaveSeconds : null)
+                        : !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
                     var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
                     clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server.MatchPort, work.FullName, _options, progress, ledger));
                 }
                 var hung = !WaitForClients(clients, progress, ledger);
+                foreach (var client in clients)
+                {
+                    client.Witness(ledger);
+                }
                 clientErrors = ReportClientErrors(clients);
                 var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
                 var botsShown = bots == 0 ? "" : $" ({bots} bot{(bots == 1 ? "" : "s")} by {(botType == 0 ? "rules" : "search")})";
@@ -110,6 +124,10 @@ internal sealed class SoakRun
                 if (hung || reports.Count == 0)
                 {
                     _out.WriteLine(line + (hung ? ": HANG" : ": no client reached the end"));
+                    foreach (var client in clients.Where(c => c.Hang is not null))
+                    {
+                        _out.WriteLine($"  client {client.UserId}: {client.Hang}");
+                    }
                     WriteLogs(clients);
                     return Outcome.Hang;
                 }
@@ -177,7 +195,7 @@ internal sealed class SoakRun
 
     /// <summary>
     /// Waits for every client to end, or for two of them to differ; false when the match made no progress for
-    /// <see cref="HangTime"/>.
+    /// <see cref="HangTime"/>, or a client said it is stuck.
     /// </summary>
     private static bool WaitForClients(List<ClientProcess> clients, ProgressClock progress, SoakLedger ledger)
     {
@@ -188,7 +206,7 @@ internal sealed class SoakRun
                 Thread.Sleep(AfterDifference);
                 return true;
             }
-            if (progress.SinceLast > HangTime)
+            if (progress.SinceLast > HangTime || clients.Any(c => c.Hang is not null))
             {
                 return false;
             }
@@ -220,7 +238,7 @@ internal sealed class SoakRun
     }
 
     /// <summary>The stand-in servers of one match, with every room as large as the match and its bot seats kept for bots.</summary>
-    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType)
+    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType, bool loseMemorialTimeUps)
     {
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
         var sizes = new JsonObject();
@@ -234,6 +252,10 @@ internal sealed class SoakRun
         match["botFillAfterMs"] = -1;
         match["botSeats"] = bots;
         match["botType"] = botType;
+        if (loseMemorialTimeUps)
+        {
+            match["lostTimerType"] = (int)TimerType.MEMORIAL;
+        }
         var configFile = Path.Combine(work, "devserver-config.json");
         File.WriteAllText(configFile, config.ToJsonString());
         return DevServer.In(devserver, "--config", configFile);
@@ -252,8 +274,11 @@ internal sealed class SoakRun
         private readonly List<string> _loggedErrors = new();
         private readonly SoakLedger _ledger;
         private readonly ManualResetEventSlim _outputDone = new();
+        private readonly List<ReplayCase.GameEvent> _events = new();
         private volatile string? _report;
+        private volatile string? _hang;
         private volatile bool _left;
+        private (int Seed, List<uint> UserIds, QueueType Table)? _match;
 
         private ClientProcess(uint userId, Process process, SoakLedger ledger)
         {
@@ -268,6 +293,9 @@ internal sealed class SoakRun
         public string? Report => _report;
 
         public bool Left => _left;
+
+        /// <summary>What the client said it is stuck on; null while it is not.</summary>
+        public string? Hang => _hang;
 
         public bool HasEnded => _process.HasExited && _outputDone.IsSet;
 
@@ -390,10 +418,34 @@ internal sealed class SoakRun
                 _report = over.ToJsonString();
                 progress.Tick();
             }
+            if (record[SoakClient.MatchKey] is JsonObject match)
+            {
+                lock (_events)
+                {
+                    _match = ((int)match["seed"]!, match["userIds"]!.AsArray().Select(u => (uint)u!).ToList(), (QueueType)(int)match["queueType"]!);
+                }
+            }
+            if (record[SoakClient.EventKey] is JsonObject e)
+            {
+                var kind = (string)e["kind"]! switch
+                {
+                    "gameAction" => ReplayCase.EventKind.GameAction,
+                    "userLeft" => ReplayCase.EventKind.UserLeft,
+                    _ => ReplayCase.EventKind.MemorialEnd,
+                };
+                lock (_events)
+                {
+                    _events.Add(new ReplayCase.GameEvent(kind, (ActionType)(int)e["actionType"]!, (int)e["actionObject"]!, (uint)e["userId"]!));
+                }
+            }
+            if (record[SoakClient.HangKey] is JsonNode hang)
+            {
+                _hang = (string)hang!;
+            }
             if (record[SoakClient.StateKey] is JsonObject state)
             {
                 _ledger.Add(
-                    UserId, (int)state["id"]!, (int)state["out"]!, (int)state["memorialEnds"]!, (string)state["hash"]!,
+                    Name, (int)state["id"]!, (int)state["out"]!, (int)state["memorialEnds"]!, (string)state["hash"]!,
                     (string)state["text"]!);
             }
             if (record[SoakClient.ErrorKey] is JsonNode error)
@@ -410,6 +462,50 @@ internal sealed class SoakRun
             {
                 _left = true;
                 progress.Tick();
+            }
+        }
+
+        private string Name => UserId.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>
+        /// The second witness: the events this client took in, replayed headless from the same seed, with the state
+        /// after each relayed action added to the ledger beside the clients' own reports.
+        /// </summary>
+        public void Witness(SoakLedger ledger)
+        {
+            ReplayCase.Input input;
+            lock (_events)
+            {
+                if (_match is not { } match)
+                {
+                    return;
+                }
+                input = new ReplayCase.Input(match.Seed, match.UserIds, match.Table, _events.ToList());
+            }
+            var name = $"the replay of {Name}'s events";
+            var applied = 0;
+            var memorialEnds = 0;
+            var quiet = Log.Quiet;
+            Log.Quiet = true;
+            try
+            {
+                ReplayCase.Play(input, after: (m, e) =>
+                {
+                    if (e.Kind == ReplayCase.EventKind.MemorialEnd)
+                    {
+                        memorialEnds++;
+                    }
+                    if (e.Kind != ReplayCase.EventKind.GameAction)
+                    {
+                        return;
+                    }
+                    var text = SoakState.Text(m.Stats, m.Initializer, m.Referee);
+                    ledger.Add(name, applied++, m.Initializer.UserCards.Count(s => s.isExploded), memorialEnds, SoakState.Hash(text), text);
+                });
+            }
+            finally
+            {
+                Log.Quiet = quiet;
             }
         }
 

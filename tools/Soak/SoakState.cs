@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Game;
 using Game.Managers;
 
 namespace Kestrune.Soak;

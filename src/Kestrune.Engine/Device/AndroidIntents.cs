@@ -14,7 +14,8 @@ public sealed record SentIntent(string Action, string Uri, string Package);
 
 /// <summary>
 /// The bridge that sends intents to other apps, such as an app store. A desktop has no such apps: every intent is
-/// recorded and then refused with <see cref="ActivityNotFoundException"/>.
+/// recorded, a view of a web address addressed to no app in particular goes to the desktop's browser
+/// (<see cref="SystemBrowser"/>), and every other intent is refused with <see cref="ActivityNotFoundException"/>.
 /// </summary>
 public static class AndroidIntents
 {
@@ -41,6 +42,10 @@ public static class AndroidIntents
         lock (Gate)
         {
             Sent.Add(new SentIntent(action, uri, package));
+        }
+        if (action == ACTION_VIEW && string.IsNullOrEmpty(package) && SystemBrowser.Open(uri))
+        {
+            return;
         }
         throw new ActivityNotFoundException($"No activity found to handle Intent {{ act={action} dat={uri} pkg={package} }}");
     }

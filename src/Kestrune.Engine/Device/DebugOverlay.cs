@@ -38,9 +38,9 @@ public static class DebugOverlay
     }
 
     /// <summary>The box style of the overlay's skin.</summary>
-    public static OverlayStyle box { get; private set; } = new();
+    public static OverlayStyle boxStyle { get; private set; } = new();
 
-    public static void Box(Rect rect, string text) => Drawn.Add(new OverlayBox(rect, text, box.alignment, box.fontSize, box.textColor));
+    public static void Box(Rect rect, string text) => Drawn.Add(new OverlayBox(rect, text, boxStyle.alignment, boxStyle.fontSize, boxStyle.textColor));
 
     /// <summary>Collects this drawing's boxes.</summary>
     public static IReadOnlyList<OverlayBox> Draw()
@@ -53,7 +53,7 @@ public static class DebugOverlay
     internal static void Reset()
     {
         _onGui = null;
-        box = new OverlayStyle();
+        boxStyle = new OverlayStyle();
         Drawn.Clear();
     }
 }

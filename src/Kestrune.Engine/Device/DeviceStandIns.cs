@@ -11,6 +11,7 @@ internal static class DeviceStandIns
         MobileAnalyticsService.Reset();
         LocalNotifications.Reset();
         AndroidIntents.Reset();
+        SystemBrowser.Reset();
         DeepLinks.Reset();
         DebugOverlay.Reset();
         RewardedVideoAds.Reset();

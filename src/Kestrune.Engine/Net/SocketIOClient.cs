@@ -30,6 +30,8 @@ public sealed class SocketIOClient : IDisposable
     private readonly Dictionary<string, List<Action<SocketIOEvent>>> _handlers = new();
     private readonly Dictionary<string, List<Action<SocketIOEvent>>> _noticeHandlers = new();
     private readonly Queue<SocketIOEvent> _events = new();
+    // Close stops the session, and its run disposes it when the last connection has ended.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The session's own run disposes it.")]
     private Session? _session;
     private Task _lastRun = Task.CompletedTask;
 
@@ -210,7 +212,7 @@ public sealed class SocketIOClient : IDisposable
     }
 
     /// <summary>One wish to be connected, from <see cref="Connect"/> to <see cref="Close"/>: connections and retries.</summary>
-    private sealed class Session
+    private sealed class Session : IDisposable
     {
         private readonly SocketIOClient _client;
         private readonly Uri _uri;
@@ -257,7 +259,7 @@ public sealed class SocketIOClient : IDisposable
                 }
                 _outgoing.Enqueue(frame);
             }
-            _wake.Release();
+            Wake();
             return true;
         }
 
@@ -267,7 +269,19 @@ public sealed class SocketIOClient : IDisposable
             {
                 _control.Enqueue(frame);
             }
-            _wake.Release();
+            Wake();
+        }
+
+        private void Wake()
+        {
+            try
+            {
+                _wake.Release();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The session ended between queueing and waking; its writer is gone, and the frame with it.
+            }
         }
 
         public async Task RunAsync(Task previous)
@@ -281,18 +295,32 @@ public sealed class SocketIOClient : IDisposable
                 // The previous run logged its own failure.
             }
             var token = _stop.Token;
-            while (!token.IsCancellationRequested)
+            try
             {
-                await RunConnectionAsync(token).ConfigureAwait(false);
-                try
+                while (!token.IsCancellationRequested)
                 {
-                    await Task.Delay(_client.ReconnectDelay, token).ConfigureAwait(false);
-                }
-                catch (OperationCanceledException)
-                {
-                    break;
+                    await RunConnectionAsync(token).ConfigureAwait(false);
+                    try
+                    {
+                        await Task.Delay(_client.ReconnectDelay, token).ConfigureAwait(false);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        break;
+                    }
                 }
             }
+            finally
+            {
+                Dispose();
+            }
+        }
+
+        // Only the run ends a session: nothing is open then, so an emit is refused before it could wake the writer.
+        public void Dispose()
+        {
+            _stop.Dispose();
+            _wake.Dispose();
         }
 
         private async Task RunConnectionAsync(CancellationToken stop)
@@ -300,7 +328,7 @@ public sealed class SocketIOClient : IDisposable
             using var ws = new ClientWebSocket();
             using var connection = CancellationTokenSource.CreateLinkedTokenSource(stop);
             var helpers = new List<Task>();
-            var reader = new FrameReader(_client.MaxFrameBytes);
+            using var reader = new FrameReader(_client.MaxFrameBytes);
             try
             {
                 using (var handshake = CancellationTokenSource.CreateLinkedTokenSource(stop))
@@ -311,8 +339,8 @@ public sealed class SocketIOClient : IDisposable
                     var (interval, timeout) = ParseHandshake(first.Text);
                     _client.PingSettings = (interval, timeout);
                     Volatile.Write(ref _lastPongTicks, _clock.Elapsed.Ticks);
-                    helpers.Add(Task.Run(() => WriteLoopAsync(ws, timeout, connection.Token)));
-                    helpers.Add(Task.Run(() => HeartbeatAsync(ws, interval, timeout, connection.Token)));
+                    helpers.Add(Task.Run(() => WriteLoopAsync(ws, timeout, connection.Token), CancellationToken.None));
+                    helpers.Add(Task.Run(() => HeartbeatAsync(ws, interval, timeout, connection.Token), CancellationToken.None));
                 }
                 while (true)
                 {
@@ -569,11 +597,13 @@ public sealed class SocketIOClient : IDisposable
     private readonly record struct Frame(bool Closed, string? Text);
 
     /// <summary>Reads whole text frames of one connection, skipping binary ones and those above the size cap.</summary>
-    private sealed class FrameReader
+    private sealed class FrameReader : IDisposable
     {
         private readonly int _maxBytes;
         private readonly byte[] _buffer = new byte[16 * 1024];
         private readonly MemoryStream _message = new();
+
+        public void Dispose() => _message.Dispose();
 
         public FrameReader(int maxBytes)
         {

@@ -4,6 +4,7 @@ namespace Kestrune.Engine;
 /// A scene's Socket.IO connection: the client of <see cref="SocketIOClient"/> with its settings, its server events
 /// handled on the main thread at the start of every frame. The address is taken when the component wakes.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes its client.")]
 public class SocketIOComponent : Behaviour
 {
     /// <summary>Address of the server, path and query included, when no subclass picks one.</summary>
@@ -67,7 +68,7 @@ public class SocketIOComponent : Behaviour
     protected internal override void OnDestroy()
     {
         EngineLoop.BeforeUpdate -= Dispatch;
-        _socket?.Close();
+        _socket?.Dispose();
     }
 
     private void Dispatch() => _socket?.DispatchEvents();

@@ -30,6 +30,7 @@ public sealed class WebRequest : IDisposable
 
     private readonly HttpRequestMessage? _message;
     private readonly CancellationTokenSource _cancel = new();
+    private volatile bool _disposed;
     private long _received;
     private long _expected = -1;
     private int _connections;
@@ -156,9 +157,11 @@ public sealed class WebRequest : IDisposable
         {
             _cancel.Cancel();
         }
+        _disposed = true;
         if (_done || !_started)
         {
             _message?.Dispose();
+            _cancel.Dispose();
         }
     }
 
@@ -241,6 +244,11 @@ public sealed class WebRequest : IDisposable
         {
             _message!.Dispose();
             _done = true;
+            // A request disposed while it ran leaves its token source to the run, which used it to the end.
+            if (_disposed)
+            {
+                _cancel.Dispose();
+            }
         }
     }
 

@@ -138,7 +138,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Starts a state by name from its beginning; an unknown name is logged and changes nothing.</summary>
-    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    public void Play(string stateName, float normalizedTime = 0f)
     {
         var state = _controller?.Find(stateName);
         if (state is null)
@@ -159,7 +159,7 @@ public sealed class Animator : Behaviour
 
     public bool GetBool(string parameter) => GetBool(StringToHash(parameter));
 
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo()
     {
         var length = _state?.clip?.length ?? 0;
         return new AnimatorStateInfo(_state?.name ?? "", length > 0 ? _time / length : 1f, length);

@@ -26,15 +26,6 @@ public sealed class ParticleSystem : Renderer
         public int count { get; }
     }
 
-    public enum SimulationSpace
-    {
-        /// <summary>Particles move with the emitter.</summary>
-        Local,
-
-        /// <summary>Particles stay where they were emitted when the emitter moves.</summary>
-        World,
-    }
-
     /// <summary>Seconds of one cycle of emission.</summary>
     public float duration { get; set; } = 1f;
 
@@ -97,7 +88,7 @@ public sealed class ParticleSystem : Renderer
 
     public int maxParticles { get; set; } = 1000;
 
-    public SimulationSpace simulationSpace { get; set; } = SimulationSpace.Local;
+    public ParticleSimulationSpace simulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
     /// <summary>The particle's picture; a soft dot when none is set.</summary>
     public Sprite? sprite { get; set; }
@@ -238,7 +229,7 @@ public sealed class ParticleSystem : Renderer
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var start = shapeRadius > 0 ? dir * shapeRadius * MathF.Sqrt(UnseededRandom.value) : Vector2.Zero;
         var speed = UnseededRandom.Range(startSpeedMin, startSpeedMax);
-        if (simulationSpace == SimulationSpace.World)
+        if (simulationSpace == ParticleSimulationSpace.World)
         {
             var world = transform.localToWorldMatrix;
             start = Vector2.Transform(start, new Matrix3x2(world.M11, world.M12, world.M21, world.M22, world.M41, world.M42));
@@ -270,7 +261,7 @@ public sealed class ParticleSystem : Renderer
             var t = p.Age / p.Life;
             var size = p.Size * (1 + ((sizeOverLifetimeEnd - 1) * t));
             var color = p.Color * Color.LerpUnclamped(Color.white, colorOverLifetimeEnd, t);
-            var centre = simulationSpace == SimulationSpace.World ? new Vector3(p.Position, z) : Vector3.Transform(new Vector3(p.Position, 0), world);
+            var centre = simulationSpace == ParticleSimulationSpace.World ? new Vector3(p.Position, z) : Vector3.Transform(new Vector3(p.Position, 0), world);
             var s = space.ToScreen(centre);
             if (s.Z <= 0 || color.a <= 0)
             {

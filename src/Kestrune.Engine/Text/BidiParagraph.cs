@@ -21,7 +21,6 @@ public sealed class BidiParagraph
     private BidiClass[] _types = new BidiClass[64];
     private byte[] _levels = new byte[64];
     private int[] _kept = new int[64];
-    private int[] _brackets = new int[64];
     private (int Open, int Close)[] _pairs = new (int, int)[16];
     private readonly (int Partner, int Position)[] _bracketStack = new (int, int)[MaxBracketDepth];
     private int _length;
@@ -151,7 +150,6 @@ public sealed class BidiParagraph
         _types = new BidiClass[size];
         _levels = new byte[size];
         _kept = new int[size];
-        _brackets = new int[size];
     }
 
     private void Classify(ReadOnlySpan<char> text)

@@ -8,13 +8,6 @@ namespace Kestrune.Engine;
 /// </summary>
 public sealed class GridLayoutGroup : Behaviour
 {
-    public enum Constraint
-    {
-        Flexible,
-        FixedColumnCount,
-        FixedRowCount,
-    }
-
     public enum Axis
     {
         Horizontal,
@@ -31,7 +24,7 @@ public sealed class GridLayoutGroup : Behaviour
     /// <summary>Horizontal fills rows first; vertical fills columns first.</summary>
     public Axis startAxis { get; set; } = Axis.Horizontal;
 
-    public Constraint constraint { get; set; } = Constraint.Flexible;
+    public GridConstraint constraint { get; set; } = GridConstraint.Flexible;
 
     public int constraintCount { get; set; } = 2;
 
@@ -91,9 +84,9 @@ public sealed class GridLayoutGroup : Behaviour
         var n = Math.Max(1, constraintCount);
         switch (constraint)
         {
-            case Constraint.FixedColumnCount:
+            case GridConstraint.FixedColumnCount:
                 return (n, (count + n - 1) / n);
-            case Constraint.FixedRowCount:
+            case GridConstraint.FixedRowCount:
                 return ((count + n - 1) / n, n);
         }
         if (startAxis == Axis.Horizontal)

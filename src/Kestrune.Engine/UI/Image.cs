@@ -12,19 +12,6 @@ public sealed class Image : Graphic
     private const int RadialSegments = 64;
     private float _fillAmount = 1f;
 
-    public enum Type
-    {
-        Simple,
-        Filled,
-    }
-
-    public enum FillMethod
-    {
-        Horizontal,
-        Vertical,
-        Radial360,
-    }
-
     /// <summary>Where horizontal and vertical fills start.</summary>
     public enum OriginHorizontal
     {
@@ -49,9 +36,9 @@ public sealed class Image : Graphic
 
     public Sprite? sprite { get; set; }
 
-    public Type type { get; set; } = Type.Simple;
+    public ImageType type { get; set; } = ImageType.Simple;
 
-    public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
+    public ImageFillMethod fillMethod { get; set; } = ImageFillMethod.Radial360;
 
     /// <summary>The fill's start: an <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/> or <see cref="Origin360"/> as a number.</summary>
     public int fillOrigin { get; set; }
@@ -83,13 +70,13 @@ public sealed class Image : Graphic
         }
         var r = rectTransform.rect;
         var source = sprite?.rect ?? default;
-        if (type == Type.Filled && _fillAmount < 1f)
+        if (type == ImageType.Filled && _fillAmount < 1f)
         {
             if (_fillAmount <= 0)
             {
                 return;
             }
-            if (fillMethod == FillMethod.Radial360)
+            if (fillMethod == ImageFillMethod.Radial360)
             {
                 EmitRadial(list, toScreen, r, source, c);
                 return;
@@ -116,7 +103,7 @@ public sealed class Image : Graphic
     private (Rect, Rect) CutLinear(Rect r, Rect s)
     {
         var f = _fillAmount;
-        if (fillMethod == FillMethod.Horizontal)
+        if (fillMethod == ImageFillMethod.Horizontal)
         {
             var fromRight = fillOrigin == (int)OriginHorizontal.Right;
             var w = r.width * f;

@@ -34,27 +34,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
     private int _anchor;
     private Image? _caretImage;
 
-    /// <summary>Decides on each typed character: given the text so far, the place and the character, returns the character to add or '\0' to drop it.</summary>
-    public delegate char OnValidateInput(string text, int charIndex, char addedChar);
-
-    public enum LineType
-    {
-        /// <summary>One line: Enter ends the edit, and line breaks are dropped from what is pasted.</summary>
-        SingleLine,
-
-        /// <summary>Several lines: Enter adds a line break.</summary>
-        MultiLineNewline,
-    }
-
     public UIEvent<string> onValueChanged { get; } = new();
 
     public UIEvent<string> onEndEdit { get; } = new();
 
-    public OnValidateInput? onValidateInput { get; set; }
+    public InputValidator? onValidateInput { get; set; }
 
-    public LineType lineType { get; set; } = LineType.SingleLine;
+    public InputLineType lineType { get; set; } = InputLineType.SingleLine;
 
-    public bool multiLine => lineType != LineType.SingleLine;
+    public bool multiLine => lineType != InputLineType.SingleLine;
 
     /// <summary>The most characters it holds; 0 for no limit.</summary>
     public int characterLimit { get; set; }

@@ -11,15 +11,7 @@ public sealed class Scrollbar : Selectable, IPointerClickHandler, IDragHandler
     private float _value;
     private float _size = 0.2f;
 
-    public enum Direction
-    {
-        LeftToRight,
-        RightToLeft,
-        BottomToTop,
-        TopToBottom,
-    }
-
-    public Direction direction { get; set; } = Direction.BottomToTop;
+    public ScrollbarDirection direction { get; set; } = ScrollbarDirection.BottomToTop;
 
     /// <summary>The handle, laid out by anchors inside the bar's rectangle.</summary>
     public RectTransform? handleRect { get; set; }
@@ -71,7 +63,7 @@ public sealed class Scrollbar : Selectable, IPointerClickHandler, IDragHandler
             return;
         }
         var r = bar.rect;
-        var vertical = direction is Direction.BottomToTop or Direction.TopToBottom;
+        var vertical = direction is ScrollbarDirection.BottomToTop or ScrollbarDirection.TopToBottom;
         var length = (vertical ? r.height : r.width) * (1 - _size);
         if (length <= 0)
         {
@@ -80,7 +72,7 @@ public sealed class Scrollbar : Selectable, IPointerClickHandler, IDragHandler
         // The handle's centre follows the pointer.
         var along = vertical ? local.Y - r.yMin : local.X - r.xMin;
         var fraction = (along - ((vertical ? r.height : r.width) * _size / 2)) / length;
-        value = direction is Direction.RightToLeft or Direction.TopToBottom ? 1 - fraction : fraction;
+        value = direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom ? 1 - fraction : fraction;
     }
 
     private void PlaceHandle()
@@ -89,8 +81,8 @@ public sealed class Scrollbar : Selectable, IPointerClickHandler, IDragHandler
         {
             return;
         }
-        var start = (direction is Direction.RightToLeft or Direction.TopToBottom ? 1 - _value : _value) * (1 - _size);
-        var vertical = direction is Direction.BottomToTop or Direction.TopToBottom;
+        var start = (direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom ? 1 - _value : _value) * (1 - _size);
+        var vertical = direction is ScrollbarDirection.BottomToTop or ScrollbarDirection.TopToBottom;
         var min = vertical ? new Vector2(0, start) : new Vector2(start, 0);
         var max = vertical ? new Vector2(1, start + _size) : new Vector2(start + _size, 1);
         handleRect.anchorMin = min;

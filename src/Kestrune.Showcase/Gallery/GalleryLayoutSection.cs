@@ -59,7 +59,7 @@ internal static class GalleryLayoutSection
         typed.margin = new Vector4(12, 8, 12, 8);
         typed.verticalAlignment = VerticalTextAlignment.Top;
         var field = box.gameObject.AddComponent<InputField>();
-        field.lineType = InputField.LineType.MultiLineNewline;
+        field.lineType = InputLineType.MultiLineNewline;
         field.textComponent = typed;
         field.text = "خبر تازه:\nجایزهٔ هفته دو برابر شد";
         field.ActivateInputField();

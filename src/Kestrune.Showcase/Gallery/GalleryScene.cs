@@ -212,23 +212,23 @@ public static class GalleryScene
         AddImage(ring, Sprite.Create(ShapeArt.Circle(120, Color.FromBytes(40, 34, 64), "Dial")));
         var sweep = Rect(ring, "Sweep", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104));
         var fill = AddImage(sweep, Sprite.Create(ShapeArt.Circle(104, Color.FromBytes(240, 120, 70), "Sweep")));
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Radial360;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = ImageFillMethod.Radial360;
         fill.fillOrigin = (int)Image.Origin360.Top;
         fill.fillAmount = 0.7f;
 
         var bar = Rect(root, "Bar", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-290, 40), new Vector2(260, 28));
         AddImage(bar, Panel(260, 28, 14, Color.FromBytes(40, 34, 64), Color.FromBytes(40, 34, 64)));
         var barFill = AddImage(Stretch(bar, "Fill"), Panel(260, 28, 14, Color.FromBytes(60, 170, 230), Color.FromBytes(120, 210, 250)));
-        barFill.type = Image.Type.Filled;
-        barFill.fillMethod = Image.FillMethod.Horizontal;
+        barFill.type = ImageType.Filled;
+        barFill.fillMethod = ImageFillMethod.Horizontal;
         barFill.fillAmount = 0.75f;
 
         var column = Rect(root, "Column", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-200, 100), new Vector2(28, 160));
         AddImage(column, Panel(28, 160, 14, Color.FromBytes(40, 34, 64), Color.FromBytes(40, 34, 64)));
         var columnFill = AddImage(Stretch(column, "Fill"), Panel(28, 160, 14, Color.FromBytes(240, 90, 110), Gold));
-        columnFill.type = Image.Type.Filled;
-        columnFill.fillMethod = Image.FillMethod.Vertical;
+        columnFill.type = ImageType.Filled;
+        columnFill.fillMethod = ImageFillMethod.Vertical;
         columnFill.fillAmount = 0.6f;
 
         var avatar = Rect(root, "Avatar", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-300, 120), new Vector2(110, 110));

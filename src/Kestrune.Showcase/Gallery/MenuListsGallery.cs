@@ -3,8 +3,6 @@ using System.Net.Sockets;
 using System.Numerics;
 using System.Text;
 using Game.HTTP;
-using Game.Managers;
-using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
 
@@ -89,6 +87,7 @@ public static class MenuListsGallery
     }
 
     /// <summary>The leaderboard's answer and one news picture, on a loopback port of this process.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "One server serves the gallery for the whole process.")]
     private sealed class PictureServer
     {
         private readonly HttpListener _listener = new();

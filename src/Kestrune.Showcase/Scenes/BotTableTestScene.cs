@@ -14,7 +14,7 @@ internal static class BotTableTestScene
 {
     public const string Name = "OnlineBotsTest";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         stats.myId = 101;

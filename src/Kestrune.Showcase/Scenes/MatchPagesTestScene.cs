@@ -1,7 +1,6 @@
 using Game;
 using Game.HTTP;
 using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Kestrune.Engine;
 

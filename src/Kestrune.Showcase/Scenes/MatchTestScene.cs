@@ -25,7 +25,7 @@ internal static class MatchTestScene
         (105, "پرستو", 6),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var stats = Prepare(QueueType.PARTY_TABLE);
         var table = MatchScene.BuildTable();

@@ -2,7 +2,6 @@ using System.Collections;
 using Game;
 using Game.HTTP;
 using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;

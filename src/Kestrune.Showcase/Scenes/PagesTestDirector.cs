@@ -1,7 +1,6 @@
 using System.Collections;
 using Game.Managers;
 using Game.Scenes;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -71,6 +70,6 @@ internal sealed class PagesTestDirector : Behaviour
             yield return null;
         }
         yield return new WaitForSeconds(TakeRewardSeconds);
-        pages.Reward.Close();
+        pages.Reward.CloseAndFly();
     }
 }

@@ -33,11 +33,8 @@ public sealed class AvatarItem : Behaviour
     private uint _id;
     private uint _price;
     private uint _requiredCup;
-    private bool _openWithAd;
     private Vector2 _imageBaseSize;
     private Vector2 _initPos;
-    private Vector2 _avatarCenterOffset;
-    private Avatar? _avatarData;
 
     public uint Id => _id;
 
@@ -47,30 +44,25 @@ public sealed class AvatarItem : Behaviour
 
     public AvatarState CurrentState => _currentState;
 
-    /// <summary>Fills the tile; <paramref name="purchaseWithCoin"/> and <paramref name="available"/> are not used.</summary>
-    public void Init(uint id, AvatarState state, bool purchaseWithCoin, uint price, uint requiredCup, bool available, bool openWithAd,
-        AvatarShop avatarShop, Avatar? avatar, Vector2 refSize)
+    /// <summary>Fills the tile; whether the avatar unlocks by ad shows in its state.</summary>
+    public void Init(uint id, AvatarState state, uint price, uint requiredCup, AvatarShop avatarShop, Avatar? avatar, Vector2 refSize)
     {
         var picture = avatarImage.rectTransform;
         _imageBaseSize = picture.sizeDelta;
         _initPos = picture.anchoredPosition;
-        _avatarData = avatar;
         if (avatar is not null && AvatarPicture.Place(avatarImage, avatar, _initPos, _imageBaseSize, refSize))
         {
-            _avatarCenterOffset = picture.anchoredPosition - _initPos;
             nameText.color = avatar.nameColor;
             nameText.text = avatar.name;
         }
         else
         {
-            _avatarData = null;
             nameText.text = "";
             avatarImage.sprite = emptySprite;
         }
         _id = id;
         _price = price;
         _requiredCup = requiredCup;
-        _openWithAd = openWithAd;
         ChangeStateTo(state);
         _avatarShop = avatarShop;
         purchaseButton.onClick.AddListener(OnClickButton);

@@ -131,7 +131,7 @@ public sealed class AvatarShop : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        if (Popup.BackKeyPressed())
         {
             BackToMenu();
         }
@@ -280,7 +280,7 @@ public sealed class AvatarShop : Behaviour
         foreach (var avatar in avatars)
         {
             var tile = EngineObject.Instantiate(avatarItem, contentRect).GetComponent<AvatarItem>()!;
-            tile.Init(avatar.id, StateOf(avatar, user), false, avatar.price, avatar.requiredCup, false, avatar.receiveByAd, this,
+            tile.Init(avatar.id, StateOf(avatar, user), avatar.price, avatar.requiredCup, this,
                 avatarContainer.GetAvatar((int)avatar.id), avatarContainer.refSize);
             tile.gameObject.SetActive(true);
             _avatarItems.Add(tile);
@@ -318,11 +318,11 @@ public sealed class AvatarShop : Behaviour
         StorePopups.Info(ConnectionProblem, CloseCaption, Unlock);
     }
 
-    // The retry sends the request again with the loading view back up; until then the popup holds the page.
+    // The retry sends the request again with the loading view back up; the back key gives it up and frees the page.
     private void OnErrorNetwork(Action retry)
     {
         loadingPage.SetActive(false);
-        StorePopups.Info(NoInternet, RetryCaption, retry);
+        StorePopups.Retry(NoInternet, RetryCaption, retry, EndFlow);
     }
 
     private void OnSelectSucceed()

@@ -34,7 +34,6 @@ public sealed class GiftCodePanel : Behaviour
     public GameObject loadingPage = null!;
     public GameStats gameStats = null!;
 
-    private EventTrigger.Entry? _clickEventBackground;
     private GiftsDataGetter _dataGetter = null!;
     private ServerWait _wait = null!;
     private bool _canClose = true;
@@ -52,14 +51,14 @@ public sealed class GiftCodePanel : Behaviour
     {
         submitButton.onClick.AddListener(SubmitGiftCode);
         closeButton.onClick.AddListener(ClosePopup);
-        _clickEventBackground = background.Add(EventTriggerType.PointerClick, ClosePopup);
+        background.Add(EventTriggerType.PointerClick, ClosePopup);
     }
 
     protected override void OnEnable() => inputField.text = "";
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        if (Popup.BackKeyPressed())
         {
             // The press is the popup's: the page under it must not take it too, whichever of them reads it first.
             Input.UseKey(KeyCode.Escape);

@@ -130,7 +130,7 @@ public sealed class LuckyWheelPanel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }
@@ -330,19 +330,15 @@ public sealed class LuckyWheelPanel : Behaviour
             .Enable();
     }
 
-    // The loading view stays: the retry sends the spin again at once.
+    // The loading view stays: the retry sends the spin again at once; the back key gives the spin up and frees the page.
     private void OnErrorNetworkPremiumSpin()
     {
         _rotating = false;
-        Popup.Instance?.NewInfoPopup().WithMessage(NoInternet).WithInfoButtonMessage(RetryCaption)
-            .AddInfoAction(() =>
-            {
-                SendPremiumSpin();
-                MainMenuSoundManager.Instance?.PlayClickSound();
-                Popup.Instance?.Disable();
-                _rotating = true;
-            })
-            .Enable();
+        StorePopups.Retry(NoInternet, RetryCaption, () =>
+        {
+            SendPremiumSpin();
+            _rotating = true;
+        }, () => loadingScreen.SetActive(false));
     }
 
     // The lock stays from the reward popup to the end of the swap that follows it.

@@ -1,7 +1,6 @@
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
-using Game.UI.Transitions;
 using Kestrune.Engine;
 
 namespace Game.UI;

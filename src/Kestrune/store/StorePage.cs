@@ -32,8 +32,7 @@ public abstract class StorePage : Behaviour
 
     protected override void Update()
     {
-        // Under a popup the back key is the popup's business, not the page's.
-        if (Input.GetKeyDown(KeyCode.Escape) && Popup.Instance is not { IsShown: true })
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }

@@ -30,7 +30,7 @@ public class LobbyScreenshotTests
         {
             WindowScreenshot.AssertInk(image, new Rect(left, 260, 360, 20), Cream, 0.5, 1, $"the table card at x {left}");
             WindowScreenshot.AssertInk(image, new Rect(left + 60, 500, 240, 45), Cream, 0.03, 0.7, $"the fee on the pill of the card at x {left}");
-            WindowScreenshot.AssertInk(image, new Rect(left + 130, 320, 120, 35), Ink, 0.03, 0.7, $"the winner's prize on the card at x {left}");
+            WindowScreenshot.AssertInk(image, new Rect(left + 90, 285, 120, 30), Ink, 0.03, 0.7, $"the winner's prize on the card at x {left}");
         }
         WindowScreenshot.AssertInk(image, new Rect(615, 200, 50, 300), Cream, 0, 0.01, "the gap between the tables");
     }

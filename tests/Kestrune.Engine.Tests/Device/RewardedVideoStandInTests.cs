@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Engine.Tests.Device;
 
 /// <summary>The desktop's rewarded-video service: its answers, its placeholder and what it records.</summary>

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Engine.Tests.Host;
 
 /// <summary>A behaviour whose callbacks run what a test hands it.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Kestrune.Engine;
 
 namespace Kestrune.Engine.Tests.Host;
 

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace Kestrune.Engine.Tests.Host;
 
 /// <summary>A behaviour that writes each callback it receives into a shared journal.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Kestrune.Engine;
 
 namespace Kestrune.Engine.Tests.Host;
 
 public class TransformTests
 {
-    private readonly HeadlessHost _host = new();
+    // Each test starts on a fresh engine.
+    public TransformTests() => _ = new HeadlessHost();
 
     public static TheoryData<float, float, float> Angles => new()
     {

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Kestrune.Engine;
 using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Net;

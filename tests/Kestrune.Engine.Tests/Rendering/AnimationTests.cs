@@ -21,7 +21,7 @@ public class AnimationTests
         var go = new GameObject("Curtain");
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Hidden"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Hidden"));
 
         var id = Animator.StringToHash("LoadingComplete");
         Assert.Equal(id, Animator.StringToHash("LoadingComplete"));
@@ -29,18 +29,18 @@ public class AnimationTests
         animator.Play("Closed");
         animator.SetBool(id, false);
         _host.RunSeconds(0.5f);
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Closed"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Closed"));
         Assert.Equal("spin 0.00", poses[0]);
         animator.SetBool(id, true);
         Assert.True(animator.GetBool("LoadingComplete"));
         _host.RunSeconds(1f);
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = animator.GetCurrentAnimatorStateInfo();
         Assert.True(info.IsName("Lifting"));
         Assert.True(info.normalizedTime >= 1f);
         Assert.Equal(new Vector3(0, 1, 0), go.transform.localPosition);
 
         animator.Play("Nowhere");
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Lifting"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Lifting"));
     }
 
     [Fact]

@@ -106,16 +106,16 @@ public class DrawListTests
     }
 
     [Theory]
-    [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Left, 0f, 0f, 25f, 40f)]
-    [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Right, 75f, 0f, 25f, 40f)]
-    [InlineData(Image.FillMethod.Vertical, (int)Image.OriginVertical.Bottom, 0f, 0f, 100f, 10f)]
-    [InlineData(Image.FillMethod.Vertical, (int)Image.OriginVertical.Top, 0f, 30f, 100f, 10f)]
-    public void A_linear_fill_cuts_the_quad_and_its_texture_region(Image.FillMethod method, int origin, float x, float y, float w, float h)
+    [InlineData(ImageFillMethod.Horizontal, (int)Image.OriginHorizontal.Left, 0f, 0f, 25f, 40f)]
+    [InlineData(ImageFillMethod.Horizontal, (int)Image.OriginHorizontal.Right, 75f, 0f, 25f, 40f)]
+    [InlineData(ImageFillMethod.Vertical, (int)Image.OriginVertical.Bottom, 0f, 0f, 100f, 10f)]
+    [InlineData(ImageFillMethod.Vertical, (int)Image.OriginVertical.Top, 0f, 30f, 100f, 10f)]
+    public void A_linear_fill_cuts_the_quad_and_its_texture_region(ImageFillMethod method, int origin, float x, float y, float w, float h)
     {
         var canvas = UiBuilder.Canvas();
         var image = UiBuilder.Image(canvas, "Bar", Vector2.Zero, new Vector2(100, 40));
         image.sprite = Engine.Sprite.Create(_texture);
-        image.type = Image.Type.Filled;
+        image.type = ImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillAmount = 0.25f;
@@ -131,8 +131,8 @@ public class DrawListTests
     {
         var canvas = UiBuilder.Canvas();
         var image = UiBuilder.Image(canvas, "Timer", Vector2.Zero, new Vector2(100, 100));
-        image.type = Image.Type.Filled;
-        image.fillMethod = Image.FillMethod.Radial360;
+        image.type = ImageType.Filled;
+        image.fillMethod = ImageFillMethod.Radial360;
         image.fillOrigin = (int)Image.Origin360.Top;
         image.fillAmount = 0.25f;
         var tris = Assert.Single(Build());

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrune.Engine;
 
 namespace Kestrune.Engine.Tests.Text;
 

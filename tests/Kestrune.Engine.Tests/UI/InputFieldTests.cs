@@ -48,7 +48,7 @@ public class InputFieldTests
     public void Editing_keys_move_the_caret_select_and_change_the_text(
         bool multiLine, string start, int caret, string keys, string text, int expectedCaret, int expectedAnchor)
     {
-        _field.lineType = multiLine ? InputField.LineType.MultiLineNewline : InputField.LineType.SingleLine;
+        _field.lineType = multiLine ? InputLineType.MultiLineNewline : InputLineType.SingleLine;
         _field.text = start;
         _field.ActivateInputField();
         _field.caretPosition = caret;
@@ -68,7 +68,7 @@ public class InputFieldTests
     [Fact]
     public void Down_and_up_follow_the_lines_a_long_text_wraps_into()
     {
-        _field.lineType = InputField.LineType.MultiLineNewline;
+        _field.lineType = InputLineType.MultiLineNewline;
         _field.text = "one two three four five six seven eight nine ten";
         _field.ActivateInputField();
         _field.caretPosition = 0;
@@ -103,7 +103,7 @@ public class InputFieldTests
         Assert.Equal("adefxy-z", _field.text);
         Assert.Equal(8, _field.caretPosition);
 
-        _field.lineType = InputField.LineType.MultiLineNewline;
+        _field.lineType = InputLineType.MultiLineNewline;
         _field.characterLimit = 0;
         _field.text = "";
         Act("C+V");
@@ -115,7 +115,7 @@ public class InputFieldTests
     {
         var changes = new List<string>();
         _field.onValueChanged.AddListener(changes.Add);
-        _field.lineType = InputField.LineType.MultiLineNewline;
+        _field.lineType = InputLineType.MultiLineNewline;
         _field.ActivateInputField();
         Type("خبر");
         Act("Enter");
@@ -125,7 +125,7 @@ public class InputFieldTests
         Assert.Equal(new[] { "خبر", "خبر\n", "خبر\nتازه" }, changes);
         Assert.Empty(_ended);
 
-        _field.lineType = InputField.LineType.SingleLine;
+        _field.lineType = InputLineType.SingleLine;
         Act("Enter");
         Assert.False(_field.isFocused);
         Assert.Equal(new[] { "خبر\nتازه" }, _ended);

@@ -4,7 +4,8 @@ namespace Kestrune.Engine.Tests.UI;
 
 public class LabelTests
 {
-    private readonly HeadlessHost _host = new();
+    // Each test starts on a fresh engine.
+    public LabelTests() => _ = new HeadlessHost();
     private readonly RectTransform _canvas = UiBuilder.Canvas();
 
     private Label Label(string text, Vector2 size, float fontSize = 24)

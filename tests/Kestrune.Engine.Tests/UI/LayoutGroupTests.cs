@@ -103,8 +103,8 @@ public class LayoutGroupTests
         var box = UiBuilder.Rect(_canvas, "Badge", new Vector2(300, 300), new Vector2(40, 40));
         box.pivot = new Vector2(0.5f, 1);
         var wish = box.gameObject.AddComponent<WishBox>();
-        wish.width = 120;
-        wish.area = 1200;
+        wish.Width = 120;
+        wish.Area = 1200;
         var fitter = box.gameObject.AddComponent<ContentSizeFitter>();
         fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         var topCentre = Corner(box, 1) + ((Corner(box, 2) - Corner(box, 1)) / 2);
@@ -118,7 +118,7 @@ public class LayoutGroupTests
         Assert.Equal(topCentre, Corner(box, 1) + ((Corner(box, 2) - Corner(box, 1)) / 2));
 
         fitter.enabled = false;
-        wish.width = 300;
+        wish.Width = 300;
         _host.RunFrames(1);
         Assert.Equal(new Vector2(120, 10), box.rect.size);
     }
@@ -133,8 +133,8 @@ public class LayoutGroupTests
         line.childControlHeight = true;
         var text = UiBuilder.Rect(row, "Text", Vector2.Zero, new Vector2(10, 10));
         var wish = text.gameObject.AddComponent<WishBox>();
-        wish.width = 1000;
-        wish.area = area;
+        wish.Width = 1000;
+        wish.Area = area;
         return text;
     }
 
@@ -142,8 +142,8 @@ public class LayoutGroupTests
     {
         var child = UiBuilder.Rect(parent, name, Vector2.Zero, new Vector2(40, 20));
         var wish = child.gameObject.AddComponent<WishBox>();
-        wish.width = width;
-        wish.height = height;
+        wish.Width = width;
+        wish.Height = height;
         return child;
     }
 

@@ -41,9 +41,9 @@ public class LayoutWidgetTests
     }
 
     [Theory]
-    [InlineData(GridLayoutGroup.Constraint.FixedRowCount, 3, GridLayoutGroup.Axis.Vertical)]
-    [InlineData(GridLayoutGroup.Constraint.FixedColumnCount, 2, GridLayoutGroup.Axis.Horizontal)]
-    public void A_grid_places_active_children_in_cells_from_the_top_left(GridLayoutGroup.Constraint constraint, int count, GridLayoutGroup.Axis axis)
+    [InlineData(GridConstraint.FixedRowCount, 3, GridLayoutGroup.Axis.Vertical)]
+    [InlineData(GridConstraint.FixedColumnCount, 2, GridLayoutGroup.Axis.Horizontal)]
+    public void A_grid_places_active_children_in_cells_from_the_top_left(GridConstraint constraint, int count, GridLayoutGroup.Axis axis)
     {
         var panel = UiBuilder.Rect(_canvas, "Emotes", Vector2.Zero, new Vector2(400, 400));
         var grid = panel.gameObject.AddComponent<GridLayoutGroup>();

@@ -6,21 +6,21 @@ namespace Kestrune.Engine.Tests.UI;
 /// </summary>
 internal sealed class WishBox : Behaviour, ILayoutElement
 {
-    public float width { get; set; }
+    public float Width { get; set; }
 
-    /// <summary>When set, the height asked for is this over the current width; otherwise <see cref="height"/>.</summary>
-    public float area { get; set; }
+    /// <summary>When set, the height asked for is this over the current width; otherwise <see cref="Height"/>.</summary>
+    public float Area { get; set; }
 
-    public float height { get; set; }
+    public float Height { get; set; }
 
-    public float preferredWidth => width;
+    public float preferredWidth => Width;
 
     public float preferredHeight
     {
         get
         {
             var w = ((RectTransform)transform).rect.width;
-            return area > 0 ? (w > 0 ? area / w : float.PositiveInfinity) : height;
+            return Area > 0 ? (w > 0 ? Area / w : float.PositiveInfinity) : Height;
         }
     }
 }

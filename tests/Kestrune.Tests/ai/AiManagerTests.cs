@@ -36,7 +36,7 @@ public sealed class AiManagerTests
         public static readonly List<Action> Marker = new() { Draw(4) };
         private readonly ManualResetEventSlim _release = new();
 
-        public Decision Decide(GameStatus status, SearchGuard guard)
+        public Decision Decide(GameStatus _, SearchGuard __)
         {
             _release.Wait(Patience);
             return new Decision(Manager.Method.MaxN, false, Marker, null, null, 1);
@@ -67,7 +67,7 @@ public sealed class AiManagerTests
     {
         using var held = new HeldWork();
         _ = _ai.dispatcher; // the manager exists from the dispatcher's first Ready
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         var s = BombOnTop();
         Assert.True(_ai.StartAiCompute(s));
         s.deck.Clear();
@@ -81,7 +81,7 @@ public sealed class AiManagerTests
     public void A_drop_during_a_search_answers_by_rule_at_once_and_the_search_answer_never_arrives()
     {
         using var held = new HeldWork();
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         Assert.True(_ai.StartAiCompute(BombOnTop()));
         Assert.True(_ai.Drop());
         Assert.Equal(new[] { new List<Action> { Drop(Skip, 0) } }, _ruleAnswers);
@@ -99,12 +99,12 @@ public sealed class AiManagerTests
     public void A_dropped_worker_ending_after_the_next_calculation_started_delivers_nothing()
     {
         using var held = new HeldWork();
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         Assert.True(_ai.StartAiCompute(BombOnTop()));
         var stale = Manager.Current!;
         Assert.True(_ai.Drop());
 
-        Manager.decide = Manager.Decide;
+        Manager.decider = Manager.Decide;
         var next = Status(1, new[] { Skip, Bomb }, new[] { Skip }, new[] { Future, Skip }, new[] { Revert });
         Assert.True(_ai.StartAiCompute(next));
         held.Release();
@@ -117,7 +117,7 @@ public sealed class AiManagerTests
     [Fact]
     public void A_failing_calculation_answers_by_rule_through_the_answer_callback()
     {
-        Manager.decide = (_, _) => throw new InvalidOperationException("broken");
+        Manager.decider = (_, _) => throw new InvalidOperationException("broken");
         Assert.True(_ai.StartAiCompute(BombOnTop()));
         Assert.True(_host.RunUntilReal(() => _answers.Count > 0, Patience));
         Assert.Equal(new List<Action> { Drop(Skip, 0) }, _answers[0]);
@@ -200,7 +200,7 @@ public sealed class AiManagerTests
     public void A_dropped_steal_victim_still_answers_with_its_give_and_never_with_the_thiefs_turn()
     {
         using var held = new HeldWork();
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         var s = BombOnTop();
         s.turn = 1;
         s.steal = true;
@@ -215,7 +215,7 @@ public sealed class AiManagerTests
     public void A_drop_with_an_empty_pile_gives_no_rule_answer()
     {
         using var held = new HeldWork();
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         Assert.True(_ai.StartAiCompute(Status(0, Array.Empty<AiCardType>(), new[] { Skip }, new[] { Skip })));
         Assert.True(_ai.Drop());
         Assert.Empty(_ruleAnswers);
@@ -255,7 +255,7 @@ public sealed class AiManagerTests
         var lines = Listen(out var listener);
         try
         {
-            Manager.decide = decide;
+            Manager.decider = decide;
             Assert.True(_ai.StartAiCompute(snapshot));
             Assert.True(_host.RunUntilReal(() => _ai.dispatcher.State == DispatcherState.Ready, Patience), kind);
         }
@@ -269,7 +269,7 @@ public sealed class AiManagerTests
         {
             Assert.Contains(lines, l => l.Contains("without an answer"));
         }
-        Manager.decide = Manager.Decide;
+        Manager.decider = Manager.Decide;
         Assert.True(_ai.StartAiCompute(BombOnTop()));
         Assert.True(_host.RunUntilReal(() => _answers.Count > 0, Patience));
     }
@@ -278,7 +278,7 @@ public sealed class AiManagerTests
     public void A_worker_stuck_past_its_time_budget_is_answered_for_by_rule_and_its_late_answer_is_ignored()
     {
         using var held = new HeldWork();
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         Manager.timeBudgetMs = 100;
         var s = BombOnTop();
         Assert.True(_ai.StartAiCompute(s));
@@ -299,7 +299,7 @@ public sealed class AiManagerTests
     public void A_destroyed_front_cancels_its_calculation_answers_nobody_and_takes_no_more()
     {
         using var held = new HeldWork();
-        Manager.decide = held.Decide;
+        Manager.decider = held.Decide;
         Assert.True(_ai.StartAiCompute(BombOnTop()));
         var running = Manager.Current!;
         var dispatcher = _ai.dispatcher;

@@ -2,8 +2,6 @@ using AI;
 using AI.Data_Structures;
 using AI.Solver;
 using Game;
-using Game.HTTP;
-using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
@@ -54,6 +52,9 @@ public sealed class BotDriverTests
     {
         var rig = new BotRig(5, [1, 3, 4], me: 2);
         rig.Deal("K K K K K K K K K K", ["K", "K", "K", "K", "K"], 0);
+        // The leave comes during play.
+        rig.Match.Begin();
+        rig.Match.Host.RunSeconds(0.5f);
         rig.Stats.currentTurn = 1;
         foreach (var notSeat in new uint[] { 40, 999 })
         {
@@ -184,7 +185,7 @@ public sealed class BotDriverTests
         using var held = new HeldSearch();
         var rig = new BotRig(3, [1, 2], botType: 1);
         rig.Deal("K K K K K K", ["K", "K", "K"]);
-        AiManager.Instance.dispatcher.aiManager!.decide = held.Decide;
+        AiManager.Instance.dispatcher.aiManager!.decider = held.Decide;
         rig.GiveTurn(2);
         rig.Match.Host.RunSeconds(0.5f);
         // The seat-2 bot's search runs; the seat-1 bot's is refused.
@@ -274,6 +275,7 @@ public sealed class BotDriverTests
     {
         var rig = new BotRig(3, [1], me: 2);
         rig.Deal("X K K K K", ["K", hand, "K"], 0);
+        rig.Match.Begin();
         rig.Stats.currentTurn = 1;
         rig.Match.Relay(20, ActionType.DRAW);
         Assert.True(rig.Match.Referee.HoldsBomb);
@@ -367,7 +369,7 @@ public sealed class BotDriverTests
     {
         private readonly ManualResetEventSlim _release = new();
 
-        public Decision Decide(GameStatus status, SearchGuard guard)
+        public Decision Decide(GameStatus status, SearchGuard _)
         {
             _release.Wait(TimeSpan.FromSeconds(30));
             return new Decision(Manager.Method.MaxN, false, [new Action(AI.Consts.AiActionType.Draw, 0, 0, status.turn)], null, null, null);

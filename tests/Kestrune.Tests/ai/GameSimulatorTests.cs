@@ -1,5 +1,4 @@
 using AI.Consts;
-using AI.Data_Structures;
 using AI.Simulator;
 using static Kestrune.Tests.Ai.AiTestKit;
 using Action = AI.Data_Structures.Action;

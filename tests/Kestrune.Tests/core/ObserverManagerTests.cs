@@ -243,7 +243,7 @@ public class ObserverManagerTests
 
     private sealed class Churner
     {
-        public void Handle(ObserverMessage? message)
+        public void Handle(ObserverMessage? _)
         {
         }
     }

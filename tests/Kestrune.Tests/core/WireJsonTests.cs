@@ -3,7 +3,6 @@ using Game;
 using Game.HTTP;
 using Game.Models;
 using Game.Utils;
-using Xunit;
 
 namespace Kestrune.Tests.Core;
 

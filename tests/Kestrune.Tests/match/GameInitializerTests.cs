@@ -1,6 +1,5 @@
 using Game;
 using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
@@ -54,7 +53,9 @@ public class GameInitializerTests
     [Fact]
     public void Seats_follow_the_user_list()
     {
-        var match = new HeadlessMatch(3, new uint[] { 30, 10, 20 }, myId: 10);
+        // Dealt, and not started yet.
+        var match = new HeadlessMatch(3, new uint[] { 30, 10, 20 }, myId: 10, start: false);
+        match.Host.RunFrames(1);
         var seats = match.Initializer.UserCards;
         Assert.Equal(new uint[] { 30, 10, 20 }, seats.Select(s => s.userId));
         Assert.Equal(new[] { 0, 1, 2 }, seats.Select(s => s.index));

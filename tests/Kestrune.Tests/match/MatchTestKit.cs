@@ -71,18 +71,26 @@ internal sealed class BusRecorder
     public void Clear() => Posts.Clear();
 }
 
-/// <summary>Collects the log's error lines while it lives.</summary>
+/// <summary>Collects the log's lines of a level (errors by default), and only those holding a text when one is given, while it lives.</summary>
 internal sealed class LogErrors : IDisposable
 {
     public readonly List<string> Lines = new();
 
-    public LogErrors() => Log.Written += OnWritten;
+    private readonly LogLevel _level;
+    private readonly string? _text;
+
+    public LogErrors(LogLevel level = LogLevel.Error, string? text = null)
+    {
+        _level = level;
+        _text = text;
+        Log.Written += OnWritten;
+    }
 
     public void Dispose() => Log.Written -= OnWritten;
 
     private void OnWritten(LogLevel level, string line)
     {
-        if (level == LogLevel.Error)
+        if (level == _level && (_text is null || line.Contains(_text, StringComparison.Ordinal)))
         {
             Lines.Add(line);
         }

@@ -1,5 +1,4 @@
 using Game;
-using Game.Models;
 using Game.UI.ObserverPattern;
 using static Kestrune.Tests.Match.MatchTestKit;
 using static Kestrune.Tests.Match.RefereeSequenceTests;
@@ -156,6 +155,8 @@ public class RefereeTests
         Apply(match, "1 give SH");
         Assert.Contains("UserId 20 dont have card SHUFFLE", errors.Lines);
         Assert.Equal(("D", "D F"), (Show(match.Initializer.UserCards[0].cards), Show(match.Initializer.UserCards[1].cards)));
+        // The thief received nothing, so nothing counts as collected.
+        Assert.Equal(0, match.Initializer.UserCards[0].collectedCards);
         Assert.Equal(new[] { TimerType.TURN_USER_0 }, recorder.Timers);
         Assert.Equal(-1, match.Stats.stealTargetIndex);
         Assert.False(match.Initializer.GetGameStatus().steal);

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Game;
 using Kestrune.Replay;
-using static Kestrune.Tests.Match.MatchTestKit;
 
 namespace Kestrune.Tests.Match;
 

@@ -242,6 +242,73 @@ public class GameUiTests
         Assert.All(rig.Seats, s => Assert.True(s.ChooseButtonActive));
     }
 
+    // Draws beyond a full fan, then plays back below it: every card held shows, drawn within the full fan's spread.
+    [Fact]
+    public void A_fan_shows_every_card_held_beyond_its_capacity_and_after_it()
+    {
+        var rig = new ScreenRig(3);
+        var seat = rig.Seats[0];
+        var shown = new List<(int Held, int Drawn)>();
+        var held = 5;
+        void Settle()
+        {
+            rig.Host.RunSeconds(1f);
+            shown.Add((held, DrawnBacks(seat)));
+            var widest = seat.ActiveCards.Max(c => MathF.Abs(Signed(c.localEulerAngles.Z)));
+            Assert.True(widest <= (seat.cardsDistance * (seat.cardsCapacity - 1) / 2f) + 0.01f, $"{held} cards spread to {widest} degrees");
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Post(MessageType.ReceiveDrawActionAndFindCard, new ReceivedDrawActionMessage { userId = seat.UserId, card = new Card(CardType.SKIP) });
+            held++;
+            Settle();
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Post(MessageType.ReceiveDropAction, new ReceiveDropMessage { userId = seat.UserId, card = new Card(CardType.SKIP) });
+            held--;
+            Settle();
+        }
+        Assert.All(shown, s => Assert.Equal(s.Held, s.Drawn));
+    }
+
+    // The defuse of a drawn bomb can come back before the bomb's card has landed in the fan.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.55f)]
+    [InlineData(0.8f)]
+    public void A_defuse_relayed_soon_after_the_bomb_leaves_no_bomb_and_the_fan_one_card_down(float after)
+    {
+        var rig = new ScreenRig(3);
+        var seat = rig.Seats[0];
+        rig.Post(MessageType.ReceiveDrawActionAndFindCard, new ReceivedDrawActionMessage { userId = seat.UserId, card = new Card(CardType.EXPLOSION) });
+        rig.Host.RunSeconds(after);
+        rig.Post(MessageType.ReceiveDropAction, new ReceiveDropMessage { userId = seat.UserId, card = new Card(CardType.DIFFUSE) });
+        rig.Host.RunSeconds(1.5f);
+        Assert.False(seat.bomb.activeSelf);
+        Assert.Equal(4, DrawnBacks(seat));
+    }
+
+    /// <summary>How many of the seat's card backs the frame draws.</summary>
+    private static int DrawnBacks(Game.UI.UserAvatar seat)
+    {
+        var list = new DrawList();
+        DrawListBuilder.Build(list);
+        var backs = seat.cardParent.GetComponentsInChildren<SpriteRenderer>().Where(r => r.gameObject.activeInHierarchy).ToList();
+        return backs.Count(r => list.Commands.Any(c => c.Kind == DrawKind.Quad && r.sprite is { } sprite && c.Texture == sprite.texture && c.Source == sprite.rect && Near(c, r)));
+    }
+
+    // The quad drawn for a renderer has its middle where the renderer's object is on screen.
+    private static bool Near(DrawCommand quad, SpriteRenderer renderer)
+    {
+        var middle = quad.Origin + ((quad.AxisX + quad.AxisY) / 2);
+        var at = Camera.main!.WorldToScreenPoint(renderer.transform.position);
+        return MathF.Abs(middle.X - at.X) < 1 && MathF.Abs(middle.Y - at.Y) < 1;
+    }
+
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+
     [Fact]
     public void The_seats_count_the_cards_they_draw_play_and_give()
     {

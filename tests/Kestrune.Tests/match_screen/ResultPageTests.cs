@@ -113,7 +113,7 @@ public class ResultPageTests
         {
             icon.speed = 1e7f;
         }
-        reward.Close();
+        reward.CloseAndFly();
         // A second press does nothing more.
         reward.close.onClick.Invoke();
         Assert.True(rig.Match.Host.RunUntil(() => page.backButton.gameObject.activeSelf, 3));

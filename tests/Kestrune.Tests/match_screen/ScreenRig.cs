@@ -8,7 +8,6 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
-using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.MatchScreen;
 
@@ -71,7 +70,12 @@ internal sealed class ScreenRig
     public static void Tap(HeadlessHost host, Component target)
     {
         // Rectangles are centred on their place: on a screen canvas that is a pixel, in the world or before the camera
-        // a point seen by the camera.
+        // a point seen by the camera. A rectangle's place follows its anchors only once it is laid out: the corners
+        // lay it out.
+        if (target.transform is RectTransform rect)
+        {
+            rect.GetWorldCorners(new Vector3[4]);
+        }
         var at = target.transform.position;
         var inWorld = target.GetComponentInParent<Canvas>()?.renderMode is RenderMode.WorldSpace or RenderMode.ScreenSpaceCamera;
         var seen = inWorld ? Camera.main!.WorldToScreenPoint(at) : at;

@@ -4,7 +4,6 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using Queue = Game.HTTP.Queue;
 
@@ -137,6 +136,11 @@ public sealed class JoiningRoomTests : IDisposable
         Bus.Broadcast(MessageType.RoomComplete, null);
         Assert.Equal(400u, _run.Stats.userData!.coin);
         Assert.Equal(0u, _run.Stats.voteId);
+
+        // The room closes as the match scene loads, and a leave meanwhile is still the match's early leave.
+        Room.gameObject.SetActive(false);
+        Post(MessageType.UserLeft, new UserLeftMessage { userId = 11 });
+        Assert.Equal([12u, 11u], _run.Stats.usersLeftInStarting);
     }
 
     [Fact]

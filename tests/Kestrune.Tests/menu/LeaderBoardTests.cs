@@ -3,7 +3,6 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Menu;
@@ -97,6 +96,44 @@ public sealed class LeaderBoardTests : IDisposable
         Assert.Same(Board.avatarContainer.GetAvatar(4)!.sprite, Board.top3Avatars[0].sprite);
         Assert.Same(Board.emptySprite, Board.top3Avatars[1].sprite);
         Assert.Same(third, Board.top3Avatars[2].sprite);
+    }
+
+    [Fact]
+    public void A_long_answer_shows_only_the_places_of_the_page_through_a_few_recycled_rows_that_go_with_the_page()
+    {
+        OpenMenu();
+        var rowsBefore = EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count;
+        var cards = Enumerable.Range(1, 5000).Select(i => Card("بازیکن" + i, i, "T" + i, (uint)(1 + (i % 4)), (uint)(6000 - i)));
+        _run.Proxy.Answer("LeaderBoard", 200, $$"""{"firstThreeAvatars":[1,2,3],"cards":[{{string.Join(",", cards)}}]}""");
+        OpenBoard();
+
+        Assert.Equal(Board.itemWidth * Board.maxRows, Board.contentPanel.sizeDelta.Y);
+        var made = EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count - rowsBefore;
+        var view = ((RectTransform)Board.contentPanel.parent!).rect.height;
+        Assert.InRange(made, 1, (int)MathF.Ceiling(view / Board.itemWidth) + 1);
+        Assert.Equal("1 بازیکن1 5999", Shown()[0]);
+
+        // Scrolled to the end, the same rows show the last places, each where its place stands in the list.
+        Board.contentPanel.anchoredPosition = new System.Numerics.Vector2(0, Board.contentPanel.sizeDelta.Y - view);
+        _run.Host.RunFrames(2);
+        Assert.Equal($"{Board.maxRows} بازیکن{Board.maxRows} {6000 - Board.maxRows}", Shown()[^1]);
+        Assert.Equal(made, EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count - rowsBefore);
+        var last = Board.Items[^1];
+        Assert.Equal(-(Board.maxRows - 1) * Board.itemWidth, ((RectTransform)last.transform).anchoredPosition.Y);
+        // A row filled again keeps its picture in the row's own place and size.
+        var pictures = Board.Items.Select(i => i.avatarImage.rectTransform.sizeDelta).Distinct().Count();
+        Assert.InRange(pictures, 1, 4);
+
+        Board.ExitPanel();
+        _run.RunUntil(() => !Board.gameObject.activeSelf, "the page to close");
+        _run.Host.RunFrames(1);
+        Assert.Equal(rowsBefore, EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count);
+
+        // Made again for the places where the list was left.
+        OpenBoard();
+        Assert.Equal(1, Asked);
+        Assert.Equal($"{Board.maxRows} بازیکن{Board.maxRows} {6000 - Board.maxRows}", Shown()[^1]);
+        Assert.Equal(made, EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count - rowsBefore);
     }
 
     [Fact]

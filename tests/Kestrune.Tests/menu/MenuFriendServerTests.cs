@@ -4,7 +4,6 @@ using Game.Models;
 using Game.Scenes;
 using Kestrune.Engine;
 using Kestrune.Testing;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Menu;

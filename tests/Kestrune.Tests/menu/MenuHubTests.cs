@@ -1,10 +1,8 @@
 using Game;
 using Game.HTTP;
-using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using Queue = Game.HTTP.Queue;
 
@@ -156,23 +154,31 @@ public sealed class MenuHubTests : IDisposable
         Assert.Empty(stack.panels);
     }
 
+    // Rewards as (place, coins, cups) triples; each line reads "coins cups", empty for a part the prize lacks, or "-"
+    // for a line not shown.
     [Theory]
-    [InlineData(new uint[] { 0, 100, 5, 1, 30, 0, 2, 20, 0 }, "100", "50", "5", true)]
-    [InlineData(new uint[] { 0, 100, 0, 1, 30, 0, 2, 20, 0 }, "100", "", "50", false)]
-    [InlineData(new uint[] { 0, 100, 4, 1, 0, 3 }, "100", "", "7", true)]
-    [InlineData(new uint[] { 1, 30, 2 }, "0", "30", "2", true)]
-    public void A_table_shows_the_winners_prize_and_what_the_others_share(uint[] rewards, string first, string coins, string cups, bool cupIcon)
+    [InlineData(new uint[] { 0, 450, 12, 1, 100, 2 }, "450 12", "100 2", "-")]
+    [InlineData(new uint[] { 2, 300, 5, 0, 1000, 15, 1, 150, 3 }, "1000 15", "150 3", "300 5")]
+    [InlineData(new uint[] { 0, 100, 0, 1, 30, 0, 2, 0, 4 }, "100 ", "30 ", " 4")]
+    [InlineData(new uint[] { 1, 30, 2, 2, 0, 0, 7, 9, 9 }, "-", "30 2", "-")]
+    public void A_table_shows_each_prize_with_its_own_coins_and_cups(uint[] rewards, string winner, string collector, string runnerUp)
     {
         OpenMenu();
         var prizes = rewards.Chunk(3).Select(r => new MatchPrize { position = (int)r[0], coinPrize = r[1], cupPrize = r[2] }).ToArray();
         var table = Tables.casualTable;
-        var cupSprite = table.cupImage.sprite;
         JoinButtons.SetupTable(table, new Queue { queueType = 4, price = 150, rewards = prizes }, () => { });
-        Assert.Equal(first, table.firstPrizeLabel.text);
-        Assert.Equal(coins, table.secondPrizeCoinLabel.text);
-        Assert.Equal(coins != "", table.coinImage.gameObject.activeSelf);
-        Assert.Equal(cups, table.secondPrizeCupLabel.text);
-        Assert.Equal(cupIcon ? cupSprite : table.coinImage.sprite, table.cupImage.sprite);
+        static string Line(TablePrize p)
+        {
+            if (!p.gameObject.activeSelf)
+            {
+                return "-";
+            }
+            // An amount shown has its icon, and an icon shown has its amount.
+            Assert.Equal(p.coinLabel.text != "", p.coinImage.gameObject.activeSelf);
+            Assert.Equal(p.cupLabel.text != "", p.cupImage.gameObject.activeSelf);
+            return $"{p.coinLabel.text} {p.cupLabel.text}";
+        }
+        Assert.Equal([winner, collector, runnerUp], table.prizes.Select(Line));
         Assert.Equal("ورودی: 150 سکه", table.priceLabel.text);
     }
 
@@ -244,6 +250,49 @@ public sealed class MenuHubTests : IDisposable
         Assert.DoesNotContain(MessageType.JoinRequest, _posted);
         _run.Click(_run.Popup.infoButton);
         Assert.Equal(status != 403, Tables.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(204)]
+    [InlineData(403)]
+    public void Back_under_a_refusal_closes_the_popup_only_and_a_second_back_leaves_the_page(int status)
+    {
+        OpenMenu();
+        OpenTables();
+        _run.Proxy.Answer("JoinQueuePermission", status);
+        _run.Click(Tables.casualTable.button);
+        _run.RunUntilPopup();
+        PressBack();
+        Assert.False(_run.PopupShown);
+        _run.Host.RunFrames(10);
+        // Neither the page behind the popup closed nor the shop the popup offers opened.
+        Assert.True(Tables.gameObject.activeSelf);
+        Assert.False(Menu.shopPanel!.activeSelf);
+        Assert.Equal([Tables.gameObject], Menu.menuBackStack.panels);
+
+        PressBack();
+        _run.RunUntil(() => !Tables.gameObject.activeSelf, "the tables page to close");
+        Assert.Empty(Menu.menuBackStack.panels);
+        Assert.False(_run.PopupShown);
+    }
+
+    [Fact]
+    public void Back_under_the_coming_soon_popup_closes_it_and_asks_nothing_about_quitting()
+    {
+        OpenMenu();
+        _run.Click(Menu.friendlyGameButton);
+        _run.AssertPopup(MainMenu.ComingSoon, MainMenu.ComingSoonButton);
+        PressBack();
+        Assert.False(_run.PopupShown);
+        _run.Host.RunFrames(3);
+        Assert.False(_run.PopupShown);
+        Assert.False(Application.IsQuitRequested);
+
+        // The bare menu again: now back asks, and back under that question quits.
+        PressBack();
+        Assert.Equal(["نه", "آره"], _run.ShownPopup().Buttons);
+        PressBack();
+        Assert.True(Application.IsQuitRequested);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Game.HTTP;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using Kestrune.Tests.Core.Services;
 using MarketIntent;
@@ -150,16 +149,17 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Contains(AnalyticsLog.Events, e => e.Kind == "resource" && e.Service == "game");
     }
 
-    public static TheoryData<string, int, string, string> RefusedClaims => new()
+    public static TheoryData<string, int, string, string, string> RefusedClaims => new()
     {
-        { "claimed before", 403, "از این که وقت گذاشتی ممنونیم!", "یستن" },
-        { "a status no one maps", 511, "از این که وقت گذاشتی ممنونیم!", "یستن" },
-        { "no answer in time", 0, "از این که وقت گذاشتی ممنونیم! (اینترنت وصل نیست.)", "یستن" },
+        { "claimed before", 403, "", "از این که وقت گذاشتی ممنونیم!", "یستن" },
+        { "a status no one maps", 511, "", "از این که وقت گذاشتی ممنونیم!", "یستن" },
+        { "no answer in time", 0, "", "از این که وقت گذاشتی ممنونیم! (اینترنت وصل نیست.)", "یستن" },
+        { "a grant that takes coins away", 200, "-500", "از این که وقت گذاشتی ممنونیم!", "یستن" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedClaims))]
-    public void A_refused_or_unanswered_reward_hides_the_loading_view_and_only_thanks(string what, int status, string message, string button)
+    public void A_refused_or_unanswered_reward_hides_the_loading_view_and_only_thanks(string what, int status, string body, string message, string button)
     {
         OpenMenu();
         var coins = _run.Stats.userData!.coin;
@@ -170,7 +170,7 @@ public sealed class MenuPanelsTests : IDisposable
         }
         else
         {
-            _run.Proxy.Answer("SubmitGiftCode", status);
+            _run.Proxy.Answer("SubmitGiftCode", status, body);
         }
         OpenBox();
         _run.Click(Box.starsSequentially[3]);
@@ -278,7 +278,7 @@ public sealed class MenuPanelsTests : IDisposable
     }
 
     [Fact]
-    public void The_support_link_tries_the_chat_app_then_any_viewer_and_logs_a_second_failure()
+    public void The_support_link_tries_the_chat_app_then_opens_in_the_desktops_browser()
     {
         OpenMenu();
         OpenSettings();
@@ -288,7 +288,9 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Equal(
             [new SentIntent(AndroidIntents.ACTION_VIEW, link, "org.telegram.messenger"), new SentIntent(AndroidIntents.ACTION_VIEW, link, "")],
             AndroidIntents.Attempts.Skip(before));
-        Assert.Single(_logged, m => m.Contains("ActivityNotFoundException", StringComparison.Ordinal));
+        Assert.Equal([new Uri(link)], SystemBrowser.Requests);
+        Assert.DoesNotContain(_logged, m => m.Contains("ActivityNotFoundException", StringComparison.Ordinal));
+        Assert.False(_run.PopupShown);
     }
 
     [Theory]
@@ -305,28 +307,57 @@ public sealed class MenuPanelsTests : IDisposable
     {
         using var device = new FreshDevice();
         var before = AndroidIntents.Attempts.Count;
-        Assert.False(WebLinkIntent.TryView(link!, "", logFailure: false));
+        Assert.Equal(sent, WebLinkIntent.TryView(link!, "", logFailure: false));
         Assert.Equal(sent ? 1 : 0, AndroidIntents.Attempts.Count - before);
+        Assert.Equal(sent ? [new Uri(link!)] : [], SystemBrowser.Requests);
         Assert.Equal(sent, WebLinkIntent.IsWebAddress(link));
+        // Addressed to an app, even a web address finds none on a desktop.
+        Assert.False(WebLinkIntent.TryView("https://chat.example/support", "org.telegram.messenger", logFailure: false));
+        Assert.Equal(sent ? 1 : 0, SystemBrowser.Requests.Count);
     }
 
     [Fact]
-    public void The_social_page_tries_its_app_then_any_viewer_and_a_return_without_a_visit_claims_nothing()
+    public void The_social_page_opens_in_the_browser_and_only_a_return_from_that_visit_claims_its_reward()
     {
         OpenMenu();
         OpenSettings();
         var social = Menu.settingPanel!.GetComponentInChildren<SocialIntent>(true)!;
-        var before = AndroidIntents.Attempts.Count;
-        social.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        Assert.Equal(
-            [new SentIntent(AndroidIntents.ACTION_VIEW, Settings.Current.socialPageUri, social.appPackage), new SentIntent(AndroidIntents.ACTION_VIEW, Settings.Current.socialPageSecondUri, "")],
-            AndroidIntents.Attempts.Skip(before));
-        Assert.Equal(Settings.Current.socialGiftCode, social.giftCode);
         Application.NotifyPause(true);
         Application.NotifyPause(false);
         _run.Host.RunFrames(5);
         Assert.Equal(0, Count("SubmitGiftCode"));
         Assert.False(Menu.loadingPage.activeSelf);
+
+        var before = AndroidIntents.Attempts.Count;
+        social.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(
+            [new SentIntent(AndroidIntents.ACTION_VIEW, Settings.Current.socialPageUri, social.appPackage), new SentIntent(AndroidIntents.ACTION_VIEW, Settings.Current.socialPageSecondUri, "")],
+            AndroidIntents.Attempts.Skip(before));
+        Assert.Equal([new Uri(Settings.Current.socialPageSecondUri)], SystemBrowser.Requests);
+        Assert.Equal(Settings.Current.socialGiftCode, social.giftCode);
+        Application.NotifyPause(true);
+        Application.NotifyPause(false);
+        _run.RunUntilPopup();
+        Assert.Equal(1, Count("SubmitGiftCode"));
+        Assert.EndsWith(" سکه گرفتی!", _run.ShownPopup().Message);
+    }
+
+    [Fact]
+    public void A_page_the_desktop_cannot_open_says_so_in_a_popup()
+    {
+        OpenMenu();
+        OpenSettings();
+        var social = Menu.settingPanel!.GetComponentInChildren<SocialIntent>(true)!;
+        social.pageSecondUri = "myket://details?id=com.kestrune.pages";
+        social.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        _run.AssertPopup(SocialIntent.Unavailable, SocialIntent.Close);
+        Assert.Empty(SystemBrowser.Requests);
+        Application.NotifyPause(true);
+        Application.NotifyPause(false);
+        _run.Host.RunFrames(5);
+        Assert.Equal(0, Count("SubmitGiftCode"));
+        _run.Click(_run.Popup.infoButton);
+        Assert.False(_run.PopupShown);
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using Game.Scenes;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using NewsPanel;
 

@@ -3,7 +3,6 @@ using Game;
 using Game.HTTP;
 using Game.Scenes;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using NewsPanel;
 

@@ -5,8 +5,6 @@ using Game.Managers;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
-using Kestrune.Tests.Core.Net;
 using Kestrune.Tests.Core.Net;
 using Kestrune.Tests.Core.Services;
 

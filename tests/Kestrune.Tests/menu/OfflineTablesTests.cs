@@ -1,13 +1,10 @@
 using System.Text;
 using Game;
-using Game.Models;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace Kestrune.Tests.Menu;
 

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Offline;

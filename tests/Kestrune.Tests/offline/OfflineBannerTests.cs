@@ -3,8 +3,8 @@ using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Match;
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 
@@ -76,14 +76,46 @@ public sealed class OfflineBannerTests
     }
 
     [Fact]
-    public void A_play_shows_whoever_has_the_turn_when_the_banner_is_filled()
+    public void A_play_shows_who_played_though_the_turn_moved_before_the_banner_was_filled()
     {
         _rig.Deal("K F", "D", "D", turn: 1);
         _rig.Bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { userId = 0, card = new Card(CardType.FUTURE) });
         _rig.Stats.currentTurn = 0;
         Settle();
-        Assert.Equal("بازیکن", Banner.leftText.text);
+        Assert.Equal("ربات آسان", Banner.leftText.text);
         Assert.Same(Face(CardType.FUTURE), Banner.rightImage.sprite);
+    }
+
+    // A slap passes the turn to its target before the banner is filled: it still names the slapper on the left and
+    // the one it hit on the right.
+    [Theory]
+    [InlineData(true, CardType.SLAP_SINGLE, ActionType.CHOOSE_SINGLE_SLAP)]
+    [InlineData(true, CardType.SLAP_DOUBLE, ActionType.CHOOSE_DOUBLE_SLAP)]
+    [InlineData(false, CardType.SLAP_SINGLE, ActionType.CHOOSE_SINGLE_SLAP)]
+    [InlineData(false, CardType.SLAP_DOUBLE, ActionType.CHOOSE_DOUBLE_SLAP)]
+    public void A_slap_names_who_slapped_and_whom_it_hit(bool mine, CardType slap, ActionType choice)
+    {
+        var hand = MatchTestKit.Show([new Card(slap)]) + " K";
+        _rig.Deal("K F F", mine ? hand : "D", mine ? "D" : hand, turn: mine ? 0 : 1);
+        if (mine)
+        {
+            _rig.Ask(ActionType.DROP, (int)slap);
+            _rig.Echo();
+            _rig.Ask(choice, 1);
+        }
+        else
+        {
+            _rig.AskForBot(ActionType.DROP, (int)slap);
+            _rig.Echo();
+            _rig.AskForBot(choice, 0);
+        }
+        _rig.Echo();
+        Assert.Equal(mine ? 1 : 0, _rig.Stats.currentTurn);
+        Settle();
+        var (slapper, target) = mine ? ("بازیکن", "ربات آسان") : ("ربات آسان", "بازیکن");
+        Assert.Equal((slapper, target), (Banner.leftText.text, Banner.rightText.text));
+        Assert.Same(Face(slap), Banner.middleImage.sprite);
+        Assert.Equal(Banner.arrowYDown, Banner.arrowImage.rectTransform.anchoredPosition.Y);
     }
 
     [Fact]

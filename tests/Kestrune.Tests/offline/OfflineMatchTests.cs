@@ -1,6 +1,4 @@
 using Game;
-using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;

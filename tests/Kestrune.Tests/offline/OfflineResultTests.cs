@@ -1,11 +1,8 @@
 using Game;
-using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.MatchScreen;
 
 namespace Kestrune.Tests.Offline;
 

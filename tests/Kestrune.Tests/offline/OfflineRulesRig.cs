@@ -5,12 +5,10 @@ using Game.Art;
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
-using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace Kestrune.Tests.Offline;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Game;
 using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Showcase;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
@@ -27,7 +25,8 @@ internal sealed class OfflineSceneRig : IDisposable
     public readonly OfflineGameScene.Offline Scene;
     public readonly BusRecorder Posts;
 
-    public OfflineSceneRig(Action<GameStats>? prepare = null)
+    /// <param name="seed">The deal's seed; the clock's when none is given.</param>
+    public OfflineSceneRig(Action<GameStats>? prepare = null, int? seed = null)
     {
         SceneRegistry.RegisterAll();
         Host.Register(SceneRegistry.Menu, _ => { });
@@ -37,6 +36,7 @@ internal sealed class OfflineSceneRig : IDisposable
             var stats = OfflineTestScenes.Player();
             prepare?.Invoke(stats);
             scene = OfflineGameScene.BuildMatch();
+            scene.Initializer.seed = seed;
         });
         Host.Load("OfflineRig");
         Host.RunFrames(1);

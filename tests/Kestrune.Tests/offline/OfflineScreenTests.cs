@@ -4,13 +4,12 @@ using Game.Managers;
 using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
-using Kestrune.Tests.Match;
+using Xunit.Abstractions;
 
 namespace Kestrune.Tests.Offline;
 
 /// <summary>The offline match screen in the whole offline scene, its bot playing: the bot's seat, targets, countdown and bomb.</summary>
-public sealed class OfflineScreenTests
+public sealed class OfflineScreenTests(ITestOutputHelper output)
 {
     /// <summary>The curtain's opening time and a little more: the first turn, the local player's, has started.</summary>
     internal const float FirstTurn = 3f;
@@ -34,12 +33,12 @@ public sealed class OfflineScreenTests
         Assert.Equal(5, bot.CardCount);
         Assert.Equal("شیدا", rig.Scene.Screen.myAvatar.usernameLabel.text);
 
-        // More cards than the offline deck holds: the fan shows every card it has and fails nowhere.
+        // More cards than the offline deck holds: the fan shows every one and fails nowhere.
         bot.UpdateCardCount(40);
-        Assert.Equal(OfflineGameScene.BotFanCapacity, bot.CardCount);
+        Assert.Equal(40, bot.CardCount);
         bot.UpdateCardCountWithTransition(41, fromBottom: false, isBomb: false);
         rig.Host.RunSeconds(1.5f);
-        Assert.Equal(OfflineGameScene.BotFanCapacity, bot.CardCount);
+        Assert.Equal(41, bot.CardCount);
         bot.UpdateCardCount(5);
         Assert.Equal(5, bot.CardCount);
     }
@@ -130,6 +129,38 @@ public sealed class OfflineScreenTests
         var bomb = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
         (deck[0], deck[bomb]) = (deck[bomb], deck[0]);
         rig.Draw();
+    }
+
+    // A bottom draw that brings the bomb: the rules hold it at once, the table only once its card has flown to the
+    // hand. A touch on the pile in between must not draw past the bomb, or the turn moves on with the bomb unplayed.
+    [Fact]
+    public void While_a_bomb_from_the_bottom_flies_to_the_hand_the_pile_gives_no_card()
+    {
+        var seed = Enumerable.Range(1, 200).First(s =>
+        {
+            using var probe = new OfflineSceneRig(seed: s);
+            probe.Host.RunSeconds(FirstTurn);
+            return probe.MyTurn && probe.Hand.Cards.Any(c => c.CardType == CardType.BOTTOM);
+        });
+        output.WriteLine($"seed {seed}");
+        using var rig = new OfflineSceneRig(seed: seed);
+        rig.Host.RunSeconds(FirstTurn);
+        var deck = rig.Stats.deckCards;
+        var bomb = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
+        (deck[^1], deck[bomb]) = (deck[bomb], deck[^1]);
+
+        rig.Play(CardType.BOTTOM);
+        rig.Host.RunSeconds(0.2f);
+        Assert.True(rig.Scene.Referee.HoldsBomb);
+        Assert.False(rig.Stats.bombSituation);
+        rig.Posts.Clear();
+        rig.Draw();
+        rig.Host.RunSeconds(0.2f);
+
+        Assert.DoesNotContain(rig.Posts.Of<SendGameActionMessage>(MessageType.SendGameAction), a => a.type == ActionType.DRAW);
+        rig.Host.RunSeconds(2);
+        Assert.True(rig.Stats.bombSituation);
+        Assert.True(rig.MyTurn);
     }
 
     [Fact]

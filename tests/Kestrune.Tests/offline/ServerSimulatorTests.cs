@@ -1,5 +1,4 @@
 using Game;
-using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 

@@ -1,11 +1,8 @@
 using Game.Art;
 using Game.HTTP;
-using Game.Models;
-using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;
@@ -76,7 +73,8 @@ public sealed class AvatarShopTests : IDisposable
     {
         OpenShop();
         var coinShop = _store.Shop;
-        _store.Menu.coinLabel.OnPointerClick(new PointerEventData());
+        // A touch on the counter, through the raycast: over a page's shade the counter is the topmost thing.
+        Kestrune.Tests.MatchScreen.ScreenRig.Tap(Run.Host, _store.Menu.coinLabel);
         Assert.False(Shop.gameObject.activeSelf);
         Assert.True(coinShop.gameObject.activeSelf);
         Assert.Equal([coinShop.gameObject, Shop.gameObject], _store.Menu.menuBackStack.panels);
@@ -85,6 +83,12 @@ public sealed class AvatarShopTests : IDisposable
         Run.RunUntil(() => Shop.gameObject.activeSelf, "the avatar shop to come back");
         Assert.Equal([Shop.gameObject], _store.Menu.menuBackStack.panels);
         Assert.Equal(1, _store.Count("GetAllAvatars"));
+
+        // The cup counter over the avatar shop opens the leaderboard in its place.
+        Run.Host.RunFrames(10);
+        Kestrune.Tests.MatchScreen.ScreenRig.Tap(Run.Host, _store.Menu.cupLabel);
+        Assert.True(_store.Menu.leaderBoardPanel!.activeSelf);
+        Assert.False(Shop.gameObject.activeSelf);
     }
 
     [Fact]
@@ -292,15 +296,47 @@ public sealed class AvatarShopTests : IDisposable
         Run.RunUntilPopup();
         _store.AssertPopup(AvatarShop.NoInternet, AvatarShop.RetryCaption);
         Assert.False(_store.Menu.loadingPage.activeSelf);
-        // The popup has the back key.
+        // The back key gives the purchase up and leaves the page open, free to be left or to buy again.
         _store.PressBack();
         Assert.True(Shop.gameObject.activeSelf);
-        Assert.True(Run.PopupShown);
+        Assert.False(Run.PopupShown);
+        Assert.True(Shop.CanClose);
+        Assert.Equal(AvatarState.AVAILABLE, Tile(3).CurrentState);
+        Press(3);
+        Run.Click(Run.Popup.successButton);
+        Run.RunUntilPopup();
+        _store.AssertPopup(AvatarShop.NoInternet, AvatarShop.RetryCaption);
         Run.Proxy.ClearScripts();
         Run.Click(Run.Popup.infoButton);
         Assert.True(_store.Menu.loadingPage.activeSelf);
         AwaitIdle("the purchase sent again");
         Assert.Equal(AvatarState.CHOSEN, Tile(3).CurrentState);
+    }
+
+    [Fact]
+    public void Without_a_connection_back_gives_the_retry_up_and_a_second_back_leaves_the_page()
+    {
+        Run.Proxy.Drop("ViewMyAvatars");
+        _store.Menu.avatarButton.onClick.Invoke();
+        Run.RunUntilPopup();
+        for (var tries = 0; tries < 2; tries++)
+        {
+            Run.Click(Run.Popup.infoButton);
+            Run.RunUntilPopup();
+        }
+        _store.AssertPopup(AvatarShop.NoInternet, AvatarShop.RetryCaption);
+        var asked = _store.Count("ViewMyAvatars");
+        _store.PressBack();
+        Assert.False(Run.PopupShown);
+        Assert.False(_store.Menu.loadingPage.activeSelf);
+        Assert.True(Shop.CanClose);
+        Assert.True(Shop.gameObject.activeSelf);
+        _store.PressBack();
+        Run.RunUntil(() => !Shop.gameObject.activeSelf, "the avatar shop to close");
+        Assert.Empty(_store.Menu.menuBackStack.panels);
+        Run.Host.RunFrames(10);
+        Assert.Equal(1, _store.Menu.playButton.transform.localScale.X, 3);
+        Assert.Equal(asked, _store.Count("ViewMyAvatars"));
     }
 
     [Theory]

@@ -131,8 +131,10 @@ public sealed class GiftCodePanelTests : IDisposable
     public void Back_under_the_success_popup_leaves_the_gift_popup_open()
     {
         Submit("KESTRUNE500");
+        // The success popup is the topmost thing: back closes it and nothing under it.
         _shop.PressBack();
         Assert.True(Gift.gameObject.activeSelf);
-        Assert.True(_shop.Run.PopupShown);
+        Assert.False(_shop.Run.PopupShown);
+        Assert.True(_shop.Shop.gameObject.activeSelf);
     }
 }

@@ -1,11 +1,7 @@
 using Game.Art;
 using Game.HTTP;
-using Game.Scenes;
-using Game.Sound;
 using Game.UI;
-using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;
@@ -193,10 +189,15 @@ public sealed class LuckyWheelPanelTests : IDisposable
         AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.RetryCaption);
         Assert.True(Menu.loadingPage.activeSelf);
         Assert.False(Page.Rotating);
-        // The popup has the back key; the page beneath doesn't close.
+        // The back key gives the spin up; the page beneath doesn't close and may spin again.
         PressBack();
         Assert.True(Page.gameObject.activeSelf);
-        Assert.True(Run.PopupShown);
+        Assert.False(Run.PopupShown);
+        Assert.False(Menu.loadingPage.activeSelf);
+        Assert.False(Page.Rotating);
+        Run.Click(Page.rotateButton);
+        Run.RunUntilPopup();
+        AssertPopup(LuckyWheelPanel.NoInternet, LuckyWheelPanel.RetryCaption);
 
         Run.Proxy.ClearScripts();
         var asked = Count("ReceiveLuckyWheelPremium");

@@ -1,10 +1,8 @@
 using Game.Art;
 using Game.HTTP;
 using Game.Managers;
-using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Store;

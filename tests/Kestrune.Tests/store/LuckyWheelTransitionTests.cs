@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.UI.Transitions;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Store;

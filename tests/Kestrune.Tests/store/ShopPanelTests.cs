@@ -1,4 +1,3 @@
-using Game.HTTP;
 using Game.UI;
 using Kestrune.Engine;
 

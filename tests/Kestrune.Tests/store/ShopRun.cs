@@ -3,7 +3,6 @@ using Game.Sound;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;

@@ -7,11 +7,13 @@ public class SoakTests
     // Small matches of the soak tool, as its own command runs them: real client processes against the stand-in
     // servers. Every client of a sound match reports the same state after every action and the same end; a client
     // told to turn its pile over after action 5 is named there as a desync, not left to hang; a bot played by a
-    // client keeps the match going to its end.
+    // client keeps the match going to its end. The headless replay of what each client took in witnesses the match
+    // too, so a lone client that turns its pile over is named as well.
     [Theory]
     [InlineData("--bots 0", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, ", 1 distinct results")]
     [InlineData("--bots 1 --bot-type 1", @"^matches 1, desyncs 0, hangs 0, client errors 0$", 0, "(1 bot by search)")]
     [InlineData("--diverge-at 5", @"^matches 1, desyncs 1, hangs 0, client errors \d+$", 1, ": DESYNC at action 5")]
+    [InlineData("--bots 1 --bot-type 0 --diverge-at 5", @"^matches 1, desyncs 1, hangs 0, client errors \d+$", 1, "(1 bot by rules), table")]
     public async Task A_small_soak_match_is_judged_by_the_state_every_client_reports(
         string extra, string lastLine, int exitCode, string namedLine)
     {
@@ -20,6 +22,18 @@ public class SoakTests
         Assert.Matches(lastLine, lines[^1]);
         Assert.Contains(namedLine, lines[0], StringComparison.Ordinal);
         Assert.Equal(exitCode, code);
+    }
+
+    // A memorial that outlives its timer by more than its length and five seconds is named as a hang, not waited
+    // out: here the stand-in loses every memorial's time-up.
+    [Fact]
+    public async Task A_memorial_that_never_ends_is_a_hang()
+    {
+        var (lines, code) = await Soak(["--matches", "1", "--players", "3", "--bots", "1", "--bot-type", "0", "--turn-seconds", "1", "--lose-memorial-time-ups"]);
+        Assert.Equal("matches 1, desyncs 0, hangs 1, client errors 0", lines[^1]);
+        Assert.EndsWith(": HANG", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("a memorial has been up", StringComparison.Ordinal));
+        Assert.Equal(1, code);
     }
 
     // With no player count given, the count drawn for a match still leaves a real player's seat beside the bots.

@@ -1,7 +1,6 @@
 using Game;
 using Game.Scenes;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Tutorial;

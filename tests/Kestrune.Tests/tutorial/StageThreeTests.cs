@@ -41,7 +41,7 @@ public class StageThreeTests
         Assert.Empty(rig.Discard.Cards);
         Assert.Equal(2, rig.Hand.Cards.Count);
         var skip = rig.Hand.Cards.First(c => c.CardType == CardType.SKIP);
-        Assert.NotEqual(Color.white, skip.SpriteRenderer.color);
+        Assert.NotEqual(Color.white, skip.spriteRenderer.color);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class StageThreeTests
         Assert.Equal(3, rig.Pile.CardsCount);
         rig.Run(2.1f);
         Assert.Equal(TutorialStage3Scene.ScenarioOneHelperMessage[1], rig.GuideText);
-        Assert.NotEqual(Color.white, rig.Hand.Cards.First(c => c.CardType == CardType.SLAP_SINGLE).SpriteRenderer.color);
+        Assert.NotEqual(Color.white, rig.Hand.Cards.First(c => c.CardType == CardType.SLAP_SINGLE).spriteRenderer.color);
         rig.PlayCard(CardType.SKIP);
         Assert.Equal(CardType.SKIP, rig.Discard.Cards[^1].CardType);
         Assert.Equal(1, Script.OnBombTapCounter);
@@ -81,7 +81,7 @@ public class StageThreeTests
         Assert.False(rig.Discard.enabled);
         Assert.Equal(("tutorial3ChosenScenario", (object?)1f), rig.DesignEvents()[^1]);
         var slap = rig.Hand.Cards.First(c => c.CardType == CardType.SLAP_SINGLE);
-        Assert.NotEqual(Color.white, slap.SpriteRenderer.color);
+        Assert.NotEqual(Color.white, slap.spriteRenderer.color);
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 10));
 
         rig.TouchPile();
@@ -103,7 +103,7 @@ public class StageThreeTests
         // The opponent slaps: one owed turn shows on the player's seat, and the slap is awaited with the hand unlocked.
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 20));
         Assert.Equal("x1", rig.Me.slapCounterText.text);
-        Assert.Equal(Color.white, rig.Hand.Cards[0].SpriteRenderer.color);
+        Assert.Equal(Color.white, rig.Hand.Cards[0].spriteRenderer.color);
         Assert.Equal(TutorialStage3Scene.HelperMessages[2], rig.GuideText);
         // The guide names what the rules make him owe: the one turn of his counter.
         Assert.Contains("باید یه نوبت بازی کنی", rig.GuideText, StringComparison.Ordinal);

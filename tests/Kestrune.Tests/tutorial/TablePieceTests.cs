@@ -5,10 +5,8 @@ using Game.Managers;
 using Game.Models;
 using Game.Scenes;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 using Tutorial.Controllers;
-using Tutorial.Decks;
 using Tutorial.UI;
 
 namespace Kestrune.Tests.Tutorial;
@@ -240,11 +238,11 @@ public sealed class TablePieceTests : IDisposable
         Assert.False(hand.Cards[0].IsSelected);
 
         hand.LockEveryCardExcept(CardType.FUTURE);
-        Assert.Equal(1, hand.Cards.Count(c => c.SpriteRenderer.color == Color.white));
+        Assert.Equal(1, hand.Cards.Count(c => c.spriteRenderer.color == Color.white));
         rig.Tap(hand.Cards[0].transform.position, inWorld: true);
         Assert.True(hand.Cards[0].IsSelected);
         hand.UnlockAllCards();
-        Assert.All(hand.Cards, c => Assert.Equal(Color.white, c.SpriteRenderer.color));
+        Assert.All(hand.Cards, c => Assert.Equal(Color.white, c.spriteRenderer.color));
     }
 
     [Fact]

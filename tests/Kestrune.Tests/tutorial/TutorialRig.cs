@@ -3,7 +3,6 @@ using Game;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 using Tutorial.Decks;
 using Tutorial.UI;

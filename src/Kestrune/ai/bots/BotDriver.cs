@@ -306,9 +306,19 @@ public abstract class BotDriver : Behaviour
             var bot = leaver.bots[j];
             var host = _realUsers[j % _realUsers.Count].id;
             AddBot(bot, host);
-            if (act && host == gameStats.userData?.id)
+            if (!act || host != gameStats.userData?.id)
+            {
+                continue;
+            }
+            if (gameInitializer.FirstTurnShown)
             {
                 CheckBotTurn(bot);
+            }
+            else if (!gameStats.readyMessages.Contains(bot.id))
+            {
+                // Its host left before he could say it is ready, and the match waits for every bot's READY. Its
+                // first decision comes with the first turn, as every hosted bot's does.
+                Post(bot, ActionType.READY, 0);
             }
         }
     }

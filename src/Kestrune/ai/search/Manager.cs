@@ -43,12 +43,12 @@ public sealed class Manager
     public int timeBudgetMs = Settings.Current.aiTimeBudgetMs;
 
     /// <summary>The work of a calculation, on its worker thread; tests put their own work here.</summary>
-    internal Func<GameStatus, SearchGuard, Decision> decide = Decide;
+    internal Func<GameStatus, SearchGuard, Decision> decider = Decide;
 
     private Calculation? _current;
 
     // Once per process: the code it prepares serves every front and every match after it.
-    private static readonly Lazy<Task> _warmUp = new(() => Task.Run(WarmUp));
+    private static readonly Lazy<Task> WarmUpOnce = new(() => Task.Run(WarmUp));
 
     /// <summary>The calculation most recently started, running or not.</summary>
     internal Calculation? Current => _current;
@@ -138,7 +138,7 @@ public sealed class Manager
     /// for compiling and loading the search's code; the game starts it when the AI front is made, long before a bot
     /// has to move. The task ends when the search has; it never fails.
     /// </summary>
-    public static Task StartWarmUp() => _warmUp.Value;
+    public static Task StartWarmUp() => WarmUpOnce.Value;
 
     private static void WarmUp()
     {
@@ -280,7 +280,7 @@ public sealed class Manager
     {
         try
         {
-            calculation.result = decide(calculation.gameStatus, calculation.guard);
+            calculation.result = decider(calculation.gameStatus, calculation.guard);
         }
         catch (OperationCanceledException) when (calculation.cancellation.IsCancellationRequested)
         {

@@ -32,7 +32,6 @@ public sealed class AvatarContainer : DataAsset
 
     public Vector2 refSize = new(636, 640);
 
-    public Avatar[] Avatars => avatars;
 
     public int AvatarsLength => avatars.Length;
 

@@ -16,7 +16,6 @@ public sealed class EmotesContainer : DataAsset
 
     public List<Emote> emotes = new();
 
-    public List<Emote> Emotes => emotes;
 
     public int EmotesLength => emotes.Count;
 

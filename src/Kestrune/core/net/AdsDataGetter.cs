@@ -20,8 +20,8 @@ public sealed class AdsDataGetter : Behaviour
     private static ServerReply<bool> Answer(string endpoint, Action? onSucceed, Action<AdRequestError, int>? onError) =>
         new(GameServerCall.ExpectNothing, answer =>
         {
-            var status = answer.status;
-            if (answer.whole)
+            var status = answer.Status;
+            if (answer.Whole)
             {
                 onSucceed?.Invoke();
                 return;

@@ -112,15 +112,15 @@ public sealed class AuthManger : Behaviour
     private ServerReply<UserData> PlayerRecord(string endpoint, Action<UserData> onSucceed, Action<long> onRefused) =>
         new(GameServerCall.Expect<UserData>(endpoint), answer =>
         {
-            if (answer.whole)
+            if (answer.Whole)
             {
-                gameStats.userData = answer.value;
+                gameStats.userData = answer.Value;
                 gameStats.loggedIn = true;
-                onSucceed(answer.value);
+                onSucceed(answer.Value);
                 return;
             }
-            GameServerCall.Unmapped(endpoint, answer.status);
-            onRefused(answer.status);
+            GameServerCall.Unmapped(endpoint, answer.Status);
+            onRefused(answer.Status);
         });
 
     // Login ---------------------------------------------------------------------------------

@@ -38,30 +38,30 @@ public sealed class FriendsDataGetter : Behaviour
 
     private static void Succeeded<T>(string endpoint, ServerAnswer<T> answer, Action<T>? onSucceed)
     {
-        if (answer.whole)
+        if (answer.Whole)
         {
-            onSucceed?.Invoke(answer.value);
+            onSucceed?.Invoke(answer.Value);
             return;
         }
-        GameServerCall.Unmapped(endpoint, answer.status);
+        GameServerCall.Unmapped(endpoint, answer.Status);
     }
 
     // 204 is the server's empty list and calls nothing; 401, 511 and any other failure reach the error callback.
     private static ServerReply<Friendship[]> FriendList(string endpoint, Action<Friendship[]>? onSucceed, Action? onError) =>
         new(GameServerCall.Expect<Friendship[]>(endpoint), answer =>
         {
-            if (answer.status == 204)
+            if (answer.Status == 204)
             {
                 return;
             }
-            if (answer.whole)
+            if (answer.Whole)
             {
-                Log.Info($"{endpoint}: {GameServerCall.Quote(WireJson.Serialize(answer.value))}");
-                Log.Info($"{endpoint}: {answer.value.Length}");
-                onSucceed?.Invoke(answer.value);
+                Log.Info($"{endpoint}: {GameServerCall.Quote(WireJson.Serialize(answer.Value))}");
+                Log.Info($"{endpoint}: {answer.Value.Length}");
+                onSucceed?.Invoke(answer.Value);
                 return;
             }
-            GameServerCall.Unmapped(endpoint, answer.status);
+            GameServerCall.Unmapped(endpoint, answer.Status);
             onError?.Invoke();
         });
 }

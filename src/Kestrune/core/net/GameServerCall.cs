@@ -72,12 +72,12 @@ internal static class GameServerCall
     public static ServerReply<T> Listing<T>(string endpoint, Action<T>? onSucceed, Action? onError) =>
         new(Expect<T>(endpoint), answer =>
         {
-            if (answer.whole)
+            if (answer.Whole)
             {
-                onSucceed?.Invoke(answer.value);
+                onSucceed?.Invoke(answer.Value);
                 return;
             }
-            Unmapped(endpoint, answer.status);
+            Unmapped(endpoint, answer.Status);
             onError?.Invoke();
         });
 
@@ -86,12 +86,12 @@ internal static class GameServerCall
         string endpoint, Action? onSucceed, Action<TError>? onError, TError otherwise, params (long Status, TError Error)[] table) =>
         new(ExpectNothing, answer =>
         {
-            if (answer.whole)
+            if (answer.Whole)
             {
                 onSucceed?.Invoke();
                 return;
             }
-            onError?.Invoke(Lookup(endpoint, answer.status, otherwise, table));
+            onError?.Invoke(Lookup(endpoint, answer.Status, otherwise, table));
         });
 
     /// <summary>As <see cref="Mapped{TError}"/>, with a whole 200 giving the parsed answer; a 200 that isn't whole gives <paramref name="unreadable"/>.</summary>
@@ -104,12 +104,12 @@ internal static class GameServerCall
         params (long Status, TError Error)[] table) =>
         new(Expect<T>(endpoint), answer =>
         {
-            if (answer.whole)
+            if (answer.Whole)
             {
-                onSucceed?.Invoke(answer.value);
+                onSucceed?.Invoke(answer.Value);
                 return;
             }
-            onError?.Invoke(answer.status == Ok ? unreadable : Lookup(endpoint, answer.status, otherwise, table));
+            onError?.Invoke(answer.Status == Ok ? unreadable : Lookup(endpoint, answer.Status, otherwise, table));
         });
 
     public static void Unmapped(string endpoint, long status)

@@ -95,7 +95,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders = null)
     {
-        var header = authenticate(userName, ComputeSha256Hash(userName + sendData + HASH_SALT));
+        var header = Authenticate(userName, ComputeSha256Hash(userName + sendData + HASH_SALT));
         Start(method, uri, reply, onErrorNetwork, header, sendData, additionalHeaders);
     }
 
@@ -120,15 +120,15 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string password,
         string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders = null) =>
-        Start(method, uri, reply, onErrorNetwork, authenticate(userName, password), sendData, additionalHeaders);
+        Start(method, uri, reply, onErrorNetwork, Authenticate(userName, password), sendData, additionalHeaders);
 
     private static ServerReply<string?> Raw(Action<long, string>? response, Action? onErrorNetwork) => new(
         (status, body) => new ServerAnswer<string?>(status, body is not null, body),
         answer =>
         {
-            if (answer.whole)
+            if (answer.Whole)
             {
-                response?.Invoke(answer.status, answer.value!);
+                response?.Invoke(answer.Status, answer.Value!);
             }
             else
             {
@@ -160,7 +160,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         StartCoroutine(routine);
     }
 
-    internal static string authenticate(string username, string password) =>
+    internal static string Authenticate(string username, string password) =>
         "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(username + ":" + password));
 
     internal static string ComputeSha256Hash(string rawData) =>
@@ -272,7 +272,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
             }
             request.Dispose();
             // A long answer is read on a worker, so no frame waits for it.
-            reading = Task.Run(() => reply.read(status, body));
+            reading = Task.Run(() => reply.Read(status, body));
             while (!reading.IsCompleted)
             {
                 yield return EndOfFrame;
@@ -286,6 +286,6 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         {
             Log.Error($"Game server answer with status {status} couldn't be read: {reading.Exception?.GetBaseException().Message}");
         }
-        reply.answered(reading.IsCompletedSuccessfully ? reading.Result : reply.read(status, null));
+        reply.Answered(reading.IsCompletedSuccessfully ? reading.Result : reply.Read(status, null));
     }
 }

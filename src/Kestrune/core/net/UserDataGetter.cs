@@ -18,10 +18,10 @@ public sealed class UserDataGetter : Behaviour
         var record = new LoginData { fid = fid, gid = gid };
         GameServerCall.Post(_uri + "Login", record, new ServerReply<UserData>(GameServerCall.Expect<UserData>("Login"), answer =>
         {
-            var status = answer.status;
-            if (answer.whole)
+            var status = answer.Status;
+            if (answer.Whole)
             {
-                onSucceed?.Invoke(answer.value);
+                onSucceed?.Invoke(answer.Value);
                 return;
             }
             GameServerCall.Unmapped("Login", status);

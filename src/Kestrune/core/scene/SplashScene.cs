@@ -12,7 +12,7 @@ internal static class SplashScene
 {
     public const string Name = "Splash";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
 
@@ -25,8 +25,8 @@ internal static class SplashScene
         UiParts.Image(frame, Color.white, UiParts.Panel("ProgressFrame", 720, 44, Palette.Night, Palette.Night, 22, 3, Palette.Mist));
         var fill = UiParts.Image(UiParts.Rect("ProgressFill", frame.transform, Vector2.Zero, new Vector2(708, 32)), Color.white,
             UiParts.Panel("ProgressFill", 708, 32, Palette.Gold, Palette.Ember, 16));
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = ImageFillMethod.Horizontal;
         // The bar grows the way the game's text reads: from the right.
         fill.fillOrigin = (int)Image.OriginHorizontal.Right;
         fill.fillAmount = 0;

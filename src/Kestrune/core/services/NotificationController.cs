@@ -28,9 +28,6 @@ public sealed class NotificationController : SingletonBehaviour<NotificationCont
 
     private readonly string _defaultChannelId = "defaultChannel";
     private readonly string _reminderChannelId = "reminderChannel";
-    private int _firstReminderId;
-    private int _secondReminderId;
-    private int _thirdReminderId;
     private int _videoReminderId;
     private int _wheelReminderId;
     private bool _readyToSetRewardReminder;
@@ -56,9 +53,9 @@ public sealed class NotificationController : SingletonBehaviour<NotificationCont
         LocalNotifications.RegisterNotificationChannel(QuietChannel(_defaultChannelId, "Default Channel", "Default notifications"));
         LocalNotifications.CancelAllNotifications();
         var fireTimes = ComebackFireTimes(localNow);
-        _firstReminderId = Send(firstReminderTitle, firstReminderText, fireTimes[0], _reminderChannelId);
-        _secondReminderId = Send(secondReminderTitle, secondReminderText, fireTimes[1], _reminderChannelId);
-        _thirdReminderId = Send(thirdReminderTitle, thirdReminderText, fireTimes[2], _reminderChannelId);
+        Send(firstReminderTitle, firstReminderText, fireTimes[0], _reminderChannelId);
+        Send(secondReminderTitle, secondReminderText, fireTimes[1], _reminderChannelId);
+        Send(thirdReminderTitle, thirdReminderText, fireTimes[2], _reminderChannelId);
         Application.sleepTimeout = -1;
     }
 

@@ -13,7 +13,7 @@ internal static class OverlayBoxes
 
     public static void Draw(int xPercent, int widthPercent, Color color, string text)
     {
-        var style = DebugOverlay.box;
+        var style = DebugOverlay.boxStyle;
         style.alignment = OverlayTextAnchor.UpperLeft;
         style.fontSize = FontSize(Screen.height);
         style.textColor = color with { a = 1 };

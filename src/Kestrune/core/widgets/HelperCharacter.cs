@@ -55,11 +55,8 @@ public sealed class HelperCharacter : Behaviour
     private Quaternion _upright;
     private Tween? _pointerSwing;
 
-    public float CharacterMoveToCornerDuration => characterMoveToCornerDuration;
 
-    public float CharacterMoveToMiddleDuration => characterMoveToMiddleDuration;
 
-    public float MessageFadeDuration => messageFadeDuration;
 
     protected override void Awake()
     {

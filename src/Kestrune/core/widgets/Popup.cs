@@ -6,7 +6,9 @@ namespace Game.UI;
 /// <summary>
 /// The scene's one modal dialog: a message and either one button (info or reward) or a pair (yes/no), prepared by
 /// chained calls and shown by <see cref="Enable"/>. A click never closes it by itself; the actions that end it call
-/// <see cref="Disable"/>.
+/// <see cref="Disable"/>. While it is shown it is the topmost thing, so the back key is its own: it takes the press
+/// before any page beneath can see it and answers with its back action (by default a one-button dialog's button, and
+/// nothing for a pair, whose answer the player has to choose).
 /// </summary>
 public sealed class Popup : SingletonBehaviour<Popup>
 {
@@ -20,6 +22,7 @@ public sealed class Popup : SingletonBehaviour<Popup>
     private volatile bool _enableFromThread;
     private Sprite? _normalBackground;
     private Image? _backgroundImage;
+    private Action? _backAction;
 
     protected override void Start()
     {
@@ -39,7 +42,14 @@ public sealed class Popup : SingletonBehaviour<Popup>
             Enable();
             _enableFromThread = false;
         }
+        TakeBackKey();
     }
+
+    /// <summary>
+    /// Whether the back key went down this frame for the caller: false when a shown dialog took it, whichever of the
+    /// two reads it first in the frame. Every reader of the back key beneath the dialog asks here.
+    /// </summary>
+    public static bool BackKeyPressed() => Input.GetKeyDown(KeyCode.Escape) && Instance?.TakeBackKey() != true;
 
     public Popup NewInfoPopup()
     {
@@ -80,6 +90,13 @@ public sealed class Popup : SingletonBehaviour<Popup>
 
     public Popup AddFailAction(Action action) => WithAction(failButton, action);
 
+    /// <summary>What the back key does while this dialog is shown, in place of the default; kept until <see cref="Disable"/>.</summary>
+    public Popup AddBackAction(Action action)
+    {
+        _backAction = action;
+        return this;
+    }
+
     public void Enable() => background.SetActive(true);
 
     /// <summary>Whether the dialog is up; the page beneath leaves the back key to it meanwhile.</summary>
@@ -93,10 +110,30 @@ public sealed class Popup : SingletonBehaviour<Popup>
     {
         // A pending show would otherwise put up a dialog whose actions were just removed, with no way to close it.
         _enableFromThread = false;
+        _backAction = null;
         infoButton.onClick.RemoveAllListeners();
         successButton.onClick.RemoveAllListeners();
         failButton.onClick.RemoveAllListeners();
         background.SetActive(false);
+    }
+
+    // The press is taken before the answer runs, so a page that the answer uncovers does not see it either.
+    private bool TakeBackKey()
+    {
+        if (!IsShown || !Input.GetKeyDown(KeyCode.Escape))
+        {
+            return false;
+        }
+        Input.UseKey(KeyCode.Escape);
+        if (_backAction is { } back)
+        {
+            back();
+        }
+        else if (infoButton.gameObject.activeSelf)
+        {
+            infoButton.onClick.Invoke();
+        }
+        return true;
     }
 
     private void ShowButtons(bool single)

@@ -10,7 +10,7 @@ public sealed class Wave : Behaviour
     public int width;
     public int height;
     public float connectionAreaThickness;
-    public List<Width> widths = new(32);
+    public List<WaveWidth> widths = new(32);
 
     private MeshFilter _meshFilter = null!;
     private Mesh _mesh = null!;
@@ -58,17 +58,5 @@ public sealed class Wave : Behaviour
         }
         _mesh.SetVertices(vertices);
         _mesh.SetTriangles(triangles, 0);
-    }
-
-    /// <summary>One measured width of the wave's outline.</summary>
-    public sealed class Width
-    {
-        public float y;
-        public float x1;
-        public float x2;
-
-        public float Y => y;
-
-        public float Distance => x2 - x1;
     }
 }

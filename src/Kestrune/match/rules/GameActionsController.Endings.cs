@@ -102,6 +102,11 @@ public sealed partial class GameActionsController
     private void OnUserLeft(ObserverMessage? message)
     {
         var userId = ((UserLeftMessage)message!).userId;
+        if (!_gameInitializer.FirstTurnShown)
+        {
+            NoteEarlyLeave(userId);
+            return;
+        }
         var current = SeatAt(gameStats.currentTurn);
         var leaverHasTheTurn = current is not null && current.userId == userId;
         if (leaverHasTheTurn && !current!.isExploded)
@@ -137,6 +142,24 @@ public sealed partial class GameActionsController
         _observerManager.Broadcast(MessageType.Memorial, new MemorialMessage { userId = seat.userId });
     }
 
+    /// <summary>
+    /// A leave before the first turn reaches some clients before their set-up and others while they wait for the
+    /// READYs; each client takes the leaver out only when the set-up posts him again with the first turn, so that
+    /// every client does it at the same point of the match.
+    /// </summary>
+    private void NoteEarlyLeave(uint userId)
+    {
+        var seat = SeatOf(userId);
+        if (seat is null)
+        {
+            GameAnalyticsWrapper.NewDesignEvent("InvalidUserLeft");
+        }
+        else if (!seat.isExploded)
+        {
+            SendDurationEvent(seat.isBot);
+        }
+    }
+
     /// <summary>A leaver takes one bomb out of the game, so the table keeps one bomb fewer than living players.</summary>
     private void RemoveLeaversBomb(bool leaverHasTheTurn)
     {
@@ -153,6 +176,9 @@ public sealed partial class GameActionsController
         }
         deck.RemoveAt(at);
         _observerManager.Broadcast(MessageType.RemoveCardFromDeck, new RemoveCardFromDeckMessage { count = 1 });
+        // The pile is smaller and holds one bomb fewer: its counter and the bomb meter show it now, not at the next draw.
+        bombMeter?.UpdateBombMeter(deck);
+        _observerManager.Broadcast(MessageType.UpdateDeckCardCount, null);
     }
 
     /// <summary>

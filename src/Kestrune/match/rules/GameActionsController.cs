@@ -1,6 +1,5 @@
 using Game.Models;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
 
 namespace Game.Managers;
 

@@ -290,13 +290,12 @@ public abstract class GameActionsControllerBase : Behaviour
         var at = giver.cards.FindIndex(c => c.cardType == type);
         if (at < 0)
         {
+            // Nothing reached the thief, so nothing counts towards the card collector's prize.
             Log.Error($"UserId {giver.userId} dont have card {type}");
+            return;
         }
-        else
-        {
-            thief.cards.Add(giver.cards[at]);
-            giver.cards.RemoveAt(at);
-        }
+        thief.cards.Add(giver.cards[at]);
+        giver.cards.RemoveAt(at);
         thief.collectedCards++;
     }
 
@@ -457,7 +456,7 @@ public abstract class GameActionsControllerBase : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             AskForExitGame();
         }

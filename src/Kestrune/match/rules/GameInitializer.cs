@@ -1,6 +1,5 @@
 using AI.Data_Structures;
 using Game.Models;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -27,6 +26,7 @@ public sealed class GameInitializer : GameInitializerBase
     private readonly object _snapshotGate = new();
     private GameStatus _published;
     private bool _setUp;
+    private bool _started;
 
     protected override void Awake()
     {
@@ -35,13 +35,18 @@ public sealed class GameInitializer : GameInitializerBase
         PublishSnapshot();
     }
 
-    protected override void OnEnable() => _observerManager.AddObserver(MessageType.ReadyMessage, CheckForStartGame);
+    protected override void OnEnable()
+    {
+        _observerManager.AddObserver(MessageType.ReadyMessage, CheckForStartGame);
+        _observerManager.AddObserver(MessageType.UserLeft, OnUserLeftBeforeTheFirstTurn);
+    }
 
     protected override void OnDisable()
     {
         if (Exists(_observerManager))
         {
             _observerManager.RemoveObserver(MessageType.ReadyMessage, CheckForStartGame);
+            _observerManager.RemoveObserver(MessageType.UserLeft, OnUserLeftBeforeTheFirstTurn);
         }
     }
 
@@ -127,11 +132,31 @@ public sealed class GameInitializer : GameInitializerBase
         }
     }
 
-    /// <summary>Starts the match on the READY that completes every seat not recorded as an early leaver.</summary>
+    /// <summary>
+    /// A leave that comes before the first turn is shown is an early leave, whenever it comes: the match waits for
+    /// no READY of his, and the referee takes him out when the first turn is shown, as every client does then
+    /// whether the leave came before its set-up, while it waited for the READYs or after the start. His leave may
+    /// be the last thing the start waited for.
+    /// </summary>
+    private void OnUserLeftBeforeTheFirstTurn(ObserverMessage? message)
+    {
+        if (FirstTurnShown)
+        {
+            return;
+        }
+        var userId = ((UserLeftMessage)message!).userId;
+        if (!gameStats.usersLeftInStarting.Contains(userId))
+        {
+            gameStats.usersLeftInStarting.Add(userId);
+        }
+        CheckForStartGame(null);
+    }
+
+    /// <summary>Starts the match, once, on the READY or the leave that completes every seat not recorded as an early leaver.</summary>
     public void CheckForStartGame(ObserverMessage? message)
     {
         // A match that was refused, or is not dealt yet, has no seats to wait for and must not start.
-        if (!_setUp)
+        if (!_setUp || _started)
         {
             return;
         }
@@ -148,12 +173,15 @@ public sealed class GameInitializer : GameInitializerBase
                 return;
             }
         }
+        _started = true;
         StartMatch();
     }
 
     /// <summary>The first turn; then each player who left before the match began is posted as leaving.</summary>
     public override void ShowTurn()
     {
+        // The early leavers are posted now; the process-wide recorder must not count them again.
+        UserLeftHandler.Instance?.StopGettingUsers();
         base.ShowTurn();
         gameStats.matchStartTime = DateTime.Now;
         var left = gameStats.usersLeftInStarting;

@@ -43,6 +43,9 @@ public abstract class GameInitializerBase : Behaviour
     /// <summary>The seats, in seat order; every other component holds this same list.</summary>
     public List<UserCards> UserCards => _userCards;
 
+    /// <summary>True once the first turn was shown: from then on the match is played.</summary>
+    public bool FirstTurnShown { get; private set; }
+
     /// <summary>The AI's full-information snapshot of the match.</summary>
     public abstract GameStatus GetGameStatus();
 
@@ -154,6 +157,7 @@ public abstract class GameInitializerBase : Behaviour
     /// <summary>The first turn: its notice, then its timer.</summary>
     public virtual void ShowTurn()
     {
+        FirstTurnShown = true;
         _observerManager.Broadcast(MessageType.UpdateTurnUi, null);
         _observerManager.Broadcast(
             MessageType.StartTimer,

@@ -43,11 +43,22 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     private int _closes;
     private int _closesAtMatchStart;
 
+    // The room whose match started and was not left since, nor a new room joined: its start comes once.
+    private string? _startedRoom;
+
     // When the last missed-event request went out; null while nothing is missing.
     private float? _missedEventsRequestedAt;
 
     // The highest sequence number the server has shown to exist, live or in a replay.
     private int _highestEventId = -1;
+
+    // From a memorial's start to its time-up the match waits: the moves this client would send meanwhile are held
+    // back and sent at the time-up, and since the server runs one timer per room, any other timer asked for after
+    // the memorial's own replaces it, so the memorial's is asked for again. Emits come from any thread.
+    private readonly object _memorialGate = new();
+    private readonly List<GameActionRequest> _heldSends = new();
+    private bool _memorialUp;
+    private bool _memorialTimerAsked;
 
     internal int LastEventId => _lastEventId;
 
@@ -56,6 +67,18 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     internal IReadOnlyList<GameActionContainer> HeldActions => _gameActions;
 
     internal bool MissedEventsOutstanding => _missedEventsRequestedAt is not null;
+
+    /// <summary>True from a memorial's start to its time-up: the match waits and this client's moves are held back.</summary>
+    internal bool MemorialUp
+    {
+        get
+        {
+            lock (_memorialGate)
+            {
+                return _memorialUp;
+            }
+        }
+    }
 
     /// <summary>
     /// True while a match the server started runs and its connection is gone: closed since the match started, or
@@ -202,6 +225,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         (MessageType.MatchOver, SendMatchOver),
         (MessageType.SendEmote, OnSendEmote),
         (MessageType.SendVote, OnSendVote),
+        (MessageType.Memorial, OnMemorial),
     ];
 
     // Signing and decoding ------------------------------------------------------------------------------------------
@@ -243,6 +267,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     private void OnJoinQueue(JoinQueueResponseModel response)
     {
         _roomName = response.roomName;
+        _startedRoom = null;
         _leftUserIds.Clear();
         Bus.Broadcast(MessageType.JoinMatch, new InitJoinRoomMessage { joinQueueResponseModel = response, queueType = _currentQueueType });
         Bus.Broadcast(MessageType.InitJoinRoom, new InitJoinRoomMessage { joinQueueResponseModel = response, queueType = _currentQueueType });
@@ -285,6 +310,14 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             Log.Warning("Match server event 'matchStart' dropped: no room name or no users.");
             return;
         }
+        if (_startedRoom == match.roomName)
+        {
+            // The match runs already: starting it again would take the table's fee twice and apply every action
+            // again from the first.
+            Log.Warning($"Match server event 'matchStart' dropped: the match of room {match.roomName} has started already.");
+            return;
+        }
+        _startedRoom = match.roomName;
         _lastEventId = -1;
         _highestEventId = -1;
         _closesAtMatchStart = Volatile.Read(ref _closes);
@@ -305,6 +338,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
             user.name = user.name?.RemoveEmojis();
         }
         SetupGameObservers();
+        EndMemorialWait();
         _gameActions = new List<GameActionContainer>();
         _missedEventsRequestedAt = null;
         Bus.Broadcast(MessageType.RoomComplete, null);
@@ -314,7 +348,12 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
 
     private void OnDisconnect(ObserverMessage? message) => Socket.Close();
 
-    private void OnExitGame(ObserverMessage? message) => RemoveGameObservers();
+    private void OnExitGame(ObserverMessage? message)
+    {
+        _startedRoom = null;
+        RemoveGameObservers();
+        EndMemorialWait();
+    }
 
     // Runs on the socket's own thread.
     private void OnOpen()
@@ -355,14 +394,67 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
         SendGameAction(action.type, action.actionObject, action.botId);
     }
 
-    private void SendGameAction(ActionType type, int actionObject, uint userId) =>
-        SendMessageViaSocketIo("gameAction", new GameActionRequest
+    private void SendGameAction(ActionType type, int actionObject, uint userId)
+    {
+        var request = new GameActionRequest
         {
             actionType = type,
             actionObject = actionObject,
             userId = userId,
             roomName = CurrentRoom,
-        });
+        };
+        // READY and the acknowledgements of a replay are no moves; the match can't go on without them.
+        if (type is not (ActionType.READY or ActionType.ACK))
+        {
+            lock (_memorialGate)
+            {
+                if (_memorialUp)
+                {
+                    _heldSends.Add(request);
+                    return;
+                }
+            }
+        }
+        SendMessageViaSocketIo("gameAction", request);
+    }
+
+    private void OnMemorial(ObserverMessage? message)
+    {
+        lock (_memorialGate)
+        {
+            _memorialUp = true;
+        }
+    }
+
+    /// <summary>The memorial's wait is over: what it held back goes out, in the order it was sent.</summary>
+    private void ReleaseHeldSends()
+    {
+        GameActionRequest[] held;
+        lock (_memorialGate)
+        {
+            held = _heldSends.ToArray();
+            _heldSends.Clear();
+        }
+        foreach (var request in held)
+        {
+            SendMessageViaSocketIo("gameAction", request);
+        }
+    }
+
+    // A new match or a match left: no memorial waits, and what one held back belongs to a match that is gone.
+    private void EndMemorialWait()
+    {
+        lock (_memorialGate)
+        {
+            if (_heldSends.Count > 0)
+            {
+                Log.Info($"{_heldSends.Count} game actions held back by a memorial were dropped with their match.");
+            }
+            _heldSends.Clear();
+            _memorialUp = false;
+            _memorialTimerAsked = false;
+        }
+    }
 
     /// <summary>
     /// The live path: only the next sequence number is taken; a repeat is dropped, and a gap asks for what was
@@ -409,10 +501,20 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     /// </summary>
     private void ReceiveMissedEvents(MissedActionResponseStruct answer)
     {
-        foreach (var e in answer.events ?? Array.Empty<GameActionResponse>())
+        var events = answer.events ?? Array.Empty<GameActionResponse>();
+        // The answer replays the sequence from the first number not taken in, so none of its places lies further from
+        // there than it and the actions already held have records; a record further ahead could only be held for
+        // good, and asked about for the rest of the match.
+        var lastPlace = (long)_lastEventId + _gameActions.Count + events.Length;
+        foreach (var e in events)
         {
             if (e is null)
             {
+                continue;
+            }
+            if (e.id > lastPlace)
+            {
+                Log.Warning($"Replayed action {e.id} ignored: the answer reaches no further than {lastPlace}.");
                 continue;
             }
             if (e.actionType == ActionType.ACK)
@@ -526,24 +628,52 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
 
     // Timers, emotes, votes, match over -----------------------------------------------------------------------------
 
-    private void OnStartTimer(ObserverMessage? message)
+    private void OnStartTimer(ObserverMessage? message) => RequestTimer(((TimerRequestMessage)message!).timerType, null);
+
+    private void OnStartExplodingTimer(ObserverMessage? message) =>
+        RequestTimer(TimerType.BOMB, ((ExplodeTimerRequestMessage)message!).timeAmount);
+
+    /// <summary>
+    /// Asks the server for a timer, which replaces the room's running one; one asked for while a memorial's timer
+    /// runs is followed by the memorial's again, so that every client still ends the memorial on its time-up (the
+    /// referee asks for the current seat's timer again at the memorial's end).
+    /// </summary>
+    private void RequestTimer(TimerType type, int? seconds)
     {
-        var timer = (TimerRequestMessage)message!;
-        SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct
+        bool askMemorialAgain;
+        lock (_memorialGate)
         {
-            roomName = CurrentRoom,
-            duration = TimerSeconds(Stats, timer.timerType),
-            type = (int)timer.timerType,
-        });
+            askMemorialAgain = type != TimerType.MEMORIAL && _memorialTimerAsked;
+            _memorialTimerAsked |= type == TimerType.MEMORIAL;
+        }
+        SendTimer(type, seconds ?? TimerSeconds(Stats, type));
+        if (askMemorialAgain)
+        {
+            Log.Info($"A {type} timer replaced the memorial's; the memorial's is asked for again.");
+            SendTimer(TimerType.MEMORIAL, TimerSeconds(Stats, TimerType.MEMORIAL));
+        }
     }
 
-    private void OnStartExplodingTimer(ObserverMessage? message)
+    private void SendTimer(TimerType type, int seconds) =>
+        SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct { roomName = CurrentRoom, duration = seconds, type = (int)type });
+
+    private void OnTimeUp(TimeUpResponseStruct timeUp)
     {
-        var timer = (ExplodeTimerRequestMessage)message!;
-        SendMessageViaSocketIo("timeUp", new TimeUpRequestStruct { roomName = CurrentRoom, duration = timer.timeAmount, type = (int)TimerType.BOMB });
+        var memorialOver = timeUp.type == (int)TimerType.MEMORIAL;
+        if (memorialOver)
+        {
+            lock (_memorialGate)
+            {
+                _memorialUp = false;
+                _memorialTimerAsked = false;
+            }
+        }
+        DispatchTimeUp(Bus, timeUp);
+        if (memorialOver)
+        {
+            ReleaseHeldSends();
+        }
     }
-
-    private void OnTimeUp(TimeUpResponseStruct timeUp) => DispatchTimeUp(Bus, timeUp);
 
     /// <summary>How long a turn, choose or memorial timer runs, in whole seconds.</summary>
     internal static int TimerSeconds(GameStats stats, TimerType type) =>

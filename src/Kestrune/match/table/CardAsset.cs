@@ -1,4 +1,3 @@
-using Game.Models;
 using Kestrune.Engine;
 
 namespace Game.Managers;

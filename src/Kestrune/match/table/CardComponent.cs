@@ -62,7 +62,6 @@ public sealed class CardComponent : Behaviour
 
     public bool IsSelected => _isSelected;
 
-    public SpriteRenderer SpriteRenderer => spriteRenderer;
 
     public CardAnimationState AnimationState => _animationState;
 

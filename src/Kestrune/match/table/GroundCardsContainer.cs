@@ -1,7 +1,5 @@
 using System.Numerics;
-using Game.Models;
 using Game.Sound;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 
@@ -130,7 +128,7 @@ public sealed class GroundCardsContainer : Behaviour
         {
             gameStats.bombSituation = false;
         }
-        var seat = userAvatarBot ?? Array.Find(userAvatars, a => a.UserId == drop.userId)?.transform;
+        var seat = userAvatarBot ?? Array.Find(userAvatars, a => a.UserId == drop.userId)?.Transform;
         var card = CardComponent.Copy(cardSample, transform);
         card.SetCardData(drop.card);
         var start = seat?.transform.position ?? placeholder.position;

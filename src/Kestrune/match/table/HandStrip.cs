@@ -1,8 +1,8 @@
 namespace Game.Managers;
 
 /// <summary>
-/// The geometry that the match's hand and the tutorial's hand share: overlapping cards that each show a strip of
-/// one card step from the hand's left end, and the slide that brings a hand dragged off its band back into it.
+/// The geometry that the match's hand and the tutorial's hand share: overlapping cards one card step apart, the
+/// first on top, and the slide that brings a hand dragged off its band back into it.
 /// </summary>
 public static class HandStrip
 {
@@ -12,12 +12,16 @@ public static class HandStrip
     /// <summary>The width of a hand of <paramref name="count"/> cards: every strip and the last card's whole face.</summary>
     public static float Width(float cardRealWidth, float cardWidth, int count) => cardRealWidth - cardWidth + (cardWidth * count);
 
-    /// <summary>The index of the card whose strip holds x (strips start at <paramref name="left"/>), or -1 right of the last strip.</summary>
-    public static int CardAt(float left, float cardWidth, int count, float x)
+    /// <summary>
+    /// The index of the card under x (the hand's left end at <paramref name="left"/>), or -1 right of the hand. The
+    /// first card lies on top and shows its whole face; each later card shows only the strip right of the card
+    /// before it, so a card's visible part ends at its own right edge.
+    /// </summary>
+    public static int CardAt(float left, float cardWidth, float cardRealWidth, int count, float x)
     {
         for (var k = 0; k < count; k++)
         {
-            if (x < left + (cardWidth * (k + 1)))
+            if (x < left + cardRealWidth + (cardWidth * k))
             {
                 return k;
             }
@@ -25,24 +29,22 @@ public static class HandStrip
         return -1;
     }
 
-    /// <summary>The card a tap at x selects: the one whose strip holds it, the last card right of every strip, -1 in an empty hand.</summary>
-    public static int TappedAt(float left, float cardWidth, int count, float x)
+    /// <summary>The card a tap at x selects: the one under it, the last card right of the hand, -1 in an empty hand.</summary>
+    public static int TappedAt(float left, float cardWidth, float cardRealWidth, int count, float x)
     {
-        var k = CardAt(left, cardWidth, count, x);
+        var k = CardAt(left, cardWidth, cardRealWidth, count, x);
         return k < 0 ? count - 1 : k;
     }
 
-    /// <summary>Where a card let go at x goes back in: after the card whose strip it is over, from 0 to count.</summary>
-    public static int InsertAt(float left, float cardWidth, int count, float x)
+    /// <summary>Where a card let go at x goes back in: first left of the hand, else after the card under x, from 0 to count.</summary>
+    public static int InsertAt(float left, float cardWidth, float cardRealWidth, int count, float x)
     {
-        for (var k = 0; k <= count; k++)
+        if (x < left)
         {
-            if (x < left + (cardWidth * k))
-            {
-                return k;
-            }
+            return 0;
         }
-        return count;
+        var k = CardAt(left, cardWidth, cardRealWidth, count, x);
+        return k < 0 ? count : k + 1;
     }
 
     /// <summary>Sets the cards of a hand alternately up and down, the first one up, so neighbouring strips stand apart.</summary>

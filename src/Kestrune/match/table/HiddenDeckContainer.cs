@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
@@ -28,6 +27,12 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     public float holdingCardBackAnimationDuration;
     public BoxCollider2D boxCollider2D = null!;
     public GameStats gameStats = null!;
+
+    /// <summary>
+    /// The rules of this table: a bomb they hold is in the player's hand before its card has flown there and the
+    /// table shows it, and no draw may go out in that moment.
+    /// </summary>
+    public GameActionsControllerBase? referee;
     public float drawFromBottomTransitionDuration;
     public GameObject? handAutoDrawer;
     public float handAutoDrawerInDuration;
@@ -116,7 +121,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (gameStats.myTurn != gameStats.currentTurn || gameStats.bombSituation || gameStats.chooseTime || gameStats.hasDraw || _cardComponent.Count == 0)
+        if (gameStats.myTurn != gameStats.currentTurn || BombHeld || gameStats.chooseTime || gameStats.hasDraw || _cardComponent.Count == 0)
         {
             return;
         }
@@ -145,19 +150,30 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
             return;
         }
         var card = _holdingCard;
-        if (userDeckContainer.IsInDeckRange(card.transform.position))
+        if (!userDeckContainer.IsInDeckRange(card.transform.position))
         {
-            SendDraw();
-            gameStats.hasDraw = true;
-            userDeckContainer.AddCardToDeck(card);
-            _cardComponent.Remove(card);
+            ReturnHeldCard(holdingCardBackAnimationDuration);
+            return;
         }
-        else
-        {
-            card.transform.MoveTo(_holdingCardInitPosition, holdingCardBackAnimationDuration);
-            card.SetSortingOrder(CardsCount - PileOrderBase);
-        }
+        SendDraw();
+        gameStats.hasDraw = true;
+        userDeckContainer.AddCardToDeck(card);
+        _cardComponent.Remove(card);
         card.StopParticle();
+        _holdingCard = null;
+        GameSoundsManager.Instance?.StopPending();
+    }
+
+    /// <summary>The card in the player's fingers goes back to its place on the pile; no draw is sent.</summary>
+    private void ReturnHeldCard(float seconds)
+    {
+        if (_holdingCard is not { } card)
+        {
+            return;
+        }
+        card.transform.MoveTo(_holdingCardInitPosition, seconds);
+        card.StopParticle();
+        card.SetSortingOrder(CardsCount - PileOrderBase);
         _holdingCard = null;
         GameSoundsManager.Instance?.StopPending();
     }
@@ -241,14 +257,22 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     private void RemoveCardFromDeck(ObserverMessage? message)
     {
         var removal = (RemoveCardFromDeckMessage)message!;
-        var n = Math.Min(removal.count, CardsCount);
-        for (var i = 0; i < n; i++)
+        // The card in the player's fingers is his coming draw: the removal takes the cards under it, and takes the
+        // held card, ending the drag, only when the pile has nothing else left.
+        for (var i = 0; i < removal.count && _cardComponent.Count > 0; i++)
         {
-            var card = _cardComponent[0];
-            Hide(card);
-            _cardComponent.RemoveAt(0);
+            if (TopNotHeld() < 0)
+            {
+                ReturnHeldCard(0);
+            }
+            HideAt(TopNotHeld());
         }
     }
+
+    private bool BombHeld => gameStats.bombSituation || referee is { HoldsBomb: true };
+
+    /// <summary>The index of the highest card of the pile that the player does not hold, or -1.</summary>
+    private int TopNotHeld() => _cardComponent.FindIndex(c => c != _holdingCard);
 
     private void UpdateCardsCount(ObserverMessage? message)
     {
@@ -261,7 +285,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     private void AutoDraw(ObserverMessage? message)
     {
         // A drawn bomb must first be defused and put back, and an exploded player draws nothing: the timer's draw is not for them.
-        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || gameStats.hasDraw || gameStats.hasDrop || gameStats.bombSituation ||
+        if (((AutoActionMessage)message!).playerIndex != gameStats.myTurn || gameStats.hasDraw || gameStats.hasDrop || BombHeld ||
             userDeckContainer.BombCard is not null || _isExplode)
         {
             return;
@@ -277,15 +301,8 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
         if (_holdingCard is not null)
         {
             card = _holdingCard;
-            if (_cardComponent.Count > 0 && _cardComponent[0] == card)
-            {
-                _cardComponent.RemoveAt(0);
-            }
-            card.transform.MoveTo(_holdingCardInitPosition, holdingCardBackAnimationDuration / 2f);
-            card.StopParticle();
-            card.SetSortingOrder(CardsCount - PileOrderBase);
-            _holdingCard = null;
-            GameSoundsManager.Instance?.StopPending();
+            _cardComponent.Remove(card);
+            ReturnHeldCard(holdingCardBackAnimationDuration / 2f);
         }
         else
         {
@@ -342,7 +359,12 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
         userDeckContainer.EndAutoDraw();
     }
 
-    private void OnMatchOver(ObserverMessage? message) => gameObject.SetActive(false);
+    // A card still in the player's fingers goes back first: the touch ends with the match, and no draw follows it.
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        ReturnHeldCard(0);
+        gameObject.SetActive(false);
+    }
 
     private void ArrangeCards()
     {
@@ -363,10 +385,19 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
 
     private void HideTop()
     {
-        var card = _cardComponent[0];
-        Remember(card);
-        Hide(card);
-        _cardComponent.RemoveAt(0);
+        if (TopNotHeld() < 0)
+        {
+            ReturnHeldCard(0);
+        }
+        var at = TopNotHeld();
+        Remember(_cardComponent[at]);
+        HideAt(at);
+    }
+
+    private void HideAt(int index)
+    {
+        Hide(_cardComponent[index]);
+        _cardComponent.RemoveAt(index);
     }
 
     private void Hide(CardComponent card)

@@ -7,5 +7,5 @@ public interface ITableSeat
 {
     uint UserId { get; }
 
-    Transform transform { get; }
+    Transform Transform { get; }
 }

@@ -71,7 +71,7 @@ public class InfoTable : Behaviour
         var seat = Actor(draw.userId);
         Show(() =>
         {
-            ShowSeat(seat() ?? CurrentSeat(), whiten: false);
+            ShowSeat(seat ?? CurrentSeat(), whiten: false);
             Clear(middleImage);
             ShowRight(bombSprite, "");
             return arrowYUp;
@@ -91,7 +91,7 @@ public class InfoTable : Behaviour
         var seat = Actor(drop.userId);
         Show(() =>
         {
-            ShowSeat(seat(), whiten: true);
+            ShowSeat(seat, whiten: true);
             if (choice)
             {
                 ShowCard(middleImage, type);
@@ -123,7 +123,7 @@ public class InfoTable : Behaviour
         var target = seats[choose.playerIndex];
         Show(() =>
         {
-            ShowSeat(chooser(), whiten: false);
+            ShowSeat(chooser, whiten: false);
             ShowCard(middleImage, card.Value);
             ShowRight(AvatarSprite(target), target.username ?? "");
             return arrowYDown;
@@ -176,19 +176,16 @@ public class InfoTable : Behaviour
     private Tween LocalMoveTo(Vector3 position) => transform.LocalMoveTo(position, movementDuration);
 
     /// <summary>
-    /// Whom a draw, a play or a choice is shown for, read when the banner is filled: the sender's own seat, or the
-    /// turn's seat when the sender has none at this table.
+    /// Whom a draw, a play or a choice is shown for: the sender's own seat, or the turn's seat when the event came
+    /// if the sender has none at this table. A slap or a steal has passed the turn on by the time the banner is
+    /// filled, so the turn then would name its target.
     /// </summary>
-    protected virtual Func<UserCards?> Actor(uint userId)
-    {
-        var seat = gameInitializer.UserCards.Find(s => s.userId == userId) ?? CurrentSeat();
-        return () => seat;
-    }
+    private UserCards? Actor(uint userId) => gameInitializer.UserCards.Find(s => s.userId == userId) ?? CurrentSeat();
 
     /// <summary>Whether the left picture turns white: as the event asks.</summary>
     protected virtual bool WhitensSeat(bool eventWhitens, bool avatarFound) => eventWhitens;
 
-    protected UserCards? CurrentSeat()
+    private UserCards? CurrentSeat()
     {
         var seats = gameInitializer.UserCards;
         var turn = gameStats.currentTurn;

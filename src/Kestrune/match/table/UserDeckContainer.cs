@@ -63,7 +63,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     private CardComponent? _bombInHand;
     private CardComponent? _newCardFromDeck;
     private ObserverManager _observerManager = null!;
-    private bool _fuckedUpSituation;
+    private bool _givingToThief;
     private float _minSinForTakeCard;
     private bool _isExplode;
     private bool _autoDrawing;
@@ -87,7 +87,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
     public bool AutoDrawing => _autoDrawing;
 
     /// <summary>The player owes a thief a card.</summary>
-    public bool GivingToThief => _fuckedUpSituation;
+    public bool GivingToThief => _givingToThief;
 
     public float DeckWidth => _deckWidth;
 
@@ -111,7 +111,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             (MessageType.Explode, OnExplode),
             (MessageType.ReceiveDrawActionAndFindCard, ReceivedCardFromServer),
             (MessageType.SetUserCards, SetUserCards),
-            (MessageType.RequestForCard, EnableFuckedUp),
+            (MessageType.RequestForCard, StartGivingToThief),
             (MessageType.GiveCard, OnGiveCard),
             (MessageType.AutoChoose, AutoChoose),
             (MessageType.MatchOver, OnMatchOver));
@@ -231,12 +231,12 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         if (_holdingCard is { } card)
         {
             var at = card.transform.position;
-            if (_fuckedUpSituation)
+            if (_givingToThief)
             {
                 if (handController.IsInHand(at))
                 {
                     handController.TakeCard(card);
-                    _fuckedUpSituation = false;
+                    _givingToThief = false;
                 }
                 else
                 {
@@ -262,11 +262,11 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         _hasDrag = false;
     }
 
-    /// <summary>The index of the card whose strip holds x, or -1 right of the last strip.</summary>
-    public int CardIndexAt(float x) => HandStrip.CardAt(LeftEnd, cardWidth, _cards.Count, x);
+    /// <summary>The index of the card under x, or -1 right of the hand.</summary>
+    public int CardIndexAt(float x) => HandStrip.CardAt(LeftEnd, cardWidth, cardRealWidth, _cards.Count, x);
 
-    /// <summary>Where a card let go at x goes back in: after the card whose strip it is over.</summary>
-    public int InsertIndexAt(float x) => HandStrip.InsertAt(LeftEnd, cardWidth, _cards.Count, x);
+    /// <summary>Where a card let go at x goes back in: after the card under x.</summary>
+    public int InsertIndexAt(float x) => HandStrip.InsertAt(LeftEnd, cardWidth, cardRealWidth, _cards.Count, x);
 
     private float LeftEnd => _transform.position.X - (_deckWidth / 2f);
 
@@ -355,7 +355,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
 
     private void SelectAt(Vector3 p)
     {
-        var index = HandStrip.TappedAt(LeftEnd, cardWidth, _cards.Count, p.X);
+        var index = HandStrip.TappedAt(LeftEnd, cardWidth, cardRealWidth, _cards.Count, p.X);
         if (index < 0)
         {
             return;
@@ -433,11 +433,11 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         InsertCardInDeck(card);
     }
 
-    private void EnableFuckedUp(ObserverMessage? message)
+    private void StartGivingToThief(ObserverMessage? message)
     {
         if (((CardRequestMessage)message!).targetIndex == gameStats.myTurn)
         {
-            _fuckedUpSituation = true;
+            _givingToThief = true;
         }
     }
 
@@ -448,7 +448,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             return;
         }
         PutBackHeldCard();
-        _fuckedUpSituation = false;
+        _givingToThief = false;
         if (_cards.Count == 0)
         {
             // Nothing to hand over: the thief is told so, and the match goes on.
@@ -468,7 +468,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         if (give.userId == gameStats.myId)
         {
             // The give went out by another way than this hand: the request is answered all the same.
-            _fuckedUpSituation = false;
+            _givingToThief = false;
             handController.Withdraw();
         }
         if (gameStats.myId != gameStats.thiefId)
@@ -480,7 +480,7 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
             gameStats.chooseTime = false;
             return;
         }
-        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.transform;
+        var giver = userAvatarBot ?? Array.Find(avatarsTransform, a => a.UserId == give.userId)?.Transform;
         var x = givenCardSpawnPoint.X;
         if (giver is not null)
         {
@@ -516,7 +516,15 @@ public sealed class UserDeckContainer : Behaviour, IPointerDownHandler, IDragHan
         _isExplode = true;
     }
 
-    private void OnMatchOver(ObserverMessage? message) => gameObject.SetActive(false);
+    // The touch ends with the match: a card in the player's fingers goes back into the hand while the hand can still
+    // lay itself out, and the release that follows finds nothing to do.
+    private void OnMatchOver(ObserverMessage? message)
+    {
+        PutBackHeldCard();
+        _isMouseDown = false;
+        _hasDrag = false;
+        gameObject.SetActive(false);
+    }
 
     private CardComponent NewCard(Vector3 position)
     {

@@ -22,10 +22,6 @@ public sealed class Arrow
     private float _rtlAngle;
     private float _ltrAngle;
 
-    public Image? Image => image;
-
-    public Transform Transform => transform;
-
     public void Init(int userCount)
     {
         var place = userCount switch

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;

@@ -48,14 +48,14 @@ public sealed class EmotesPanel : Behaviour
     protected override void Start()
     {
         var avatar = gameStats.userData?.selected_avatar;
-        var emotes = emotesContainer.Emotes.Where(e => e.avatarId == avatar).ToList();
+        var emotes = emotesContainer.emotes.Where(e => e.avatarId == avatar).ToList();
         emotes.Sort(new EmoteComparer());
         Initialize(emotes.ToArray());
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Models;
 using Kestrune.Engine;
 
 namespace Game.UI;

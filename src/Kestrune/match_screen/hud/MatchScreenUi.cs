@@ -306,7 +306,7 @@ public abstract class MatchScreenUi : Behaviour
     {
         if (SeatOf(userId) is { } seat)
         {
-            seat.UpdateCardCountWithTransition(seat.CardCount + 1, fromBottom, isBomb);
+            seat.UpdateCardCountWithTransition(seat.HeldCount + 1, fromBottom, isBomb);
         }
     }
 
@@ -317,7 +317,7 @@ public abstract class MatchScreenUi : Behaviour
         {
             return;
         }
-        seat.UpdateCardCountWithTransition(seat.CardCount - 1, false, false);
+        seat.UpdateCardCountWithTransition(seat.HeldCount - 1, false, false);
         if (drop.card.cardType == CardType.DIFFUSE)
         {
             seat.SetBombActive(false);
@@ -333,11 +333,11 @@ public abstract class MatchScreenUi : Behaviour
         }
         if (SeatOf(give.userId) is { } giver)
         {
-            giver.UpdateCardCount(giver.CardCount - 1);
+            giver.UpdateCardCount(giver.HeldCount - 1);
         }
         if (SeatOf(gameStats.thiefId) is { } thief)
         {
-            thief.UpdateCardCount(thief.CardCount + 1);
+            thief.UpdateCardCount(thief.HeldCount + 1);
         }
     }
 

@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Game.Managers;
 using Game.Models;
-using Game.Sound;
 using Kestrune.Engine;
 
 namespace Game.UI;

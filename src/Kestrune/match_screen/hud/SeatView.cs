@@ -55,13 +55,22 @@ public abstract class SeatView : Behaviour, ITableSeat
     private readonly List<SpriteRenderer> _allCardRenderers = new();
     private readonly List<Transform> _activeCards = new();
     private readonly List<SpriteRenderer> _activeCardsRenderers = new();
+    private readonly List<Transform> _bombFlights = new();
     private Transform? _currentDrawnCard;
+
+    // The cards the seat's player holds, as the table was told; of them, those still to fly in; and whether a drawn
+    // bomb's sign is due when its card lands.
+    private int _held;
+    private int _arriving;
+    private bool _bombComing;
     private bool _isExploded;
     private SpriteRenderer? _deathSignRenderer;
 
     protected SeatView() => _slapCounter = new SlapCounter(() => slapCounterText);
 
     public uint UserId { get; set; }
+
+    Transform ITableSeat.Transform => transform;
 
     public int UserIndex { get; set; }
 
@@ -71,7 +80,11 @@ public abstract class SeatView : Behaviour, ITableSeat
 
     public bool IsExploded => _isExploded;
 
+    /// <summary>The card backs shown now, a bomb's card in flight among them.</summary>
     public int CardCount => _activeCards.Count;
+
+    /// <summary>The cards the seat's player holds, those still flying in among them.</summary>
+    public int HeldCount => _held;
 
     public int SlapCount => _slapCounter.Count;
 
@@ -85,12 +98,7 @@ public abstract class SeatView : Behaviour, ITableSeat
         bomb.SetActive(false);
         for (var i = 0; i < cardsCapacity; i++)
         {
-            var clone = EngineObject.Instantiate(CardBackTemplate(), cardParent);
-            clone.transform.position = uiCardTemplate.position;
-            clone.transform.localRotation = Quaternion.Identity;
-            clone.SetActive(false);
-            _allCards.Add(clone.transform);
-            _allCardRenderers.Add(clone.transform.GetChild(0).GetComponent<SpriteRenderer>()!);
+            MakeCardBack();
         }
         slapperHand.gameObject.SetActive(false);
     }
@@ -106,83 +114,87 @@ public abstract class SeatView : Behaviour, ITableSeat
         usernameLabel.text = Name;
     }
 
+    /// <summary>Shows <paramref name="newCardCount"/> held cards at once.</summary>
     public void UpdateCardCount(int newCardCount)
     {
-        var n = CardCount;
-        if (newCardCount < n)
-        {
-            RemoveCards(n - newCardCount);
-        }
-        else if (newCardCount > n)
-        {
-            AddCards(newCardCount - n);
-        }
+        _held = Math.Max(newCardCount, 0);
+        _arriving = Math.Min(_arriving, _held);
+        ShowHeld();
     }
 
+    /// <summary>
+    /// Fewer held cards are hidden at once; more fly in from the draw pile one by one. A bomb's card flies in and
+    /// leaves the fan for the bomb sign: the count held stays.
+    /// </summary>
     public void UpdateCardCountWithTransition(int newCardCount, bool fromBottom, bool isBomb)
     {
-        var n = CardCount;
-        if (newCardCount < n)
+        var more = newCardCount - _held;
+        if (more <= 0)
         {
-            RemoveCards(n - newCardCount);
-        }
-        else if (newCardCount > n)
-        {
-            StartCoroutine(AddCards(newCardCount - n, fromBottom, isBomb));
-        }
-    }
-
-    public void AddCards(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            AddCard();
-        }
-        UpdateCardsRotation();
-    }
-
-    public void RemoveCards(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            RemoveCard();
-        }
-        UpdateCardsRotation();
-    }
-
-    public void AddCard() => TakeFromPool()?.Card.gameObject.SetActive(true);
-
-    public void RemoveCard()
-    {
-        if (_activeCards.Count == 0)
-        {
+            UpdateCardCount(newCardCount);
             return;
         }
-        var card = _activeCards[^1];
-        _allCards.Add(card);
-        _allCardRenderers.Add(_activeCardsRenderers[^1]);
-        _activeCards.RemoveAt(_activeCards.Count - 1);
-        _activeCardsRenderers.RemoveAt(_activeCardsRenderers.Count - 1);
-        card.gameObject.SetActive(false);
+        if (isBomb)
+        {
+            _bombComing = true;
+        }
+        else
+        {
+            _held = newCardCount;
+            _arriving += more;
+        }
+        StartCoroutine(AddCards(more, fromBottom, isBomb));
     }
+
+    public void AddCards(int count) => UpdateCardCount(_held + count);
+
+    public void RemoveCards(int count) => UpdateCardCount(_held - count);
 
     public void UpdateCardsRotation()
     {
         var n = _activeCards.Count;
-        var start = cardsDistance * (n - 1) / 2f;
+        // Beyond a full fan the cards close up, so that any hand keeps the full fan's spread.
+        var step = n > cardsCapacity && cardsCapacity > 1 ? cardsDistance * (cardsCapacity - 1) / (n - 1) : cardsDistance;
+        var start = step * (n - 1) / 2f;
         for (var i = 0; i < n; i++)
         {
-            _activeCards[i].LocalRotateTo(new Vector3(0, 0, start - (cardsDistance * i)), cardsAnimationDuration);
+            _activeCards[i].LocalRotateTo(new Vector3(0, 0, start - (step * i)), cardsAnimationDuration);
             _activeCardsRenderers[i].sortingOrder = i - n;
         }
     }
 
-    public void AddCardWithTransition(bool fromBottom)
+    // Shows the held cards that are not on their way, and the bomb cards in flight: card backs of the fan are hidden
+    // from its end, a bomb's card in flight last of all, or taken from the pool.
+    private void ShowHeld()
     {
-        if (TakeFromPool() is not var (card, renderer))
+        var shown = _held - _arriving + _bombFlights.Count;
+        for (var i = _activeCards.Count - 1; i >= 0 && _activeCards.Count > shown; i--)
         {
-            return;
+            if (!_bombFlights.Contains(_activeCards[i]))
+            {
+                HideCardAt(i);
+            }
         }
+        while (_activeCards.Count < shown)
+        {
+            TakeFromPool().Card.gameObject.SetActive(!_isExploded);
+        }
+        UpdateCardsRotation();
+    }
+
+    private void HideCardAt(int index)
+    {
+        var card = _activeCards[index];
+        _allCards.Add(card);
+        _allCardRenderers.Add(_activeCardsRenderers[index]);
+        _activeCards.RemoveAt(index);
+        _activeCardsRenderers.RemoveAt(index);
+        card.gameObject.SetActive(false);
+    }
+
+    private Transform FlyIn(bool fromBottom)
+    {
+        var (card, renderer) = TakeFromPool();
         _currentDrawnCard = card.GetChild(0);
         Vector3 start;
         if (fromBottom)
@@ -201,10 +213,16 @@ public abstract class SeatView : Behaviour, ITableSeat
         card.gameObject.SetActive(true);
         _currentDrawnCard.LocalMoveTo(new Vector3(handCardLocalTransform.X, handCardLocalTransform.Y, 0), FlightSeconds);
         SizeTo(renderer, handCardSize, FlightSeconds);
+        return card;
     }
 
+    /// <summary>Shows or hides the bomb sign; hiding it also calls off the sign of a bomb still flying in.</summary>
     public void SetBombActive(bool value)
     {
+        if (!value)
+        {
+            _bombComing = false;
+        }
         if (!_isExploded)
         {
             bomb.SetActive(value);
@@ -277,13 +295,13 @@ public abstract class SeatView : Behaviour, ITableSeat
         Tweens.To(() => renderer.size, v => renderer.size = v, size, duration).SetTarget(renderer);
     }
 
-    // The first pooled card back joins the end of the fan. A hand bigger than the fan shows the fan full: the count
-    // above it has no card back to show.
-    private (Transform Card, SpriteRenderer Renderer)? TakeFromPool()
+    // The first pooled card back joins the end of the fan. A hand bigger than every card back made so far gets one
+    // more, kept for the rest of the match.
+    private (Transform Card, SpriteRenderer Renderer) TakeFromPool()
     {
         if (_allCards.Count == 0)
         {
-            return null;
+            MakeCardBack();
         }
         var card = _allCards[0];
         var renderer = _allCardRenderers[0];
@@ -294,22 +312,52 @@ public abstract class SeatView : Behaviour, ITableSeat
         return (card, renderer);
     }
 
+    private void MakeCardBack()
+    {
+        var clone = EngineObject.Instantiate(CardBackTemplate(), cardParent);
+        clone.transform.position = uiCardTemplate.position;
+        clone.transform.localRotation = Quaternion.Identity;
+        clone.SetActive(false);
+        _allCards.Add(clone.transform);
+        _allCardRenderers.Add(clone.transform.GetChild(0).GetComponent<SpriteRenderer>()!);
+    }
+
+    // One card after the other. A card that left the hand before its turn to fly (played or given at once) never
+    // flies; a bomb's card leaves the fan when it lands, and the bomb sign shows unless it was called off meanwhile.
     private IEnumerator AddCards(int count, bool fromBottom, bool isBomb)
     {
         for (var i = 0; i < count; i++)
         {
-            AddCardWithTransition(fromBottom);
+            if (_isExploded || (!isBomb && _arriving == 0))
+            {
+                yield break;
+            }
+            if (!isBomb)
+            {
+                _arriving--;
+            }
+            var card = FlyIn(fromBottom);
+            if (isBomb)
+            {
+                _bombFlights.Add(card);
+            }
             yield return new WaitForSeconds(ThrowSoundDelay);
             GameSoundsManager.Instance?.PlayCardThrownSound();
             if (isBomb)
             {
-                RemoveCard();
-                SetBombActive(true);
+                _bombFlights.Remove(card);
+                var at = _activeCards.IndexOf(card);
+                if (at >= 0)
+                {
+                    HideCardAt(at);
+                }
+                if (_bombComing)
+                {
+                    _bombComing = false;
+                    SetBombActive(true);
+                }
             }
-            else
-            {
-                UpdateCardsRotation();
-            }
+            UpdateCardsRotation();
             yield return new WaitForSeconds(cardsAnimationDuration);
         }
     }

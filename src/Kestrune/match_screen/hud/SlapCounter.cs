@@ -11,10 +11,16 @@ namespace Game.UI;
 public sealed class SlapCounter
 {
     private const float PunchSeconds = 0.2f;
-    private static readonly Vector3 CounterPunch = new(0.3f, 0.3f, 0.3f);
+    /// <summary>The punch's strength, a share of the label's own scale.</summary>
+    private const float CounterPunch = 0.3f;
 
     private readonly Func<Label> _label;
     private bool _hitSlap;
+
+    // The label's scale at rest, taken before its first punch; each punch swings about it, whatever one before left.
+    private Label? _punched;
+    private Vector3 _restScale;
+    private Tween? _punch;
 
     /// <param name="label">The label, read at each change: a seat's editor value may be set after the seat is made.</param>
     public SlapCounter(Func<Label> label) => _label = label;
@@ -62,6 +68,13 @@ public sealed class SlapCounter
     {
         var label = _label();
         label.text = string.Format(CultureInfo.InvariantCulture, "x{0}", Count);
-        label.transform.PunchScale(CounterPunch, PunchSeconds, 10, 1);
+        if (label != _punched)
+        {
+            _punched = label;
+            _restScale = label.transform.localScale;
+        }
+        _punch?.Kill();
+        label.transform.localScale = _restScale;
+        _punch = label.transform.PunchScale(_restScale * CounterPunch, PunchSeconds, 10, 1);
     }
 }

@@ -75,7 +75,7 @@ public sealed class TurnArrow : Behaviour
 
     private static void Paint(Arrow arrow, Sprite? sprite)
     {
-        if (arrow.Image is { } image)
+        if (arrow.image is { } image)
         {
             image.sprite = sprite;
         }

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Game.HTTP;
-using Game.Managers;
 using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;

@@ -60,7 +60,7 @@ public sealed class WinnerWinnerPage : Behaviour
         Copies(coinSample, coinIcons, _coins);
         Copies(cupSample, _cupAmount, _cups);
         message.gameObject.SetActive(false);
-        close.onClick.AddListener(Close);
+        close.onClick.AddListener(CloseAndFly);
         close.gameObject.SetActive(false);
         Invoke(nameof(EnableStuffs), delayForEnablingStuffs);
         highLighter.anchoredPosition = startPosHighLight;
@@ -96,7 +96,7 @@ public sealed class WinnerWinnerPage : Behaviour
     }
 
     /// <summary>The close button: it acts once, then the icons take off.</summary>
-    public void Close()
+    public void CloseAndFly()
     {
         close.onClick.RemoveAllListeners();
         OnClosePanel?.Invoke();

@@ -62,7 +62,7 @@ internal static class MatchScene
         GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
         UserAvatar[] Seats, InfoTable Banner, BombMeter Meter, Camera Camera);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var table = BuildTable();
         var initializer = table.Manager.GetComponent<GameInitializer>()!;
@@ -147,6 +147,7 @@ internal static class MatchScene
         var thief = ThiefHand(root.transform, stats);
         var hand = Hand(root.transform, stats, cards, discard, thief);
         var pile = DrawPile(root.transform, stats, cards, hand);
+        pile.referee = referee;
         return new TableParts(root, manager, pile, hand, discard, thief, meter, eye);
     }
 
@@ -665,7 +666,7 @@ internal static class MatchScene
         var particles = obj.AddComponent<ParticleSystem>();
         particles.playOnAwake = false;
         particles.sortingOrder = order;
-        particles.simulationSpace = ParticleSystem.SimulationSpace.World;
+        particles.simulationSpace = ParticleSimulationSpace.World;
         set(particles);
         return particles;
     }

@@ -86,7 +86,6 @@ public sealed class MainMenu : Behaviour, IMenuHub
     private volatile bool _endOfConnectionProcess;
     private volatile bool _connect;
     private bool _isButtonsInit;
-    private bool _quitting;
     private bool _firstUse;
 
     /// <summary>Whether a reward last taken at <paramref name="last"/> is due again: strictly more than the wait has passed.</summary>
@@ -142,30 +141,21 @@ public sealed class MainMenu : Behaviour, IMenuHub
         closeFreeCoin.SetActive(true);
     }
 
+    // The quit popup, once up, answers the back key itself: a second press quits.
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!Popup.BackKeyPressed() || menuBackStack.panels.Count > 0 || settingPanel is { activeSelf: true })
         {
             return;
         }
-        if (_quitting)
-        {
-            ExitGame();
-            return;
-        }
-        if (menuBackStack.panels.Count > 0 || settingPanel is { activeSelf: true })
-        {
-            return;
-        }
-        _quitting = true;
         Popup.Instance?.NewTrueFalsePopup().WithMessage(quitPopupMessage)
             .WithFailButtonMessage(QuitYes).AddFailAction(ExitGame)
             .WithSuccessButtonMessage(QuitNo).AddSuccessAction(() =>
             {
                 MainMenuSoundManager.Instance?.PlayClickSound();
-                _quitting = false;
                 Popup.Instance?.Disable();
             })
+            .AddBackAction(ExitGame)
             .Enable();
     }
 
@@ -491,7 +481,7 @@ public sealed class MainMenu : Behaviour, IMenuHub
 
     private IEnumerator DisableHelper()
     {
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         helperCharacter.gameObject.SetActive(false);
     }
 

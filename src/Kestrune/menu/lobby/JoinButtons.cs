@@ -1,7 +1,6 @@
 using System.Collections;
 using Game.HTTP;
 using Game.Managers;
-using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
@@ -114,7 +113,7 @@ public sealed class JoinButtons : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             BackToMainMenu();
         }
@@ -139,9 +138,7 @@ public sealed class JoinButtons : Behaviour
         shopPanel?.SetActive(true);
     }
 
-    /// <summary>
-    /// Sets up one table from its queue. A table the list lacks is hidden; a missing winner's prize shows 0.
-    /// </summary>
+    /// <summary>Sets up one table from its queue; a table the list lacks is hidden.</summary>
     internal static void SetupTable(TableButton table, Queue? queue, Action join)
     {
         table.gameObject.SetActive(queue is not null);
@@ -149,19 +146,7 @@ public sealed class JoinButtons : Behaviour
         {
             return;
         }
-        var rewards = queue.rewards ?? [];
-        var first = Array.Find(rewards, r => r is { position: 0 })?.coinPrize ?? 0;
-        uint coins = 0;
-        uint cups = 0;
-        foreach (var reward in rewards)
-        {
-            if (reward is not null)
-            {
-                coins += reward.coinPrize;
-                cups += reward.cupPrize;
-            }
-        }
-        table.SetupButton(queue.price, first, coins - first, cups);
+        table.SetupButton(queue.price, queue.rewards ?? []);
         table.AddOnClickEvent(join);
     }
 
@@ -230,6 +215,7 @@ public sealed class JoinButtons : Behaviour
         loadingScreen.SetActive(false);
         _closer.CanClose = true;
         var coins = errorType == MatchPermissionErrorType.NOT_ENOUGH_COIN;
+        // The back key only closes the popup: the shop is the button's offer, not the way back.
         Popup.Instance?.NewInfoPopup().WithMessage(message).WithInfoButtonMessage(coins ? ShopCaption : OkCaption)
             .AddInfoAction(() =>
             {
@@ -239,6 +225,7 @@ public sealed class JoinButtons : Behaviour
                     OpenShop();
                 }
             })
+            .AddBackAction(() => Popup.Instance?.Disable())
             .Enable();
     }
 

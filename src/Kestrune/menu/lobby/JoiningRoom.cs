@@ -104,7 +104,12 @@ public sealed class JoiningRoom : Behaviour
             seat.ResetAvatar();
             seat.gameObject.SetActive(false);
         }
-        UserLeftHandler.Instance?.StopGettingUsers();
+        // A room that closes because its match is loading keeps recording: a player may leave while the match
+        // scene loads, and the match's set-up takes the recording over.
+        if (!_isMatchStart)
+        {
+            UserLeftHandler.Instance?.StopGettingUsers();
+        }
         _inRoomPlayers.Clear();
         MainMenuSoundManager.Instance?.ExitMatchMaking();
     }

@@ -1,7 +1,5 @@
 using System.Collections;
 using Game.Managers;
-using Game.Models;
-using Game.Sound;
 using Game.UI.Transitions;
 using Kestrune.Engine;
 
@@ -65,7 +63,7 @@ public sealed class OfflineGamePanel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             BackToMainMenu();
         }

@@ -1,47 +1,24 @@
+using Game.HTTP;
 using Kestrune.Engine;
 
 namespace Game.UI;
 
-/// <summary>One table of the online tables page: its entry fee, the winner's prize and what the others share.</summary>
+/// <summary>One table of the online tables page: its entry fee and each of its prizes with its own coins and cups.</summary>
 public sealed class TableButton : Behaviour
 {
     internal const string PriceFormat = "ورودی: {0} سکه";
 
-    public Label firstPrizeLabel = null!;
-    public Label secondPrizeCoinLabel = null!;
-    public Image coinImage = null!;
-    public Label secondPrizeCupLabel = null!;
-    public Image cupImage = null!;
+    /// <summary>The prize lines by place: the winner's first, then the card collector's and the runner-up's.</summary>
+    public TablePrize[] prizes = [];
     public Label priceLabel = null!;
     public Button button = null!;
 
-    /// <summary>With coins alone, the coins stand in the cup's slot under the coin icon.</summary>
-    public void SetupButton(uint price, uint firstPrize, uint secondPrizeCoin, uint secondPrizeCup)
+    /// <summary>Each line shows the prize of its place; a prize for a place the tile has no line for is not shown.</summary>
+    public void SetupButton(uint price, MatchPrize?[] rewards)
     {
-        firstPrizeLabel.text = Number(firstPrize);
-        if (secondPrizeCoin > 0 && secondPrizeCup > 0)
+        for (var place = 0; place < prizes.Length; place++)
         {
-            secondPrizeCoinLabel.text = Number(secondPrizeCoin);
-            secondPrizeCupLabel.text = Number(secondPrizeCup);
-        }
-        else
-        {
-            secondPrizeCoinLabel.text = "";
-            coinImage.gameObject.SetActive(false);
-            if (secondPrizeCup > 0)
-            {
-                secondPrizeCupLabel.text = Number(secondPrizeCup);
-            }
-            else if (secondPrizeCoin > 0)
-            {
-                secondPrizeCupLabel.text = Number(secondPrizeCoin);
-                cupImage.sprite = coinImage.sprite;
-            }
-            else
-            {
-                secondPrizeCupLabel.text = "";
-                cupImage.gameObject.SetActive(false);
-            }
+            prizes[place].Show(Array.Find(rewards, r => r?.position == place));
         }
         priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PriceFormat, price);
     }
@@ -49,6 +26,4 @@ public sealed class TableButton : Behaviour
     public void AddOnClickEvent(Action action) => button.onClick.AddListener(action);
 
     public void RemoveClickEvent() => button.onClick.RemoveAllListeners();
-
-    private static string Number(uint value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -29,6 +29,13 @@ internal sealed class GiftClaim
             coins =>
             {
                 loadingPage.SetActive(false);
+                if (coins < 0)
+                {
+                    // No reward takes coins away: an answer that says so is the server's fault, and grants nothing.
+                    Log.Warning($"SubmitGiftCode: the server granted {coins} coins for {giftCode}; the answer was ignored.");
+                    Info(refusal(GiftCodeError.UNKNOWN), closeCaption);
+                    return;
+                }
                 if (gameStats.userData is { } user)
                 {
                     user.coin = (uint)Math.Clamp((long)user.coin + coins, 0, uint.MaxValue);

@@ -1,7 +1,6 @@
 using Game.HTTP;
 using Game.Managers;
 using Game.Models;
-using Game.Sound;
 using Game.UI.Transitions;
 using Kestrune.Engine;
 
@@ -11,6 +10,9 @@ namespace Game.UI;
 /// The leaderboard page of the menu: the best players by cups, fetched once per scene, with the first three players'
 /// avatars on a podium and the player's own row marked. Its back action is locked while the list loads and while
 /// the page closes; every request ends, at the latest at the request deadline, with the list or a popup.
+/// It shows at most <see cref="maxRows"/> places, however long the answer, through the few rows that fill its view:
+/// as the list scrolls each row is moved to the place that comes into view and filled with its player. The rows go
+/// with the page when it closes and are made again when it opens; only the players are kept.
 /// </summary>
 public sealed class LeaderBoard : Behaviour
 {
@@ -26,6 +28,9 @@ public sealed class LeaderBoard : Behaviour
     public GameObject loadingPage = null!;
     public RectTransform contentPanel = null!;
     public float itemWidth;
+
+    /// <summary>The most places the page shows: a longer answer is cut after them.</summary>
+    public int maxRows;
     public Image[] top3Avatars = [];
     public AvatarContainer avatarContainer = null!;
     public Button backButton = null!;
@@ -35,6 +40,11 @@ public sealed class LeaderBoard : Behaviour
     private LeaderBoardDataGetter _dataGetter = null!;
     private MenuPageCloser _closer = null!;
     private readonly List<LeaderBoardItem> _items = new();
+    private LeaderBoardCard[] _cards = [];
+    private string? _myTag;
+
+    // The first place the rows show; -1 when they show none yet.
+    private int _firstShown = -1;
     private bool _init;
     private ShopMenuTransition _shopMenuTransition = null!;
 
@@ -43,7 +53,8 @@ public sealed class LeaderBoard : Behaviour
 
     internal bool CanClose => _closer.CanClose;
 
-    internal IReadOnlyList<LeaderBoardItem> Items => _items;
+    /// <summary>The rows that show a player now, top first.</summary>
+    internal IReadOnlyList<LeaderBoardItem> Items => [.. _items.Where(i => i.gameObject.activeSelf)];
 
     protected override void Awake()
     {
@@ -59,6 +70,7 @@ public sealed class LeaderBoard : Behaviour
     {
         if (_init)
         {
+            MakeRows();
             _shopMenuTransition.StartOpening();
         }
         else
@@ -86,17 +98,26 @@ public sealed class LeaderBoard : Behaviour
         _request++;
         _closer.CanClose = true;
         menuBackStack.Leave(gameObject);
+        foreach (var row in _items)
+        {
+            EngineObject.Destroy(row.gameObject);
+        }
+        _items.Clear();
+        _firstShown = -1;
     }
 
     protected override void OnApplicationPause(bool paused) => GameAnalyticsWrapper.FollowPause(SessionTimer, paused);
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }
     }
+
+    // After the scroll view has moved the content this frame.
+    protected override void LateUpdate() => ShowRows();
 
     /// <summary>The back button and the back key: the closing animation, unless a request or the animation holds the page.</summary>
     public void ExitPanel() => _closer.Close();
@@ -122,27 +143,70 @@ public sealed class LeaderBoard : Behaviour
     private void OnSucceed(LeaderBoardStruct board)
     {
         var cards = board.cards ?? [];
-        contentPanel.sizeDelta = new System.Numerics.Vector2(contentPanel.sizeDelta.X, itemWidth * cards.Length);
         SortPlayers(cards);
-        var podium = board.firstThreeAvatars ?? [];
-        var myTag = gameStats.userData?.playerTag;
-        for (var i = 0; i < cards.Length; i++)
+        if (cards.Length > maxRows)
         {
-            if (i < top3Avatars.Length)
-            {
-                ShowOnPodium(top3Avatars[i], i < podium.Length ? avatarContainer.GetAvatar((int)podium[i]) : null);
-            }
-            var card = cards[i];
-            var row = EngineObject.Instantiate(itemSample, contentPanel).GetComponent<LeaderBoardItem>()!;
-            var mine = myTag is not null && card.userTag == myTag;
-            row.SetData(i < 3, i + 1, card.username, card.cup, mine, avatarContainer.GetAvatar((int)card.avatarId), avatarContainer.refSize, emptySprite);
-            row.gameObject.SetActive(true);
-            _items.Add(row);
+            Log.Info($"The leaderboard answer holds {cards.Length} players; the first {maxRows} are shown.");
+            cards = cards[..maxRows];
         }
+        _cards = cards;
+        _myTag = gameStats.userData?.playerTag;
+        contentPanel.sizeDelta = new System.Numerics.Vector2(contentPanel.sizeDelta.X, itemWidth * cards.Length);
+        var podium = board.firstThreeAvatars ?? [];
+        for (var i = 0; i < Math.Min(cards.Length, top3Avatars.Length); i++)
+        {
+            ShowOnPodium(top3Avatars[i], i < podium.Length ? avatarContainer.GetAvatar((int)podium[i]) : null);
+        }
+        MakeRows();
         loadingPage.SetActive(false);
         _init = true;
         _closer.CanClose = true;
         _shopMenuTransition.StartOpening();
+    }
+
+    // Enough rows to fill the view when it stops between two places.
+    private void MakeRows()
+    {
+        var view = ((RectTransform)contentPanel.parent!).rect.height;
+        var count = Math.Min(_cards.Length, (int)MathF.Ceiling(view / itemWidth) + 1);
+        while (_items.Count < count)
+        {
+            var row = EngineObject.Instantiate(itemSample, contentPanel).GetComponent<LeaderBoardItem>()!;
+            var rect = (RectTransform)row.transform;
+            rect.anchorMin = rect.anchorMax = rect.pivot = new System.Numerics.Vector2(0.5f, 1);
+            _items.Add(row);
+        }
+        _firstShown = -1;
+        ShowRows();
+    }
+
+    private void ShowRows()
+    {
+        if (_items.Count == 0)
+        {
+            return;
+        }
+        var scrolled = Math.Max(0, contentPanel.anchoredPosition.Y);
+        var first = Math.Clamp((int)(scrolled / itemWidth), 0, Math.Max(0, _cards.Length - _items.Count));
+        if (first == _firstShown)
+        {
+            return;
+        }
+        _firstShown = first;
+        for (var k = 0; k < _items.Count; k++)
+        {
+            var place = first + k;
+            var row = _items[k];
+            row.gameObject.SetActive(place < _cards.Length);
+            if (place >= _cards.Length)
+            {
+                continue;
+            }
+            var card = _cards[place];
+            ((RectTransform)row.transform).anchoredPosition = new System.Numerics.Vector2(0, -place * itemWidth);
+            var mine = _myTag is not null && card.userTag == _myTag;
+            row.SetData(place < 3, place + 1, card.username, card.cup, mine, avatarContainer.GetAvatar((int)card.avatarId), avatarContainer.refSize, emptySprite);
+        }
     }
 
     private void ShowOnPodium(Image place, Avatar? avatar)

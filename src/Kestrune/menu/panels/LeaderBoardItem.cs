@@ -17,6 +17,9 @@ public sealed class LeaderBoardItem : Behaviour
     public Label usernameText = null!;
     public Label cupsText = null!;
 
+    // The picture's place and size as laid out, which each fill starts from: a row is filled again and again.
+    private (Vector2 Position, Vector2 Size)? _avatarLayout;
+
     /// <summary>
     /// Fills the row. The name is the player's own text, drawn without markup and without the characters outside the
     /// font's plane. A null <paramref name="avatar"/> (an id the catalogue doesn't hold) shows <paramref name="emptySprite"/>.
@@ -27,6 +30,9 @@ public sealed class LeaderBoardItem : Behaviour
         indexText.text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         usernameText.text = (username ?? "").RemoveEmojis();
         cupsText.text = cupCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var rect = avatarImage.rectTransform;
+        _avatarLayout ??= (rect.anchoredPosition, rect.sizeDelta);
+        (rect.anchoredPosition, rect.sizeDelta) = _avatarLayout.Value;
         if (avatar?.sprite is null)
         {
             avatarImage.sprite = emptySprite;

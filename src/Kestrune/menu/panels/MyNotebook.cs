@@ -62,7 +62,7 @@ public sealed class MyNotebook : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }

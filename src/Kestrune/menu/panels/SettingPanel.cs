@@ -2,7 +2,6 @@ using Game.Managers;
 using Game.Sound;
 using Game.UI.Transitions;
 using Kestrune.Engine;
-using MarketIntent;
 
 namespace Game.UI;
 
@@ -65,7 +64,7 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Popup.BackKeyPressed())
         {
             ExitPanel();
         }
@@ -95,14 +94,11 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
         _isCreditOpen = true;
     }
 
-    /// <summary>The support chat in its app, or else in any app that handles the link; a failure of both is logged.</summary>
+    /// <summary>The support chat in its app, or else in any app that handles the link; a failure of both is logged and said.</summary>
     public void OpenSupport()
     {
         var link = Settings.Current.supportUri;
-        if (!WebLinkIntent.TryView(link, SupportPackage, logFailure: false))
-        {
-            WebLinkIntent.TryView(link, "", logFailure: true);
-        }
+        SocialIntent.Open(link, SupportPackage, link);
     }
 
     public void ExitPanel()

@@ -17,6 +17,7 @@ public sealed class SocialIntent : Behaviour
     internal const string Close = "بستن";
     internal const string NoNetwork = "اینترنت وصل نیست.";
     internal const string RewardedFormat = "{0} سکه گرفتی!";
+    internal const string Unavailable = "این صفحه روی این دستگاه باز نمی‌شود.";
 
     public string pageUri = "";
     public string pageSecondUri = "";
@@ -49,10 +50,24 @@ public sealed class SocialIntent : Behaviour
     public void OpenPage()
     {
         MainMenuSoundManager.Instance?.PlayClickSound();
-        if (WebLinkIntent.TryView(pageUri, appPackage, logFailure: false) || WebLinkIntent.TryView(pageSecondUri, "", logFailure: true))
+        if (Open(pageUri, appPackage, pageSecondUri))
         {
             _pauseFromHere = true;
         }
+    }
+
+    /// <summary>
+    /// Opens a page in its app, or else its web address in any viewer (a desktop's browser); when neither can be
+    /// served here, a popup says so, so that the press never does nothing.
+    /// </summary>
+    internal static bool Open(string appUri, string package, string webUri)
+    {
+        if (WebLinkIntent.TryView(appUri, package, logFailure: false) || WebLinkIntent.TryView(webUri, "", logFailure: true))
+        {
+            return true;
+        }
+        GiftClaim.Info(Unavailable, Close);
+        return false;
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -15,6 +15,7 @@ namespace Game.Scenes;
 internal static class LeaderBoardPage
 {
     private const float RowHeight = 84;
+    private const int MostPlaces = 100;
     private static readonly Vector2 RowSize = new(620, 76);
     private static readonly Vector2 ListSize = new(660, 500);
 
@@ -28,7 +29,8 @@ internal static class LeaderBoardPage
         var page = MenuHub.PageBackground(pages, "LeaderBoard", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), "برترین‌ها", 48, Palette.Gold);
         var list = UiParts.Rect("List", sheet.transform, new Vector2(240, -35), ListSize);
-        var content = ScrollList(list.transform, ListSize, 0);
+        // The page places its own rows: only the few in view exist.
+        var content = ScrollList(list.transform, ListSize, 0, laidOut: false);
         var podium = UiParts.Rect("Podium", sheet.transform, Vector2.Zero, new Vector2(440, 440));
         var places = Enumerable.Range(0, 3).Select(i => Place(podium.transform, i)).ToArray();
 
@@ -41,6 +43,7 @@ internal static class LeaderBoardPage
         board.loadingPage = loading;
         board.contentPanel = content;
         board.itemWidth = RowHeight;
+        board.maxRows = MostPlaces;
         board.top3Avatars = places;
         board.avatarContainer = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
         board.backButton = back;
@@ -53,9 +56,9 @@ internal static class LeaderBoardPage
     /// <summary>
     /// A masked, vertically scrolled view of <paramref name="size"/> filling <paramref name="holder"/>; its content
     /// grows down from the top and lays its rows out one under the other, <paramref name="spacing"/> apart, in the order
-    /// they were added.
+    /// they were added, unless it is not <paramref name="laidOut"/> and its owner places them.
     /// </summary>
-    internal static RectTransform ScrollList(Transform holder, Vector2 size, float spacing)
+    internal static RectTransform ScrollList(Transform holder, Vector2 size, float spacing, bool laidOut = true)
     {
         var viewport = UiParts.Stretch("Viewport", holder);
         UiParts.Image(viewport, Palette.Night.WithAlpha(0.55f), UiParts.Panel("ListWell", (int)size.X, (int)size.Y, Color.white, Color.white, 24), catchesTouches: true);
@@ -63,6 +66,14 @@ internal static class LeaderBoardPage
         var content = UiParts.Rect("Content", viewport.transform, Vector2.Zero, new Vector2(size.X, 0), new Vector2(0.5f, 1));
         var rect = (RectTransform)content.transform;
         rect.pivot = new Vector2(0.5f, 1);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = rect;
+        scroll.viewport = (RectTransform)viewport.transform;
+        scroll.horizontal = false;
+        if (!laidOut)
+        {
+            return rect;
+        }
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.padding = new Vector4(0, 0, 10, 10);
         column.spacing = spacing;
@@ -71,10 +82,6 @@ internal static class LeaderBoardPage
         column.childControlHeight = false;
         column.childForceExpandWidth = false;
         column.childForceExpandHeight = false;
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.content = rect;
-        scroll.viewport = (RectTransform)viewport.transform;
-        scroll.horizontal = false;
         return rect;
     }
 

@@ -31,6 +31,11 @@ internal static class MenuHub
     private static readonly Vector2 TableSize = new(400, 400);
     private static readonly Vector2 OfflineTableSize = new(320, 360);
 
+    // The prize lines of a table, by place: the winner, the card collector and the runner-up.
+    private static readonly string[] PrizePlaces = ["نفر اول", "بیشترین کارت", "نفر دوم"];
+    private const float PrizeTop = 80;
+    private const float PrizeStep = 58;
+
     /// <summary>How many matches a day the easy offline table allows.</summary>
     private const int OfflineMatchesPerDay = 5;
     internal static readonly Vector2 Hidden = new(0, -760);
@@ -269,26 +274,30 @@ internal static class MenuHub
         button.targetGraphic = face;
         MenuScene.Pressable(button);
         UiParts.Label(UiParts.Rect("Name", card.transform, new Vector2(0, 150), new Vector2(360, 60)), caption, 40, Palette.Dusk);
-        UiParts.Label(UiParts.Rect("FirstPrizeCaption", card.transform, new Vector2(0, 85), new Vector2(360, 40)), "جایزه نفر اول", 26, Palette.Ink);
-        var first = Amount(card.transform, "FirstPrize", new Vector2(20, 40), 40);
-        Coin(card.transform, "FirstPrizeCoin", new Vector2(-70, 40), 44);
-        UiParts.Label(UiParts.Rect("SecondPrizeCaption", card.transform, new Vector2(0, -15), new Vector2(360, 40)), "جایزه بقیه", 26, Palette.Ink);
-        var secondCoin = Amount(card.transform, "SecondPrizeCoin", new Vector2(120, -60), 32);
-        var coinImage = Coin(card.transform, "CoinImage", new Vector2(50, -60), 36);
-        var secondCup = Amount(card.transform, "SecondPrizeCup", new Vector2(-50, -60), 32);
-        var cupImage = UiParts.Image(UiParts.Rect("CupImage", card.transform, new Vector2(-120, -60), new Vector2(36, 36)), Color.white, MenuScene.CupIcon());
+        var prizes = PrizePlaces.Select((place, i) => Prize(card.transform, name + "Prize" + i, new Vector2(0, PrizeTop - (i * PrizeStep)), place)).ToArray();
         var pill = UiParts.Rect("PricePill", card.transform, new Vector2(0, -145), new Vector2(340, 60));
         UiParts.Image(pill, Color.white, UiParts.Panel(name + "PricePill", 340, 60, Palette.Ember, Palette.Dusk, 30));
         var price = UiParts.Label(UiParts.Stretch("Price", pill.transform), "", 32, Palette.Cream);
         var table = card.AddComponent<TableButton>();
-        table.firstPrizeLabel = first;
-        table.secondPrizeCoinLabel = secondCoin;
-        table.coinImage = coinImage;
-        table.secondPrizeCupLabel = secondCup;
-        table.cupImage = cupImage;
+        table.prizes = prizes;
         table.priceLabel = price;
         table.button = button;
         return table;
+    }
+
+    /// <summary>One prize line of a table: its place on the right, as read, then the coins and the cups, each after its icon.</summary>
+    private static TablePrize Prize(Transform parent, string name, Vector2 position, string place)
+    {
+        var line = UiParts.Rect(name, parent, position, new Vector2(360, 50));
+        var caption = UiParts.Label(UiParts.Rect("Place", line.transform, new Vector2(105, 0), new Vector2(150, 44)), place, 24, Palette.Ink);
+        caption.horizontalAlignment = HorizontalTextAlignment.Right;
+        Shrinking(caption, 14);
+        var prize = line.AddComponent<TablePrize>();
+        prize.coinImage = Coin(line.transform, "CoinImage", new Vector2(0, 0), 32);
+        prize.coinLabel = Amount(line.transform, "Coins", new Vector2(-50, 0), 30, new Vector2(70, 44));
+        prize.cupImage = UiParts.Image(UiParts.Rect("CupImage", line.transform, new Vector2(-100, 0), new Vector2(32, 32)), Color.white, MenuScene.CupIcon());
+        prize.cupLabel = Amount(line.transform, "Cups", new Vector2(-145, 0), 30, new Vector2(56, 44));
+        return prize;
     }
 
     /// <summary>A one-line label that shrinks, down to <paramref name="smallest"/>, to fit its place.</summary>
@@ -299,9 +308,9 @@ internal static class MenuHub
         label.fontSizeMin = smallest;
     }
 
-    private static Label Amount(Transform parent, string name, Vector2 position, float size)
+    private static Label Amount(Transform parent, string name, Vector2 position, float size, Vector2 box)
     {
-        var label = UiParts.Label(UiParts.Rect(name, parent, position, new Vector2(110, 50)), "0", size, Palette.Ink);
+        var label = UiParts.Label(UiParts.Rect(name, parent, position, box), "0", size, Palette.Ink);
         Shrinking(label, 14);
         return label;
     }

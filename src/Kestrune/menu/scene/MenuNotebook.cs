@@ -123,7 +123,7 @@ internal static class MenuNotebook
         var handle = UiParts.Rect("Handle", track.transform, Vector2.Zero, new Vector2(90, 22));
         UiParts.Image(handle, Color.white, UiParts.Panel("NotebookHandle", 90, 22, Palette.Gold, Palette.Ember, 11));
         var bar = track.AddComponent<Scrollbar>();
-        bar.direction = Scrollbar.Direction.LeftToRight;
+        bar.direction = ScrollbarDirection.LeftToRight;
         bar.handleRect = (RectTransform)handle.transform;
         bar.size = 1f / kinds.Length;
         scroll.horizontalScrollbar = bar;

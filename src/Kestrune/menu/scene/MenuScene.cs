@@ -20,6 +20,7 @@ internal static class MenuScene
     internal const float GuideFadeSeconds = 0.3f;
     internal const float GuideMoveSeconds = 0.4f;
     private const float SpinnerTurnSeconds = 1.2f;
+    private const int CountersOrder = 12;
     private static readonly Vector2 PanelPosition = new(0, 90);
     private static readonly Vector2 PanelSize = new(640, 280);
     private static readonly Vector2 InputOffset = new(0, 45);
@@ -28,7 +29,7 @@ internal static class MenuScene
     // The spotlight is centred on the input, which the hand points at, and reaches down over the panel's button.
     internal static readonly Vector2 SpotlightSize = new(680, 400);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         var loading = LoadingScreen();
@@ -94,6 +95,11 @@ internal static class MenuScene
     private static (GameObject Holder, Label Label) Counter(Transform canvas, string name, Vector2 position, Vector2 anchor, Sprite icon)
     {
         var holder = UiParts.Rect(name, canvas, position, new Vector2(230, 64), anchor);
+        // The counters open the shop and the leaderboard over any page, so they draw and take touches over the pages'
+        // shade, and under the settings, the dialogs and the loading view.
+        var layer = holder.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = CountersOrder;
         UiParts.Image(holder, Color.white, UiParts.Panel(name + "Pill", 230, 64, Palette.Dusk, Palette.Night, 32, 3, Palette.Mist), catchesTouches: true);
         // Read from the right: the icon first, then the count.
         UiParts.Image(UiParts.Rect("Icon", holder.transform, new Vector2(80, 0), new Vector2(44, 44)), Color.white, icon);

@@ -144,7 +144,7 @@ internal static class MenuSettings
         }
         var bar = UiParts.Rect("Scrollbar", sheet.transform, new Vector2(400, 0), new Vector2(8, CreditsView.Y));
         var scrollbar = bar.AddComponent<Scrollbar>();
-        scrollbar.direction = Scrollbar.Direction.BottomToTop;
+        scrollbar.direction = ScrollbarDirection.BottomToTop;
         scroll.verticalScrollbar = scrollbar;
         var credits = sheet.AddComponent<CreditsPanel>();
         credits.scrollRect = scroll;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Art;
 using Game.HTTP;
-using Game.UI;
 using Kestrune.Engine;
 using NewsPanel;
 
@@ -20,7 +19,7 @@ internal static class NewsEditorScene
     private static readonly Vector2 FormSize = new(1000, 640);
     private static readonly Vector2 FieldSize = new(640, 64);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         SoundRigs.MenuSounds();
         SharedWidgets.Popup();
@@ -57,7 +56,7 @@ internal static class NewsEditorScene
         UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(500, 70)), caption, 40, Palette.Dusk);
         var title = Field(sheet.transform, "TitleField", new Vector2(60, 180), FieldSize, "عنوان");
         var body = Field(sheet.transform, "ContentField", new Vector2(60, 50), new Vector2(FieldSize.X, 170), "متن خبر");
-        body.lineType = InputField.LineType.MultiLineNewline;
+        body.lineType = InputLineType.MultiLineNewline;
         var image = Field(sheet.transform, "ImageLinkField", new Vector2(60, -90), FieldSize, "لینک تصویر");
         var link = Field(sheet.transform, "LinkField", new Vector2(60, -170), FieldSize, "لینک");
         var noImage = Toggle(sheet.transform, "NoImage", new Vector2(-380, -90), "بدون تصویر");

@@ -1,5 +1,4 @@
 using OfflineGame.Managers;
-using OfflineGame.UI;
 
 namespace AI;
 

@@ -1,6 +1,5 @@
 using Game;
 using Game.Managers;
-using Game.Models;
 using Game.UI.ObserverPattern;
 
 namespace OfflineGame.Managers;

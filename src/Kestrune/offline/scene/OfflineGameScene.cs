@@ -39,7 +39,7 @@ internal static class OfflineGameScene
         public OfflineGameActionsController Referee => Table.Manager.GetComponent<OfflineGameActionsController>()!;
     }
 
-    public static void Build(Scene scene) => BuildMatch();
+    public static void Build(Scene _) => BuildMatch();
 
     public static Offline BuildMatch()
     {

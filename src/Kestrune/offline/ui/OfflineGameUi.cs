@@ -1,6 +1,4 @@
 using Game;
-using Game.Managers;
-using Game.Models;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;

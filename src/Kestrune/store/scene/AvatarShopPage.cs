@@ -37,7 +37,7 @@ internal static class AvatarShopPage
         grid.spacing = CellSpacing;
         var side = (width - (AvatarShop.Columns * CellSize.X) - ((AvatarShop.Columns - 1) * CellSpacing.X)) / 2;
         grid.padding = new Vector4(side, CellSpacing.Y / 2, side, 0);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraint = GridConstraint.FixedColumnCount;
         grid.constraintCount = AvatarShop.Columns;
         grid.rightToLeft = true;
         var scroll = viewport.AddComponent<ScrollRect>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game;
 using Game.Managers;
-using Game.Models;
 using Kestrune.Engine;
 
 namespace Tutorial.Controllers;

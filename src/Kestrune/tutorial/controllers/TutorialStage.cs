@@ -68,7 +68,7 @@ public abstract class TutorialStage : Behaviour
 
     protected void HelperFirstDialogue()
     {
-        helperCharacter.MoveCharacterToMiddle("حله", OnStartMatch, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
+        helperCharacter.MoveCharacterToMiddle("حله", OnStartMatch, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
 
@@ -82,7 +82,7 @@ public abstract class TutorialStage : Behaviour
     protected IEnumerator StartMatchCoroutine()
     {
         helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         helperCharacter.MoveCharacterToCorner();
         cameraController.OnFinishAnimation += OnCameraTransitionFinished;
         cameraController.StartMatch();

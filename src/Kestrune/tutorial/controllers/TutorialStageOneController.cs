@@ -1,11 +1,8 @@
 using System.Collections;
 using Game;
-using Game.Models;
 using Game.Sound;
 using Game.UI;
 using Kestrune.Engine;
-using Tutorial.Decks;
-using Tutorial.UI;
 
 namespace Tutorial.Controllers;
 
@@ -72,7 +69,7 @@ public sealed class TutorialStageOneController : TutorialStage
         videoPlayerParent.SetActive(false);
         yield return new WaitForSeconds(0.1f);
         GameAnalyticsWrapper.NewDesignEvent("TutorialLevel1FinishCutScene");
-        helperCharacter.MoveCharacterToMiddle("بزن بریم", OnShowProgressBar, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
+        helperCharacter.MoveCharacterToMiddle("بزن بریم", OnShowProgressBar, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
 
@@ -87,7 +84,7 @@ public sealed class TutorialStageOneController : TutorialStage
     private IEnumerator FirstProgressBarShow()
     {
         helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         helperCharacter.MoveCharacterToCorner();
         yield return new WaitForSeconds(1);
         progressBar.EnablePanel();
@@ -102,7 +99,7 @@ public sealed class TutorialStageOneController : TutorialStage
 
     protected override void OnFinishSetCardsInDeck()
     {
-        helperCharacter.MoveCharacterToMiddle("حله", GotoFirstDraw, 1, NextHelperMessage(), helperCharacter.CharacterMoveToMiddleDuration);
+        helperCharacter.MoveCharacterToMiddle("حله", GotoFirstDraw, 1, NextHelperMessage(), helperCharacter.characterMoveToMiddleDuration);
         helperCharacter.FadeInBackground(true);
     }
 
@@ -116,9 +113,9 @@ public sealed class TutorialStageOneController : TutorialStage
     private IEnumerator FirstDrawHint()
     {
         helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         helperCharacter.MoveCharacterToCorner();
-        yield return new WaitForSeconds(helperCharacter.CharacterMoveToCornerDuration);
+        yield return new WaitForSeconds(helperCharacter.characterMoveToCornerDuration);
         helperCharacter.FadeInMessageCloud(NextHelperMessage());
         yourTurn.ShowYourTurn(6);
         yield return new WaitForSeconds(6);

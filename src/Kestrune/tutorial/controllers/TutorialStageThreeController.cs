@@ -2,11 +2,8 @@ using System.Collections;
 using Game;
 using Game.Managers;
 using Game.Models;
-using Game.Sound;
 using Game.UI;
 using Kestrune.Engine;
-using Tutorial.Decks;
-using Tutorial.UI;
 
 namespace Tutorial.Controllers;
 

@@ -1,12 +1,8 @@
 using System.Collections;
 using Game;
 using Game.Managers;
-using Game.Models;
-using Game.Sound;
 using Game.UI;
 using Kestrune.Engine;
-using Tutorial.Decks;
-using Tutorial.UI;
 
 namespace Tutorial.Controllers;
 
@@ -159,7 +155,7 @@ public sealed class TutorialStageTwoController : TutorialStage
         hiddenDeck.OnPointerDown += WarnPlayerForDropFuture;
         yield return new WaitForSeconds(3);
         helperCharacter.FadeOutMessageCloud();
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration + 1);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration + 1);
         helperCharacter.FadeInMessageCloud(NextHelperMessage());
         groundDeck.enabled = true;
         groundDeck.StartHighlight();
@@ -184,7 +180,7 @@ public sealed class TutorialStageTwoController : TutorialStage
 
     private IEnumerator EnemyGiveCardToPlayer()
     {
-        yield return new WaitForSeconds(helperCharacter.MessageFadeDuration);
+        yield return new WaitForSeconds(helperCharacter.messageFadeDuration);
         enemyAvatar.ShowEmote(NextEnemyMessage(), 3);
         yield return new WaitForSeconds(5);
         enemyAvatar.UpdateCardCount(1, false);

@@ -59,13 +59,13 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
 
     public int CardsCount => _cardComponent.Count;
 
-    public float MinX => transform.position.X - minX;
+    public float WorldMinX => transform.position.X - minX;
 
-    public float MaxX => transform.position.X + maxX;
+    public float WorldMaxX => transform.position.X + maxX;
 
-    public float MinY => transform.position.Y - minY;
+    public float WorldMinY => transform.position.Y - minY;
 
-    public float MaxY => transform.position.Y + maxY;
+    public float WorldMaxY => transform.position.Y + maxY;
 
     protected override void Awake()
     {

@@ -126,7 +126,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
         _hasLock = false;
         foreach (var card in _cards)
         {
-            card.SpriteRenderer.color = Color.white;
+            card.spriteRenderer.color = Color.white;
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     private void Lift(float x)
     {
-        var k = HandStrip.CardAt(LeftEnd, _cardWidthInDeck, _cards.Count, x);
+        var k = HandStrip.CardAt(LeftEnd, _cardWidthInDeck, cardRealWidth, _cards.Count, x);
         if (k < 0 || (_hasLock && _cards[k].CardType != _availableCard))
         {
             return;
@@ -230,7 +230,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     private void Select(float x)
     {
-        var k = HandStrip.TappedAt(LeftEnd, _cardWidthInDeck, _cards.Count, x);
+        var k = HandStrip.TappedAt(LeftEnd, _cardWidthInDeck, cardRealWidth, _cards.Count, x);
         if (k < 0)
         {
             return;
@@ -252,7 +252,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     private void InsertByX(CardComponent card)
     {
-        var index = HandStrip.InsertAt(LeftEnd, _cardWidthInDeck, _cards.Count, card.transform.position.X);
+        var index = HandStrip.InsertAt(LeftEnd, _cardWidthInDeck, cardRealWidth, _cards.Count, card.transform.position.X);
         card.transform.SetParent(_transform, true);
         _cards.Insert(index, card);
         LayOut();
@@ -282,7 +282,7 @@ public sealed class UserHand : Behaviour, IPointerDownHandler, IDragHandler, IPo
     }
 
     private void Tint(CardComponent card) =>
-        card.SpriteRenderer.color = _hasLock && card.CardType != _availableCard ? LockedTint : Color.white;
+        card.spriteRenderer.color = _hasLock && card.CardType != _availableCard ? LockedTint : Color.white;
 
     private void RefreshCameraOffset()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Art;
 using Game.Managers;
-using Game.Models;
 using Game.UI;
 using Kestrune.Engine;
 using Tutorial.Controllers;
@@ -459,8 +458,8 @@ internal static class TutorialTable
         UiParts.Image(UiParts.Rect("Track", content.transform, new Vector2(barLeft + (barWidth / 2f), 0), new Vector2(barWidth + 24, 34)), Palette.Night, UiParts.Panel("ProgressTrack", 704, 34, Palette.Night, Palette.Dusk, 17));
         var filler = UiParts.Image(UiParts.Rect("Filler", content.transform, new Vector2(barLeft + (barWidth / 2f), 0), new Vector2(barWidth, 22)), Color.white,
             UiParts.Panel("ProgressFill", 680, 22, Palette.Gold, Palette.Ember, 11));
-        filler.type = Image.Type.Filled;
-        filler.fillMethod = Image.FillMethod.Horizontal;
+        filler.type = ImageType.Filled;
+        filler.fillMethod = ImageFillMethod.Horizontal;
         filler.fillOrigin = (int)Image.OriginHorizontal.Right;
         filler.fillAmount = beaten switch
         {

@@ -138,7 +138,7 @@ public sealed class EnemyAvatar : Behaviour
         cameraController.OnFinishAnimation -= MeasureDeck;
         var pile = hiddenDeckTransform;
         _drawnCardInitPos = pile.transform.position;
-        _drawnCardInitSizeDelta = new Vector2(pile.MaxX - pile.MinX, pile.MaxY - pile.MinY);
+        _drawnCardInitSizeDelta = new Vector2(pile.WorldMaxX - pile.WorldMinX, pile.WorldMaxY - pile.WorldMinY);
     }
 
     private IEnumerator AddCards(int count, bool isBomb)

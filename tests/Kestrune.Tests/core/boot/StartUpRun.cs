@@ -4,7 +4,6 @@ using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
 using Kestrune.Tests.Core.Net;
-using Kestrune.Tests.Core.Net;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Core.Boot;

@@ -34,7 +34,7 @@ public class StartUpTests
         Assert.NotNull(stats.news);
         Assert.Empty(stats.seenNews!);
         Assert.Equal(1u, stats.voteId);
-        Assert.NotEmpty(Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!.Emotes);
+        Assert.NotEmpty(Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!.emotes);
         Assert.True(Preferences.HasKey("Emotes") && Preferences.HasKey("AvatarsLastUpdate"));
         Assert.Single(AnalyticsLog.Events, e => e.Service == "mobile" && e.Name == "StartLoading");
         Assert.Equal(1, Preferences.GetInt("FirstOpen"));
@@ -345,6 +345,6 @@ public class StartUpTests
         Assert.False(stats.loggedIn || stats.winLastMatch || stats.comeToMenuFromGame || stats.pushInit);
         Assert.Equal(1u, stats.voteId);
         Assert.Equal(77u, stats.myId);
-        Assert.Empty(Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!.Emotes);
+        Assert.Empty(Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!.emotes);
     }
 }

@@ -28,7 +28,7 @@ public sealed class EmoteCatalogueTests : IDisposable
 
     private static AvatarInfo A(uint id, string lastUpdate) => new() { id = id, last_update = T(lastUpdate) };
 
-    private static string Ids(EmotesContainer c) => string.Join(",", c.Emotes.Select(e => $"{e.id}:{e.content}"));
+    private static string Ids(EmotesContainer c) => string.Join(",", c.emotes.Select(e => $"{e.id}:{e.content}"));
 
     [Fact]
     public void ListOperations()

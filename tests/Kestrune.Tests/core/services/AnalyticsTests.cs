@@ -5,8 +5,6 @@ namespace Kestrune.Tests.Core.Services;
 
 public class AnalyticsTests
 {
-    private static AnalyticsEvent Last(string service) => AnalyticsLog.Events.Last(e => e.Service == service);
-
     public static TheoryData<string, Action, string, (string Key, object? Value)[]> MobileTranslations => new()
     {
         { "design", () => GameAnalyticsWrapper.NewDesignEvent("StartLoading"), "StartLoading", [] },

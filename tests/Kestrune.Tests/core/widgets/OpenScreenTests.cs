@@ -35,7 +35,7 @@ public sealed class OpenScreenTests : IDisposable
         _curtain.Close();
         Assert.True(Art.activeSelf);
         Assert.All(Panels, p => Assert.True(p.raycastTarget));
-        Assert.Equal(OpenScreen.ClosedState, _curtain.animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(OpenScreen.ClosedState, _curtain.animator.GetCurrentAnimatorStateInfo().name);
         Assert.False(_curtain.animator.GetBool(OpenScreen.LoadingComplete));
     }
 
@@ -49,7 +49,7 @@ public sealed class OpenScreenTests : IDisposable
         Assert.True(_curtain.animator.GetBool(OpenScreen.LoadingComplete));
         _device.Host.RunSeconds(_curtain.OpeningDuration - 0.1f);
         Assert.True(Art.activeSelf);
-        Assert.Equal("Lifting", _curtain.animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal("Lifting", _curtain.animator.GetCurrentAnimatorStateInfo().name);
         _device.Host.RunSeconds(0.15f);
         Assert.False(Art.activeSelf);
     }

@@ -3,12 +3,10 @@ using Game;
 using Game.HTTP;
 using Game.Managers;
 using Game.Scenes;
-using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
 using Kestrune.Testing;
-using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Match.Server;
 

@@ -1,4 +1,3 @@
-using Game;
 using Game.Managers;
 using Game.Models;
 using Game.Scenes;
@@ -6,7 +5,6 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Showcase;
-using Kestrune.Tests.Core;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Match.Server;

@@ -2,7 +2,6 @@ using Game;
 using Game.Art;
 using Game.Managers;
 using Game.Models;
-using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game;
 using Game.Managers;
 using Game.Models;
-using Kestrune.Engine;
 
 namespace Kestrune.Tests.Match.Tabletop;
 
@@ -57,7 +56,7 @@ public class CardTests
         var rig = new TableRig();
         var card = Card(rig, CardType.SKIP);
         var database = rig.Discard.cardSample.assetDatabase;
-        Assert.Same(database.GetAsset(CardType.SKIP)!.cardSprite, card.SpriteRenderer.sprite);
+        Assert.Same(database.GetAsset(CardType.SKIP)!.cardSprite, card.spriteRenderer.sprite);
         Assert.Equal("پرش", card.nameLabel!.text);
         var skipPopups = card.descriptions.Select(d => d.sprite).ToArray();
 
@@ -65,18 +64,18 @@ public class CardTests
         card.descriptions[1].gameObject.SetActive(true);
         card.SetCardData(new Card(CardType.EXPLOSION));
         var bomb = database.GetAsset(CardType.EXPLOSION)!;
-        Assert.Same(bomb.cardSprite, card.SpriteRenderer.sprite);
+        Assert.Same(bomb.cardSprite, card.spriteRenderer.sprite);
         Assert.Equal(bomb.particleColor1, card.selectParticles[0].startColorMin);
         Assert.Equal(skipPopups, card.descriptions.Select(d => d.sprite));
         Assert.True(card.descriptions[1].gameObject.activeSelf);
 
         card.SetSortingOrder(50);
-        Assert.Equal(50, card.SpriteRenderer.sortingOrder);
+        Assert.Equal(50, card.spriteRenderer.sortingOrder);
         Assert.All(card.selectParticleRenderers, r => Assert.Equal(49, r.sortingOrder));
         Assert.All(card.descriptions, r => Assert.Equal(50, r.sortingOrder));
 
         card.SetOnBack(null);
-        Assert.Same(card.backSprite, card.SpriteRenderer.sprite);
+        Assert.Same(card.backSprite, card.spriteRenderer.sprite);
         Assert.Equal(card.backParticleColor1, card.selectParticles[0].startColorMin);
         Assert.All(card.descriptions, d => Assert.False(d.gameObject.activeSelf));
         Assert.False(card.nameLabel.gameObject.activeSelf);

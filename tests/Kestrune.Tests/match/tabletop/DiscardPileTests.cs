@@ -3,7 +3,6 @@ using Game;
 using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
 
 namespace Kestrune.Tests.Match.Tabletop;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game;
+using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
-using Kestrune.Engine;
 
 namespace Kestrune.Tests.Match.Tabletop;
 
@@ -199,5 +199,54 @@ public class DrawPileTests
         var rig = new TableRig().Deal("K", pileCount: 7);
         rig.Bus.Broadcast(MessageType.UpdateDeckCardCount, null);
         Assert.Equal("7 کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
+    }
+
+    // Seat 30 leaves while the local player, in his turn, drags the top card: the leaver's bomb is taken from the
+    // pile under the finger, the card stays in his fingers, his draw brings it into his hand, and the pile, its
+    // counter and the bomb meter show the referee's pile throughout.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void A_leavers_bomb_taken_while_the_player_drags_the_top_card_leaves_him_that_card(int seed)
+    {
+        var rig = TableRig.Playing(seed, players: 3);
+        Assert.Equal((0, 0), (rig.Stats.myTurn, rig.Stats.currentTurn));
+        var deck = rig.Stats.deckCards;
+        Assert.Contains(deck, c => c.cardType == CardType.EXPLOSION);
+        var top = rig.Pile.Cards[0];
+        var start = top.transform.position;
+        rig.Down(start);
+        rig.Move(Vector3.Lerp(start, IntoHand(rig), 0.5f));
+        Assert.Same(top, rig.Pile.HoldingCard);
+
+        rig.Bus.Broadcast(MessageType.UserLeft, new UserLeftMessage { userId = 30 });
+        rig.Host.RunFrames(1);
+        Assert.Same(top, rig.Pile.HoldingCard);
+        Assert.True(top.gameObject.activeSelf);
+        Shows(rig);
+
+        rig.Move(IntoHand(rig));
+        rig.Up(IntoHand(rig));
+        Assert.Equal(ActionType.DRAW, rig.Sent.Single(a => a.type != ActionType.READY).type);
+        var drawn = deck[0].cardType;
+        rig.Relay(TableRig.MyId, ActionType.DRAW);
+        rig.Host.RunSeconds(1.5f);
+        Shows(rig);
+        if (drawn != CardType.EXPLOSION)
+        {
+            Assert.Contains(top, rig.Hand.Cards);
+            Assert.Equal(drawn, top.CardType);
+            Assert.True(top.gameObject.activeSelf);
+        }
+    }
+
+    /// <summary>The pile's cards, its counter and the bomb meter equal the referee's pile.</summary>
+    private static void Shows(TableRig rig)
+    {
+        var deck = rig.Stats.deckCards;
+        Assert.Equal(deck.Count, rig.Pile.CardsCount);
+        Assert.Equal(deck.Count, rig.Pile.Cards.Count(c => c.gameObject.activeSelf));
+        Assert.Equal($"{deck.Count} کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
+        Assert.Equal(BombMeter.Percent(deck), rig.Table.Meter.NewPercent);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game;
+using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
@@ -8,11 +9,12 @@ namespace Kestrune.Tests.Match.Tabletop;
 
 public class HandTests
 {
+    /// <summary>The middle of the part of card k that shows: the first card lies on top, each later one shows right of the one before.</summary>
     internal static Vector3 Strip(TableRig rig, int k)
     {
         var hand = rig.Hand;
-        var left = hand.transform.position.X - (hand.DeckWidth / 2);
-        return new Vector3(left + (hand.cardWidth * (k + 0.5f)), hand.transform.position.Y, 0);
+        var right = hand.transform.position.X - (hand.DeckWidth / 2) + hand.cardRealWidth + (hand.cardWidth * k);
+        return new Vector3(right - (hand.cardWidth / 2), hand.transform.position.Y, 0);
     }
 
     private static void Drawn(TableRig rig, CardType type) =>
@@ -104,6 +106,74 @@ public class HandTests
         rig.Hand.transform.position = rig.Hand.transform.position with { X = x };
         rig.Host.RunSeconds(3);
         Assert.Equal(expected, rig.Hand.transform.position.X, 2);
+    }
+
+    // Across the whole hand, at the cards' height: a tap selects, and a flick up lifts, the card drawn topmost there.
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("flick")]
+    public void The_card_under_the_pointer_is_the_topmost_card_drawn_there(string touch)
+    {
+        var rig = new TableRig().Deal("K R SH F");
+        var hand = rig.Hand;
+        var checkedCards = new HashSet<CardType>();
+        // Points a little off the edges of the cards, where float rounding would decide.
+        for (var offset = 0.03f; offset < hand.DeckWidth; offset += 0.1f)
+        {
+            var x = hand.transform.position.X - (hand.DeckWidth / 2) + offset;
+            var at = new Vector3(x, hand.transform.position.Y, 0);
+            var drawn = DrawnOnTop(hand.Cards, at);
+            Assert.NotNull(drawn);
+            var expected = drawn!.CardType;
+            if (touch == "tap")
+            {
+                rig.Down(at);
+                rig.Up(at);
+                Assert.Equal((x, expected), (x, Assert.Single(hand.Cards, c => c.IsSelected).CardType));
+                rig.Down(at);
+                rig.Up(at);
+            }
+            else
+            {
+                rig.Down(at);
+                rig.Move(at + new Vector3(0, 0.4f, 0));
+                Assert.Equal((x, expected), (x, hand.HoldingCard?.CardType));
+                rig.Move(at);
+                rig.Up(at);
+            }
+            rig.Host.RunSeconds(1);
+            checkedCards.Add(expected);
+        }
+        Assert.Equal(4, checkedCards.Count);
+    }
+
+    /// <summary>The card whose face is drawn last (on top) over the point, read from the frame's draw list.</summary>
+    private static CardComponent? DrawnOnTop(IReadOnlyList<CardComponent> cards, Vector3 world)
+    {
+        var list = new DrawList();
+        DrawListBuilder.Build(list);
+        var screen = Camera.main!.WorldToScreenPoint(world);
+        var point = new Vector2(screen.X, screen.Y);
+        CardComponent? top = null;
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind != DrawKind.Quad || !Covers(command, point))
+            {
+                continue;
+            }
+            var face = cards.FirstOrDefault(c => c.spriteRenderer.sprite is { } s && s.texture == command.Texture && s.rect == command.Source);
+            top = face ?? top;
+        }
+        return top;
+    }
+
+    private static bool Covers(DrawCommand quad, Vector2 p)
+    {
+        var d = p - quad.Origin;
+        var det = (quad.AxisX.X * quad.AxisY.Y) - (quad.AxisX.Y * quad.AxisY.X);
+        var u = ((d.X * quad.AxisY.Y) - (d.Y * quad.AxisY.X)) / det;
+        var v = ((quad.AxisX.X * d.Y) - (quad.AxisX.Y * d.X)) / det;
+        return u is >= 0 and <= 1 && v is >= 0 and <= 1;
     }
 
     [Fact]

@@ -149,6 +149,46 @@ public class SeatTests
         Assert.Equal("", seat.slapCounterText.text);
     }
 
+    // Hits land faster than a punch settles: each punch swings about the label's own size, as drawn, never flipping it.
+    [Theory]
+    [InlineData("seat")]
+    [InlineData("own seat")]
+    public void A_hit_punches_the_slap_counter_about_its_own_size(string whose)
+    {
+        var rig = new TableRig(withScreen: true);
+        var label = whose == "seat" ? Seat(rig).slapCounterText : rig.Screen!.OwnSeat.slapCounterText;
+        Action hit = whose == "seat" ? Seat(rig).IncreaseSlapCounter : rig.Screen!.OwnSeat.IncreaseSlapCounter;
+        label.text = "x";
+        rig.Host.RunFrames(1);
+        var rest = DrawnScale(label);
+        var least = float.MaxValue;
+        var most = float.MinValue;
+        for (var i = 0; i < 60; i++)
+        {
+            if (i % 4 == 0 && i < 40)
+            {
+                hit();
+            }
+            rig.Host.RunFrames(1);
+            var scale = DrawnScale(label);
+            least = MathF.Min(least, scale);
+            most = MathF.Max(most, scale);
+        }
+        Assert.Equal("x10", label.text);
+        Assert.InRange(least, rest * 0.65f, rest);
+        Assert.InRange(most, rest, rest * 1.35f);
+        Assert.Equal(rest, DrawnScale(label), 3);
+    }
+
+    /// <summary>How large the frame draws the label, signed: below zero it is drawn mirrored.</summary>
+    private static float DrawnScale(Label label)
+    {
+        var list = new DrawList();
+        DrawListBuilder.Build(list);
+        var drawn = list.Commands.Single(c => c.Kind == DrawKind.Label && c.Label == label);
+        return drawn.LabelTransform.M11;
+    }
+
     [Fact]
     public void A_muted_seat_shows_no_emote_until_it_is_unmuted()
     {

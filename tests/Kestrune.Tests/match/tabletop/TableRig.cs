@@ -27,15 +27,18 @@ internal sealed class TableRig
     public readonly List<SendGameActionMessage> Sent = new();
     public readonly BusRecorder Posts;
 
-    public TableRig(int myTurn = 0, bool withScreen = false)
+    /// <param name="match">A match for the set-up to deal, the local player among its users; none by default.</param>
+    public TableRig(int myTurn = 0, bool withScreen = false, MatchData? match = null)
     {
         GameStats.Register();
         Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
         Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
         Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         // No match: the set-up refuses to deal, and the test plays the referee.
-        Stats.currentMatch = null;
+        Stats.currentMatch = match;
         Stats.myId = MyId;
+        Stats.usersLeftInStarting = new List<uint>();
+        Stats.readyMessages = match?.users!.Select(u => u.userId).ToList() ?? new List<uint>();
         MatchScene.Table? table = null;
         MatchHud.Hud? screen = null;
         Host.Register("Table", _ =>
@@ -48,8 +51,17 @@ internal sealed class TableRig
         Table = table!;
         Screen = screen;
         Bus = ObserverManager.Instance;
-        Stats.myTurn = myTurn;
-        Stats.currentTurn = myTurn;
+        if (match is not null)
+        {
+            // Every seat is ready: the match starts, and its first turn comes once the curtain has opened.
+            Bus.Broadcast(MessageType.ReadyMessage, null);
+            Host.RunSeconds(2f);
+        }
+        else
+        {
+            Stats.myTurn = myTurn;
+            Stats.currentTurn = myTurn;
+        }
         Bus.AddObserver(MessageType.SendGameAction, m => Sent.Add((SendGameActionMessage)m!));
         Posts = new BusRecorder(Bus, MessageType.BombDiffuse, MessageType.SendGameAction, MessageType.DrawBomb, MessageType.StartExplodingTimer);
     }
@@ -93,6 +105,21 @@ internal sealed class TableRig
             Move(Vector3.Lerp(from, to, i / (float)steps));
         }
         Up(to);
+    }
+
+    /// <summary>A match of <paramref name="players"/> seed-dealt seats, the local player first: user ids 10, 20, ...</summary>
+    public static TableRig Playing(int seed, int players, bool withScreen = false) => new(withScreen: withScreen, match: new MatchData
+    {
+        seed = seed,
+        roomName = "table",
+        users = Enumerable.Range(1, players).Select(i => new User { userId = (uint)(i * 10), name = $"player {i * 10}" }).ToArray(),
+    });
+
+    /// <summary>Relays a player's action back the way the match-server client posts it, then lets a frame pass.</summary>
+    public void Relay(uint userId, ActionType type, int actionObject = 0)
+    {
+        MatchServerManager.DispatchAction(Bus, Stats, new GameActionResponse { actionType = type, actionObject = actionObject, userId = userId });
+        Host.RunFrames(1);
     }
 
     public List<CardType> HandTypes => Hand.Cards.Select(c => c.CardType).ToList();

@@ -1,5 +1,3 @@
-using Kestrune.Engine;
-
 namespace MarketIntent;
 
 /// <summary>Pages of the Myket store, opened in its app. Every failure is caught here.</summary>

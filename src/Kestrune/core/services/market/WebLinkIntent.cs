@@ -3,14 +3,13 @@ using Kestrune.Engine;
 namespace MarketIntent;
 
 /// <summary>
-/// Opens a web address in another app through the intent bridge. Only an absolute http or https address goes out: a
+/// Opens a web address in another app through the intent bridge (on a desktop, in its browser). Only an absolute http or https address goes out: a
 /// link from the settings can't reach another scheme's handler (a dialler, a file, an app's private actions).
 /// </summary>
 public static class WebLinkIntent
 {
     /// <summary>Whether <paramref name="uri"/> is an absolute http or https address.</summary>
-    public static bool IsWebAddress(string? uri) =>
-        Uri.TryCreate(uri, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
+    public static bool IsWebAddress(string? uri) => SystemBrowser.IsWebAddress(uri);
 
     /// <summary>
     /// Sends a view intent for <paramref name="uri"/>, addressed to <paramref name="package"/> or, when it is empty, to

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Game.UI;
 using Kestrune.Engine;
 
 namespace Game.UI.Transitions;

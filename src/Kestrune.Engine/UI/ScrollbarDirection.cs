@@ -1,0 +1,9 @@
+namespace Kestrune.Engine;
+
+public enum ScrollbarDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
