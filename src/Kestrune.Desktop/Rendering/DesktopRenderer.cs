@@ -401,22 +401,22 @@ public sealed class DesktopRenderer : IDisposable
         {
             return up.Texture;
         }
-        var src = texture.pixels;
-        if (_upload.Length < src.Length)
+        var length = texture.width * texture.height * 4;
+        if (_upload.Length < length)
         {
-            _upload = new byte[src.Length];
+            _upload = new byte[length];
         }
         var pixels = _upload;
-        for (var i = 0; i < src.Length; i += 4)
+        texture.CopyPixels(pixels);
+        for (var i = 0; i < length; i += 4)
         {
-            var a = src[i + 3];
-            pixels[i] = (byte)((src[i] * a) / 255);
-            pixels[i + 1] = (byte)((src[i + 1] * a) / 255);
-            pixels[i + 2] = (byte)((src[i + 2] * a) / 255);
-            pixels[i + 3] = a;
+            var a = pixels[i + 3];
+            pixels[i] = (byte)((pixels[i] * a) / 255);
+            pixels[i + 1] = (byte)((pixels[i + 1] * a) / 255);
+            pixels[i + 2] = (byte)((pixels[i + 2] * a) / 255);
         }
         var tex = texture.BackendTexture is Uploaded old ? old.Texture : new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
-        tex.SetData(pixels, 0, src.Length);
+        tex.SetData(pixels, 0, length);
         if (texture.BackendTexture is not Uploaded)
         {
             _owned.Add(tex);

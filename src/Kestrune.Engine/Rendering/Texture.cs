@@ -135,6 +135,23 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// Copies the pixels into the start of <paramref name="into"/>: straight from the cache for a painted picture
+    /// whose pixels are not in memory, so that a picture only drawn is never held twice.
+    /// </summary>
+    public void CopyPixels(byte[] into)
+    {
+        lock (_gate)
+        {
+            // Without pixels in memory a painted picture is as painted: never wanted yet, or let go unchanged.
+            if (_pixels is null && _key is not null && TextureCache.TryLoad(_key, _version, width, height, into.AsSpan(0, width * height * 4)))
+            {
+                return;
+            }
+        }
+        pixels.CopyTo(into, 0);
+    }
+
     private byte[] Materialise()
     {
         lock (_gate)

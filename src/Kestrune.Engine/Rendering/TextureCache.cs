@@ -58,7 +58,7 @@ public static class TextureCache
     }
 
     /// <summary>Reads the picture of <paramref name="key"/> painted by code of <paramref name="version"/> into <paramref name="pixels"/>; false when there is none of that version whole.</summary>
-    internal static bool TryLoad(string key, Guid version, int width, int height, byte[] pixels)
+    internal static bool TryLoad(string key, Guid version, int width, int height, Span<byte> pixels)
     {
         var folder = Folder;
         if (folder is null)

@@ -41,6 +41,11 @@ public sealed class TextureCacheTests : IDisposable
         NewProcess();
         var later = Picture();
         Assert.NotSame(first, later);
+        // Copied for the graphics card straight from the file, into a buffer larger than the picture.
+        var upload = new byte[painted.Length + 8];
+        later.CopyPixels(upload);
+        Assert.False(later.hasPixels);
+        Assert.Equal(painted, upload[..painted.Length]);
         Assert.Equal(painted, later.pixels);
         Assert.Equal(1, _paints);
     }
