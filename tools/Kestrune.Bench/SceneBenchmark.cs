@@ -71,7 +71,7 @@ public sealed class SceneBenchmark : WindowBenchmark
             allThreadsBytesPerFrame = all / (double)Frames,
             peakResidentMb = process.PeakWorkingSet64 / (1024.0 * 1024.0),
             residentMb = process.WorkingSet64 / (1024.0 * 1024.0),
-            managedHeapMb = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0),
+            managedHeapMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0),
         };
         Console.WriteLine(BenchProgram.FiguresPrefix + JsonSerializer.Serialize(figures, BenchProgram.Json));
     }
