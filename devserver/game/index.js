@@ -161,6 +161,10 @@ class GameServer {
       return reply(401);
     }
     const name = c.body.username.trim();
+    // Half of a surrogate pair is no text: such a name would spoil every answer that carries it.
+    if (!name.isWellFormed()) {
+      return reply(406);
+    }
     const taken = Object.values(this.store.players).some((p) => p.username.toLowerCase() === name.toLowerCase());
     if (c.player || name.length === 0 || name.length > 32 || taken) {
       return reply(406);

@@ -5,13 +5,23 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Kestrune.Desktop;
 
-/// <summary>How the window runs: the first scene, and for a screenshot the file and the game time to run first.</summary>
-public sealed record GameOptions(string? Scene, string? ScreenshotFile = null, float Seconds = 1f);
+/// <summary>
+/// How the window runs: the first scene, the client size it opens at (that of a screenshot too), and for a
+/// screenshot the file and the game time to run first.
+/// </summary>
+public sealed record GameOptions(string? Scene, string? ScreenshotFile = null, float Seconds = 1f,
+    int Width = Engine.Screen.DefaultWidth, int Height = Engine.Screen.DefaultHeight)
+{
+    // Below this the smallest texts of the screens, scaled down with them, stop being readable.
+    public const int MinWidth = 800;
+    public const int MinHeight = 450;
+    public const int MaxSide = 8192;
+}
 
 /// <summary>
 /// The window: runs the engine's frame at a fixed 60 frames a second, feeds it the mouse (as the touch), keys and
 /// typed text, and draws the frame's draw list. For a screenshot it steps exactly 1/60 s a frame whatever the real
-/// time, draws into an off-screen target of the default size and saves the frame after the given game time.
+/// time, draws into an off-screen target of the window's size and saves the frame after the given game time.
 /// </summary>
 public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 {
@@ -49,8 +59,8 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         // The game keeps its graphics manager among its services and disposes it with itself.
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Engine.Screen.DefaultWidth,
-            PreferredBackBufferHeight = Engine.Screen.DefaultHeight,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             SynchronizeWithVerticalRetrace = false,
         };
@@ -79,13 +89,14 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
         Engine.TextureCache.Open(Engine.TextureCache.DefaultFolder);
+        SdlDesktop.SetMinimumSize(Window.Handle, GameOptions.MinWidth, GameOptions.MinHeight);
         // A player's window opens links in the desktop's browser; a screenshot run only records them.
         SystemBrowser.Launches = _options.ScreenshotFile is null;
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
         if (_options.ScreenshotFile is not null)
         {
-            _shot = new RenderTarget2D(GraphicsDevice, Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+            _shot = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         }
         UpdateScreenSize();
         if (_options.Scene is not null)

@@ -6,7 +6,7 @@ namespace Kestrune.Desktop;
 
 public static class Program
 {
-    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--screenshot FILE.png [--seconds T]] [--link URL]";
+    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--size WxH] [--screenshot FILE.png [--seconds T]] [--link URL]";
 
     public static int Main(string[] args)
     {
@@ -36,11 +36,12 @@ public static class Program
         string? scene = null;
         string? screenshot = null;
         var seconds = 1f;
+        var size = (Width: Screen.DefaultWidth, Height: Screen.DefaultHeight);
         options = new GameOptions(null);
         error = "";
         for (var i = 0; i < args.Length; i++)
         {
-            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds" or "--link";
+            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds" or "--link" or "--size";
             if (!needsValue)
             {
                 error = $"Unknown argument '{args[i]}'.";
@@ -60,6 +61,13 @@ public static class Program
                 case "--screenshot":
                     screenshot = value;
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out size))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT from {GameOptions.MinWidth}x{GameOptions.MinHeight} to {GameOptions.MaxSide}x{GameOptions.MaxSide}, not '{value}'.";
+                        return false;
+                    }
+                    break;
                 case "--link":
                     // The link the application was opened by, as a phone hands it over.
                     DeepLinks.absoluteURL = value;
@@ -78,7 +86,18 @@ public static class Program
             error = "--screenshot needs --scene.";
             return false;
         }
-        options = new GameOptions(scene, screenshot, seconds);
+        options = new GameOptions(scene, screenshot, seconds, size.Width, size.Height);
         return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = value.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out size.Width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out size.Height)
+            && size.Width is >= GameOptions.MinWidth and <= GameOptions.MaxSide
+            && size.Height is >= GameOptions.MinHeight and <= GameOptions.MaxSide;
     }
 }

@@ -268,7 +268,7 @@ public sealed class ParticleSystem : Renderer
                 continue;
             }
             var px = size * space.PixelsPerUnit(s);
-            list.AddQuad(texture, source, new Vector2(s.X - (px / 2), s.Y - (px / 2)), new Vector2(px, 0), new Vector2(0, px), color);
+            list.AddQuad(this, texture, source, new Vector2(s.X - (px / 2), s.Y - (px / 2)), new Vector2(px, 0), new Vector2(0, px), color);
         }
     }
 

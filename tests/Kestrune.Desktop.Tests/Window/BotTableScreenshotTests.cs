@@ -17,7 +17,8 @@ public class BotTableScreenshotTests
     [Fact]
     public void One_player_with_four_bots_sees_the_match_going_on_at_the_table()
     {
-        var folder = Directory.CreateTempSubdirectory("kestrune-bots-").FullName;
+        var scratch = new ScratchFolder("bots");
+        var folder = scratch.Path;
         var file = Path.Combine(folder, "bots.png");
         try
         {
@@ -46,7 +47,7 @@ public class BotTableScreenshotTests
         }
         finally
         {
-            Directory.Delete(folder, true);
+            scratch.Dispose();
         }
     }
 }

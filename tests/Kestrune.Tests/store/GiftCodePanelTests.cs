@@ -89,6 +89,22 @@ public sealed class GiftCodePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_code_whose_answer_is_lost_shows_the_coins_the_players_record_gained()
+    {
+        var coins = Coins;
+        _shop.Run.Proxy.LoseAnswer("SubmitGiftCode");
+        Submit("WELCOME");
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", GiftCodePanel.CloseCaption);
+        Assert.Equal(coins + 150, Coins);
+        Assert.Equal(1, _shop.LoginDone);
+        Assert.Equal(["SubmitGiftCode", "Login"], _shop.Run.Proxy.Requests[^2..]);
+        Assert.False(_shop.Loading);
+        Assert.True(Gift.CanClose);
+        _shop.Answer();
+        Assert.Equal(coins + 150, Coins);
+    }
+
+    [Fact]
     public void A_code_of_spaces_only_is_not_sent_and_the_field_is_emptied()
     {
         Submit("   ");

@@ -3,6 +3,7 @@ using System.Text;
 using Game;
 using Game.HTTP;
 using Game.Models;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Net;
 
@@ -62,6 +63,23 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         {
             Assert.Equal("error:NONE", Run(other, r => other.Add<UserDataGetter>().Register("سارا", _ => r("success"), e => r($"error:{e}"), () => r("network"))));
         }
+    }
+
+    [Theory]
+    [InlineData("x\\ud800")]
+    [InlineData("\\udc00")]
+    [InlineData("a\\ud83d\\ude00\\ud83d")]
+    public void ANameWithHalfASurrogatePairIsRefusedAndLeavesTheDeviceUnknown(string escapedName)
+    {
+        // The client's own writer can't send such a name, but another client can: the escape is plain JSON.
+        var device = $"device-lone-{escapedName.Length}";
+        var body = $"{{\"username\":\"{escapedName}\",\"deviceId\":\"{device}\"}}";
+        using var http = new HttpClient();
+        Assert.Equal(406, SignedPost(http, "Register", body, Signature(device, body)));
+        using var scene = Device(device);
+        Assert.Equal("error:NOT_FOUND,404", Login(scene));
+        var whole = $"x\ud83d\ude00{escapedName.Length}";
+        Assert.Equal(whole, Register(scene, whole).username);
     }
 
     [Fact]
@@ -210,36 +228,39 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         }
 
         // A header signed for one body, sent with another.
-        const string device = "device-signature";
         var signed = "{\"fid\":\"a\",\"gid\":\"\"}";
-        var header = "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(
-            device + ":" + RequestManager.ComputeSha256Hash(device + signed + StandInGameServer.Salt)));
+        var header = Signature("device-signature", signed);
         using var http = new HttpClient();
-        int Post(string body)
+        Assert.Equal(404, SignedPost(http, "Login", signed, header));
+        Assert.Equal(401, SignedPost(http, "Login", "{\"fid\":\"b\",\"gid\":\"\"}", header));
+    }
+
+    private static string Signature(string device, string body) =>
+        "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(
+            device + ":" + RequestManager.ComputeSha256Hash(device + body + StandInGameServer.Salt)));
+
+    private int SignedPost(HttpClient http, string endpoint, string body, string header)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.BaseUri + endpoint)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, _server.BaseUri + "Login")
-            {
-                Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
-            };
-            request.Headers.TryAddWithoutValidation("AUTHORIZATION", header);
-            return (int)http.Send(request).StatusCode;
-        }
-        Assert.Equal(404, Post(signed));
-        Assert.Equal(401, Post("{\"fid\":\"b\",\"gid\":\"\"}"));
+            Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
+        };
+        request.Headers.TryAddWithoutValidation("AUTHORIZATION", header);
+        return (int)http.Send(request).StatusCode;
     }
 }
 
 [Collection("Engine")]
 public sealed class GameServerDataFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("kestrune-game-data-").FullName;
+    private readonly ScratchFolder _scratch = new("game-data");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void APlayerKeepsHisCoinsBetweenRuns()
     {
-        var file = Path.Combine(_dir, "game.json");
+        var file = _scratch.File("game.json");
         for (var run = 0; run < 2; run++)
         {
             using var server = new StandInGameServer(file);
@@ -260,6 +281,6 @@ public sealed class GameServerDataFileTests : IDisposable
                 Assert.Equal(["coin:500"], outcomes);
             }
         }
-        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(_scratch.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 }

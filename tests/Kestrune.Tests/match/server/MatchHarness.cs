@@ -28,7 +28,7 @@ internal sealed class MatchHarness : IDisposable
         MessageType.ReadyMessage, MessageType.TimeUpServer, MessageType.ReceiveEmote, MessageType.VoteResult,
     };
 
-    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-prefs-{Guid.NewGuid():N}.json");
+    private readonly ScratchFolder _folder = new("prefs");
     private readonly List<Peer> _peers = new();
     private readonly DevServer? _server;
     private readonly LoopbackSocketServer? _loopback;
@@ -46,7 +46,7 @@ internal sealed class MatchHarness : IDisposable
         _server = server;
         _loopback = loopback;
         Host = new HeadlessHost();
-        Preferences.UseFile(_preferences);
+        _folder.WithPreferences();
         GameStats.Register();
         Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         Stats.myId = MyId;
@@ -185,7 +185,7 @@ internal sealed class MatchHarness : IDisposable
         Socket.socket.WaitClosed(TimeSpan.FromSeconds(5));
         _server?.Dispose();
         _loopback?.Dispose();
-        File.Delete(_preferences);
+        _folder.Dispose();
     }
 
     /// <summary>Another player: a bare Socket.IO client that signs its records like the game does.</summary>

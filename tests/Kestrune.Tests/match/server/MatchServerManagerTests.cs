@@ -2,6 +2,7 @@ using System.Text.Json;
 using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Kestrune.Tests.Match.Server;
@@ -203,8 +204,8 @@ public sealed class MatchServerManagerTests
     [InlineData(@"""\ud80""", @"""\ud80""")] // no escape at all, left for the parser to refuse
     public void OnlySurrogatesWithoutAPartnerAreRemoved(string json, string expected)
     {
-        Assert.Equal(expected, SocketEnvelope.RemoveLoneSurrogates(json));
-        Assert.Equal(expected, SocketEnvelope.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
+        Assert.Equal(expected, WireJson.RemoveLoneSurrogates(json));
+        Assert.Equal(expected, WireJson.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
     }
 
     [Theory]
