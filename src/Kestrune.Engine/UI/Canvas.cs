@@ -223,6 +223,35 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// At the end of each frame's updates, moves every shown rectangle with its anchors, as drawing the frame would:
+    /// what the game reads of its places is the same whether the frame is drawn or not.
+    /// </summary>
+    internal static void SyncShown()
+    {
+        foreach (var c in Registry.Canvases)
+        {
+            if (c.IsRoot)
+            {
+                SyncActive(c.transform);
+            }
+        }
+    }
+
+    private static void SyncActive(Transform t)
+    {
+        if (!t.gameObject.activeSelf || t.gameObject.IsDestroyed)
+        {
+            return;
+        }
+        (t as RectTransform)?.SyncSelf();
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            SyncActive(children[i]);
+        }
+    }
+
     private static void SyncTree(Transform t)
     {
         (t as RectTransform)?.SyncSelf();

@@ -22,7 +22,7 @@ public sealed class FriendServerManagerTests : IDisposable
     private static readonly string Salt = Settings.Current.friendSocketSalt;
 
     private readonly ScratchFolder _folder = new("friends");
-    private readonly DevServer _server = new();
+    private readonly DevServer _server = new("--unchecked-players");
     private readonly HeadlessHost _host = new();
     private readonly ServerSocketIOComponent _socket;
     private readonly FriendServerManager _manager;

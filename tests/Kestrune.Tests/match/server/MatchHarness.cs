@@ -74,8 +74,14 @@ internal sealed class MatchHarness : IDisposable
         Assert.True(Host.RunUntilReal(() => Stats.isConnectToMatchServer, TimeSpan.FromSeconds(15)), "no connection");
     }
 
-    /// <summary>A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>.</summary>
-    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(serverArgs), null);
+    /// <summary>
+    /// A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>, which seats any
+    /// user id without the game server's permission.
+    /// </summary>
+    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(["--unchecked-players", .. serverArgs]), null);
+
+    /// <summary>A manager connected to the stand-in match server that seats only the players the game server granted a table.</summary>
+    public static MatchHarness StandInWithPermissions(params string[] serverArgs) => new(new DevServer(serverArgs), null);
 
     // Sent after the frames of a step: once it is dispatched, so is everything before it.
     private const string MarkEvent = "harness-mark";
@@ -193,10 +199,10 @@ internal sealed class MatchHarness : IDisposable
     {
         private readonly string _deviceId;
 
-        public Peer(string url, uint userId)
+        public Peer(string url, uint userId, string? deviceId = null)
         {
             UserId = userId;
-            _deviceId = $"peer-device-{userId}";
+            _deviceId = deviceId ?? $"peer-device-{userId}";
             Client = new SocketIOClient(url) { ReconnectDelay = TimeSpan.FromMilliseconds(200) };
             foreach (var name in new[] { "joinQueue", "matchStart", "gameAction", "getEvents", "matchVote", "chatAction", "timeUp", "userLeft" })
             {
