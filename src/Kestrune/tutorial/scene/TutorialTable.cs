@@ -461,11 +461,12 @@ internal static class TutorialTable
         filler.type = ImageType.Filled;
         filler.fillMethod = ImageFillMethod.Horizontal;
         filler.fillOrigin = (int)Image.OriginHorizontal.Right;
+        // A stage opens with the bar where the stage before it left it: each stage's end fills on to the next enemy.
         filler.fillAmount = beaten switch
         {
             0 => 0,
-            1 => ProgressBar.PlayerOneMark,
-            _ => ProgressBar.PlayerTwoMark,
+            1 => ProgressBar.PlayerTwoMark,
+            _ => ProgressBar.PlayerThreeMark,
         };
         Image Portrait(string name, float mark, Sprite sprite, float size)
         {
