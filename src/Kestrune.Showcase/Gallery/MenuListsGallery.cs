@@ -56,7 +56,7 @@ public static class MenuListsGallery
                 id = 1, createdAt = new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc), title = "جشنواره زمستانی کسترون",
                 content = "از امروز تا پایان هفته، هر بازی که ببری <color=#c8501e>دو برابر جام</color> می‌گیری! " +
                     "میزهای پنج نفره هم با جایزه‌ی ویژه باز شده‌اند. دوستانت را خبر کن و در جدول برترین‌ها بالا برو. " +
-                    "یادت نرود کارت خنثی‌کننده را برای لحظه‌ی آخر نگه داری.",
+                    "یادت نرود کارت خنثی‌کن را برای لحظه‌ی آخر نگه داری.",
                 image = Server.Value.BaseUri + "winter.bmp", link = "https://example.org/kestrune/winter",
             },
             new News { id = 2, createdAt = new DateTime(2026, 11, 20, 9, 0, 0, DateTimeKind.Utc), title = "آواتار پادشاه رسید", content = "آواتار تازه را در فروشگاه ببین.", image = "[none]", link = "[none]" },
