@@ -95,9 +95,6 @@ internal static class TableArt
     public static Sprite Plate(string name, Color top, Color bottom, Color rim, int width, int height, float radius) =>
         Art.PaintPlate(name, top, bottom, rim, width, height, radius);
 
-    /// <summary>A card kind's own name, the one its picture carries: every text that names the card uses it.</summary>
-    public static string NameOf(CardType type) => Array.Find(Kinds, k => k.Type == type).Name;
-
     /// <summary>The colour of a card kind.</summary>
     public static Color ColourOf(CardType type) => Array.Find(Kinds, k => k.Type == type).Colour;
 

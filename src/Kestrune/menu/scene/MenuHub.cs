@@ -44,12 +44,13 @@ internal static class MenuHub
     private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
     private static readonly Vector2[] PartySeats = [new(0, -125), new(-480, 95), new(-160, 95), new(160, 95), new(480, 95)];
 
+    // A card is named as its face names it.
     internal static readonly string[] TipTexts =
     [
-        $"با کارت {TableArt.NameOf(CardType.DIFFUSE)}، بمب را دوباره در دسته بگذار.",
-        $"کارت {TableArt.NameOf(CardType.FUTURE)} سه کارت بالای دسته را نشان می‌دهد.",
+        "با کارت خنثی‌کن، بمب را دوباره در دسته بگذار.",
+        "کارت پیشگویی سه کارت بالای دسته را نشان می‌دهد.",
         "هر بازی که ببری جام می‌گیری.",
-        $"کارت {TableArt.NameOf(CardType.STEAL)} یک کارت از دست حریف برمی‌دارد.",
+        "کارت دزدی یک کارت از دست حریف برمی‌دارد.",
     ];
 
     public static MainMenu Build(Transform canvas, GameStats stats, GameObject loading)

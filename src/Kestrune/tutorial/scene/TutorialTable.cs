@@ -461,7 +461,7 @@ internal static class TutorialTable
         filler.type = ImageType.Filled;
         filler.fillMethod = ImageFillMethod.Horizontal;
         filler.fillOrigin = (int)Image.OriginHorizontal.Right;
-        // A stage opens with the bar where the stage before it left it: each stage's end fills on to the next enemy.
+        // Each stage's bar starts where the stage before left it: past the enemy just beaten, at the next one's mark.
         filler.fillAmount = beaten switch
         {
             0 => 0,

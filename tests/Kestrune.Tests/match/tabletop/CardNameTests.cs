@@ -19,6 +19,8 @@ public class CardNameTests
         (CardType.DIFFUSE, "خنثی‌کننده"),
     ];
 
+    private static string NameOf(CardType kind) => TableArt.CardDatabase().GetAsset(kind)!.cardName;
+
     private static readonly char[] Breaks = [' ', '\n', '،', '.', '!', '؟', '?', ':', '«', '»', '(', ')'];
 
     [Fact]
@@ -49,13 +51,13 @@ public class CardNameTests
         var words = texts.SelectMany(t => t.Split(Breaks, StringSplitOptions.RemoveEmptyEntries).Select(w => (Word: w, Text: t))).ToList();
         foreach (var (kind, other) in OtherNames)
         {
-            var own = TableArt.NameOf(kind);
+            var own = NameOf(kind);
             Assert.NotEqual(own, other);
             var stray = words.FirstOrDefault(w => w.Word == other);
             Assert.True(stray.Word is null, $"\"{stray.Text}\" calls the {kind} card \"{other}\", not \"{own}\"");
         }
         // The texts do name these cards, by the names their pictures carry.
-        Assert.Contains(texts, t => t.Contains("کارت " + TableArt.NameOf(CardType.FUTURE), StringComparison.Ordinal));
-        Assert.Contains(texts, t => t.Contains("کارت " + TableArt.NameOf(CardType.DIFFUSE), StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains("کارت " + NameOf(CardType.FUTURE), StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains("کارت " + NameOf(CardType.DIFFUSE), StringComparison.Ordinal));
     }
 }
