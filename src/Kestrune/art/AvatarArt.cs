@@ -212,7 +212,7 @@ internal static class AvatarArt
         Face(p, skin);
         // A long white beard from the cheeks down over the robe.
         p.Polygon(White, 10, new Vector2(76, 150), new Vector2(180, 150), new Vector2(150, 230), new Vector2(128, 246), new Vector2(106, 230));
-        p.Arc(HeadX, 166, 22, 7, 200, 340, Palette.Mist);
+        p.Arc(HeadX, 150, 18, 6, 25, 155, Ink);
         // The tall hat with its stars and moon.
         p.Polygon(robe, 4, new Vector2(64, 94), new Vector2(192, 94), new Vector2(150, 10));
         p.RoundRect(HeadX, 94, 86, 10, 6, Palette.Night);
