@@ -427,8 +427,9 @@ internal static class MatchHud
 
     private static EmotesPanel EmotesPicker(GameStats stats, EmotesContainer emotes, MatchScene.Table table)
     {
-        const float buttonWidth = 200;
-        const float buttonSpace = 16;
+        // Three columns, as many as a catalogue's avatar has emotes for, fill the viewport's width; more scroll.
+        const float buttonWidth = 300;
+        const float buttonSpace = 20;
         var canvas = UiParts.Canvas("EmotesCanvas", EmotesOrder);
         var panel = UiParts.Stretch("EmotesPanel", canvas.transform);
         panel.SetActive(false);
@@ -452,7 +453,7 @@ internal static class MatchHud
         {
             var size = new Vector2(buttonWidth, 76);
             var root = UiParts.Rect("EmoteButton", null, Vector2.Zero, size);
-            var button = UiParts.Button("Face", root.transform, Vector2.Zero, size, HudArt.CreamButton, Color.white, "", 26);
+            var button = UiParts.Button("Face", root.transform, Vector2.Zero, size, HudArt.CreamButton, Color.white, "", 30);
             var emote = root.AddComponent<EmoteButton>();
             emote.button = button;
             emote.text = Caption(button);
