@@ -41,14 +41,15 @@ public class OfflineScreenshotTests
     public void The_offline_result_page_shows_the_winner_on_the_right_and_the_bot_beside_him()
     {
         var image = WindowScreenshot.Shot("OfflineGameTest/Result", 7f);
-        // Two players 210 pixels apart round the centre: the local winner on the right, the exploded bot on the left.
-        WindowScreenshot.AssertInk(image, Box(535, 257, 40, 20), Ink, 0.3, 1, "the bot's face on the left");
-        WindowScreenshot.AssertInk(image, Box(745, 257, 40, 20), Ink, 0, 0.2, "the winner's face on the right");
-        foreach (var x in new[] { 535, 745 })
+        // Two players shown larger, 252 pixels apart round the centre: the local winner on the right, the exploded bot
+        // on the left; the counters under them and the back button at the board's foot.
+        WindowScreenshot.AssertInk(image, Box(514, 287, 48, 24), Ink, 0.3, 1, "the bot's face on the left");
+        WindowScreenshot.AssertInk(image, Box(766, 287, 48, 24), Ink, 0, 0.2, "the winner's face on the right");
+        foreach (var x in new[] { 514, 766 })
         {
-            WindowScreenshot.AssertInk(image, Box(x, 352, 170, 44), Gold, 0.03, 0.6, $"the name plate at {x}");
+            WindowScreenshot.AssertInk(image, Box(x, 401, 204, 53), Gold, 0.03, 0.6, $"the name plate at {x}");
         }
-        WindowScreenshot.AssertInk(image, Box(220, 105, 44, 44), Gold, 0.3, 1, "the counters' coin");
-        WindowScreenshot.AssertInk(image, Box(640, 650, 120, 40), Cream, 0.05, 0.6, "the back button's caption");
+        WindowScreenshot.AssertInk(image, Box(812, 508, 44, 44), Gold, 0.3, 1, "the counters' coin");
+        WindowScreenshot.AssertInk(image, Box(640, 597, 120, 40), Cream, 0.05, 0.6, "the back button's caption");
     }
 }
