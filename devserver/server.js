@@ -3,6 +3,8 @@
 // is one server. Flags:
 //   --game-port N, --match-port N, --friends-port N   listen there (0 picks a free port); defaults from config.json
 //   --memory                        keep everything in memory (for tests)
+//   --unchecked-players             the match and friends servers take user ids and tags at their word, and the
+//                                   match server charges and pays nothing (for tests of their protocols alone)
 //   --config FILE                   another configuration file
 //   any other --name value          handed to the servers as options.args.name
 // Once every server listens, one line goes to standard output: {"ports":{"game":N,"match":M,"friends":F}}.

@@ -24,6 +24,9 @@ class FriendsServer {
     if (this.salt === '') {
       throw new Error('the friends server needs friendSocketSalt in its configuration');
     }
+    this.shared = options.shared || {};
+    // Tests of this server alone take every tag at its word (--unchecked-players).
+    this.unchecked = (options.args || {})['unchecked-players'] === true;
     this.online = new Map(); // tag -> socket
     this.rooms = new Map(); // room name -> { name, owner, users, messages, createdAt }
     this.messages = []; // { id, createdAt, authorTag, targetTag, content, read }
@@ -66,7 +69,7 @@ class FriendsServer {
     const record = (check) => (d) => isObject(d) && check(d);
     const none = () => true;
     const handlers = {
-      login: [record((d) => isTag(d.playerTag)), (d) => this.login(socket, d)],
+      login: [record((d) => isTag(d.playerTag)), (d, deviceId) => this.login(socket, d, deviceId)],
       friendsStatusRetrieve: [record((d) => Array.isArray(d.playerTags) && d.playerTags.every(isTag)), (d) => this.statusRetrieve(socket, d)],
       friendStatusResponse: [record((d) => isTag(d.friend) && Number.isInteger(d.status)), (d) => this.statusResponse(socket, d)],
       matchInvite: [record((d) => isTag(d.playerTag)), (d) => this.invite(socket, d)],
@@ -92,7 +95,7 @@ class FriendsServer {
           return;
         }
         try {
-          handle(opened.data);
+          handle(opened.data, opened.deviceId);
         } catch (e) {
           this.log(`${event} from ${socket.id} failed: ${e && e.stack ? e.stack : e}`);
         }
@@ -119,9 +122,17 @@ class FriendsServer {
     return { roomName: room.name, users: room.users, owner: room.owner, messages: room.messages };
   }
 
-  login(socket, d) {
+  // A player logs in only as himself: the tag is the one the game server gave the player of the signing device.
+  login(socket, d, deviceId) {
+    const own = typeof this.shared.tagOfDevice === 'function' ? this.shared.tagOfDevice(deviceId) : null;
+    if (!this.unchecked && own !== d.playerTag) {
+      this.log(`refused login from ${socket.id}: tag ${JSON.stringify(d.playerTag)} is not the signing device's player's`);
+      this.send(socket, 'login', 'not this device\'s player');
+      return;
+    }
     const previous = this.online.get(d.playerTag);
     if (previous && previous !== socket && previous.connected) {
+      this.log(`refused login from ${socket.id}: ${d.playerTag} is logged in elsewhere`);
       this.send(socket, 'login', 'already logged in elsewhere');
       return;
     }
@@ -170,6 +181,7 @@ class FriendsServer {
   inviteResponse(socket, d) {
     const room = this.rooms.get(d.roomName);
     if (!room) {
+      this.log(`refused matchInviteResponse of ${socket.kTag}: no room ${JSON.stringify(d.roomName)}`);
       return;
     }
     if (!d.accept) {
@@ -183,6 +195,7 @@ class FriendsServer {
     const room = this.rooms.get(d.roomName);
     const owner = room ? this.online.get(room.owner) : null;
     if (!owner) {
+      this.log(`refused requestJoin of ${socket.kTag}: room ${JSON.stringify(d.roomName)} has no owner online`);
       this.send(socket, 'rejectRequestJoin', d.roomName);
       return;
     }
@@ -193,6 +206,7 @@ class FriendsServer {
     const room = this.roomOf(socket.kTag);
     const asker = this.online.get(d.userTag);
     if (!room || room.owner !== socket.kTag || !asker) {
+      this.log(`refused requestJoinResponse of ${socket.kTag}: ${!room || room.owner !== socket.kTag ? 'he owns no room' : 'the asker is offline'}`);
       return;
     }
     if (!d.accept) {
@@ -231,6 +245,7 @@ class FriendsServer {
   startMatch(socket) {
     const room = this.roomOf(socket.kTag);
     if (!room || room.owner !== socket.kTag) {
+      this.log(`refused startMatch of ${socket.kTag}: he owns no room`);
       return;
     }
     for (const tag of room.users) {
@@ -260,6 +275,7 @@ class FriendsServer {
   groupMessage(socket, d) {
     const room = this.roomOf(socket.kTag);
     if (!room) {
+      this.log(`refused sendGroupMessage of ${socket.kTag}: he is in no room`);
       return;
     }
     const message = { authorTag: socket.kTag, createdAt: new Date().toISOString(), message: d.content };
@@ -272,6 +288,7 @@ class FriendsServer {
   messageRead(socket, d) {
     const message = this.messages.find((m) => m.id === d.messageId && m.targetTag === socket.kTag);
     if (!message) {
+      this.log(`refused privateMessageRead of ${socket.kTag}: no message ${d.messageId} to him`);
       return;
     }
     message.read = true;

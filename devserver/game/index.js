@@ -10,6 +10,7 @@ const path = require('path');
 const catalogue = require('./catalogue');
 const rewards = require('./rewards');
 const { Store } = require('./store');
+const { MatchLedger } = require('./matches');
 const { guard, shown } = require('../http-guard');
 
 const HOUR_MS = 3600 * 1000;
@@ -17,14 +18,18 @@ const FREE_WHEEL_INTERVAL_MS = 24 * HOUR_MS;
 const MAX_BODY_BYTES = 64 * 1024;
 const NEVER = '1970-01-01T00:00:00.000Z';
 const LEADERBOARD_ROWS = 20;
+// What the news editor sends for a picture or a link left out.
+const NO_LINK = '[none]';
+const CLIENT_SETTINGS = '../../src/Kestrune/core/settings.json';
 
 function loadConfig(file) {
   return JSON.parse(fs.readFileSync(file, 'utf8'));
 }
 
-// The answer of one endpoint: a status and an optional JSON value.
-const reply = (status, body) => ({ status, body });
+// The answer of one endpoint: a status, an optional JSON value and, for a refusal, the reason its log line names.
+const reply = (status, body, reason) => ({ status, body, reason });
 const ok = (body) => reply(200, body);
+const refuse = (status, reason) => reply(status, undefined, reason);
 
 function userData(p) {
   return {
@@ -63,17 +68,35 @@ function drawPrize(prizes) {
 const isCount = (v) => Number.isInteger(v) && v >= 0 && v <= 0xffffffff;
 const isText = (v) => typeof v === 'string';
 
+// A news item's link: none, or an http(s) address.
+function isNewsLink(text) {
+  if (text === NO_LINK) {
+    return true;
+  }
+  try {
+    const url = new URL(text);
+    return (url.protocol === 'http:' || url.protocol === 'https:') && url.href.length > 0;
+  } catch {
+    return false;
+  }
+}
+
 class GameServer {
   constructor(config, store) {
     this.config = config;
     this.store = store;
     this.now = () => Date.now();
     this.table = this.routes();
+    this.matches = new MatchLedger(this);
+  }
+
+  playerById(userId) {
+    return Object.values(this.store.players).find((p) => p.id === userId);
   }
 
   // A registered player as the match server's rooms show him, or null.
   lookupUser(userId) {
-    const p = Object.values(this.store.players).find((q) => q.id === userId);
+    const p = this.playerById(userId);
     return p ? { userId: p.id, name: p.username, avatarId: p.selected_avatar, cup: p.cup, bot: false, tag: p.playerTag } : null;
   }
 
@@ -104,7 +127,9 @@ class GameServer {
     const tagBody = (key) => (b) => isText(b[key]);
     return {
       GameVersions: { method: 'GET', player: false, run: () => ok(this.config.versions) },
-      Login: { method: 'POST', player: false, body: (b) => b.fid == null || isText(b.fid), run: (c) => this.login(c) },
+      Login: {
+        method: 'POST', player: false, body: (b) => (b.fid === null || isText(b.fid)) && isText(b.gid), run: (c) => this.login(c),
+      },
       Register: {
         method: 'POST', player: false, body: (b) => isText(b.username) && isText(b.deviceId), run: (c) => this.register(c),
       },
@@ -131,9 +156,10 @@ class GameServer {
       },
       JoinQueuePermission: { method: 'POST', body: (b) => Number.isInteger(b.queueType), run: (c) => this.joinPermission(c) },
       GetNews: { method: 'GET', player: false, run: () => ok(this.store.news) },
-      SetNews: { method: 'POST', editor: true, body: (b) => this.newsFields(b), run: (c) => this.setNews(c) },
+      SetNews: { method: 'POST', editor: true, body: (b) => this.newsFields(b), run: (c) => this.newsRefusal(c) ?? this.setNews(c) },
       EditNews: {
-        method: 'POST', editor: true, body: (b) => isCount(b.id) && this.newsFields(b), run: (c) => this.editNews(c),
+        method: 'POST', editor: true, body: (b) => isCount(b.id) && this.newsFields(b),
+        run: (c) => this.newsRefusal(c) ?? this.editNews(c),
       },
       DeleteNews: { method: 'POST', editor: true, body: (b) => isCount(b.id), run: (c) => this.deleteNews(c) },
       PermissionToWatchAd: { method: 'GET', run: (c) => rewards.adPermission(this, c) },
@@ -149,7 +175,7 @@ class GameServer {
 
   login(c) {
     if (!c.player) {
-      return reply(404);
+      return refuse(404, 'no player is registered for this device');
     }
     c.player.pushToken = c.body.fid ?? '';
     return ok(userData(c.player));
@@ -158,12 +184,20 @@ class GameServer {
   register(c) {
     // The device may register only itself.
     if (c.body.deviceId !== c.deviceId) {
-      return reply(401);
+      return refuse(401, 'a device may register only itself');
+    }
+    // A retry whose first answer was lost finds the device registered: it gets the same player again.
+    if (c.player) {
+      return ok(userData(c.player));
     }
     const name = c.body.username.trim();
-    const taken = Object.values(this.store.players).some((p) => p.username.toLowerCase() === name.toLowerCase());
-    if (c.player || name.length === 0 || name.length > 32 || taken) {
+    // Half of a surrogate pair is no text: such a name would spoil every answer that carries it.
+    if (!name.isWellFormed()) {
       return reply(406);
+    }
+    const taken = Object.values(this.store.players).some((p) => p.username.toLowerCase() === name.toLowerCase());
+    if (name.length === 0 || name.length > 32 || taken) {
+      return refuse(406, taken ? 'the user name is taken' : 'the user name is empty or longer than 32');
     }
     const player = this.addPlayer(c.deviceId, name);
     c.changed = true;
@@ -198,20 +232,20 @@ class GameServer {
   buyAvatar(c) {
     const avatar = catalogue.avatars.find((a) => a.id === c.body.avatarId);
     if (!avatar) {
-      return reply(204);
+      return refuse(204, 'no such avatar');
     }
     const p = c.player;
     if (p.avatars.includes(avatar.id)) {
       return ok();
     }
     if (!avatar.purchaseWithCoin) {
-      return reply(409);
+      return refuse(409, 'the avatar is not sold for coins');
     }
     if (p.cup < avatar.requiredCup) {
-      return reply(403);
+      return refuse(403, `too few cups (${p.cup} of ${avatar.requiredCup})`);
     }
     if (p.coin < avatar.price) {
-      return reply(406);
+      return refuse(406, `too few coins (${p.coin} of ${avatar.price})`);
     }
     p.coin -= avatar.price;
     p.avatars.push(avatar.id);
@@ -224,7 +258,7 @@ class GameServer {
   avatarByAd(c) {
     const avatar = catalogue.avatars.find((a) => a.id === c.body.avatarId && a.receiveByAd);
     if (!avatar) {
-      return reply(204);
+      return refuse(204, 'no such avatar given for an ad');
     }
     if (!c.player.avatars.includes(avatar.id)) {
       c.player.avatars.push(avatar.id);
@@ -236,7 +270,7 @@ class GameServer {
 
   setAvatar(c) {
     if (!c.player.avatars.includes(c.body.avatarId)) {
-      return reply(403);
+      return refuse(403, 'the player does not own that avatar');
     }
     c.player.selected_avatar = c.body.avatarId;
     c.changed = true;
@@ -245,18 +279,19 @@ class GameServer {
 
   avatarEmotes(c) {
     if (!catalogue.avatars.some((a) => a.id === c.body.avatarId)) {
-      return reply(404);
+      return refuse(404, 'no such avatar');
     }
     return ok(catalogue.emotes.filter((e) => e.avatarId === c.body.avatarId));
   }
 
   giftCode(c) {
-    const code = c.body.code.trim().toUpperCase();
+    // A code counts only as issued: the client takes the spaces out of what was typed, the server changes nothing.
+    const { code } = c.body;
     if (!Object.hasOwn(catalogue.giftCodes, code)) {
-      return reply(204);
+      return refuse(204, 'no such gift code');
     }
     if (c.player.usedGiftCodes.includes(code)) {
-      return reply(403);
+      return refuse(403, 'the gift code was used before');
     }
     const coins = catalogue.giftCodes[code];
     c.player.usedGiftCodes.push(code);
@@ -283,7 +318,7 @@ class GameServer {
 
   freeSpin(c) {
     if (this.sinceMs(c.player.wheelSpinLastRecv) < FREE_WHEEL_INTERVAL_MS) {
-      return reply(403);
+      return refuse(403, 'no free spin is due');
     }
     const prize = drawPrize(catalogue.freeWheel);
     c.player.coin += prize.amount;
@@ -300,7 +335,7 @@ class GameServer {
     } else if (c.player.premiumWheelSpins > 0) {
       c.player.premiumWheelSpins -= 1;
     } else {
-      return reply(403);
+      return refuse(403, 'no premium spin is owned');
     }
     const prize = drawPrize(catalogue.premiumWheel);
     c.player.coin += prize.amount;
@@ -311,16 +346,31 @@ class GameServer {
   joinPermission(c) {
     const queue = catalogue.queues.find((q) => q.queueType === c.body.queueType);
     if (!queue) {
-      return reply(204);
+      return refuse(204, 'no such table');
     }
     if (!queue.open) {
-      return reply(503);
+      return refuse(503, 'the table is closed');
     }
-    return reply(c.player.coin >= queue.price ? 200 : 403);
+    if (c.player.coin < queue.price) {
+      return refuse(403, `too few coins for the entry fee (${c.player.coin} of ${queue.price})`);
+    }
+    this.matches.grant(c.player, queue.queueType);
+    return ok();
   }
 
   newsFields(b) {
     return ['title', 'content', 'image', 'link'].every((k) => isText(b[k]));
+  }
+
+  // An item needs a title, and its link is an http(s) address or none.
+  newsRefusal(c) {
+    if (c.body.title.trim().length === 0) {
+      return refuse(403, 'the news item has no title');
+    }
+    if (!isNewsLink(c.body.link)) {
+      return refuse(403, 'the news item\'s link is neither an http(s) address nor none');
+    }
+    return null;
   }
 
   newsItem(id, createdAt, b) {
@@ -337,7 +387,7 @@ class GameServer {
   editNews(c) {
     const i = this.store.news.findIndex((n) => n.id === c.body.id);
     if (i < 0) {
-      return reply(403);
+      return refuse(403, 'no news item has that id');
     }
     const item = this.newsItem(c.body.id, this.store.news[i].createdAt, c.body);
     this.store.news[i] = item;
@@ -348,7 +398,7 @@ class GameServer {
   deleteNews(c) {
     const i = this.store.news.findIndex((n) => n.id === c.body.id);
     if (i < 0) {
-      return reply(403);
+      return refuse(403, 'no news item has that id');
     }
     this.store.news.splice(i, 1);
     c.changed = true;
@@ -363,7 +413,7 @@ class GameServer {
   addFriend(c) {
     const other = this.playerByTag(c.body.friendTag);
     if (!other || other === c.player) {
-      return reply(204);
+      return refuse(204, other ? 'a player can\'t befriend himself' : 'no player has that tag');
     }
     const me = c.player.playerTag;
     if (!other.requests.includes(me) && !other.friends.includes(me)) {
@@ -377,7 +427,7 @@ class GameServer {
     const tag = c.body.friendTag;
     const i = c.player.requests.indexOf(tag);
     if (i < 0) {
-      return reply(204);
+      return refuse(204, 'no request from that tag');
     }
     c.player.requests.splice(i, 1);
     const other = this.playerByTag(tag);
@@ -392,7 +442,7 @@ class GameServer {
   viewUser(c) {
     const p = this.playerByTag(c.body.userTag);
     if (!p) {
-      return reply(204);
+      return refuse(204, 'no player has that tag');
     }
     return ok({
       playerTag: p.playerTag, selectedAvatar: p.selected_avatar, username: p.username, cup: p.cup,
@@ -433,26 +483,29 @@ class GameServer {
   handle(method, endpoint, header, bodyBytes) {
     const route = Object.hasOwn(this.table, endpoint) ? this.table[endpoint] : null;
     if (!route) {
-      return reply(404);
+      return refuse(404, 'no such endpoint');
     }
     if (route.method !== method) {
-      return reply(405);
+      return refuse(405, `the endpoint takes ${route.method}`);
     }
     const creds = GameServer.credentials(header);
     // Device ids become keys of the player table, so only plain ones are taken ("__proto__" is not).
     const plainDevice = (id) => /^[A-Za-z0-9_.-]{1,128}$/.test(id) && id !== '__proto__';
-    if (!creds || (route.editor ? !this.editorValid(creds) : !plainDevice(creds.user) || !this.deviceSignatureValid(creds, bodyBytes))) {
-      return reply(401);
+    if (!creds) {
+      return refuse(401, 'no credentials');
+    }
+    if (route.editor ? !this.editorValid(creds) : !plainDevice(creds.user) || !this.deviceSignatureValid(creds, bodyBytes)) {
+      return refuse(401, route.editor ? 'not the news editor' : 'bad device id or signature');
     }
     let body = {};
     if (method === 'POST') {
       try {
         body = JSON.parse(bodyBytes.toString('utf8'));
       } catch {
-        return reply(400);
+        return refuse(400, 'the body is no JSON text');
       }
       if (body === null || typeof body !== 'object' || (route.body && !route.body(body))) {
-        return reply(400);
+        return refuse(400, 'the body lacks a field of the record or has one of the wrong kind');
       }
     }
     const players = this.store.players;
@@ -460,7 +513,7 @@ class GameServer {
     const c = { deviceId: creds.user, player, body, changed: false };
     const needsPlayer = route.player ?? !route.editor;
     if (needsPlayer && !c.player) {
-      return reply(401);
+      return refuse(401, 'no player is registered for this device');
     }
     const result = route.run(c);
     if (c.changed) {
@@ -512,7 +565,9 @@ class GameServer {
             console.error(`game ${req.method} ${shown(endpoint)} failed: ${e.stack}`);
             result = reply(500);
           }
-          if (!this.config.quiet) {
+          if (result.reason !== undefined) {
+            console.error(`game ${req.method} ${shown(endpoint)} refused ${result.status}: ${result.reason}`);
+          } else if (!this.config.quiet) {
             console.error(`game ${req.method} ${shown(endpoint)} ${result.status}`);
           }
         }
@@ -530,14 +585,21 @@ class GameServer {
 // Called by ../server.js with { port, memory, args, config, shared }: `config` is the stand-ins' common configuration
 // (its httpSalt signs every device request), game/config.json holds what only this server uses, `memory` starts it
 // empty and keeps nothing, --game-data FILE keeps the data in another file, --quiet silences the request lines.
-// Offers shared.lookupUser(userId) to the match server.
+// Offers the match server shared.lookupUser(userId), the seat check, the fees and the settlement of its matches,
+// and the friends server shared.tagOfDevice(deviceId).
 async function start(options) {
   const own = loadConfig(path.join(__dirname, 'config.json'));
+  // The ad's coins are the client's own setting, so that the coins it shows are the coins it gets.
+  const clientSettings = loadConfig(path.join(__dirname, CLIENT_SETTINGS));
   const config = {
     ...own,
+    adRewardCoins: clientSettings.freeCoinAdCoins,
     hashSalt: options.config.httpSalt,
     quiet: options.args?.quiet === true,
   };
+  if (!isCount(config.adRewardCoins)) {
+    throw new Error(`the game server needs freeCoinAdCoins in ${CLIENT_SETTINGS}`);
+  }
   if (typeof config.hashSalt !== 'string' || config.hashSalt.length === 0) {
     throw new Error('the game server needs httpSalt in the stand-ins\' configuration');
   }
@@ -546,6 +608,10 @@ async function start(options) {
   const game = new GameServer(config, new Store(dataFile, catalogue.startingNews));
   if (options.shared) {
     options.shared.lookupUser = (userId) => game.lookupUser(userId);
+    options.shared.seatRefusal = (deviceId, userId, queueType) => game.matches.seatRefusal(deviceId, userId, queueType);
+    options.shared.chargeFees = (queueType, userIds) => game.matches.chargeFees(queueType, userIds);
+    options.shared.settleMatch = (...result) => game.matches.settle(...result);
+    options.shared.tagOfDevice = (deviceId) => (Object.hasOwn(game.store.players, deviceId) ? game.store.players[deviceId].playerTag : null);
   }
   const server = http.createServer(game.listener());
   guard(server, 'game');

@@ -12,7 +12,7 @@ function adDue(server, player) {
 
 function adPermission(server, c) {
   if (!adDue(server, c.player)) {
-    return { status: 403 };
+    return { status: 403, reason: 'the next ad is not due yet' };
   }
   if (!c.player.adAllowed) {
     c.player.adAllowed = true;
@@ -24,7 +24,7 @@ function adPermission(server, c) {
 function watchedAd(server, c) {
   const p = c.player;
   if (!p.adAllowed || !adDue(server, p)) {
-    return { status: 403 };
+    return { status: 403, reason: p.adAllowed ? 'the next ad is not due yet' : 'no ad was allowed first' };
   }
   p.adAllowed = false;
   p.coin += server.config.adRewardCoins;

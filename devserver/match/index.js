@@ -1,7 +1,9 @@
 'use strict';
 // The stand-in match server: rooms per queue type, the relay of game actions with sequence numbers, the missed-event
 // replay, room timers, bomb votes, emotes and the comparison of every client's match result. Everything is in
-// memory. Every event a client sends is a signed envelope {hash, deviceId, data}; every event sent to a client is
+// memory. A seat is taken only for a player that the game server beside it granted the table, from that player's own
+// device; the game server takes the entry fees at the start and pays the prizes once the clients have reported the
+// end (../game/matches.js). Every event a client sends is a signed envelope {hash, deviceId, data}; every event sent to a client is
 // the JSON text of its record, as a string.
 const http = require('http');
 const crypto = require('crypto');
@@ -62,6 +64,9 @@ class MatchServer {
     // match that waits for good.
     this.lostTimerType = isInt(own.lostTimerType) ? own.lostTimerType : null;
     this.shared = options.shared || {};
+    // Tests of the relay alone take every user id at its word (--unchecked-players); otherwise the game server grants
+    // each seat, charges its fee and settles its match.
+    this.unchecked = args['unchecked-players'] === true;
     this.rooms = new Map();
     this.waiting = new Map(); // queue type -> room still filling
     this.roomCounter = 0;
@@ -111,7 +116,7 @@ class MatchServer {
     socket.kUserId = null;
     socket.kRoom = null;
     const handlers = {
-      joinQueue: (d) => this.onJoinQueue(socket, d),
+      joinQueue: (d, deviceId) => this.onJoinQueue(socket, d, deviceId),
       cancelJoin: (d) => this.onCancelJoin(socket, d),
       gameAction: (d) => this.onGameAction(socket, d),
       getEvents: (d) => this.onGetEvents(socket, d),
@@ -122,12 +127,12 @@ class MatchServer {
     };
     for (const [event, handle] of Object.entries(handlers)) {
       socket.on(event, (envelope) => {
-        const data = this.open(socket, event, envelope);
-        if (data === null) {
+        const opened = this.open(socket, event, envelope);
+        if (opened === null) {
           return;
         }
         try {
-          handle(data);
+          handle(opened.data, opened.deviceId);
         } catch (e) {
           this.log(`${event} from ${socket.id} failed: ${e && e.stack ? e.stack : e}`);
         }
@@ -136,7 +141,7 @@ class MatchServer {
     socket.on('disconnect', () => this.onDisconnect(socket));
   }
 
-  // The record inside a well-signed envelope, or null (with a log line) for anything else.
+  // { deviceId, data } of a well-signed envelope holding a record, or null (with a log line) for anything else.
   open(socket, event, envelope) {
     const opened = openEnvelope(envelope, this.salt);
     const data = opened.error ? null : opened.data;
@@ -145,7 +150,18 @@ class MatchServer {
     } else if (!data || typeof data !== 'object' || Array.isArray(data)) {
       this.log(`dropped ${event} from ${socket.id}: its data is not a JSON object`);
     }
-    return data && typeof data === 'object' && !Array.isArray(data) ? data : null;
+    return data && typeof data === 'object' && !Array.isArray(data) ? opened : null;
+  }
+
+  // Why this device may not seat this user at this table, or null when it may.
+  seatRefusal(deviceId, userId, queueType) {
+    if (this.unchecked) {
+      return null;
+    }
+    if (typeof this.shared.seatRefusal !== 'function') {
+      return 'no game server runs beside the match server to grant seats';
+    }
+    return this.shared.seatRefusal(deviceId, userId, queueType);
   }
 
   send(target, event, record) {
@@ -175,9 +191,15 @@ class MatchServer {
     return room;
   }
 
-  onJoinQueue(socket, data) {
+  // A refused join gets no answer: the client's wait for its room ends in its network popup.
+  onJoinQueue(socket, data, deviceId) {
     if (!isUint(data.userId) || !Object.prototype.hasOwnProperty.call(this.roomSizes, String(data.queueType))) {
       this.log(`dropped joinQueue from ${socket.id}: bad user id or queue type`);
+      return;
+    }
+    const refusal = this.seatRefusal(deviceId, data.userId, data.queueType);
+    if (refusal !== null) {
+      this.log(`refused joinQueue from ${socket.id}: ${refusal}`);
       return;
     }
     if (socket.kRoom) {
@@ -197,6 +219,9 @@ class MatchServer {
         actions: [],
         votes: new Map(),
         results: new Map(),
+        // Real players gone from a ready or running match before its end was first reported.
+        leavers: new Set(),
+        settled: false,
         timer: null,
         botTimer: null,
         startTimer: null,
@@ -260,6 +285,9 @@ class MatchServer {
     room.startTimer = setTimeout(() => {
       room.startTimer = null;
       room.state = 'started';
+      if (!this.unchecked && typeof this.shared.chargeFees === 'function') {
+        this.shared.chargeFees(room.queueType, room.realPlayers);
+      }
       const seed = crypto.randomInt(-0x80000000, 0x80000000);
       this.send(this.io.to(room.name), 'matchStart', {
         botType: this.botType,
@@ -273,10 +301,12 @@ class MatchServer {
   onCancelJoin(socket, data) {
     const room = typeof data.roomName === 'string' ? this.rooms.get(data.roomName) : undefined;
     if (!room || socket.kRoom !== room || data.userId !== socket.kUserId) {
+      this.log(`refused cancelJoin from ${socket.id}: user ${data.userId} has no seat of his own in room ${data.roomName}`);
       this.send(socket, 'cancelJoin', { ok: false, err: 'not in that room' });
       return;
     }
     if (room.state !== 'waiting') {
+      this.log(`refused cancelJoin in ${room.name}: the match is starting`);
       this.send(socket, 'cancelJoin', { ok: false, err: 'the match is starting' });
       return;
     }
@@ -379,7 +409,8 @@ class MatchServer {
       this.log(`dropped chatAction in ${room.name}: bad sender or emote`);
       return;
     }
-    this.send(socket.to(room.name), 'chatAction', { userId: data.userId, emoteId: data.emoteId });
+    // The sender too: his client shows his own bubble when it comes back.
+    this.send(this.io.to(room.name), 'chatAction', { userId: data.userId, emoteId: data.emoteId });
   }
 
   onMatchOver(socket, data) {
@@ -387,7 +418,12 @@ class MatchServer {
     if (!room) {
       return;
     }
-    const result = canonical({ playerPositions: data.playerPositions || {}, players: data.players || {} });
+    const fault = room.state !== 'started' ? 'the match has not started' : this.resultFault(room, data);
+    if (fault !== null) {
+      this.log(`dropped matchOver in ${room.name} from ${socket.kUserId}: ${fault}`);
+      return;
+    }
+    const result = canonical({ playerPositions: data.playerPositions, players: data.players });
     room.results.set(socket.kUserId, result);
     const first = room.results.values().next().value;
     if (result !== first) {
@@ -396,6 +432,51 @@ class MatchServer {
       this.log(`${room.name}: ${socket.kUserId} reports the match over (${room.results.size} of ${room.realPlayers.length})`);
     }
     this.send(socket, 'matchOver', { roomName: room.name });
+    this.settle(room);
+  }
+
+  // What makes a reported end no account of this room's match, or null: every seat once with its place from 0 (the
+  // winner) up, and each prize position given to one of the seats.
+  resultFault(room, data) {
+    const { players, playerPositions } = data;
+    if (!players || typeof players !== 'object' || Array.isArray(players) ||
+        !playerPositions || typeof playerPositions !== 'object' || Array.isArray(playerPositions)) {
+      return 'players or playerPositions is no record';
+    }
+    const seats = room.users.map((u) => String(u.userId)).sort();
+    const named = Object.keys(players).sort();
+    const places = Object.values(players).sort((a, b) => a - b);
+    if (canonical(seats) !== canonical(named) || places.some((p, i) => p !== i)) {
+      return 'players does not give each seat of the room its own place';
+    }
+    const prizeFault = Object.entries(playerPositions).some(([k, id]) => !/^[0-9]$/.test(k) || !seats.includes(String(id)));
+    return prizeFault ? 'a prize position is given to no seat of the room' : null;
+  }
+
+  // Once every real player still in the match has reported the end, the game server settles it, once. Reports that
+  // disagree settle nothing beyond the fees. The winner the clients name outlasted everyone, so a leave of his that
+  // reached the server before the first report came at the end, not before it.
+  settle(room) {
+    if (room.settled || room.results.size === 0 || [...room.members.keys()].some((id) => !room.results.has(id))) {
+      return;
+    }
+    room.settled = true;
+    const distinct = new Set(room.results.values());
+    if (distinct.size > 1) {
+      this.log(`${room.name} not settled: the clients' reports of its end disagree`);
+      return;
+    }
+    const { players, playerPositions } = JSON.parse([...distinct][0]);
+    const winner = Number(Object.keys(players).find((id) => players[id] === 0));
+    const leavers = new Set([...room.leavers].filter((id) => id !== winner));
+    const prizeIds = {};
+    for (const [position, userId] of Object.entries(playerPositions)) {
+      prizeIds[position] = userId;
+    }
+    this.log(`${room.name} settled: winner ${winner}, prizes ${JSON.stringify(prizeIds)}, early leavers [${[...leavers].join(', ')}]`);
+    if (!this.unchecked && typeof this.shared.settleMatch === 'function') {
+      this.shared.settleMatch(room.queueType, room.realPlayers, leavers, players, prizeIds);
+    }
   }
 
   onDisconnect(socket) {
@@ -416,7 +497,10 @@ class MatchServer {
     room.members.delete(userId);
     if (room.state === 'waiting') {
       room.users = room.users.filter((u) => u.userId !== userId);
+    } else if (room.results.size === 0) {
+      room.leavers.add(userId);
     }
+    this.settle(room);
     this.send(this.io.to(room.name), 'userLeft', { userId });
     if (room.members.size === 0) {
       this.clearTimers(room);

@@ -5,24 +5,40 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Kestrune.Desktop;
 
-/// <summary>How the window runs: the first scene, and for a screenshot the file and the game time to run first.</summary>
-public sealed record GameOptions(string? Scene, string? ScreenshotFile = null, float Seconds = 1f);
+/// <summary>
+/// How the window runs: the first scene, the client size it opens at (that of the screenshots too), and the
+/// screenshots to save, each after its game time in seconds.
+/// </summary>
+public sealed record GameOptions(string? Scene, IReadOnlyList<(string File, float Seconds)> Screenshots,
+    int Width = Engine.Screen.DefaultWidth, int Height = Engine.Screen.DefaultHeight)
+{
+    // Below this the smallest texts of the screens, scaled down with them, stop being readable.
+    public const int MinWidth = 800;
+    public const int MinHeight = 450;
+    public const int MaxSide = 8192;
+}
 
 /// <summary>
 /// The window: runs the engine's frame at a fixed 60 frames a second, feeds it the mouse (as the touch), keys and
-/// typed text, and draws the frame's draw list. For a screenshot it steps exactly 1/60 s a frame whatever the real
-/// time, draws into an off-screen target of the default size and saves the frame after the given game time.
+/// typed text, and draws the frame's draw list. For screenshots it steps exactly 1/60 s a frame whatever the real
+/// time and draws only the frames it saves, each into an off-screen target of the window's size after its game
+/// time; it quits after the last. Drawing changes nothing the game reads, so the frames between are the same undrawn.
 /// </summary>
 public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 {
     private const float FrameSeconds = 1f / 60f;
+    private const int PacedFramesAfterRequest = 60;
     private readonly GameOptions _options;
     private readonly DrawList _drawList = new();
+    private readonly (string File, int Frame)[] _shots;
+    private readonly int _lastShot;
+    private readonly System.Diagnostics.Stopwatch _sinceFrame = System.Diagnostics.Stopwatch.StartNew();
     private TextSystem? _text;
     private DesktopRenderer? _renderer;
-    private RenderTarget2D? _shot;
+    private RenderTarget2D? _target;
     private int _lastWheel;
-    private int _framesToRun;
+    private int _frames;
+    private int _pacedUntil;
     private Resolution? _displayMode;
 
     private static readonly (Keys Key, KeyCode Code)[] EditingKeys =
@@ -49,17 +65,19 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         // The game keeps its graphics manager among its services and disposes it with itself.
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Engine.Screen.DefaultWidth,
-            PreferredBackBufferHeight = Engine.Screen.DefaultHeight,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             SynchronizeWithVerticalRetrace = false,
         };
-        IsFixedTimeStep = options.ScreenshotFile is null;
+        IsFixedTimeStep = options.Screenshots.Count == 0;
+        // The window updates once before its loop starts; a shot's game time is counted in the frames after that one.
+        _shots = options.Screenshots.Select(s => (s.File, 1 + Math.Max(1, (int)MathF.Ceiling(s.Seconds / FrameSeconds)))).ToArray();
+        _lastShot = _shots.Length == 0 ? 0 : _shots.Max(s => s.Frame);
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         Window.AllowUserResizing = true;
         Window.Title = "Kestrune";
         IsMouseVisible = true;
-        _framesToRun = Math.Max(1, (int)MathF.Ceiling(options.Seconds / FrameSeconds));
     }
 
     /// <summary>Set when the screenshot could not be saved.</summary>
@@ -78,13 +96,14 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             }
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
+        SdlDesktop.SetMinimumSize(Window.Handle, GameOptions.MinWidth, GameOptions.MinHeight);
         // A player's window opens links in the desktop's browser; a screenshot run only records them.
-        SystemBrowser.Launches = _options.ScreenshotFile is null;
+        SystemBrowser.Launches = _shots.Length == 0;
         _text = new TextSystem(GraphicsDevice);
         _renderer = new DesktopRenderer(GraphicsDevice, _text);
-        if (_options.ScreenshotFile is not null)
+        if (_shots.Length > 0)
         {
-            _shot = new RenderTarget2D(GraphicsDevice, Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+            _target = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         }
         UpdateScreenSize();
         if (_options.Scene is not null)
@@ -102,22 +121,37 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         }
         UpdateScreenSize();
         FeedInput();
-        var delta = _shot is null ? (float)gameTime.ElapsedGameTime.TotalSeconds : FrameSeconds;
+        var delta = _target is null ? (float)gameTime.ElapsedGameTime.TotalSeconds : FrameSeconds;
+        if (_target is not null)
+        {
+            KeepPaceWithRequests();
+        }
         EngineLoop.Frame(delta);
+        _frames++;
         base.Update(gameTime);
+        if (_target is not null && !_shots.Any(s => s.Frame == _frames))
+        {
+            // A frame no screenshot is taken of is not drawn: it ends here.
+            SuppressDraw();
+            EndFrame();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
         DrawListBuilder.Build(_drawList);
-        if (_shot is not null)
+        if (_target is not null)
         {
-            GraphicsDevice.SetRenderTarget(_shot);
-            _renderer!.Draw(_drawList, _shot.Width, _shot.Height);
+            GraphicsDevice.SetRenderTarget(_target);
+            _renderer!.Draw(_drawList, _target.Width, _target.Height);
             GraphicsDevice.SetRenderTarget(null);
-            if (--_framesToRun <= 0)
+            foreach (var shot in _shots.Where(s => s.Frame == _frames))
             {
-                SaveScreenshot();
+                SaveScreenshot(shot.File);
+            }
+            if (_frames >= _lastShot || Failure is not null)
+            {
+                Exit();
             }
         }
         else
@@ -125,6 +159,31 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             _renderer!.Draw(_drawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         }
         base.Draw(gameTime);
+        EndFrame();
+    }
+
+    // Undrawn frames run far faster than real time. While a request is out, and for a second after, while its answer
+    // is read on a worker and handed to the game, a frame takes its whole 1/60 s: the answer comes at the game time
+    // it would in a drawn window.
+    private void KeepPaceWithRequests()
+    {
+        if (WebRequest.InFlight > 0)
+        {
+            _pacedUntil = _frames + PacedFramesAfterRequest;
+        }
+        if (_frames < _pacedUntil)
+        {
+            var rest = TimeSpan.FromSeconds(FrameSeconds) - _sinceFrame.Elapsed;
+            if (rest > TimeSpan.Zero)
+            {
+                Thread.Sleep(rest);
+            }
+        }
+        _sinceFrame.Restart();
+    }
+
+    private void EndFrame()
+    {
         if (EngineLoop.InFrame)
         {
             EngineLoop.EndFrame();
@@ -139,7 +198,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        if (_shot is null && Engine.Application.isFocused)
+        if (_target is null && Engine.Application.isFocused)
         {
             Engine.Application.NotifyPause(true);
         }
@@ -148,7 +207,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
-        if (_shot is null && !Engine.Application.isFocused)
+        if (_target is null && !Engine.Application.isFocused)
         {
             Engine.Application.NotifyPause(false);
         }
@@ -166,20 +225,20 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         {
             _renderer?.Dispose();
             _text?.Dispose();
-            _shot?.Dispose();
+            _target?.Dispose();
         }
         base.Dispose(disposing);
     }
 
-    private void SaveScreenshot()
+    private void SaveScreenshot(string file)
     {
         try
         {
-            var path = Path.GetFullPath(_options.ScreenshotFile!);
+            var path = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = File.Create(path))
+            using (var stream = File.Create(path))
             {
-                _shot!.SaveAsPng(file, _shot.Width, _shot.Height);
+                _target!.SaveAsPng(stream, _target.Width, _target.Height);
             }
             Log.Info($"Screenshot saved to {path}");
         }
@@ -188,7 +247,6 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             Failure = $"The screenshot could not be saved: {e.Message}";
             Log.Error(Failure);
         }
-        Exit();
     }
 
     private void UpdateScreenSize()
@@ -200,9 +258,9 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
             Engine.Screen.SetCurrentResolution(mode);
             Log.Info($"The display shows {mode.width}x{mode.height} at {mode.refreshRate} Hz.");
         }
-        if (_shot is not null)
+        if (_target is not null)
         {
-            Engine.Screen.SetSize(_shot.Width, _shot.Height);
+            Engine.Screen.SetSize(_target.Width, _target.Height);
             return;
         }
         var pp = GraphicsDevice.PresentationParameters;
@@ -211,7 +269,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
 
     private void FeedInput()
     {
-        if (_shot is not null)
+        if (_target is not null)
         {
             return;
         }

@@ -6,7 +6,7 @@ namespace Kestrune.Desktop;
 
 public static class Program
 {
-    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--screenshot FILE.png [--seconds T]] [--link URL]";
+    private const string Usage = "usage: Kestrune.Desktop [--scene NAME] [--size WxH] [--screenshot FILE.png [--seconds T]]... [--link URL]";
 
     public static int Main(string[] args)
     {
@@ -34,13 +34,14 @@ public static class Program
     internal static bool TryParse(string[] args, out GameOptions options, out string error)
     {
         string? scene = null;
-        string? screenshot = null;
-        var seconds = 1f;
-        options = new GameOptions(null);
+        var files = new List<string>();
+        var times = new List<float>();
+        var size = (Width: Screen.DefaultWidth, Height: Screen.DefaultHeight);
+        options = new GameOptions(null, []);
         error = "";
         for (var i = 0; i < args.Length; i++)
         {
-            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds" or "--link";
+            var needsValue = args[i] is "--scene" or "--screenshot" or "--seconds" or "--link" or "--size";
             if (!needsValue)
             {
                 error = $"Unknown argument '{args[i]}'.";
@@ -58,27 +59,52 @@ public static class Program
                     scene = value;
                     break;
                 case "--screenshot":
-                    screenshot = value;
+                    files.Add(value);
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out size))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT from {GameOptions.MinWidth}x{GameOptions.MinHeight} to {GameOptions.MaxSide}x{GameOptions.MaxSide}, not '{value}'.";
+                        return false;
+                    }
                     break;
                 case "--link":
                     // The link the application was opened by, as a phone hands it over.
                     DeepLinks.absoluteURL = value;
                     break;
                 default:
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0 || float.IsNaN(seconds) || float.IsInfinity(seconds))
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || float.IsNaN(seconds) || float.IsInfinity(seconds))
                     {
                         error = $"--seconds needs a non-negative number, not '{value}'.";
                         return false;
                     }
+                    times.Add(seconds);
                     break;
             }
         }
-        if (screenshot is not null && scene is null)
+        if (files.Count > 0 && scene is null)
         {
             error = "--screenshot needs --scene.";
             return false;
         }
-        options = new GameOptions(scene, screenshot, seconds);
+        // The n-th time belongs to the n-th screenshot; one without a time is taken after a second.
+        if (times.Count > files.Count)
+        {
+            error = "Each --seconds belongs to a --screenshot.";
+            return false;
+        }
+        options = new GameOptions(scene, files.Select((f, i) => (f, i < times.Count ? times[i] : 1f)).ToArray(), size.Width, size.Height);
         return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = value.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out size.Width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out size.Height)
+            && size.Width is >= GameOptions.MinWidth and <= GameOptions.MaxSide
+            && size.Height is >= GameOptions.MinHeight and <= GameOptions.MaxSide;
     }
 }

@@ -1,7 +1,7 @@
 using Kestrune.Soak;
 
-// Without --client: plays the matches and ends with "matches K, desyncs D, hangs H, client errors E". With --client:
-// one player of a match, started by the run itself.
+// Without --client: plays the matches and ends with "matches K, desyncs D, hangs H, client errors E, coins B -> A,
+// cups B -> A, settlement errors S". With --client: one player of a match, started by the run itself.
 SoakOptions options;
 try
 {
@@ -10,7 +10,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: soak [--matches K] [--players N] [--turn-seconds T] [--bots B] [--bot-type 0|1] [--bot-waits F] [--devserver DIR] [--diverge-at ID] [--lose-memorial-time-ups]");
+    Console.Error.WriteLine("usage: soak [--matches K] [--players N] [--turn-seconds T] [--bots B] [--bot-type 0|1] [--bot-waits F] [--devserver DIR] [--diverge-at ID] [--lose-memorial-time-ups] [--kill-winner]");
     return 2;
 }
 if (options.Client)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Game;
 using Game.HTTP;
 using Game.Managers;
@@ -10,8 +11,10 @@ using Kestrune.Engine;
 namespace Kestrune.Soak;
 
 /// <summary>
-/// One client process of a soak match: the match-server client, the early-leaver handler and a random player in a
-/// headless scene run in real time. Its standard output carries nothing but JSON lines for the soak run.
+/// One client process of a soak match: the player's registration and table permission on the game server, then the
+/// match-server client, the early-leaver handler and a random player in a headless scene run in real time; or, told
+/// to, only the login that reads the player's counters after the match. Its standard output carries nothing but
+/// JSON lines for the soak run.
 /// </summary>
 internal static class SoakClient
 {
@@ -40,6 +43,8 @@ internal static class SoakClient
 
     private const float FrameSeconds = 1f / 60f;
     private const string MenuScene = "Menu";
+    private const string SignInScene = "SignIn";
+    private const string MatchScene = "Soak";
 
     private static readonly object OutputGate = new();
 
@@ -55,13 +60,23 @@ internal static class SoakClient
         UriContainer.Register();
         Game.Scenes.SceneRegistry.RegisterMatchTable();
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        stats.myId = options.UserId;
-        stats.userData = new UserData { id = options.UserId };
         stats.turnTime = options.TurnSeconds;
         stats.timeToExplode = options.TurnSeconds;
         stats.memorialDuration = MemorialSeconds;
         SoakPlayer? player = null;
-        host.Register("Soak", _ =>
+        SoakSignIn? signIn = null;
+        host.Register(SignInScene, _ =>
+        {
+            new GameObject("RequestManager").AddComponent<RequestManager>();
+            var server = new GameObject("GameServer");
+            server.AddComponent<UserDataGetter>();
+            server.AddComponent<MatchDataGetter>();
+            signIn = server.AddComponent<SoakSignIn>();
+            signIn.options = options;
+            signIn.gameStats = stats;
+            signIn.nextScene = MatchScene;
+        });
+        host.Register(MatchScene, _ =>
         {
             var net = new GameObject("MatchServer");
             var socket = net.AddComponent<ServerSocketIOComponent>();
@@ -75,9 +90,9 @@ internal static class SoakClient
             player.options = options;
         });
         host.Register(MenuScene, _ => { });
-        host.Load("Soak");
+        host.Load(SignInScene);
 
-        return Drive(() => player!.Done) ? 0 : 1;
+        return Drive(() => options.Login ? signIn!.Done : player?.Done == true) ? 0 : 1;
     }
 
     /// <summary>Errors of the engine's log go out as error lines.</summary>
@@ -211,7 +226,21 @@ internal static class SoakClient
         w.WriteEndArray();
     }
 
-    private static void WriteLine(Action<Utf8JsonWriter> body)
+    /// <summary>A line that a client wrote, as the object it holds; null for any other line.</summary>
+    public static JsonObject? Parse(string line)
+    {
+        try
+        {
+            return JsonNode.Parse(line) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>One JSON object on a line of its own, whole, whatever thread writes.</summary>
+    public static void WriteLine(Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))

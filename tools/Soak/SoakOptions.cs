@@ -24,6 +24,7 @@ internal sealed class SoakOptions
     /// <summary>Run as one client process of a match.</summary>
     public bool Client { get; private set; }
 
+    /// <summary>The run's number of this client: its player's name on the game server is made of it.</summary>
     public uint UserId { get; private set; }
 
     public QueueType Queue { get; private set; } = QueueType.CASUAL_TABLE_V2;
@@ -68,6 +69,12 @@ internal sealed class SoakOptions
     /// shows in his seat's bubble.
     /// </summary>
     public bool Emote { get; private set; }
+
+    /// <summary>The client only logs in as its device's player and reports the counters the game server settled.</summary>
+    public bool Login { get; private set; }
+
+    /// <summary>The run kills the winner's process the moment it reports the end, before it can say more.</summary>
+    public bool KillWinner { get; private set; }
 
     /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
     public double IdleChance { get; private set; } = 0.1;
@@ -146,6 +153,13 @@ internal sealed class SoakOptions
                     options.Client = true;
                     options.Menu = true;
                     options.Name = Value();
+                    break;
+                case "--login":
+                    options.Client = true;
+                    options.Login = true;
+                    break;
+                case "--kill-winner":
+                    options.KillWinner = true;
                     break;
                 case "--emote":
                     options.Emote = true;

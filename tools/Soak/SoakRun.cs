@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game;
 using Kestrune.Engine;
@@ -28,7 +27,8 @@ internal sealed class SoakRun
     // Once two clients differ, the others' reports of earlier actions still on their way get this long to arrive.
     private static readonly TimeSpan AfterDifference = TimeSpan.FromSeconds(1);
 
-    private static readonly QueueType[] Tables = Enum.GetValues<QueueType>();
+    // The stand-in game server keeps the first party table closed: it grants no seat there.
+    private static readonly QueueType[] Tables = Enum.GetValues<QueueType>().Where(t => t != QueueType.PARTY_TABLE).ToArray();
 
     private readonly SoakOptions _options;
     private readonly TextWriter _out;
@@ -47,9 +47,10 @@ internal sealed class SoakRun
         var desyncs = 0;
         var hangs = 0;
         var clientErrors = 0;
+        var settlement = new SoakSettlement();
         for (var m = 0; m < _options.Matches; m++)
         {
-            var outcome = PlayMatch(devserver, m, out var errors);
+            var outcome = PlayMatch(devserver, m, settlement, out var errors);
             clientErrors += errors;
             if (outcome == Outcome.Desync)
             {
@@ -60,8 +61,8 @@ internal sealed class SoakRun
                 hangs++;
             }
         }
-        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}, client errors {clientErrors}");
-        return desyncs == 0 && hangs == 0 && clientErrors == 0;
+        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}, client errors {clientErrors}, {settlement.Summary}");
+        return desyncs == 0 && hangs == 0 && clientErrors == 0 && settlement.Errors == 0;
     }
 
     private enum Outcome
@@ -71,7 +72,7 @@ internal sealed class SoakRun
         Hang,
     }
 
-    private Outcome PlayMatch(string devserver, int match, out int clientErrors)
+    private Outcome PlayMatch(string devserver, int match, SoakSettlement settlement, out int clientErrors)
     {
         clientErrors = 0;
         // A drawn count leaves a seat to a real player beside the bots asked for.
@@ -94,15 +95,17 @@ internal sealed class SoakRun
             try
             {
                 // Leavers are drawn so that at least one seat stays to the end. A match told to diverge has none: a
-                // leave could end it before the action at which it is meant to go out of step.
+                // leave could end it before the action at which it is meant to go out of step. Nor has one whose
+                // winner is killed: the others must stay to report the end that pays him.
                 var stayer = _random.Next(reals);
+                var leaving = !diverging && !_options.KillWinner;
                 for (var seat = 0; seat < reals; seat++)
                 {
                     double? leaveAfter = losing ? (seat == 1 ? SelfCheckLeaveSeconds : null)
-                        : !diverging && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
+                        : leaving && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
                     var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
-                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server.MatchPort, work.FullName, _options, progress, ledger));
+                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server, work.FullName, _options, progress, ledger));
                 }
                 var hung = !WaitForClients(clients, progress, ledger);
                 foreach (var client in clients)
@@ -113,7 +116,8 @@ internal sealed class SoakRun
                 var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
                 var botsShown = bots == 0 ? "" : $" ({bots} bot{(bots == 1 ? "" : "s")} by {(botType == 0 ? "rules" : "search")})";
                 var line = $"match {match + 1}: {players} players{botsShown}, table {table}, " +
-                    $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results";
+                    $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results" +
+                    (clients.Any(c => c.Killed) ? ", the winner's process killed at the end" : "");
                 if (ledger.Difference is { } difference)
                 {
                     _out.WriteLine($"{line}: DESYNC at action {difference.Id}");
@@ -141,6 +145,7 @@ internal sealed class SoakRun
                     return Outcome.Desync;
                 }
                 _out.WriteLine(line);
+                CheckSettlement(clients, reports[0], server, settlement);
                 return Outcome.Agreed;
             }
             finally
@@ -188,6 +193,24 @@ internal sealed class SoakRun
             }
         }
         return failed;
+    }
+
+    /// <summary>Each real player's counters on the game server after the match, against what its end and its table say.</summary>
+    private void CheckSettlement(List<ClientProcess> clients, string report, DevServer server, SoakSettlement settlement)
+    {
+        var end = JsonNode.Parse(report)!;
+        var order = end["allPlayerIds"]!.AsArray().Select(id => (uint)id!).ToList();
+        var byPrize = end["playerIdsByPrize"]!.AsArray().Select(id => (uint)id!).ToList();
+        foreach (var client in clients)
+        {
+            if (client.Before is not { } before || client.Table is not { } table)
+            {
+                settlement.Missing(client.UserId.ToString(CultureInfo.InvariantCulture), _out);
+                continue;
+            }
+            var after = SoakSettlement.Login(client.UserId, client.ConfigFolder, server.Ports["game"]);
+            settlement.Add(client.UserId.ToString(CultureInfo.InvariantCulture), before, after, SoakSettlement.Expected(before, table, order, byPrize, client.Left), _out);
+        }
     }
 
     // Early leavers go in the second between the room's completion and the match's start; the others during play.
@@ -278,21 +301,39 @@ internal sealed class SoakRun
         private volatile string? _report;
         private volatile string? _hang;
         private volatile bool _left;
+        private volatile bool _killed;
+        private readonly bool _killWinner;
+        private SoakSettlement.Counters? _before;
+        private SoakSettlement.Table? _table;
         private (int Seed, List<uint> UserIds, QueueType Table)? _match;
 
-        private ClientProcess(uint userId, Process process, SoakLedger ledger)
+        private ClientProcess(uint userId, Process process, SoakLedger ledger, string configFolder, bool killWinner)
         {
             UserId = userId;
             _process = process;
             _ledger = ledger;
+            ConfigFolder = configFolder;
+            _killWinner = killWinner;
         }
 
         public uint UserId { get; }
+
+        /// <summary>The client's configuration folder, which holds its device id.</summary>
+        public string ConfigFolder { get; }
+
+        /// <summary>The player's counters when he registered, before the match; null until the client wrote them.</summary>
+        public SoakSettlement.Counters? Before => Volatile.Read(ref _before);
+
+        /// <summary>The fee and prizes of the client's table as the game server listed them.</summary>
+        public SoakSettlement.Table? Table => Volatile.Read(ref _table);
 
         /// <summary>The client's account of the match's end, as canonical JSON text.</summary>
         public string? Report => _report;
 
         public bool Left => _left;
+
+        /// <summary>The run killed this client, the winner, as it reported the end.</summary>
+        public bool Killed => _killed;
 
         /// <summary>What the client said it is stuck on; null while it is not.</summary>
         public string? Hang => _hang;
@@ -302,10 +343,10 @@ internal sealed class SoakRun
         public int ExitCode => _process.ExitCode;
 
         /// <summary>The code of a client that ended by itself with an error; null for one that did not.</summary>
-        public int? FailedExitCode => _process.HasExited && _process.ExitCode != 0 ? _process.ExitCode : null;
+        public int? FailedExitCode => _process.HasExited && _process.ExitCode != 0 && !_killed ? _process.ExitCode : null;
 
         public static ClientProcess Start(
-            uint userId, QueueType table, double? leaveAfter, int? divergeAt, int matchPort, string work, SoakOptions options,
+            uint userId, QueueType table, double? leaveAfter, int? divergeAt, DevServer server, string work, SoakOptions options,
             ProgressClock progress, SoakLedger ledger)
         {
             var start = new ProcessStartInfo(DotnetHost())
@@ -339,13 +380,14 @@ internal sealed class SoakRun
             {
                 start.ArgumentList.Add(arg);
             }
-            start.Environment["KESTRUNE_WS_MATCH_URI"] = $"ws://127.0.0.1:{matchPort}/socket.io/?EIO=3&transport=websocket";
+            start.Environment["KESTRUNE_WS_MATCH_URI"] = server.MatchUrl;
+            start.Environment["KESTRUNE_HTTP_URI"] = SoakSettlement.GameServerUri(server.Ports["game"]);
             var config = Path.Combine(work, $"client-{userId}");
             Directory.CreateDirectory(config);
             start.Environment["KESTRUNE_CONFIG_DIR"] = config;
 
             var process = new Process { StartInfo = start };
-            var client = new ClientProcess(userId, process, ledger);
+            var client = new ClientProcess(userId, process, ledger, config, options.KillWinner);
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null)
@@ -396,18 +438,17 @@ internal sealed class SoakRun
 
         private void Take(string line, ProgressClock progress)
         {
-            JsonNode? node;
-            try
-            {
-                node = JsonNode.Parse(line);
-            }
-            catch (JsonException)
+            if (SoakClient.Parse(line) is not { } record)
             {
                 return;
             }
-            if (node is not JsonObject record)
+            if (record[SoakSignIn.PlayerKey] is JsonNode player)
             {
-                return;
+                Volatile.Write(ref _before, SoakSettlement.Counters.Read(player));
+            }
+            if (record[SoakSignIn.TableKey] is JsonNode table)
+            {
+                Volatile.Write(ref _table, SoakSettlement.Table.Read(table));
             }
             if (record.ContainsKey(SoakClient.ProgressKey))
             {
@@ -417,6 +458,12 @@ internal sealed class SoakRun
             {
                 _report = over.ToJsonString();
                 progress.Tick();
+                // The winner's end goes with him: the others' reports must settle his prize.
+                if (_killWinner && Before is { } me && (uint?)over["allPlayerIds"]?[0] == me.Id)
+                {
+                    _killed = true;
+                    _process.Kill();
+                }
             }
             if (record[SoakClient.MatchKey] is JsonObject match)
             {

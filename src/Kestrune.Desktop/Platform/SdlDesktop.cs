@@ -6,8 +6,8 @@ using Kestrune.Engine;
 namespace Kestrune.Desktop;
 
 /// <summary>
-/// What the window's own SDL library knows and the framework doesn't pass on: the desktop clipboard and the
-/// display's refresh rate. The library is the one the framework has loaded already; a call it can't make is
+/// What the window's own SDL library knows and the framework doesn't pass on: the desktop clipboard, the
+/// display's refresh rate and the window's least size. The library is the one the framework has loaded already; a call it can't make is
 /// logged once and answered with nothing.
 /// </summary>
 internal static unsafe class SdlDesktop
@@ -72,6 +72,19 @@ internal static unsafe class SdlDesktop
         });
     }
 
+    /// <summary>Keeps the user from shrinking the window below the size at which the screens stay readable.</summary>
+    public static void SetMinimumSize(IntPtr window, int width, int height)
+    {
+        if (window != IntPtr.Zero)
+        {
+            Guard<object?>(() =>
+            {
+                SDL_SetWindowMinimumSize(window, width, height);
+                return null;
+            });
+        }
+    }
+
     private static T? Guard<T>(Func<T?> call)
     {
         if (_failed)
@@ -85,7 +98,7 @@ internal static unsafe class SdlDesktop
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _failed = true;
-            Log.Warning($"The desktop's clipboard and display mode are not available: {e.Message}");
+            Log.Warning($"The desktop's clipboard, display mode and least window size are not available: {e.Message}");
             return default;
         }
     }
@@ -117,6 +130,9 @@ internal static unsafe class SdlDesktop
 
     [DllImport(Library)]
     private static extern IntPtr SDL_GetError();
+
+    [DllImport(Library)]
+    private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
 
     [DllImport(Library)]
     private static extern int SDL_GetWindowDisplayIndex(IntPtr window);

@@ -251,7 +251,7 @@ public sealed class DesktopRenderer : IDisposable
         var layoutScale = MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
         var r = label.rectTransform.rect;
         var color = c.Color;
-        var layout = label.LayoutAt(layoutScale);
+        var layout = label.DrawnLayout(layoutScale);
         // From the layout's pixels (y down from the rectangle's top-left corner) to the screen's (y down).
         var a = m.M11 / layoutScale;
         var b = -m.M12 / layoutScale;

@@ -65,6 +65,7 @@ public static class EngineLoop
         StepCoroutines(c => !c.WaitsForEndOfFrame && !c.WaitsForFixedStep && c.LastStepFrame != Time.frameCount);
         Tweens.Update();
         ForEachActive(b => b.LateUpdate());
+        Guard(Canvas.SyncShown);
     }
 
     /// <summary>Runs the second half of the frame, after drawing.</summary>

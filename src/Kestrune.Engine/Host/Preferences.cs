@@ -216,6 +216,8 @@ public static class Preferences
         }
         _loaded = true;
         var path = _path ??= Path.Combine(Paths.ConfigDirectory, "preferences.json");
+        Paths.RemoveLeftTemporaries(path);
+        Paths.RemoveLeftTemporaries(path + BackupSuffix);
         var main = Read(path);
         if (main.Clean)
         {

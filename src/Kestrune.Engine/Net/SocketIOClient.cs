@@ -155,6 +155,18 @@ public sealed class SocketIOClient : IDisposable
         return true;
     }
 
+    /// <summary>Events received and not yet handled by <see cref="DispatchEvents"/>.</summary>
+    internal int QueuedEvents
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _events.Count;
+            }
+        }
+    }
+
     /// <summary>Handles every event queued so far, in arrival order; a failing handler is logged and the rest go on.</summary>
     public int DispatchEvents()
     {

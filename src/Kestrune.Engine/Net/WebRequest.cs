@@ -28,6 +28,7 @@ public sealed class WebRequest : IDisposable
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
+    private static int _inFlight;
     private readonly HttpRequestMessage? _message;
     private readonly CancellationTokenSource _cancel = new();
     private volatile bool _disposed;
@@ -52,6 +53,9 @@ public sealed class WebRequest : IDisposable
     }
 
     public bool isDone => _done;
+
+    /// <summary>Requests of this process sent and not yet answered or failed.</summary>
+    internal static int InFlight => Volatile.Read(ref _inFlight);
 
     /// <summary>True when no whole HTTP answer was received in time (refused, unreachable, timed out, cut off).</summary>
     public bool isNetworkError { get; private set; }
@@ -144,6 +148,7 @@ public sealed class WebRequest : IDisposable
         }
         _message.Headers.TransferEncodingChunked = chunkedTransfer;
         _cancel.CancelAfter(timeout);
+        Interlocked.Increment(ref _inFlight);
         _run = Task.Run(Run);
     }
 
@@ -244,6 +249,7 @@ public sealed class WebRequest : IDisposable
         {
             _message!.Dispose();
             _done = true;
+            Interlocked.Decrement(ref _inFlight);
             // A request disposed while it ran leaves its token source to the run, which used it to the end.
             if (_disposed)
             {

@@ -51,6 +51,9 @@ public struct DrawCommand
     public int IndexCount;
     public Label? Label;
 
+    /// <summary>The renderer, image or label that made a quad, a run of triangles or a label: what tests place by.</summary>
+    public Component? Owner;
+
     /// <summary>For a label: from its rectangle's local space (y up) to screen pixels (y up).</summary>
     public Matrix3x2 LabelTransform;
 
@@ -78,6 +81,7 @@ public sealed class DrawList
 {
     private int _triangleStart;
     private Texture? _triangleTexture;
+    private Component? _triangleOwner;
 
     public List<DrawCommand> Commands { get; } = new();
 
@@ -95,10 +99,11 @@ public sealed class DrawList
         Indices.Clear();
     }
 
-    internal void AddQuad(Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, Color color, bool flipX = false, bool flipY = false) =>
+    internal void AddQuad(Component owner, Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, Color color, bool flipX = false, bool flipY = false) =>
         Commands.Add(new DrawCommand
         {
             Kind = DrawKind.Quad,
+            Owner = owner,
             Texture = texture,
             Source = source,
             Origin = origin,
@@ -110,7 +115,7 @@ public sealed class DrawList
         });
 
     internal void AddLabel(Label label, Matrix3x2 transform, Color color) =>
-        Commands.Add(new DrawCommand { Kind = DrawKind.Label, Label = label, LabelTransform = transform, Color = color });
+        Commands.Add(new DrawCommand { Kind = DrawKind.Label, Label = label, Owner = label, LabelTransform = transform, Color = color });
 
     internal void AddMask(DrawKind kind, Texture? texture, Rect source, Vector2 origin, Vector2 axisX, Vector2 axisY, int depth, bool invert = false) =>
         Commands.Add(new DrawCommand
@@ -127,8 +132,9 @@ public sealed class DrawList
         });
 
     /// <summary>Starts a run of triangles; returns the index of its first vertex.</summary>
-    internal int BeginTriangles(Texture? texture)
+    internal int BeginTriangles(Component owner, Texture? texture)
     {
+        _triangleOwner = owner;
         _triangleTexture = texture;
         _triangleStart = Indices.Count;
         return Vertices.Count;
@@ -146,11 +152,13 @@ public sealed class DrawList
             {
                 Kind = DrawKind.Triangles,
                 Texture = _triangleTexture,
+                Owner = _triangleOwner,
                 IndexStart = _triangleStart,
                 IndexCount = Indices.Count - _triangleStart,
                 Color = Color.white,
             });
         }
         _triangleTexture = null;
+        _triangleOwner = null;
     }
 }

@@ -82,7 +82,7 @@ public sealed class MeshRenderer : Renderer
             return;
         }
         var world = transform.localToWorldMatrix;
-        var start = list.BeginTriangles(null);
+        var start = list.BeginTriangles(this, null);
         foreach (var v in mesh.vertices)
         {
             var s = space.ToScreen(Vector3.Transform(v, world));

@@ -10,6 +10,7 @@ namespace Kestrune.Engine;
 public sealed class ParticleSystem : Renderer
 {
     private Particle[] _particles = new Particle[16];
+    private Sprite? _softDot;
     private float _rateCarry;
     private int _nextBurst;
 
@@ -225,6 +226,8 @@ public sealed class ParticleSystem : Renderer
         {
             Array.Resize(ref _particles, Math.Min(maxParticles, _particles.Length * 2));
         }
+        // The default picture is made here rather than when first drawn, so drawing a frame builds nothing.
+        _softDot ??= ParticleArt.SoftDot;
         var angle = (shapeDirection + ((UnseededRandom.value - 0.5f) * shapeArc)) * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var start = shapeRadius > 0 ? dir * shapeRadius * MathF.Sqrt(UnseededRandom.value) : Vector2.Zero;
@@ -251,8 +254,9 @@ public sealed class ParticleSystem : Renderer
         {
             return;
         }
-        var texture = sprite?.texture ?? ParticleArt.SoftDot.texture;
-        var source = sprite?.rect ?? ParticleArt.SoftDot.rect;
+        var picture = sprite ?? _softDot!;
+        var texture = picture.texture;
+        var source = picture.rect;
         var world = transform.localToWorldMatrix;
         var z = world.M43;
         for (var i = 0; i < particleCount; i++)
@@ -268,7 +272,7 @@ public sealed class ParticleSystem : Renderer
                 continue;
             }
             var px = size * space.PixelsPerUnit(s);
-            list.AddQuad(texture, source, new Vector2(s.X - (px / 2), s.Y - (px / 2)), new Vector2(px, 0), new Vector2(0, px), color);
+            list.AddQuad(this, texture, source, new Vector2(s.X - (px / 2), s.Y - (px / 2)), new Vector2(px, 0), new Vector2(0, px), color);
         }
     }
 

@@ -72,6 +72,6 @@ public sealed class SpriteRenderer : Renderer
         {
             return;
         }
-        list.AddQuad(sprite.texture, sprite.rect, new Vector2(bl.X, bl.Y), new Vector2(br.X - bl.X, br.Y - bl.Y), new Vector2(tl.X - bl.X, tl.Y - bl.Y), color, flipX, flipY);
+        list.AddQuad(this, sprite.texture, sprite.rect, new Vector2(bl.X, bl.Y), new Vector2(br.X - bl.X, br.Y - bl.Y), new Vector2(tl.X - bl.X, tl.Y - bl.Y), color, flipX, flipY);
     }
 }

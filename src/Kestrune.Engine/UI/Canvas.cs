@@ -4,7 +4,8 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// The root of a UI, or a part of one. A root canvas covers the window (in units of a reference resolution: the
-/// scale follows the window's width and height, weighted by <see cref="matchWidthOrHeight"/>) or, in world space,
+/// scale follows the window's width and height, weighted by <see cref="matchWidthOrHeight"/>, or the limiting one of
+/// them, by <see cref="screenMatchMode"/>) or, in world space,
 /// stands in the world as its own rectangle. Overlay canvases draw over everything else, among themselves by
 /// sorting layer and order. Camera and world-space canvases share one order with the world's renderers: a card at
 /// order 40 draws over a canvas at 0 and under one at 61. Inside a canvas its children draw in hierarchy order,
@@ -43,11 +44,17 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by the width alone, 1 by the height alone; in between, a blend of the two on a log scale.</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
+    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor
     {
         get
         {
+            if (screenMatchMode == ScreenMatchMode.Expand)
+            {
+                return Math.Min(Screen.width / Math.Max(1f, referenceResolution.X), Screen.height / Math.Max(1f, referenceResolution.Y));
+            }
             var logW = MathF.Log2(Screen.width / Math.Max(1f, referenceResolution.X));
             var logH = MathF.Log2(Screen.height / Math.Max(1f, referenceResolution.Y));
             return MathF.Pow(2, logW + ((logH - logW) * Math.Clamp(matchWidthOrHeight, 0f, 1f)));
@@ -214,6 +221,35 @@ public sealed class Canvas : Behaviour
         var y = view.WorldToScreen(Vector3.Transform(Vector3.UnitY, localToWorld));
         toScreen = new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
         return true;
+    }
+
+    /// <summary>
+    /// At the end of each frame's updates, moves every shown rectangle with its anchors, as drawing the frame would:
+    /// what the game reads of its places is the same whether the frame is drawn or not.
+    /// </summary>
+    internal static void SyncShown()
+    {
+        foreach (var c in Registry.Canvases)
+        {
+            if (c.IsRoot)
+            {
+                SyncActive(c.transform);
+            }
+        }
+    }
+
+    private static void SyncActive(Transform t)
+    {
+        if (!t.gameObject.activeSelf || t.gameObject.IsDestroyed)
+        {
+            return;
+        }
+        (t as RectTransform)?.SyncSelf();
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            SyncActive(children[i]);
+        }
     }
 
     private static void SyncTree(Transform t)

@@ -83,7 +83,7 @@ public sealed class Image : Graphic
             }
             (r, source) = CutLinear(r, source);
         }
-        EmitQuad(list, toScreen, r, sprite?.texture, source, c);
+        EmitQuad(list, toScreen, r, source, c);
     }
 
     /// <summary>The quad of a rectangle of local space, as a mask or a picture.</summary>
@@ -94,10 +94,10 @@ public sealed class Image : Graphic
         axisY = Vector2.Transform(new Vector2(r.xMin, r.yMax), toScreen) - origin;
     }
 
-    private static void EmitQuad(DrawList list, in Matrix3x2 toScreen, Rect r, Texture? texture, Rect source, Color c)
+    private void EmitQuad(DrawList list, in Matrix3x2 toScreen, Rect r, Rect source, Color c)
     {
         QuadOf(toScreen, r, out var origin, out var axisX, out var axisY);
-        list.AddQuad(texture, source, origin, axisX, axisY, c);
+        list.AddQuad(this, sprite?.texture, source, origin, axisX, axisY, c);
     }
 
     private (Rect, Rect) CutLinear(Rect r, Rect s)
@@ -132,7 +132,7 @@ public sealed class Image : Graphic
         };
         var sweep = _fillAmount * 2 * MathF.PI * (fillClockwise ? -1 : 1);
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * _fillAmount));
-        var first = list.BeginTriangles(texture);
+        var first = list.BeginTriangles(this, texture);
         AddRadialVertex(list, toScreen, r, source, texture, new Vector2(0.5f, 0.5f), c);
         for (var i = 0; i <= steps; i++)
         {

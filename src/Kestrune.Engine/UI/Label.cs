@@ -19,10 +19,10 @@ public sealed class Label : Graphic, ILayoutElement
     private float _fontSize = 36;
     private float _fontSizeMin;
 
-    // What this label was last laid out as: at the measuring scale, at the scale the window last drew it, and its
-    // measurements under other limits.
+    // What this label was last laid out as: at the measuring scale, as the window last drew it when that differs, and
+    // its measurements under other limits.
     private TextLayout? _layout;
-    private TextLayout? _scaled;
+    private TextLayout? _drawn;
     private TextLayout? _natural;
     private TextLayout? _measured;
 
@@ -86,7 +86,14 @@ public sealed class Label : Graphic, ILayoutElement
     /// The text as laid out in the rectangle, shrunk where it must be, in pixels of <see cref="layoutScale"/> from the
     /// rectangle's top-left corner with y down: lines, glyphs in visual order and caret places for an input field.
     /// </summary>
-    public TextLayout textLayout => LayoutAt(layoutScale);
+    public TextLayout textLayout
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            return _layout = TextEngine.Layout(Request(layoutScale, r.width, r.height, overflowMode), _layout);
+        }
+    }
 
     /// <summary>The size the text needs when its lines are broken to fit <paramref name="widthLimit"/>, margins included.</summary>
     public Vector2 GetPreferredValues(float widthLimit)
@@ -95,16 +102,19 @@ public sealed class Label : Graphic, ILayoutElement
         return new Vector2(layout.PreferredWidth, layout.PreferredHeight) / layoutScale;
     }
 
-    /// <summary>The layout at a scale of pixels to rectangle units; the window asks for the scale it draws at.</summary>
-    internal TextLayout LayoutAt(float scale)
+    /// <summary>
+    /// The layout the window draws at a scale of pixels to rectangle units: <see cref="textLayout"/> when that is
+    /// current for the scale, else one laid out apart, so that drawing a frame never changes what the game reads.
+    /// </summary>
+    internal TextLayout DrawnLayout(float scale)
     {
         var r = rectTransform.rect;
         var request = Request(scale, r.width, r.height, overflowMode);
-        if (scale == layoutScale)
+        if (_layout is not null && _layout.Request == request)
         {
-            return _layout = TextEngine.Layout(request, _layout);
+            return _layout;
         }
-        return _scaled = TextEngine.Layout(request, _scaled);
+        return _drawn = TextEngine.Layout(request, _drawn);
     }
 
     private TextLayout Measure(ref TextLayout? slot, float width) =>

@@ -17,7 +17,7 @@ internal sealed class ScreenShowcase : Behaviour
     public const string Prefix = "MatchScreenTest/";
 
     /// <summary>The moments shown, each a scene of its own name after <see cref="Prefix"/>.</summary>
-    public static readonly string[] Moments = ["Turn", "Insert", "Slap", "Future", "Bomb", "Emotes", "Dead"];
+    public static readonly string[] Moments = ["Turn", "Insert", "Slap", "Future", "Bomb", "Emotes", "Dead", "Seats2", "Seats3", "Seats4", "Seats5"];
 
     private const float MomentAt = 1f;
 
@@ -27,7 +27,11 @@ internal sealed class ScreenShowcase : Behaviour
         (102, "کامران", 1),
         (103, "مهتاب", 4),
         (104, "بردیا", 5),
+        (105, "پرستو", 3),
     ];
+
+    // The other moments play at a table of four; "SeatsN" shows a table of N with the last action's banner in.
+    private int SeatCount => moment.StartsWith("Seats", StringComparison.Ordinal) ? moment[^1] - '0' : 4;
 
     private static readonly string[] EmoteTexts = ["سلام!", "ایول!", "بدو دیگه!", "وای نه!", "خخخ", "دمت گرم", "حالا ببین!"];
 
@@ -66,7 +70,7 @@ internal sealed class ScreenShowcase : Behaviour
     private IEnumerator Play()
     {
         var bus = ObserverManager.Instance;
-        var users = Players.Select((p, i) => new UserCards
+        var users = Players.Take(SeatCount).Select((p, i) => new UserCards
         {
             userId = p.Id,
             username = p.Name,
@@ -85,6 +89,9 @@ internal sealed class ScreenShowcase : Behaviour
         yield return new WaitForSeconds(MomentAt);
         switch (moment)
         {
+            case "Seats2" or "Seats3" or "Seats4" or "Seats5":
+                bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { card = new Card(CardType.SKIP), userId = Players[1].Id });
+                break;
             case "Turn":
                 gameStats.currentTurn = 0;
                 bus.Broadcast(MessageType.UpdateTurnUi, null);

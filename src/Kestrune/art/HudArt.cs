@@ -6,7 +6,7 @@ namespace Game.Art;
 
 /// <summary>
 /// The match screen's own art, painted once per process in the table's colours: the alarm clock, the insert
-/// chooser's marked last card, the fuse, the banners and the buttons.
+/// chooser's marked last card, the fuse, the bomb alarm's glow, the banners and the buttons.
 /// </summary>
 internal static class HudArt
 {
@@ -43,6 +43,8 @@ internal static class HudArt
     public static Sprite Bubble => Made.Value.Bubble;
 
     public static Sprite Square => Made.Value.Square;
+
+    public static Sprite AlarmGlow => Made.Value.AlarmGlow;
 
     private sealed class Art
     {
@@ -127,6 +129,26 @@ internal static class HudArt
         public readonly Sprite Bubble = UiParts.Panel("Bubble", 220, 84, Palette.Cream, Palette.Mist, 30, 3, Palette.Dusk);
 
         public readonly Sprite Square = Sprite.Create(ShapeArt.RoundedRect(8, 8, 0, Color.white, Color.white, "Square"));
+
+        // The bomb alarm's red glow: clear over the middle of the table, deepening towards the window's edges.
+        public readonly Sprite AlarmGlow = Sprite.Create(PaintAlarmGlow(160, 90));
+
+        private static Texture PaintAlarmGlow(int width, int height)
+        {
+            var t = new Texture(width, height, "AlarmGlow");
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var u = ((x + 0.5f) / width * 2) - 1;
+                    var v = ((y + 0.5f) / height * 2) - 1;
+                    var edge = Math.Clamp((MathF.Sqrt((u * u) + (v * v)) - 0.55f) / 0.6f, 0f, 1f);
+                    t.SetPixel(x, y, TableArt.SlapRed.WithAlpha(0.08f + (0.55f * edge * edge)));
+                }
+            }
+            t.Apply();
+            return t;
+        }
 
         private static Sprite Icon(string name, int size, Action<Painter> draw)
         {

@@ -17,6 +17,8 @@ internal static class StoreArt
 
     private static readonly Color Plum = Color.FromBytes(120, 72, 160);
     private static readonly Color Berry = Color.FromBytes(176, 64, 112);
+    private static readonly Color Lilac = Color.FromBytes(236, 222, 255);
+    private static readonly Color LilacDeep = Color.FromBytes(200, 170, 246);
     private static readonly Color Leaf = Color.FromBytes(96, 176, 120);
 
     public static Sprite FreeWheel => Art.Value.FreeWheel;
@@ -77,8 +79,9 @@ internal static class StoreArt
 
         public readonly Sprite FreeSpin = UiParts.Panel("FreeSpin", 300, 110, Palette.Gold, Palette.Ember, 36, 4, Palette.Night);
         public readonly Sprite FreeSpinPressed = UiParts.Panel("FreeSpinPressed", 300, 110, Palette.Ember, Palette.Ember, 36, 4, Palette.Night);
-        public readonly Sprite PremiumSpin = UiParts.Panel("PremiumSpin", 300, 110, Berry, Plum, 36, 4, Palette.Gold);
-        public readonly Sprite PremiumSpinPressed = UiParts.Panel("PremiumSpinPressed", 300, 110, Plum, Plum, 36, 4, Palette.Gold);
+        // The spin button's dark caption stays on it for the premium wheel: its purple is a light one.
+        public readonly Sprite PremiumSpin = UiParts.Panel("PremiumSpin", 300, 110, Lilac, LilacDeep, 36, 4, Plum);
+        public readonly Sprite PremiumSpinPressed = UiParts.Panel("PremiumSpinPressed", 300, 110, LilacDeep, LilacDeep, 36, 4, Plum);
 
         public readonly Sprite TilePurchase = UiParts.Panel("AvatarTilePurchase", 520, 110, Palette.Gold, Palette.Ember, 40, 4, Palette.Night);
         public readonly Sprite TileAvailable = UiParts.Panel("AvatarTileAvailable", 520, 110, Leaf, Color.FromBytes(60, 130, 84), 40, 4, Palette.Night);

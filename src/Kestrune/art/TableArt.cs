@@ -65,6 +65,8 @@ internal static class TableArt
 
     public static Sprite Arrow => Made.Value.Arrow;
 
+    public static Sprite RedArrow => Made.Value.RedArrow;
+
     public static Sprite SlapHand => Made.Value.SlapHand;
 
     public static Sprite ThiefHand => Made.Value.ThiefHand;
@@ -130,12 +132,10 @@ internal static class TableArt
             p.At(new Vector2(80, 84), 62);
             CardIcons.QuestionMark(p, Color.FromBytes(138, 78, 196));
         });
-        public readonly Sprite Arrow = PaintIcon("Arrow", 128, p =>
-        {
-            p.At(new Vector2(64, 64), 56);
-            p.Line(0.3f, Paper, new Vector2(-0.85f, 0), new Vector2(0.3f, 0));
-            p.Polygon(Paper, 0.06f, new Vector2(0.1f, -0.55f), new Vector2(0.85f, 0), new Vector2(0.1f, 0.55f));
-        });
+        public readonly Sprite Arrow = PaintArrow("Arrow", Paper);
+
+        // The turn arrows' highlight runs from arrow to arrow in the way of play in this colour.
+        public readonly Sprite RedArrow = PaintArrow("RedArrow", SlapRed);
         public readonly Sprite SlapHand = PaintHand("SlapHand", 200, Color.FromBytes(120, 40, 30), Skin, null, p =>
         {
             // Two strokes of motion beside the fingers.
@@ -192,6 +192,13 @@ internal static class TableArt
                 return sprite;
             }
         }
+
+        private static Sprite PaintArrow(string name, Color color) => PaintIcon(name, 128, p =>
+        {
+            p.At(new Vector2(64, 64), 56);
+            p.Line(0.3f, color, new Vector2(-0.85f, 0), new Vector2(0.3f, 0));
+            p.Polygon(color, 0.06f, new Vector2(0.1f, -0.55f), new Vector2(0.85f, 0), new Vector2(0.1f, 0.55f));
+        });
 
         private static Sprite PaintIcon(string name, int size, Action<Painter> draw)
         {

@@ -65,6 +65,9 @@ public sealed class Settings
     /// <summary>The ad network's zone of the ads that unlock an avatar.</summary>
     public string avatarAdZoneId = "";
 
+    /// <summary>Coins that the game server credits for a watched free-coins ad; its stand-in reads this same file.</summary>
+    public int freeCoinAdCoins = 100;
+
     /// <summary>Deadline of one whole HTTP exchange, in seconds.</summary>
     public int httpTimeoutSeconds = 15;
 
@@ -243,6 +246,9 @@ public sealed class Settings
         }
         switch (field)
         {
+            case nameof(freeCoinAdCoins):
+                freeCoinAdCoins = value;
+                break;
             case nameof(httpTimeoutSeconds):
                 httpTimeoutSeconds = value;
                 break;

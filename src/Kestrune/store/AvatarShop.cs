@@ -66,6 +66,7 @@ public sealed class AvatarShop : Behaviour
     private readonly MenuPageCloser _closer;
     private ShopMenuTransition _shopMenuTransition = null!;
     private ServerWait _adWait = null!;
+    private RecordRefresh _refresh = null!;
 
     /// <summary>The tiles built, in grid order.</summary>
     internal IReadOnlyList<AvatarItem> AvatarItems => _avatarItems;
@@ -89,6 +90,7 @@ public sealed class AvatarShop : Behaviour
         _dataGetter.Init();
         _shopMenuTransition = gameObject.GetComponent<ShopMenuTransition>()!;
         _adWait = new ServerWait(this);
+        _refresh = new RecordRefresh(this, gameStats);
     }
 
     protected override void Start()
@@ -212,7 +214,7 @@ public sealed class AvatarShop : Behaviour
     {
         Popup.Instance?.Disable();
         loadingPage.SetActive(true);
-        _dataGetter.BuyAvatar(_purchaseAvatarId, PurchaseSucceed, OnPurchaseError, () => OnErrorNetwork(StartPurchase));
+        _dataGetter.BuyAvatar(_purchaseAvatarId, PurchaseSucceed, OnPurchaseError, () => OnLostPurchase(StartPurchase));
     }
 
     public void GetWithAd(uint avatarId)
@@ -318,6 +320,16 @@ public sealed class AvatarShop : Behaviour
         StorePopups.Info(ConnectionProblem, CloseCaption, Unlock);
     }
 
+    /// <summary>
+    /// A purchase whose answer is lost: the server makes a bought avatar the player's at once, so the player's record
+    /// tells whether it was bought (its coins are on the record already); else the retry is offered.
+    /// </summary>
+    private void OnLostPurchase(Action retry)
+    {
+        var avatarId = _purchaseAvatarId;
+        _refresh.Settle((_, after) => after.selected_avatar == avatarId, (_, _) => PurchaseWithAdSucceed(), () => OnErrorNetwork(retry));
+    }
+
     // The retry sends the request again with the loading view back up; the back key gives it up and frees the page.
     private void OnErrorNetwork(Action retry)
     {
@@ -382,7 +394,7 @@ public sealed class AvatarShop : Behaviour
     private void SendAdUnlock()
     {
         loadingPage.SetActive(true);
-        _dataGetter.GetAvatarByAd(_purchaseAvatarId, PurchaseWithAdSucceed, OnPurchaseError, () => OnErrorNetwork(SendAdUnlock));
+        _dataGetter.GetAvatarByAd(_purchaseAvatarId, PurchaseWithAdSucceed, OnPurchaseError, () => OnLostPurchase(SendAdUnlock));
     }
 
     private void PurchaseWithAdSucceed()

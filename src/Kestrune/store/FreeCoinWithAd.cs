@@ -49,6 +49,7 @@ public sealed class FreeCoinWithAd : Behaviour
     private Button _button = null!;
     private AdsDataGetter _dataGetter = null!;
     private ServerWait _wait = null!;
+    private RecordRefresh _refresh = null!;
     private bool _timerOn;
     private bool _inFlow;
 
@@ -66,6 +67,7 @@ public sealed class FreeCoinWithAd : Behaviour
         _button = gameObject.GetComponent<Button>()!;
         _dataGetter = gameObject.GetComponent<AdsDataGetter>()!;
         _wait = new ServerWait(this);
+        _refresh = new RecordRefresh(this, gameStats);
     }
 
     protected override void Start() => Ads.Initialize(GetPublicKey());
@@ -182,34 +184,46 @@ public sealed class FreeCoinWithAd : Behaviour
             EndFlow();
             return;
         }
-        var wait = _wait.Begin(OnErrorNetwork);
-        _dataGetter.WatchedAd(_wait.Answer(wait, OnSucceedSubmitAd), _wait.Answer<AdRequestError, int>(wait, OnErrorRequest), _wait.Answer(wait, OnErrorNetwork));
+        var wait = _wait.Begin(OnLostCredit);
+        _dataGetter.WatchedAd(_wait.Answer(wait, OnSucceedSubmitAd), _wait.Answer<AdRequestError, int>(wait, OnErrorRequest), _wait.Answer(wait, OnLostCredit));
         AdEvent(AdAction.RewardReceived);
     }
 
     private void OnSucceedSubmitAd()
     {
-        EndFlow();
         if (gameStats.userData is { } user)
         {
             user.lastAdWatch = utcNow();
         }
-        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, coinsAmount))
+        Credited(coinsAmount, counted: false);
+    }
+
+    /// <summary>The credit's answer is lost: the player's record tells whether the ad was credited, with its coins.</summary>
+    private void OnLostCredit() => _refresh.Settle(
+        (before, after) => after.lastAdWatch > before.lastAdWatch,
+        (before, after) => Credited(RecordRefresh.Gained(before, after), counted: true),
+        OnErrorNetwork);
+
+    // Coins that the record already counts are not added again when the player takes them.
+    private void Credited(int coins, bool counted)
+    {
+        EndFlow();
+        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, RewardMessage, coins))
             .WithInfoButtonMessage(RewardCaption)
-            .AddInfoAction(TakeCoins)
+            .AddInfoAction(() => TakeCoins(counted ? 0 : coins))
             .Enable();
         _timerOn = true;
         SetActiveButton(false);
         MainMenuSoundManager.Instance?.PlayRewardSound();
         menuBackStack.mainMenu?.ResetHighlights();
-        GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coinsAmount, "Ad", "Ad");
+        GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coins, "Ad", "Ad");
     }
 
-    private void TakeCoins()
+    private void TakeCoins(int coins)
     {
         if (gameStats.userData is { } user)
         {
-            user.coin = Coins.Add(user.coin, coinsAmount);
+            user.coin = Coins.Add(user.coin, coins);
         }
         ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
         MainMenuSoundManager.Instance?.PlayCoinSound();

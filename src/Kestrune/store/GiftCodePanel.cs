@@ -36,6 +36,7 @@ public sealed class GiftCodePanel : Behaviour
 
     private GiftsDataGetter _dataGetter = null!;
     private ServerWait _wait = null!;
+    private RecordRefresh _refresh = null!;
     private bool _canClose = true;
 
     /// <summary>Whether the popup may be closed now.</summary>
@@ -45,6 +46,7 @@ public sealed class GiftCodePanel : Behaviour
     {
         _dataGetter = gameObject.GetComponent<GiftsDataGetter>()!;
         _wait = new ServerWait(this);
+        _refresh = new RecordRefresh(this, gameStats);
     }
 
     protected override void Start()
@@ -78,8 +80,8 @@ public sealed class GiftCodePanel : Behaviour
         }
         loadingPage.SetActive(true);
         _canClose = false;
-        var wait = _wait.Begin(OnErrorNetwork);
-        _dataGetter.SubmitGiftCode(code, _wait.Answer<int>(wait, OnSucceed), _wait.Answer<GiftCodeError>(wait, OnError), _wait.Answer(wait, OnErrorNetwork));
+        var wait = _wait.Begin(OnLost);
+        _dataGetter.SubmitGiftCode(code, _wait.Answer<int>(wait, OnSucceed), _wait.Answer<GiftCodeError>(wait, OnError), _wait.Answer(wait, OnLost));
     }
 
     public void ClosePopup()
@@ -104,12 +106,21 @@ public sealed class GiftCodePanel : Behaviour
             OnError(GiftCodeError.UNKNOWN);
             return;
         }
-        Answered();
         if (gameStats.userData is { } user)
         {
             user.coin = Coins.Add(user.coin, coins);
         }
         ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
+        ShowGrant(coins);
+    }
+
+    /// <summary>The answer is lost: the player's record tells whether the code was taken, and the coins it granted.</summary>
+    private void OnLost() => _refresh.SettleGrant(ShowGrant, OnErrorNetwork);
+
+    // The coins are on the record already.
+    private void ShowGrant(int coins)
+    {
+        Answered();
         StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Granted, coins), CloseCaption);
         MainMenuSoundManager.Instance?.PlayRewardSound();
         GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coins, "GiftCode", "GiftCode");

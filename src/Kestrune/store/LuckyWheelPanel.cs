@@ -54,6 +54,10 @@ public sealed class LuckyWheelPanel : Behaviour
     private bool _rotating;
     private bool _timerOn;
     private int _giftAmount;
+
+    // The prize's coins are on the player's record already: a spin whose answer was lost, found on the record.
+    private bool _giftCounted;
+    private RecordRefresh _refresh = null!;
     private LuckyWheelTransition _luckyWheelTransition = null!;
     private ButtonClick _rotateButtonTransition = null!;
     private Image _rotateButtonImage = null!;
@@ -76,6 +80,7 @@ public sealed class LuckyWheelPanel : Behaviour
     protected override void Awake()
     {
         _dataGetter = gameObject.GetComponent<LuckyWheelDataGetter>()!;
+        _refresh = new RecordRefresh(this, gameStats);
         _dataGetter.Init();
         _luckyWheelTransition = gameObject.GetComponent<LuckyWheelTransition>()!;
         _rotateButtonTransition = rotateButton.gameObject.GetComponent<ButtonClick>()!;
@@ -158,7 +163,7 @@ public sealed class LuckyWheelPanel : Behaviour
         _rotating = true;
         if (_currentLuckyWheel == freeLuckyWheel)
         {
-            _dataGetter.ReceiveLuckyWheel(OnSucceedGetFreeWheelGift, OnSpinRefused, OnErrorNetworkFreeSpin);
+            _dataGetter.ReceiveLuckyWheel(OnSucceedGetFreeWheelGift, OnSpinRefused, () => OnLostSpin(premium: false));
         }
         else
         {
@@ -279,7 +284,30 @@ public sealed class LuckyWheelPanel : Behaviour
             .Enable();
     }
 
-    private void SendPremiumSpin() => _dataGetter.ReceiveLuckyWheelPremium(OnSucceedGetPremiumWheelGift, OnSpinRefused, OnErrorNetworkPremiumSpin);
+    private void SendPremiumSpin() => _dataGetter.ReceiveLuckyWheelPremium(OnSucceedGetPremiumWheelGift, OnSpinRefused, () => OnLostSpin(premium: true));
+
+    /// <summary>
+    /// A spin whose answer is lost: the player's record tells whether the server spun (the free spin's clock moved,
+    /// or a premium prize's coins came), and the wheel then lands on a prize of the coins the record gained.
+    /// </summary>
+    private void OnLostSpin(bool premium) => _refresh.Settle(
+        (before, after) => premium ? after.coin > before.coin : after.wheelSpinLastRecv > before.wheelSpinLastRecv,
+        (before, after) =>
+        {
+            var coins = RecordRefresh.Gained(before, after);
+            var prizes = (premium ? gameStats.premiumLuckyWheelPrizes : gameStats.freeLuckyWheelPrizes) ?? [];
+            var gift = Array.Find(prizes, g => g.amount == coins) ?? new LuckyWheelGift { amount = coins };
+            _giftCounted = true;
+            if (premium)
+            {
+                OnSucceedGetPremiumWheelGift(gift);
+            }
+            else
+            {
+                OnSucceedGetFreeWheelGift(gift);
+            }
+        },
+        premium ? OnErrorNetworkPremiumSpin : OnErrorNetworkFreeSpin);
 
     private void OnSucceedGetFreeWheelGift(LuckyWheelGift gift)
     {
@@ -352,10 +380,14 @@ public sealed class LuckyWheelPanel : Behaviour
             .WithInfoButtonMessage(TakeCaption)
             .AddInfoAction(() =>
             {
-                var user = gameStats.userData!;
-                // A prize the server sent below zero takes nothing away.
-                user.coin = (uint)Math.Clamp((long)user.coin + Math.Max(_giftAmount, 0), 0, uint.MaxValue);
-                ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
+                if (!_giftCounted)
+                {
+                    var user = gameStats.userData!;
+                    // A prize the server sent below zero takes nothing away.
+                    user.coin = (uint)Math.Clamp((long)user.coin + Math.Max(_giftAmount, 0), 0, uint.MaxValue);
+                    ObserverManager.Instance.Broadcast(MessageType.LoginDone, null);
+                }
+                _giftCounted = false;
                 MainMenuSoundManager.Instance?.PlayCoinSound();
                 swap();
                 Popup.Instance?.Disable();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Kestrune.Desktop.Tests.Audio;
@@ -63,7 +64,8 @@ public sealed class AudioBackendTests : IDisposable
     {
         // OpenAL reads its configuration when the process first opens a sound device, which is here: its wave driver
         // then writes the mix to a file.
-        var folder = Directory.CreateTempSubdirectory("kestrune-audio").FullName;
+        var scratch = new ScratchFolder("audio");
+        var folder = scratch.Path;
         var wav = Path.Combine(folder, "mix.wav");
         var conf = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
@@ -76,7 +78,7 @@ public sealed class AudioBackendTests : IDisposable
         Assert.False(backend.IsSilent, "the wave driver should stand in for a sound card");
         Assert.True(SpinWait.SpinUntil(() => LoudSamples(wav) > 1000, TimeSpan.FromSeconds(5)), "the tone never reached the mix");
         source.Stop();
-        Directory.Delete(folder, true);
+        scratch.Dispose();
     }
 
     private static int LoudSamples(string wav)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine;
 using Kestrune.Showcase;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -9,23 +10,17 @@ public class GalleryScreenshotTests
     [Fact]
     public void The_gallery_frame_shows_text_where_each_label_is()
     {
-        var file = Path.Combine(Path.GetTempPath(), $"kestrune-gallery-{Environment.ProcessId}.png");
-        try
-        {
-            WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
-            var image = PngImage.Load(file);
-            Assert.Equal((Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight), (image.Width, image.Height));
+        using var folder = new ScratchFolder("gallery");
+        var file = folder.File("shot.png");
+        WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
+        var image = PngImage.Load(file);
+        Assert.Equal((Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight), (image.Width, image.Height));
 
-            foreach (var (text, box, ink) in LabelBoxes())
-            {
-                // Pixels of the label's own colour inside its box: its letters. Too few is no text, too many a filled box.
-                var share = image.InkShare(box, (Channel(ink.r), Channel(ink.g), Channel(ink.b)));
-                Assert.True(share is > 0.01 and < 0.6, $"\"{text}\": {share:P1} of its box has the text's colour");
-            }
-        }
-        finally
+        foreach (var (text, box, ink) in LabelBoxes())
         {
-            File.Delete(file);
+            // Pixels of the label's own colour inside its box: its letters. Too few is no text, too many a filled box.
+            var share = image.InkShare(box, (Channel(ink.r), Channel(ink.g), Channel(ink.b)));
+            Assert.True(share is > 0.01 and < 0.6, $"\"{text}\": {share:P1} of its box has the text's colour");
         }
     }
 

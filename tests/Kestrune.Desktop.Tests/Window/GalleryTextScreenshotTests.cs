@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine;
 using Kestrune.Showcase;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -12,24 +13,18 @@ public class GalleryTextScreenshotTests
     public void The_window_draws_each_text_where_the_headless_layout_puts_it()
     {
         var expected = HeadlessExtents();
-        var file = Path.Combine(Path.GetTempPath(), $"kestrune-gallery-text-{Environment.ProcessId}.png");
-        try
+        using var folder = new ScratchFolder("gallery-text");
+        var file = folder.File("shot.png");
+        WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
+        var image = PngImage.Load(file);
+        foreach (var (text, box, ink, left, right, lines) in expected)
         {
-            WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
-            var image = PngImage.Load(file);
-            foreach (var (text, box, ink, left, right, lines) in expected)
-            {
-                var (inkLeft, inkRight, inkTop, inkBottom) = InkBox(image, box, ink);
-                Assert.True(Math.Abs(inkLeft - left) <= Tolerance && Math.Abs(inkRight - right) <= Tolerance,
-                    $"\"{text}\": ink from {inkLeft} to {inkRight}, laid out from {left:0.0} to {right:0.0}");
-                // Shrunk or cut, nothing is drawn outside the label's box; the card's name keeps two lines.
-                Assert.True(inkTop >= box.y && inkBottom <= box.yMax, $"\"{text}\": ink from row {inkTop} to {inkBottom} in {box}");
-                Assert.True(lines < 2 || inkBottom - inkTop > box.height / 2, $"\"{text}\" is not on {lines} lines");
-            }
-        }
-        finally
-        {
-            File.Delete(file);
+            var (inkLeft, inkRight, inkTop, inkBottom) = InkBox(image, box, ink);
+            Assert.True(Math.Abs(inkLeft - left) <= Tolerance && Math.Abs(inkRight - right) <= Tolerance,
+                $"\"{text}\": ink from {inkLeft} to {inkRight}, laid out from {left:0.0} to {right:0.0}");
+            // Shrunk or cut, nothing is drawn outside the label's box; the card's name keeps two lines.
+            Assert.True(inkTop >= box.y && inkBottom <= box.yMax, $"\"{text}\": ink from row {inkTop} to {inkBottom} in {box}");
+            Assert.True(lines < 2 || inkBottom - inkTop > box.height / 2, $"\"{text}\" is not on {lines} lines");
         }
     }
 

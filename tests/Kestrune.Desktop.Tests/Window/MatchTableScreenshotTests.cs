@@ -1,4 +1,5 @@
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -28,7 +29,8 @@ public class MatchTableScreenshotTests
     [Fact]
     public void A_five_seat_table_mid_match_shows_hands_piles_a_slap_a_dead_seat_and_the_banner()
     {
-        var folder = Directory.CreateTempSubdirectory("kestrune-table-").FullName;
+        var scratch = new ScratchFolder("table");
+        var folder = scratch.Path;
         var file = Path.Combine(folder, "table.png");
         try
         {
@@ -50,7 +52,7 @@ public class MatchTableScreenshotTests
         }
         finally
         {
-            Directory.Delete(folder, true);
+            scratch.Dispose();
         }
     }
 

@@ -1,4 +1,5 @@
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -7,7 +8,8 @@ internal static class MomentShot
 {
     public static void Check(string scene, float seconds, (string What, Rect Box, (int R, int G, int B) Ink, double Least, double Most)[] checks)
     {
-        var folder = Directory.CreateTempSubdirectory("kestrune-screen-").FullName;
+        var scratch = new ScratchFolder("screen");
+        var folder = scratch.Path;
         var file = Path.Combine(folder, "screen.png");
         try
         {
@@ -23,7 +25,7 @@ internal static class MomentShot
         }
         finally
         {
-            Directory.Delete(folder, true);
+            scratch.Dispose();
         }
     }
 }

@@ -1,4 +1,5 @@
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -13,7 +14,8 @@ public class PopupScreenshotTests
     [Fact]
     public void The_start_up_shows_its_network_popup_with_persian_text()
     {
-        var folder = Directory.CreateTempSubdirectory("kestrune-popup-").FullName;
+        var scratch = new ScratchFolder("popup");
+        var folder = scratch.Path;
         var file = Path.Combine(folder, "popup.png");
         try
         {
@@ -47,7 +49,7 @@ public class PopupScreenshotTests
         }
         finally
         {
-            Directory.Delete(folder, true);
+            scratch.Dispose();
         }
     }
 }

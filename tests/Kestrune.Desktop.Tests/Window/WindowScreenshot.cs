@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrune.Testing;
 
 namespace Kestrune.Desktop.Tests.Window;
 
@@ -45,7 +46,8 @@ internal static class WindowScreenshot
     /// </summary>
     public static PngImage Shot(string scene, float seconds, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var folder = Directory.CreateTempSubdirectory("kestrune-shot-").FullName;
+        var scratch = new ScratchFolder("shot");
+        var folder = scratch.Path;
         try
         {
             var file = Path.Combine(folder, "shot.png");
@@ -57,7 +59,7 @@ internal static class WindowScreenshot
         }
         finally
         {
-            Directory.Delete(folder, true);
+            scratch.Dispose();
         }
     }
 

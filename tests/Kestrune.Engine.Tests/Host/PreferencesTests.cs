@@ -1,19 +1,16 @@
+using System.Diagnostics;
 using System.Text;
+using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Host;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("kestrune-prefs").FullName;
+    private readonly ScratchFolder _folder = new("prefs");
 
-    private string File => Path.Combine(_dir, "preferences.json");
+    private string File => _folder.File("preferences.json");
 
-    public void Dispose()
-    {
-        // Ends a write under way before the folder goes.
-        Preferences.UseFile(Path.Combine(_dir, "unused.json"));
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Values_survive_a_save_and_a_fresh_read()
@@ -177,7 +174,7 @@ public sealed class PreferencesTests : IDisposable
         Preferences.SetInt("coins", 100);
         Preferences.Save();
         // A crash between writing the temporary file and renaming it leaves a half-written temporary behind.
-        System.IO.File.WriteAllText(Path.Combine(_dir, $".preferences.json.{Environment.ProcessId}.tmp"), "{\"ints\":{\"coi");
+        System.IO.File.WriteAllText(Path.Combine(_folder.Path, $".preferences.json.{Environment.ProcessId}.tmp"), "{\"ints\":{\"coi");
 
         Preferences.UseFile(File);
         Assert.Equal(100, Preferences.GetInt("coins"));
@@ -185,7 +182,29 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
         Preferences.UseFile(File);
         Assert.Equal(120, Preferences.GetInt("coins"));
-        Assert.Equal(["preferences.json", "preferences.json.bak"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["preferences.json", "preferences.json.bak"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_write_left_are_removed_at_the_next_start_and_a_running_ones_kept()
+    {
+        using var ended = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+        ended.WaitForExit();
+        string[] left = [$".preferences.json.{ended.Id}.tmp", $".preferences.json.bak.{ended.Id}.tmp", $".Emotes.json.{ended.Id}.tmp"];
+        var running = $".preferences.json.{Environment.ProcessId}.tmp";
+        Preferences.UseFile(File);
+        Directory.CreateDirectory(Caches.Directory);
+        foreach (var name in left.SkipLast(1).Append(running))
+        {
+            System.IO.File.WriteAllText(Path.Combine(_folder.Path, name), "{\"ints\":{\"coi");
+        }
+        System.IO.File.WriteAllText(Path.Combine(Caches.Directory, left[^1]), "[{\"id\"");
+
+        Preferences.SetInt("coins", 5);
+        Assert.Null(Caches.Read("Emotes"));
+
+        Assert.Equal([running], Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Where(n => n!.EndsWith(".tmp", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(Caches.Directory));
     }
 
     [Fact]

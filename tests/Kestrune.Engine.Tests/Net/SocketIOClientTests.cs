@@ -89,7 +89,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void HandshakeKeepsThePingsGoingAndEventsWaitForTheDispatchingThread()
     {
-        using var server = new DevServer("--ping-interval", "200", "--ping-timeout", "1000");
+        using var server = new DevServer("--unchecked-players", "--ping-interval", "200", "--ping-timeout", "1000");
         using var client = NewClient(server);
         var seen = new Recorder(client, "joinQueue");
         var me = Environment.CurrentManagedThreadId;
@@ -103,13 +103,13 @@ public sealed class SocketIOClientTests
         // More than a ping deadline passes; the server only keeps a client that pings.
         Thread.Sleep(2500);
         client.Connect(); // a second connect keeps the open connection
-        Thread.Sleep(300);
+
+        // The answer comes over the connection the first open began: a close of it would have come before.
+        Assert.True(client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}""")));
+        Await(() => client.QueuedEvents > 0, "joinQueue answer queued");
+        Assert.Empty(seen.Events); // nothing is handled until the owner dispatches
         Assert.Equal(0, seen.Count("close"));
         Assert.Equal(1, seen.Count("open"));
-
-        Assert.True(client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}""")));
-        Thread.Sleep(200);
-        Assert.Empty(seen.Events); // nothing is handled until the owner dispatches
         DispatchUntil(() => !seen.Events.IsEmpty, "joinQueue answer", client);
         var (answer, thread) = seen.Events.Single();
         Assert.Equal(me, thread);
@@ -150,7 +150,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void ServerThatStopsAnsweringIsDroppedAndReconnectedWhenItResumes()
     {
-        using var server = new DevServer("--ping-interval", "300", "--ping-timeout", "300");
+        using var server = new DevServer("--unchecked-players", "--ping-interval", "300", "--ping-timeout", "300");
         using var client = NewClient(server);
         var seen = new Recorder(client);
         client.Connect();
@@ -173,7 +173,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void EmitsFromManyThreadsAtOnceAllArriveOnce()
     {
-        using var server = new DevServer("--start-delay", "0");
+        using var server = new DevServer("--unchecked-players", "--start-delay", "0");
         using var a = NewClient(server);
         using var b = NewClient(server);
         var seenA = new Recorder(a, "matchStart", "gameAction");
@@ -207,15 +207,16 @@ public sealed class SocketIOClientTests
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
 
-        DispatchUntil(() => seenA.Names("gameAction").Length >= total && seenB.Names("gameAction").Length >= total, "every relayed action", a, b);
-        Thread.Sleep(200);
-        a.DispatchEvents();
-        b.DispatchEvents();
+        // One more, sent after all of them: once it is in, any extra or repeated action would be in before it.
+        a.Emit("gameAction", Envelope("device-a", JsonSerializer.Serialize(new { actionType = 2, actionObject = total, userId = 1, roomName })));
+        bool Last(Recorder seen) => seen.Names("gameAction").Any(d => Record(d).GetProperty("actionObject").GetInt32() == total);
+        DispatchUntil(() => Last(seenA) && Last(seenB), "the action sent after every other", a, b);
         foreach (var seen in new[] { seenA, seenB })
         {
             var actions = seen.Names("gameAction").Select(Record).ToArray();
-            Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("id").GetInt32()));
-            Assert.Equal(Enumerable.Range(0, total), actions.Select(r => r.GetProperty("actionObject").GetInt32()).Order());
+            Assert.Equal(Enumerable.Range(0, total + 1), actions.Select(r => r.GetProperty("id").GetInt32()));
+            Assert.Equal(Enumerable.Range(0, total), actions.SkipLast(1).Select(r => r.GetProperty("actionObject").GetInt32()).Order());
+            Assert.Equal(total, actions[^1].GetProperty("actionObject").GetInt32());
         }
     }
 
@@ -358,7 +359,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void TheStandInDropsAnEnvelopeWithABadSignature()
     {
-        using var server = new DevServer();
+        using var server = new DevServer("--unchecked-players");
         using var client = NewClient(server);
         var seen = new Recorder(client, "joinQueue");
         client.Connect();
@@ -366,10 +367,10 @@ public sealed class SocketIOClientTests
 
         client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}""", salt: "not-the-test-salt!"));
         Await(() => server.Errors.Contains("bad signature"), "the server's complaint");
-        client.Emit("joinQueue", Envelope("device-1", """{"userId":7,"queueType":0}"""));
+        // Another player's good one after it: an answer to the bad one would come first.
+        client.Emit("joinQueue", Envelope("device-1", """{"userId":8,"queueType":0}"""));
         DispatchUntil(() => !seen.Events.IsEmpty, "the answer to the good one", client);
-        Thread.Sleep(100);
-        client.DispatchEvents();
-        Assert.Single(seen.Events);
+        var answer = Record(Assert.Single(seen.Events).Event.Data);
+        Assert.Equal(8u, answer.GetProperty("users")[0].GetProperty("userId").GetUInt32());
     }
 }

@@ -1,19 +1,20 @@
 using Game;
 using Game.HTTP;
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core;
 
 [Collection("Engine")]
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("kestrune-settings-").FullName;
+    private readonly ScratchFolder _scratch = new("settings");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => _scratch.Dispose();
 
     private string Write(string name, string json)
     {
-        var path = Path.Combine(_dir, name);
+        var path = Path.Combine(_scratch.Path, name);
         File.WriteAllText(path, json);
         return path;
     }
@@ -110,7 +111,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void ShippedFileHoldsLoopbackAddressesAndSaltsOfTheRightLength()
     {
-        var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), Path.Combine(_dir, "none.json"), _ => null);
+        var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), Path.Combine(_scratch.Path, "none.json"), _ => null);
         foreach (var uri in new[] { s.httpUri, s.wsMatchUri, s.wsFriendUri })
         {
             Assert.Equal("127.0.0.1", new Uri(uri).Host);

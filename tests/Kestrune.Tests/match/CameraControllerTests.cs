@@ -68,6 +68,62 @@ public class CameraControllerTests
         }
     }
 
+    // With the width kept in view from 16:9 down: the three depths where they show it, further back where not.
+    [Theory]
+    [InlineData(1280, 720, -10f)]
+    [InlineData(2520, 1080, -10f)]
+    [InlineData(1700, 1000, -10.458f)] // normal, moved back by 1.778 / 1.7
+    [InlineData(1550, 1000, -11.5f)] // the between depth shows enough
+    [InlineData(1280, 800, -13f)]
+    [InlineData(1024, 768, -13.333f)]
+    [InlineData(1000, 1000, -17.778f)]
+    public void A_full_width_aspect_keeps_the_tables_width_in_view(int width, int height, float depth)
+    {
+        var host = new HeadlessHost();
+        Screen.SetSize(width, height);
+        try
+        {
+            var controller = Lay(host);
+            controller.fullWidthAspect = 16f / 9f;
+            ObserverManager.Instance.Broadcast(MessageType.StartMatch, null);
+            host.RunSeconds(Zoom * 2);
+            Assert.Equal(depth, controller.transform.position.Z, 0.002f);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
+    [Fact]
+    public void A_resize_after_the_move_takes_the_new_shapes_depth_at_once()
+    {
+        var host = new HeadlessHost();
+        var controller = Lay(host);
+        controller.fullWidthAspect = 16f / 9f;
+        host.RunFrames(1);
+        Screen.SetSize(1000, 1000);
+        host.RunFrames(1);
+        Assert.Equal(Init, controller.transform.position.Z);
+        Screen.SetSize(1280, 720);
+        ObserverManager.Instance.Broadcast(MessageType.StartMatch, null);
+        host.RunSeconds(Zoom * 2);
+        Assert.Equal(Normal, controller.transform.position.Z);
+        try
+        {
+            Screen.SetSize(1000, 1000);
+            host.RunFrames(1);
+            Assert.Equal(-17.778f, controller.transform.position.Z, 0.002f);
+            Screen.SetSize(1280, 800);
+            host.RunFrames(1);
+            Assert.Equal(Narrow, controller.transform.position.Z);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
     [Fact]
     public void The_move_waits_half_of_the_curtains_opening()
     {

@@ -88,6 +88,19 @@ internal sealed class LogErrors : IDisposable
 
     public void Dispose() => Log.Written -= OnWritten;
 
+    private readonly List<string> _expected = new();
+
+    /// <summary>Errors holding <paramref name="part"/> are what the test is about, and fail nothing.</summary>
+    public void Expect(string part) => _expected.Add(part);
+
+    /// <summary>Stops collecting; any error logged so far and not expected fails the test.</summary>
+    public void AssertNone()
+    {
+        Dispose();
+        var unexpected = Lines.Where(l => !_expected.Exists(e => l.Contains(e, StringComparison.Ordinal))).ToList();
+        Assert.True(unexpected.Count == 0, "Errors were logged:\n" + string.Join('\n', unexpected));
+    }
+
     private void OnWritten(LogLevel level, string line)
     {
         if (level == _level && (_text is null || line.Contains(_text, StringComparison.Ordinal)))

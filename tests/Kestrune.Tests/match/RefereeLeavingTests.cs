@@ -5,6 +5,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
+using Kestrune.Testing;
 using static Kestrune.Tests.Match.MatchTestKit;
 
 namespace Kestrune.Tests.Match;
@@ -12,7 +13,7 @@ namespace Kestrune.Tests.Match;
 /// <summary>Leaving the match by the back key, the loss of the connection, and the match's analytics events.</summary>
 public sealed class RefereeLeavingTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("kestrune-leaving-").FullName;
+    private readonly ScratchFolder _scratch = new("leaving");
     private readonly HeadlessMatch _match;
     private readonly BusRecorder _bus;
     private readonly int _eventsBefore;
@@ -20,8 +21,7 @@ public sealed class RefereeLeavingTests : IDisposable
     public RefereeLeavingTests()
     {
         _match = Table(3, "X K K", new[] { "K", "D", "D" }, myId: Id(1));
-        Preferences.UseFile(Path.Combine(_folder, "preferences.json"));
-        AnalyticsLog.FilePath = Path.Combine(_folder, "analytics.log");
+        _scratch.WithPreferences().WithAnalyticsLog();
         _match.Stats.currentMatch!.roomName = "room=7==";
         SharedWidgets.Popup();
         SharedWidgets.Curtain();
@@ -33,14 +33,7 @@ public sealed class RefereeLeavingTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's cleaning.
-        }
+        _scratch.Dispose();
     }
 
     private static Popup Dialog => Popup.Instance!;

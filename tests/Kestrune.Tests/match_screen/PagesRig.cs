@@ -25,11 +25,17 @@ internal sealed class PagesRig
     public readonly MatchPages.Pages Pages;
     public readonly BusRecorder Posts;
 
-    public PagesRig(int players, string pile, string[] hands, uint? myId = null, QueueType table = QueueType.DUEL_TABLE, Queue[]? queues = null)
+    /// <param name="window">The window's size in pixels when it is not the default one, set before the pages wake.</param>
+    public PagesRig(int players, string pile, string[] hands, uint? myId = null, QueueType table = QueueType.DUEL_TABLE, Queue[]? queues = null,
+        (int Width, int Height)? window = null)
     {
         MatchPages.Pages? pages = null;
         Match = new HeadlessMatch(7, Enumerable.Range(0, players).Select(Id).ToList(), table, myId, furnish: manager =>
         {
+            if (window is { } size)
+            {
+                Screen.SetSize(size.Width, size.Height);
+            }
             Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
             Resources.Register(EmotesContainer.AssetName, () => new EmotesContainer());
             var stats = Resources.Load<GameStats>(GameStats.AssetName)!;

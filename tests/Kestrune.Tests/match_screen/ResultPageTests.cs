@@ -13,9 +13,9 @@ namespace Kestrune.Tests.MatchScreen;
 public class ResultPageTests
 {
     // Seat 2 goes out first, then seat 1: seat 0 wins, seat 1 is the runner-up.
-    private static PagesRig Play(QueueType table, Queue[]? queues, uint myId, int[] collected, int players = 3)
+    private static PagesRig Play(QueueType table, Queue[]? queues, uint myId, int[] collected, int players = 3, (int, int)? window = null)
     {
-        var rig = new PagesRig(players, "K K K", Enumerable.Repeat("D", players).ToArray(), myId, table, queues);
+        var rig = new PagesRig(players, "K K K", Enumerable.Repeat("D", players).ToArray(), myId, table, queues, window);
         for (var i = 0; i < players; i++)
         {
             rig.Match.Initializer.UserCards[i].collectedCards = collected[i];
@@ -37,6 +37,53 @@ public class ResultPageTests
         { QueueType.CASUAL_TABLE_V2, PagesRig.Prizes(QueueType.CASUAL_TABLE_V2, (0, 80, 3), (1, 20, 1)), "winner collector" },
         { QueueType.PARTY_TABLE_V2, Party, "winner runner-up collector" },
     };
+
+    // Tables of every size with one, two or three prizes, each at three window shapes.
+    public static TheoryData<int, int, int, int> PrizeRows()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (1680, 720) })
+        {
+            foreach (var (players, prizes) in new[] { (2, 1), (3, 1), (3, 2), (4, 3), (5, 1), (5, 3) })
+            {
+                data.Add(w, h, players, prizes);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PrizeRows))]
+    public void The_prize_hands_that_come_up_stand_centred_apart_and_on_the_board(int width, int height, int players, int prizes)
+    {
+        try
+        {
+            var queues = PagesRig.Prizes(QueueType.PARTY_TABLE_V2, new[] { (0, 100u, 5u), (1, 30u, 2u), (2, 50u, 3u) }.Take(prizes).ToArray());
+            var rig = Play(QueueType.PARTY_TABLE_V2, queues, Id(0), Enumerable.Range(1, players).ToArray(), players, (width, height));
+            rig.Run(5);
+            var page = rig.Pages.Result;
+            Assert.Equal(prizes, page.HandsWithPrize.Count);
+            var shown = new ScreenPlacement();
+            var board = shown.Must(page.back.transform.Find("Board")!.gameObject);
+            var hands = page.HandsWithPrize.Select(h => shown.Must(h.gameObject)).OrderBy(r => r.x).ToList();
+            var middle = (hands[0].xMin + hands[^1].xMax) / 2;
+            Assert.InRange(middle, (width / 2f) - 2, (width / 2f) + 2);
+            for (var i = 0; i < hands.Count; i++)
+            {
+                Assert.True(hands[i].xMin >= board.xMin && hands[i].xMax <= board.xMax && hands[i].yMin >= board.yMin && hands[i].yMax <= board.yMax,
+                    $"hand {ScreenPlacement.Describe(hands[i])} leaves the board {ScreenPlacement.Describe(board)}");
+                Assert.True(i == 0 || !hands[i].Overlaps(hands[i - 1]), "two hands overlap");
+            }
+            foreach (var counter in new[] { page.coinPanelCanvas.gameObject, page.cupPanelCanvas.gameObject, page.back.transform.Find("Board")!.gameObject })
+            {
+                shown.AssertOnScreen(counter);
+            }
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Tables))]

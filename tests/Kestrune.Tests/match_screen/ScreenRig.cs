@@ -25,9 +25,9 @@ internal sealed class ScreenRig
     public readonly BusRecorder Posts;
     public readonly List<UserCards> Users;
 
-    public ScreenRig(int n = 4, int myTurn = 0, int pileCount = 10)
+    public ScreenRig(int n = 4, int myTurn = 0, int pileCount = 10, (int Width, int Height)? window = null)
     {
-        Table = new TableRig(myTurn, withScreen: true);
+        Table = new TableRig(myTurn, withScreen: true, window: window);
         Screen = Table.Screen!;
         // The catalogue is the process's own: each rig starts it afresh.
         Screen.Controller.emotesContainer.emotes = [new Emote { id = EmoteId, avatarId = 1, content = EmoteText, order = 0 }];

@@ -22,7 +22,7 @@ public sealed class FriendEventReaderTests
     [InlineData("")]
     public void A_text_member_comes_out_as_it_was_written(string content)
     {
-        var json = JsonSerializer.Serialize(new { authorTag = "B", content });
+        var json = JsonSerializer.Serialize(new { id = 1, authorTag = "B", content });
         Assert.Equal(content, FriendServerManager.DeserializeSocketIoEvent<NewPrivateMessage>(Sent(json)).content);
         // The same record sent as a plain object.
         Assert.Equal(content, FriendServerManager.DeserializeSocketIoEvent<NewPrivateMessage>(json).content);
@@ -40,7 +40,7 @@ public sealed class FriendEventReaderTests
     {
         Assert.Equal("successful", FriendServerManager.DeserializeSocketIoEvent<string>(Sent(JsonSerializer.Serialize("successful"))));
         Assert.Equal("room \"7\"", FriendServerManager.DeserializeSocketIoEvent<string>(Sent(JsonSerializer.Serialize("room \"7\""))));
-        var list = FriendServerManager.DeserializeSocketIoEvent<NewPrivateMessage[]>(Sent("""[{"id":1,"content":"a"},{"id":2,"content":"b"},{"id":3,"content":"c"}]"""));
+        var list = FriendServerManager.DeserializeSocketIoEvent<NewPrivateMessage[]>(Sent("""[{"id":1,"authorTag":"B","content":"a"},{"id":2,"authorTag":"B","content":"b"},{"id":3,"authorTag":"B","content":"c"}]"""));
         Assert.Equal([1u, 2u, 3u], list.Select(m => m.id));
     }
 
@@ -61,4 +61,17 @@ public sealed class FriendEventReaderTests
     [InlineData("\"[]\"")]
     public void What_is_not_the_expected_value_fails_to_read(string argument) =>
         Assert.ThrowsAny<JsonException>(() => FriendServerManager.DeserializeSocketIoEvent<UserSelect>(argument));
+
+    [Theory]
+    [InlineData("{}")] // the player it is about is missing
+    [InlineData("{\"friend\":\"B\"}")] // and its status
+    public void A_record_missing_what_names_it_fails_to_read(string json) =>
+        Assert.ThrowsAny<JsonException>(() => FriendServerManager.DeserializeSocketIoEvent<StatusResponse>(Sent(json)));
+
+    [Theory]
+    [InlineData("""{"roomName":"r","owner":"A","users":["A",null],"messages":[]}""")]
+    [InlineData("""{"roomName":"r","owner":"A","users":["A"]}""")]
+    [InlineData("""{"roomName":"r","users":["A"],"messages":[]}""")]
+    public void A_room_with_a_hole_fails_to_read(string json) =>
+        Assert.ThrowsAny<JsonException>(() => FriendServerManager.DeserializeSocketIoEvent<JoinMatch>(Sent(json)));
 }

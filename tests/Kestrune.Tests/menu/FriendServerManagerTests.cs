@@ -21,8 +21,8 @@ public sealed class FriendServerManagerTests : IDisposable
     private const string PeerDevice = "peer-device-b";
     private static readonly string Salt = Settings.Current.friendSocketSalt;
 
-    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-friends-{Guid.NewGuid():N}.json");
-    private readonly DevServer _server = new();
+    private readonly ScratchFolder _folder = new("friends");
+    private readonly DevServer _server = new("--unchecked-players");
     private readonly HeadlessHost _host = new();
     private readonly ServerSocketIOComponent _socket;
     private readonly FriendServerManager _manager;
@@ -33,7 +33,7 @@ public sealed class FriendServerManagerTests : IDisposable
 
     public FriendServerManagerTests()
     {
-        Preferences.UseFile(_preferences);
+        _folder.WithPreferences();
         Preferences.SetString(SystemInfo.DeviceIdPreference, "device-friends-a");
         Resources.Register(UriContainer.AssetName, () => new UriContainer { wsFriendUri = _server.FriendUrl });
         ServerSocketIOComponent? socket = null;
@@ -62,7 +62,7 @@ public sealed class FriendServerManagerTests : IDisposable
         _socket.Close();
         _socket.socket.WaitClosed(TimeSpan.FromSeconds(5));
         _server.Dispose();
-        File.Delete(_preferences);
+        _folder.Dispose();
     }
 
     private void Note(LogLevel level, string line)

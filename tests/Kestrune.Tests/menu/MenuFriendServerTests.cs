@@ -5,6 +5,7 @@ using Game.Scenes;
 using Kestrune.Engine;
 using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
+using Kestrune.Tests.Tools;
 
 namespace Kestrune.Tests.Menu;
 
@@ -13,7 +14,7 @@ namespace Kestrune.Tests.Menu;
 public sealed class MenuFriendServerTests : IDisposable
 {
     private readonly StartUpRun _run = new();
-    private readonly DevServer _friends = new();
+    private readonly DevServer _friends = new("--unchecked-players");
 
     public void Dispose()
     {
@@ -43,6 +44,30 @@ public sealed class MenuFriendServerTests : IDisposable
         _run.Host.RunFrames(2);
         Assert.Same(manager, FriendServerManager.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<FriendServerManager>());
+    }
+
+    // The friends server beside a game server takes a login only with the tag of the player whose device signs it.
+    [Fact]
+    public void A_login_with_another_players_tag_is_refused()
+    {
+        using var servers = new DevServer();
+        using var game = new StandInAccounts(servers.Ports["game"]);
+        _run.Register("آرش");
+        var mine = game.Register(SystemInfo.deviceUniqueIdentifier, "arash");
+        var theirs = game.Register("device-of-another", "another");
+        Resources.Load<UriContainer>(UriContainer.AssetName)!.wsFriendUri = servers.FriendUrl;
+        _run.Host.Load(SceneRegistry.Menu);
+        var manager = FriendServerManager.Instance!;
+        _run.RunUntil(() => manager.socket!.socket.IsConnected, "the friends connection");
+
+        var logins = new List<bool>();
+        manager.OnLoginEvent += logins.Add;
+        manager.Login(new UserSelect { playerTag = theirs.Tag });
+        _run.RunUntil(() => logins.Count == 1, "the refused login");
+        Assert.Contains($"refused login from ", servers.Errors, StringComparison.Ordinal);
+        manager.Login(new UserSelect { playerTag = mine.Tag });
+        _run.RunUntil(() => logins.Count == 2, "the own login");
+        Assert.Equal([false, true], logins);
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.Contains("\"username\":\"مهسا\"", registered[2]);
         var requests = _run.Proxy.Requests;
         Assert.Equal(["GetAllAvatars", "GetAllEmotes", "GetNews"], requests.Skip(Array.LastIndexOf(requests, "Register") + 1).ToArray());
-        Assert.True(Preferences.HasKey("AvatarsLastUpdate") && Preferences.HasKey("Emotes"));
+        Assert.True(Caches.Has("AvatarsLastUpdate") && Caches.Has("Emotes"));
         Assert.False(Loading.activeSelf);
         Assert.False(Panel.gameObject.activeSelf);
         _run.RunUntil(() => Guide.messageLabel.text == MainMenu.PlayGuide, "the guide pointing at play");
@@ -225,6 +225,45 @@ public sealed class MenuLoginTests : IDisposable
             Assert.Single(_run.Proxy.BodiesOf("Register"));
             Assert.True(Panel.gameObject.activeSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_registration_whose_answer_is_lost_goes_on_with_the_player_the_server_made(bool loginLostToo)
+    {
+        OpenMenu();
+        _run.RunUntil(() => _posted.Contains(MessageType.Register), "the login's 404");
+        MenuVisit.ToNaming(_run);
+        var loginsBefore = Count("Login");
+        _run.Proxy.LoseAnswer("Register");
+        if (loginLostToo)
+        {
+            _run.Proxy.LoseAnswer("Login");
+        }
+        Submit("نیما");
+        if (loginLostToo)
+        {
+            _run.RunUntilPopup();
+            AssertPopup("اینترنت وصل نیست!", "تلاش مجدد");
+            Assert.False(Loading.activeSelf);
+            _run.Click(_run.Popup.infoButton);
+            Assert.True(Loading.activeSelf);
+        }
+        _run.RunUntil(() => _run.Stats.news is not null, "the news after the registration");
+        _run.Host.RunFrames(3);
+
+        Assert.False(_run.PopupShown);
+        Assert.True(_run.Stats.loggedIn);
+        Assert.Equal("نیما", _run.Stats.userData!.username);
+        Assert.Equal(_run.Stats.userData.id, _run.Stats.myId);
+        Assert.Single(_run.Proxy.BodiesOf("Register"));
+        Assert.Equal(loginsBefore + (loginLostToo ? 2 : 1), Count("Login"));
+        Assert.Equal([MessageType.Register, MessageType.RegisteredDone, MessageType.LoginDone], _posted);
+        var requests = _run.Proxy.Requests;
+        Assert.Equal(["GetAllAvatars", "GetAllEmotes", "GetNews"], requests.Skip(Array.LastIndexOf(requests, "Login") + 1).ToArray());
+        Assert.False(Loading.activeSelf);
+        Assert.False(Panel.gameObject.activeSelf);
     }
 
     [Theory]

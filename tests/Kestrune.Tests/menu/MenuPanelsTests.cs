@@ -149,6 +149,24 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Contains(AnalyticsLog.Events, e => e.Kind == "resource" && e.Service == "game");
     }
 
+    [Fact]
+    public void A_reward_whose_answer_is_lost_is_found_on_the_players_record_and_counted_once()
+    {
+        OpenMenu();
+        var coins = _run.Stats.userData!.coin;
+        _run.Proxy.LoseAnswer("SubmitGiftCode");
+        OpenBox();
+        _run.Click(Box.starsSequentially[3]);
+        _run.Click(Box.submitButton);
+        _run.RunUntilPopup();
+        AssertPopup("از این که وقت گذاشتی ممنونیم! این 200 سکه رو هم به عنوان هدیه از ما قبول کن.", "دریافت");
+        Assert.False(Menu.loadingPage.activeSelf);
+        Assert.Equal(["SubmitGiftCode", "Login"], _run.Proxy.Requests[^2..]);
+        Assert.Equal(coins + 200, _run.Stats.userData!.coin);
+        _run.Click(_run.Popup.infoButton);
+        Assert.Equal(coins + 200, _run.Stats.userData.coin);
+    }
+
     public static TheoryData<string, int, string, string, string> RefusedClaims => new()
     {
         { "claimed before", 403, "", "از این که وقت گذاشتی ممنونیم!", "یستن" },

@@ -85,6 +85,13 @@ public sealed class MenuTourTests : IDisposable
         Assert.Equal(Guide.characterCornerPos, Guide.character.anchoredPosition);
         Assert.Equal(-24, NormalisedTilt(), 2);
         Assert.Equal(0, Menu.notebookButton.onClick.listenerCount);
+        // Its words leave every button of the hub free.
+        var naming = new ScreenPlacement();
+        foreach (var button in HubButtons.Where(b => naming.Of(b.gameObject) is not null))
+        {
+            naming.AssertApart(Guide.messageBox.gameObject, button.gameObject);
+            naming.AssertApart(Guide.character.gameObject, button.gameObject);
+        }
         PressTheOtherButtons();
 
         Menu.usernamePanel.inputField.text = "سارا";
@@ -100,6 +107,8 @@ public sealed class MenuTourTests : IDisposable
         // The button jumps under its highlight; the spotlight stays where it rests.
         Assert.True(Vector3.Distance(Menu.playButton.transform.position, Menu.movableObject.transform.position) <= ButtonHighlighterTutorial.JumpHeight);
         Assert.True(Highlighted(Menu.onlineHighlight), "the play button is not highlighted");
+        // The hand pointing at play keeps off the guide's words.
+        new ScreenPlacement().AssertApart(Guide.pointer, Guide.messageLabel.gameObject);
         PressTheOtherButtons(Menu.playButton);
         Assert.Equal(1, Menu.playButton.onClick.listenerCount);
 
@@ -110,6 +119,12 @@ public sealed class MenuTourTests : IDisposable
         _run.RunUntil(() => Menu.roomButtonsPanel.gameObject.activeSelf || _run.PopupShown, "the tables or the connection popup");
         Assert.True(Menu.roomButtonsPanel.firstUse && Menu.joiningRoom.firstUse && MenuVisit.Notebook.firstUse);
     }
+
+    private static Button[] HubButtons =>
+    [
+        Menu.playButton, Menu.offlineGameButton, Menu.shopButton, Menu.avatarButton, Menu.notebookButton, Menu.freeCoinButton,
+        Menu.luckyWheelButton, Menu.settingButton, Menu.friendlyGameButton, Menu.missionGameButton, Menu.messageGameButton,
+    ];
 
     private static float NormalisedTilt()
     {

@@ -219,6 +219,70 @@ public sealed class NewsEditorTests : IDisposable
         Assert.False(NewForm.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("SetNews", false)]
+    [InlineData("SetNews", true)]
+    [InlineData("EditNews", false)]
+    [InlineData("EditNews", true)]
+    [InlineData("DeleteNews", false)]
+    public void A_change_whose_answer_is_lost_is_looked_up_in_the_list_before_it_is_offered_again(string endpoint, bool listLostToo)
+    {
+        var results = new List<bool>();
+        Manager.OnSubmitNewNews += results.Add;
+        Manager.OnDeleteNews += results.Add;
+        var (form, done) = endpoint switch
+        {
+            "SetNews" => (NewForm, NewsManager.Added),
+            "EditNews" => (Manager.editNewsPanel, NewsManager.Edited),
+            _ => ((NewNewsPanel?)null, NewsManager.Deleted),
+        };
+        if (endpoint == "SetNews")
+        {
+            _run.Click(Manager.newNews);
+            Fill(form!, "چهارم", "متن", "http://a/b.png", "http://a");
+        }
+        else if (endpoint == "EditNews")
+        {
+            _run.Click(Manager.Items[1].edit);
+            form!.title.text = "ویرایش شده";
+        }
+        var expected = endpoint switch
+        {
+            "SetNews" => new[] { "به کسترون خوش آمدید", "آواتار پادشاه رسید", "چهارم" },
+            "EditNews" => ["به کسترون خوش آمدید", "ویرایش شده"],
+            _ => ["آواتار پادشاه رسید"],
+        };
+        _run.Proxy.LoseAnswer(endpoint);
+        if (listLostToo)
+        {
+            _run.Proxy.LoseAnswer("GetNews");
+        }
+        if (form is null)
+        {
+            Manager.DeleteNews(Manager.Items[0].Id);
+            _run.RunUntil(() => results.Count == 1, "the delete's outcome");
+        }
+        else
+        {
+            Submit(form);
+        }
+        if (listLostToo)
+        {
+            // Nothing tells yet whether the change was made: the form stays, and sending it again looks first.
+            _run.AssertPopup(NewsManager.NetworkFailed, "باشه");
+            CloseInfo();
+            Assert.True(form!.gameObject.activeSelf);
+            Submit(form);
+        }
+
+        _run.AssertPopup(done, "باشه");
+        Assert.Equal(listLostToo ? [false, true] : [true], results);
+        Assert.Single(_run.Proxy.BodiesOf(endpoint));
+        Assert.Equal(expected, Titles);
+        Assert.False(Manager.loading.activeSelf);
+        Assert.False(form?.gameObject.activeSelf ?? false);
+    }
+
     [Fact]
     public void An_edit_that_times_out_shows_the_network_popup_and_leaves_the_loading_view()
     {

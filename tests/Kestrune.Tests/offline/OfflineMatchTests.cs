@@ -11,10 +11,21 @@ public sealed class OfflineMatchTests
     // The kinds have no 0, so "none of these in hand" must be asked for as NONE.
     private static readonly CardType[] Plays = [CardType.SKIP, CardType.STEAL, CardType.SLAP_SINGLE, CardType.SLAP_DOUBLE, CardType.BOTTOM, CardType.SHUFFLE, CardType.FUTURE];
 
-    [Fact]
-    public void A_player_plays_a_whole_match_against_the_bot_by_touch_to_its_result_and_back_to_the_menu()
+    public static TheoryData<int> Seeds => MatchTranscript.Seeds(20261230, 7, -4242, 1337, 99991);
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_player_plays_a_whole_match_against_the_bot_by_touch_to_its_result_and_back_to_the_menu(int seed)
     {
-        using var rig = new OfflineSceneRig();
+        using var rig = new OfflineSceneRig(seed: seed);
+        var rolls = new Random(seed);
+        rig.Scene.Driver.Policy!.roll = () => rolls.Next(100);
+        var transcript = new MatchTranscript(rig.Bus, seed);
+        transcript.Run(() => PlayToTheMenu(rig));
+    }
+
+    private static void PlayToTheMenu(OfflineSceneRig rig)
+    {
         var screen = rig.Scene.Screen;
         var result = rig.Scene.Result;
         var playedThisTurn = false;

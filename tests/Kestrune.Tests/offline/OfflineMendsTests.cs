@@ -11,7 +11,7 @@ public sealed class OfflineMendsTests
     [Fact]
     public void A_second_explosion_and_everything_after_the_end_are_ignored()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         rig.Host.RunSeconds(0.2f);
         rig.Deal("K F", "K", "D");
         rig.AskForBot(ActionType.EXPLODE, 0);
@@ -29,7 +29,7 @@ public sealed class OfflineMendsTests
     [Fact]
     public void The_local_victim_s_time_running_out_makes_his_hand_give()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         rig.Host.RunSeconds(0.2f);
         rig.Deal("K F", "SH K", "ST", turn: 1);
         rig.AskForBot(ActionType.DROP, (int)CardType.STEAL);
@@ -45,7 +45,7 @@ public sealed class OfflineMendsTests
     [Fact]
     public void The_robbed_bot_s_time_running_out_makes_it_give_at_once_and_only_once()
     {
-        var rig = new OfflineRulesRig();
+        using var rig = new OfflineRulesRig();
         rig.Host.RunSeconds(0.4f);
         rig.Deal("K F B", "ST", "D SH S1");
         rig.Ask(ActionType.DROP, (int)CardType.STEAL);
@@ -67,7 +67,7 @@ public sealed class OfflineMendsTests
     [Fact]
     public void The_local_player_s_time_to_place_his_defused_bomb_running_out_puts_it_back_at_random()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         rig.Host.RunSeconds(0.2f);
         rig.Deal("X K F B", "D", "D");
         rig.Ask(ActionType.DRAW);
@@ -90,7 +90,7 @@ public sealed class OfflineMendsTests
     [Fact]
     public void A_choose_time_up_of_the_local_player_without_a_bomb_to_place_sends_nothing()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         rig.Host.RunSeconds(0.2f);
         rig.Deal("K F", "D", "D");
         rig.TimeUp(TimerType.CHOOSE_USER_0);
@@ -102,7 +102,7 @@ public sealed class OfflineMendsTests
     [Fact]
     public void Leaving_twice_goes_back_to_the_menu_once()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         var menus = 0;
         rig.Host.Register("Menu", _ => menus++);
         rig.Referee.ExitGame();

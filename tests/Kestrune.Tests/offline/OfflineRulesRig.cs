@@ -15,9 +15,10 @@ namespace Kestrune.Tests.Offline;
 /// <summary>
 /// The offline match headless on the virtual clock: the scene's manager object (set-up, simulator, referee, turn
 /// keeper, card effects) and, after it, the bot object, so that the rules see every echo before the bot does. Every
-/// post of the watched message types is recorded with the time it was made.
+/// post of the watched message types is recorded with the time it was made. An error logged while it lives fails the
+/// test when it is disposed.
 /// </summary>
-internal sealed class OfflineRulesRig
+internal sealed class OfflineRulesRig : IDisposable
 {
     public const uint MyId = 77;
     public const string SceneName = "OfflineHeadless";
@@ -36,11 +37,14 @@ internal sealed class OfflineRulesRig
 
     public readonly List<(float At, string Type, ObserverMessage? Message)> Posts = new();
 
+    private readonly LogErrors _errors = new();
+
     /// <param name="withBot">Seat the bot object; without it nothing plays seat 1 but the test.</param>
     /// <param name="start">Run the first frame, and with it the set-up, at once.</param>
     /// <param name="withBanner">Place the banner of the last action as the match scene places its own.</param>
+    /// <param name="seed">The offline seed the deal is drawn from.</param>
     public OfflineRulesRig(
-        bool withBot = true, bool start = true, OfflineMatchDifficulty difficulty = OfflineMatchDifficulty.EASY, bool withBanner = false)
+        bool withBot = true, bool start = true, OfflineMatchDifficulty difficulty = OfflineMatchDifficulty.EASY, bool withBanner = false, int seed = 1)
     {
         Host = new HeadlessHost();
         GameStats.Register();
@@ -50,6 +54,7 @@ internal sealed class OfflineRulesRig
         Stats.userData = new UserData { id = MyId, username = "بازیکن", selected_avatar = 4 };
         Stats.myId = MyId;
         Stats.offlineMatchDifficulty = difficulty;
+        Stats.offlineSeed = seed;
         Stats.turnTime = 15;
         Stats.timeToExplode = 10;
         Stats.memorialDuration = 5;
@@ -102,6 +107,11 @@ internal sealed class OfflineRulesRig
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
+    public void Dispose() => _errors.AssertNone();
 
     public GameStats Stats { get; }
 

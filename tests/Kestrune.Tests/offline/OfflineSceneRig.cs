@@ -15,7 +15,7 @@ namespace Kestrune.Tests.Offline;
 /// <summary>
 /// The offline match scene on the virtual clock, as the easy table loads it for a logged-in player, with no server
 /// at all: a test reads the table, touches it with pointer events and records what was posted. The menu it leaves
-/// for is an empty scene.
+/// for is an empty scene. An error logged while it lives fails the test when it is disposed.
 /// </summary>
 internal sealed class OfflineSceneRig : IDisposable
 {
@@ -25,8 +25,10 @@ internal sealed class OfflineSceneRig : IDisposable
     public readonly OfflineGameScene.Offline Scene;
     public readonly BusRecorder Posts;
 
-    /// <param name="seed">The deal's seed; the clock's when none is given.</param>
-    public OfflineSceneRig(Action<GameStats>? prepare = null, int? seed = null)
+    private readonly LogErrors _errors = new();
+
+    /// <param name="seed">The deal's seed, set in the shared state as the tables page draws one.</param>
+    public OfflineSceneRig(Action<GameStats>? prepare = null, int seed = 1)
     {
         SceneRegistry.RegisterAll();
         Host.Register(SceneRegistry.Menu, _ => { });
@@ -34,9 +36,9 @@ internal sealed class OfflineSceneRig : IDisposable
         Host.Register("OfflineRig", _ =>
         {
             var stats = OfflineTestScenes.Player();
+            stats.offlineSeed = seed;
             prepare?.Invoke(stats);
             scene = OfflineGameScene.BuildMatch();
-            scene.Initializer.seed = seed;
         });
         Host.Load("OfflineRig");
         Host.RunFrames(1);
@@ -54,7 +56,11 @@ internal sealed class OfflineSceneRig : IDisposable
 
     public bool MyTurn => Stats.currentTurn == Stats.myTurn;
 
-    public void Dispose() => Device.Dispose();
+    public void Dispose()
+    {
+        Device.Dispose();
+        _errors.AssertNone();
+    }
 
     /// <summary>Drags the top card of the draw pile into the hand.</summary>
     public void Draw() => Drag(Scene.Table.Pile.transform.position, new Vector3(Scene.Table.Pile.transform.position.X, Hand.transform.position.Y, 0));

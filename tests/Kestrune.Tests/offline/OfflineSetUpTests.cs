@@ -1,18 +1,30 @@
 using Game;
 using Game.UI.ObserverPattern;
-using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Offline;
 
 public sealed class OfflineSetUpTests
 {
     [Fact]
+    public void The_deal_is_the_shared_states_seeds_one_again_and_another_seed_deals_another()
+    {
+        string Deal(int seed)
+        {
+            using var rig = new OfflineRulesRig(withBot: false, seed: seed);
+            return string.Join(' ', rig.Stats.deckCards.Concat(rig.Me.cards).Concat(rig.BotSeat.cards).Select(c => (int)c.cardType));
+        }
+
+        Assert.Equal(Deal(20261230), Deal(20261230));
+        Assert.NotEqual(Deal(20261230), Deal(20261231));
+    }
+
+    [Fact]
     public void Every_new_match_deals_five_cards_a_seat_and_a_pile_of_thirteen_with_one_bomb_and_one_defuse()
     {
-        // The generator is seeded from the clock, so several deals are checked.
+        // Several seeds, several deals.
         for (var match = 0; match < 6; match++)
         {
-            var rig = new OfflineRulesRig(withBot: false);
+            using var rig = new OfflineRulesRig(withBot: false, seed: match);
             var pile = rig.Stats.deckCards;
             Assert.Equal(13, pile.Count);
             Assert.Single(pile, c => c.cardType == CardType.EXPLOSION);
@@ -42,7 +54,7 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void The_local_player_sits_first_and_the_bot_second_with_the_difficulty_as_its_avatar()
     {
-        var rig = new OfflineRulesRig(withBot: false, difficulty: OfflineMatchDifficulty.MEDIUM);
+        using var rig = new OfflineRulesRig(withBot: false, difficulty: OfflineMatchDifficulty.MEDIUM);
         var me = rig.Me;
         Assert.Equal((OfflineRulesRig.MyId, "بازیکن", 4, 0, false, true), (me.userId, me.username, me.avatarId, me.index, me.isBot, me.isMine));
         var bot = rig.BotSeat;
@@ -54,7 +66,7 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void The_table_is_announced_in_order_and_the_first_turn_with_its_timer_follows_a_tenth_of_a_second_later()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         Assert.Equal(
             new[] { MessageType.SetUserCards, MessageType.SetDeckCards, MessageType.InitAvatar, MessageType.UpdateDeckCardCount, MessageType.StartMatch },
             rig.Posts.Select(p => p.Type));
@@ -73,8 +85,8 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void A_difficulty_outside_the_three_stops_the_set_up()
     {
-        using var errors = new LogErrors();
-        var rig = new OfflineRulesRig(withBot: false, difficulty: (OfflineMatchDifficulty)(-7));
+        using var rig = new OfflineRulesRig(withBot: false, difficulty: (OfflineMatchDifficulty)(-7));
+        rig.Errors.Expect("no such difficulty");
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Initializer.GetBotName());
         Assert.Equal(0, rig.Count(MessageType.SetDeckCards));
         Assert.Equal(0, rig.Count(MessageType.StartMatch));
@@ -83,11 +95,11 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void Without_a_logged_in_player_the_match_does_not_start()
     {
-        using var errors = new LogErrors();
-        var rig = new OfflineRulesRig(withBot: false, start: false);
+        using var rig = new OfflineRulesRig(withBot: false, start: false);
+        rig.Errors.Expect("no player is logged in");
         rig.Stats.userData = null;
         rig.Host.RunSeconds(0.5f);
-        Assert.Contains(errors.Lines, l => l.Contains("no player is logged in", StringComparison.Ordinal));
+        Assert.Contains(rig.Errors.Lines, l => l.Contains("no player is logged in", StringComparison.Ordinal));
         Assert.Empty(rig.Posts);
         Assert.Empty(rig.Seats);
     }
@@ -95,7 +107,7 @@ public sealed class OfflineSetUpTests
     [Fact]
     public void Each_snapshot_is_the_live_match_at_its_call_and_keeps_it()
     {
-        var rig = new OfflineRulesRig(withBot: false);
+        using var rig = new OfflineRulesRig(withBot: false);
         rig.Deal("K F X", "D", "ST SH", turn: 1, turnCount: 2);
         var first = rig.Initializer.GetGameStatus();
         Assert.Equal(new[] { (int)CardType.SKIP, (int)CardType.FUTURE, (int)CardType.EXPLOSION }, first.deck.Select(c => c.cardType));

@@ -9,15 +9,19 @@ namespace Kestrune.Tests.Offline;
 /// </summary>
 public sealed class OfflineWholeMatchTests
 {
-    [Fact]
-    public void Matches_against_the_bot_run_to_their_one_end()
+    public static TheoryData<int> Seeds => MatchTranscript.Seeds(1, 2, 3, 4);
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_match_against_the_bot_runs_to_its_one_end(int seed)
     {
-        using var errors = new Kestrune.Tests.Match.LogErrors();
-        for (var match = 0; match < 4; match++)
+        using var rig = new OfflineRulesRig(seed: seed);
+        var rolls = new Random(seed);
+        rig.Bot!.Policy!.roll = () => rolls.Next(100);
+        var player = new ScriptedPlayer(rig, defuses: seed % 2 == 0);
+        new MatchTranscript(rig.Bus, seed).Run(() =>
         {
-            var rig = new OfflineRulesRig();
-            var player = new ScriptedPlayer(rig, defuses: match % 2 == 0);
-            Assert.True(rig.Host.RunUntil(() => rig.Count(MessageType.MatchOver) > 0, 1800f), $"match {match} never ended");
+            Assert.True(rig.Host.RunUntil(() => rig.Count(MessageType.MatchOver) > 0, 1800f), "the match never ended");
             rig.Host.RunSeconds(20f);
             var over = Assert.Single(rig.Of<MatchOverMessage>(MessageType.MatchOver)).Message;
             var loser = rig.Seats.Single(s => s.isExploded);
@@ -29,8 +33,7 @@ public sealed class OfflineWholeMatchTests
             Assert.DoesNotContain(held, c => c.cardType == CardType.EXPLOSION);
             Assert.Equal(22, held.Count + rig.Count(MessageType.ReceiveDropAction));
             Assert.True(player.Turns > 0);
-            Assert.Empty(errors.Lines);
-        }
+        });
     }
 
     /// <summary>

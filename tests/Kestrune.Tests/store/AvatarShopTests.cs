@@ -286,6 +286,38 @@ public sealed class AvatarShopTests : IDisposable
         Assert.Equal(0, _store.LoginDone);
     }
 
+    [Theory]
+    [InlineData("BuyAvatar", 3u, 500u)]
+    [InlineData("GetAvatarByAd", 5u, 1000u)]
+    public void A_purchase_whose_answer_is_lost_is_found_on_the_players_record_and_its_coins_taken_once(string endpoint, uint avatar, uint coins)
+    {
+        var ads = RewardedVideoAds.StandIn;
+        ads.videoSeconds = 0;
+        OpenShop();
+        Run.Proxy.LoseAnswer(endpoint);
+        Press(avatar);
+        if (endpoint == "BuyAvatar")
+        {
+            Run.Click(Run.Popup.successButton);
+        }
+        else
+        {
+            Run.RunUntil(() => ads.Showing, "the ad");
+            _store.PressBack();
+        }
+        AwaitIdle("the purchase");
+
+        Assert.False(Run.PopupShown);
+        Assert.Equal(1, _store.Count(endpoint));
+        Assert.Equal([endpoint, "Login"], Run.Proxy.Requests[^2..]);
+        Assert.Equal((avatar, coins), (Run.Stats.userData!.selected_avatar, Run.Stats.userData.coin));
+        Assert.Equal(AvatarState.CHOSEN, Tile(avatar).CurrentState);
+        Assert.Equal(AvatarState.OWNED, Tile(1).CurrentState);
+        Assert.Contains(Run.Stats.myAvatars!, a => a.avatarId == avatar);
+        Assert.Same(TableArt.Avatar((int)avatar), Badge.avatarImage.sprite);
+        Assert.Equal($"{coins}", _store.Menu.coinLabel.gameObject.GetComponent<CoinPanel>()!.coinLabel.text);
+    }
+
     [Fact]
     public void A_purchase_lost_on_the_way_is_sent_again_from_its_popup()
     {

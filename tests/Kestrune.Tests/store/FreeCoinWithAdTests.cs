@@ -75,6 +75,17 @@ public sealed class FreeCoinWithAdTests : IDisposable
         _shop.Run.RunUntil(() => _shop.Run.PopupShown || Ads.Showing || !Ad.InFlow, "the ad flow");
     }
 
+    /// <summary>Watches the ad shown to its end and closes it, then sees its one credit end in the reward popup.</summary>
+    private void WatchToTheReward()
+    {
+        _shop.Run.Host.RunSeconds(1.2f);
+        _shop.PressBack();
+        _shop.Run.RunUntilPopup();
+        _shop.AssertPopup("100 سکه برنده شدی.", FreeCoinWithAd.RewardCaption);
+        AssertFlowEnded();
+        Assert.Equal(1, _shop.Count("WatchedAd"));
+    }
+
     private void AssertFlowEnded()
     {
         Assert.False(Ad.InFlow);
@@ -95,12 +106,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
         Assert.Equal((false, true, AdRotation.LockedLandscape), (show.Options.backDisabled, show.Options.showDialog, show.Options.rotation));
         Assert.Contains(Settings.Current.adAppKey, Ads.InitializedKeys);
 
-        _shop.Run.Host.RunSeconds(1.2f);
-        _shop.PressBack();
-        _shop.Run.RunUntilPopup();
-        _shop.AssertPopup("100 سکه برنده شدی.", FreeCoinWithAd.RewardCaption);
-        AssertFlowEnded();
-        Assert.Equal(1, _shop.Count("WatchedAd"));
+        WatchToTheReward();
         Assert.Equal(Now, User.lastAdWatch);
         Assert.True(Ad.TimerOn);
         Assert.Equal(FreeCoinWithAd.WaitingGrey, Ad.images[0].color);
@@ -216,6 +222,22 @@ public sealed class FreeCoinWithAdTests : IDisposable
         _shop.Answer();
         _shop.PressBack();
         _shop.Run.RunUntil(() => !_shop.Shop.gameObject.activeSelf, "the shop to close");
+    }
+
+    [Fact]
+    public void A_credit_whose_answer_is_lost_is_found_on_the_players_record_and_its_coins_counted_once()
+    {
+        var coins = User.coin;
+        _shop.Run.Proxy.LoseAnswer("WatchedAd");
+        Press();
+        WatchToTheReward();
+        Assert.Equal("WatchedAd", _shop.Run.Proxy.Requests[^2]);
+        Assert.Equal("Login", _shop.Run.Proxy.Requests[^1]);
+        Assert.Equal(coins + 100, User.coin);
+        Assert.True(Ad.TimerOn);
+        _shop.Answer();
+        Assert.Equal(coins + 100, User.coin);
+        Assert.False(_shop.Run.PopupShown);
     }
 
     [Fact]

@@ -32,8 +32,8 @@ public sealed class GiftCodePanelTests : IDisposable
     public void A_good_code_grants_its_coins_at_once_and_the_popup_stays_with_the_code_typed()
     {
         var coins = Coins;
-        Submit("wel come");
-        Assert.Equal(["{\"code\":\"welcome\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
+        Submit("WEL COME");
+        Assert.Equal(["{\"code\":\"WELCOME\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
         _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", GiftCodePanel.CloseCaption);
         Assert.Equal(coins + 150, Coins);
         Assert.Equal(1, _shop.LoginDone);
@@ -41,7 +41,7 @@ public sealed class GiftCodePanelTests : IDisposable
         Assert.True(Gift.CanClose);
         _shop.Answer();
         Assert.True(Gift.gameObject.activeSelf);
-        Assert.Equal("wel come", Gift.inputField.text);
+        Assert.Equal("WEL COME", Gift.inputField.text);
 
         // The same code again: refused, and its button empties the field.
         Submit("WELCOME");
@@ -86,6 +86,22 @@ public sealed class GiftCodePanelTests : IDisposable
         _shop.Answer();
         Gift.ClosePopup();
         Assert.False(Gift.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_code_whose_answer_is_lost_shows_the_coins_the_players_record_gained()
+    {
+        var coins = Coins;
+        _shop.Run.Proxy.LoseAnswer("SubmitGiftCode");
+        Submit("WELCOME");
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", GiftCodePanel.CloseCaption);
+        Assert.Equal(coins + 150, Coins);
+        Assert.Equal(1, _shop.LoginDone);
+        Assert.Equal(["SubmitGiftCode", "Login"], _shop.Run.Proxy.Requests[^2..]);
+        Assert.False(_shop.Loading);
+        Assert.True(Gift.CanClose);
+        _shop.Answer();
+        Assert.Equal(coins + 150, Coins);
     }
 
     [Fact]

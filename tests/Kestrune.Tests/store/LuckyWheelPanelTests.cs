@@ -106,6 +106,27 @@ public sealed class LuckyWheelPanelTests : IDisposable
     }
 
     [Fact]
+    public void Spins_whose_answers_are_lost_land_on_the_prize_the_players_record_gained_and_pay_it_once()
+    {
+        OpenPage(TimeSpan.FromDays(3));
+        foreach (var (endpoint, wheel) in new[] { ("ReceiveLuckyWheel", Page.freeLuckyWheel), ("ReceiveLuckyWheelPremium", Page.paidLuckyWheel) })
+        {
+            var coins = Run.Stats.userData!.coin;
+            Run.Proxy.LoseAnswer(endpoint);
+            var prize = SpinToReward();
+            Assert.Equal(1, Count(endpoint));
+            Assert.Equal([endpoint, "Login"], Run.Proxy.Requests[^2..]);
+            Assert.Equal(coins + (uint)prize, Run.Stats.userData!.coin);
+            Assert.Equal(prize, UnderPointer(wheel));
+            Run.Click(Run.Popup.infoButton);
+            Assert.Equal(coins + (uint)prize, Run.Stats.userData.coin);
+            Run.RunUntil(() => !Page.Rotating, "the swap to the other wheel");
+        }
+        Assert.Same(Page.freeLuckyWheel, Page.CurrentLuckyWheel);
+        Assert.False(Run.PopupShown);
+    }
+
+    [Fact]
     public void The_free_spin_is_due_at_exactly_a_day_and_the_countdown_binds_the_button_when_it_gets_there()
     {
         OpenPage(TimeSpan.FromDays(1));

@@ -50,7 +50,8 @@ public class MenuWalkTests
     {
         // The casual table seats three: the stand-in fills the third seat with a bot once the two have waited.
         using var servers = new DevServer("--bots-after", "8000", "--start-delay", "500");
-        var folder = Directory.CreateTempSubdirectory("kestrune-walk-").FullName;
+        var scratch = new ScratchFolder("walk");
+        var folder = scratch.Path;
         var clients = new List<Process>();
         try
         {
@@ -91,7 +92,7 @@ public class MenuWalkTests
                 }
                 client.Dispose();
             }
-            Directory.Delete(folder, true);
+            scratch.Dispose();
         }
     }
 }

@@ -67,21 +67,53 @@ public class StageTwoTests
         Assert.True(rig.Future.gameObject.activeSelf);
         Assert.Equal(TutorialStage2Scene.HelperMessages[2], rig.GuideText);
         Assert.True(rig.GuideAlpha > 0.9f);
-        var box = ScreenBox((RectTransform)rig.Guide.messageBox.transform);
+        var shown = new ScreenPlacement();
+        var box = rig.Guide.messageBox.gameObject;
+        shown.AssertOnScreen(box);
         Assert.Equal(3, rig.Future.cards.Length);
         foreach (var card in rig.Future.cards)
         {
-            var seen = ScreenBox(card.rectTransform);
-            Assert.True(box.xMin >= seen.xMax || box.xMax <= seen.xMin || box.yMin >= seen.yMax || box.yMax <= seen.yMin,
-                $"the guide's box {box} covers the revealed card at {seen}");
+            shown.AssertApart(box, card.gameObject);
         }
+        // Nor does it lie over the panel's border.
+        shown.AssertApart(box, rig.Future.transform.Find("Back")!.gameObject);
     }
 
-    private static Rect ScreenBox(RectTransform rect)
+    // Stage one ends at the second enemy's mark and stage two at the third's.
+    [Theory]
+    [InlineData(TutorialStage2Scene.Name, global::Tutorial.UI.ProgressBar.PlayerTwoMark)]
+    [InlineData(TutorialStage3Scene.Name, global::Tutorial.UI.ProgressBar.PlayerThreeMark)]
+    public void A_stages_bar_starts_where_the_stage_before_left_it(string stage, float mark)
     {
-        var corners = new System.Numerics.Vector3[4];
-        rect.GetWorldCorners(corners);
-        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+        using var rig = new TutorialRig(stage);
+        Assert.Equal(mark, rig.Progress.filler.fillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    [InlineData(1000, 1000)]
+    public void At_any_shape_the_seats_the_piles_the_hand_and_the_guide_stay_in_the_window(int width, int height)
+    {
+        try
+        {
+            using var rig = new TutorialRig(TutorialStage2Scene.Name, (width, height));
+            rig.UpToTheFuture();
+            var shown = new ScreenPlacement();
+            foreach (var part in new Component[] { rig.Me, rig.Enemy, rig.Pile, rig.Hand, rig.Discard, rig.Guide.character })
+            {
+                shown.AssertOnScreen(part.gameObject);
+            }
+            rig.PlayCard(CardType.FUTURE);
+            rig.Run(1);
+            shown = new ScreenPlacement();
+            shown.AssertOnScreen(rig.Guide.messageBox.gameObject);
+            shown.AssertApart(rig.Guide.messageBox.gameObject, rig.Future.transform.Find("Back")!.gameObject);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
     }
 
     [Fact]

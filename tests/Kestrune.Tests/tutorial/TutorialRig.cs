@@ -19,10 +19,15 @@ internal sealed class TutorialRig : IDisposable
 
     private readonly FreshDevice? _device;
 
-    public TutorialRig(string stage)
+    /// <param name="window">The window's size in pixels when it is not the default one, set before the stage loads.</param>
+    public TutorialRig(string stage, (int Width, int Height)? window = null)
     {
         _device = new FreshDevice(FrameSeconds);
         Host = _device.Host;
+        if (window is { } size)
+        {
+            Kestrune.Engine.Screen.SetSize(size.Width, size.Height);
+        }
         SceneRegistry.RegisterAll();
         Load(stage);
     }

@@ -116,6 +116,12 @@ public sealed class GameStats : DataAsset
 
     public OfflineMatchDifficulty offlineMatchDifficulty = OfflineMatchDifficulty.EASY;
 
+    /// <summary>
+    /// The seed of the next offline match's generator: drawn at random as the table is chosen, since no server hands
+    /// one out, so each match differs and one that went wrong can be dealt again.
+    /// </summary>
+    public int offlineSeed;
+
     public List<News>? news;
 
     /// <summary>Ids of the news items already seen.</summary>

@@ -13,12 +13,12 @@ public sealed class AvatarUpdateTime
 }
 
 /// <summary>
-/// The avatars whose emotes the device holds, kept in the preference "AvatarsLastUpdate", so that the start-up asks
-/// again only for the emotes of avatars that are new or changed.
+/// The avatars whose emotes the device holds, kept in the cache "AvatarsLastUpdate" beside the emotes, so that the
+/// start-up asks again only for the emotes of avatars that are new or changed.
 /// </summary>
 public sealed class AvatarUpdateContainer
 {
-    public const string PreferenceKey = "AvatarsLastUpdate";
+    public const string CacheName = "AvatarsLastUpdate";
 
     public List<AvatarUpdateTime> avatarUpdateTimes = new();
 
@@ -36,13 +36,13 @@ public sealed class AvatarUpdateContainer
     /// <summary>The stored record; null, with a log line, when there is none or it doesn't read.</summary>
     public static AvatarUpdateContainer? Load()
     {
-        if (!Preferences.HasKey(PreferenceKey))
+        if (Caches.Read(CacheName) is not { } text)
         {
             return null;
         }
         try
         {
-            var record = WireJson.Deserialize<AvatarUpdateContainer>(Preferences.GetString(PreferenceKey));
+            var record = WireJson.Deserialize<AvatarUpdateContainer>(text);
             if (record is not null)
             {
                 record.avatarUpdateTimes ??= new();
@@ -59,8 +59,7 @@ public sealed class AvatarUpdateContainer
 
     public void Store()
     {
-        Preferences.SetString(PreferenceKey, WireJson.Serialize(this));
-        Preferences.Save();
+        Caches.Write(CacheName, WireJson.Serialize(this));
     }
 
     /// <summary>Appends an entry, without looking for one of the same avatar.</summary>

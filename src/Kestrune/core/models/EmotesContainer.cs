@@ -7,12 +7,12 @@ namespace Game.Models;
 
 /// <summary>
 /// The emote catalogue received from the game server, shared by every scene for the life of the process, and kept
-/// on the device in the preference "Emotes" (a JSON array of emotes).
+/// on the device in the cache "Emotes" (a JSON array of emotes), apart from the preferences.
 /// </summary>
 public sealed class EmotesContainer : DataAsset
 {
     public const string AssetName = "EmotesContainer";
-    public const string PreferenceKey = "Emotes";
+    public const string CacheName = "Emotes";
 
     public List<Emote> emotes = new();
 
@@ -20,7 +20,7 @@ public sealed class EmotesContainer : DataAsset
     public int EmotesLength => emotes.Count;
 
     /// <summary>Whether the device holds a catalogue: decides between a full fetch and an update at start-up.</summary>
-    public static bool HasStored => Preferences.HasKey(PreferenceKey);
+    public static bool HasStored => Caches.Has(CacheName);
 
     /// <summary>The first emote with this id, or null.</summary>
     public Emote? GetEmote(uint id) => emotes.Find(e => e.id == id);
@@ -57,13 +57,13 @@ public sealed class EmotesContainer : DataAsset
     /// <summary>Replaces the list with the stored catalogue; false when none is stored or it doesn't read.</summary>
     public bool LoadStored()
     {
-        if (!HasStored)
+        if (Caches.Read(CacheName) is not { } text)
         {
             return false;
         }
         try
         {
-            if (WireJson.Deserialize<Emote[]>(Preferences.GetString(PreferenceKey)) is { } stored)
+            if (WireJson.Deserialize<Emote[]>(text) is { } stored)
             {
                 InitEmotes(stored);
                 return true;
@@ -80,8 +80,7 @@ public sealed class EmotesContainer : DataAsset
     public void StoreAll(Emote[] all)
     {
         InitEmotes(all);
-        Preferences.SetString(PreferenceKey, WireJson.Serialize(all));
-        Preferences.Save();
+        Caches.Write(CacheName, WireJson.Serialize(all));
     }
 
     /// <summary>
@@ -105,9 +104,11 @@ public sealed class EmotesContainer : DataAsset
             record.AddAvatar(avatar.id, avatar.last_update);
         }
         UpdateEmotes(own);
-        // Both entries change in one save, so "Emotes" is never stored ahead of the times it goes with.
-        Preferences.SetString(AvatarUpdateContainer.PreferenceKey, WireJson.Serialize(record));
-        Preferences.SetString(PreferenceKey, WireJson.Serialize(emotes));
-        Preferences.Save();
+        // The emotes go first: a kill between the two writes leaves times older than the emotes, which only asks
+        // again for emotes held already, never times ahead of the emotes they go with.
+        if (Caches.Write(CacheName, WireJson.Serialize(emotes)))
+        {
+            record.Store();
+        }
     }
 }

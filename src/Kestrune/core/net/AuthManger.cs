@@ -11,8 +11,9 @@ namespace Game.HTTP;
 /// Makes sure the player is logged in whenever the menu opens, and registers a new player by user name: a device the
 /// server doesn't know posts <c>Register</c>, which starts the first-use tour; the name the tour asks for comes back
 /// as <c>SubmitUsername</c>. After a registration it fetches the avatar catalogue, the emotes and the news that a
-/// new player has not fetched yet. Every request ends in a callback (the request manager's deadline sees to that),
-/// and every failure in a popup, so the loading view never stays up without a word.
+/// new player has not fetched yet. A registration whose answer is lost is settled by the device's login before any
+/// retry, since the server may have made the player. Every request ends in a callback (the request manager's
+/// deadline sees to that), and every failure in a popup, so the loading view never stays up without a word.
 /// </summary>
 public sealed class AuthManger : Behaviour
 {
@@ -176,14 +177,30 @@ public sealed class AuthManger : Behaviour
         GameAnalyticsService.NewDesignEvent($"Register:{GameAnalyticsWrapper.AnalyticsDeviceId}:{userData.playerTag}");
     }
 
-    private void OnNetworkErrorRegister()
+    /// <summary>
+    /// A registration without an answer may have made the player all the same, and a second one would then be refused
+    /// as a taken name, whatever the name: the device's login tells. A player found goes on as registered; none found
+    /// offers the registration again; a login that fails too offers to look again.
+    /// </summary>
+    private void OnNetworkErrorRegister() =>
+        Login(OnSucceedRegister, () => OfferRetry(RegisterAgain), () => OfferRetry(LookAgain), () => OfferRetry(LookAgain));
+
+    private void RegisterAgain() => Register(_enteredUsername, OnSucceedRegister, OnNetworkErrorRegister);
+
+    private void LookAgain()
+    {
+        loadingScreen.SetActive(true);
+        OnNetworkErrorRegister();
+    }
+
+    private void OfferRetry(Action again)
     {
         loadingScreen.SetActive(false);
         ShowInfo(NoInternet, Retry, () =>
         {
             Close();
             MainMenuSoundManager.Instance?.PlayClickSound();
-            Register(_enteredUsername, OnSucceedRegister, OnNetworkErrorRegister);
+            again();
         });
     }
 

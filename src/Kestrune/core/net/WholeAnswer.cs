@@ -7,7 +7,8 @@ namespace Game.HTTP;
 
 /// <summary>
 /// Reads a game-server answer and checks it whole before anyone acts on it: a member that names a record (its id)
-/// must be present, and no list, nor any list inside a record, may be missing or hold a null. A login answered {}
+/// must be present, and no list, nor any list inside a record, may be missing or hold a null. The friends server's
+/// records are read the same way. A login answered {}
 /// would otherwise be player 0, and one null avatar would stop the start-up deep inside the chain.
 /// </summary>
 internal static class WholeAnswer
@@ -27,14 +28,34 @@ internal static class WholeAnswer
         [typeof(ShopItem)] = ["itemName"],
         [typeof(OfferItem)] = ["itemName"],
         [typeof(Friendship)] = ["friendTag"],
+
+        // The friends server's records: what names the player, room or message, and the answer it carries.
+        [typeof(UserSelect)] = ["playerTag"],
+        [typeof(RoomSelect)] = ["roomName"],
+        [typeof(FriendInMatchMakingResponse)] = ["playerTag", "match"],
+        [typeof(FriendStatusResponse)] = ["playerTag", "status"],
+        [typeof(StatusResponse)] = ["friend", "status"],
+        [typeof(FriendlyMatch)] = ["roomName", "owner"],
+        [typeof(InviteRequest)] = ["inviter", "match"],
+        [typeof(MatchInviteResponse)] = ["roomName", "accept"],
+        [typeof(RequestJoinResponse)] = ["userTag", "accept"],
+        [typeof(JoinMatch)] = ["roomName", "owner"],
+        [typeof(PrivateMessageSend)] = ["id", "authorTag", "targetTag", "content"],
+        [typeof(NewPrivateMessage)] = ["id", "authorTag", "content"],
+        [typeof(PrivateMessageRead)] = ["messageId", "authorTag", "targetTag"],
+        [typeof(MatchMessage)] = ["authorTag", "message"],
     };
 
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
-    /// <summary>The answer as a <typeparamref name="T"/>; throws <see cref="JsonException"/> for text that isn't one, whole.</summary>
+    /// <summary>
+    /// The answer as a <typeparamref name="T"/>; throws <see cref="JsonException"/> for text that isn't one, whole. A
+    /// lone surrogate is removed first, as the socket readers do: half an emoji in one player's name would otherwise
+    /// cost every player the whole answer that carries it.
+    /// </summary>
     public static T Read<T>(string json)
     {
-        var value = JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"null where a {typeof(T).Name} was expected");
+        var value = JsonSerializer.Deserialize<T>(WireJson.RemoveLoneSurrogates(json), Options) ?? throw new JsonException($"null where a {typeof(T).Name} was expected");
         if (FindHole(value, typeof(T).Name) is { } hole)
         {
             throw new JsonException(hole);

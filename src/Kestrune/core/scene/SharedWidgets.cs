@@ -13,6 +13,9 @@ internal static class SharedWidgets
     private const float SpinnerTurnsPerSecond = 0.8f;
     private const float PopupMessageSmallestFont = 16;
 
+    // The reward panel's pale gold: the popup's orange buttons and its dark message both stand out on it.
+    private static readonly Color RewardGlow = Color.FromBytes(250, 226, 160);
+
     /// <summary>The scene's one popup dialog, over everything but the curtain, hidden until it is enabled.</summary>
     public static Popup Popup()
     {
@@ -29,7 +32,8 @@ internal static class SharedWidgets
         message.overflowMode = TextOverflowMode.ShrinkToFit;
         message.fontSizeMin = PopupMessageSmallestFont;
 
-        var face = UiParts.Panel("PopupButton", 240, 84, Palette.Gold, Palette.Ember, 26);
+        // A dark rim keeps the orange buttons apart from the reward's golden panel.
+        var face = UiParts.Panel("PopupButton", 240, 84, Palette.Gold, Palette.Ember, 26, 4, Palette.Ink);
         var popup = canvas.AddComponent<Popup>();
         popup.background = background;
         popup.messageLabel = message;
@@ -37,7 +41,7 @@ internal static class SharedWidgets
         // Read from right to left: the first answer stands on the right.
         popup.successButton = UiParts.Button("SuccessButton", panel.transform, new Vector2(140, -130), new Vector2(240, 84), face, Color.white, "", 32);
         popup.failButton = UiParts.Button("FailButton", panel.transform, new Vector2(-140, -130), new Vector2(240, 84), face, Palette.Mist, "", 32);
-        popup.rewardBackground = UiParts.Panel("RewardPanel", 720, 400, Palette.Gold, Palette.Ember, 32, 4, Palette.Cream);
+        popup.rewardBackground = UiParts.Panel("RewardPanel", 720, 400, Palette.Cream, RewardGlow, 32, 4, Palette.Ember);
         background.SetActive(false);
         return popup;
     }

@@ -41,7 +41,10 @@ internal static class UiParts
     public static GameObject Canvas(string name, int sortingOrder)
     {
         var obj = new GameObject(name, new RectTransform());
-        obj.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        // The whole 1280 x 720 layout stays in the window at any shape; what is anchored to an edge follows it.
+        canvas.screenMatchMode = ScreenMatchMode.Expand;
         return obj;
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -19,6 +20,70 @@ public static class WireJson
 
     /// <summary>Parses <paramref name="json"/>; malformed text or a member of the wrong kind throws <see cref="JsonException"/>.</summary>
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+
+    /// <summary>
+    /// <paramref name="json"/> without the UTF-16 surrogates that have no partner: raw ones, and "\uD800"-style
+    /// escapes, which the JSON reader refuses to turn into a string.
+    /// </summary>
+    public static string RemoveLoneSurrogates(string json)
+    {
+        var kept = new StringBuilder(json.Length);
+        var i = 0;
+        while (i < json.Length)
+        {
+            var c = json[i];
+            if (c == '\\' && i + 1 < json.Length)
+            {
+                var length = json[i + 1] == 'u' ? EscapedUnitsLength(json, i) : 2;
+                if (length > 0)
+                {
+                    kept.Append(json, i, length);
+                }
+                i += Math.Abs(length);
+                continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1]))
+            {
+                kept.Append(json, i, 2);
+                i += 2;
+                continue;
+            }
+            if (!char.IsSurrogate(c))
+            {
+                kept.Append(c);
+            }
+            i++;
+        }
+        return kept.Length == json.Length ? json : kept.ToString();
+    }
+
+    // How many characters from the backslash at `at` to copy: 12 for an escaped surrogate pair, 2 for any other
+    // escape (its digits follow as plain text, and one that isn't four hex digits is left for the parser to refuse);
+    // minus 6 for the escape of a lone surrogate, which is dropped.
+    private static int EscapedUnitsLength(string json, int at)
+    {
+        if (!TryReadEscape(json, at, out var unit) || !char.IsSurrogate(unit))
+        {
+            return 2;
+        }
+        if (char.IsHighSurrogate(unit) && TryReadEscape(json, at + 6, out var low) && char.IsLowSurrogate(low))
+        {
+            return 12;
+        }
+        return -6;
+    }
+
+    private static bool TryReadEscape(string json, int at, out char unit)
+    {
+        unit = '\0';
+        if (at + 6 > json.Length || json[at] != '\\' || json[at + 1] != 'u'
+            || !ushort.TryParse(json.AsSpan(at + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
+        {
+            return false;
+        }
+        unit = (char)value;
+        return true;
+    }
 
     private static JsonSerializerOptions CreateOptions()
     {

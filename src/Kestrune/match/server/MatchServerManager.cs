@@ -243,7 +243,7 @@ public sealed class MatchServerManager : SingletonBehaviour<MatchServerManager>
     /// <summary>SHA-256 of the UTF-8 bytes of <paramref name="text"/>, as 64 lowercase hexadecimal digits.</summary>
     public static string ComputeSha256Hash(string text) => SocketEnvelope.ComputeSha256Hash(text);
 
-    /// <summary>Reads a record the server sent (see <see cref="SocketEnvelope.Read{T}"/>).</summary>
+    /// <summary>Reads a record the server sent (see <see cref="SocketEnvelope.Read{T}(string)"/>).</summary>
     internal static T DeserializeSocketIoEvent<T>(string argument)
         where T : class => SocketEnvelope.Read<T>(argument);
 

@@ -7,7 +7,8 @@ namespace Game.Managers;
 
 /// <summary>
 /// Places the table camera at its starting depth and, when the match starts, moves it in to the playing depth that
-/// suits the screen's aspect ratio, so that the table fills wide and narrow screens alike.
+/// suits the screen's aspect ratio, so that the table fills wide and narrow screens alike. A window resized once the
+/// camera is in gets the depth of its new aspect at once.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -19,7 +20,16 @@ public sealed class CameraController : Behaviour
     public float cameraPlayPosBetween16To10And16To9;
     public float zoomInDuration;
 
+    /// <summary>
+    /// The narrowest aspect at which <see cref="cameraPlayPosNormal"/> shows the table's whole width; on a narrower
+    /// screen the camera stands at least as far back as keeps that width in view. 0 keeps the three depths as they are.
+    /// </summary>
+    public float fullWidthAspect;
+
     private ObserverManager? _observerManager;
+
+    // The aspect the camera was last fitted to, once the match has started; NaN before.
+    private float _fittedAspect = float.NaN;
 
     protected override void Awake() => _observerManager = ObserverManager.Instance;
 
@@ -42,15 +52,25 @@ public sealed class CameraController : Behaviour
     /// <summary>The playing depth for a screen of the given width over height.</summary>
     public float PlayDepth(float aspect)
     {
-        if (aspect > 1.61f)
+        var depth = aspect > 1.61f ? cameraPlayPosNormal
+            : aspect > 1.5f && aspect < 1.6f ? cameraPlayPosBetween16To10And16To9
+            : cameraPlayPosLessThan16To10;
+        if (fullWidthAspect > 0 && aspect > 0 && aspect < fullWidthAspect)
         {
-            return cameraPlayPosNormal;
+            // The width seen grows with the distance: the normal depth times the shortfall of the aspect.
+            depth = MathF.Min(depth, cameraPlayPosNormal * fullWidthAspect / aspect);
         }
-        if (aspect > 1.5f && aspect < 1.6f)
+        return depth;
+    }
+
+    protected override void Update()
+    {
+        if (!float.IsNaN(_fittedAspect) && Screen.aspect != _fittedAspect)
         {
-            return cameraPlayPosBetween16To10And16To9;
+            _fittedAspect = Screen.aspect;
+            Tweens.Kill(transform);
+            transform.position = transform.position with { Z = PlayDepth(_fittedAspect) };
         }
-        return cameraPlayPosLessThan16To10;
     }
 
     private void OnStartMatch(ObserverMessage? message) => StartCoroutine(ZoomIn());
@@ -59,6 +79,7 @@ public sealed class CameraController : Behaviour
     private IEnumerator ZoomIn()
     {
         yield return new WaitForSeconds((OpenScreen.Instance?.OpeningDuration ?? 0f) / 2f);
-        transform.MoveAxisTo(DepthAxis, PlayDepth(Screen.aspect), zoomInDuration);
+        _fittedAspect = Screen.aspect;
+        transform.MoveAxisTo(DepthAxis, PlayDepth(_fittedAspect), zoomInDuration);
     }
 }

@@ -81,7 +81,25 @@ public sealed class ResultPage : ResultPageBase
         {
             Award(collectorPage, FindCollector(over.players), 1, n);
         }
+        CentreHands();
         StartCoroutine(HandsAnimations());
+    }
+
+    // A table gives one, two or three prizes whatever its size: the hands that come up keep their order and spacing
+    // and stand centred on the page.
+    private void CentreHands()
+    {
+        if (_handsWithPrize.Count == 0)
+        {
+            return;
+        }
+        var places = _handsWithPrize.Select(h => ((RectTransform)h.transform).anchoredPosition.X).ToArray();
+        var shift = (places.Min() + places.Max()) / 2;
+        foreach (var hand in _handsWithPrize)
+        {
+            var rect = (RectTransform)hand.transform;
+            rect.anchoredPosition -= new Vector2(shift, 0);
+        }
     }
 
     protected override void AfterOutcome()

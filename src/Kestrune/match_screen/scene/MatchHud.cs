@@ -9,7 +9,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The online match scene's screen around the table: the controller, the own seat with its emote picker, the big
-/// slap hand, the alarm clock, the bomb countdown, the insert chooser, the revealed cards, the turn banner, the
+/// slap hand, the alarm clock, the bomb alarm, the bomb countdown, the insert chooser, the revealed cards, the turn banner, the
 /// death panel and the turn arrows, with their editor values. Canvas units are those of a 1280 x 720 window, in
 /// which one world unit of the table measures <see cref="CanvasPerWorld"/>.
 /// </summary>
@@ -67,8 +67,8 @@ internal static class MatchHud
 
     /// <summary>
     /// Gives a match screen its shared widgets: the big slap hand, the own seat (with its emote button when there is
-    /// a <paramref name="picker"/>), the alarm, the bomb countdown, the insert chooser, the revealed cards, the turn
-    /// banner and the death panel.
+    /// a <paramref name="picker"/>), the alarm, the bomb alarm, the bomb countdown, the insert chooser, the revealed
+    /// cards, the turn banner and the death panel.
     /// </summary>
     public static void Furnish(MatchScreenUi hud, Camera camera, EmotesPanel? picker)
     {
@@ -78,6 +78,7 @@ internal static class MatchHud
         hud.slapperHand = Slapper(camera);
         hud.myAvatar = OwnSeat(hud.slapperHand, picker, camera);
         hud.timeAlarmHand = Alarm();
+        BombAlarm(hud.gameStats);
         hud.bombSituationUi = BombPanel();
         hud.insertButtonsPanel = InsertPanel(camera);
         hud.seeTheFuturePanel = FuturePanel();
@@ -236,6 +237,24 @@ internal static class MatchHud
         return alarm;
     }
 
+    /// <summary>
+    /// The red alarm over the table while the player holds a drawn bomb. It shares the bomb panel's order and is
+    /// built before it, so the countdown draws over it.
+    /// </summary>
+    private static Background BombAlarm(GameStats stats)
+    {
+        var canvas = UiParts.Canvas("BombAlarmCanvas", BombOrder);
+        var glow = UiParts.Stretch("BombBackground", canvas.transform);
+        UiParts.Image(glow, Color.white, HudArt.AlarmGlow);
+        var group = glow.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0;
+        var alarm = canvas.AddComponent<Background>();
+        alarm.bombBackground = group;
+        alarm.gameStats = stats;
+        return alarm;
+    }
+
     private static BombSituationUi BombPanel()
     {
         var art = BombArt();
@@ -349,27 +368,29 @@ internal static class MatchHud
 
     internal static SeeTheFuturePanel FuturePanel()
     {
+        const float slotWidth = 190;
         var canvas = UiParts.Canvas("FutureCanvas", FutureOrder);
         var panel = UiParts.Stretch("SeeTheFuturePanel", canvas.transform);
         panel.SetActive(false);
         UiParts.Image(panel, Palette.Shade, catchesTouches: true);
         var trigger = panel.AddComponent<EventTrigger>();
-        UiParts.Image(UiParts.Rect("Back", panel.transform, new Vector2(0, 15), new Vector2(780, 470)), Color.white, HudArt.DarkPanel);
+        // Narrow enough to leave the tutorial guide's box beside it on the right.
+        UiParts.Image(UiParts.Rect("Back", panel.transform, new Vector2(0, 15), new Vector2(704, 470)), Color.white, HudArt.DarkPanel);
         UiParts.Label(UiParts.Rect("Title", panel.transform, new Vector2(0, 205), new Vector2(700, 50)), "سه کارت روی دسته", 34, Palette.Gold);
         var slots = new Image[3];
         var names = new Label[3];
         for (var i = 0; i < 3; i++)
         {
             // The top card stands on the right, where a line of Persian starts.
-            var x = 230 - (230 * i);
-            var slot = UiParts.Rect($"Card{i}", panel.transform, new Vector2(x, 20), new Vector2(200, 281));
+            var x = 218 - (218 * i);
+            var slot = UiParts.Rect($"Card{i}", panel.transform, new Vector2(x, 20), new Vector2(slotWidth, slotWidth * TableArt.CardHeight / TableArt.CardWidth));
             slots[i] = UiParts.Image(slot, Color.white);
             // The card's name band, scaled from the card's own pixels to the slot.
-            var band = TableArt.NameBandCentre * (200f / TableArt.CardWidth);
-            names[i] = UiParts.Label(UiParts.Rect("Name", slot.transform, band, TableArt.NameBandSize * (200f / TableArt.CardWidth)), "", 24, Palette.Ink);
+            var band = TableArt.NameBandCentre * (slotWidth / TableArt.CardWidth);
+            names[i] = UiParts.Label(UiParts.Rect("Name", slot.transform, band, TableArt.NameBandSize * (slotWidth / TableArt.CardWidth)), "", 24, Palette.Ink);
             names[i].bold = true;
             var tag = i == 0 ? "رو" : PersianDigits[i];
-            UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -168), new Vector2(200, 40)), tag, 28, Palette.Cream);
+            UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -160), new Vector2(slotWidth, 40)), tag, 28, Palette.Cream);
         }
         var future = panel.AddComponent<SeeTheFuturePanel>();
         future.cards = slots;
@@ -493,7 +514,7 @@ internal static class MatchHud
             var set = setObj.AddComponent<TurnArrow>();
             set.delayBetweenRotations = 0.08f;
             set.whiteSprite = TableArt.Arrow;
-            set.redSprite = TableArt.Arrow;
+            set.redSprite = TableArt.RedArrow;
             set.arrows = Enumerable.Range(0, 4).Select(i =>
             {
                 var arrowObj = UiParts.Rect($"Arrow{i}", setObj.transform, Vector2.Zero, new Vector2(30, 30));

@@ -118,6 +118,10 @@ internal static class MatchPages
         return (page, reward);
     }
 
+    /// <summary>The last-action banner goes while the result page is up: it would show past the page's board.</summary>
+    internal static void Covers(GameObject page, InfoTable banner) =>
+        page.AddComponent<HidesWhileShown>().covered = [banner.GetComponentInParent<Canvas>()!.rootCanvas.gameObject];
+
     /// <summary>
     /// A result page on its own canvas: the shaded board with its title, the row of players with the winner's
     /// sparkles, and the back button, hidden until the match is over. The page's counters and what it shows besides

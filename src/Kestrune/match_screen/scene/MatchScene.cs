@@ -41,14 +41,14 @@ internal static class MatchScene
     /// <summary>
     /// Each seat slot's places at a table of 2, 3, 4 and 5 seats: slot k shows the k-th seat after the local one, so
     /// play goes round from the left over the top to the right. A slot that a smaller table leaves empty keeps the
-    /// place of the one before it.
+    /// place of the one before it. The top seats keep right of the last-action banner in the upper left corner.
     /// </summary>
     public static readonly Vector3[][] SeatPlaces =
     [
-        [new(0, 3.3f, 0), new(-4.2f, 3.1f, 0), new(-6.6f, 1.0f, 0), new(-6.6f, 0.9f, 0)],
-        [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(0, 3.3f, 0), new(-2.4f, 3.3f, 0)],
-        [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(6.6f, 1.0f, 0), new(2.4f, 3.3f, 0)],
-        [new(0, 3.3f, 0), new(4.2f, 3.1f, 0), new(6.6f, 1.0f, 0), new(6.6f, 0.9f, 0)],
+        [new(0, 3.3f, 0), new(-2.4f, 3.3f, 0), new(-6.6f, 1.0f, 0), new(-6.6f, 0.9f, 0)],
+        [new(0, 3.3f, 0), new(2.4f, 3.3f, 0), new(0, 3.3f, 0), new(-2.4f, 3.3f, 0)],
+        [new(0, 3.3f, 0), new(2.4f, 3.3f, 0), new(6.6f, 1.0f, 0), new(2.4f, 3.3f, 0)],
+        [new(0, 3.3f, 0), new(2.4f, 3.3f, 0), new(6.6f, 1.0f, 0), new(6.6f, 0.9f, 0)],
     ];
 
     /// <summary>How many card backs an online seat's fan can show.</summary>
@@ -67,7 +67,8 @@ internal static class MatchScene
         var table = BuildTable();
         var initializer = table.Manager.GetComponent<GameInitializer>()!;
         MatchHud.Build(table);
-        MatchPages.Build(initializer);
+        var pages = MatchPages.Build(initializer);
+        MatchPages.Covers(pages.Result.back, table.Banner);
         MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
     }
 
@@ -116,8 +117,11 @@ internal static class MatchScene
         var fit = camera.AddComponent<CameraController>();
         fit.cameraInitPos = -10.5f;
         fit.cameraPlayPosNormal = PlayDepth;
-        fit.cameraPlayPosBetween16To10And16To9 = -9.7f;
+        // Each depth shows at least the 17.8 world units of width that the normal one shows at 16:9: the seats at
+        // the sides, the bomb meter and the own seat stay in view down to a square window.
+        fit.cameraPlayPosBetween16To10And16To9 = -10.3f;
         fit.cameraPlayPosLessThan16To10 = -11.6f;
+        fit.fullWidthAspect = 16f / 9f;
         fit.zoomInDuration = 0.8f;
 
         var table = new GameObject("Table");
@@ -253,18 +257,23 @@ internal static class MatchScene
         meter.bombMeterImage = image;
         meter.sprites = TableArt.Dials;
         meter.updateDuration = 1.2f;
-        Label Digit(string name, float x)
+        // The row of three digits and the percent sign sits inside the dial's ring, under the bomb. The font's
+        // digits are all one width: right-aligned in cells wider than a digit by the meter's margin for a narrow 1,
+        // every digit keeps its place whatever that margin, and the three stand evenly.
+        const float digitPitch = 0.155f;
+        const float rowY = -0.17f;
+        Label Digit(string name, int place)
         {
-            // Left-aligned, so that the meter's margin for a narrow 1 keeps the three digits evenly spaced.
-            var digit = WorldLabel(name, holder.transform, new Vector3(x, -0.3f, -0.01f), new Vector2(130, 200), 0.002f, "0", 190, Palette.Cream, 11);
-            digit.horizontalAlignment = HorizontalTextAlignment.Left;
+            var right = -0.142f + (digitPitch * place);
+            var digit = WorldLabel(name, holder.transform, new Vector3(right - 0.11f, rowY, -0.01f), new Vector2(110, 150), 0.002f, "0", 130, Palette.Cream, 11);
+            digit.horizontalAlignment = HorizontalTextAlignment.Right;
             return digit;
         }
         // Read left to right, as digits are, whatever the language around them.
-        meter.bombMeterNumber100S = Digit("Hundreds", -0.26f);
-        meter.bombMeterNumber10S = Digit("Tens", -0.02f);
-        meter.bombMeterNumber1S = Digit("Units", 0.22f);
-        WorldLabel("Percent", holder.transform, new Vector3(0.44f, -0.3f, -0.01f), new Vector2(40, 60), 0.01f, "٪", 32, Palette.Gold, 11);
+        meter.bombMeterNumber100S = Digit("Hundreds", 0);
+        meter.bombMeterNumber10S = Digit("Tens", 1);
+        meter.bombMeterNumber1S = Digit("Units", 2);
+        WorldLabel("Percent", holder.transform, new Vector3(0.235f, rowY - 0.02f, -0.01f), new Vector2(16, 24), 0.01f, "٪", 18, Palette.Gold, 11);
         GameObject Danger(string name, Color color, float rate)
         {
             var effect = Particles(name, holder.transform, p =>
@@ -615,15 +624,36 @@ internal static class MatchScene
     internal static BannerParts BannerArt()
     {
         var canvas = UiParts.Canvas("InfoTableCanvas", 5);
-        var obj = UiParts.Rect("InfoTable", canvas.transform, new Vector2(-440, 290), new Vector2(380, 130));
+        // The plate slides in and out from a point that keeps to the window's upper left corner at any shape.
+        var corner = UiParts.Rect("TopLeft", canvas.transform, new Vector2(200, -70), Vector2.Zero, new Vector2(0, 1));
+        var obj = UiParts.Rect("InfoTable", corner.transform, Vector2.Zero, new Vector2(380, 130));
         UiParts.Image(obj, Color.white, TableArt.Banner);
+        var cards = TableArt.CardDatabase();
+        var middle = UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white);
+        var right = UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white);
+        NameBand(middle, cards);
+        NameBand(right, cards);
         return new BannerParts(
             obj,
             UiParts.Image(UiParts.Rect("Left", obj.transform, new Vector2(-125, 14), new Vector2(84, 84)), Color.white),
-            UiParts.Image(UiParts.Rect("Middle", obj.transform, new Vector2(0, 16), new Vector2(60, 84)), Color.white),
-            UiParts.Image(UiParts.Rect("Right", obj.transform, new Vector2(125, 14), new Vector2(84, 84)), Color.white),
+            middle,
+            right,
             UiParts.Image(UiParts.Rect("Arrow", obj.transform, new Vector2(0, 14), new Vector2(54, 54)), Color.white, TableArt.Arrow),
-            new Vector3(-440, 285, 0), new Vector3(-440, 470, 0), 14, -42);
+            new Vector3(0, -5, 0), new Vector3(0, 180, 0), 14, -42);
+    }
+
+    /// <summary>Writes the card's name on its band whenever <paramref name="picture"/> shows a card's face.</summary>
+    internal static void NameBand(Image picture, CardAssetDatabase cards)
+    {
+        var size = ((RectTransform)picture.transform).sizeDelta;
+        var scale = new Vector2(size.X / TableArt.CardWidth, size.Y / TableArt.CardHeight);
+        var band = UiParts.Label(UiParts.Rect("Name", picture.transform, TableArt.NameBandCentre * scale, TableArt.NameBandSize * scale), "", TableArt.NameBandSize.Y * scale.Y * 0.6f, Palette.Ink);
+        band.bold = true;
+        FitOnOneLine(band, 4);
+        var naming = picture.gameObject.AddComponent<CardPictureName>();
+        naming.picture = picture;
+        naming.nameLabel = band;
+        naming.cardAssetDatabase = cards;
     }
 
     internal static CardComponent Sample(CardAssetDatabase cards, Transform parent, Vector3 scale)

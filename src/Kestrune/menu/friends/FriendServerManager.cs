@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Game.HTTP;
 using Game.Models;
 using Game.Utils;
 using Kestrune.Engine;
@@ -123,8 +124,8 @@ public sealed class FriendServerManager : SingletonBehaviour<FriendServerManager
     /// <summary>SHA-256 of the UTF-8 bytes of <paramref name="rawData"/>, as 64 lowercase hexadecimal digits.</summary>
     public static string ComputeSha256Hash(string rawData) => SocketEnvelope.ComputeSha256Hash(rawData);
 
-    /// <summary>Reads one received payload (see <see cref="SocketEnvelope.Read{T}"/>).</summary>
-    public static T DeserializeSocketIoEvent<T>(string data) => SocketEnvelope.Read<T>(data);
+    /// <summary>Reads one received payload whole (see <see cref="SocketEnvelope.Read{T}(string)"/>): a record with a missing member or a null in a list is refused.</summary>
+    public static T DeserializeSocketIoEvent<T>(string data) => SocketEnvelope.Read(data, WholeAnswer.Read<T>);
 
     // Events ----------------------------------------------------------------------------------------------------------
 
@@ -241,18 +242,13 @@ public sealed class FriendServerManager : SingletonBehaviour<FriendServerManager
     {
         try
         {
-            if (WireJson.Deserialize<FriendlyMatch>(json ?? "") is { } match)
-            {
-                return match;
-            }
+            return WholeAnswer.Read<FriendlyMatch>(json ?? "");
         }
         catch (JsonException e)
         {
             Log.Warning($"Friends server event 'friendInMatchMakingResponse' dropped: its match doesn't read: {e.Message}");
             return null;
         }
-        Log.Warning("Friends server event 'friendInMatchMakingResponse' dropped: it names no match.");
-        return null;
     }
 
     private void Listen<T>(string eventName, Action<T> handle) => Socket.On(eventName, e => HandleEvent(eventName, e.Data, handle));

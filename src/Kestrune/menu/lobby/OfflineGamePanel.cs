@@ -78,6 +78,7 @@ public sealed class OfflineGamePanel : Behaviour
         _starting = true;
         _closer.CanClose = false;
         gameStats.offlineMatchDifficulty = OfflineMatchDifficulty.EASY;
+        gameStats.offlineSeed = UnseededRandom.Range(int.MinValue, int.MaxValue);
         easyTable.ReduceOneGame();
         easyTable.SaveRemainTime();
         StartCoroutine(LoadOfflineMatch());

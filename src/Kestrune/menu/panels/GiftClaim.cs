@@ -9,13 +9,17 @@ namespace Game.UI;
 /// <summary>
 /// A one-off coin reward claimed by gift code behind the loading view: the view goes at every end (coins, a refusal,
 /// no answer in time), the coins are added at once and each end shows its info popup, so no claim leaves the screen
-/// covered.
+/// covered. An unanswered claim reads the player's record before it says there was no network: the server may have
+/// granted the coins all the same.
 /// </summary>
 internal sealed class GiftClaim
 {
     public required GiftsDataGetter getter;
     public required GameObject loadingPage;
     public required GameStats gameStats;
+
+    /// <summary>The page claiming, whose time-out ends the record's wait.</summary>
+    public required Behaviour page;
 
     /// <summary>
     /// Claims <paramref name="giftCode"/>. On success the coins are added and <paramref name="onCoins"/> shows what
@@ -47,11 +51,17 @@ internal sealed class GiftClaim
                 loadingPage.SetActive(false);
                 Info(refusal(error), closeCaption);
             },
-            () =>
-            {
-                loadingPage.SetActive(false);
-                Info(noNetwork, closeCaption);
-            });
+            () => new RecordRefresh(page, gameStats).SettleGrant(
+                coins =>
+                {
+                    loadingPage.SetActive(false);
+                    onCoins(coins);
+                },
+                () =>
+                {
+                    loadingPage.SetActive(false);
+                    Info(noNetwork, closeCaption);
+                }));
     }
 
     /// <summary>The reward's popup text: <paramref name="format"/> with the coins in decimal.</summary>

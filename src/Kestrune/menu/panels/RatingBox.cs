@@ -100,7 +100,7 @@ public sealed class RatingBox : Behaviour
     }
 
     private void Claim() =>
-        new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats }
+        new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats, page = this }
             .Submit(giftCode, Rewarded, _ => Thanks, ThanksNoNetwork, ThanksClose);
 
     private void Rewarded(int coins)

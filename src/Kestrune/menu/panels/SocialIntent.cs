@@ -77,7 +77,7 @@ public sealed class SocialIntent : Behaviour
             return;
         }
         _pauseFromHere = false;
-        new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats }
+        new GiftClaim { getter = _dataGetter, loadingPage = loadingPage, gameStats = gameStats, page = this }
             .Submit(giftCode, Rewarded, RefusalMessage, NoNetwork, Close);
     }
 

@@ -181,7 +181,8 @@ internal static class MenuHub
         var look = UiParts.Rect(name, parent, position, size);
         UiParts.Image(look, Color.white, UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, Palette.Dusk, Palette.Night, size.Y / 3, 3, Palette.Mist));
         var label = UiParts.Label(UiParts.Stretch("Caption", look.transform), caption, 30, Palette.Mist);
-        label.margin = new Vector4(12, 0, 60, 0);
+        // The clock stands on the caption's left: the words keep to the right of it.
+        label.margin = new Vector4(60, 0, 12, 0);
         Shrinking(label, 16);
         UiParts.Image(UiParts.Rect("Clock", look.transform, new Vector2(-90, 0), new Vector2(36, 36)), Palette.Mist, Sprite.Create(ShapeArt.Ring(36, 5, Color.white, "WaitingClock")));
         return look;

@@ -50,6 +50,7 @@ internal static class MenuNotebook
         var plate = UiParts.Rect("DescriptionPlate", cardsPanel.transform, new Vector2(0, -225), new Vector2(1120, 150));
         UiParts.Image(plate, Color.white, UiParts.Panel("NotebookPlate", 1120, 150, Palette.Cream, Palette.Mist, 28, 3, Palette.Gold));
         var picture = UiParts.Image(UiParts.Rect("DescriptionImage", plate.transform, new Vector2(480, 0), new Vector2(92, 129)), Color.white);
+        MatchScene.NameBand(picture, TableArt.CardDatabase());
         var text = UiParts.Label(UiParts.Rect("DescriptionText", plate.transform, new Vector2(-60, 0), new Vector2(920, 130)), "", 34, Palette.Ink);
         text.richText = false;
         text.enableWordWrapping = true;

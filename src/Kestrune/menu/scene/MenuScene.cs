@@ -213,15 +213,19 @@ internal static class MenuScene
         guide.backgroundFadeDuration = GuideFadeSeconds;
         guide.characterMiddlePos = new Vector2(440, -110);
         guide.characterMiddleSize = new Vector2(260, 260);
-        guide.characterCornerPos = new Vector2(540, -250);
-        guide.characterCornerSize = new Vector2(160, 160);
+        // In its corner the guide stands under the settings button, right of the bottom row, and talks from the gap
+        // between the practice button and the right column, clear of every button of the hub.
+        guide.characterCornerPos = new Vector2(550, -292);
+        guide.characterCornerSize = new Vector2(120, 120);
         guide.characterMoveToMiddleDuration = GuideMoveSeconds;
         guide.characterMoveToCornerDuration = GuideMoveSeconds;
         guide.messageBox = cloudGroup;
-        guide.messageBoxMiddlePos = new Vector2(-60, 160);
-        guide.messageBoxMiddleSize = new Vector2(900, 150);
-        guide.messageBoxCornerPos = new Vector2(160, -250);
-        guide.messageBoxCornerSize = new Vector2(640, 130);
+        // In the middle it talks from under the practice button, left of the guide: the hand that points at a button
+        // above keeps off the words.
+        guide.messageBoxMiddlePos = new Vector2(-130, -230);
+        guide.messageBoxMiddleSize = new Vector2(860, 130);
+        guide.messageBoxCornerPos = new Vector2(397, -162);
+        guide.messageBoxCornerSize = new Vector2(465, 108);
         guide.messageFadeDuration = GuideFadeSeconds;
         guide.messageLabel = message;
         guide.middleFontSize = 32;

@@ -9,8 +9,8 @@ namespace OfflineGame.Managers;
 /// <summary>
 /// Sets up the offline match between the local player, always seat 0 with the first turn, and one bot, always seat
 /// 1 under user id 0 with the difficulty's value as its avatar id. The deal is the online one on the fixed offline
-/// deck, drawn from a generator seeded from the clock, since no server hands out a seed and each match differs, unless
-/// a seed is set to play one deal again.
+/// deck, drawn from a generator seeded with the shared state's offline seed, which stands in for a server's: drawn at
+/// random as the table is chosen, so each match differs, and set by a test to play one deal again.
 /// </summary>
 public sealed class OfflineGameInitializer : GameInitializerBase
 {
@@ -20,9 +20,6 @@ public sealed class OfflineGameInitializer : GameInitializerBase
     // Three bottoms, three steals, three single and one double slap, three futures, two shuffles and four skips, and
     // no reverse card; one defuse and one bomb join them after the deal.
     private static readonly DeckRow OfflineDeck = new(new[] { 3, 3, 3, 1, 3, 2, 4, 0 }, ExtraDiffuse: 1, ExtraExplosion: 1);
-
-    /// <summary>The deal's seed; without one the clock's, so that each match differs.</summary>
-    public int? seed;
 
     public string easyBotName = "";
     public string mediumBotName = "";
@@ -38,7 +35,8 @@ public sealed class OfflineGameInitializer : GameInitializerBase
             return;
         }
         // Only the deal, the shuffle card and random bomb places draw from it.
-        gameStats.random = new SeededRandom(seed ?? Environment.TickCount);
+        gameStats.random = new SeededRandom(gameStats.offlineSeed);
+        Log.Info($"The offline match is dealt from seed {gameStats.offlineSeed}.");
         MakeCards();
         FindMyUser();
         AnnounceTable();

@@ -80,6 +80,7 @@ internal static class OfflineGameScene
         holder.SetActive(true);
 
         var result = ResultPage(stats, avatars);
+        MatchPages.Covers(result.back, banner);
 
         // After the table, so that the rules see every echoed action before the bot looks at it.
         var driverObj = new GameObject("Bot");

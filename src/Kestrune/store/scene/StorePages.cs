@@ -14,8 +14,6 @@ namespace Game.Scenes;
 /// </summary>
 internal static class StorePages
 {
-    /// <summary>Coins of one watched ad; the stand-in game server credits the same.</summary>
-    internal const int FreeCoinAdCoins = 100;
     internal const int CoinPackTiles = 4;
     internal const float ScrollSeconds = 0.8f;
     internal const float HighlightSeconds = 0.6f;
@@ -152,14 +150,15 @@ internal static class StorePages
         var ring = Icon(card.transform, "PlayIcon", Sprite.Create(ShapeArt.Ring(104, 12, Palette.Cream, "PlayRing")));
         var dot = Icon(card.transform, "PlayDot", Sprite.Create(ShapeArt.Circle(44, Palette.Cream, "PlayDot")));
         var caption = Caption(card.transform, "سکه رایگان", Palette.Ink);
-        var amount = Caption(card.transform, FreeCoinAdCoins + " سکه", Palette.Dusk, -100, 28);
+        var coins = Settings.Current.freeCoinAdCoins;
+        var amount = Caption(card.transform, coins + " سکه", Palette.Dusk, -100, 28);
         var timer = Timer(card.transform);
         card.gameObject.AddComponent<AdsDataGetter>();
         var button = card.gameObject.AddComponent<FreeCoinWithAd>();
         button.gameStats = stats;
         button.timerLabel = timer;
         button.loadingPage = loading;
-        button.coinsAmount = FreeCoinAdCoins;
+        button.coinsAmount = coins;
         button.menuBackStack = backStack;
         button.images = [card.gameObject.GetComponent<Image>()!, ring, dot];
         button.texts = [caption, amount];

@@ -28,10 +28,13 @@ internal static class TutorialTable
     public static readonly Vector3 EnemyPlace = new(0, 3.3f, 0);
     public static readonly Vector3 DealFrom = new(-9.5f, 0.55f, 0);
 
-    /// <summary>The guide's corner box, in pixels from the screen's centre: its left edge lies right of the revealed cards.</summary>
-    public const float GuideBoxCentreX = 482;
+    /// <summary>
+    /// The guide's corner box, in pixels from the screen's centre: its left edge lies right of the revealed cards'
+    /// panel, and its right edge inside the window.
+    /// </summary>
+    public const float GuideBoxCentreX = 496;
 
-    public const float GuideBoxWidth = 288;
+    public const float GuideBoxWidth = 264;
 
     private const int HintOrder = 15;
     private const int ProgressOrder = 30;
@@ -79,6 +82,7 @@ internal static class TutorialTable
         var zoom = cameraObj.AddComponent<TutorialCameraController>();
         zoom.cameraInitPos = CameraStartDepth;
         zoom.cameraPlayPos = MatchScene.PlayDepth;
+        zoom.fullWidthAspect = 16f / 9f;
         zoom.zoomInDuration = ZoomSeconds;
         zoom.avatarsParent = seats;
 
@@ -95,6 +99,9 @@ internal static class TutorialTable
         guide.character.gameObject.GetComponent<Image>()!.color = Color.white;
         // In its corner the guide talks from the table's right edge, clear of the hand, the seats and the piles, and
         // right of the revealed cards' last card, which it talks about while they show.
+        // In the middle it talks over the top of the table, above the hand it tells about.
+        guide.messageBoxMiddlePos = new Vector2(-60, 160);
+        guide.messageBoxMiddleSize = new Vector2(900, 150);
         guide.messageBoxCornerPos = new Vector2(GuideBoxCentreX, 40);
         guide.messageBoxCornerSize = new Vector2(GuideBoxWidth, 210);
         guide.nextButtonCornerPos = new Vector2(400, -95);

@@ -6,11 +6,16 @@ namespace Kestrune.Tests.Core.Boot;
 
 /// <summary>
 /// Stands between the client and the stand-in game server: forwards every request as it is, except those a test
-/// scripted, which get the scripted answer or a connection closed without an answer. Records what was asked. A small
+/// scripted, which get the scripted answer, a connection closed without an answer, or the server's answer lost on its
+/// way back (the server acted, the client never hears of it). Records what was asked. A small
 /// HTTP/1.1 server of its own, one request per connection, so that a dropped connection really is one.
 /// </summary>
 public sealed class GameServerProxy : IDisposable
 {
+    // Scripted statuses that are no answer.
+    private const int Unanswered = 0;
+    private const int AnswerLost = -1;
+
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly HttpClient _forward = new();
     private readonly string _target;
@@ -86,7 +91,10 @@ public sealed class GameServerProxy : IDisposable
     /// Closes every connection to <paramref name="endpoint"/> unanswered until <see cref="ClearScripts"/>: the HTTP
     /// client may try a failed request once more by itself, and that try must fail too.
     /// </summary>
-    public void Drop(string endpoint) => Answer(endpoint, 0, "", int.MaxValue);
+    public void Drop(string endpoint) => Answer(endpoint, Unanswered, "", int.MaxValue);
+
+    /// <summary>Forwards the next <paramref name="times"/> requests to <paramref name="endpoint"/> and closes each connection without the server's answer.</summary>
+    public void LoseAnswer(string endpoint, int times = 1) => Answer(endpoint, AnswerLost, "", times);
 
     /// <summary>Forwards everything from now on.</summary>
     public void ClearScripts()
@@ -153,9 +161,13 @@ public sealed class GameServerProxy : IDisposable
                         Interlocked.Increment(ref _busy);
                     }
                 }
-                if (rule is { Status: 0 })
+                if (rule is { Status: AnswerLost })
                 {
-                    // Reset at once, no answer at all.
+                    await Forward(method, endpoint, headers, body).ConfigureAwait(false);
+                }
+                if (rule is { Status: Unanswered or AnswerLost })
+                {
+                    // Reset, no answer at all.
                     client.LingerState = new LingerOption(true, 0);
                     return;
                 }

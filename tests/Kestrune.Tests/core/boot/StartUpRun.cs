@@ -30,6 +30,9 @@ public sealed class StartUpRun : IDisposable
 
     public GameServerProxy Proxy { get; }
 
+    /// <summary>The stand-in servers behind the proxy.</summary>
+    public StandInGameServer Server => _server;
+
     public HeadlessHost Host => _device.Host;
 
     public GameStats Stats => Resources.Load<GameStats>(GameStats.AssetName)!;

@@ -35,7 +35,8 @@ public class StartUpTests
         Assert.Empty(stats.seenNews!);
         Assert.Equal(1u, stats.voteId);
         Assert.NotEmpty(Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!.emotes);
-        Assert.True(Preferences.HasKey("Emotes") && Preferences.HasKey("AvatarsLastUpdate"));
+        Assert.True(Caches.Has("Emotes") && Caches.Has("AvatarsLastUpdate"));
+        Assert.False(Preferences.HasKey("Emotes") || Preferences.HasKey("AvatarsLastUpdate"));
         Assert.Single(AnalyticsLog.Events, e => e.Service == "mobile" && e.Name == "StartLoading");
         Assert.Equal(1, Preferences.GetInt("FirstOpen"));
 
@@ -57,10 +58,10 @@ public class StartUpTests
         run.Register("شکلک");
         run.Launch();
         run.RunUntilScene("Menu");
-        var record = Game.Utils.WireJson.Deserialize<AvatarUpdateContainer>(Preferences.GetString("AvatarsLastUpdate"))!;
+        var record = Game.Utils.WireJson.Deserialize<AvatarUpdateContainer>(Caches.Read("AvatarsLastUpdate")!)!;
         var dropped = record.avatarUpdateTimes[^1].avatarId;
         record.avatarUpdateTimes.RemoveAt(record.avatarUpdateTimes.Count - 1);
-        Preferences.SetString("AvatarsLastUpdate", Game.Utils.WireJson.Serialize(record));
+        Caches.Write("AvatarsLastUpdate", Game.Utils.WireJson.Serialize(record));
 
         run.Reset();
         run.Proxy.Answer("GetAvatarEmotes", 500);

@@ -1,25 +1,23 @@
 using Game.HTTP;
 using Game.Models;
+using Game.Utils;
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Models;
 
 [Collection("Engine")]
 public sealed class EmoteCatalogueTests : IDisposable
 {
-    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-emotes-{Guid.NewGuid():N}.json");
+    private readonly ScratchFolder _folder;
 
     public EmoteCatalogueTests()
     {
         _ = new HeadlessHost();
-        Preferences.UseFile(_preferences);
+        _folder = new ScratchFolder("emotes").WithPreferences();
     }
 
-    public void Dispose()
-    {
-        Preferences.UseFile(Path.Combine(Path.GetTempPath(), $"kestrune-emotes-{Guid.NewGuid():N}-unused.json"));
-        File.Delete(_preferences);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static Emote E(uint id, uint avatar, string content, int order = 0) =>
         new() { id = id, avatarId = avatar, content = content, order = order };
@@ -96,10 +94,10 @@ public sealed class EmoteCatalogueTests : IDisposable
 
         Assert.Equal(
             """{"avatarUpdateTimes":[{"avatarId":2,"lastUpdate":"2026-10-01T08:00:00.2345678Z"},{"avatarId":1,"lastUpdate":"2026-10-05T10:30:00.5000001Z"}]}""",
-            Preferences.GetString(AvatarUpdateContainer.PreferenceKey));
+            Caches.Read(AvatarUpdateContainer.CacheName));
         Assert.Equal(
             """[{"id":201,"avatarId":2,"content":"ای وای!","order":1},{"id":101,"avatarId":1,"content":"سلام!","order":0}]""",
-            Preferences.GetString(EmotesContainer.PreferenceKey));
+            Caches.Read(EmotesContainer.CacheName));
 
         // What a later start reads back: the same list, and every stored time exact to the tick.
         var later = new EmotesContainer();
@@ -145,7 +143,34 @@ public sealed class EmoteCatalogueTests : IDisposable
 
         Assert.Equal(0, emotes.EmotesLength);
         Assert.False(AvatarUpdateContainer.Load()!.NeedsEmotes(avatar));
-        Assert.Equal("[]", Preferences.GetString(EmotesContainer.PreferenceKey));
+        Assert.Equal("[]", Caches.Read(EmotesContainer.CacheName));
+    }
+
+    [Fact]
+    public void ALargeCatalogueIsKeptApartFromThePreferencesAndOneTheyHeldMovesToItsOwnFile()
+    {
+        var big = Enumerable.Range(1, 20_000).Select(i => E((uint)i, (uint)(i % 7), new string('ک', 40))).ToArray();
+        Preferences.SetInt("tStagePass", 3);
+        new EmotesContainer().StoreAll(big);
+        AvatarUpdateContainer.FromCatalogue([A(1, "2026-10-01T00:00:00Z")]).Store();
+        Preferences.Save();
+
+        Assert.False(Preferences.HasKey(EmotesContainer.CacheName));
+        Assert.True(new FileInfo(Preferences.FilePath).Length < 4096);
+        Assert.True(File.Exists(Path.Combine(Caches.Directory, "Emotes.json")));
+        var read = new EmotesContainer();
+        Assert.True(read.LoadStored());
+        Assert.Equal(big.Length, read.EmotesLength);
+
+        // A catalogue an earlier version kept in the preferences is read from there once and moved.
+        File.Delete(Path.Combine(Caches.Directory, "Emotes.json"));
+        Preferences.SetString(EmotesContainer.CacheName, WireJson.Serialize(big[..2]));
+        Assert.True(EmotesContainer.HasStored);
+        var moved = new EmotesContainer();
+        Assert.True(moved.LoadStored());
+        Assert.Equal("1:" + big[0].content + ",2:" + big[1].content, Ids(moved));
+        Assert.False(Preferences.HasKey(EmotesContainer.CacheName));
+        Assert.True(new EmotesContainer().LoadStored());
     }
 
     [Theory]
@@ -153,8 +178,8 @@ public sealed class EmoteCatalogueTests : IDisposable
     [InlineData("{\"id\":1}")]
     public void DamagedStoredEntriesReadAsAbsent(string damaged)
     {
-        Preferences.SetString(EmotesContainer.PreferenceKey, damaged);
-        Preferences.SetString(AvatarUpdateContainer.PreferenceKey, damaged == "not json" ? damaged : "[1]");
+        Caches.Write(EmotesContainer.CacheName, damaged);
+        Preferences.SetString(AvatarUpdateContainer.CacheName, damaged == "not json" ? damaged : "[1]"); // as an earlier version kept it
         var emotes = new EmotesContainer();
         emotes.InitEmotes([E(1, 1, "kept")]);
 

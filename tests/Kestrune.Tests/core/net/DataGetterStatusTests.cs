@@ -212,6 +212,11 @@ public sealed class DataGetterStatusTests
         { "GetAllEmotes", 200, """[{"content":"x","order":0}]""", "error:UNKNOWN" },
         { "GetAvatarEmotes", 200, "[null]", "error:UNKNOWN" },
         { "GetFriends", 200, "[null]", "error" },
+
+        // Half a surrogate pair in one text costs that text the half, never the answer.
+        { "Login", 200, User.Replace("علی", "\\ud800x\\udc00\\ud83d\\ude00", StringComparison.Ordinal), "success:x\ud83d\ude00:120" },
+        { "LeaderBoard", 200, """{"firstThreeAvatars":[1],"cards":[{"username":"x\ud800","rank":1},{"username":"y","rank":2}]}""", "success:2" },
+        { "GetNews", 200, "[" + NewsItem.Replace("\"t\"", "\"t\\udfff\"", StringComparison.Ordinal) + "]", "success:1" },
     };
 
     [Theory]

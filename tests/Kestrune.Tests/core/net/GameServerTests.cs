@@ -3,6 +3,7 @@ using System.Text;
 using Game;
 using Game.HTTP;
 using Game.Models;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Net;
 
@@ -64,6 +65,23 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         }
     }
 
+    [Theory]
+    [InlineData("x\\ud800")]
+    [InlineData("\\udc00")]
+    [InlineData("a\\ud83d\\ude00\\ud83d")]
+    public void ANameWithHalfASurrogatePairIsRefusedAndLeavesTheDeviceUnknown(string escapedName)
+    {
+        // The client's own writer can't send such a name, but another client can: the escape is plain JSON.
+        var device = $"device-lone-{escapedName.Length}";
+        var body = $"{{\"username\":\"{escapedName}\",\"deviceId\":\"{device}\"}}";
+        using var http = new HttpClient();
+        Assert.Equal(406, SignedPost(http, "Register", body, Signature(device, body)));
+        using var scene = Device(device);
+        Assert.Equal("error:NOT_FOUND,404", Login(scene));
+        var whole = $"x\ud83d\ude00{escapedName.Length}";
+        Assert.Equal(whole, Register(scene, whole).username);
+    }
+
     [Fact]
     public void AvatarsCoinsWheelsAdsGiftsAndTables()
     {
@@ -73,6 +91,9 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         string Buy(uint id) => Run(scene, r => avatars.BuyAvatar(id, () => r("success"), e => r($"{e}"), () => r("network")));
         string Set(uint id) => Run(scene, r => avatars.SetAvatar(id, () => r("success"), e => r($"{e}"), () => r("network")));
 
+        Assert.Equal("success", Buy(3));
+        Assert.Equal("coin:500", Login(scene));
+        // A purchase repeated because its answer was lost charges nothing more.
         Assert.Equal("success", Buy(3));
         Assert.Equal("coin:500", Login(scene));
 
@@ -104,10 +125,51 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         Assert.Equal("success", Run(scene, r => ads.WatchedAd(() => r("success"), (e, s) => r($"{e},{s}"), () => r("network"))));
         Assert.Equal("PERMISSION_DENIED,403", Run(scene, r => ads.PermissionToWatchAd(() => r("success"), (e, s) => r($"{e},{s}"), () => r("network"))));
 
+        // A code counts only as issued, and once.
         var gifts = scene.Add<GiftsDataGetter>();
-        Assert.Equal("150", Run(scene, r => gifts.SubmitGiftCode("welcome", c => r($"{c}"), e => r($"{e}"), () => r("network"))));
-        Assert.Equal("CODE_USED_BEFORE", Run(scene, r => gifts.SubmitGiftCode("WELCOME", c => r($"{c}"), e => r($"{e}"), () => r("network"))));
-        Assert.Equal("CODE_NOT_FOUND", Run(scene, r => gifts.SubmitGiftCode("nope", c => r($"{c}"), e => r($"{e}"), () => r("network"))));
+        string Gift(string code) => Run(scene, r => gifts.SubmitGiftCode(code, c => r($"{c}"), e => r($"{e}"), () => r("network")));
+        Assert.Equal("CODE_NOT_FOUND", Gift("welcome"));
+        Assert.Equal("CODE_NOT_FOUND", Gift("WELCOME\t"));
+        Assert.Equal("150", Gift("WELCOME"));
+        Assert.Equal("CODE_USED_BEFORE", Gift("WELCOME"));
+        Assert.Equal("CODE_NOT_FOUND", Gift("nope"));
+    }
+
+    // A registration whose answer was lost is completed by its retry: the same player, nothing made twice.
+    [Fact]
+    public void ARepeatedRegistrationOfARegisteredDeviceAnswersWithTheSamePlayer()
+    {
+        using var scene = Device("device-retry");
+        var first = Register(scene, "retrier");
+        var again = Register(scene, "retrier");
+        Assert.Equal((first.id, first.playerTag, first.coin), (again.id, again.playerTag, again.coin));
+        Assert.Equal("coin:1000", Login(scene));
+    }
+
+    // Each item: its title and link, and whether the editor's request is taken.
+    [Theory]
+    [InlineData("خبر", "[none]", true)]
+    [InlineData("خبر", "https://news.kestrune.example/a?b=1", true)]
+    [InlineData("خبر", "http://news.kestrune.example/", true)]
+    [InlineData("", "[none]", false)]
+    [InlineData("  ", "[none]", false)]
+    [InlineData("خبر", "", false)]
+    [InlineData("خبر", "javascript:alert(1)", false)]
+    [InlineData("خبر", "news.kestrune.example", false)]
+    [InlineData("خبر", "file:///etc/passwd", false)]
+    public void ANewsItemNeedsATitleAndAnHttpLinkOrNone(string title, string link, bool taken)
+    {
+        using var scene = Device("device-news-fields");
+        var news = scene.Add<NewsDataGetter>();
+        var item = new SetNewsStruct { title = title, content = "متن", image = "[none]", link = link };
+        var outcome = Run(scene, r => news.SetNews(item, "editor", "local-news-editor", n => r("created"), e => r($"{e}"), () => r("network")));
+        Assert.Equal(taken ? "created" : "NOT_AVAILABLE", outcome);
+        if (taken)
+        {
+            return;
+        }
+        var edit = new EditNewsStruct { id = 1, title = title, content = "متن", image = "[none]", link = link };
+        Assert.Equal("NOT_AVAILABLE", Run(scene, r => news.EditNews(edit, "editor", "local-news-editor", n => r("edited"), e => r($"{e}"), () => r("network"))));
     }
 
     [Fact]
@@ -210,36 +272,60 @@ public sealed class GameServerTests : IClassFixture<StandInGameServerFixture>
         }
 
         // A header signed for one body, sent with another.
-        const string device = "device-signature";
         var signed = "{\"fid\":\"a\",\"gid\":\"\"}";
-        var header = "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(
-            device + ":" + RequestManager.ComputeSha256Hash(device + signed + StandInGameServer.Salt)));
+        var header = Signature("device-signature", signed);
         using var http = new HttpClient();
-        int Post(string body)
+        Assert.Equal(404, SignedPost(http, "Login", signed, header));
+        Assert.Equal(401, SignedPost(http, "Login", "{\"fid\":\"b\",\"gid\":\"\"}", header));
+    }
+
+    private static string Signature(string device, string body) =>
+        "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(
+            device + ":" + RequestManager.ComputeSha256Hash(device + body + StandInGameServer.Salt)));
+
+    private int SignedPost(HttpClient http, string endpoint, string body, string header)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.BaseUri + endpoint)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, _server.BaseUri + "Login")
-            {
-                Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
-            };
-            request.Headers.TryAddWithoutValidation("AUTHORIZATION", header);
-            return (int)http.Send(request).StatusCode;
-        }
-        Assert.Equal(404, Post(signed));
-        Assert.Equal(401, Post("{\"fid\":\"b\",\"gid\":\"\"}"));
+            Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
+        };
+        request.Headers.TryAddWithoutValidation("AUTHORIZATION", header);
+        return (int)http.Send(request).StatusCode;
+    }
+
+    // A login without its gid field is no login record, even well signed.
+    [Theory]
+    [InlineData("{\"fid\":\"a\",\"gid\":\"\"}", 404)]
+    [InlineData("{\"fid\":null,\"gid\":\"\"}", 404)]
+    [InlineData("{\"fid\":\"a\"}", 400)]
+    [InlineData("{\"fid\":\"a\",\"gid\":null}", 400)]
+    [InlineData("{\"fid\":\"a\",\"gid\":7}", 400)]
+    public void ALoginNeedsItsGidField(string body, int status)
+    {
+        const string device = "device-login-fields";
+        var header = "Basic " + Convert.ToBase64String(Encoding.Latin1.GetBytes(
+            device + ":" + RequestManager.ComputeSha256Hash(device + body + StandInGameServer.Salt)));
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.BaseUri + "Login")
+        {
+            Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
+        };
+        request.Headers.TryAddWithoutValidation("AUTHORIZATION", header);
+        Assert.Equal(status, (int)http.Send(request).StatusCode);
     }
 }
 
 [Collection("Engine")]
 public sealed class GameServerDataFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("kestrune-game-data-").FullName;
+    private readonly ScratchFolder _scratch = new("game-data");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void APlayerKeepsHisCoinsBetweenRuns()
     {
-        var file = Path.Combine(_dir, "game.json");
+        var file = _scratch.File("game.json");
         for (var run = 0; run < 2; run++)
         {
             using var server = new StandInGameServer(file);
@@ -260,6 +346,6 @@ public sealed class GameServerDataFileTests : IDisposable
                 Assert.Equal(["coin:500"], outcomes);
             }
         }
-        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(_scratch.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 }

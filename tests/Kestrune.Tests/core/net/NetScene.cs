@@ -1,5 +1,6 @@
 using Game.HTTP;
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Net;
 
@@ -12,12 +13,12 @@ internal sealed class NetScene : IDisposable
 {
     public const string DeviceId = "device-0001";
 
-    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-net-{Guid.NewGuid():N}.json");
+    private readonly ScratchFolder _folder = new("net");
 
     public NetScene(string baseUri, string? salt, string deviceId = DeviceId)
     {
         Host = new HeadlessHost();
-        Preferences.UseFile(_preferences);
+        _folder.WithPreferences();
         Preferences.SetString(SystemInfo.DeviceIdPreference, deviceId);
         Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = baseUri });
         Root = new GameObject("Net");
@@ -44,9 +45,5 @@ internal sealed class NetScene : IDisposable
     /// <summary>Runs frames until every request sent has been answered and handled.</summary>
     public void RunUntilAnswered() => RunUntil(() => Manager.RunningRequests == 0);
 
-    public void Dispose()
-    {
-        Preferences.UseFile(Path.Combine(Path.GetTempPath(), $"kestrune-net-{Guid.NewGuid():N}-unused.json"));
-        File.Delete(_preferences);
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -33,9 +33,13 @@ public sealed class StandInGameServer : IDisposable
             ?? throw new InvalidOperationException("the stand-in servers ended before printing their ports");
         using var ports = JsonDocument.Parse(line);
         Port = ports.RootElement.GetProperty("ports").GetProperty("game").GetInt32();
+        MatchPort = ports.RootElement.GetProperty("ports").GetProperty("match").GetInt32();
     }
 
     public int Port { get; }
+
+    /// <summary>The match server beside it, which seats the players this game server granted a table.</summary>
+    public int MatchPort { get; }
 
     public string BaseUri => $"http://127.0.0.1:{Port}/";
 

@@ -1,19 +1,20 @@
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Services;
 
 /// <summary>A fresh engine whose preferences and analytics log live in a folder of their own, removed afterwards.</summary>
 public sealed class FreshDevice : IDisposable
 {
+    private readonly ScratchFolder _scratch = new("device");
+
     public FreshDevice(float frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
-        Folder = Directory.CreateTempSubdirectory("kestrune-device-").FullName;
         Host = new HeadlessHost(frameSeconds);
-        Preferences.UseFile(Path.Combine(Folder, "preferences.json"));
-        AnalyticsLog.FilePath = Path.Combine(Folder, "analytics.log");
+        _scratch.WithPreferences().WithAnalyticsLog();
     }
 
-    public string Folder { get; }
+    public string Folder => _scratch.Path;
 
     public HeadlessHost Host { get; }
 
@@ -27,17 +28,5 @@ public sealed class FreshDevice : IDisposable
         return made;
     }
 
-    public void Dispose()
-    {
-        // Drops a write still waiting to happen, so it can't bring the folder back once it is gone.
-        Preferences.UseFile(Path.Combine(Folder, "closed.json"));
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-            // A file still open elsewhere leaves the folder to the system's cleaning.
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 }

@@ -21,7 +21,7 @@ public sealed class MatchConnectionLossTests : IDisposable
     private const uint Other = 20;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("kestrune-connection-loss-").FullName;
+    private readonly ScratchFolder _scratch = new("connection-loss");
     private readonly LoopbackSocketServer _server = new(pingIntervalMs: 200, pingTimeoutMs: 300);
 
     public void Dispose()
@@ -29,14 +29,7 @@ public sealed class MatchConnectionLossTests : IDisposable
         MatchServerManager.Instance?.socketIoComponent?.Close();
         MatchServerManager.Instance?.socketIoComponent?.socket.WaitClosed(TimeSpan.FromSeconds(5));
         _server.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's cleaning.
-        }
+        _scratch.Dispose();
     }
 
     public enum Loss
@@ -53,8 +46,7 @@ public sealed class MatchConnectionLossTests : IDisposable
     [InlineData(Loss.FrozenWithSendsQueued)]
     public void ALostConnectionShowsItsPopupWhoseButtonLeadsBackToTheMenu(Loss loss)
     {
-        Preferences.UseFile(Path.Combine(_folder, "preferences.json"));
-        AnalyticsLog.FilePath = Path.Combine(_folder, "analytics.log");
+        _scratch.WithPreferences().WithAnalyticsLog();
         var url = _server.Url;
         var match = new HeadlessMatch(7, new[] { Me, Other }, myId: Me, furnish: _ =>
         {

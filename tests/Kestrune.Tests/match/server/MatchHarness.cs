@@ -28,7 +28,7 @@ internal sealed class MatchHarness : IDisposable
         MessageType.ReadyMessage, MessageType.TimeUpServer, MessageType.ReceiveEmote, MessageType.VoteResult,
     };
 
-    private readonly string _preferences = Path.Combine(Path.GetTempPath(), $"kestrune-prefs-{Guid.NewGuid():N}.json");
+    private readonly ScratchFolder _folder = new("prefs");
     private readonly List<Peer> _peers = new();
     private readonly DevServer? _server;
     private readonly LoopbackSocketServer? _loopback;
@@ -46,7 +46,7 @@ internal sealed class MatchHarness : IDisposable
         _server = server;
         _loopback = loopback;
         Host = new HeadlessHost();
-        Preferences.UseFile(_preferences);
+        _folder.WithPreferences();
         GameStats.Register();
         Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         Stats.myId = MyId;
@@ -74,8 +74,14 @@ internal sealed class MatchHarness : IDisposable
         Assert.True(Host.RunUntilReal(() => Stats.isConnectToMatchServer, TimeSpan.FromSeconds(15)), "no connection");
     }
 
-    /// <summary>A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>.</summary>
-    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(serverArgs), null);
+    /// <summary>
+    /// A manager connected to the stand-in match server, started with <paramref name="serverArgs"/>, which seats any
+    /// user id without the game server's permission.
+    /// </summary>
+    public static MatchHarness StandIn(params string[] serverArgs) => new(new DevServer(["--unchecked-players", .. serverArgs]), null);
+
+    /// <summary>A manager connected to the stand-in match server that seats only the players the game server granted a table.</summary>
+    public static MatchHarness StandInWithPermissions(params string[] serverArgs) => new(new DevServer(serverArgs), null);
 
     // Sent after the frames of a step: once it is dispatched, so is everything before it.
     private const string MarkEvent = "harness-mark";
@@ -185,7 +191,7 @@ internal sealed class MatchHarness : IDisposable
         Socket.socket.WaitClosed(TimeSpan.FromSeconds(5));
         _server?.Dispose();
         _loopback?.Dispose();
-        File.Delete(_preferences);
+        _folder.Dispose();
     }
 
     /// <summary>Another player: a bare Socket.IO client that signs its records like the game does.</summary>
@@ -193,10 +199,10 @@ internal sealed class MatchHarness : IDisposable
     {
         private readonly string _deviceId;
 
-        public Peer(string url, uint userId)
+        public Peer(string url, uint userId, string? deviceId = null)
         {
             UserId = userId;
-            _deviceId = $"peer-device-{userId}";
+            _deviceId = deviceId ?? $"peer-device-{userId}";
             Client = new SocketIOClient(url) { ReconnectDelay = TimeSpan.FromMilliseconds(200) };
             foreach (var name in new[] { "joinQueue", "matchStart", "gameAction", "getEvents", "matchVote", "chatAction", "timeUp", "userLeft" })
             {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Kestrune.Tests.Match.Server;
@@ -203,8 +204,8 @@ public sealed class MatchServerManagerTests
     [InlineData(@"""\ud80""", @"""\ud80""")] // no escape at all, left for the parser to refuse
     public void OnlySurrogatesWithoutAPartnerAreRemoved(string json, string expected)
     {
-        Assert.Equal(expected, SocketEnvelope.RemoveLoneSurrogates(json));
-        Assert.Equal(expected, SocketEnvelope.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
+        Assert.Equal(expected, WireJson.RemoveLoneSurrogates(json));
+        Assert.Equal(expected, WireJson.RemoveLoneSurrogates(json.Insert(1, "\ud800"))); // a raw lone one
     }
 
     [Theory]
@@ -279,13 +280,14 @@ public sealed class MatchServerManagerTests
         var result = h.Posted<VoteResultMessage>(MessageType.VoteResult).Single();
         Assert.Equal((voteId + 1, voteId + 1, 2), (h.Stats.voteId, result.voteId, result.count));
 
-        // Emotes go to the other players.
+        // Emotes go to the whole room, the sender too: a client shows its own bubble when its emote comes back.
         peer.Emit("chatAction", new { userId = Other, emoteId = 7, roomName });
+        h.RunUntil(() => h.Count(MessageType.ReceiveEmote) == 1 && peer.Received("chatAction").Length == 1, "the peer's emote");
         h.Bus.Broadcast(MessageType.SendEmote, new SendEmoteMessage { emoteId = 3 });
-        h.RunUntil(() => h.Count(MessageType.ReceiveEmote) == 1 && peer.Received("chatAction").Length == 1, "both emotes");
-        var emote = h.Posted<ReceiveEmoteMessage>(MessageType.ReceiveEmote).Single();
-        Assert.Equal((Other, 7u), (emote.userId, emote.emoteId));
-        Assert.Equal(Me, peer.Received("chatAction")[0].GetProperty("userId").GetUInt32());
+        h.RunUntil(() => h.Count(MessageType.ReceiveEmote) == 2 && peer.Received("chatAction").Length == 2, "the own emote");
+        var emotes = h.Posted<ReceiveEmoteMessage>(MessageType.ReceiveEmote).Select(e => (e.userId, e.emoteId));
+        Assert.Equal([(Other, 7u), (Me, 3u)], emotes);
+        Assert.Equal([Other, Me], peer.Received("chatAction").Select(e => e.GetProperty("userId").GetUInt32()));
 
         // Both clients report the result; a different report is a desync the server shouts about.
         h.Bus.Broadcast(MessageType.MatchOver, new MatchOverMessage

@@ -28,8 +28,13 @@ internal sealed class TableRig
     public readonly BusRecorder Posts;
 
     /// <param name="match">A match for the set-up to deal, the local player among its users; none by default.</param>
-    public TableRig(int myTurn = 0, bool withScreen = false, MatchData? match = null)
+    /// <param name="window">The window's size in pixels when it is not the default one, set before the table wakes.</param>
+    public TableRig(int myTurn = 0, bool withScreen = false, MatchData? match = null, (int Width, int Height)? window = null)
     {
+        if (window is { } size)
+        {
+            Kestrune.Engine.Screen.SetSize(size.Width, size.Height);
+        }
         GameStats.Register();
         Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
         Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);

@@ -31,18 +31,21 @@ internal static class SocketEnvelope
     /// costing the whole value (a player's name with half an emoji would lose the event). Anything else throws
     /// <see cref="JsonException"/>.
     /// </summary>
-    public static T Read<T>(string argument)
+    public static T Read<T>(string argument) => Read(argument, text => WireJson.Deserialize<T>(text) ?? throw new JsonException("the value is empty"));
+
+    /// <summary>As <see cref="Read{T}(string)"/>, with the value's JSON text read by <paramref name="read"/>, which throws <see cref="JsonException"/> for one it refuses.</summary>
+    public static T Read<T>(string argument, Func<string, T> read)
     {
         if (string.IsNullOrEmpty(argument))
         {
             throw new JsonException("the event carries no value");
         }
-        var text = RemoveLoneSurrogates(argument);
+        var text = WireJson.RemoveLoneSurrogates(argument);
         using (var doc = JsonDocument.Parse(text))
         {
             if (doc.RootElement.ValueKind == JsonValueKind.String)
             {
-                text = RemoveLoneSurrogates(doc.RootElement.GetString()!);
+                text = WireJson.RemoveLoneSurrogates(doc.RootElement.GetString()!);
             }
         }
         var expected = ExpectedKind(typeof(T));
@@ -53,7 +56,7 @@ internal static class SocketEnvelope
                 throw new JsonException($"the value is a JSON {inner.RootElement.ValueKind}, not a JSON {expected}");
             }
         }
-        return WireJson.Deserialize<T>(text) ?? throw new JsonException("the value is empty");
+        return read(text);
     }
 
     private static JsonValueKind ExpectedKind(Type type) =>
@@ -61,68 +64,4 @@ internal static class SocketEnvelope
         : type.IsArray ? JsonValueKind.Array
         : type.IsPrimitive && type != typeof(bool) && type != typeof(char) ? JsonValueKind.Number
         : JsonValueKind.Object;
-
-    /// <summary>
-    /// <paramref name="json"/> without the UTF-16 surrogates that have no partner: raw ones, and "\uD800"-style
-    /// escapes, which the JSON reader refuses to turn into a string.
-    /// </summary>
-    public static string RemoveLoneSurrogates(string json)
-    {
-        var kept = new StringBuilder(json.Length);
-        var i = 0;
-        while (i < json.Length)
-        {
-            var c = json[i];
-            if (c == '\\' && i + 1 < json.Length)
-            {
-                var length = json[i + 1] == 'u' ? EscapedUnitsLength(json, i) : 2;
-                if (length > 0)
-                {
-                    kept.Append(json, i, length);
-                }
-                i += Math.Abs(length);
-                continue;
-            }
-            if (char.IsHighSurrogate(c) && i + 1 < json.Length && char.IsLowSurrogate(json[i + 1]))
-            {
-                kept.Append(json, i, 2);
-                i += 2;
-                continue;
-            }
-            if (!char.IsSurrogate(c))
-            {
-                kept.Append(c);
-            }
-            i++;
-        }
-        return kept.Length == json.Length ? json : kept.ToString();
-    }
-
-    // How many characters from the backslash at `at` to copy: 12 for an escaped surrogate pair, 2 for any other
-    // escape (its digits follow as plain text, and one that isn't four hex digits is left for the parser to refuse);
-    // minus 6 for the escape of a lone surrogate, which is dropped.
-    private static int EscapedUnitsLength(string json, int at)
-    {
-        if (!TryReadEscape(json, at, out var unit) || !char.IsSurrogate(unit))
-        {
-            return 2;
-        }
-        if (char.IsHighSurrogate(unit) && TryReadEscape(json, at + 6, out var low) && char.IsLowSurrogate(low))
-        {
-            return 12;
-        }
-        return -6;
-    }
-
-    private static bool TryReadEscape(string json, int at, out char unit)
-    {
-        unit = '\0';
-        if (at + 6 > json.Length || json[at] != '\\' || json[at + 1] != 'u'
-            || !ushort.TryParse(json.AsSpan(at + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
-        {
-            return false;
-        }
-        unit = (char)value;
-        return true;
-    }
 }

@@ -8,7 +8,8 @@ namespace NewsPanel;
 /// <summary>
 /// The news editor: the game server's news items, and the requests that add, edit and delete one, signed with the
 /// editor's user name and password from the settings (never logged). Each request shows the loading view until its
-/// answer, an error or the request deadline; the rows follow the editor's own successful requests.
+/// answer, an error or the request deadline; the rows follow the editor's own successful requests, and the server's
+/// list whenever a change's answer is lost.
 /// </summary>
 public sealed class NewsManager : Behaviour
 {
@@ -33,10 +34,13 @@ public sealed class NewsManager : Behaviour
     public NewNewsPanel editNewsPanel = null!;
 
     private NewsDataGetter _dataGetter = null!;
-    private List<NewsItemList> _itemsList = null!;
+    private readonly List<NewsItemList> _itemsList = new();
     private News? _editedNews;
     private string _userName = "";
     private string _password = "";
+
+    // A change's answer was lost and the list has not been read since.
+    private bool _listBehind;
 
     public event Action<bool>? OnSubmitNewNews;
 
@@ -56,7 +60,6 @@ public sealed class NewsManager : Behaviour
         _dataGetter.GetNews(OnGetNews, () => OnErrorGetNews(GetFailed), () => OnErrorGetNews(GetNetworkFailed));
         loading.SetActive(true);
         newNews.onClick.AddListener(OpenNewNewsPanel);
-        _itemsList = new List<NewsItemList>();
     }
 
     public void OpenNewNewsPanel() => newNewsPanel.SetActive(true);
@@ -70,15 +73,17 @@ public sealed class NewsManager : Behaviour
 
     public void SendNewNews(string title, string content, string imageLink, string link)
     {
-        loading.SetActive(true);
-        _dataGetter.SetNews(new SetNewsStruct { title = title, content = content, image = imageLink, link = link }, _userName, _password,
-            news =>
-            {
-                Result(Added, OnSubmitNewNews, true);
-                AddRow(news);
-            },
-            _ => Result(AddFailed, OnSubmitNewNews, false),
-            () => Result(NetworkFailed, OnSubmitNewNews, false));
+        var record = new SetNewsStruct { title = title, content = content, image = imageLink, link = link };
+        var known = _itemsList.Select(r => r.Id).ToHashSet();
+        Change(items => items.Any(n => !known.Contains(n.id) && Holds(n, title, content, imageLink, link)), Added, OnSubmitNewNews,
+            lost => _dataGetter.SetNews(record, _userName, _password,
+                news =>
+                {
+                    Result(Added, OnSubmitNewNews, true);
+                    AddRow(news);
+                },
+                _ => Result(AddFailed, OnSubmitNewNews, false),
+                lost));
     }
 
     public void EditNews(string title, string content, string imageLink, string link)
@@ -89,46 +94,104 @@ public sealed class NewsManager : Behaviour
         }
         // The id goes with the request: another edit started before the answer can't change which rows it refills.
         var id = edited.id;
-        loading.SetActive(true);
-        _dataGetter.EditNews(new EditNewsStruct { id = id, title = title, content = content, image = imageLink, link = link }, _userName, _password,
-            news =>
-            {
-                Result(Edited, OnSubmitNewNews, true);
-                foreach (var row in _itemsList.Where(r => r.Id == id))
+        var record = new EditNewsStruct { id = id, title = title, content = content, image = imageLink, link = link };
+        Change(items => items.Any(n => n.id == id && Holds(n, title, content, imageLink, link)), Edited, OnSubmitNewNews,
+            lost => _dataGetter.EditNews(record, _userName, _password,
+                news =>
                 {
-                    row.SetData(news);
-                }
-            },
-            _ => Result(EditFailed, OnSubmitNewNews, false),
-            () => Result(NetworkFailed, OnSubmitNewNews, false));
+                    Result(Edited, OnSubmitNewNews, true);
+                    foreach (var row in _itemsList.Where(r => r.Id == id))
+                    {
+                        row.SetData(news);
+                    }
+                },
+                _ => Result(EditFailed, OnSubmitNewNews, false),
+                lost));
     }
 
     public void DeleteNews(uint newsId)
     {
-        loading.SetActive(true);
-        _dataGetter.DeleteNews(newsId, _userName, _password,
-            () =>
-            {
-                Result(Deleted, OnDeleteNews, true);
-                // The row of this request's own id: a second delete sent before this answer has its own.
-                var row = _itemsList.Find(r => r.Id == newsId);
-                if (row is not null)
+        Change(items => items.All(n => n.id != newsId), Deleted, OnDeleteNews,
+            lost => _dataGetter.DeleteNews(newsId, _userName, _password,
+                () =>
                 {
-                    _itemsList.Remove(row);
-                    Destroy(row.gameObject);
-                }
-            },
-            _ => Result(DeleteFailed, OnDeleteNews, false),
-            () => Result(NetworkFailed, OnDeleteNews, false));
+                    Result(Deleted, OnDeleteNews, true);
+                    // The row of this request's own id: a second delete sent before this answer has its own.
+                    var row = _itemsList.Find(r => r.Id == newsId);
+                    if (row is not null)
+                    {
+                        _itemsList.Remove(row);
+                        Destroy(row.gameObject);
+                    }
+                },
+                _ => Result(DeleteFailed, OnDeleteNews, false),
+                lost));
     }
+
+    /// <summary>
+    /// Sends one change by <paramref name="send"/>, which hands its network error to the callback it is given. A
+    /// change whose answer is lost may have been made all the same, and sending it again would make a second item:
+    /// the list is read again first, and the change counts as made when <paramref name="made"/> finds it there. While
+    /// no list has been read since such a loss, the next change looks at the list before it is sent.
+    /// </summary>
+    private void Change(Func<News[], bool> made, string done, Action<bool>? raised, Action<Action> send)
+    {
+        loading.SetActive(true);
+        void Settle(News[] items)
+        {
+            var shown = made(items);
+            Result(shown ? done : NetworkFailed, raised, shown);
+        }
+        void Lost() => Reload(Settle, () =>
+        {
+            _listBehind = true;
+            Result(NetworkFailed, raised, false);
+        });
+        if (!_listBehind)
+        {
+            send(Lost);
+            return;
+        }
+        Reload(items =>
+        {
+            if (made(items))
+            {
+                Settle(items);
+                return;
+            }
+            send(Lost);
+        }, () => Result(NetworkFailed, raised, false));
+    }
+
+    /// <summary>The server's list replaces the rows, then <paramref name="then"/> sees it.</summary>
+    private void Reload(Action<News[]> then, Action failed) =>
+        _dataGetter.GetNews(items =>
+        {
+            _listBehind = false;
+            ShowList(items);
+            then(items);
+        }, failed, failed);
+
+    private static bool Holds(News news, string title, string content, string imageLink, string link) =>
+        news.title == title && news.content == content && news.image == imageLink && news.link == link;
 
     private void OnGetNews(News[] items)
     {
+        ShowList(items);
+        loading.SetActive(false);
+    }
+
+    private void ShowList(News[] items)
+    {
+        foreach (var row in _itemsList)
+        {
+            Destroy(row.gameObject);
+        }
+        _itemsList.Clear();
         foreach (var item in items)
         {
             AddRow(item);
         }
-        loading.SetActive(false);
     }
 
     private void OnErrorGetNews(string message)

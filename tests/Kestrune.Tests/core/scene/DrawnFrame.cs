@@ -1,0 +1,216 @@
+using System.Numerics;
+using Game.Scenes;
+using Kestrune.Engine;
+using Kestrune.Tests.Core.Services;
+
+namespace Kestrune.Tests.Core.Scene;
+
+/// <summary>
+/// A scene's frame as the engine draws it, without a window: the scene is loaded headless at a window size, run on
+/// the virtual clock to a moment, and its draw list read for where each thing is drawn and in what order. Boxes are
+/// screen pixels from the top left, y down, as in a screenshot.
+/// <code>
+/// using var frame = DrawnFrame.At("MatchScreenTest/Turn", 1.2f);           // 1280x720; or At(scene, t, 1920, 820)
+/// var banner = frame.Of("InfoTableCanvas/InfoTable");                     // all that it and its children draw
+/// frame.AssertInside(banner, new Rect(400, 250, 480, 140));
+/// frame.AssertAbove(banner, frame.Label("شیدا"));                          // drawn later, so on top
+/// frame.AssertNoLabelsOverlap();
+/// frame.AssertInside(frame.Of("ResultCanvas/Page"), DrawnFrame.ScreenBox);  // nothing of the page off the screen
+/// foreach (var (w, h) in DrawnFrame.Shapes) { using var f = DrawnFrame.At(scene, t, w, h); ... }
+/// </code>
+/// Run several moments of one scene from one frame with <see cref="RunTo"/>; reach objects through
+/// <see cref="EngineObject.FindObjectsOfType{T}"/> or a scene builder's parts.
+/// </summary>
+internal sealed class DrawnFrame : IDisposable
+{
+    /// <summary>Window shapes a screen must fit: 4:3, 16:9 and 21:9.</summary>
+    public static readonly (int Width, int Height)[] Shapes = [(960, 720), (1280, 720), (1680, 720)];
+
+    private readonly FreshDevice _device;
+    private readonly bool _owned;
+    private readonly DrawList _list = new();
+    private List<Drawn> _drawn = new();
+
+    private DrawnFrame(FreshDevice device, bool owned)
+    {
+        _device = device;
+        _owned = owned;
+    }
+
+    /// <summary>One draw command: what drew it, its box on the screen, its place in the drawing order and, for a label, its text.</summary>
+    public readonly record struct Drawn(int Order, DrawKind Kind, Component? Owner, Rect Box, string? Text, Color Color);
+
+    /// <summary>What some objects draw: the union of their boxes, and their places in the drawing order.</summary>
+    public sealed record Part(string What, Rect Box, IReadOnlyList<int> Orders)
+    {
+        public int First => Orders[0];
+
+        public int Last => Orders[^1];
+    }
+
+    public HeadlessHost Host => _device.Host;
+
+    public IReadOnlyList<Drawn> Commands => _drawn;
+
+    /// <summary>The frame of <paramref name="scene"/> after <paramref name="seconds"/> on a window of the given size.</summary>
+    public static DrawnFrame At(string scene, float seconds, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    {
+        var frame = new DrawnFrame(new FreshDevice(), true);
+        Screen.SetSize(width, height);
+        SceneRegistry.RegisterAll();
+        frame.Host.Load(scene);
+        frame.RunTo(seconds);
+        return frame;
+    }
+
+    /// <summary>The frame drawn now on a device a test runs itself, as a scene reaches a moment that only it can tell.</summary>
+    public static DrawnFrame Now(FreshDevice device) => new DrawnFrame(device, false).Read();
+
+    /// <summary>Runs on to <paramref name="seconds"/> of game time since the load and reads the frame drawn then.</summary>
+    public DrawnFrame RunTo(float seconds)
+    {
+        Host.RunSeconds(seconds - Time.unscaledTime);
+        return Read();
+    }
+
+    private DrawnFrame Read()
+    {
+        DrawListBuilder.Build(_list);
+        var height = Screen.height;
+        _drawn = _list.Commands.Select((c, i) => new Drawn(i, c.Kind, c.Owner, BoxOf(c, height), c.Label?.text, c.Color)).ToList();
+        return this;
+    }
+
+    /// <summary>The whole screen, to check that a part lies inside it.</summary>
+    public static Rect ScreenBox => new(0, 0, Screen.width, Screen.height);
+
+    /// <summary>What <paramref name="root"/>'s object and every object below it draw.</summary>
+    public Part Of(Component root) => Gather(root.name, d => d.Owner is { } o && Below(o.transform, root.transform));
+
+    /// <summary>
+    /// What the objects at <paramref name="path"/> ("Canvas/Panel/Title", names from any level down) and below
+    /// them draw.
+    /// </summary>
+    public Part Of(string path) => Gather(path, d => d.Owner is { } o && ("/" + PathOf(o.transform) + "/").Contains("/" + path + "/", StringComparison.Ordinal));
+
+    /// <summary>What the label showing exactly <paramref name="text"/> draws; there must be one such.</summary>
+    public Part Label(string text)
+    {
+        var labels = _drawn.Where(d => d.Kind == DrawKind.Label && d.Text == text).ToList();
+        Assert.True(labels.Count == 1, $"{labels.Count} labels show \"{text}\"");
+        return Gather($"\"{text}\"", d => d.Order == labels[0].Order);
+    }
+
+    public void AssertInside(Part part, Rect box) =>
+        Assert.True(Contains(box, part.Box), $"{part.What} is drawn at {Show(part.Box)}, not inside {Show(box)} of {Screen.width}x{Screen.height}");
+
+    /// <summary>Each path's part lies inside its box, and each first path's part is drawn above the second's: a table of checks.</summary>
+    public void AssertPlaces((string Path, Rect Box)[] places, (string Top, string Under)[] above)
+    {
+        foreach (var (path, box) in places)
+        {
+            AssertInside(Of(path), box);
+        }
+        foreach (var (top, under) in above)
+        {
+            AssertAbove(Of(top), Of(under));
+        }
+    }
+
+    /// <summary>Nothing of <paramref name="part"/> is drawn inside <paramref name="box"/>.</summary>
+    public void AssertClear(Part part, Rect box) =>
+        Assert.False(part.Box.Overlaps(box), $"{part.What} is drawn at {Show(part.Box)}, over {Show(box)}");
+
+    /// <summary>Everything of <paramref name="top"/> is drawn after everything else of <paramref name="under"/> (which may hold it).</summary>
+    public void AssertAbove(Part top, Part under)
+    {
+        var rest = under.Orders.Except(top.Orders).ToList();
+        Assert.True(rest.Count > 0 && top.First > rest[^1], $"{top.What} (drawn {top.First} to {top.Last}) is not above {under.What} ({under.First} to {under.Last})");
+    }
+
+    /// <summary>No two labels' texts cover one another, whatever their rectangles do; only those inside <paramref name="within"/> when given.</summary>
+    public void AssertNoLabelsOverlap(Part? within = null)
+    {
+        var labels = _drawn.Where(d => d.Kind == DrawKind.Label && d.Box.width > 0 && d.Color.a > 0.01f)
+            .Where(d => within is null || within.Orders.Contains(d.Order)).ToList();
+        var faults = labels.SelectMany((a, i) => labels.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box)).Select(b => $"\"{a.Text}\" {Show(a.Box)} and \"{b.Text}\" {Show(b.Box)}")).ToList();
+        Assert.True(faults.Count == 0, "Labels overlap: " + string.Join("; ", faults));
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            _device.Dispose();
+        }
+    }
+
+    private Part Gather(string what, Func<Drawn, bool> which)
+    {
+        var mine = _drawn.Where(d => which(d) && d.Box.width > 0 && d.Color.a > 0.01f).ToList();
+        Assert.True(mine.Count > 0, $"{what} draws nothing");
+        var box = mine.Select(d => d.Box).Aggregate(Union);
+        return new Part(what, box, mine.Select(d => d.Order).ToList());
+    }
+
+    private static string Show(Rect r) => $"({r.x:0}, {r.y:0}, {r.width:0} x {r.height:0})";
+
+    private static string PathOf(Transform t) => t.parent is { } p ? PathOf(p) + "/" + t.name : t.name;
+
+    private static bool Below(Transform t, Transform root)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.xMin >= outer.xMin && inner.yMin >= outer.yMin && inner.xMax <= outer.xMax && inner.yMax <= outer.yMax;
+
+    private static Rect Corners(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
+    private static Rect Union(Rect a, Rect b) => Corners(Math.Min(a.xMin, b.xMin), Math.Min(a.yMin, b.yMin), Math.Max(a.xMax, b.xMax), Math.Max(a.yMax, b.yMax));
+
+    // The box of a command in pixels from the top left: a quad's corners, a run of triangles' vertices, a label's lines.
+    private Rect BoxOf(in DrawCommand c, int height)
+    {
+        IEnumerable<Vector2> points = c.Kind switch
+        {
+            DrawKind.Triangles => Enumerable.Range(c.IndexStart, c.IndexCount).Select(i => _list.Vertices[_list.Indices[i]].Position),
+            DrawKind.Label => LabelCorners(c),
+            _ => [c.Origin, c.Origin + c.AxisX, c.Origin + c.AxisY, c.Origin + c.AxisX + c.AxisY],
+        };
+        var list = points.ToList();
+        if (list.Count == 0)
+        {
+            return default;
+        }
+        return Corners(list.Min(p => p.X), height - list.Max(p => p.Y), list.Max(p => p.X), height - list.Min(p => p.Y));
+    }
+
+    // The corners of the label's laid-out lines (cut to its box where it clips), from its layout's pixels to the screen.
+    private static IEnumerable<Vector2> LabelCorners(DrawCommand c)
+    {
+        var label = c.Label!;
+        var layout = label.textLayout;
+        var scale = label.layoutScale;
+        var r = label.rectTransform.rect;
+        foreach (var line in layout.Lines.Where(l => l.Width > 0))
+        {
+            var (x0, y0, x1, y1) = (line.X, line.Y, line.X + line.Width, line.Y + line.Height);
+            if (layout.Clipped)
+            {
+                (x0, y0, x1, y1) = (Math.Max(x0, 0), Math.Max(y0, 0), Math.Min(x1, layout.Width), Math.Min(y1, layout.Height));
+            }
+            foreach (var (x, y) in new[] { (x0, y0), (x1, y0), (x0, y1), (x1, y1) })
+            {
+                yield return Vector2.Transform(new Vector2(r.xMin + (x / scale), r.yMax - (y / scale)), c.LabelTransform);
+            }
+        }
+    }
+}
