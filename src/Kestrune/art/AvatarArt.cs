@@ -190,18 +190,19 @@ internal static class AvatarArt
 
     private static void Cook(Painter p, Color skin)
     {
-        // The white jacket with its two rows of buttons.
-        Body(p, White, Palette.Mist);
+        // The jacket with its two rows of buttons and the red neckerchief.
+        Body(p, Palette.Mist, Color.Lerp(Palette.Mist, Palette.Dusk, 0.25f));
         for (var i = 0; i < 2; i++)
         {
-            p.Circle(112, 204 + (i * 22), 5, Ink).Circle(144, 204 + (i * 22), 5, Ink);
+            p.Circle(108, 210 + (i * 22), 5, Ink).Circle(148, 210 + (i * 22), 5, Ink);
         }
         Face(p, skin);
+        p.Polygon(TableArt.SlapRed, 4, new Vector2(100, 192), new Vector2(156, 192), new Vector2(128, 222));
         // A curled moustache over the smile.
         p.Arc(112, 150, 14, 8, 200, 340, Ink).Arc(144, 150, 14, 8, 200, 340, Ink);
         // The tall puffed hat.
-        p.RoundRect(HeadX, 82, 54, 22, 6, White);
         p.Circle(96, 48, 26, White).Circle(128, 34, 32, White).Circle(160, 48, 26, White);
+        p.RoundRect(HeadX, 82, 54, 22, 6, Palette.Mist);
         p.Line(3, Palette.Mist, new Vector2(108, 70), new Vector2(108, 98)).Line(3, Palette.Mist, new Vector2(148, 70), new Vector2(148, 98));
     }
 
