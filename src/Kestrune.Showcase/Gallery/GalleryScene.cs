@@ -19,7 +19,7 @@ public static class GalleryScene
     public const string ScoreText = "امتیاز: 1500 از 2000 (رتبه ۳)";
 
     private static readonly Color Ink = new(0.97f, 0.96f, 1f);
-    private static readonly string[] CardNames = ["بمب", "خنثی", "دزدی", "جابه‌جا", "پیشگو"];
+    private static readonly string[] CardNames = ["بمب", "خنثی‌کن", "دزدی", "بُر زدن", "پیشگویی"];
     private static readonly Color Gold = Color.FromBytes(255, 205, 80);
 
     public static void Register() => SceneManager.Register(Name, Build);

@@ -24,6 +24,10 @@ internal static class HudArt
 
     public static Sprite Fuse => Made.Value.Fuse;
 
+    public static Sprite FuseSpark => Made.Value.FuseSpark;
+
+    public static Sprite Ember => Made.Value.Ember;
+
     public static Sprite BombRing => Made.Value.BombRing;
 
     public static Sprite TurnBanner => Made.Value.TurnBanner;
@@ -90,6 +94,18 @@ internal static class HudArt
 
         public readonly Sprite Fuse = UiParts.Panel("Fuse", 300, 28, Palette.Gold, Palette.Ember, 14, 3, Palette.Ink);
 
+        // The burning end of the fuse: a white-hot core in a gold star of rays with an ember glow round it.
+        public readonly Sprite FuseSpark = Icon("FuseSpark", 96, p =>
+        {
+            p.Circle(48, 48, 40, Palette.Ember.WithAlpha(0.3f)).Circle(48, 48, 28, Palette.Ember.WithAlpha(0.5f));
+            p.Star(48, 48, 46, 9, 8, Palette.Gold, -90);
+            p.Star(48, 48, 34, 7, 4, Palette.Cream, -45);
+            p.Circle(48, 48, 11, Color.white);
+        });
+
+        // One of the bits that fly off it.
+        public readonly Sprite Ember = Icon("FuseEmber", 24, p => p.Circle(12, 12, 10, Color.white));
+
         public readonly Sprite BombRing = Icon("BombRing", 256, p =>
         {
             p.At(new Vector2(128, 128), 120);
@@ -117,9 +133,8 @@ internal static class HudArt
         // The bomb alarm's red glow: clear over the middle of the table, deepening towards the window's edges.
         public readonly Sprite AlarmGlow = Sprite.Create(PaintAlarmGlow(160, 90));
 
-        private static Texture PaintAlarmGlow(int width, int height)
+        private static Texture PaintAlarmGlow(int width, int height) => Texture.Painted(width, height, "AlarmGlow", "", t =>
         {
-            var t = new Texture(width, height, "AlarmGlow");
             for (var y = 0; y < height; y++)
             {
                 for (var x = 0; x < width; x++)
@@ -131,8 +146,7 @@ internal static class HudArt
                 }
             }
             t.Apply();
-            return t;
-        }
+        });
 
         private static Sprite Icon(string name, int size, Action<Painter> draw)
         {

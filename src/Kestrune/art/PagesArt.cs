@@ -27,6 +27,9 @@ internal static class PagesArt
 
     public static Sprite Pill => Art.Value.Pill;
 
+    /// <summary>The board of a result page without prize hands, narrower than <see cref="Board"/>.</summary>
+    public static Sprite SmallBoard => Art.Value.SmallBoard;
+
     public static Sprite Dot => Art.Value.Dot;
 
     private sealed class Made
@@ -65,6 +68,7 @@ internal static class PagesArt
 
         public readonly Sprite Counter = Plate("Counter", 200, 150, 26, Palette.Mist, Color.FromBytes(52, 36, 80), Palette.Night);
 
+        public readonly Sprite SmallBoard = Plate("SmallBoard", 860, 560, 44, Palette.Gold, Palette.Dusk, Palette.Night);
         public readonly Sprite Pill = Plate("Pill", 190, 64, 32, Palette.Gold, Palette.Dusk, Palette.Night);
 
         public readonly Sprite Highlight = Sprite.Create(ShapeArt.SoftCircle(256, Color.white.WithAlpha(0.5f), "Highlight"));

@@ -43,20 +43,12 @@ internal static class TableArt
         (CardType.EXPLOSION, Color.FromBytes(44, 38, 52), "بمب", "اگه خنثی‌کن نداشته باشی، می‌ترکی!"),
     ];
 
-    /// <summary>Avatars are painted for the ids 1 to this; the catalogue's own are among them.</summary>
-    public const int AvatarCount = 12;
-
-    private const int AvatarPixels = 256;
-
-    // The names the avatar shop shows under each picture, by id from 1.
-    private static readonly string[] AvatarNames = ["سرباز", "ملوان", "آشپز", "جادوگر", "دزد دریایی", "پادشاه", "نقاش", "کارآگاه", "فضانورد", "باغبان", "نوازنده", "شوالیه"];
-
     public static CardAssetDatabase CardDatabase() => new() { cardAssets = Made.Value.Assets };
 
     public static AvatarContainer Avatars() => new()
     {
-        avatars = Enumerable.Range(1, AvatarCount).Select(id => new Avatar { id = id, sprite = Avatar(id), nameColor = Color.white, name = AvatarNames[id - 1] }).ToArray(),
-        refSize = new Vector2(AvatarPixels, AvatarPixels),
+        avatars = Enumerable.Range(1, AvatarArt.Count).Select(id => new Avatar { id = id, sprite = Avatar(id), nameColor = Color.white, name = AvatarArt.NameOf(id) }).ToArray(),
+        refSize = new Vector2(AvatarArt.Pixels, AvatarArt.Pixels),
     };
 
     public static Sprite CardBack => Made.Value.Back;
@@ -194,7 +186,7 @@ internal static class TableArt
             {
                 if (!_avatars.TryGetValue(id, out var sprite))
                 {
-                    sprite = PaintAvatar(id);
+                    sprite = AvatarArt.Paint(id);
                     _avatars[id] = sprite;
                 }
                 return sprite;
@@ -281,20 +273,24 @@ internal static class TableArt
         // The lattice lines run past the panel's edge; keep only what lies inside the card's panel.
         private static Sprite Cut(Painter art, Painter frame)
         {
-            var t = art.ToTexture();
-            var f = frame.ToTexture();
-            for (var y = 0; y < t.height; y++)
+            var t = Texture.Painted(art.Width, art.Height, "CardBack", "Cut", card =>
             {
-                for (var x = 0; x < t.width; x++)
+                art.PaintInto(card);
+                var f = new Texture(frame.Width, frame.Height);
+                frame.PaintInto(f);
+                for (var y = 0; y < card.height; y++)
                 {
-                    var inPanel = x >= 13 && x <= 243 && y >= 13 && y <= 347;
-                    if (!inPanel)
+                    for (var x = 0; x < card.width; x++)
                     {
-                        t.SetPixel(x, y, f.GetPixel(x, y));
+                        var inPanel = x >= 13 && x <= 243 && y >= 13 && y <= 347;
+                        if (!inPanel)
+                        {
+                            card.SetPixel(x, y, f.GetPixel(x, y));
+                        }
                     }
                 }
-            }
-            t.Apply();
+                card.Apply();
+            });
             return Sprite.Create(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), CardPixelsPerUnit, t.name);
         }
 
@@ -324,60 +320,6 @@ internal static class TableArt
             var p = new Painter(256, 256, "EmptyAvatar");
             p.Pixels().Circle(128, 128, 126, Color.FromBytes(120, 112, 140)).Circle(128, 104, 46, Color.FromBytes(200, 194, 214));
             p.RoundRect(128, 210, 78, 52, 44, Color.FromBytes(200, 194, 214));
-            return p.ToSprite(256);
-        }
-
-        // Every id gets its own ground colour and face; the first six wear the catalogue's outfits.
-        private static Sprite PaintAvatar(int id)
-        {
-            var p = new Painter(256, 256, $"Avatar{id}");
-            var hue = (id * 0.618034f) % 1f;
-            var ground = FromHsv(hue, 0.55f, 0.85f);
-            var skins = new[] { Color.FromBytes(246, 204, 164), Color.FromBytes(224, 172, 128), Color.FromBytes(178, 122, 84), Color.FromBytes(250, 218, 190) };
-            var skin = skins[Math.Abs(id) % skins.Length];
-            var ink = Color.FromBytes(40, 30, 48);
-            p.Pixels().Circle(128, 128, 126, Darker(ground, 0.25f)).Circle(128, 128, 116, ground);
-            p.RoundRect(128, 236, 84, 50, 40, Darker(ground, 0.45f));
-            p.Circle(128, 132, 70, skin);
-            p.Circle(104, 128, 9, ink).Circle(152, 128, 9, ink);
-            p.Circle(107, 125, 3, Color.white).Circle(155, 125, 3, Color.white);
-            p.Arc(128, 146, 26, 7, 20, 160, ink);
-            p.Circle(90, 152, 10, SlapRed.WithAlpha(0.25f)).Circle(166, 152, 10, SlapRed.WithAlpha(0.25f));
-            var gold = Color.FromBytes(250, 204, 90);
-            switch ((Math.Abs(id) + 5) % 6)
-            {
-                case 0:
-                    // A helmet.
-                    p.Arc(128, 112, 72, 30, 190, 350, Color.FromBytes(92, 110, 64));
-                    p.RoundRect(128, 86, 88, 10, 6, Color.FromBytes(70, 86, 48));
-                    break;
-                case 1:
-                    // A sailor's cap.
-                    p.RoundRect(128, 66, 70, 26, 14, Color.white).RoundRect(128, 88, 76, 8, 4, Color.FromBytes(40, 70, 140));
-                    p.Star(128, 66, 10, 4, 5, Color.FromBytes(40, 70, 140));
-                    break;
-                case 2:
-                    // A cook's hat.
-                    p.Circle(100, 50, 28, Color.white).Circle(128, 40, 32, Color.white).Circle(156, 50, 28, Color.white);
-                    p.RoundRect(128, 76, 52, 20, 6, Color.white);
-                    break;
-                case 3:
-                    // A wizard's hat.
-                    p.Polygon(Color.FromBytes(70, 50, 150), 4, new Vector2(70, 88), new Vector2(186, 88), new Vector2(140, 8));
-                    p.RoundRect(128, 88, 84, 10, 6, Color.FromBytes(50, 36, 110)).Star(128, 60, 12, 5, 5, gold);
-                    break;
-                case 4:
-                    // A pirate's scarf and eye patch.
-                    p.Arc(128, 118, 70, 26, 195, 345, Color.FromBytes(200, 40, 50));
-                    p.Circle(108, 74, 5, Color.white).Circle(150, 70, 5, Color.white);
-                    p.Circle(152, 128, 16, ink).Line(5, ink, new Vector2(90, 92), new Vector2(190, 150));
-                    break;
-                default:
-                    // A crown.
-                    p.Polygon(gold, 2, new Vector2(80, 90), new Vector2(80, 44), new Vector2(104, 66), new Vector2(128, 34), new Vector2(152, 66), new Vector2(176, 44), new Vector2(176, 90));
-                    p.Circle(128, 74, 7, SlapRed).Circle(100, 80, 5, Color.FromBytes(60, 120, 220)).Circle(156, 80, 5, Color.FromBytes(60, 120, 220));
-                    break;
-            }
             return p.ToSprite(256);
         }
 
@@ -471,24 +413,6 @@ internal static class TableArt
             {
                 p.Arc(0.05f, 0, 0.4f, 0.1f, -45, 45, ink).Arc(0.05f, 0, 0.7f, 0.1f, -45, 45, ink);
             }
-        }
-
-        private static Color FromHsv(float h, float s, float v)
-        {
-            var i = (int)(h * 6) % 6;
-            var f = (h * 6) - MathF.Floor(h * 6);
-            var pp = v * (1 - s);
-            var q = v * (1 - (f * s));
-            var t = v * (1 - ((1 - f) * s));
-            return i switch
-            {
-                0 => new Color(v, t, pp),
-                1 => new Color(q, v, pp),
-                2 => new Color(pp, v, t),
-                3 => new Color(pp, q, v),
-                4 => new Color(t, pp, v),
-                _ => new Color(v, pp, q),
-            };
         }
     }
 }

@@ -51,7 +51,8 @@ public class MenuScreenshotTests
         AssertInk(image, InputRight, Ink, 0.01, 0.6, "the typed name at the input's right");
         AssertInk(image, InputLeft, Ink, 0, 0.01, "the input's left part");
         // The menu stays undimmed around the panel, for the player to type and then press play.
-        var (r, g, b) = image[640, 465];
+        // A point of the practice button's face below its words.
+        var (r, g, b) = image[640, 500];
         Assert.True(r > 200 && g > 200, $"the practice button under the panel is dimmed or covered: ({r}, {g}, {b})");
     }
 

@@ -2,6 +2,7 @@ using Game;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
 using Kestrune.Tests.Offline;
 
 namespace Kestrune.Tests.MatchScreen;
@@ -11,12 +12,17 @@ public sealed class BombAlarmTests : IDisposable
 {
     public void Dispose() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
 
-    private static void AssertCoversTheWindow(Rect? shown)
+    private static bool Drawn(HeadlessHost host, Component alarm)
     {
-        Assert.NotNull(shown);
-        var r = shown!.Value;
-        var w = ScreenPlacement.Window;
-        Assert.True(r.xMin <= w.xMin + 1 && r.yMin <= w.yMin + 1 && r.xMax >= w.xMax - 1 && r.yMax >= w.yMax - 1, $"the alarm covers only {ScreenPlacement.Describe(r)}");
+        using var shown = DrawnFrame.Now(host);
+        return shown.Draws(alarm);
+    }
+
+    // To a pixel of each edge, for the rounding of the scaled canvas.
+    private static void AssertCoversTheWindow(HeadlessHost host, Component alarm)
+    {
+        using var shown = DrawnFrame.Now(host);
+        shown.AssertCovers(shown.Of(alarm), new Rect(1, 1, Screen.width - 2, Screen.height - 2));
     }
 
     [Theory]
@@ -26,23 +32,23 @@ public sealed class BombAlarmTests : IDisposable
     public void Drawing_a_bomb_fades_the_alarm_in_over_the_online_table_and_putting_it_back_fades_it_out(int width, int height)
     {
         var rig = new ScreenRig(3, window: (width, height));
-        var alarm = EngineObject.FindObjectOfType<Background>()!.bombBackground.gameObject;
-        Assert.Null(new ScreenPlacement().Of(alarm));
+        var alarm = EngineObject.FindObjectOfType<Background>()!.bombBackground;
+        Assert.False(Drawn(rig.Host, alarm));
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 8 });
         rig.Host.RunSeconds(0.3f);
-        AssertCoversTheWindow(new ScreenPlacement().Of(alarm));
+        AssertCoversTheWindow(rig.Host, alarm);
         rig.Post(MessageType.InsertMessageFromServer, new InsertMessageFromServer { place = Place.TOP, userId = ScreenRig.IdOf(0, 0) });
         rig.Host.RunSeconds(0.3f);
-        Assert.Null(new ScreenPlacement().Of(alarm));
+        Assert.False(Drawn(rig.Host, alarm));
     }
 
     [Fact]
     public void The_offline_match_has_the_alarm_too()
     {
         using var rig = new OfflineSceneRig();
-        var alarm = EngineObject.FindObjectOfType<Background>()!.bombBackground.gameObject;
+        var alarm = EngineObject.FindObjectOfType<Background>()!.bombBackground;
         rig.Bus.Broadcast(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 8 });
         rig.Host.RunSeconds(0.3f);
-        AssertCoversTheWindow(new ScreenPlacement().Of(alarm));
+        AssertCoversTheWindow(rig.Host, alarm);
     }
 }

@@ -5,7 +5,7 @@ namespace Kestrune.Tests.MatchScreen;
 
 /// <summary>
 /// The pages over the table (memorial, result, reward, the offline tables and the offline result), read from the
-/// headless draw list: the page whole on a 16:9 screen with no two of its labels over one another,
+/// headless draw list: the page whole on the screen at 4:3, 16:9 and 21:9 with no two of its labels over one another,
 /// and at 1280 x 720 each part in its place (pixels from the top left).
 /// </summary>
 public sealed class PagePlacementTests
@@ -23,8 +23,7 @@ public sealed class PagePlacementTests
     [MemberData(nameof(Pages))]
     public void Each_page_lies_whole_on_the_screen_at_every_shape_with_its_labels_apart(string scene, float seconds, string page)
     {
-        // Only at 16:9 so far: at 4:3 the boards run past both sides and at 21:9 past the top and bottom.
-        foreach (var (width, height) in DrawnFrame.Shapes.Where(s => s.Width * 9 == s.Height * 16))
+        foreach (var (width, height) in DrawnFrame.Shapes)
         {
             using var frame = DrawnFrame.At(scene, seconds, width, height);
             var board = frame.Of(page);

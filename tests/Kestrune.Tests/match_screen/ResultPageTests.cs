@@ -5,6 +5,7 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
 using Kestrune.Tests.Match;
 using static Kestrune.Tests.Match.MatchTestKit;
 
@@ -63,21 +64,20 @@ public class ResultPageTests
             rig.Run(5);
             var page = rig.Pages.Result;
             Assert.Equal(prizes, page.HandsWithPrize.Count);
-            var shown = new ScreenPlacement();
-            var board = shown.Must(page.back.transform.Find("Board")!.gameObject);
-            var hands = page.HandsWithPrize.Select(h => shown.Must(h.gameObject)).OrderBy(r => r.x).ToList();
-            var middle = (hands[0].xMin + hands[^1].xMax) / 2;
+            using var shown = DrawnFrame.Now(rig.Match.Host);
+            var board = shown.Of(page.back.transform.Find("Board")!);
+            var hands = page.HandsWithPrize.Select(shown.Of).OrderBy(h => h.Box.x).ToList();
+            var middle = (hands[0].Box.xMin + hands[^1].Box.xMax) / 2;
             Assert.InRange(middle, (width / 2f) - 2, (width / 2f) + 2);
             for (var i = 0; i < hands.Count; i++)
             {
-                Assert.True(hands[i].xMin >= board.xMin && hands[i].xMax <= board.xMax && hands[i].yMin >= board.yMin && hands[i].yMax <= board.yMax,
-                    $"hand {ScreenPlacement.Describe(hands[i])} leaves the board {ScreenPlacement.Describe(board)}");
-                Assert.True(i == 0 || !hands[i].Overlaps(hands[i - 1]), "two hands overlap");
+                shown.AssertInside(hands[i], board.Box);
+                if (i > 0)
+                {
+                    shown.AssertApart(hands[i], hands[i - 1]);
+                }
             }
-            foreach (var counter in new[] { page.coinPanelCanvas.gameObject, page.cupPanelCanvas.gameObject, page.back.transform.Find("Board")!.gameObject })
-            {
-                shown.AssertOnScreen(counter);
-            }
+            shown.AssertOnScreen(page.coinPanelCanvas, page.cupPanelCanvas, page.back.transform.Find("Board")!);
         }
         finally
         {

@@ -2,6 +2,7 @@ using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
 
 namespace Kestrune.Tests.MatchScreen;
 
@@ -40,17 +41,15 @@ public sealed class TableShapeTests : IDisposable
     public void Seats_banner_own_seat_and_meter_stay_in_the_window_and_the_banner_covers_no_seat(int width, int height, int n)
     {
         var rig = Started(n, (width, height));
-        var shown = new ScreenPlacement();
-        var banner = rig.Table.Table.Banner.gameObject;
-        shown.AssertOnScreen(banner);
-        shown.AssertOnScreen(rig.Screen.OwnSeat.gameObject);
-        shown.AssertOnScreen(rig.Table.Table.Meter.gameObject);
+        using var shown = DrawnFrame.Now(rig.Host);
+        var banner = shown.Of(rig.Table.Table.Banner);
+        shown.AssertOnScreen(rig.Table.Table.Banner, rig.Screen.OwnSeat, rig.Table.Table.Meter);
         var seats = rig.Seats.Where(s => s.gameObject.activeInHierarchy).ToList();
         Assert.Equal(n - 1, seats.Count);
         foreach (var seat in seats)
         {
-            shown.AssertOnScreen(seat.gameObject);
-            shown.AssertApart(banner, seat.gameObject);
+            shown.AssertOnScreen(seat);
+            shown.AssertApart(banner, shown.Of(seat));
         }
     }
 
@@ -65,12 +64,12 @@ public sealed class TableShapeTests : IDisposable
         for (var frame = 0; frame < 90; frame++)
         {
             rig.Host.RunFrames(1);
-            var shown = new ScreenPlacement();
+            using var shown = DrawnFrame.Now(rig.Host);
             var red = shown.Textured(Game.Art.TableArt.RedArrow.texture);
             Assert.True(red.Count <= 1, "more than one arrow is red at once");
             foreach (var r in red)
             {
-                Assert.True(ScreenPlacement.Window.Contains(r.center), $"a red arrow at {ScreenPlacement.Describe(r)} is off screen");
+                Assert.True(DrawnFrame.ScreenBox.Contains(r.center), $"a red arrow at {r} is off screen");
                 seen.Add(((int)r.center.X, (int)r.center.Y));
             }
             Assert.NotEmpty(shown.Textured(Game.Art.TableArt.Arrow.texture));
@@ -85,11 +84,14 @@ public sealed class TableShapeTests : IDisposable
         var right = rig.Table.Table.Banner.rightImage;
         var name = right.GetComponentInChildren<Label>()!;
         Assert.Equal(rig.Table.Table.Banner.cardAssetDatabase.GetAsset(CardType.SKIP)!.cardName, name.text);
-        var shown = new ScreenPlacement();
-        var card = shown.Must(right.gameObject);
-        var band = shown.Must(name.gameObject);
-        Assert.True(band.xMin >= card.xMin && band.xMax <= card.xMax && band.yMin >= card.yMin && band.center.Y < card.center.Y,
-            $"the name {ScreenPlacement.Describe(band)} is not on the card's band {ScreenPlacement.Describe(card)}");
+        using (var shown = DrawnFrame.Now(rig.Host))
+        {
+            // The band is the card's lower part: the name inside the card, its middle below the card's.
+            var card = shown.Of(right);
+            var band = shown.Of(name);
+            Assert.True(band.Box.xMin >= card.Box.xMin && band.Box.xMax <= card.Box.xMax && band.Box.yMax <= card.Box.yMax && band.Box.center.Y > card.Box.center.Y,
+                $"the name {band.Box} is not on the card's band {card.Box}");
+        }
         // An avatar there has no name band.
         right.sprite = Game.Art.TableArt.EmptyAvatar;
         rig.Host.RunFrames(1);
@@ -103,14 +105,8 @@ public sealed class TableShapeTests : IDisposable
     public void A_resize_in_the_match_brings_the_camera_to_the_new_shape(int width, int height)
     {
         var rig = Started(5);
-        ScreenPlacement.Resize(rig.Host, width, height);
-        var shown = new ScreenPlacement();
-        shown.AssertOnScreen(rig.Screen.OwnSeat.gameObject);
-        shown.AssertOnScreen(rig.Table.Table.Meter.gameObject);
-        shown.AssertOnScreen(rig.Table.Table.Banner.gameObject);
-        foreach (var seat in rig.Seats.Where(s => s.gameObject.activeInHierarchy))
-        {
-            shown.AssertOnScreen(seat.gameObject);
-        }
+        using var shown = DrawnFrame.Now(rig.Host).Resize(width, height);
+        shown.AssertOnScreen(rig.Screen.OwnSeat, rig.Table.Table.Meter, rig.Table.Table.Banner);
+        shown.AssertOnScreen([.. rig.Seats.Where(s => s.gameObject.activeInHierarchy)]);
     }
 }

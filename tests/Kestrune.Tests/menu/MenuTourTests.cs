@@ -5,6 +5,7 @@ using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
 using Kestrune.Engine;
 using Kestrune.Tests.Core.Boot;
+using Kestrune.Tests.Core.Scene;
 
 namespace Kestrune.Tests.Menu;
 
@@ -87,11 +88,13 @@ public sealed class MenuTourTests : IDisposable
         Assert.Equal(-24, NormalisedTilt(), 2);
         Assert.Equal(0, Menu.notebookButton.onClick.listenerCount);
         // Its words leave every button of the hub free.
-        var naming = new ScreenPlacement();
-        foreach (var button in HubButtons.Where(b => naming.Of(b.gameObject) is not null))
+        using (var naming = DrawnFrame.Now(_run.Host))
         {
-            naming.AssertApart(Guide.messageBox.gameObject, button.gameObject);
-            naming.AssertApart(Guide.character.gameObject, button.gameObject);
+            foreach (var button in HubButtons.Where(naming.Draws))
+            {
+                naming.AssertApart(naming.Of(Guide.messageBox), naming.Of(button));
+                naming.AssertApart(naming.Of(Guide.character), naming.Of(button));
+            }
         }
         PressTheOtherButtons();
 
@@ -109,7 +112,10 @@ public sealed class MenuTourTests : IDisposable
         Assert.True(Vector3.Distance(Menu.playButton.transform.position, Menu.movableObject.transform.position) <= ButtonHighlighterTutorial.JumpHeight);
         Assert.True(Highlighted(Menu.onlineHighlight), "the play button is not highlighted");
         // The hand pointing at play keeps off the guide's words.
-        new ScreenPlacement().AssertApart(Guide.pointer, Guide.messageLabel.gameObject);
+        using (var pointing = DrawnFrame.Now(_run.Host))
+        {
+            pointing.AssertApart(pointing.Of(Guide.pointer.transform), pointing.Of(Guide.messageLabel));
+        }
         PressTheOtherButtons(Menu.playButton);
         Assert.Equal(1, Menu.playButton.onClick.listenerCount);
 

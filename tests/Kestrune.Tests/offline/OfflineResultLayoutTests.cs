@@ -1,6 +1,7 @@
 using Game;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
 
 namespace Kestrune.Tests.Offline;
 
@@ -17,17 +18,17 @@ public sealed class OfflineResultLayoutTests : IDisposable
     {
         using var rig = new OfflineSceneRig(_ => Screen.SetSize(width, height));
         rig.Host.RunSeconds(3);
-        Assert.NotNull(new ScreenPlacement().Of(rig.Scene.Banner.gameObject));
+        using (var playing = DrawnFrame.Now(rig.Host))
+        {
+            Assert.True(playing.Draws(rig.Scene.Banner));
+        }
         // The bot's own report that its bomb went off ends the match.
         rig.Bus.Broadcast(MessageType.SendGameActionByBot, new SendGameActionByBotMessage { type = ActionType.EXPLODE, actionObject = 0, botId = 0 });
         rig.Host.RunSeconds(4);
         var page = rig.Scene.Result;
         Assert.True(page.back.activeSelf);
-        var shown = new ScreenPlacement();
-        Assert.Null(shown.Of(rig.Scene.Banner.gameObject));
-        shown.AssertOnScreen(page.back.transform.Find("Board")!.gameObject);
-        shown.AssertOnScreen(page.backButton.gameObject);
-        shown.AssertOnScreen(page.coinText.gameObject);
-        shown.AssertOnScreen(page.cupText.gameObject);
+        using var shown = DrawnFrame.Now(rig.Host);
+        Assert.False(shown.Draws(rig.Scene.Banner));
+        shown.AssertOnScreen(page.back.transform.Find("Board")!, page.backButton, page.coinText, page.cupText);
     }
 }

@@ -18,7 +18,7 @@ public class NewPlayerTutorialTests
         rig.UpToTheBomb();
         rig.PlayCard(CardType.DIFFUSE);
         rig.Press(rig.Insert.topButton);
-        rig.Press(rig.Progress.nextLevel, 40);
+        OnToTheNextStage(rig, 40);
         Assert.Equal(TutorialStage2Scene.Name, rig.ActiveScene);
         Assert.Equal(1, Preferences.GetInt("tStagePass"));
 
@@ -31,7 +31,7 @@ public class NewPlayerTutorialTests
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 15));
         rig.PlayCard(CardType.SHUFFLE);
         rig.DrawByDrag();
-        rig.Press(rig.Progress.nextLevel, 40);
+        OnToTheNextStage(rig, 40);
         Assert.Equal(TutorialStage3Scene.Name, rig.ActiveScene);
         Assert.Equal(2, Preferences.GetInt("tStagePass"));
 
@@ -47,5 +47,15 @@ public class NewPlayerTutorialTests
 
         Assert.Equal(SceneRegistry.Menu, rig.ActiveScene);
         Assert.Equal(3, Preferences.GetInt("tStagePass"));
+    }
+
+    // The next stage's bar opens where this stage's bar ended, not a segment back.
+    private static void OnToTheNextStage(TutorialRig rig, float within)
+    {
+        Assert.True(rig.Host.RunUntil(() => rig.Progress.nextLevel.gameObject.activeSelf, within));
+        var ended = rig.Progress.filler.fillAmount;
+        Assert.True(ended > 0);
+        rig.Press(rig.Progress.nextLevel);
+        Assert.Equal(ended, rig.Progress.filler.fillAmount, 3);
     }
 }

@@ -1,6 +1,7 @@
 using Game;
 using Game.Scenes;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
 using Tutorial.Controllers;
 
 namespace Kestrune.Tests.Tutorial;
@@ -67,16 +68,16 @@ public class StageTwoTests
         Assert.True(rig.Future.gameObject.activeSelf);
         Assert.Equal(TutorialStage2Scene.HelperMessages[2], rig.GuideText);
         Assert.True(rig.GuideAlpha > 0.9f);
-        var shown = new ScreenPlacement();
-        var box = rig.Guide.messageBox.gameObject;
-        shown.AssertOnScreen(box);
+        using var shown = DrawnFrame.Now(rig.Host);
+        var box = shown.Of(rig.Guide.messageBox);
+        shown.AssertOnScreen(rig.Guide.messageBox);
         Assert.Equal(3, rig.Future.cards.Length);
         foreach (var card in rig.Future.cards)
         {
-            shown.AssertApart(box, card.gameObject);
+            shown.AssertApart(box, shown.Of(card));
         }
         // Nor does it lie over the panel's border.
-        shown.AssertApart(box, rig.Future.transform.Find("Back")!.gameObject);
+        shown.AssertApart(box, shown.Of(rig.Future.transform.Find("Back")!));
     }
 
     // Stage one ends at the second enemy's mark and stage two at the third's.
@@ -99,16 +100,15 @@ public class StageTwoTests
         {
             using var rig = new TutorialRig(TutorialStage2Scene.Name, (width, height));
             rig.UpToTheFuture();
-            var shown = new ScreenPlacement();
-            foreach (var part in new Component[] { rig.Me, rig.Enemy, rig.Pile, rig.Hand, rig.Discard, rig.Guide.character })
+            using (var shown = DrawnFrame.Now(rig.Host))
             {
-                shown.AssertOnScreen(part.gameObject);
+                shown.AssertOnScreen(rig.Me, rig.Enemy, rig.Pile, rig.Hand, rig.Discard, rig.Guide.character);
             }
             rig.PlayCard(CardType.FUTURE);
             rig.Run(1);
-            shown = new ScreenPlacement();
-            shown.AssertOnScreen(rig.Guide.messageBox.gameObject);
-            shown.AssertApart(rig.Guide.messageBox.gameObject, rig.Future.transform.Find("Back")!.gameObject);
+            using var then = DrawnFrame.Now(rig.Host);
+            then.AssertOnScreen(rig.Guide.messageBox);
+            then.AssertApart(then.Of(rig.Guide.messageBox), then.Of(rig.Future.transform.Find("Back")!));
         }
         finally
         {

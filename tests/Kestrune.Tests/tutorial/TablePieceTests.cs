@@ -23,7 +23,7 @@ public sealed class TablePieceTests : IDisposable
     public TablePieceTests()
     {
         SceneRegistry.RegisterAll();
-        _table = _device.Build(() => TutorialTable.Build(TutorialTable.EnemyAvatarOf(1), 0, SceneRegistry.Menu, "بعدی", parts =>
+        _table = _device.Build(() => TutorialTable.Build(1, SceneRegistry.Menu, "بعدی", parts =>
         {
             _meter = TutorialTable.Meter(parts.Root);
             _banner = TutorialTable.Banner(parts.Cards);

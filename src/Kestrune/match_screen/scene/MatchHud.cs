@@ -23,6 +23,9 @@ internal static class MatchHud
     // card, the insert chooser over the hand (36 to 50) and under the seats it raises by 60, the own seat over the
     // hand. The screen canvases draw over the table, over its banner (5) and under the match's pages (12 and up).
     // The revealed cards can open while the turn sign still shrinks away, and they draw over it.
+    /// <summary>The side of the fuse's burning flare, in canvas pixels: well over the fuse's own height.</summary>
+    internal const float FlareSize = 52;
+
     private const int ArrowsOrder = -60;
     private const int InsertOrder = 55;
     private const int OwnSeatCanvasOrder = 61;
@@ -287,19 +290,21 @@ internal static class MatchHud
         fuse.type = ImageType.Filled;
         fuse.fillMethod = ImageFillMethod.Horizontal;
         var sparkObj = UiParts.Rect("Spark", panel.transform, new Vector2(130, -88), new Vector2(10, 10));
+        // The flare rides the burning end with the sparks, over the fuse and the counter beside it.
+        UiParts.Image(UiParts.Rect("Flare", sparkObj.transform, Vector2.Zero, new Vector2(FlareSize, FlareSize)), Color.white, HudArt.FuseSpark);
         var spark = sparkObj.AddComponent<ParticleSystem>();
         spark.playOnAwake = false;
-        spark.sprite = TableArt.Glow;
-        spark.rateOverTime = 40;
-        spark.startSizeMin = 8;
-        spark.startSizeMax = 22;
-        spark.startSpeedMin = 20;
-        spark.startSpeedMax = 60;
-        spark.startLifetimeMin = 0.2f;
-        spark.startLifetimeMax = 0.45f;
-        spark.startColorMin = Palette.Gold;
-        spark.startColorMax = TableArt.SlapRed;
-        spark.colorOverLifetimeEnd = Color.clear;
+        spark.sprite = HudArt.Ember;
+        spark.rateOverTime = 60;
+        spark.startSizeMin = 4;
+        spark.startSizeMax = 9;
+        spark.startSpeedMin = 50;
+        spark.startSpeedMax = 120;
+        spark.startLifetimeMin = 0.25f;
+        spark.startLifetimeMax = 0.5f;
+        spark.startColorMin = Palette.Cream;
+        spark.startColorMax = Palette.Gold;
+        spark.colorOverLifetimeEnd = Palette.Ember.WithAlpha(0);
         return (panel, ring, fuse, spark, bombObj);
     }
 
@@ -443,8 +448,9 @@ internal static class MatchHud
 
     private static EmotesPanel EmotesPicker(GameStats stats, EmotesContainer emotes, MatchScene.Table table)
     {
-        const float buttonWidth = 200;
-        const float buttonSpace = 16;
+        // Three columns, as many as a catalogue's avatar has emotes for, fill the viewport's width; more scroll.
+        const float buttonWidth = 300;
+        const float buttonSpace = 20;
         var canvas = UiParts.Canvas("EmotesCanvas", EmotesOrder);
         var panel = UiParts.Stretch("EmotesPanel", canvas.transform);
         panel.SetActive(false);
@@ -468,7 +474,7 @@ internal static class MatchHud
         {
             var size = new Vector2(buttonWidth, 76);
             var root = UiParts.Rect("EmoteButton", null, Vector2.Zero, size);
-            var button = UiParts.Button("Face", root.transform, Vector2.Zero, size, HudArt.CreamButton, Color.white, "", 26);
+            var button = UiParts.Button("Face", root.transform, Vector2.Zero, size, HudArt.CreamButton, Color.white, "", 30);
             var emote = root.AddComponent<EmoteButton>();
             emote.button = button;
             emote.text = Caption(button);

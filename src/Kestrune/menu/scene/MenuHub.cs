@@ -32,6 +32,10 @@ internal static class MenuHub
     private static readonly Vector2 OfflineTableSize = new(320, 360);
 
     // The prize lines of a table, by place: the winner, the card collector and the runner-up.
+    // A button's icon, by the button's height: its side and its gap from the button's right edge.
+    private const float IconShare = 0.6f;
+    private const float IconInsetShare = 0.2f;
+
     private static readonly string[] PrizePlaces = [Captions.Tables.FirstPlace, Captions.Tables.MostCards, Captions.Common.SecondPlace];
     private const float PrizeTop = 80;
     private const float PrizeStep = 58;
@@ -61,19 +65,19 @@ internal static class MenuHub
         // Over the backdrop and under the counters and the user-name panel.
         hub.transform.SetSiblingIndex(1);
 
-        var play = Button(hub.transform, "PlayButton", new Vector2(0, 40), new Vector2(380, 130), Captions.Hub.PlayOnline, 44, Palette.Gold, Palette.Ember);
-        var offline = Button(hub.transform, "OfflineGameButton", new Vector2(0, -105), new Vector2(300, 90), Captions.Common.OfflineGame, 34, Palette.Cream, Palette.Mist);
-        var shop = Button(hub.transform, "ShopButton", new Vector2(-500, 150), SideSize, Captions.Common.Shop, 30, Palette.Cream, Palette.Mist);
-        var avatars = Button(hub.transform, "AvatarButton", new Vector2(-500, 45), SideSize, Captions.Common.Avatars, 30, Palette.Cream, Palette.Mist);
-        var notebook = Button(hub.transform, "NotebookButton", new Vector2(-500, -60), SideSize, Captions.Hub.CardsNotebook, 28, Palette.Cream, Palette.Mist);
-        var freeCoin = Button(hub.transform, "FreeCoinButton", new Vector2(500, 150), SideSize, Captions.Common.FreeCoins, 30, Palette.Gold, Palette.Ember);
+        var play = Button(hub.transform, "PlayButton", new Vector2(0, 40), new Vector2(380, 130), Captions.Hub.PlayOnline, 44, Palette.Gold, Palette.Ember, HubArt.Online);
+        var offline = Button(hub.transform, "OfflineGameButton", new Vector2(0, -105), new Vector2(300, 90), Captions.Common.OfflineGame, 34, Palette.Cream, Palette.Mist, HubArt.Practice);
+        var shop = Button(hub.transform, "ShopButton", new Vector2(-500, 150), SideSize, Captions.Common.Shop, 30, Palette.Cream, Palette.Mist, HubArt.Shop);
+        var avatars = Button(hub.transform, "AvatarButton", new Vector2(-500, 45), SideSize, Captions.Common.Avatars, 30, Palette.Cream, Palette.Mist, HubArt.Avatars);
+        var notebook = Button(hub.transform, "NotebookButton", new Vector2(-500, -60), SideSize, Captions.Hub.CardsNotebook, 28, Palette.Cream, Palette.Mist, HubArt.Notebook);
+        var freeCoin = Button(hub.transform, "FreeCoinButton", new Vector2(500, 150), SideSize, Captions.Common.FreeCoins, 30, Palette.Gold, Palette.Ember, HubArt.FreeCoin);
         var closeFreeCoin = Waiting(hub.transform, "CloseFreeCoin", new Vector2(500, 150), Captions.Common.FreeCoins);
-        var wheel = Button(hub.transform, "LuckyWheelButton", new Vector2(500, 45), SideSize, Captions.Common.LuckyWheel, 30, Palette.Gold, Palette.Ember);
+        var wheel = Button(hub.transform, "LuckyWheelButton", new Vector2(500, 45), SideSize, Captions.Common.LuckyWheel, 30, Palette.Gold, Palette.Ember, HubArt.Wheel);
         var closeWheel = Waiting(hub.transform, "CloseLuckyWheel", new Vector2(500, 45), Captions.Common.LuckyWheel);
-        var setting = Button(hub.transform, "SettingButton", new Vector2(500, -60), SideSize, Captions.Common.Settings, 30, Palette.Cream, Palette.Mist);
-        var friendly = Button(hub.transform, "FriendlyGameButton", new Vector2(-300, -260), SoonSize, Captions.Hub.FriendlyGame, 28, Palette.Mist, Palette.Dusk);
-        var mission = Button(hub.transform, "MissionGameButton", new Vector2(0, -260), SoonSize, Captions.Hub.Missions, 28, Palette.Mist, Palette.Dusk);
-        var message = Button(hub.transform, "MessageGameButton", new Vector2(300, -260), SoonSize, Captions.Hub.Messages, 28, Palette.Mist, Palette.Dusk);
+        var setting = Button(hub.transform, "SettingButton", new Vector2(500, -60), SideSize, Captions.Common.Settings, 30, Palette.Cream, Palette.Mist, HubArt.Settings);
+        var friendly = Button(hub.transform, "FriendlyGameButton", new Vector2(-300, -260), SoonSize, Captions.Hub.FriendlyGame, 28, Palette.Mist, Palette.Dusk, HubArt.Friendly);
+        var mission = Button(hub.transform, "MissionGameButton", new Vector2(0, -260), SoonSize, Captions.Hub.Missions, 28, Palette.Mist, Palette.Dusk, HubArt.Missions);
+        var message = Button(hub.transform, "MessageGameButton", new Vector2(300, -260), SoonSize, Captions.Hub.Messages, 28, Palette.Mist, Palette.Dusk, HubArt.Messages);
 
         var pages = UiParts.Canvas("PagesCanvas", 10);
         var room = Room(pages.transform, stats, backStack, loading);
@@ -151,13 +155,21 @@ internal static class MenuHub
         return holder.GetComponent<PointerClickHandler>() ?? holder.AddComponent<PointerClickHandler>();
     }
 
-    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom)
+    /// <summary>A button of the menu's look; an icon leads its caption from the right, as the words read.</summary>
+    internal static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, float captionSize, Color top, Color bottom, Sprite? icon = null)
     {
         var button = UiParts.Button(name, parent, position, size,
             UiParts.Panel(name + "Face", (int)size.X, (int)size.Y, top, bottom, size.Y / 3, 3, Palette.Night), Color.white, caption, captionSize);
         var label = button.GetComponentInChildren<Label>(true)!;
         Shrinking(label, 16);
         label.margin = new Vector4(12, 0, 12, 0);
+        if (icon is not null)
+        {
+            var side = size.Y * IconShare;
+            var inset = size.Y * IconInsetShare;
+            UiParts.Image(UiParts.Rect("Icon", button.transform, new Vector2((size.X / 2) - inset - (side / 2), 0), new Vector2(side, side)), Color.white, icon);
+            label.margin = new Vector4(12, 0, inset + side + 8, 0);
+        }
         MenuScene.Pressable(button);
         return button;
     }

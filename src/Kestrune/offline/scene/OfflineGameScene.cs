@@ -24,6 +24,8 @@ internal static class OfflineGameScene
 
     public static readonly Vector3 BotSeatPlace = MatchScene.SeatPlaces[0][0];
 
+    private static readonly Vector2 ResultBoardSize = new(860, 560);
+    private const float ResultPlayersScale = 1.2f;
     private const int BackButtonOrder = 7;
 
     /// <summary>The scene's parts, for the tools and tests that drive it.</summary>
@@ -102,8 +104,18 @@ internal static class OfflineGameScene
         var root = new GameObject("OfflinePages");
         root.SetActive(false);
         var page = MatchPages.ResultFrame<OfflineResultPage>(root.transform, stats, avatars, new EmotesContainer());
-        MatchPages.Counter(page.back.transform, "CoinCounter", MatchPages.CoinCounterPlace, PagesArt.Coin, out page.coinText);
-        MatchPages.Counter(page.back.transform, "CupCounter", MatchPages.CupCounterPlace, PagesArt.Cup, out page.cupText);
+        // No prize hands come up on this page: its board closes round the title, the players shown larger, the
+        // counters under them and the button.
+        var board = (RectTransform)page.back.transform.Find("Board")!;
+        board.sizeDelta = ResultBoardSize;
+        board.GetComponent<Image>()!.sprite = PagesArt.SmallBoard;
+        ((RectTransform)page.back.transform.Find("Title")!).anchoredPosition = new Vector2(0, 205);
+        var players = (RectTransform)page.avatarsParent;
+        players.anchoredPosition = new Vector2(0, 45);
+        players.localScale = new Vector3(ResultPlayersScale);
+        MatchPages.Counter(page.back.transform, "CoinCounter", new Vector2(110, -150), PagesArt.Coin, out page.coinText);
+        MatchPages.Counter(page.back.transform, "CupCounter", new Vector2(-110, -150), PagesArt.Cup, out page.cupText);
+        ((RectTransform)page.backButton.transform).anchoredPosition = new Vector2(0, -237);
         root.SetActive(true);
         return page;
     }

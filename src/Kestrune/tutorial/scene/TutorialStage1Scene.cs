@@ -32,7 +32,7 @@ internal static class TutorialStage1Scene
         Captions.Tutorial.OneEnemyNextTime,
     ];
 
-    public static void Build(Kestrune.Engine.Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(1), 0, TutorialStage2Scene.Name, Captions.Tutorial.NextStage, table =>
+    public static void Build(Kestrune.Engine.Scene _) => TutorialTable.Build(1, TutorialStage2Scene.Name, Captions.Tutorial.NextStage, table =>
     {
         var (videoParent, video) = TutorialTable.Intro(IntroSeconds);
         var draw = TutorialTable.Hint("DrawHint", MatchScene.PilePlace, MatchScene.HandPlace + new Vector3(0, 0.8f, 0), Captions.Tutorial.DrawHint);

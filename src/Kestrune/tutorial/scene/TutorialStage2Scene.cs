@@ -33,7 +33,7 @@ internal static class TutorialStage2Scene
         Captions.Tutorial.TwoEnemyConcedes,
     ];
 
-    public static void Build(Kestrune.Engine.Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(2), 1, TutorialStage3Scene.Name, Captions.Tutorial.NextStage, table =>
+    public static void Build(Kestrune.Engine.Scene _) => TutorialTable.Build(2, TutorialStage3Scene.Name, Captions.Tutorial.NextStage, table =>
     {
         var play = MatchScene.HandPlace + new Vector3(0, 0.6f, 0);
         var stage = TutorialTable.Stage<TutorialStageTwoController>(table, HelperMessages, EnemyMessages);

@@ -46,7 +46,7 @@ internal static class TutorialStage3Scene
         Captions.Tutorial.ThreeEnemyConcedes,
     ];
 
-    public static void Build(Scene _) => TutorialTable.Build(TutorialTable.EnemyAvatarOf(3), 2, SceneRegistry.Menu, Captions.Tutorial.LetsPlay, table =>
+    public static void Build(Scene _) => TutorialTable.Build(3, SceneRegistry.Menu, Captions.Tutorial.LetsPlay, table =>
     {
         var meter = TutorialTable.Meter(table.Root);
         meter.gameObject.SetActive(false);

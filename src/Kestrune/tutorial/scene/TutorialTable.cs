@@ -51,10 +51,10 @@ internal static class TutorialTable
 
     /// <summary>
     /// Builds the table inactive; <paramref name="finish"/> sets the stage's own pieces before everything wakes.
-    /// <paramref name="enemyAvatar"/> is the opponent's portrait, <paramref name="beaten"/> the number of enemies
-    /// already beaten, which sets the progress panel's start.
+    /// <paramref name="stage"/>, from 1, picks the opponent's face; the enemies of the stages before it are beaten,
+    /// which sets the progress panel's start.
     /// </summary>
-    public static Parts Build(int enemyAvatar, int beaten, string nextLevelName, string nextLevelCaption, Action<Parts> finish)
+    public static Parts Build(int stage, string nextLevelName, string nextLevelCaption, Action<Parts> finish)
     {
         var cards = Resources.Load<CardAssetDatabase>(CardAssetDatabase.AssetName)!;
         SoundRigs.MatchSounds();
@@ -92,7 +92,7 @@ internal static class TutorialTable
         var hand = Hand(root.transform, cards, discard, bomb);
         var pile = DrawPile(root.transform, cards, hand);
         discard.hiddenDeck = pile;
-        var enemy = EnemySeat(seats, enemyAvatar, pile, zoom);
+        var enemy = EnemySeat(seats, AvatarArt.Rival(stage), pile, zoom);
         var me = OwnSeat(seats);
         var guide = MenuScene.Guide();
         // The guide stays on screen for the whole stage; only the menu's tour fades it in and out.
@@ -106,7 +106,7 @@ internal static class TutorialTable
         guide.messageBoxCornerSize = new Vector2(GuideBoxWidth, 210);
         guide.nextButtonCornerPos = new Vector2(400, -95);
         var turn = TurnBanner();
-        var progress = Progress(beaten, nextLevelName, nextLevelCaption);
+        var progress = Progress(stage - 1, nextLevelName, nextLevelCaption);
 
         var parts = new Parts(camera, zoom, pile, hand, discard, enemy, me, guide, turn, insert, progress, bomb, cards, root.transform);
         finish(parts);
@@ -320,7 +320,7 @@ internal static class TutorialTable
         p.colorOverLifetimeEnd = Color.clear;
     }, -59);
 
-    private static EnemyAvatar EnemySeat(RectTransform seats, int avatarId, HiddenDeck pile, TutorialCameraController zoom)
+    private static EnemyAvatar EnemySeat(RectTransform seats, Sprite face, HiddenDeck pile, TutorialCameraController zoom)
     {
         var obj = MatchScene.Child("EnemyAvatar", seats, EnemyPlace);
         var fan = MatchScene.Child("Cards", obj.transform, new Vector3(0, 0.15f, 0.01f));
@@ -336,7 +336,7 @@ internal static class TutorialTable
         });
         var glow = MatchScene.TurnGlow(obj.transform, 0);
         var avatar = MatchScene.Child("Avatar", obj.transform, Vector3.Zero).AddComponent<SpriteRenderer>();
-        avatar.sprite = TableArt.Avatar(avatarId);
+        avatar.sprite = face;
         avatar.sortingOrder = 2;
         UserAvatar.SetDrawnSize(avatar, new Vector2(1.3f, 1.3f));
 
@@ -488,9 +488,9 @@ internal static class TutorialTable
         bar.mainPanel = panelObj.GetComponent<Image>()!;
         bar.parent = (RectTransform)content.transform;
         bar.filler = filler;
-        bar.enemyOne = Portrait("EnemyOne", ProgressBar.PlayerOneMark, TableArt.Avatar(EnemyAvatarOf(1)), 84);
-        bar.enemyTwo = Portrait("EnemyTwo", ProgressBar.PlayerTwoMark, TableArt.Avatar(EnemyAvatarOf(2)), 84);
-        bar.enemyThree = Portrait("EnemyThree", ProgressBar.PlayerThreeMark, TableArt.Avatar(EnemyAvatarOf(3)), 84);
+        bar.enemyOne = Portrait("EnemyOne", ProgressBar.PlayerOneMark, AvatarArt.Rival(1), 84);
+        bar.enemyTwo = Portrait("EnemyTwo", ProgressBar.PlayerTwoMark, AvatarArt.Rival(2), 84);
+        bar.enemyThree = Portrait("EnemyThree", ProgressBar.PlayerThreeMark, AvatarArt.Rival(3), 84);
         bar.enemyOneDeadPic = bar.enemyTwoDeadPic = bar.enemyThreeDeadPic = TableArt.DeathSign;
         if (beaten >= 1)
         {
@@ -511,7 +511,4 @@ internal static class TutorialTable
         bar.nextLevelName = nextLevelName;
         return bar;
     }
-
-    /// <summary>The opponents of the three stages wear the portraits 3, 5 and 7.</summary>
-    public static int EnemyAvatarOf(int stage) => 1 + (2 * stage);
 }

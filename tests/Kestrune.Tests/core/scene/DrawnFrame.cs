@@ -17,28 +17,34 @@ namespace Kestrune.Tests.Core.Scene;
 /// frame.AssertNoLabelsOverlap();
 /// frame.AssertInside(frame.Of("ResultCanvas/Page"), DrawnFrame.ScreenBox);  // nothing of the page off the screen
 /// foreach (var (w, h) in DrawnFrame.Shapes) { using var f = DrawnFrame.At(scene, t, w, h); ... }
+/// using var shown = DrawnFrame.Now(rig.Host);                             // a rig's frame, as its test ran it
+/// shown.AssertApart(shown.Of(guide.messageBox), shown.Of(future.transform.Find("Back")!));
+/// Assert.False(shown.Draws(alarm));                                        // hidden, or wholly transparent
 /// </code>
-/// Run several moments of one scene from one frame with <see cref="RunTo"/>; reach objects through
-/// <see cref="EngineObject.FindObjectsOfType{T}"/> or a scene builder's parts.
+/// Run several moments of one scene from one frame with <see cref="RunTo"/>, or change the window's shape under it
+/// with <see cref="Resize"/>; reach objects through <see cref="EngineObject.FindObjectsOfType{T}"/> or a scene
+/// builder's parts.
 /// </summary>
 internal sealed class DrawnFrame : IDisposable
 {
     /// <summary>Window shapes a screen must fit: 4:3, 16:9 and 21:9.</summary>
     public static readonly (int Width, int Height)[] Shapes = [(960, 720), (1280, 720), (1680, 720)];
 
-    private readonly FreshDevice _device;
-    private readonly bool _owned;
+    private readonly FreshDevice? _owned;
     private readonly DrawList _list = new();
     private List<Drawn> _drawn = new();
 
-    private DrawnFrame(FreshDevice device, bool owned)
+    private DrawnFrame(HeadlessHost host, FreshDevice? owned)
     {
-        _device = device;
+        Host = host;
         _owned = owned;
     }
 
-    /// <summary>One draw command: what drew it, its box on the screen, its place in the drawing order and, for a label, its text.</summary>
-    public readonly record struct Drawn(int Order, DrawKind Kind, Component? Owner, Rect Box, string? Text, Color Color);
+    /// <summary>
+    /// One draw command: what drew it, its box on the screen, its place in the drawing order, the texture it shows
+    /// and, for a label, its text.
+    /// </summary>
+    public readonly record struct Drawn(int Order, DrawKind Kind, Component? Owner, Rect Box, Texture? Texture, string? Text, Color Color);
 
     /// <summary>What some objects draw: the union of their boxes, and their places in the drawing order.</summary>
     public sealed record Part(string What, Rect Box, IReadOnlyList<int> Orders)
@@ -48,14 +54,15 @@ internal sealed class DrawnFrame : IDisposable
         public int Last => Orders[^1];
     }
 
-    public HeadlessHost Host => _device.Host;
+    public HeadlessHost Host { get; }
 
     public IReadOnlyList<Drawn> Commands => _drawn;
 
     /// <summary>The frame of <paramref name="scene"/> after <paramref name="seconds"/> on a window of the given size.</summary>
     public static DrawnFrame At(string scene, float seconds, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var frame = new DrawnFrame(new FreshDevice(), true);
+        var device = new FreshDevice();
+        var frame = new DrawnFrame(device.Host, device);
         Screen.SetSize(width, height);
         SceneRegistry.RegisterAll();
         frame.Host.Load(scene);
@@ -63,8 +70,8 @@ internal sealed class DrawnFrame : IDisposable
         return frame;
     }
 
-    /// <summary>The frame drawn now on a device a test runs itself, as a scene reaches a moment that only it can tell.</summary>
-    public static DrawnFrame Now(FreshDevice device) => new DrawnFrame(device, false).Read();
+    /// <summary>The frame drawn now on a host a test or its rig runs itself, as a scene reaches a moment that only it can tell.</summary>
+    public static DrawnFrame Now(HeadlessHost host) => new DrawnFrame(host, null).Read();
 
     /// <summary>Runs on to <paramref name="seconds"/> of game time since the load and reads the frame drawn then.</summary>
     public DrawnFrame RunTo(float seconds)
@@ -73,11 +80,19 @@ internal sealed class DrawnFrame : IDisposable
         return Read();
     }
 
+    /// <summary>Gives the window another size and reads the frame after the one in which the canvases followed it.</summary>
+    public DrawnFrame Resize(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Host.RunFrames(1);
+        return Read();
+    }
+
     private DrawnFrame Read()
     {
         DrawListBuilder.Build(_list);
         var height = Screen.height;
-        _drawn = _list.Commands.Select((c, i) => new Drawn(i, c.Kind, c.Owner, BoxOf(c, height), c.Label?.text, c.Color)).ToList();
+        _drawn = _list.Commands.Select((c, i) => new Drawn(i, c.Kind, c.Owner, BoxOf(c, height), c.Texture, c.Label?.text, c.Color)).ToList();
         return this;
     }
 
@@ -85,7 +100,14 @@ internal sealed class DrawnFrame : IDisposable
     public static Rect ScreenBox => new(0, 0, Screen.width, Screen.height);
 
     /// <summary>What <paramref name="root"/>'s object and every object below it draw.</summary>
-    public Part Of(Component root) => Gather(root.name, d => d.Owner is { } o && Below(o.transform, root.transform));
+    public Part Of(Component root) => Gather(root.name, Under(root));
+
+    /// <summary>Whether <paramref name="root"/>'s object or any object below it draws anything visible.</summary>
+    public bool Draws(Component root) => _drawn.Any(d => Visible(d) && Under(root)(d));
+
+    /// <summary>The boxes of the visible quads that show <paramref name="texture"/>, in drawing order.</summary>
+    public IReadOnlyList<Rect> Textured(Texture texture) =>
+        _drawn.Where(d => d.Kind == DrawKind.Quad && d.Texture == texture && Visible(d)).Select(d => d.Box).ToList();
 
     /// <summary>
     /// What the objects at <paramref name="path"/> ("Canvas/Panel/Title", names from any level down) and below
@@ -117,6 +139,23 @@ internal sealed class DrawnFrame : IDisposable
         }
     }
 
+    /// <summary>All that each of <paramref name="parts"/> draws lies on the screen.</summary>
+    public void AssertOnScreen(params Component[] parts)
+    {
+        foreach (var part in parts)
+        {
+            AssertInside(Of(part), ScreenBox);
+        }
+    }
+
+    /// <summary>The whole of <paramref name="box"/> lies under what <paramref name="part"/> draws.</summary>
+    public void AssertCovers(Part part, Rect box) =>
+        Assert.True(Contains(part.Box, box), $"{part.What} covers only {Show(part.Box)}, not all of {Show(box)} of {Screen.width}x{Screen.height}");
+
+    /// <summary>What <paramref name="a"/> draws and what <paramref name="b"/> draws do not overlap.</summary>
+    public void AssertApart(Part a, Part b) =>
+        Assert.False(a.Box.Overlaps(b.Box), $"{a.What} at {Show(a.Box)} overlaps {b.What} at {Show(b.Box)}");
+
     /// <summary>Nothing of <paramref name="part"/> is drawn inside <paramref name="box"/>.</summary>
     public void AssertClear(Part part, Rect box) =>
         Assert.False(part.Box.Overlaps(box), $"{part.What} is drawn at {Show(part.Box)}, over {Show(box)}");
@@ -131,29 +170,27 @@ internal sealed class DrawnFrame : IDisposable
     /// <summary>No two labels' texts cover one another, whatever their rectangles do; only those inside <paramref name="within"/> when given.</summary>
     public void AssertNoLabelsOverlap(Part? within = null)
     {
-        var labels = _drawn.Where(d => d.Kind == DrawKind.Label && d.Box.width > 0 && d.Color.a > 0.01f)
+        var labels = _drawn.Where(d => d.Kind == DrawKind.Label && Visible(d))
             .Where(d => within is null || within.Orders.Contains(d.Order)).ToList();
         var faults = labels.SelectMany((a, i) => labels.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box)).Select(b => $"\"{a.Text}\" {Show(a.Box)} and \"{b.Text}\" {Show(b.Box)}")).ToList();
         Assert.True(faults.Count == 0, "Labels overlap: " + string.Join("; ", faults));
     }
 
-    public void Dispose()
-    {
-        if (_owned)
-        {
-            _device.Dispose();
-        }
-    }
+    public void Dispose() => _owned?.Dispose();
 
     private Part Gather(string what, Func<Drawn, bool> which)
     {
-        var mine = _drawn.Where(d => which(d) && d.Box.width > 0 && d.Color.a > 0.01f).ToList();
+        var mine = _drawn.Where(d => which(d) && Visible(d)).ToList();
         Assert.True(mine.Count > 0, $"{what} draws nothing");
         var box = mine.Select(d => d.Box).Aggregate(Union);
         return new Part(what, box, mine.Select(d => d.Order).ToList());
     }
 
     private static string Show(Rect r) => $"({r.x:0}, {r.y:0}, {r.width:0} x {r.height:0})";
+
+    private static bool Visible(Drawn d) => d.Box.width > 0 && d.Color.a > 0.01f;
+
+    private static Func<Drawn, bool> Under(Component root) => d => d.Owner is { } o && Below(o.transform, root.transform);
 
     private static string PathOf(Transform t) => t.parent is { } p ? PathOf(p) + "/" + t.name : t.name;
 

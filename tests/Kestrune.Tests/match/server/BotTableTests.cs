@@ -39,7 +39,7 @@ public sealed class BotTableTests
         var seen = 0;
         Assert.True(device.Host.RunUntilReal(() => (seen = botPlays) > 0 && Down(), Patience), "no bot played, or the banner never came down for it");
 
-        using var frame = DrawnFrame.Now(device);
+        using var frame = DrawnFrame.Now(device.Host);
         var drawn = frame.Of("InfoTableCanvas/TopLeft/InfoTable");
         frame.AssertInside(drawn, new Rect(0, 0, 400, 150));
         frame.AssertAbove(drawn, frame.Of("MatchTable"));
