@@ -11,7 +11,7 @@ namespace Kestrune.Tests.Core.Scene;
 /// screen pixels from the top left, y down, as in a screenshot.
 /// <code>
 /// using var frame = DrawnFrame.At("MatchScreenTest/Turn", 1.2f);           // 1280x720; or At(scene, t, 1920, 820)
-/// var banner = frame.Of("InfoTableCanvas/InfoTable");                     // all that it and its children draw
+/// var banner = frame.Of("InfoTableCanvas/TopLeft/InfoTable");             // all that it and its children draw
 /// frame.AssertInside(banner, new Rect(400, 250, 480, 140));
 /// frame.AssertAbove(banner, frame.Label("شیدا"));                          // drawn later, so on top
 /// frame.AssertNoLabelsOverlap();

@@ -40,7 +40,7 @@ public sealed class BotTableTests
         Assert.True(device.Host.RunUntilReal(() => (seen = botPlays) > 0 && Down(), Patience), "no bot played, or the banner never came down for it");
 
         using var frame = DrawnFrame.Now(device);
-        var drawn = frame.Of("InfoTableCanvas/InfoTable");
+        var drawn = frame.Of("InfoTableCanvas/TopLeft/InfoTable");
         frame.AssertInside(drawn, new Rect(0, 0, 400, 150));
         frame.AssertAbove(drawn, frame.Of("MatchTable"));
         frame.AssertInside(frame.Of("MatchTable/HiddenDeck"), new Rect(440, 230, 160, 210));
