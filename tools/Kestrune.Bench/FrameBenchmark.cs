@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kestrune.Desktop;
 using Kestrune.Engine;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Kestrune.Engine.Color;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -17,83 +14,31 @@ namespace Kestrune.Bench;
 /// labels out and the window rasterises their glyphs; and apart from those, the time the engine takes to measure the
 /// changing labels' preferred sizes, as a layout group would ask them each frame.
 /// </summary>
-public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
+public sealed class FrameBenchmark : WindowBenchmark
 {
     public const int Sprites = 500;
     public const int Labels = 200;
-    public const int Frames = 600;
+    public const int FrameCount = 600;
     private const int Warmup = 30;
-    private readonly DrawList _list = new();
-    private readonly double[] _update = new double[Frames];
-    private readonly double[] _draw = new double[Frames];
-    private readonly double[] _measure = new double[Frames];
+    private readonly double[] _measure = new double[FrameCount];
     private static readonly List<Label> Changing = new();
-    private readonly long[] _allocated = new long[Frames];
-    private TextSystem? _text;
-    private DesktopRenderer? _renderer;
-    private int _frame = -Warmup;
+    private readonly long[] _allocated = new long[FrameCount];
     private long _allocationStart;
 
     public FrameBenchmark()
+        : base(FrameCount, Warmup)
     {
-        // The game keeps its graphics manager among its services and disposes it with itself.
-        _ = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = Kestrune.Engine.Screen.DefaultWidth,
-            PreferredBackBufferHeight = Kestrune.Engine.Screen.DefaultHeight,
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
-            SynchronizeWithVerticalRetrace = false,
-        };
-        IsFixedTimeStep = false;
     }
 
-    public static int Main()
+    protected override void Load()
     {
-        using var bench = new FrameBenchmark();
-        bench.Run();
-        return 0;
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            _renderer?.Dispose();
-            _text?.Dispose();
-        }
-        base.Dispose(disposing);
-    }
-
-    protected override void Initialize()
-    {
-        base.Initialize();
-        _text = new TextSystem(GraphicsDevice);
-        _renderer = new DesktopRenderer(GraphicsDevice, _text);
-        Kestrune.Engine.Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         SceneManager.Register("Bench", _ => BuildScene());
         SceneManager.LoadScene("Bench");
     }
 
-    protected override void Update(GameTime gameTime)
+    protected override void AfterDraw()
     {
         var start = Stopwatch.GetTimestamp();
-        if (EngineLoop.InFrame)
-        {
-            EngineLoop.EndFrame();
-        }
-        EngineLoop.Frame(1f / 60f);
-        Record(_update, start);
-        base.Update(gameTime);
-    }
-
-    protected override void Draw(GameTime gameTime)
-    {
-        var start = Stopwatch.GetTimestamp();
-        DrawListBuilder.Build(_list);
-        _renderer!.Draw(_list, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        Record(_draw, start);
-        // After the frame's drawing, so the figures above are the same work as without any measuring.
-        start = Stopwatch.GetTimestamp();
         var measured = 0f;
         foreach (var label in Changing)
         {
@@ -101,46 +46,23 @@ public sealed class FrameBenchmark : Microsoft.Xna.Framework.Game
         }
         Record(_measure, start);
         GC.KeepAlive(measured);
-        base.Draw(gameTime);
-        if (_frame == 0)
+        if (Frame == 0)
         {
             _allocationStart = GC.GetAllocatedBytesForCurrentThread();
         }
-        if (_frame >= 0 && _frame < Frames)
+        if (Frame >= 0 && Frame < FrameCount)
         {
-            _allocated[_frame] = GC.GetAllocatedBytesForCurrentThread() - _allocationStart;
-        }
-        _frame++;
-        if (_frame >= Frames)
-        {
-            Report();
-            Exit();
+            _allocated[Frame] = GC.GetAllocatedBytesForCurrentThread() - _allocationStart;
         }
     }
 
-    private void Record(double[] into, long start)
+    protected override void Report()
     {
-        if (_frame >= 0 && _frame < Frames)
-        {
-            into[_frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-    }
-
-    private void Report()
-    {
-        Console.WriteLine($"{Sprites} sprites, {Labels} Persian labels ({Labels / 2} changing text every frame), {Frames} frames at {Kestrune.Engine.Screen.width}x{Kestrune.Engine.Screen.height}");
-        Console.WriteLine(Line("update", _update));
-        Console.WriteLine(Line("draw submission", _draw));
-        Console.WriteLine(Line("text measuring", _measure));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: {_allocated[^1] / (double)(Frames - 1) / 1024:0.0} KiB"));
-    }
-
-    private static string Line(string what, double[] samples)
-    {
-        var sorted = samples.Order().ToArray();
-        var median = sorted[sorted.Length / 2];
-        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-        return string.Create(CultureInfo.InvariantCulture, $"{what,-16} median {median,7:0.000} ms   p99 {p99,7:0.000} ms");
+        Console.WriteLine($"{Sprites} sprites, {Labels} Persian labels ({Labels / 2} changing text every frame), {FrameCount} frames at {Kestrune.Engine.Screen.width}x{Kestrune.Engine.Screen.height}");
+        Console.WriteLine(Samples.Line("update", UpdateTimes));
+        Console.WriteLine(Samples.Line("draw submission", DrawTimes));
+        Console.WriteLine(Samples.Line("text measuring", _measure));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: {_allocated[^1] / (double)(FrameCount - 1) / 1024:0.0} KiB"));
     }
 
     private static void BuildScene()

@@ -51,6 +51,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Dictionary<int, int> _softSpanAt = new();
     private readonly Stack<int> _openSpans = new();
     private readonly RenderTargetBinding[] _bound = new RenderTargetBinding[1];
+    private byte[] _upload = [];
     private int _height;
     private bool _begun;
 
@@ -400,23 +401,29 @@ public sealed class DesktopRenderer : IDisposable
         {
             return up.Texture;
         }
-        var pixels = new byte[texture.pixels.Length];
-        var src = texture.pixels;
-        for (var i = 0; i < src.Length; i += 4)
+        var length = texture.width * texture.height * 4;
+        if (_upload.Length < length)
         {
-            var a = src[i + 3];
-            pixels[i] = (byte)((src[i] * a) / 255);
-            pixels[i + 1] = (byte)((src[i + 1] * a) / 255);
-            pixels[i + 2] = (byte)((src[i + 2] * a) / 255);
-            pixels[i + 3] = a;
+            _upload = new byte[length];
+        }
+        var pixels = _upload;
+        texture.CopyPixels(pixels);
+        for (var i = 0; i < length; i += 4)
+        {
+            var a = pixels[i + 3];
+            pixels[i] = (byte)((pixels[i] * a) / 255);
+            pixels[i + 1] = (byte)((pixels[i + 1] * a) / 255);
+            pixels[i + 2] = (byte)((pixels[i + 2] * a) / 255);
         }
         var tex = texture.BackendTexture is Uploaded old ? old.Texture : new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
-        tex.SetData(pixels);
+        tex.SetData(pixels, 0, length);
         if (texture.BackendTexture is not Uploaded)
         {
             _owned.Add(tex);
         }
         texture.BackendTexture = new Uploaded(tex, texture.version);
+        // The graphics card holds the picture now; a painted one can be had again from the cache if it is wanted.
+        texture.ReleasePixels();
         return tex;
     }
 

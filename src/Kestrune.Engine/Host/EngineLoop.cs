@@ -133,6 +133,7 @@ public static class EngineLoop
         EventSystem.Reset();
         Registry.Reset();
         Tweens.Reset();
+        Texture.Forget();
     }
 
     /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>

@@ -9,116 +9,122 @@ public static class ShapeArt
     /// <summary>A rectangle with rounded corners, filled with a vertical gradient from bottom to top.</summary>
     public static Texture RoundedRect(int width, int height, float radius, Color bottom, Color top, string name = "RoundedRect", float outline = 0, Color outlineColor = default)
     {
-        var t = new Texture(width, height, name);
-        radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2f);
-        for (var y = 0; y < height; y++)
+        return Texture.Painted(width, height, name, Key($"RoundedRect {radius} {C(bottom)} {C(top)} {outline} {C(outlineColor)}"), t =>
         {
-            // Rows run from the top; the gradient is given bottom to top.
-            var fill = Color.Lerp(top, bottom, height == 1 ? 0 : y / (float)(height - 1));
-            for (var x = 0; x < width; x++)
+            radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2f);
+            for (var y = 0; y < height; y++)
             {
-                var d = RoundedRectDistance(x + 0.5f, y + 0.5f, width, height, radius);
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                var c = fill;
-                if (outline > 0)
+                // Rows run from the top; the gradient is given bottom to top.
+                var fill = Color.Lerp(top, bottom, height == 1 ? 0 : y / (float)(height - 1));
+                for (var x = 0; x < width; x++)
                 {
-                    var inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
-                    c = Color.Lerp(outlineColor, fill, inner);
+                    var d = RoundedRectDistance(x + 0.5f, y + 0.5f, width, height, radius);
+                    var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                    var c = fill;
+                    if (outline > 0)
+                    {
+                        var inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
+                        c = Color.Lerp(outlineColor, fill, inner);
+                    }
+                    Put(t, x, y, c, coverage);
                 }
-                Put(t, x, y, c, coverage);
             }
-        }
-        t.Apply();
-        return t;
+            t.Apply();
+        });
     }
 
     /// <summary>A filled disc with a smooth rim.</summary>
     public static Texture Circle(int diameter, Color color, string name = "Circle")
     {
-        var t = new Texture(diameter, diameter, name);
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
+        return Texture.Painted(diameter, diameter, name, Key($"Circle {C(color)}"), t =>
         {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - r;
-                Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - r;
+                    Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
-        return t;
+            t.Apply();
+        });
     }
 
     /// <summary>A disc fading out from its centre: a glow or a particle.</summary>
     public static Texture SoftCircle(int diameter, Color color, string name = "SoftCircle")
     {
-        var t = new Texture(diameter, diameter, name);
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
+        return Texture.Painted(diameter, diameter, name, Key($"SoftCircle {C(color)}"), t =>
         {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
-                var a = Math.Clamp(1f - d, 0f, 1f);
-                Put(t, x, y, color, a * a);
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
+                    var a = Math.Clamp(1f - d, 0f, 1f);
+                    Put(t, x, y, color, a * a);
+                }
             }
-        }
-        t.Apply();
-        return t;
+            t.Apply();
+        });
     }
 
     /// <summary>A disc that is solid out to <paramref name="solid"/> of its radius and fades evenly to nothing at its rim: a spotlight's shape.</summary>
     public static Texture Spot(int diameter, float solid, Color color, string name = "Spot")
     {
-        var t = new Texture(diameter, diameter, name);
-        var r = diameter / 2f;
-        var fade = Math.Max(1e-3f, 1f - Math.Clamp(solid, 0f, 1f));
-        for (var y = 0; y < diameter; y++)
+        return Texture.Painted(diameter, diameter, name, Key($"Spot {solid} {C(color)}"), t =>
         {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            var fade = Math.Max(1e-3f, 1f - Math.Clamp(solid, 0f, 1f));
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
-                Put(t, x, y, color, Math.Clamp((1f - d) / fade, 0f, 1f));
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) / r;
+                    Put(t, x, y, color, Math.Clamp((1f - d) / fade, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
-        return t;
+            t.Apply();
+        });
     }
 
     /// <summary>A ring of the given thickness.</summary>
     public static Texture Ring(int diameter, float thickness, Color color, string name = "Ring")
     {
-        var t = new Texture(diameter, diameter, name);
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
+        return Texture.Painted(diameter, diameter, name, Key($"Ring {thickness} {C(color)}"), t =>
         {
-            for (var x = 0; x < diameter; x++)
+            var r = diameter / 2f;
+            for (var y = 0; y < diameter; y++)
             {
-                var d = MathF.Abs(MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - (r - (thickness / 2) - 0.5f)) - (thickness / 2);
-                Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                for (var x = 0; x < diameter; x++)
+                {
+                    var d = MathF.Abs(MathF.Sqrt(Sq(x + 0.5f - r) + Sq(y + 0.5f - r)) - (r - (thickness / 2) - 0.5f)) - (thickness / 2);
+                    Put(t, x, y, color, Math.Clamp(0.5f - d, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
-        return t;
+            t.Apply();
+        });
     }
 
     /// <summary>A check mark on a clear ground.</summary>
     public static Texture Check(int size, float thickness, Color color, string name = "Check")
     {
-        var t = new Texture(size, size, name);
-        // Two strokes in a unit square, y down: (0.2,0.55)-(0.42,0.75) and (0.42,0.75)-(0.8,0.28).
-        for (var y = 0; y < size; y++)
+        return Texture.Painted(size, size, name, Key($"Check {thickness} {C(color)}"), t =>
         {
-            for (var x = 0; x < size; x++)
+            // Two strokes in a unit square, y down: (0.2,0.55)-(0.42,0.75) and (0.42,0.75)-(0.8,0.28).
+            for (var y = 0; y < size; y++)
             {
-                var px = (x + 0.5f) / size;
-                var py = (y + 0.5f) / size;
-                var d = Math.Min(Segment(px, py, 0.2f, 0.55f, 0.42f, 0.75f), Segment(px, py, 0.42f, 0.75f, 0.8f, 0.28f)) * size;
-                Put(t, x, y, color, Math.Clamp((thickness / 2) + 0.5f - d, 0f, 1f));
+                for (var x = 0; x < size; x++)
+                {
+                    var px = (x + 0.5f) / size;
+                    var py = (y + 0.5f) / size;
+                    var d = Math.Min(Segment(px, py, 0.2f, 0.55f, 0.42f, 0.75f), Segment(px, py, 0.42f, 0.75f, 0.8f, 0.28f)) * size;
+                    Put(t, x, y, color, Math.Clamp((thickness / 2) + 0.5f - d, 0f, 1f));
+                }
             }
-        }
-        t.Apply();
-        return t;
+            t.Apply();
+        });
     }
 
     private static float Segment(float px, float py, float ax, float ay, float bx, float by)
@@ -137,6 +143,11 @@ public static class ShapeArt
         var outside = MathF.Sqrt(Sq(Math.Max(qx, 0)) + Sq(Math.Max(qy, 0)));
         return outside + Math.Min(Math.Max(qx, qy), 0) - radius;
     }
+
+    // Colours and sizes written the same whatever the culture, so that a key names one picture everywhere.
+    private static string Key(FormattableString values) => values.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string C(Color c) => Key($"{c.r},{c.g},{c.b},{c.a}");
 
     private static void Put(Texture t, int x, int y, Color c, float coverage) => t.SetPixel(x, y, c.WithAlpha(c.a * coverage));
 

@@ -2,11 +2,27 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// An image in memory: 8-bit RGBA pixels with straight alpha, rows from the top. The window uploads it to the
-/// graphics card when first drawn and again after <see cref="Apply"/>.
+/// graphics card when first drawn and again after <see cref="Apply"/>. A picture painted by code gets its pixels
+/// only when they are first wanted, from the <see cref="TextureCache"/> when it was painted there before.
 /// </summary>
 public sealed class Texture
 {
+    private static readonly Dictionary<string, Texture> Pictures = new();
+    private readonly object _gate = new();
+    private volatile byte[]? _pixels;
+    private byte[]? _painting;
+    private Action<Texture>? _paint;
+    private string? _key;
+    private Guid _version;
+    private bool _pristine;
+
     public Texture(int width, int height, string name = "Texture")
+        : this(width, height, name, null, null)
+    {
+        _pixels = new byte[width * height * 4];
+    }
+
+    private Texture(int width, int height, string name, string? key, Action<Texture>? paint)
     {
         if (width <= 0 || height <= 0)
         {
@@ -15,17 +31,51 @@ public sealed class Texture
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        _key = key;
+        _paint = paint;
+        version = paint is null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A picture that <paramref name="paint"/> paints with <see cref="SetPixel"/> the first time its pixels are
+    /// wanted, or that the texture cache holds from an earlier run of the same painting code. With its name and
+    /// size, <paramref name="key"/> tells the picture from every other (it holds every value the painting depends
+    /// on that the name does not say): the same key in a process gives the same texture, painted once.
+    /// </summary>
+    public static Texture Painted(int width, int height, string name, string key, Action<Texture> paint)
+    {
+        var full = $"{name}|{width}x{height}|{key}";
+        lock (Pictures)
+        {
+            if (!Pictures.TryGetValue(full, out var texture))
+            {
+                texture = new Texture(width, height, name, full, paint) { _version = paint.Method.Module.ModuleVersionId };
+                Pictures[full] = texture;
+            }
+            return texture;
+        }
     }
 
     public string name { get; set; }
+
+    /// <summary>Forgets the painted pictures of this process, as a fresh engine does.</summary>
+    internal static void Forget()
+    {
+        lock (Pictures)
+        {
+            Pictures.Clear();
+        }
+    }
 
     public int width { get; }
 
     public int height { get; }
 
     /// <summary>RGBA bytes, row by row from the top-left.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => _pixels ?? (_painting is { } painting && Monitor.IsEntered(_gate) ? painting : Materialise());
+
+    /// <summary>Whether the pixels are in memory now: a painted picture not yet wanted, or let go after upload, has none.</summary>
+    public bool hasPixels => _pixels is not null;
 
     /// <summary>Raised by <see cref="Apply"/>, so the window knows to upload the pixels again.</summary>
     public int version { get; private set; }
@@ -63,7 +113,80 @@ public sealed class Texture
     }
 
     /// <summary>Marks the pixels as changed.</summary>
-    public void Apply() => version++;
+    public void Apply()
+    {
+        version++;
+        // Changed by hand after its painting, it is no longer the picture the cache holds.
+        _pristine = _painting is not null && _pristine;
+    }
+
+    /// <summary>
+    /// Lets the pixels go once the window has its own copy, when they can be had again from the cache unchanged;
+    /// a texture that cannot get them back keeps them.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        lock (_gate)
+        {
+            if (_pristine && _key is not null && TextureCache.Holds(_key))
+            {
+                _pixels = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies the pixels into the start of <paramref name="into"/>: straight from the cache for a painted picture
+    /// whose pixels are not in memory, so that a picture only drawn is never held twice.
+    /// </summary>
+    public void CopyPixels(byte[] into)
+    {
+        lock (_gate)
+        {
+            // Without pixels in memory a painted picture is as painted: never wanted yet, or let go unchanged.
+            if (_pixels is null && _key is not null && TextureCache.TryLoad(_key, _version, width, height, into.AsSpan(0, width * height * 4)))
+            {
+                return;
+            }
+        }
+        pixels.CopyTo(into, 0);
+    }
+
+    private byte[] Materialise()
+    {
+        lock (_gate)
+        {
+            if (_painting is not null)
+            {
+                // The painting itself setting its pixels.
+                return _painting;
+            }
+            if (_pixels is not null)
+            {
+                return _pixels;
+            }
+            var buffer = new byte[width * height * 4];
+            if (_key is null || !TextureCache.TryLoad(_key, _version, width, height, buffer))
+            {
+                _painting = buffer;
+                try
+                {
+                    _paint?.Invoke(this);
+                }
+                finally
+                {
+                    _painting = null;
+                }
+                if (_key is not null)
+                {
+                    TextureCache.Store(_key, _version, width, height, buffer);
+                }
+            }
+            _pristine = true;
+            _pixels = buffer;
+            return buffer;
+        }
+    }
 
     private int Index(int x, int y)
     {

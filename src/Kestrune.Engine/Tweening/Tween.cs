@@ -65,9 +65,12 @@ public abstract class Tween
     /// <summary>Delay plus all loops; infinite for endless loops.</summary>
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + (Duration * Loops);
 
-    internal int CreatedFrame { get; }
+    internal int CreatedFrame { get; private set; }
 
-    internal bool CreatedInFrame { get; }
+    internal bool CreatedInFrame { get; private set; }
+
+    /// <summary>Whether the facility's list of running tweens holds this one.</summary>
+    internal bool Listed { get; set; }
 
     internal TweenSequence? Parent { get; set; }
 
@@ -133,6 +136,30 @@ public abstract class Tween
             return;
         }
         IsActive = false;
+    }
+
+    /// <summary>
+    /// Plays the tween again from its beginning as though it were made now, keeping its settings and callbacks;
+    /// what a tween reads when it first plays it reads again.
+    /// </summary>
+    protected void Replay()
+    {
+        if (Parent is not null)
+        {
+            throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
+        }
+        _elapsed = 0;
+        _lastLoop = -1;
+        _completeFired = false;
+        IsComplete = false;
+        IsPaused = false;
+        IsActive = true;
+        CreatedFrame = Time.frameCount;
+        CreatedInFrame = EngineLoop.InFrame;
+        if (!Listed)
+        {
+            Tweens.Register(this);
+        }
     }
 
     /// <summary>Jumps to the end state, calls the completion callback and ends the tween.</summary>

@@ -80,7 +80,11 @@ public static class Tweens
         }
     }
 
-    internal static void Register(Tween tween) => Running.Add(tween);
+    internal static void Register(Tween tween)
+    {
+        Running.Add(tween);
+        tween.Listed = true;
+    }
 
     /// <summary>One frame of every running tween.</summary>
     internal static void Update()
@@ -108,11 +112,20 @@ public static class Tweens
                 tween.MarkDead();
             }
         }
-        Running.RemoveAll(static t => !t.IsActive || t.Parent is not null);
+        Running.RemoveAll(static t =>
+        {
+            var done = !t.IsActive || t.Parent is not null;
+            t.Listed &= !done;
+            return done;
+        });
     }
 
     internal static void Reset()
     {
+        foreach (var tween in Running)
+        {
+            tween.Listed = false;
+        }
         Running.Clear();
         DefaultEase = StandardEase;
         DefaultIgnoreTimeScale = false;

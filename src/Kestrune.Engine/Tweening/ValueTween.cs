@@ -30,6 +30,14 @@ public sealed class ValueTween<T> : Tween
     /// <summary>The value the tween started from; the default until it has started.</summary>
     public T Start => _start;
 
+    /// <summary>Plays again from the beginning, from the value as it stands when it first plays, as a new tween would; it makes no garbage.</summary>
+    public ValueTween<T> Restart()
+    {
+        _started = false;
+        Replay();
+        return this;
+    }
+
     protected override void Apply(float position)
     {
         if (!_started)

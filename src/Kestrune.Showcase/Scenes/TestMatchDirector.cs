@@ -237,7 +237,18 @@ internal sealed class TestMatchDirector : Behaviour
 
     private UserAvatar? SeatOf(uint userId) => Array.Find(table.Seats, s => s.gameObject.activeSelf && s.UserId == userId);
 
-    private int CardsOf(uint userId) => _initializer.UserCards.Find(s => s.userId == userId)?.cards.Count ?? 0;
+    // Asked for every seat every frame: a plain loop, so that the standing table makes no garbage.
+    private int CardsOf(uint userId)
+    {
+        foreach (var hand in _initializer.UserCards)
+        {
+            if (hand.userId == userId)
+            {
+                return hand.cards.Count;
+            }
+        }
+        return 0;
+    }
 
     private void Observe(string type, Action<ObserverMessage?> handler) => _observers.Add((type, handler));
 }

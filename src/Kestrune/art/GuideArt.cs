@@ -96,30 +96,30 @@ internal static class GuideArt
         return Sprite.Create(Paint(120, 128, "GuideHand", layers, flip: true));
     }
 
-    private static Texture Paint(int width, int height, string name, List<(Func<Vector2, float> Shape, Color Color)> layers, bool flip = false)
-    {
-        var texture = new Texture(width, height, name);
-        for (var y = 0; y < height; y++)
+    // Each picture has its own name; its layers are fixed by the code, whose version the texture cache keys it by.
+    private static Texture Paint(int width, int height, string name, List<(Func<Vector2, float> Shape, Color Color)> layers, bool flip = false) =>
+        Texture.Painted(width, height, name, flip ? "flipped" : "", texture =>
         {
-            for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
             {
-                // Rows run from the top; a flipped picture reads its rows from the bottom.
-                var p = new Vector2(x + 0.5f, (flip ? height - 1 - y : y) + 0.5f);
-                var c = Color.clear;
-                foreach (var (shape, color) in layers)
+                for (var x = 0; x < width; x++)
                 {
-                    var coverage = Math.Clamp(0.5f - shape(p), 0f, 1f) * color.a;
-                    if (coverage > 0)
+                    // Rows run from the top; a flipped picture reads its rows from the bottom.
+                    var p = new Vector2(x + 0.5f, (flip ? height - 1 - y : y) + 0.5f);
+                    var c = Color.clear;
+                    foreach (var (shape, color) in layers)
                     {
-                        c = Over(c, color, coverage);
+                        var coverage = Math.Clamp(0.5f - shape(p), 0f, 1f) * color.a;
+                        if (coverage > 0)
+                        {
+                            c = Over(c, color, coverage);
+                        }
                     }
+                    texture.SetPixel(x, y, c);
                 }
-                texture.SetPixel(x, y, c);
             }
-        }
-        texture.Apply();
-        return texture;
-    }
+            texture.Apply();
+        });
 
     private static Color Over(Color under, Color over, float coverage)
     {

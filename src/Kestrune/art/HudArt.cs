@@ -117,9 +117,8 @@ internal static class HudArt
         // The bomb alarm's red glow: clear over the middle of the table, deepening towards the window's edges.
         public readonly Sprite AlarmGlow = Sprite.Create(PaintAlarmGlow(160, 90));
 
-        private static Texture PaintAlarmGlow(int width, int height)
+        private static Texture PaintAlarmGlow(int width, int height) => Texture.Painted(width, height, "AlarmGlow", "", t =>
         {
-            var t = new Texture(width, height, "AlarmGlow");
             for (var y = 0; y < height; y++)
             {
                 for (var x = 0; x < width; x++)
@@ -131,8 +130,7 @@ internal static class HudArt
                 }
             }
             t.Apply();
-            return t;
-        }
+        });
 
         private static Sprite Icon(string name, int size, Action<Painter> draw)
         {

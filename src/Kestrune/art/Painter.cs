@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Kestrune.Engine;
 
 namespace Game.Art;
@@ -6,30 +8,28 @@ namespace Game.Art;
 /// <summary>
 /// Paints the table's art into a texture from smooth-edged shapes laid one over the other. Shapes are placed in a
 /// frame that <see cref="At"/> moves and scales, so one drawing (an icon, a hand) can be painted at any place and
-/// size; y runs down, as the texture's rows do.
+/// size; y runs down, as the texture's rows do. The shapes are noted as they are given and painted only when the
+/// texture's pixels are first wanted; what they are, in order, is the picture's key in the texture cache.
 /// </summary>
 internal sealed class Painter
 {
-    private readonly Texture _texture;
-    private readonly float[] _r;
-    private readonly float[] _g;
-    private readonly float[] _b;
-    private readonly float[] _a;
+    private readonly string _name;
+    private readonly List<Layer> _layers = new();
+    private readonly IncrementalHash _print = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private Texture? _texture;
     private Vector2 _origin;
     private float _scale = 1;
 
     public Painter(int width, int height, string name)
     {
-        _texture = new Texture(width, height, name);
-        _r = new float[width * height];
-        _g = new float[width * height];
-        _b = new float[width * height];
-        _a = new float[width * height];
+        Width = width;
+        Height = height;
+        _name = name;
     }
 
-    public int Width => _texture.width;
+    public int Width { get; }
 
-    public int Height => _texture.height;
+    public int Height { get; }
 
     /// <summary>Places the following shapes: a unit of the shapes' coordinates is <paramref name="scale"/> pixels from <paramref name="origin"/>.</summary>
     public Painter At(Vector2 origin, float scale)
@@ -42,15 +42,16 @@ internal sealed class Painter
     public Painter Pixels() => At(Vector2.Zero, 1);
 
     public Painter Circle(float x, float y, float radius, Color color) =>
-        Shape(x - radius, y - radius, x + radius, y + radius, color, p => Vector2.Distance(p, new Vector2(x, y)) - radius);
+        Note(1, color, [x, y, radius]).Shape(x - radius, y - radius, x + radius, y + radius, color, p => Vector2.Distance(p, new Vector2(x, y)) - radius);
 
     public Painter Ring(float x, float y, float radius, float width, Color color) =>
-        Shape(x - radius - width, y - radius - width, x + radius + width, y + radius + width, color,
+        Note(2, color, [x, y, radius, width]).Shape(x - radius - width, y - radius - width, x + radius + width, y + radius + width, color,
             p => MathF.Abs(Vector2.Distance(p, new Vector2(x, y)) - radius) - (width / 2));
 
     /// <summary>A stroke of round ends through the points in turn.</summary>
     public Painter Line(float width, Color color, params Vector2[] points)
     {
+        Note(3, color, [width, .. MemoryMarshal.Cast<Vector2, float>(points)]);
         var min = points.Aggregate(Vector2.Min) - new Vector2(width);
         var max = points.Aggregate(Vector2.Max) + new Vector2(width);
         return Shape(min.X, min.Y, max.X, max.Y, color, p =>
@@ -82,7 +83,7 @@ internal sealed class Painter
 
     /// <summary>A rounded rectangle around (x, y), shaded from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public Painter RoundRect(float x, float y, float halfWidth, float halfHeight, float radius, Color top, Color bottom) =>
-        Shape(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight, top, p =>
+        Note(4, top, [x, y, halfWidth, halfHeight, radius, bottom.r, bottom.g, bottom.b, bottom.a]).Shape(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight, top, p =>
         {
             var qx = MathF.Abs(p.X - x) - (halfWidth - radius);
             var qy = MathF.Abs(p.Y - y) - (halfHeight - radius);
@@ -92,6 +93,7 @@ internal sealed class Painter
     /// <summary>A filled polygon, its corners rounded by <paramref name="rounding"/>.</summary>
     public Painter Polygon(Color color, float rounding, params Vector2[] points)
     {
+        Note(5, color, [rounding, .. MemoryMarshal.Cast<Vector2, float>(points)]);
         var min = points.Aggregate(Vector2.Min) - new Vector2(rounding + 1);
         var max = points.Aggregate(Vector2.Max) + new Vector2(rounding + 1);
         return Shape(min.X, min.Y, max.X, max.Y, color, p => PolygonDistance(p, points) - rounding);
@@ -103,7 +105,7 @@ internal sealed class Painter
         // Two circles through the lens's four extreme points.
         var radius = (Sq(halfWidth) + Sq(halfHeight)) / (2 * halfHeight);
         var offset = radius - halfHeight;
-        return Shape(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight, color, p =>
+        return Note(6, color, [x, y, halfWidth, halfHeight]).Shape(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight, color, p =>
             MathF.Max(Vector2.Distance(p, new Vector2(x, y - offset)), Vector2.Distance(p, new Vector2(x, y + offset))) - radius);
     }
 
@@ -120,20 +122,72 @@ internal sealed class Painter
         return Polygon(color, 0, corners);
     }
 
+    /// <summary>The picture of the shapes given so far, painted when its pixels are first wanted.</summary>
     public Texture ToTexture()
     {
-        for (var i = 0; i < _a.Length; i++)
+        if (_texture is null)
         {
-            var a = _a[i];
-            var c = a <= 0 ? Color.clear : new Color(_r[i] / a, _g[i] / a, _b[i] / a, a);
-            _texture.SetPixel(i % Width, i / Width, c);
+            var layers = _layers.ToArray();
+            var key = Convert.ToHexString(_print.GetCurrentHash());
+            _texture = Texture.Painted(Width, Height, _name, key, t => Paint(layers, t));
         }
-        _texture.Apply();
         return _texture;
     }
 
     public Sprite ToSprite(float pixelsPerUnit = Sprite.DefaultPixelsPerUnit) =>
-        Sprite.Create(ToTexture(), new Rect(0, 0, Width, Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, _texture.name);
+        Sprite.Create(ToTexture(), new Rect(0, 0, Width, Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, _name);
+
+    /// <summary>Paints the shapes given so far into <paramref name="texture"/>, of this painter's size, now.</summary>
+    public void PaintInto(Texture texture) => Paint(_layers.ToArray(), texture);
+
+    private static void Paint(Layer[] layers, Texture texture)
+    {
+        var width = texture.width;
+        var size = width * texture.height;
+        var r = new float[size];
+        var g = new float[size];
+        var b = new float[size];
+        var alpha = new float[size];
+        foreach (var layer in layers)
+        {
+            for (var py = layer.Top; py <= layer.Bottom; py++)
+            {
+                for (var px = layer.Left; px <= layer.Right; px++)
+                {
+                    var p = new Vector2((px + 0.5f - layer.Origin.X) / layer.Scale, (py + 0.5f - layer.Origin.Y) / layer.Scale);
+                    var coverage = Math.Clamp(0.5f - (layer.Distance(p) * layer.Scale), 0f, 1f);
+                    if (coverage <= 0)
+                    {
+                        continue;
+                    }
+                    var c = layer.Shade?.Invoke(p) ?? layer.Color;
+                    var a = c.a * coverage;
+                    var i = (py * width) + px;
+                    var keep = 1 - a;
+                    r[i] = (c.r * a) + (r[i] * keep);
+                    g[i] = (c.g * a) + (g[i] * keep);
+                    b[i] = (c.b * a) + (b[i] * keep);
+                    alpha[i] = a + (alpha[i] * keep);
+                }
+            }
+        }
+        for (var i = 0; i < size; i++)
+        {
+            var a = alpha[i];
+            texture.SetPixel(i % width, i / width, a <= 0 ? Color.clear : new Color(r[i] / a, g[i] / a, b[i] / a, a));
+        }
+        texture.Apply();
+    }
+
+    // Notes a shape in the picture's key: its kind, the frame it is placed in, its colour and its measures.
+    private Painter Note(byte kind, Color color, ReadOnlySpan<float> measures)
+    {
+        ReadOnlySpan<float> frame = [_origin.X, _origin.Y, _scale, color.r, color.g, color.b, color.a];
+        _print.AppendData([kind]);
+        _print.AppendData(MemoryMarshal.AsBytes(frame));
+        _print.AppendData(MemoryMarshal.AsBytes(measures));
+        return this;
+    }
 
     // Lays one shape over what is painted, in premultiplied sums so that soft edges blend without dark fringes.
     private Painter Shape(float x0, float y0, float x1, float y1, Color color, Func<Vector2, float> distance, Func<Vector2, Color>? shade = null)
@@ -142,28 +196,11 @@ internal sealed class Painter
         var top = Math.Max(0, (int)MathF.Floor(_origin.Y + (y0 * _scale)) - 1);
         var right = Math.Min(Width - 1, (int)MathF.Ceiling(_origin.X + (x1 * _scale)) + 1);
         var bottom = Math.Min(Height - 1, (int)MathF.Ceiling(_origin.Y + (y1 * _scale)) + 1);
-        for (var py = top; py <= bottom; py++)
-        {
-            for (var px = left; px <= right; px++)
-            {
-                var p = new Vector2((px + 0.5f - _origin.X) / _scale, (py + 0.5f - _origin.Y) / _scale);
-                var coverage = Math.Clamp(0.5f - (distance(p) * _scale), 0f, 1f);
-                if (coverage <= 0)
-                {
-                    continue;
-                }
-                var c = shade?.Invoke(p) ?? color;
-                var a = c.a * coverage;
-                var i = (py * Width) + px;
-                var keep = 1 - a;
-                _r[i] = (c.r * a) + (_r[i] * keep);
-                _g[i] = (c.g * a) + (_g[i] * keep);
-                _b[i] = (c.b * a) + (_b[i] * keep);
-                _a[i] = a + (_a[i] * keep);
-            }
-        }
+        _layers.Add(new Layer(left, top, right, bottom, _origin, _scale, color, distance, shade));
         return this;
     }
+
+    private readonly record struct Layer(int Left, int Top, int Right, int Bottom, Vector2 Origin, float Scale, Color Color, Func<Vector2, float> Distance, Func<Vector2, Color>? Shade);
 
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {

@@ -292,20 +292,24 @@ internal static class TableArt
         // The lattice lines run past the panel's edge; keep only what lies inside the card's panel.
         private static Sprite Cut(Painter art, Painter frame)
         {
-            var t = art.ToTexture();
-            var f = frame.ToTexture();
-            for (var y = 0; y < t.height; y++)
+            var t = Texture.Painted(art.Width, art.Height, "CardBack", "Cut", card =>
             {
-                for (var x = 0; x < t.width; x++)
+                art.PaintInto(card);
+                var f = new Texture(frame.Width, frame.Height);
+                frame.PaintInto(f);
+                for (var y = 0; y < card.height; y++)
                 {
-                    var inPanel = x >= 13 && x <= 243 && y >= 13 && y <= 347;
-                    if (!inPanel)
+                    for (var x = 0; x < card.width; x++)
                     {
-                        t.SetPixel(x, y, f.GetPixel(x, y));
+                        var inPanel = x >= 13 && x <= 243 && y >= 13 && y <= 347;
+                        if (!inPanel)
+                        {
+                            card.SetPixel(x, y, f.GetPixel(x, y));
+                        }
                     }
                 }
-            }
-            t.Apply();
+                card.Apply();
+            });
             return Sprite.Create(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), CardPixelsPerUnit, t.name);
         }
 

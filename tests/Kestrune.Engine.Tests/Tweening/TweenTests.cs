@@ -34,6 +34,43 @@ public class TweenTests
         Assert.Equal(0, Tweens.RunningCount);
     }
 
+    [Theory]
+    [InlineData("after it ended")]
+    [InlineData("killed mid-way")]
+    [InlineData("killed and restarted in one frame")]
+    public void A_restarted_tween_plays_again_from_where_its_value_stands_as_a_new_one_would(string when)
+    {
+        var box = new Box();
+        var completions = 0;
+        var tween = Tweens.To(() => box.Value, v => box.Value = v, 10f, 0.25f).SetEase(Ease.Linear);
+        tween.OnComplete(() => completions++);
+        _host.RunFrames(when == "after it ended" ? 20 : 8);
+        if (when != "after it ended")
+        {
+            tween.Kill();
+        }
+        if (when == "killed mid-way")
+        {
+            _host.RunFrames(1);
+        }
+        Assert.Equal(when == "after it ended" ? 1 : 0, completions);
+        box.Value = 2;
+        var restarted = ((ValueTween<float>)tween).Restart();
+        Assert.Same(tween, restarted);
+        // It begins with the next frame and moves once a frame, as a tween made now would.
+        _host.RunFrames(1);
+        Assert.Equal(2, restarted.Start);
+        Assert.Equal(2 + (8 / 16f), box.Value, 4);
+        _host.RunFrames(14);
+        Assert.Equal(10 - (8 / 16f), box.Value, 4);
+        _host.RunFrames(1);
+        Assert.Equal(10, box.Value);
+        Assert.Equal(when == "after it ended" ? 2 : 1, completions);
+        Assert.True(restarted.IsComplete);
+        _host.RunFrames(2);
+        Assert.Equal(0, Tweens.RunningCount);
+    }
+
     [Fact]
     public void Every_ease_starts_at_the_start_and_ends_at_the_end()
     {

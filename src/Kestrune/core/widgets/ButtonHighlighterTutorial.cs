@@ -16,6 +16,12 @@ public sealed class ButtonHighlighterTutorial : Behaviour
 
     private Tween? _currentTween;
     private Tween? _currentJumpTween;
+
+    // Made at the first sweep and played again at every later one, so that a waiting menu makes no garbage.
+    private ValueTween<Vector2>? _sweep;
+    private ValueTween<Vector2>? _up;
+    private ValueTween<Vector2>? _down;
+    private ValueTween<Vector2>? _back;
     private RectTransform _buttonRect = null!;
     private Vector2 _initAnchorPos;
     private float _totalTimeBetweenTweens;
@@ -55,13 +61,24 @@ public sealed class ButtonHighlighterTutorial : Behaviour
         _timer = 0;
         Kill(_currentTween);
         highlight.anchoredPosition = startPos;
-        _currentTween = highlight.AnchoredMoveTo(endPos, moveDuration);
-        var leg = 0.25f * moveDuration;
-        var up = _initAnchorPos + new Vector2(0, JumpHeight);
-        var down = _initAnchorPos - new Vector2(0, JumpHeight);
-        _currentJumpTween = _buttonRect.AnchoredMoveTo(up, leg).OnComplete(() =>
-            _currentJumpTween = _buttonRect.AnchoredMoveTo(down, leg).OnComplete(() =>
-                _currentJumpTween = _buttonRect.AnchoredMoveTo(_initAnchorPos, leg)));
+        _currentTween = _sweep = _sweep?.Restart() ?? highlight.AnchoredMoveTo(endPos, moveDuration);
+        if (_up is null)
+        {
+            var leg = 0.25f * moveDuration;
+            _up = _buttonRect.AnchoredMoveTo(_initAnchorPos + new Vector2(0, JumpHeight), leg);
+            _down = _buttonRect.AnchoredMoveTo(_initAnchorPos - new Vector2(0, JumpHeight), leg);
+            _back = _buttonRect.AnchoredMoveTo(_initAnchorPos, leg);
+            // Only the first leg plays now; each of the others is played when the one before it ends.
+            _down.Kill();
+            _back.Kill();
+            _up.OnComplete(() => _currentJumpTween = _down.Restart());
+            _down.OnComplete(() => _currentJumpTween = _back.Restart());
+            _currentJumpTween = _up;
+        }
+        else
+        {
+            _currentJumpTween = _up.Restart();
+        }
     }
 
     private static void Kill(Tween? tween)

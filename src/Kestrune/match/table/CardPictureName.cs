@@ -25,7 +25,23 @@ public sealed class CardPictureName : Behaviour
         }
         _shown = sprite;
         _named = true;
-        var asset = sprite is null ? null : Array.Find(cardAssetDatabase.cardAssets, a => ReferenceEquals(a.cardSprite, sprite));
-        nameLabel.text = asset?.cardName ?? "";
+        nameLabel.text = NameOf(sprite);
+    }
+
+    // A loop rather than a lambda: a lambda's captured sprite would cost an allocation at every call, even the
+    // frames that change nothing.
+    private string NameOf(Sprite? sprite)
+    {
+        if (sprite is not null)
+        {
+            foreach (var asset in cardAssetDatabase.cardAssets)
+            {
+                if (ReferenceEquals(asset.cardSprite, sprite))
+                {
+                    return asset.cardName;
+                }
+            }
+        }
+        return "";
     }
 }
