@@ -280,7 +280,7 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Equal("User Id: " + _run.Stats.userData!.playerTag, Setting.idLabel.text);
         Assert.False(Setting.idLabel.richText);
         const string card = "SettingPanel/Popup";
-        using (var open = DrawnFrame.Now(_run.Device))
+        using (var open = DrawnFrame.Now(_run.Device.Host))
         {
             open.Of(card);
         }
@@ -289,7 +289,7 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.True(Setting.creditsPanel.gameObject.activeSelf);
         _run.Host.RunSeconds(1);
         Assert.True(Setting.creditsPanel.scrollbar.value < 1);
-        using (var rolling = DrawnFrame.Now(_run.Device))
+        using (var rolling = DrawnFrame.Now(_run.Device.Host))
         {
             rolling.AssertHidden(card);
             rolling.Of("CreditsPanel/Scroll");
@@ -301,7 +301,7 @@ public sealed class MenuPanelsTests : IDisposable
 
         // The roll ends by itself; then the back key closes the settings.
         _run.RunUntil(() => !Setting.creditsPanel.gameObject.activeSelf, "the end of the credits");
-        using (var after = DrawnFrame.Now(_run.Device))
+        using (var after = DrawnFrame.Now(_run.Device.Host))
         {
             after.AssertHidden("CreditsPanel");
             after.AssertInside(after.Of(card), DrawnFrame.ScreenBox);
