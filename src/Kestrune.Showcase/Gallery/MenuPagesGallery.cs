@@ -10,12 +10,18 @@ namespace Kestrune.Showcase;
 public static class MenuPagesGallery
 {
     public const string Settings = "SettingsGallery";
+    public const string Credits = "CreditsGallery";
     public const string Notebook = "NotebookGallery";
     public const string Rating = "RatingGallery";
 
     public static void Register()
     {
         SceneManager.Register(Settings, _ => LobbyGallery.Build(menu => menu.settingPanel!.SetActive(true)));
+        SceneManager.Register(Credits, _ => LobbyGallery.Build(menu =>
+        {
+            menu.settingPanel!.SetActive(true);
+            menu.settingPanel.GetComponent<SettingPanel>()!.OpenCreditPanel();
+        }));
         SceneManager.Register(Notebook, _ => LobbyGallery.Build(menu => menu.notebookPanel!.SetActive(true)));
         SceneManager.Register(Rating, _ => LobbyGallery.Build(menu =>
         {

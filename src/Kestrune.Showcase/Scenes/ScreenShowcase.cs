@@ -17,7 +17,7 @@ internal sealed class ScreenShowcase : Behaviour
     public const string Prefix = "MatchScreenTest/";
 
     /// <summary>The moments shown, each a scene of its own name after <see cref="Prefix"/>.</summary>
-    public static readonly string[] Moments = ["Turn", "Insert", "Slap", "Future", "Bomb", "Emotes", "Dead", "Seats2", "Seats3", "Seats4", "Seats5"];
+    public static readonly string[] Moments = ["Turn", "Insert", "Slap", "Future", "Bomb", "Emotes", "Dead", "Describe", "Seats2", "Seats3", "Seats4", "Seats5"];
 
     private const float MomentAt = 1f;
 
@@ -116,6 +116,11 @@ internal sealed class ScreenShowcase : Behaviour
                 bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = Players[2].Id, emoteId = 1 });
                 bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = Players[0].Id, emoteId = 2 });
                 FindObjectOfType<Game.UI.EmotesPanel>(true)?.gameObject.SetActive(true);
+                break;
+            case "Describe":
+                // The middle card of the hand is lifted with its description beside it.
+                var cards = FindObjectOfType<UserDeckContainer>()!.Cards;
+                cards[cards.Count / 2].Select();
                 break;
             case "Dead":
                 bus.Broadcast(MessageType.Explode, new ExplodeMessage { userId = Players[0].Id });

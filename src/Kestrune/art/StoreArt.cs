@@ -6,8 +6,8 @@ namespace Game.Art;
 
 /// <summary>
 /// The art of the lucky wheel page and the avatar shop, painted once at start-up in the menu's palette: the two wheel
-/// faces with their slots, the pointer and the hub, the spin button's faces, the tile faces of the avatar shop and
-/// its ad icon.
+/// faces with their slots, the pointer and the hub, the spin button's faces, the tile faces of the avatar shop, its ad
+/// icon, and the icons of the coin shop's free-coin, gift-code and wheel cards.
 /// </summary>
 internal static class StoreArt
 {
@@ -49,6 +49,15 @@ internal static class StoreArt
 
     public static Sprite Badge => Art.Value.Badge;
 
+    /// <summary>A coin with the ad's play badge: coins for watching a video.</summary>
+    public static Sprite FreeCoinIcon => Art.Value.FreeCoinIcon;
+
+    /// <summary>A wrapped present.</summary>
+    public static Sprite GiftIcon => Art.Value.GiftIcon;
+
+    /// <summary>A small lucky wheel with its pointer.</summary>
+    public static Sprite WheelIcon => Art.Value.WheelIcon;
+
     /// <summary>
     /// The angle on the wheel's face, in degrees counter-clockwise from its right, at which slot <paramref name="slot"/>
     /// stands: the slot a spin lands on comes to rest under the pointer at the top.
@@ -61,8 +70,8 @@ internal static class StoreArt
 
     private sealed class Made
     {
-        public readonly Sprite FreeWheel = Wheel("FreeWheel", true, [Palette.Gold, Palette.Ember], Palette.Dusk);
-        public readonly Sprite PremiumWheel = Wheel("PremiumWheel", false, [Plum, Berry], Palette.Gold);
+        public readonly Sprite FreeWheel = Wheel("FreeWheel", WheelPixels, true, [Palette.Gold, Palette.Ember], Palette.Dusk).ToSprite();
+        public readonly Sprite PremiumWheel = Wheel("PremiumWheel", WheelPixels, false, [Plum, Berry], Palette.Gold).ToSprite();
 
         public readonly Sprite Pointer = Icon("WheelPointer", 96, 110, p =>
         {
@@ -89,11 +98,44 @@ internal static class StoreArt
         public readonly Sprite Tile = UiParts.Panel("AvatarTile", 620, 600, Color.FromBytes(96, 64, 136), Palette.Dusk, 60, 6, Palette.Mist);
         public readonly Sprite Badge = UiParts.Panel("AvatarBadge", 330, 80, Palette.Dusk, Palette.Night, 40, 3, Palette.Mist);
 
-        public readonly Sprite AdIcon = Icon("AdIcon", 64, 64, p =>
+        public readonly Sprite AdIcon = Icon("AdIcon", 64, 64, Play);
+
+        public readonly Sprite FreeCoinIcon = Icon("ShopFreeCoinIcon", 130, 120, p =>
+        {
+            p.Circle(58, 56, 52, Palette.Night).Circle(58, 56, 46, Palette.Gold).Ring(58, 56, 36, 5, Palette.Ember);
+            p.Star(58, 56, 22, 10, 5, Palette.Ember);
+            p.At(new Vector2(72, 62), 0.9f);
+            Play(p);
+        });
+
+        public readonly Sprite GiftIcon = Icon("ShopGiftIcon", 120, 120, p =>
+        {
+            // Two loops of the bow over the lid, the ribbon crossing box and lid.
+            p.Circle(44, 26, 17, Palette.Night).Circle(76, 26, 17, Palette.Night);
+            p.Circle(44, 26, 11, Palette.Gold).Circle(76, 26, 11, Palette.Gold);
+            p.RoundRect(60, 80, 44, 34, 8, Palette.Night).RoundRect(60, 80, 38, 28, 5, Berry, Plum);
+            p.RoundRect(60, 48, 52, 14, 6, Palette.Night).RoundRect(60, 48, 46, 9, 4, Berry);
+            p.RoundRect(60, 78, 9, 32, 2, Palette.Gold).RoundRect(60, 48, 9, 9, 2, Palette.Gold);
+            p.Circle(60, 34, 9, Palette.Gold);
+        });
+
+        public readonly Sprite WheelIcon = WheelWithPointer();
+
+        // The ad's badge, in a frame 64 wide: a video's frame with its play sign.
+        private static void Play(Painter p)
         {
             p.RoundRect(32, 32, 30, 22, 8, Berry);
             p.Polygon(Palette.Cream, 2, new Vector2(25, 20), new Vector2(25, 44), new Vector2(45, 32));
-        });
+        }
+
+        private static Sprite WheelWithPointer()
+        {
+            var p = Wheel("ShopWheelIcon", 128, true, [Palette.Cream, Plum], Palette.Dusk);
+            p.Circle(64, 64, 16, Palette.Night).Circle(64, 64, 11, Palette.Gold);
+            p.Polygon(Palette.Night, 3, new Vector2(50, 0), new Vector2(78, 0), new Vector2(64, 26));
+            p.Polygon(Palette.Ember, 2, new Vector2(55, 3), new Vector2(73, 3), new Vector2(64, 19));
+            return p.ToSprite();
+        }
 
         private static Sprite Icon(string name, int width, int height, Action<Painter> draw)
         {
@@ -104,13 +146,14 @@ internal static class StoreArt
 
         // Slots alternate two colours; a rim with a peg on each border holds them. The painter's y runs down, so
         // an angle on the screen is the painter's angle turned the other way.
-        private static Sprite Wheel(string name, bool isFree, Color[] slots, Color rim)
+        // The rim and the pegs keep the page's wheel's proportions at any size.
+        private static Painter Wheel(string name, int pixels, bool isFree, Color[] slots, Color rim)
         {
-            const float size = WheelPixels;
-            var c = size / 2;
-            var radius = c - 26;
-            var p = new Painter(WheelPixels, WheelPixels, name).Pixels();
-            p.Circle(c, c, c - 2, Palette.Night).Circle(c, c, c - 10, rim);
+            var k = (float)pixels / WheelPixels;
+            var c = pixels / 2f;
+            var radius = c - (26 * k);
+            var p = new Painter(pixels, pixels, name).Pixels();
+            p.Circle(c, c, c - (2 * k), Palette.Night).Circle(c, c, c - (10 * k), rim);
             for (var slot = 0; slot < 8; slot++)
             {
                 var middle = -SlotAngle(slot, isFree);
@@ -126,10 +169,10 @@ internal static class StoreArt
             {
                 var border = (-SlotAngle(slot, isFree) - 22.5f) * MathF.PI / 180;
                 var edge = new Vector2(c + (radius * MathF.Cos(border)), c + (radius * MathF.Sin(border)));
-                p.Line(4, Palette.Night, new Vector2(c, c), edge);
-                p.Circle(c + ((c - 16) * MathF.Cos(border)), c + ((c - 16) * MathF.Sin(border)), 7, Palette.Cream);
+                p.Line(Math.Max(4 * k, 1.5f), Palette.Night, new Vector2(c, c), edge);
+                p.Circle(c + ((c - (16 * k)) * MathF.Cos(border)), c + ((c - (16 * k)) * MathF.Sin(border)), Math.Max(7 * k, 2.5f), Palette.Cream);
             }
-            return p.ToSprite();
+            return p;
         }
     }
 }

@@ -103,8 +103,19 @@ internal static class TableArt
     /// <summary>Description popups are painted larger than cards, so their text can be read.</summary>
     public const float DescriptionPixelsPerUnit = 120;
 
+    private const int DescriptionWidth = 560;
+    private const int DescriptionHeight = 300;
+    private static readonly Vector2 BubbleCentre = new(280, 145);
+    private static readonly Vector2 IconCentre = new(92, 145);
+
     /// <summary>The three popup variants: left of a card on the right, above one in the middle, right of one on the left.</summary>
-    public static readonly Vector2[] DescriptionOffsets = [new(-2.6f, 0.6f), new(0, 2.25f), new(2.6f, 0.6f)];
+    public static readonly Vector2[] DescriptionOffsets = [new(-3.25f, 0.6f), new(0, 2.52f), new(3.25f, 0.6f)];
+
+    /// <summary>
+    /// Where a popup's text goes, in its pixels from the popup's middle (y up) and in size: inside the bubble and
+    /// clear of the icon on its left.
+    /// </summary>
+    public static readonly (Vector2 Centre, Vector2 Size) DescriptionText = (new(53, 5), new(360, 190));
 
     private static Color Darker(Color c, float by) => new(c.r * (1 - by), c.g * (1 - by), c.b * (1 - by), c.a);
 
@@ -296,21 +307,22 @@ internal static class TableArt
 
         private static Sprite PaintDescription(CardType type, Color colour, int variant)
         {
-            var p = new Painter(400, 230, $"Description{type}{variant}");
+            var p = new Painter(DescriptionWidth, DescriptionHeight, $"Description{type}{variant}");
             var dark = Darker(colour, 0.35f);
             p.Pixels();
+            var (x, y) = (BubbleCentre.X, BubbleCentre.Y);
             // The bubble's tail points at the card: right, down or left.
             var tail = variant switch
             {
-                0 => new[] { new Vector2(370, 90), new Vector2(398, 120), new Vector2(370, 140) },
-                1 => new[] { new Vector2(170, 190), new Vector2(200, 228), new Vector2(230, 190) },
-                _ => new[] { new Vector2(30, 90), new Vector2(2, 120), new Vector2(30, 140) },
+                0 => new[] { new Vector2(DescriptionWidth - 30, y - 35), new Vector2(DescriptionWidth - 2, y), new Vector2(DescriptionWidth - 30, y + 35) },
+                1 => new[] { new Vector2(x - 30, y + 105), new Vector2(x, DescriptionHeight - 2), new Vector2(x + 30, y + 105) },
+                _ => new[] { new Vector2(30, y - 35), new Vector2(2, y), new Vector2(30, y + 35) },
             };
             p.Polygon(dark, 2, tail);
-            p.RoundRect(200, 110, 172, 82, 22, dark);
-            p.RoundRect(200, 110, 164, 74, 18, Paper, Color.FromBytes(240, 230, 212));
-            p.Circle(78, 110, 46, colour);
-            p.At(new Vector2(78, 110), 30);
+            p.RoundRect(x, y, 252, 112, 24, dark);
+            p.RoundRect(x, y, 244, 104, 20, Paper, Color.FromBytes(240, 230, 212));
+            p.Circle(IconCentre.X, IconCentre.Y, 46, colour);
+            p.At(IconCentre, 30);
             CardIcons.Draw(p, type, Paper, colour);
             return p.ToSprite(DescriptionPixelsPerUnit);
         }

@@ -1,3 +1,5 @@
+using Game.Art;
+using Game.Managers;
 using Kestrune.Engine;
 using Kestrune.Tests.Core.Scene;
 
@@ -93,5 +95,41 @@ public sealed class MatchScreenPlacementTests
         frame.AssertInside(frame.Of("BackCanvas/BackButton"), new Rect(1120, 150, 160, 80));
         frame.AssertAbove(frame.Of("BackCanvas"), frame.Of("MatchTable"));
         frame.AssertNoLabelsOverlap();
+    }
+
+    /// <summary>
+    /// The longest description, in each of a lifted card's three popups, wraps inside the bubble clear of the icon on
+    /// its left (parts of the popup's painted width and height) in lines at least 18 pixels high at 16:9.
+    /// </summary>
+    [Fact]
+    public void A_cards_description_wraps_inside_its_bubble_beside_the_icon_at_a_readable_size()
+    {
+        var longest = TableArt.CardDatabase().cardAssets.Select(k => k.descriptionText).MaxBy(t => t.Length)!;
+        foreach (var (width, height) in DrawnFrame.Shapes)
+        {
+            using var frame = DrawnFrame.At("MatchScreenTest/Describe", 1.3f, width, height);
+            var card = EngineObject.FindObjectsOfType<CardComponent>().Single(c => c.CurrentDescription is { } d && d.gameObject.activeSelf);
+            for (var j = 0; j < card.descriptions.Length; j++)
+            {
+                var popup = card.descriptions[j];
+                foreach (var other in card.descriptions)
+                {
+                    other.gameObject.SetActive(other == popup);
+                }
+                popup.color = Color.white;
+                var label = card.descriptionLabels[j];
+                label.text = longest;
+                label.color = label.color.WithAlpha(1);
+                frame.RunTo(1.3f + Time.deltaTime);
+                var sprite = frame.Commands.Single(d => d.Owner == popup).Box;
+                var text = frame.Of(label).Box;
+                var bubble = new Rect(sprite.x + (0.255f * sprite.width), sprite.y + (0.137f * sprite.height), 0.68f * sprite.width, 0.693f * sprite.height);
+                frame.AssertInside(frame.Of(label), bubble);
+                var lines = label.textLayout.Lines.Count(l => l.Width > 0);
+                Assert.True(lines > 1, $"\"{longest}\" is drawn in {lines} line in popup {j}");
+                var least = width == 1280 ? 18 : 14;
+                Assert.True(text.height / lines >= least, $"popup {j}'s lines are {text.height / lines:0} px high at {width}x{height}");
+            }
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed class LobbyPlacementTests
             // Play in the middle, the pages at the sides, the coming-soon buttons along the bottom.
             LobbyGallery.Hub, "MenuCanvas/MainMenu",
             [
-                ("PlayButton/Caption", new Rect(530, 280, 220, 80)), ("ShopButton/Caption", new Rect(40, 185, 200, 50)),
+                ("PlayButton/Caption", new Rect(490, 280, 220, 80)), ("ShopButton/Caption", new Rect(40, 185, 200, 50)),
                 ("FreeCoinButton/Caption", new Rect(1040, 175, 200, 70)), ("FriendlyGameButton/Caption", new Rect(240, 595, 200, 50)),
             ],
             [("PlayButton/Caption", "MainMenu/PlayButton"), ("ShopButton/Caption", "MainMenu/ShopButton")]

@@ -4,6 +4,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core.Boot;
+using Kestrune.Tests.Core.Scene;
 using Kestrune.Tests.Core.Services;
 using MarketIntent;
 
@@ -272,17 +273,27 @@ public sealed class MenuPanelsTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_show_the_tag_as_plain_text_and_stay_open_on_back_while_the_credits_roll()
+    public void The_settings_show_the_tag_as_plain_text_and_stay_open_on_back_while_the_credits_roll_over_no_card()
     {
         OpenMenu();
         OpenSettings();
         Assert.Equal("User Id: " + _run.Stats.userData!.playerTag, Setting.idLabel.text);
         Assert.False(Setting.idLabel.richText);
+        const string card = "SettingPanel/Popup";
+        using (var open = DrawnFrame.Now(_run.Device.Host))
+        {
+            open.Of(card);
+        }
 
         _run.Click(Setting.credits);
         Assert.True(Setting.creditsPanel.gameObject.activeSelf);
         _run.Host.RunSeconds(1);
         Assert.True(Setting.creditsPanel.scrollbar.value < 1);
+        using (var rolling = DrawnFrame.Now(_run.Device.Host))
+        {
+            rolling.AssertHidden(card);
+            rolling.Of("CreditsPanel/Scroll");
+        }
         PressBack();
         _run.Host.RunSeconds(1);
         Assert.True(Menu.settingPanel!.activeSelf);
@@ -290,6 +301,11 @@ public sealed class MenuPanelsTests : IDisposable
 
         // The roll ends by itself; then the back key closes the settings.
         _run.RunUntil(() => !Setting.creditsPanel.gameObject.activeSelf, "the end of the credits");
+        using (var after = DrawnFrame.Now(_run.Device.Host))
+        {
+            after.AssertHidden("CreditsPanel");
+            after.AssertInside(after.Of(card), DrawnFrame.ScreenBox);
+        }
         PressBack();
         _run.RunUntil(() => !Menu.settingPanel.activeSelf, "the settings to close");
         Assert.Empty(Menu.menuBackStack.panels);

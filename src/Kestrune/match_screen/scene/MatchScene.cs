@@ -232,10 +232,13 @@ internal static class MatchScene
             {
                 var holder = Child($"Description{j}", obj.transform, new Vector3(TableArt.DescriptionOffsets[j], -0.02f));
                 descriptions[j] = holder.AddComponent<SpriteRenderer>();
-                texts[j] = WorldLabel("Text", holder.transform, new Vector3(52 / TableArt.DescriptionPixelsPerUnit, 0, -0.01f), new Vector2(230, 140),
-                    1 / TableArt.DescriptionPixelsPerUnit, "", 26, Palette.Ink);
+                var (centre, size) = TableArt.DescriptionText;
+                texts[j] = WorldLabel("Text", holder.transform, new Vector3(centre / TableArt.DescriptionPixelsPerUnit, -0.01f), size,
+                    1 / TableArt.DescriptionPixelsPerUnit, "", 36, Palette.Ink);
+                // A description reads as a short paragraph in the bubble, at the size of the table's names.
+                texts[j].enableWordWrapping = true;
                 texts[j].overflowMode = TextOverflowMode.ShrinkToFit;
-                texts[j].fontSizeMin = 16;
+                texts[j].fontSizeMin = 30;
                 holder.SetActive(false);
             }
             card.descriptions = descriptions;

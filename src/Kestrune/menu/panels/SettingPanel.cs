@@ -7,8 +7,8 @@ namespace Game.UI;
 
 /// <summary>
 /// The settings popup: switches sound effects and music, shows the player's tag, opens the credits and the support
-/// chat. A click on its own area or the back key closes it, except while the credits roll. It is no page of the
-/// menu's back stack; the hub opens it by activating it.
+/// chat. A click on its own area or the back key closes it, except while the credits roll; its card steps aside while
+/// they roll, so that they never run over it. It is no page of the menu's back stack; the hub opens it by activating it.
 /// </summary>
 public sealed class SettingPanel : Behaviour, IPointerClickHandler
 {
@@ -92,6 +92,7 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
     {
         creditsPanel.gameObject.SetActive(true);
         _isCreditOpen = true;
+        _settingTransition.popupTransform.gameObject.SetActive(false);
     }
 
     /// <summary>The support chat in its app, or else in any app that handles the link; a failure of both is logged and said.</summary>
@@ -125,7 +126,11 @@ public sealed class SettingPanel : Behaviour, IPointerClickHandler
 
     private void MusicButtonActive() => musicToggle.interactable = true;
 
-    private void OnCloseCredit() => _isCreditOpen = false;
+    private void OnCloseCredit()
+    {
+        _isCreditOpen = false;
+        _settingTransition.popupTransform.gameObject.SetActive(true);
+    }
 
     private void ShowSwitches()
     {

@@ -169,6 +169,8 @@ internal static class MenuHub
             var inset = size.Y * IconInsetShare;
             UiParts.Image(UiParts.Rect("Icon", button.transform, new Vector2((size.X / 2) - inset - (side / 2), 0), new Vector2(side, side)), Color.white, icon);
             label.margin = new Vector4(12, 0, inset + side + 8, 0);
+            // The words stay the top layer of the button, over its face and anything laid on it.
+            label.transform.SetAsLastSibling();
         }
         MenuScene.Pressable(button);
         return button;

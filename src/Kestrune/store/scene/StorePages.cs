@@ -30,15 +30,15 @@ internal static class StorePages
         var page = MenuHub.PageBackground(pages, "ShopPanel", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.Common.Shop, 48, Palette.Gold);
         var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
-        var (scroll, content) = Row(sheet.transform, CoinPackTiles + 3);
+        var (scroll, content) = Row(sheet.transform);
 
         var tiles = Enumerable.Range(0, CoinPackTiles).Select(i => CoinPack(content, i)).ToArray();
-        var ad = FreeCoinCard(content, CoinPackTiles, stats, backStack, loading);
-        var gift = Card(content, "GiftCodeButton", CoinPackTiles + 1, Palette.Cream, Palette.Mist);
-        Icon(gift.transform, "GiftIcon", UiParts.Panel("GiftBox", 96, 84, Palette.Ember, Palette.Dusk, 14, 3, Palette.Gold));
+        var ad = FreeCoinCard(content, stats, backStack, loading);
+        var gift = Card(content, "GiftCodeButton", Palette.Cream, Palette.Mist);
+        Icon(gift.transform, "GiftIcon", StoreArt.GiftIcon);
         Caption(gift.transform, Captions.GiftCode.Title, Palette.Dusk);
-        var wheel = Card(content, "LuckyWheelButton", CoinPackTiles + 2, Palette.Gold, Palette.Ember);
-        var wheelIcon = Icon(wheel.transform, "WheelIcon", Sprite.Create(ShapeArt.Ring(110, 16, Palette.Cream, "WheelRing")));
+        var wheel = Card(content, "LuckyWheelButton", Palette.Gold, Palette.Ember);
+        var wheelIcon = Icon(wheel.transform, "WheelIcon", StoreArt.WheelIcon);
         var wheelCaption = Caption(wheel.transform, Captions.Common.LuckyWheel, Palette.Ink);
         var wheelTimer = Timer(wheel.transform);
         var countdown = wheel.gameObject.AddComponent<LuckyWheelButton>();
@@ -76,14 +76,24 @@ internal static class StorePages
         return shop;
     }
 
-    private static (ScrollRect Scroll, Transform Content) Row(Transform sheet, int cards)
+    /// <summary>
+    /// The row's window and its content, which lays out only the cards shown, one after another from its start, and
+    /// is as wide as they need: a coin pack the catalogue has no item for leaves no hole.
+    /// </summary>
+    private static (ScrollRect Scroll, Transform Content) Row(Transform sheet)
     {
         var viewport = UiParts.Rect("Viewport", sheet, new Vector2(0, -30), ViewportSize);
         UiParts.Image(viewport, Color.white.WithAlpha(0.01f), catchesTouches: true);
         viewport.AddComponent<Mask>().showMaskGraphic = false;
-        var width = (cards * (CardSize.X + CardGap)) + CardGap;
-        var content = UiParts.Rect("Content", viewport.transform, Vector2.Zero, new Vector2(width, ViewportSize.Y), new Vector2(0, 0.5f));
+        var content = UiParts.Rect("Content", viewport.transform, Vector2.Zero, new Vector2(0, ViewportSize.Y), new Vector2(0, 0.5f));
         ((RectTransform)content.transform).pivot = new Vector2(0, 0.5f);
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.padding = new Vector4(CardGap, 0, CardGap, 0);
+        row.spacing = CardGap;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.content = (RectTransform)content.transform;
         scroll.viewport = (RectTransform)viewport.transform;
@@ -91,12 +101,10 @@ internal static class StorePages
         return (scroll, content.transform);
     }
 
-    /// <summary>The card at place <paramref name="index"/> of the row, counted from its start.</summary>
-    private static Button Card(Transform content, string name, int index, Color top, Color bottom)
+    /// <summary>The next card of the row.</summary>
+    private static Button Card(Transform content, string name, Color top, Color bottom)
     {
-        var width = ((RectTransform)content).sizeDelta.X;
-        var x = CardGap + (index * (CardSize.X + CardGap)) + (CardSize.X / 2) - (width / 2);
-        var card = UiParts.Rect(name, content, new Vector2(x, 0), CardSize);
+        var card = UiParts.Rect(name, content, Vector2.Zero, CardSize);
         var face = UiParts.Image(card, Color.white, UiParts.Panel(name + "Face", (int)CardSize.X, (int)CardSize.Y, top, bottom, 30, 4, Palette.Night), catchesTouches: true);
         var button = card.AddComponent<Button>();
         button.targetGraphic = face;
@@ -129,7 +137,7 @@ internal static class StorePages
 
     private static ShopBillingItem CoinPack(Transform content, int index)
     {
-        var card = Card(content, "ShopBillingItem" + index, index, Palette.Cream, Palette.Mist);
+        var card = Card(content, "ShopBillingItem" + index, Palette.Cream, Palette.Mist);
         // More coins, a taller stack.
         for (var coin = 0; coin <= index; coin++)
         {
@@ -144,11 +152,10 @@ internal static class StorePages
         return tile;
     }
 
-    private static Button FreeCoinCard(Transform content, int index, GameStats stats, MenuBackStack backStack, GameObject loading)
+    private static Button FreeCoinCard(Transform content, GameStats stats, MenuBackStack backStack, GameObject loading)
     {
-        var card = Card(content, "FreeCoinWithAd", index, Palette.Gold, Palette.Ember);
-        var ring = Icon(card.transform, "PlayIcon", Sprite.Create(ShapeArt.Ring(104, 12, Palette.Cream, "PlayRing")));
-        var dot = Icon(card.transform, "PlayDot", Sprite.Create(ShapeArt.Circle(44, Palette.Cream, "PlayDot")));
+        var card = Card(content, "FreeCoinWithAd", Palette.Gold, Palette.Ember);
+        var icon = Icon(card.transform, "FreeCoinIcon", StoreArt.FreeCoinIcon);
         var caption = Caption(card.transform, Captions.Common.FreeCoins, Palette.Ink);
         var coins = Settings.Current.freeCoinAdCoins;
         var amount = Caption(card.transform, $"{coins} {Captions.Shop.Coins}", Palette.Dusk, -100, 28);
@@ -160,7 +167,7 @@ internal static class StorePages
         button.loadingPage = loading;
         button.coinsAmount = coins;
         button.menuBackStack = backStack;
-        button.images = [card.gameObject.GetComponent<Image>()!, ring, dot];
+        button.images = [card.gameObject.GetComponent<Image>()!, icon];
         button.texts = [caption, amount];
         return card;
     }

@@ -35,6 +35,9 @@ public sealed class StartUpRun : IDisposable
 
     public HeadlessHost Host => _device.Host;
 
+    /// <summary>The device the run draws on, to read its frame.</summary>
+    public FreshDevice Device => _device;
+
     public GameStats Stats => Resources.Load<GameStats>(GameStats.AssetName)!;
 
     public string ActiveScene => SceneManager.GetActiveScene().name;

@@ -113,7 +113,14 @@ internal sealed class DrawnFrame : IDisposable
     /// What the objects at <paramref name="path"/> ("Canvas/Panel/Title", names from any level down) and below
     /// them draw.
     /// </summary>
-    public Part Of(string path) => Gather(path, d => d.Owner is { } o && ("/" + PathOf(o.transform) + "/").Contains("/" + path + "/", StringComparison.Ordinal));
+    public Part Of(string path) => Gather(path, d => At(d, path));
+
+    /// <summary>The objects at <paramref name="path"/> and below them draw nothing.</summary>
+    public void AssertHidden(string path)
+    {
+        var drawn = _drawn.Where(d => At(d, path) && Visible(d)).ToList();
+        Assert.True(drawn.Count == 0, $"{path} draws {drawn.Count} things, at {string.Join(", ", drawn.Select(d => Show(d.Box)))}");
+    }
 
     /// <summary>What the label showing exactly <paramref name="text"/> draws; there must be one such.</summary>
     public Part Label(string text)
@@ -191,6 +198,9 @@ internal sealed class DrawnFrame : IDisposable
     private static bool Visible(Drawn d) => d.Box.width > 0 && d.Color.a > 0.01f;
 
     private static Func<Drawn, bool> Under(Component root) => d => d.Owner is { } o && Below(o.transform, root.transform);
+
+    private static bool At(Drawn d, string path) =>
+        d.Owner is { } o && ("/" + PathOf(o.transform) + "/").Contains("/" + path + "/", StringComparison.Ordinal);
 
     private static string PathOf(Transform t) => t.parent is { } p ? PathOf(p) + "/" + t.name : t.name;
 
