@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Game.Utils;
 using Game;
 using Game.Managers;
 using Game.Models;
@@ -258,7 +258,7 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, Captions.Match.CardsLeftFormat, CardsCount);
+            leftCardsCounter.text = NumberFormat.Fill(Captions.Match.CardsLeftFormat, CardsCount);
         }
     }
 
