@@ -35,7 +35,7 @@ public sealed class GiftCodePanelTests : IDisposable
         var coins = Coins;
         Submit("WEL COME");
         Assert.Equal(["{\"code\":\"WELCOME\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
-        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", Captions.Common.Close);
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n ۱۵۰ سکه گرفتی!", Captions.Common.Close);
         Assert.Equal(coins + 150, Coins);
         Assert.Equal(1, _shop.LoginDone);
         Assert.False(_shop.Loading);
@@ -95,7 +95,7 @@ public sealed class GiftCodePanelTests : IDisposable
         var coins = Coins;
         _shop.Run.Proxy.LoseAnswer("SubmitGiftCode");
         Submit("WELCOME");
-        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", Captions.Common.Close);
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n ۱۵۰ سکه گرفتی!", Captions.Common.Close);
         Assert.Equal(coins + 150, Coins);
         Assert.Equal(1, _shop.LoginDone);
         Assert.Equal(["SubmitGiftCode", "Login"], _shop.Run.Proxy.Requests[^2..]);

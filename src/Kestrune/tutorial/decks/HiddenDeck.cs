@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Game.Utils;
 using Game;
 using Game.Managers;
 using Game.Models;
 using Game.Sound;
+using Game.Utils;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
