@@ -415,6 +415,10 @@ public sealed class AvatarShopTests : IDisposable
         var options = ads.Shows.Single().Options;
         Assert.Equal((false, true, AdRotation.LockedLandscape), (options.backDisabled, options.showDialog, options.rotation));
         Assert.Equal(["{\"avatarId\":5}"], Run.Proxy.BodiesOf("GetAvatarByAd"));
+        // The ad service hears of the avatar in the invariant digits it is named by, whatever the screen shows.
+        var placements = AnalyticsLog.Events.Where(e => e is { Service: "game", Kind: "ad" }).Select(e => e["adPlacement"]).ToList();
+        Assert.NotEmpty(placements);
+        Assert.All(placements, p => Assert.Equal("Avatar-5", p));
         Assert.Equal((5u, 1000u), (Run.Stats.userData!.selected_avatar, Run.Stats.userData.coin));
         Assert.Equal(AvatarState.CHOSEN, Tile(5).CurrentState);
         Assert.Equal(AvatarState.OWNED, Tile(1).CurrentState);

@@ -52,6 +52,15 @@ public sealed class GiftCodePanelTests : IDisposable
         Assert.Equal(coins + 150, Coins);
     }
 
+    // The screen writes its own numbers in Persian digits; what the player typed goes out with the digits he typed.
+    [Fact]
+    public void A_code_goes_to_the_server_with_its_digits_as_typed()
+    {
+        Submit("نوروز ۱۴۰۵ gift 42");
+        Assert.Equal(["{\"code\":\"نوروز۱۴۰۵gift42\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
+        Assert.Equal("نوروز ۱۴۰۵ gift 42", Gift.inputField.text);
+    }
+
     [Theory]
     [InlineData(204, "", "کد درست نیست.")]
     [InlineData(403, "", "این کد قبلا استفاده شده.")]
