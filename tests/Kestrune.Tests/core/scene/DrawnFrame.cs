@@ -92,7 +92,27 @@ internal sealed class DrawnFrame : IDisposable
     {
         DrawListBuilder.Build(_list);
         var height = Screen.height;
-        _drawn = _list.Commands.Select((c, i) => new Drawn(i, c.Kind, c.Owner, BoxOf(c, height), c.Texture, c.Label?.text, c.Color)).ToList();
+        // What a hard mask holds shows only inside the mask's box: a scrolled row past its list's edge is cut there.
+        var masks = new Stack<Rect>();
+        _drawn = new List<Drawn>(_list.Commands.Count);
+        for (var i = 0; i < _list.Commands.Count; i++)
+        {
+            var c = _list.Commands[i];
+            var box = BoxOf(c, height);
+            if (c.Kind == DrawKind.MaskEnd)
+            {
+                masks.Pop();
+            }
+            if (masks.TryPeek(out var cut))
+            {
+                box = Intersection(box, cut);
+            }
+            if (c.Kind == DrawKind.MaskBegin)
+            {
+                masks.Push(box);
+            }
+            _drawn.Add(new Drawn(i, c.Kind, c.Owner, box, c.Texture, c.Label?.text, c.Color));
+        }
         return this;
     }
 
@@ -221,6 +241,12 @@ internal sealed class DrawnFrame : IDisposable
 
     private static Rect Corners(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 
+    private static Rect Intersection(Rect a, Rect b)
+    {
+        var (xMin, yMin) = (Math.Max(a.xMin, b.xMin), Math.Max(a.yMin, b.yMin));
+        return Corners(xMin, yMin, Math.Max(xMin, Math.Min(a.xMax, b.xMax)), Math.Max(yMin, Math.Min(a.yMax, b.yMax)));
+    }
+
     private static Rect Union(Rect a, Rect b) => Corners(Math.Min(a.xMin, b.xMin), Math.Min(a.yMin, b.yMin), Math.Max(a.xMax, b.xMax), Math.Max(a.yMax, b.yMax));
 
     // The box of a command in pixels from the top left: a quad's corners, a run of triangles' vertices, a label's lines.
@@ -232,21 +258,33 @@ internal sealed class DrawnFrame : IDisposable
             DrawKind.Label => LabelCorners(c),
             _ => [c.Origin, c.Origin + c.AxisX, c.Origin + c.AxisY, c.Origin + c.AxisX + c.AxisY],
         };
+        return ScreenBoxOf(points, height);
+    }
+
+    /// <summary>
+    /// The screen boxes of the glyphs on line <paramref name="line"/> of <paramref name="label"/> (each its advance
+    /// wide and the line high), split into those the text's tags colour and the rest.
+    /// </summary>
+    public (IReadOnlyList<Rect> Coloured, IReadOnlyList<Rect> Plain) Glyphs(Label label, int line)
+    {
+        var c = _list.Commands.Single(d => d.Kind == DrawKind.Label && d.Label == label);
+        var layout = label.textLayout;
+        var l = layout.Lines[line];
+        var glyphs = layout.Glyphs.Where(g => g.Advance > 0 && g.Cluster >= l.Start && g.Cluster < l.Start + l.Length).ToList();
+        Rect Box(TextGlyph g) => ScreenBoxOf(LayoutToScreen(c, [(g.X, l.Y), (g.X + g.Advance, l.Y + l.Height)]), Screen.height);
+        return (glyphs.Where(g => g.Coloured).Select(Box).ToList(), glyphs.Where(g => !g.Coloured).Select(Box).ToList());
+    }
+
+    private static Rect ScreenBoxOf(IEnumerable<Vector2> points, int height)
+    {
         var list = points.ToList();
-        if (list.Count == 0)
-        {
-            return default;
-        }
-        return Corners(list.Min(p => p.X), height - list.Max(p => p.Y), list.Max(p => p.X), height - list.Min(p => p.Y));
+        return list.Count == 0 ? default : Corners(list.Min(p => p.X), height - list.Max(p => p.Y), list.Max(p => p.X), height - list.Min(p => p.Y));
     }
 
     // The corners of the label's laid-out lines (cut to its box where it clips), from its layout's pixels to the screen.
     private static IEnumerable<Vector2> LabelCorners(DrawCommand c)
     {
-        var label = c.Label!;
-        var layout = label.textLayout;
-        var scale = label.layoutScale;
-        var r = label.rectTransform.rect;
+        var layout = c.Label!.textLayout;
         foreach (var line in layout.Lines.Where(l => l.Width > 0))
         {
             var (x0, y0, x1, y1) = (line.X, line.Y, line.X + line.Width, line.Y + line.Height);
@@ -254,10 +292,19 @@ internal sealed class DrawnFrame : IDisposable
             {
                 (x0, y0, x1, y1) = (Math.Max(x0, 0), Math.Max(y0, 0), Math.Min(x1, layout.Width), Math.Min(y1, layout.Height));
             }
-            foreach (var (x, y) in new[] { (x0, y0), (x1, y0), (x0, y1), (x1, y1) })
+            foreach (var point in LayoutToScreen(c, [(x0, y0), (x1, y0), (x0, y1), (x1, y1)]))
             {
-                yield return Vector2.Transform(new Vector2(r.xMin + (x / scale), r.yMax - (y / scale)), c.LabelTransform);
+                yield return point;
             }
         }
+    }
+
+    // Points of a label's layout (its pixels from the top left) on the screen (pixels, y up).
+    private static IEnumerable<Vector2> LayoutToScreen(DrawCommand c, (float X, float Y)[] points)
+    {
+        var label = c.Label!;
+        var scale = label.layoutScale;
+        var r = label.rectTransform.rect;
+        return points.Select(p => Vector2.Transform(new Vector2(r.xMin + (p.X / scale), r.yMax - (p.Y / scale)), c.LabelTransform));
     }
 }
