@@ -81,7 +81,10 @@ public sealed class MenuListsPlacementTests
             var text = frame.Of(page.content);
             frame.AssertInside(text, paper);
             Assert.True(text.Box.yMin >= header.Box.yMax, $"the text at {text.Box} is not under the picture at {header.Box} {shape}");
-            var (coloured, plain) = frame.Glyphs(page.content, 0);
+            var firstLine = page.content.textLayout.Lines[0];
+            var glyphs = frame.Glyphs(page.content).Where(g => g.Glyph.Cluster < firstLine.Start + firstLine.Length).ToList();
+            var coloured = glyphs.Where(g => g.Glyph.Coloured).Select(g => g.Box).ToList();
+            var plain = glyphs.Where(g => !g.Glyph.Coloured).Select(g => g.Box).ToList();
             Assert.NotEmpty(coloured);
             Assert.True(coloured.Max(g => g.xMax) < plain.Max(g => g.xMax), $"the coloured words are not left of the first line's start {shape}");
             Assert.True(coloured.All(g => g.xMax <= text.Box.center.X), $"the coloured words lie beyond the first line's left half {shape}");

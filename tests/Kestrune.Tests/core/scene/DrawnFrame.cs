@@ -262,17 +262,18 @@ internal sealed class DrawnFrame : IDisposable
     }
 
     /// <summary>
-    /// The screen boxes of the glyphs on line <paramref name="line"/> of <paramref name="label"/> (each its advance
-    /// wide and the line high), split into those the text's tags colour and the rest.
+    /// The glyphs <paramref name="label"/> draws, each with its box on the screen: its advance wide and its line
+    /// high. A glyph's cluster is its first character in the label's text without tags.
     /// </summary>
-    public (IReadOnlyList<Rect> Coloured, IReadOnlyList<Rect> Plain) Glyphs(Label label, int line)
+    public IReadOnlyList<(Rect Box, TextGlyph Glyph)> Glyphs(Label label)
     {
         var c = _list.Commands.Single(d => d.Kind == DrawKind.Label && d.Label == label);
         var layout = label.textLayout;
-        var l = layout.Lines[line];
-        var glyphs = layout.Glyphs.Where(g => g.Advance > 0 && g.Cluster >= l.Start && g.Cluster < l.Start + l.Length).ToList();
-        Rect Box(TextGlyph g) => ScreenBoxOf(LayoutToScreen(c, [(g.X, l.Y), (g.X + g.Advance, l.Y + l.Height)]), Screen.height);
-        return (glyphs.Where(g => g.Coloured).Select(Box).ToList(), glyphs.Where(g => !g.Coloured).Select(Box).ToList());
+        return layout.Glyphs.Where(g => g.Advance > 0).Select(g =>
+        {
+            var line = layout.Lines.Last(l => l.Start <= g.Cluster);
+            return (ScreenBoxOf(LayoutToScreen(c, [(g.X, line.Y), (g.X + g.Advance, line.Y + line.Height)]), Screen.height), g);
+        }).ToList();
     }
 
     private static Rect ScreenBoxOf(IEnumerable<Vector2> points, int height)
