@@ -18,12 +18,10 @@ public sealed class MenuListsPlacementTests
     [Fact]
     public void The_leaderboard_lists_the_rows_in_rank_order_beside_the_podium_with_the_own_row_marked()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(MenuListsGallery.Leaders, 2, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(MenuListsGallery.Leaders, 2, width, height);
             var board = EngineObject.FindObjectOfType<LeaderBoard>()!;
             var rows = board.Items;
-            var shape = $"at {width}x{height}";
             Assert.True(rows.Count >= Ranked.Length, $"{rows.Count} rows {shape}");
             var faces = rows.Select(r => frame.Commands.First(d => d.Owner == r.background)).ToList();
             var view = frame.Of("List/Viewport").Box;
@@ -55,16 +53,14 @@ public sealed class MenuListsPlacementTests
             Assert.True(podium.Box.xMax < view.xMin, $"the podium reaches {podium.Box.xMax:0}, into the list from {view.xMin:0} {shape}");
             frame.AssertInside(frame.Of("PagesCanvas/LeaderBoard"), DrawnFrame.ScreenBox);
             frame.AssertNoLabelsOverlap(frame.Of("PagesCanvas/LeaderBoard"));
-        }
+        });
     }
 
     [Fact]
     public void The_news_reader_shows_the_titles_at_the_right_and_the_open_article_with_its_picture_at_the_left()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(MenuListsGallery.News, 2, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(MenuListsGallery.News, 2, width, height);
-            var shape = $"at {width}x{height}";
             var page = EngineObject.FindObjectOfType<NewsPage>()!;
             var paper = frame.Commands.First(d => d.Owner == page.paper).Box;
             var titles = frame.Of("NewsReader/Titles").Box;
@@ -111,7 +107,7 @@ public sealed class MenuListsPlacementTests
             // The hint under the article's paper is covered by it; the article's labels and the titles' keep apart.
             frame.AssertNoLabelsOverlap(frame.Of(page.paper));
             frame.AssertNoLabelsOverlap(frame.Of("NewsReader/Titles"));
-        }
+        });
     }
 
     private static Rect Span(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);

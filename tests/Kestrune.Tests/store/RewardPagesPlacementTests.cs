@@ -11,10 +11,8 @@ public sealed class RewardPagesPlacementTests
     [Fact]
     public void The_free_wheel_turns_under_its_still_pointer_beside_the_spin_button()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 2, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(StoreGallery.Wheel, StoreGallery.SpinAfterSeconds + 2, width, height);
-            var shape = $"at {width}x{height}";
             var panel = EngineObject.FindObjectOfType<LuckyWheelPanel>()!;
             var wheel = panel.freeLuckyWheel;
             var gifts = Enumerable.Range(0, 8).Select(i => $"FreeLuckyWheel/Gift{i}").ToArray();
@@ -47,16 +45,14 @@ public sealed class RewardPagesPlacementTests
             Assert.Equal(first.Pointer, later.Pointer);
             Assert.Equal(first.Button, later.Button);
             Assert.True(Vector(first.Face.center, later.Face.center) < 0.5f, $"the wheel moved from {first.Face.center} to {later.Face.center} {shape}");
-        }
+        });
     }
 
     [Fact]
     public void The_avatar_shop_shows_four_tiles_a_row_each_with_the_look_of_its_state()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(StoreGallery.Avatars, 2.5f, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(StoreGallery.Avatars, 2.5f, width, height);
-            var shape = $"at {width}x{height}";
             var items = EngineObject.FindObjectsOfType<AvatarItem>().Where(i => i.gameObject.activeInHierarchy).OrderBy(i => i.Id).ToList();
             Assert.Equal(8, items.Count);
             var tiles = items.Select(i => frame.Commands.First(d => d.Owner is Image g && g.transform == i.transform).Box).ToList();
@@ -88,7 +84,7 @@ public sealed class RewardPagesPlacementTests
             Assert.False(frame.Draws(items[2].adImage) || frame.Draws(items[0].coinImage), $"a mark shows on a tile not of its kind {shape}");
             frame.AssertInside(frame.Of("AvatarShop/Background"), DrawnFrame.ScreenBox);
             frame.AssertNoLabelsOverlap(frame.Of("AvatarShop/Background"));
-        }
+        });
     }
 
     private static float Vector(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b);

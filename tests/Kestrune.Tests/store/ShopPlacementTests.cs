@@ -20,9 +20,8 @@ public sealed class ShopPlacementTests
     [Fact]
     public void The_row_lays_out_only_the_shown_cards_and_each_reward_card_shows_its_icon()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape("ShopGallery", 0.5f, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At("ShopGallery", 0.5f, width, height);
             var shop = EngineObject.FindObjectsOfType<ShopPanel>().Single();
             var tiles = shop.shopBillingItems;
             // The catalogue has two packs: the two tiles after them stay hidden.
@@ -34,7 +33,7 @@ public sealed class ShopPlacementTests
             DrawnFrame.Drawn Face(string card) => frame.Commands.First(d => d.Owner is Image i && i.name == card && i.transform.parent?.name == "Content");
             var shown = new[] { "ShopBillingItem0", "ShopBillingItem1" }.Concat(Extras).Select(n => Face(n).Box).ToList();
             var gaps = shown.Zip(shown.Skip(1), (a, b) => b.xMin - a.xMax).ToList();
-            Assert.True(gaps.All(g => g > 0 && Math.Abs(g - gaps[0]) < 1), $"gaps between the shown cards at {width}x{height}: {string.Join(", ", gaps.Select(g => g.ToString("0")))}");
+            Assert.True(gaps.All(g => g > 0 && Math.Abs(g - gaps[0]) < 1), $"gaps between the shown cards {shape}: {string.Join(", ", gaps.Select(g => g.ToString("0")))}");
             foreach (var (card, icon) in Extras.Zip(["FreeCoinIcon", "GiftIcon", "WheelIcon"]))
             {
                 var drawn = frame.Of($"Content/{card}/{icon}");
@@ -42,7 +41,7 @@ public sealed class ShopPlacementTests
                 Assert.True(drawn.First > Face(card).Order, $"{card}'s icon is drawn under its face");
                 frame.AssertClear(drawn, frame.Of($"Content/{card}/Caption").Box);
             }
-        }
+        });
     }
 
     // The face a card of the row draws itself, not its children's nor a shine waiting beside it.
@@ -52,10 +51,8 @@ public sealed class ShopPlacementTests
     [Fact]
     public void The_shop_opened_from_the_wheel_ends_its_row_with_the_reward_cards_and_a_packs_coins_written()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(StoreGallery.Shop, 3, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(StoreGallery.Shop, 3, width, height);
-            var shape = $"at {width}x{height}";
             var sheet = frame.Commands.First(d => d.Owner is Image { name: "Background" } i && i.transform.parent?.name == "ShopPanel").Box;
             // The row's view: the mask the cards are drawn in.
             var view = frame.Commands.Last(d => d.Kind == DrawKind.MaskBegin && d.Order < CardFace(frame, "ShopBillingItem0").Order).Box;
@@ -83,16 +80,14 @@ public sealed class ShopPlacementTests
             // The sheet shows below the row: no card reaches its bottom band.
             frame.AssertClear(frame.Of("Viewport/Content"), new Rect(sheet.x, sheet.yMax - (sheet.height * 0.12f), sheet.width, sheet.height * 0.12f));
             frame.AssertInside(frame.Of("PagesCanvas/ShopPanel"), DrawnFrame.ScreenBox);
-        }
+        });
     }
 
     [Fact]
     public void The_placeholder_ad_covers_the_screen_with_its_countdown_and_no_close_button_yet()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(StoreGallery.Ad, 2, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(StoreGallery.Ad, 2, width, height);
-            var shape = $"at {width}x{height}";
             var view = frame.Commands.First(d => d.Owner is Image { name: "View" } i && i.transform.parent?.name == "AdPlaceholder");
             Assert.True(view.Color.a > 0.99f, $"the ad's backdrop lets the shop through {shape}");
             frame.AssertCovers(new DrawnFrame.Part("the ad's backdrop", view.Box, [view.Order]), DrawnFrame.ScreenBox);
@@ -114,16 +109,14 @@ public sealed class ShopPlacementTests
             // The close button comes only at the end.
             frame.AssertHidden("View/Close");
             frame.AssertNoLabelsOverlap(frame.Of("AdPlaceholder/View"));
-        }
+        });
     }
 
     [Fact]
     public void The_gift_code_popup_shows_a_persian_code_with_digits_from_the_inputs_right_edge()
     {
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        DrawnFrame.AtEachShape(StoreGallery.GiftCode, 3, (frame, shape) =>
         {
-            using var frame = DrawnFrame.At(StoreGallery.GiftCode, 3, width, height);
-            var shape = $"at {width}x{height}";
             var panel = EngineObject.FindObjectOfType<GiftCodePanel>()!;
             var card = frame.Commands.First(d => d.Owner is Image { name: "Panel" } i && i.transform.parent == panel.transform).Box;
             frame.AssertAbove(frame.Of(panel), frame.Of("PagesCanvas/ShopPanel"));
@@ -151,7 +144,7 @@ public sealed class ShopPlacementTests
             frame.AssertInside(close, card);
             Assert.True(send.Box.xMin >= close.Box.xMax && send.Box.yMin >= frame.Of(panel.inputField).Box.yMax, $"the send button at {send.Box} is not at the right under the input {shape}");
             frame.AssertNoLabelsOverlap(frame.Of(panel));
-        }
+        });
     }
 
     private static Rect Top(Rect box, float share) => new(box.x, box.y, box.width, box.height * share);

@@ -70,6 +70,29 @@ internal sealed class DrawnFrame : IDisposable
         return frame;
     }
 
+    /// <summary>
+    /// Runs <paramref name="check"/> on the frame of <paramref name="scene"/> after <paramref name="seconds"/>, loaded
+    /// afresh at each of <see cref="Shapes"/>; it is told the shape ("at 960x720") for its messages.
+    /// </summary>
+    public static void AtEachShape(string scene, float seconds, Action<DrawnFrame, string> check)
+    {
+        foreach (var (width, height) in Shapes)
+        {
+            using var frame = At(scene, seconds, width, height);
+            check(frame, $"at {width}x{height}");
+        }
+    }
+
+    /// <summary>Runs <paramref name="check"/> on this frame resized to each of <see cref="Shapes"/> in turn, telling it the shape.</summary>
+    public void EachShape(Action<string> check)
+    {
+        foreach (var (width, height) in Shapes)
+        {
+            Resize(width, height);
+            check($"at {width}x{height}");
+        }
+    }
+
     /// <summary>The frame drawn now on a host a test or its rig runs itself, as a scene reaches a moment that only it can tell.</summary>
     public static DrawnFrame Now(HeadlessHost host) => new DrawnFrame(host, null).Read();
 

@@ -16,10 +16,8 @@ public sealed class PopupPlacementTests
         run.RunUntilPopup();
         var popup = run.Popup;
         using var frame = DrawnFrame.Now(run.Host);
-        foreach (var (width, height) in DrawnFrame.Shapes)
+        frame.EachShape(shape =>
         {
-            frame.Resize(width, height);
-            var shape = $"at {width}x{height}";
             // The pale panel in the middle of the screen, the Persian message above the single button's caption.
             var panel = frame.Commands.First(d => d.Owner is Image i && i.transform.parent == popup.background.transform && d.Box.width < Screen.width);
             Assert.True(System.Numerics.Vector2.Distance(panel.Box.center, DrawnFrame.ScreenBox.center) < 2, $"the panel at {panel.Box} is not in the middle {shape}");
@@ -40,7 +38,7 @@ public sealed class PopupPlacementTests
             var after = frame.Commands.Where(d => d.Order > backdrop.Order && d.Box.width > 0 && d.Color.a > 0.01f && d.Kind is DrawKind.Quad or DrawKind.Label or DrawKind.Triangles)
                 .Where(d => d.Owner is null || !Below(d.Owner.transform, popup.background.transform)).ToList();
             Assert.True(after.Count == 0, $"drawn over the popup's backdrop: {string.Join(", ", after.Select(d => d.Owner?.name))} {shape}");
-        }
+        });
     }
 
     private static bool Below(Transform t, Transform root)
