@@ -26,9 +26,9 @@ public class PopupScreenshotTests
         AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup").First], Cream, 0.5, 1, "the popup's card");
         AssertShows(image, frame, frame.Commands[frame.Of(settings.soundToggle).First], Gold, 0.2, 0.95, "the sound switch, on");
         AssertShows(image, frame, frame.Commands[frame.Of(settings.musicToggle).First], Gold, 0.2, 0.95, "the music switch, on");
-        AssertShows(image, frame, frame.Commands[frame.Of("Popup/Title").First], Dusk, 0.05, 0.8, "the title");
-        AssertShows(image, frame, frame.Commands[frame.Of("Popup/SoundToggleCaption").First], Dusk, 0.02, 0.6, "the sound switch's caption");
-        AssertShows(image, frame, frame.Commands[frame.Of("Credits/Caption").First], Ink, 0.02, 0.6, "a link's caption");
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup/Title").First], Dusk, 0.05, 0.8, "the title");
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup/SoundToggleCaption").First], Dusk, 0.02, 0.6, "the sound switch's caption");
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup/Credits/Caption").First], Ink, 0.02, 0.6, "a link's caption");
         AssertShows(image, frame, frame.Commands[frame.Of(settings.idLabel).First], Ink, 0.03, 0.6, "the player's tag");
         // Around the card the dim darkens the menu: the pale shop button clear of the card shows at under half its brightness.
         var card = frame.Of("SettingPanel/Popup").Box;

@@ -25,6 +25,7 @@ public class ShopScreenshotTests
         DrawnFrame.Drawn Words(string path) => frame.Commands[frame.Of(path).First];
         AssertShows(image, frame, Words("ShopPanel/Background/Title"), Gold, 0.1, 0.7, "the title");
         AssertShows(image, frame, Face("LuckyWheelButton"), Gold, 0.3, 1, "the due wheel card's face at the row's end");
+        AssertShows(image, frame, Words("Content/LuckyWheelButton/Caption"), Ink, 0.03, 0.6, "the wheel card's caption");
         AssertShows(image, frame, Face("GiftCodeButton"), Cream, 0.3, 1, "the gift-code card's face");
         AssertShows(image, frame, Face("FreeCoinWithAd"), Gold, 0, 0.05, "the free-coins card, greyed while its ad is not due");
         AssertShows(image, frame, Words("FreeCoinWithAd/Timer"), Ink, 0.02, 0.6, "the free-coins countdown");

@@ -99,23 +99,23 @@ public sealed class MenuPagesPlacementTests
         {
             var card = frame.Of("SettingPanel/Popup");
             frame.AssertInside(card, DrawnFrame.ScreenBox);
-            frame.AssertInside(frame.Of("Popup/Title"), new Rect(card.Box.x, card.Box.y, card.Box.width, card.Box.height * 0.2f));
+            frame.AssertInside(frame.Of("SettingPanel/Popup/Title"), new Rect(card.Box.x, card.Box.y, card.Box.width, card.Box.height * 0.2f));
 
             // Both switches on, the sound's at the right, each with its caption under it.
             var (sound, music) = (frame.Of(settings.soundToggle), frame.Of(settings.musicToggle));
             Assert.Same(settings.soundOnSprite!.texture, frame.Commands[sound.First].Texture);
             Assert.Same(settings.musicOnSprite!.texture, frame.Commands[music.First].Texture);
             Assert.True(sound.Box.xMin > music.Box.xMax, $"the sound switch at {sound.Box} is not right of the music switch at {music.Box} {shape}");
-            foreach (var (toggle, caption) in new[] { (sound, "Popup/SoundToggleCaption"), (music, "Popup/MusicToggleCaption") })
+            foreach (var (toggle, caption) in new[] { (sound, "SettingPanel/Popup/SoundToggleCaption"), (music, "SettingPanel/Popup/MusicToggleCaption") })
             {
                 var under = frame.Of(caption).Box;
                 Assert.True(under.yMin >= toggle.Box.yMax - 1 && under.center.X > toggle.Box.xMin && under.center.X < toggle.Box.xMax, $"{caption} at {under} is not under its switch at {toggle.Box} {shape}");
             }
 
             // The three links in a row under the switches, the player's tag under them.
-            var links = new[] { "Popup/Credits", "Popup/Support", "Popup/SocialPage" }.Select(frame.Of).ToList();
+            var links = new[] { "SettingPanel/Popup/Credits", "SettingPanel/Popup/Support", "SettingPanel/Popup/SocialPage" }.Select(frame.Of).ToList();
             Assert.True(links.Zip(links.Skip(1)).All(p => p.Second.Box.xMax < p.First.Box.xMin && Math.Abs(p.Second.Box.y - p.First.Box.y) < 1), $"the links are not in a row {shape}");
-            Assert.True(links.All(l => l.Box.yMin > frame.Of("Popup/SoundToggleCaption").Box.yMax), $"a link is not under the switches {shape}");
+            Assert.True(links.All(l => l.Box.yMin > frame.Of("SettingPanel/Popup/SoundToggleCaption").Box.yMax), $"a link is not under the switches {shape}");
             var tag = frame.Of(settings.idLabel);
             Assert.True(tag.Box.yMin >= links.Max(l => l.Box.yMax), $"the tag at {tag.Box} is not under the links {shape}");
             frame.AssertInside(tag, card.Box);
