@@ -16,11 +16,17 @@ public class GalleryScreenshotTests
     [Fact]
     public void The_window_draws_each_text_and_each_list_row_where_the_headless_layout_puts_them()
     {
-        var (expected, view, rows) = Headless();
+        var (expected, named, view, rows) = Headless();
         using var folder = new ScratchFolder("gallery-text");
         var file = folder.File("shot.png");
         WindowScreenshot.Take(GalleryScene.Name, file, 0.5f);
         var image = PngImage.Load(file);
+        Assert.Equal((Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight), (image.Width, image.Height));
+        foreach (var (text, box, ink) in named)
+        {
+            // Pixels of the label's own colour inside its box: its letters. Too few is no text, too many a filled box.
+            WindowScreenshot.AssertInk(image, box, Rgb(ink), 0.01, 0.6, $"\"{text}\"");
+        }
         foreach (var (text, box, ink, left, right, lines) in expected)
         {
             var (inkLeft, inkRight, inkTop, inkBottom) = InkBox(image, box, ink);
@@ -47,9 +53,10 @@ public class GalleryScreenshotTests
         Assert.True(checkedRows >= 3, $"only {checkedRows} rows are in view");
     }
 
-    // Each label's box on the screen (pixels from the top left), its colour, and the span its glyphs and sprites
-    // take in the headless layout, cut to the box where the label clips; and the list's view and its rows.
-    private static (List<(string Text, Rect Box, Engine.Color Ink, float Left, float Right, int Lines)> Labels, Rect View, List<Rect> Rows) Headless()
+    // Each text label's box on the screen (pixels from the top left), its colour, and the span its glyphs and
+    // sprites take in the headless layout, cut to the box where the label clips; each named label's box inside its
+    // margins and its colour; and the list's view and its rows.
+    private static (List<(string Text, Rect Box, Engine.Color Ink, float Left, float Right, int Lines)> Labels, List<(string Text, Rect Box, Engine.Color Ink)> Named, Rect View, List<Rect> Rows) Headless()
     {
         var host = new HeadlessHost();
         GalleryScene.Register();
@@ -78,8 +85,14 @@ public class GalleryScreenshotTests
         }
         Assert.Equal(4, found.Count);
         Assert.Contains(found, f => f.Item6 == 2);
+        var named = GalleryScene.NamedLabels().Select(l =>
+        {
+            var (box, m) = (Box(l.rectTransform), l.margin);
+            return (l.text, new Rect(box.x + m.X, box.y + m.Y, box.width - m.X - m.Z, box.height - m.Y - m.W), l.color);
+        }).ToList();
+        Assert.Equal(5, named.Count);
         var view = EngineObject.FindObjectsOfType<ScrollRect>().Single();
-        return (found, Box((RectTransform)view.transform), view.content!.Children.Select(c => Box((RectTransform)c)).ToList());
+        return (found, named, Box((RectTransform)view.transform), view.content!.Children.Select(c => Box((RectTransform)c)).ToList());
     }
 
     private static Rect Box(RectTransform rect)
@@ -89,9 +102,11 @@ public class GalleryScreenshotTests
         return new Rect(corners[0].X, Engine.Screen.height - corners[1].Y, corners[2].X - corners[0].X, corners[1].Y - corners[0].Y);
     }
 
+    private static (int R, int G, int B) Rgb(Engine.Color c) => ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+
     private static (int Left, int Right, int Top, int Bottom) InkBox(PngImage image, Rect box, Engine.Color ink)
     {
-        var (r0, g0, b0) = ((int)MathF.Round(ink.r * 255), (int)MathF.Round(ink.g * 255), (int)MathF.Round(ink.b * 255));
+        var (r0, g0, b0) = Rgb(ink);
         int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue;
         // A little around the box, so that ink run past it is seen.
         for (var y = (int)box.y - 10; y < (int)box.yMax + 10; y++)

@@ -71,6 +71,9 @@ public sealed class MenuListsPlacementTests
             Assert.Equal([page.header.sprite!.texture], frame.Commands.Where(d => d.Owner == page.header).Select(d => d.Texture));
             Assert.Same(page.CurrentOpenNews!.header!.texture, page.header.sprite.texture);
             frame.AssertInside(header, paper);
+            // The whole picture, neither cut nor stretched.
+            var picture = page.header.sprite.texture;
+            Assert.Equal(picture.width / (float)picture.height, header.Box.width / header.Box.height, 2);
             Assert.True(header.Box.center.Y < paper.center.Y, $"the picture at {header.Box} is not in the article's upper half {shape}");
 
             // The article's text under the picture; its coloured words at the left of its first line, the line's start in ink.

@@ -116,6 +116,10 @@ public sealed class MenuPagesPlacementTests
             var links = new[] { "SettingPanel/Popup/Credits", "SettingPanel/Popup/Support", "SettingPanel/Popup/SocialPage" }.Select(frame.Of).ToList();
             Assert.True(links.Zip(links.Skip(1)).All(p => p.Second.Box.xMax < p.First.Box.xMin && Math.Abs(p.Second.Box.y - p.First.Box.y) < 1), $"the links are not in a row {shape}");
             Assert.True(links.All(l => l.Box.yMin > frame.Of("SettingPanel/Popup/SoundToggleCaption").Box.yMax), $"a link is not under the switches {shape}");
+            foreach (var link in new[] { "SettingPanel/Popup/Credits", "SettingPanel/Popup/Support", "SettingPanel/Popup/SocialPage" })
+            {
+                frame.AssertInside(frame.Of(link + "/Caption"), frame.Commands[frame.Of(link).First].Box);
+            }
             var tag = frame.Of(settings.idLabel);
             Assert.True(tag.Box.yMin >= links.Max(l => l.Box.yMax), $"the tag at {tag.Box} is not under the links {shape}");
             frame.AssertInside(tag, card.Box);

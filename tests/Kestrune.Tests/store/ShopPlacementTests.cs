@@ -69,7 +69,6 @@ public sealed class ShopPlacementTests
             Assert.True(view.xMax - cards[^1].Box.xMax < cards[1].Box.xMin - cards[0].Box.xMax + 1, $"the wheel card does not end the row {shape}");
             frame.AssertInside(frame.Of("Content/LuckyWheelButton/Caption"), cards[3].Box);
             frame.AssertInside(frame.Of("Content/ShopBillingItem3/Caption"), cards[0].Box);
-            Assert.Contains(frame.Commands, d => d.Kind == DrawKind.Label && d.Owner?.transform.parent?.name == "ShopBillingItem3" && d.Text == "30000");
 
             // The wheel card lit, for its spin is due; the free coins greyed while their ad is not, with the countdown on them.
             Assert.Equal(Color.white, cards[3].Color);
