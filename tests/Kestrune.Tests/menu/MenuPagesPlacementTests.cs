@@ -18,17 +18,23 @@ public sealed class MenuPagesPlacementTests
     private static Button[] HubButtons =>
         [Menu.playButton, Menu.offlineGameButton, Menu.shopButton, Menu.avatarButton, Menu.freeCoinButton, Menu.luckyWheelButton, Menu.settingButton];
 
+    // The guide, what its body draws and its message's cloud, whose words lie inside it.
+    private static (HelperCharacter Guide, DrawnFrame.Part Body, DrawnFrame.Part Cloud) Guide(DrawnFrame frame)
+    {
+        var guide = Menu.helperCharacter;
+        var cloud = frame.Of(guide.messageBox);
+        frame.AssertInside(frame.Of(guide.messageLabel), cloud.Box);
+        return (guide, frame.Of(guide.character), cloud);
+    }
+
     [Fact]
     public void A_new_device_opening_the_menu_is_pointed_to_the_notebook_by_the_guide()
     {
         using var frame = DrawnFrame.At(NamingGallery.Tour, 3);
         frame.EachShape(shape =>
         {
-            var guide = Menu.helperCharacter;
             // The guide's message in its cloud, the guide beside it.
-            var cloud = frame.Of(guide.messageBox);
-            frame.AssertInside(frame.Of(guide.messageLabel), cloud.Box);
-            var body = frame.Of(guide.character);
+            var (guide, body, cloud) = Guide(frame);
             frame.AssertApart(body, cloud);
             Assert.True(body.Box.yMin < cloud.Box.yMax && body.Box.yMax > cloud.Box.yMin, $"the guide at {body.Box} is not beside the message at {cloud.Box} {shape}");
 
@@ -63,12 +69,9 @@ public sealed class MenuPagesPlacementTests
         using var frame = DrawnFrame.At(NamingGallery.Name, 8);
         frame.EachShape(shape =>
         {
-            var guide = Menu.helperCharacter;
             // The guide in the screen's bottom right corner, its question in the cloud beside it.
-            var body = frame.Of(guide.character);
+            var (guide, body, cloud) = Guide(frame);
             frame.AssertInside(body, new Rect(Screen.width * 0.75f, Screen.height * 0.6f, Screen.width * 0.25f, Screen.height * 0.4f + 40));
-            var cloud = frame.Of(guide.messageBox);
-            frame.AssertInside(frame.Of(guide.messageLabel), cloud.Box);
             frame.AssertInside(cloud, new Rect(Screen.width / 2f, Screen.height / 2f, Screen.width / 2f, Screen.height / 2f));
             frame.AssertApart(frame.Of(guide.messageLabel), body);
 

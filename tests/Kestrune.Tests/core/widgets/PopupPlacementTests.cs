@@ -35,21 +35,10 @@ public sealed class PopupPlacementTests
             var backdrop = frame.Commands.First(d => d.Owner is Image i && i.transform == popup.background.transform);
             frame.AssertCovers(new DrawnFrame.Part("the backdrop", backdrop.Box, [backdrop.Order]), DrawnFrame.ScreenBox);
             Assert.True(backdrop.Color.a > 0.5f, $"the backdrop lets the scene through: {backdrop.Color} {shape}");
+            var mine = frame.Of(popup.background.transform).Orders.ToHashSet();
             var after = frame.Commands.Where(d => d.Order > backdrop.Order && d.Box.width > 0 && d.Color.a > 0.01f && d.Kind is DrawKind.Quad or DrawKind.Label or DrawKind.Triangles)
-                .Where(d => d.Owner is null || !Below(d.Owner.transform, popup.background.transform)).ToList();
+                .Where(d => !mine.Contains(d.Order)).ToList();
             Assert.True(after.Count == 0, $"drawn over the popup's backdrop: {string.Join(", ", after.Select(d => d.Owner?.name))} {shape}");
         });
-    }
-
-    private static bool Below(Transform t, Transform root)
-    {
-        for (Transform? p = t; p is not null; p = p.parent)
-        {
-            if (p == root)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }
