@@ -72,18 +72,18 @@ internal static class WindowScreenshot
 
     /// <summary>
     /// Between <paramref name="least"/> and <paramref name="most"/> of the pixels where <paramref name="drawn"/> shows
-    /// (its box on the headless draw list, a few pixels in from its edge, less what is drawn after it there) have the
-    /// colour <paramref name="ink"/>: the window draws that thing where the draw list puts it.
+    /// (its box on the headless draw list, <paramref name="inset"/> pixels in from its edge, less what is drawn after it
+    /// there) have the colour <paramref name="ink"/>: the window draws that thing where the draw list puts it.
     /// </summary>
-    public static void AssertShows(PngImage image, Kestrune.Tests.Core.Scene.DrawnFrame frame, Kestrune.Tests.Core.Scene.DrawnFrame.Drawn drawn, (int R, int G, int B) ink, double least, double most, string what)
+    public static void AssertShows(PngImage image, Kestrune.Tests.Core.Scene.DrawnFrame frame, Kestrune.Tests.Core.Scene.DrawnFrame.Drawn drawn, (int R, int G, int B) ink, double least, double most, string what, int inset = 4)
     {
         var box = drawn.Box;
         var over = frame.Commands.Where(d => d.Order > drawn.Order && d.Box.width > 0 && d.Color.a > 0.01f && d.Box.Overlaps(box)
             && d.Kind is Kestrune.Engine.DrawKind.Quad or Kestrune.Engine.DrawKind.Label or Kestrune.Engine.DrawKind.Triangles).Select(d => d.Box).ToList();
         int shown = 0, inked = 0;
-        for (var y = (int)box.y + 4; y < (int)box.yMax - 4; y++)
+        for (var y = (int)box.y + inset; y < (int)box.yMax - inset; y++)
         {
-            for (var x = (int)box.x + 4; x < (int)box.xMax - 4; x++)
+            for (var x = (int)box.x + inset; x < (int)box.xMax - inset; x++)
             {
                 if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || over.Any(o => o.Contains(new System.Numerics.Vector2(x + 0.5f, y + 0.5f))))
                 {
