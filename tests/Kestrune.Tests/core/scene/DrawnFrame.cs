@@ -16,14 +16,16 @@ namespace Kestrune.Tests.Core.Scene;
 /// frame.AssertAbove(banner, frame.Label("شیدا"));                          // drawn later, so on top
 /// frame.AssertNoLabelsOverlap();
 /// frame.AssertInside(frame.Of("ResultCanvas/Page"), DrawnFrame.ScreenBox);  // nothing of the page off the screen
-/// foreach (var (w, h) in DrawnFrame.Shapes) { using var f = DrawnFrame.At(scene, t, w, h); ... }
+/// DrawnFrame.AtEachShape(scene, t, (f, shape) => f.AssertOnScreen(page));   // loaded afresh at 4:3, 16:9, 21:9
+/// frame.EachShape(shape => frame.AssertInside(banner, DrawnFrame.ScreenBox)); // or one frame resized to each
 /// using var shown = DrawnFrame.Now(rig.Host);                             // a rig's frame, as its test ran it
 /// shown.AssertApart(shown.Of(guide.messageBox), shown.Of(future.transform.Find("Back")!));
 /// Assert.False(shown.Draws(alarm));                                        // hidden, or wholly transparent
 /// </code>
 /// Run several moments of one scene from one frame with <see cref="RunTo"/>, or change the window's shape under it
 /// with <see cref="Resize"/>; reach objects through <see cref="EngineObject.FindObjectsOfType{T}"/> or a scene
-/// builder's parts.
+/// builder's parts. What a hard mask holds is cut to the mask's box (a row scrolled past its list's edge draws only
+/// its part inside); where a label's letters stand is read glyph by glyph with <see cref="Glyphs"/>.
 /// </summary>
 internal sealed class DrawnFrame : IDisposable
 {
