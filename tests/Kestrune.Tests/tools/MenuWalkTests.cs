@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Text.Json;
 using Game.Scenes;
 using Kestrune.Testing;
+using Kestrune.Testing.Sharing;
 
 namespace Kestrune.Tests.Tools;
 
 /// <summary>Two players' headless clients, each a process of its own, through the game as a player meets it.</summary>
+[Trait(LongFirstCollectionOrderer.Length, LongFirstCollectionOrderer.Long)]
 public class MenuWalkTests
 {
     private static readonly string[] Names = ["سارا", "بردیا"];
@@ -48,8 +50,8 @@ public class MenuWalkTests
     /// <summary>Both players' walks against one pair of stand-in servers, each checked to end back on the menu without errors.</summary>
     private static async Task<WalkOutput[]> Walk(params string[] extra)
     {
-        // The casual table seats three: the stand-in fills the third seat with a bot once the two have waited.
-        using var servers = new DevServer("--bots-after", "8000", "--start-delay", "500");
+        // The casual table seats three: the stand-in keeps one seat for a bot, which it fills as soon as the two are in.
+        using var servers = new DevServer("--bot-seats", "1", "--start-delay", "500");
         var scratch = new ScratchFolder("walk");
         var folder = scratch.Path;
         var clients = new List<Process>();

@@ -3,7 +3,9 @@ using Xunit.Sdk;
 
 namespace Kestrune.Testing.Sharing;
 
-/// <summary>xunit's assembly runner, whose collections run their tests only where they are claimed.</summary>
+/// <summary>
+/// xunit's assembly runner, whose collections run their tests only where they are claimed, long ones first.
+/// </summary>
 public sealed class ClaimingTestAssemblyRunner : XunitTestAssemblyRunner
 {
     private readonly TestClaims _claims;
@@ -13,6 +15,12 @@ public sealed class ClaimingTestAssemblyRunner : XunitTestAssemblyRunner
         : base(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
         _claims = claims;
+    }
+
+    protected override async Task AfterTestAssemblyStartingAsync()
+    {
+        await base.AfterTestAssemblyStartingAsync();
+        TestCollectionOrderer = new LongFirstCollectionOrderer(TestCollectionOrderer, TestCases);
     }
 
     protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
