@@ -71,14 +71,25 @@ public class MenuWalkTests
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
             var walks = await Task.WhenAll(clients.Select(async c =>
             {
-                var errors = c.StandardError.ReadToEndAsync(limit.Token);
-                var output = await c.StandardOutput.ReadToEndAsync(limit.Token);
-                await c.WaitForExitAsync(limit.Token);
-                return (Lines: output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), c.ExitCode, Errors: await errors);
+                var errors = c.StandardError.ReadToEndAsync();
+                var output = c.StandardOutput.ReadToEndAsync();
+                var ended = "";
+                try
+                {
+                    await c.WaitForExitAsync(limit.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    // A client still walking at the limit is stopped, and what it wrote so far names where it stuck.
+                    c.Kill(entireProcessTree: true);
+                    ended = " in 3 minutes";
+                }
+                var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                return (Lines: lines, Ended: ended, ExitCode: ended == "" ? c.ExitCode : -1, Errors: await errors);
             }));
             return walks.Select(w =>
             {
-                Assert.True(w.ExitCode == 0, $"a client did not get back to the menu: {string.Join(" | ", w.Lines)} {w.Errors}");
+                Assert.True(w.ExitCode == 0, $"a client did not get back to the menu{w.Ended}: {string.Join(" | ", w.Lines)} {w.Errors}");
                 var output = new WalkOutput(w.Lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray());
                 Assert.Empty(output.Values("error"));
                 return output;
