@@ -10,7 +10,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: soak [--matches K] [--players N] [--turn-seconds T] [--bots B] [--bot-type 0|1] [--bot-waits F] [--devserver DIR] [--diverge-at ID] [--lose-memorial-time-ups] [--kill-winner]");
+    Console.Error.WriteLine("usage: soak [--seed N] [--matches K] [--players N] [--turn-seconds T] [--bots B] [--bot-type 0|1] [--bot-waits F] [--devserver DIR] [--diverge-at ID] [--lose-memorial-time-ups] [--kill-winner]");
     return 2;
 }
 if (options.Client)
