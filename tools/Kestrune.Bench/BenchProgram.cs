@@ -32,9 +32,13 @@ public static class BenchProgram
             SceneBenchmark.Run(scene, int.Parse(frames, CultureInfo.InvariantCulture));
             return 0;
         }
+        if (args is ["--register"])
+        {
+            return BenchRegistration.Run();
+        }
         if (args is not [] and not ["--scenes-only"])
         {
-            Console.Error.WriteLine("usage: Kestrune.Bench [--scenes-only | --scene NAME --frames N]");
+            Console.Error.WriteLine("usage: Kestrune.Bench [--scenes-only | --scene NAME --frames N | --register]");
             return 2;
         }
         if (args is [])
@@ -57,7 +61,8 @@ public static class BenchProgram
             ["KESTRUNE_WS_MATCH_URI"] = server.MatchUrl,
             ["KESTRUNE_WS_FRIEND_URI"] = server.FriendUrl,
         };
-        // The first start registers the device and paints the pictures: what follows is a registered device's.
+        // A registered device, whose first start paints the pictures: what follows is a returning player's start.
+        Register(servers);
         var firstMenu = Child(SceneBenchmark.RealMenu, 1, servers);
         var galleryStarts = new List<double>();
         var menuStarts = new List<double>();
@@ -72,7 +77,7 @@ public static class BenchProgram
         Console.WriteLine();
         Console.WriteLine($"start to the first drawn frame, median of {StartRuns} runs each");
         Console.WriteLine(F($"  widget gallery {gallery,7:0} ms"));
-        Console.WriteLine(F($"  menu           {menu,7:0} ms   {menu / gallery:0.00} x the gallery's (target at most {StartTargetRatio:0.0} x), {menu - gallery:0} ms more: the start-up scene, the login and the hub, on a registered device; {firstMenu.startMs:0} ms for a new one"));
+        Console.WriteLine(F($"  menu           {menu,7:0} ms   {menu / gallery:0.00} x the gallery's (target at most {StartTargetRatio:0.0} x), {menu - gallery:0} ms more: the start-up scene, the login and the hub, on a registered device; {firstMenu.startMs:0} ms at its first start"));
         foreach (var scene in new[] { Hub, SceneBenchmark.RealMenu, SceneBenchmark.Match, Tutorial })
         {
             // Measured on the second run, as on a device that has shown the scene before; the match to its end.
@@ -99,19 +104,36 @@ public static class BenchProgram
         return 0;
     }
 
-    // Runs a scene in a process of its own and reads back its figures.
-    private static SceneFigures Child(string scene, int frames, Dictionary<string, string> environment)
+    private static void Register(Dictionary<string, string> environment)
+    {
+        using var process = Process.Start(ChildInfo(environment, "--register")) ?? throw new InvalidOperationException("The registration's process did not start.");
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException("The benchmark's device could not be registered with the stand-in servers.");
+        }
+    }
+
+    private static ProcessStartInfo ChildInfo(Dictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var (name, value) in environment)
         {
             info.Environment[name] = value;
         }
-        foreach (var arg in new[] { typeof(BenchProgram).Assembly.Location, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+        info.ArgumentList.Add(typeof(BenchProgram).Assembly.Location);
+        foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The scene's process did not start.");
+        return info;
+    }
+
+    // Runs a scene in a process of its own and reads back its figures.
+    private static SceneFigures Child(string scene, int frames, Dictionary<string, string> environment)
+    {
+        using var process = Process.Start(ChildInfo(environment, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture))) ?? throw new InvalidOperationException("The scene's process did not start.");
         SceneFigures? figures = null;
         while (process.StandardOutput.ReadLine() is { } line)
         {

@@ -199,6 +199,11 @@ public static class PictureWarmup
         foreach (var component in transform.gameObject.Components)
         {
             Values(component, found, seen, AssetDepth);
+            if (component is ParticleSystem { sprite: null })
+            {
+                // Particles without a picture of their own draw the engine's soft dot.
+                found.Add(ParticleArt.SoftDot.texture);
+            }
         }
         for (var i = 0; i < transform.childCount; i++)
         {
