@@ -131,13 +131,19 @@ public static class PictureWarmup
             generation = _generation;
         }
         Interlocked.Add(ref _reading, textures.Count);
-        // One worker: the main thread keeps the rest of the machine, and a picture painted for the first time on
-        // this installation is painted only here.
+        // One worker, so that the main thread keeps the rest of the machine; a picture not yet in the cache is
+        // painted here, once, unless play draws it first.
         Task.Run(() =>
         {
-            foreach (var texture in textures)
+            for (var i = 0; i < textures.Count; i++)
             {
-                Free.Wait();
+                var texture = textures[i];
+                if (!WaitForBuffer())
+                {
+                    // The window went: nobody takes what would be read.
+                    Interlocked.Add(ref _reading, i - textures.Count);
+                    return;
+                }
                 var buffer = Buffer(texture.width * texture.height * 4);
                 var handed = false;
                 try
@@ -168,6 +174,18 @@ public static class PictureWarmup
                 }
             }
         });
+    }
+
+    private static bool WaitForBuffer()
+    {
+        while (!Free.Wait(100))
+        {
+            if (!Reads)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     // A buffer given back that holds the picture, or a new one: the largest pictures are read once in a while.
