@@ -1,9 +1,6 @@
 using System.Globalization;
 using AI;
 using Game;
-using Game.HTTP;
-using Game.Managers;
-using Game.Models;
 using Game.Scenes;
 using Kestrune.Engine;
 using OfflineGame.Managers;
@@ -30,15 +27,6 @@ internal static class BotMatchTestScene
     private const int TurnSeconds = 6;
     private const int MemorialSeconds = 3;
 
-    private static readonly (uint Id, string Name, uint Avatar)[] Players =
-    [
-        (101, "شیدا", 2),
-        (102, "کامران", 1),
-        (103, "مهتاب", 4),
-        (104, "بردیا", 5),
-        (105, "پرستو", 6),
-    ];
-
     /// <summary>The seed of the run: <see cref="SeedVariable"/> when it is set, else the default.</summary>
     public static int Seed => int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : DefaultSeed;
 
@@ -46,21 +34,15 @@ internal static class BotMatchTestScene
     public static void Build(Scene scene)
     {
         var seed = Seed;
-        var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        stats.myId = Players[0].Id;
-        stats.userData = new UserData { id = Players[0].Id, username = Players[0].Name, selected_avatar = Players[0].Avatar };
-        stats.currentMatch = new MatchData
+        // The test match's players, the four after the local one seated as bots.
+        var stats = MatchTestScene.Prepare(QueueType.PARTY_TABLE, seed);
+        foreach (var user in stats.currentMatch!.users!.Skip(1))
         {
-            seed = seed,
-            roomName = "bots",
-            users = Players.Select((p, i) => new User { userId = p.Id, name = p.Name, avatarId = p.Avatar, bot = i > 0 }).ToArray(),
-        };
+            user.bot = true;
+        }
         stats.botType = 0;
-        stats.currentMatchType = QueueType.PARTY_TABLE;
         stats.turnTime = TurnSeconds;
         stats.memorialDuration = MemorialSeconds;
-        stats.usersLeftInStarting = new List<uint>();
-        stats.readyMessages = new List<uint>(5);
         MatchScene.Build(scene);
         new GameObject("MatchServer").AddComponent<ServerSimulator>().gameStats = stats;
         var rolls = new Random(seed);
