@@ -24,7 +24,8 @@ public class MenuListsScreenshotTests
         foreach (var y in new[] { 165, 249, 333, 417, 501, 585 })
         {
             WindowScreenshot.AssertInk(image, new Rect(880, y, 150, 36), Ink, 0.02, 0.6, $"the name on the row at y {y}");
-            WindowScreenshot.AssertInk(image, new Rect(650, y, 80, 36), Ink, 0.05, 0.6, $"the cups on the row at y {y}");
+            // The cups stand right-aligned in Persian digits, light strokes that the box holds with little around them.
+            WindowScreenshot.AssertInk(image, new Rect(665, y, 60, 36), Ink, 0.05, 0.6, $"the cups on the row at y {y}");
         }
         WindowScreenshot.AssertInk(image, new Rect(280, 445, 40, 45), Ink, 0.04, 0.6, "the winner's number on the highest step");
         WindowScreenshot.AssertInk(image, new Rect(240, 300, 120, 120), Ink, 0, 0.3, "the winner's picture above his step");

@@ -24,7 +24,8 @@ public class ShopScreenshotTests
         AssertInk(image, new Rect(710, 240, 200, 30), Cream, 0.4, 1, "the gift-code card's face");
         AssertInk(image, new Rect(455, 240, 200, 30), Gold, 0, 0.05, "the free-coins card, greyed while its ad is not due");
         AssertInk(image, new Rect(470, 505, 170, 40), Ink, 0.02, 0.6, "the free-coins countdown");
-        AssertInk(image, new Rect(235, 415, 140, 45), Ink, 0.05, 0.7, "the coins of the last pack shown");
+        // Persian digits are light strokes (a zero is a small ring): the box holds the amount and little around it.
+        AssertInk(image, new Rect(255, 418, 100, 36), Ink, 0.05, 0.7, "the coins of the last pack shown");
         AssertInk(image, new Rect(160, 600, 960, 60), Cream, 0, 0.01, "the sheet below the row");
     }
 

@@ -355,10 +355,10 @@ public class GameUiTests
         rig.Post(MessageType.UpdateTurnUi);
         rig.Host.RunSeconds(2f);
         Assert.Equal(3, own.SlapCount);
-        Assert.Equal("x3", own.slapCounterText.text);
+        Assert.Equal("x۳", own.slapCounterText.text);
         Assert.False(rig.Screen.Slapper.hand.activeSelf);
         rig.Post(MessageType.UpdateTurnUi);
-        Assert.Equal("x2", own.slapCounterText.text);
+        Assert.Equal("x۲", own.slapCounterText.text);
         rig.Stats.currentTurn = 1;
         rig.Post(MessageType.UpdateTurnUi);
         Assert.Equal("", own.slapCounterText.text);
