@@ -27,7 +27,9 @@ internal static class BenchRegistration
         host.Load(Scene);
         string? failure = null;
         var done = false;
-        EngineObject.FindObjectOfType<UserDataGetter>()!.Register(PlayerName, _ => done = true, e => failure = $"refused: {e}", () => failure = "no answer from the game server");
+        // Names are one player's each: a number tells this device's from another's on the same servers.
+        var name = $"{PlayerName} {Random.Shared.Next(1000, 10000)}";
+        EngineObject.FindObjectOfType<UserDataGetter>()!.Register(name, _ => done = true, e => failure = $"refused: {e}", () => failure = "no answer from the game server");
         if (!host.RunUntilReal(() => done || failure is not null, Patience) || failure is not null)
         {
             Console.Error.WriteLine($"The benchmark's device could not be registered: {failure ?? "timed out"}.");
