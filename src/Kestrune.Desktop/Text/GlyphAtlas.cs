@@ -21,6 +21,9 @@ public sealed class GlyphAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>Glyphs rasterised so far; the benchmark reports those new to the frames it measures.</summary>
+    public int GlyphCount => _glyphs.Count;
+
     internal AtlasGlyph Get(FontFace face, int glyphId, int pixelSize)
     {
         var key = (face, glyphId, pixelSize);

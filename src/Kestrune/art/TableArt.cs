@@ -53,6 +53,12 @@ internal static class TableArt
 
     public static Sprite CardBack => Made.Value.Back;
 
+    /// <summary>
+    /// Every card kind's description popups: shown one at a time while the player holds a card, and 30 large pictures
+    /// together, so a scene leaves them to be read when first shown rather than readying them all.
+    /// </summary>
+    public static IEnumerable<Sprite> Descriptions => Made.Value.Assets.SelectMany(a => a.descriptions);
+
     public static Sprite Avatar(int id) => Made.Value.Avatar(id);
 
     public static Sprite EmptyAvatar => Made.Value.EmptyAvatar;
