@@ -1,7 +1,8 @@
 using Kestrune.Soak;
 
-// Without --client: plays the matches and ends with "matches K, desyncs D, hangs H, client errors E, coins B -> A,
-// cups B -> A, settlement errors S". With --client: one player of a match, started by the run itself.
+// Without --client: says "seed N" first, plays the matches and ends with "matches K, desyncs D, hangs H, client
+// errors E, coins B -> A, cups B -> A, settlement errors S" (with "self-checks failed F" after the client errors when
+// a match told to diverge proved nothing). With --client: one player of a match, started by the run itself.
 SoakOptions options;
 try
 {
