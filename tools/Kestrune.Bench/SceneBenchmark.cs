@@ -9,7 +9,8 @@ namespace Kestrune.Bench;
 /// <summary>
 /// One of the game's scenes in a window on a virtual clock: the time from the process's start to the end of the
 /// first drawn frame, then, after a second of settling, the CPU time of the update and the draw submission, what
-/// the frames allocate and the resident memory, printed as one line of JSON for the benchmark command.
+/// the frames allocate, the resident memory and the memory of the textures, printed as one line of JSON for the
+/// benchmark command.
 /// </summary>
 public sealed class SceneBenchmark : WindowBenchmark
 {
@@ -39,6 +40,7 @@ public sealed class SceneBenchmark : WindowBenchmark
     protected override void Load()
     {
         TextureCache.Open(TextureCache.DefaultFolder);
+        _ = TextureCache.PruneInBackground();
         SceneManager.LoadScene(_scene);
     }
 
@@ -72,6 +74,8 @@ public sealed class SceneBenchmark : WindowBenchmark
             peakResidentMb = process.PeakWorkingSet64 / (1024.0 * 1024.0),
             residentMb = process.WorkingSet64 / (1024.0 * 1024.0),
             managedHeapMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0),
+            textureMb = Renderer.TextureBytes / (1024.0 * 1024.0),
+            pixelsKeptMb = Renderer.PixelBytesHeld / (1024.0 * 1024.0),
         };
         Console.WriteLine(BenchProgram.FiguresPrefix + JsonSerializer.Serialize(figures, BenchProgram.Json));
     }

@@ -12,4 +12,6 @@ public sealed class SceneFigures
     public double peakResidentMb;
     public double residentMb;
     public double managedHeapMb;
+    public double textureMb;
+    public double pixelsKeptMb;
 }

@@ -44,6 +44,9 @@ public abstract class WindowBenchmark : Microsoft.Xna.Framework.Game
 
     protected double[] DrawTimes { get; }
 
+    /// <summary>The window's renderer, once the window is up.</summary>
+    protected DesktopRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not up yet.");
+
     /// <summary>Loads what is measured, once the window and its renderer are up.</summary>
     protected abstract void Load();
 

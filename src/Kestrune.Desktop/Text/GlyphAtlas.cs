@@ -15,8 +15,11 @@ public sealed class GlyphAtlas : IDisposable
 {
     public const int PageSize = 1024;
 
-    /// <summary>The staging buffers are kept between uploads up to this size; larger ones are let go after.</summary>
-    internal const int KeptStagingBytes = 64 * 1024;
+    /// <summary>
+    /// The size of each staging buffer, made once: a strip sent is cut to fit it, and what waits is let go after
+    /// an upload that needed more, so that text met frame by frame never allocates.
+    /// </summary>
+    internal const int KeptStagingBytes = 128 * 1024;
 
     private const int Padding = 1;
     private readonly List<Page> _pages = new();
@@ -25,9 +28,9 @@ public sealed class GlyphAtlas : IDisposable
     private readonly List<AtlasGlyph> _waiting = new();
 
     // The coverage of the glyphs waiting, one after another, and a strip of a page as it is sent.
-    private byte[] _coverage = new byte[64 * 64];
+    private byte[] _coverage = new byte[KeptStagingBytes];
     private int _coverageUsed;
-    private uint[] _strip = new uint[64 * 64];
+    private uint[] _strip = new uint[KeptStagingBytes / 4];
 
     /// <summary>Writes <paramref name="pixels"/> (premultiplied, rows of the area's width) into an area of a page.</summary>
     internal delegate void PageWriter(int page, XnaRectangle area, uint[] pixels);
@@ -57,11 +60,15 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Sends the glyphs rasterised since the last upload to the graphics card.</summary>
     internal void Upload(GraphicsDevice device)
     {
+        // Asked at every label drawn: the lambda's capture, made on entry to the method holding it, stays apart.
         if (_waiting.Count > 0)
         {
-            Send((page, area, pixels) => Texture(device, page).SetData(0, area, pixels, 0, area.Width * area.Height));
+            SendTo(device);
         }
     }
+
+    private void SendTo(GraphicsDevice device) =>
+        Send((page, area, pixels) => Texture(device, page).SetData(0, area, pixels, 0, area.Width * area.Height));
 
     /// <summary>
     /// Hands the glyphs rasterised since the last call to <paramref name="write"/>, each shelf's new ones as one
@@ -73,17 +80,22 @@ public sealed class GlyphAtlas : IDisposable
         var first = 0;
         while (first < _waiting.Count)
         {
-            // The glyphs placed one after another on one shelf of one page lie side by side.
+            // The glyphs placed one after another on one shelf of one page lie side by side: as many of them as
+            // the strip buffer holds go together.
             var last = first;
-            var bottom = _waiting[first].Y + _waiting[first].Height;
+            var area = Strip(first, first);
             while (last + 1 < _waiting.Count && _waiting[last + 1].Page == _waiting[first].Page && _waiting[last + 1].Y == _waiting[first].Y)
             {
+                var wider = Strip(first, last + 1);
+                if (wider.Width * wider.Height > _strip.Length)
+                {
+                    break;
+                }
                 last++;
-                bottom = Math.Max(bottom, _waiting[last].Y + _waiting[last].Height);
+                area = wider;
             }
-            var left = _waiting[first].X - Padding;
-            var top = _waiting[first].Y - Padding;
-            var area = new XnaRectangle(left, top, Math.Min(PageSize, _waiting[last].X + _waiting[last].Width + Padding) - left, Math.Min(PageSize, bottom + Padding) - top);
+            var left = area.X;
+            var top = area.Y;
             var size = area.Width * area.Height;
             if (_strip.Length < size)
             {
@@ -110,12 +122,25 @@ public sealed class GlyphAtlas : IDisposable
         _coverageUsed = 0;
         if (_coverage.Length > KeptStagingBytes)
         {
-            _coverage = new byte[64 * 64];
+            _coverage = new byte[KeptStagingBytes];
         }
         if (_strip.Length * 4 > KeptStagingBytes)
         {
-            _strip = new uint[64 * 64];
+            _strip = new uint[KeptStagingBytes / 4];
         }
+    }
+
+    // The area of a page that the waiting glyphs first to last cover with their padding, all on one shelf.
+    private XnaRectangle Strip(int first, int last)
+    {
+        var bottom = 0;
+        for (var i = first; i <= last; i++)
+        {
+            bottom = Math.Max(bottom, _waiting[i].Y + _waiting[i].Height);
+        }
+        var left = _waiting[first].X - Padding;
+        var top = _waiting[first].Y - Padding;
+        return new XnaRectangle(left, top, Math.Min(PageSize, _waiting[last].X + _waiting[last].Width + Padding) - left, Math.Min(PageSize, bottom + Padding) - top);
     }
 
     private static Texture2D NewPage(GraphicsDevice device) => new(device, PageSize, PageSize, false, SurfaceFormat.Color);

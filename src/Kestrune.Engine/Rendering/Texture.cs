@@ -14,7 +14,7 @@ public sealed class Texture
     private byte[]? _painting;
     private Action<Texture>? _paint;
     private string? _key;
-    private Guid _version;
+    private PaintingCode _code;
     private bool _pristine;
     private bool _handedOver;
     private bool _gone;
@@ -53,7 +53,7 @@ public sealed class Texture
         {
             if (!Pictures.TryGetValue(full, out var texture))
             {
-                texture = new Texture(width, height, name, full, paint) { _version = paint.Method.Module.ModuleVersionId };
+                texture = new Texture(width, height, name, full, paint) { _code = PaintingCode.Of(paint) };
                 Pictures[full] = texture;
             }
             return texture;
@@ -191,7 +191,7 @@ public sealed class Texture
         lock (_gate)
         {
             // Without pixels in memory a painted picture is as painted: never wanted yet, or let go unchanged.
-            if (_pixels is null && _key is not null && TextureCache.TryLoad(_key, _version, width, height, into.AsSpan(0, width * height * 4)))
+            if (_pixels is null && _key is not null && TextureCache.TryLoad(_key, _code, width, height, into.AsSpan(0, width * height * 4)))
             {
                 return;
             }
@@ -217,7 +217,7 @@ public sealed class Texture
                 throw new InvalidOperationException($"The pixels of {name} went to the graphics card and are kept nowhere else.");
             }
             var buffer = new byte[width * height * 4];
-            if (_key is null || !TextureCache.TryLoad(_key, _version, width, height, buffer))
+            if (_key is null || !TextureCache.TryLoad(_key, _code, width, height, buffer))
             {
                 _painting = buffer;
                 try
@@ -230,7 +230,7 @@ public sealed class Texture
                 }
                 if (_key is not null)
                 {
-                    TextureCache.Store(_key, _version, width, height, buffer);
+                    TextureCache.Store(_key, _code, width, height, buffer);
                 }
             }
             _pristine = true;
