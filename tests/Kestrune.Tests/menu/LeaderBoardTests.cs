@@ -4,6 +4,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Core.Boot;
+using Kestrune.Tests.Core.Scene;
 
 namespace Kestrune.Tests.Menu;
 
@@ -84,6 +85,14 @@ public sealed class LeaderBoardTests : IDisposable
         // The rows stand one under the other in their order.
         var ys = rows.Select(r => r.transform.position.Y).ToArray();
         Assert.Equal(ys.OrderByDescending(y => y), ys);
+        // A name ends a clear gap before its avatar, however long it is.
+        using var frame = DrawnFrame.Now(_run.Host);
+        foreach (var row in rows)
+        {
+            var name = frame.Of(row.usernameText).Box;
+            var face = frame.Of(row.avatarImage).Box;
+            Assert.True(face.xMin - name.xMax >= 8, $"{row.usernameText.text} ends at {name.xMax}, its avatar starts at {face.xMin}");
+        }
     }
 
     [Fact]

@@ -118,7 +118,7 @@ internal static class LeaderBoardPage
         UiParts.Image(badge, Palette.Night.WithAlpha(0.35f), circle);
         var index = Plain(UiParts.Label(UiParts.Stretch("Index", badge.transform), "", 30, Palette.Cream));
         var avatar = UiParts.Image(UiParts.Rect("Avatar", face.transform, new Vector2(195, 0), new Vector2(66, 66)), Color.white);
-        var name = Plain(UiParts.Label(UiParts.Rect("Username", face.transform, new Vector2(10, 0), new Vector2(300, 60)), "", 30, Palette.Ink));
+        var name = Plain(UiParts.Label(UiParts.Rect("Username", face.transform, new Vector2(0, 0), new Vector2(280, 60)), "", 30, Palette.Ink));
         name.horizontalAlignment = HorizontalTextAlignment.Right;
         var cups = Plain(UiParts.Label(UiParts.Rect("Cups", face.transform, new Vector2(-215, 0), new Vector2(110, 56)), "", 30, Palette.Ink));
         cups.horizontalAlignment = HorizontalTextAlignment.Right;
