@@ -4,33 +4,34 @@ namespace Kestrune.Engine;
 /// The code a picture was painted by: its assembly's name and the version of that build, which changes whenever the
 /// assembly does, and with it what the code may paint.
 /// </summary>
-public readonly record struct PaintingCode(string Assembly, Guid Version)
+internal readonly record struct PaintingCode(string Assembly, Guid Version)
 {
     /// <summary>The code of <paramref name="paint"/>.</summary>
-    public static PaintingCode Of(Delegate paint) =>
+    internal static PaintingCode Of(Delegate paint) =>
         new(paint.Method.Module.Assembly.GetName().Name ?? "", paint.Method.Module.ModuleVersionId);
 
-    /// <summary>
-    /// Whether a picture of this code could be painted or read by this process: false for an older or newer build
-    /// of an assembly loaded here; true as well for an assembly that is not, whose build this process cannot tell.
-    /// </summary>
-    public bool IsCurrent
+    /// <summary>The builds of the assemblies loaded in this process, by name: what paints here now.</summary>
+    internal static Dictionary<string, HashSet<Guid>> Loaded()
     {
-        get
+        var loaded = new Dictionary<string, HashSet<Guid>>();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            var found = false;
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            var name = assembly.GetName().Name ?? "";
+            if (!loaded.TryGetValue(name, out var versions))
             {
-                if (assembly.GetName().Name == Assembly)
-                {
-                    found = true;
-                    if (assembly.ManifestModule.ModuleVersionId == Version)
-                    {
-                        return true;
-                    }
-                }
+                versions = new HashSet<Guid>();
+                loaded[name] = versions;
             }
-            return !found;
+            versions.Add(assembly.ManifestModule.ModuleVersionId);
         }
+        return loaded;
     }
+
+    /// <summary>
+    /// Whether a picture of this code could be painted or read by a process that has <paramref name="loaded"/>:
+    /// false for another build of an assembly loaded there; true as well for an assembly that is not, whose build
+    /// that process cannot tell.
+    /// </summary>
+    internal bool IsCurrentIn(Dictionary<string, HashSet<Guid>> loaded) =>
+        !loaded.TryGetValue(Assembly, out var versions) || versions.Contains(Version);
 }

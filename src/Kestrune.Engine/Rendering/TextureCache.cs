@@ -188,12 +188,13 @@ public static class TextureCache
             return 0;
         }
         var removed = 0;
+        var loaded = PaintingCode.Loaded();
         try
         {
             var only = new EnumerationOptions { RecurseSubdirectories = false, AttributesToSkip = FileAttributes.ReparsePoint | FileAttributes.Directory, IgnoreInaccessible = true };
             foreach (var info in new DirectoryInfo(folder).EnumerateFiles("*", only))
             {
-                if (info.LinkTarget is null && IsStale(folder, info) is { } staleKey && Remove(info, staleKey))
+                if (info.LinkTarget is null && IsStale(folder, info, loaded) is { } staleKey && Remove(info, staleKey))
                 {
                     removed++;
                 }
@@ -225,7 +226,7 @@ public static class TextureCache
     });
 
     // The key of a file of ours that nothing will read again ("" for one whose key is unknown), or null to keep it.
-    private static string? IsStale(string folder, FileInfo info)
+    private static string? IsStale(string folder, FileInfo info, Dictionary<string, HashSet<Guid>> loaded)
     {
         var name = info.Name;
         if (IsTemporaryName(name))
@@ -244,7 +245,7 @@ public static class TextureCache
             {
                 return "";
             }
-            return head.Code.IsCurrent ? null : head.Key;
+            return head.Code.IsCurrentIn(loaded) ? null : head.Key;
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
