@@ -142,9 +142,14 @@ internal sealed class SoakMenuWalk : Behaviour
                 SoakClient.WriteEmote(SoakClient.EmoteSeenKey, seat.UserId, text.text);
             }
         }
-        if (_sentAfterSeen || _tapping)
+        // The last emote is sent only when its tap is let go: the walk leaves once that tap is done, not during it.
+        if (_tapping)
         {
-            return _sentAfterSeen;
+            return false;
+        }
+        if (_sentAfterSeen)
+        {
+            return true;
         }
         var own = screen.myAvatar;
         if (own.emotesPanel is not { } picker || own.emoteButton is not { } open)

@@ -13,8 +13,8 @@ public static class GalleryTextSection
 {
     public const string CardName = "جابه‌جایی سه‌تایی";
     public const string ClippedText = "مشکل در اتصال به سرور";
-    public static readonly string CoinText = string.Format("{0} <sprite index=0>", 250);
-    public static readonly string SignedText = string.Format("{0} سکه", NumberFormat.Format(-5));
+    public static readonly string CoinText = NumberFormat.Fill("{0} <sprite index=0>", 250);
+    public static readonly string SignedText = NumberFormat.Fill("{0} سکه", -5);
 
     private static readonly Color Ink = new(0.97f, 0.96f, 1f);
     private static readonly Color Gold = Color.FromBytes(255, 205, 80);

@@ -1,7 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
-using System.Text;
 using Game.HTTP;
 using Game.UI;
 using Kestrune.Engine;
@@ -9,10 +6,10 @@ using Kestrune.Engine;
 namespace Kestrune.Showcase;
 
 /// <summary>
-/// Test scenes of the menu's leaderboard and news reader, for looking at them and for the window's screenshot tests:
-/// the leaderboard opened with its list from a small loopback server of this process, and the
-/// notebook's news tab with a Persian article open, its picture downloaded from that server. No part of the
-/// game's flow.
+/// Test scenes of the menu's leaderboard and news reader, for looking at them and for the screenshot and placement
+/// tests: the leaderboard opened with its list from a stand-in of the game server that answers on the game's clock
+/// (so the list is in at the same frame however busy the machine), and the notebook's news tab with a Persian
+/// article open, its picture kept with the item as after its first download. No part of the game's flow.
 /// </summary>
 public static class MenuListsGallery
 {
@@ -26,13 +23,14 @@ public static class MenuListsGallery
         ("شیرین", 301, 6, "SHIR", 99), ("کاوه", 388, 5, "KAVE", 4), ("پویا", 250, 7, "POUY", 2), ("سارا", 120, 8, "SARA", 6),
     ];
 
-    private static readonly Lazy<PictureServer> Server = new(() => new PictureServer());
+    /// <summary>Where the news item says its picture is; the item holds the picture already, so nothing is fetched.</summary>
+    private const string PictureAddress = "http://gallery.invalid/winter.bmp";
 
     public static void Register()
     {
         SceneManager.Register(Leaders, _ =>
         {
-            Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = Server.Value.BaseUri });
+            Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = "http://gallery.invalid/" });
             LobbyGallery.Build(menu =>
             {
                 // The hub's items stand closed, as they are once the page has opened.
@@ -40,6 +38,7 @@ public static class MenuListsGallery
                 {
                     item.localScale = Vector3.Zero;
                 }
+                EngineObject.FindObjectOfType<RequestManager>()!.standIn = Answer;
                 menu.leaderBoardPanel!.SetActive(true);
             });
         });
@@ -57,7 +56,7 @@ public static class MenuListsGallery
                 content = "از امروز تا پایان هفته، هر بازی که ببری <color=#c8501e>دو برابر جام</color> می‌گیری! " +
                     "میزهای پنج نفره هم با جایزه‌ی ویژه باز شده‌اند. دوستانت را خبر کن و در جدول برترین‌ها بالا برو. " +
                     "یادت نرود کارت خنثی‌کن را برای لحظه‌ی آخر نگه داری.",
-                image = Server.Value.BaseUri + "winter.bmp", link = "https://example.org/kestrune/winter",
+                image = PictureAddress, header = Picture(420, 150), link = "https://example.org/kestrune/winter",
             },
             new News { id = 2, createdAt = new DateTime(2026, 11, 20, 9, 0, 0, DateTimeKind.Utc), title = "آواتار پادشاه رسید", content = "آواتار تازه را در فروشگاه ببین.", image = "[none]", link = "[none]" },
             new News { id = 3, createdAt = new DateTime(2026, 11, 2, 9, 0, 0, DateTimeKind.Utc), title = "به کسترون خوش آمدید", content = "با دوستانت بازی کن و جام جمع کن!", image = "[none]", link = "[none]" },
@@ -86,84 +85,38 @@ public static class MenuListsGallery
         }
     }
 
-    /// <summary>The leaderboard's answer and one news picture, on a loopback port of this process.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "One server serves the gallery for the whole process.")]
-    private sealed class PictureServer
+    /// <summary>The game server's answer to the leaderboard's request, as the stand-in gives it on the game's clock.</summary>
+    private static (long Status, string Body) Answer(RequestMethod method, string uri) =>
+        method == RequestMethod.GET && uri.EndsWith("/LeaderBoard", StringComparison.Ordinal)
+            ? (200, Game.Utils.WireJson.Serialize(new LeaderBoardStruct
+            {
+                firstThreeAvatars = [3, 2, 1],
+                cards = Players.Select(p => new LeaderBoardCard { username = p.Name, cup = p.Cup, userTag = p.Tag, avatarId = p.Avatar, rank = p.Rank }).ToArray(),
+            }))
+            : (404, "");
+
+    // A winter evening: a sky from dusk to ember, a pale moon and snowy hills, as the picture the item was sent with.
+    private static Sprite Picture(int width, int height) => Sprite.Create(Texture.Painted(width, height, "news picture", "winter evening", texture =>
     {
-        private readonly HttpListener _listener = new();
-
-        public PictureServer()
+        for (var row = 0; row < height; row++)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            BaseUri = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(BaseUri);
-            _listener.Start();
-            _ = Task.Run(Serve);
-        }
-
-        public string BaseUri { get; }
-
-        private async Task Serve()
-        {
-            while (_listener.IsListening)
+            // Heights from the bottom edge, where the hills stand.
+            var y = height - 1 - row;
+            for (var x = 0; x < width; x++)
             {
-                var context = await _listener.GetContextAsync().ConfigureAwait(false);
-                var (status, body) = context.Request.Url!.AbsolutePath switch
+                var top = y / (float)height;
+                var color = Color.FromBytes((byte)(64 + (182 * (1 - top))), (byte)(40 + (102 * (1 - top))), (byte)(92 - (34 * (1 - top))));
+                var hill = (height * 0.25f) + (18 * MathF.Sin(x / 37f)) + (10 * MathF.Sin(x / 13f));
+                if (y < hill)
                 {
-                    "/LeaderBoard" => (200, Encoding.UTF8.GetBytes(Game.Utils.WireJson.Serialize(Board()))),
-                    "/winter.bmp" => (200, Picture(420, 150)),
-                    _ => (404, Array.Empty<byte>()),
-                };
-                context.Response.StatusCode = status;
-                await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
-                context.Response.Close();
-            }
-        }
-
-        private static LeaderBoardStruct Board() => new()
-        {
-            firstThreeAvatars = [3, 2, 1],
-            cards = Players.Select(p => new LeaderBoardCard { username = p.Name, cup = p.Cup, userTag = p.Tag, avatarId = p.Avatar, rank = p.Rank }).ToArray(),
-        };
-
-        // A winter evening: a sky from dusk to ember, a pale moon and snowy hills, as a 24-bit picture file.
-        private static byte[] Picture(int width, int height)
-        {
-            var row = ((width * 3) + 3) & ~3;
-            var file = new byte[54 + (row * height)];
-            void Int(int at, int value) => BitConverter.TryWriteBytes(file.AsSpan(at), value);
-            file[0] = (byte)'B';
-            file[1] = (byte)'M';
-            Int(2, file.Length);
-            Int(10, 54);
-            Int(14, 40);
-            Int(18, width);
-            Int(22, height);
-            file[26] = 1;
-            file[28] = 24;
-            for (var y = 0; y < height; y++)
-            {
-                for (var x = 0; x < width; x++)
-                {
-                    var top = y / (float)height;
-                    var (r, g, b) = (64 + (182 * (1 - top)), 40 + (102 * (1 - top)), 92 - (34 * (1 - top)));
-                    var hill = (height * 0.25f) + (18 * MathF.Sin(x / 37f)) + (10 * MathF.Sin(x / 13f));
-                    if (y < hill)
-                    {
-                        (r, g, b) = (236, 242, 250);
-                    }
-                    else if (Vector2.Distance(new Vector2(x, y), new Vector2(width * 0.72f, height * 0.7f)) < 22)
-                    {
-                        (r, g, b) = (252, 244, 228);
-                    }
-                    var at = 54 + (y * row) + (x * 3);
-                    (file[at], file[at + 1], file[at + 2]) = ((byte)b, (byte)g, (byte)r);
+                    color = Color.FromBytes(236, 242, 250);
                 }
+                else if (Vector2.Distance(new Vector2(x, y), new Vector2(width * 0.72f, height * 0.7f)) < 22)
+                {
+                    color = Color.FromBytes(252, 244, 228);
+                }
+                texture.SetPixel(x, row, color);
             }
-            return file;
         }
-    }
+    }));
 }

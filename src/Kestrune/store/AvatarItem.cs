@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Game.Models;
 using Game.Sound;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -109,5 +109,5 @@ public sealed class AvatarItem : Behaviour
         MainMenuSoundManager.Instance?.PlayClickSound();
     }
 
-    private string PriceText() => string.Format(CultureInfo.InvariantCulture, "{0}", _price);
+    private string PriceText() => NumberFormat.Format(_price);
 }

@@ -5,6 +5,7 @@ using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -192,7 +193,7 @@ public sealed class AvatarShop : Behaviour
             return;
         }
         _purchaseAvatarId = avatarId;
-        Popup.Instance?.NewTrueFalsePopup().WithMessage(string.Format(CultureInfo.InvariantCulture, Captions.Avatars.ConfirmPurchaseFormat, price))
+        Popup.Instance?.NewTrueFalsePopup().WithMessage(NumberFormat.Fill(Captions.Avatars.ConfirmPurchaseFormat, price))
             .WithSuccessButtonMessage(Captions.Common.Yes).AddSuccessAction(StartPurchase)
             .WithFailButtonMessage(Captions.Common.No).AddFailAction(ClosePopup)
             .Enable();

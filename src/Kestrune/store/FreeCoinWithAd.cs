@@ -1,8 +1,8 @@
-using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -200,7 +200,7 @@ public sealed class FreeCoinWithAd : Behaviour
     private void Credited(int coins, bool counted)
     {
         EndFlow();
-        Popup.Instance?.NewInfoPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, Captions.Common.CoinsWonFormat, coins))
+        Popup.Instance?.NewInfoPopup().WithMessage(NumberFormat.Fill(Captions.Common.CoinsWonFormat, coins))
             .WithInfoButtonMessage(Captions.Common.Take)
             .AddInfoAction(() => TakeCoins(counted ? 0 : coins))
             .Enable();
@@ -235,7 +235,7 @@ public sealed class FreeCoinWithAd : Behaviour
         {
             throw new ArgumentOutOfRangeException(nameof(error), error, null);
         }
-        StorePopups.Info(string.Format(CultureInfo.InvariantCulture, message, status), Captions.Common.Close);
+        StorePopups.Info(NumberFormat.Fill(message, status), Captions.Common.Close);
     }
 
     private void OnExpiring() => ServiceFailed(Captions.FreeCoins.VideoExpired, AdError.UnableToPrecache);

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -116,7 +116,7 @@ public sealed class GiftCodePanel : Behaviour
     private void ShowGrant(int coins)
     {
         Answered();
-        StorePopups.Reward(string.Format(CultureInfo.InvariantCulture, Captions.GiftCode.GrantedFormat, coins), Captions.Common.Close);
+        StorePopups.Reward(NumberFormat.Fill(Captions.GiftCode.GrantedFormat, coins), Captions.Common.Close);
         MainMenuSoundManager.Instance?.PlayRewardSound();
         GameAnalyticsWrapper.NewResourceEvent(ResourceFlowType.Source, "Coin", coins, "GiftCode", "GiftCode");
     }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Game.HTTP;
 using Game.Sound;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -66,7 +66,7 @@ public sealed class LuckyWheel : Behaviour
         for (var k = 0; k < SlotCount; k++)
         {
             _gifts[k] = gifts[table[k]];
-            giftLabels[k].text = string.Format(CultureInfo.InvariantCulture, "{0} <sprite index=0>", _gifts[k].amount);
+            giftLabels[k].text = NumberFormat.Fill("{0} <sprite index=0>", _gifts[k].amount);
         }
     }
 

@@ -1,9 +1,9 @@
-using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
 using Game.UI.ObserverPattern;
 using Game.UI.Transitions;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -368,7 +368,7 @@ public sealed class LuckyWheelPanel : Behaviour
 
     private void ShowReward(Action swap)
     {
-        Popup.Instance?.NewRewardPopup().WithMessage(string.Format(CultureInfo.InvariantCulture, Captions.Common.CoinsWonFormat, _giftAmount))
+        Popup.Instance?.NewRewardPopup().WithMessage(NumberFormat.Fill(Captions.Common.CoinsWonFormat, _giftAmount))
             .WithInfoButtonMessage(Captions.Common.Take)
             .AddInfoAction(() =>
             {

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Utils;
 
 namespace Game.UI;
 
@@ -12,6 +12,6 @@ public static class RewardClock
     public static string Countdown(TimeSpan wait, TimeSpan elapsed)
     {
         var left = wait - elapsed;
-        return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", (int)Math.Floor(left.TotalHours), left.Minutes, left.Seconds);
+        return $"{NumberFormat.Format((long)Math.Floor(left.TotalHours), 2)}:{NumberFormat.Format(left.Minutes, 2)}:{NumberFormat.Format(left.Seconds, 2)}";
     }
 }

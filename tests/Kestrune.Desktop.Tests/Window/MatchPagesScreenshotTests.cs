@@ -1,11 +1,15 @@
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
+using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 
 namespace Kestrune.Desktop.Tests.Window;
 
-/// <summary>The smoke shot of the pages over the table: where each part is drawn is checked on the headless draw list.</summary>
+/// <summary>
+/// The smoke shot of the pages over the table: the result page as the real window draws it, each part in its colour
+/// where the headless draw list puts it. Where each part is drawn at every window shape is checked on the draw list.
+/// </summary>
 public class MatchPagesScreenshotTests
 {
-    // The pages are laid out on a 1280x720 canvas centred on the screen; the boxes are pixels from the top left.
     private static readonly (int R, int G, int B) Gold = (250, 204, 90);
     private static readonly (int R, int G, int B) Cream = (250, 244, 230);
     private static readonly (int R, int G, int B) Plum = (64, 40, 92);
@@ -13,24 +17,32 @@ public class MatchPagesScreenshotTests
     [Fact]
     public void The_result_page_of_a_five_seat_party_table_lines_up_the_players_and_raises_three_prize_hands()
     {
-        var image = WindowScreenshot.Shot("ResultPageTest", 7f);
-        // The winner at the right, the others leftward 210 pixels apart, none of them dead on this page.
-        foreach (var x in new[] { 1060, 850, 640, 430, 220 })
+        var image = Shot("ResultPageTest", 7f);
+        using var frame = DrawnFrame.At("ResultPageTest", 7f);
+        List<DrawnFrame.Drawn> All(string name, string parent) =>
+            frame.Commands.Where(d => d.Owner is Image i && i.name == name && i.transform.parent?.name == parent).OrderByDescending(d => d.Box.x).ToList();
+        // The winner at the right, the others leftward, none of them dead on this page.
+        var avatars = All("Avatar", "ResultAvatar");
+        Assert.Equal(5, avatars.Count);
+        foreach (var avatar in avatars)
         {
-            WindowScreenshot.AssertInk(image, Box(x, 260, 110, 110), Plum, 0, 0.5, $"the avatar at {x}");
-            WindowScreenshot.AssertInk(image, Box(x, 352, 170, 44), Gold, 0.03, 0.6, $"the name plate at {x}");
+            AssertShows(image, frame, avatar, Plum, 0, 0.5, $"the avatar at {avatar.Box.center.X:0}");
         }
-        WindowScreenshot.AssertInk(image, Box(955, 260, 40, 100), Plum, 0.3, 1, "the board between two avatars");
+        foreach (var plate in All("NamePlate", "ResultAvatar"))
+        {
+            // Its gold rim runs along its edge.
+            AssertShows(image, frame, plate, Gold, 0.03, 0.6, $"the name plate at {plate.Box.center.X:0}", inset: 0);
+        }
+        var (winner, second) = (avatars[0].Box, avatars[1].Box);
+        AssertInk(image, new Rect(second.xMax, winner.y, winner.xMin - second.xMax, winner.height), Plum, 0.3, 1, "the board between two avatars");
         // The three hands up: the winner's on the right, the collector's in the middle, the runner-up's on the left.
-        foreach (var x in new[] { 970, 640, 310 })
+        foreach (var hand in new[] { "Hand330", "Hand0", "Hand-330" })
         {
-            WindowScreenshot.AssertInk(image, Box(x, 500, 220, 170), Cream, 0.35, 1, $"the hand at {x}");
-            WindowScreenshot.AssertInk(image, Box(x + 90, 538, 40, 40), Gold, 0.3, 1, $"the coin on the hand at {x}");
+            AssertShows(image, frame, frame.Commands[frame.Of("Result/" + hand).First], Cream, 0.35, 1, $"the hand {hand}");
+            AssertShows(image, frame, frame.Commands[frame.Of(hand + "/CoinPrize/Icon").First], Gold, 0.3, 1, $"the coin on the hand {hand}");
         }
-        WindowScreenshot.AssertInk(image, Box(220, 105, 44, 44), Gold, 0.3, 1, "the counters' coin");
-        WindowScreenshot.AssertInk(image, Box(640, 650, 240, 64), Gold, 0.04, 0.5, "the back button's rim");
-        WindowScreenshot.AssertInk(image, Box(640, 650, 120, 40), Cream, 0.05, 0.6, "the back button's caption");
+        AssertShows(image, frame, frame.Commands[frame.Of("CoinCounter/Icon").First], Gold, 0.3, 1, "the counters' coin");
+        AssertShows(image, frame, frame.Commands[frame.Of("Result/BackButton").First], Gold, 0.04, 0.5, "the back button's rim", inset: 0);
+        AssertShows(image, frame, frame.Commands[frame.Of("BackButton/Caption").First], Cream, 0.05, 0.6, "the back button's caption");
     }
-
-    private static Rect Box(float centreX, float centreY, float width, float height) => new(centreX - (width / 2), centreY - (height / 2), width, height);
 }

@@ -1,22 +1,14 @@
-using Kestrune.Engine;
-using Kestrune.Testing;
+using Kestrune.Tests.Core.Scene;
+using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 
 namespace Kestrune.Desktop.Tests.Window;
 
+/// <summary>
+/// The smoke shot of the table: the test match mid-match as the real window draws it, each part in its colours where
+/// the headless draw list puts it. Where each part stands at every moment and window shape is checked on the draw list.
+/// </summary>
 public class MatchTableScreenshotTests
 {
-    // The test match's table after its plan has run: the table is seen at ten world units of height, so one unit is
-    // 72 pixels from the screen's centre, y up. The boxes below are the places of the scene's objects in pixels
-    // from the top left.
-    private static readonly Rect Banner = new(20, 20, 360, 110);
-    private static readonly Rect DrawPile = new(485, 270, 65, 100); // the pile at (-1.7, 0.55)
-    private static readonly Rect Discard = new(730, 270, 65, 100); // the discard pile at (1.7, 0.55)
-    private static readonly Rect Hand = new(440, 560, 480, 130); // the hand at (0, -3.55)
-    private static readonly Rect DeadSeat = new(785, 95, 56, 56); // slot 2 of five seats at (2.4, 3.3): the leaver
-    private static readonly Rect DeadPlate = new(760, 176, 106, 14);
-    private static readonly Rect SlapMark = new(385, 65, 55, 45); // the counter left of slot 1 at (-2.4, 3.3)
-    private static readonly Rect Meter = new(1130, 37, 92, 92); // the bomb meter at (7.45, 3.85)
-
     private static readonly (int R, int G, int B) Plum = (64, 40, 92);
     private static readonly (int R, int G, int B) Back = (60, 38, 90);
     private static readonly (int R, int G, int B) Paper = (252, 246, 232);
@@ -29,36 +21,27 @@ public class MatchTableScreenshotTests
     [Fact]
     public void A_five_seat_table_mid_match_shows_hands_piles_a_slap_a_dead_seat_and_the_banner()
     {
-        var scratch = new ScratchFolder("table");
-        var folder = scratch.Path;
-        var file = Path.Combine(folder, "table.png");
-        try
-        {
-            WindowScreenshot.Take("OnlineGameTest", file, 7f, new Dictionary<string, string> { ["KESTRUNE_CONFIG_DIR"] = folder });
-            var image = PngImage.Load(file);
-            Assert.Equal((Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight), (image.Width, image.Height));
-
-            Share(image, "the banner's panel", Banner, Plum, 0.25, 0.95);
-            Share(image, "the draw pile's back", DrawPile, Back, 0.2, 1);
-            Share(image, "the discard pile's face", Discard, Paper, 0.08, 0.8);
-            Share(image, "a back on the discard pile", Discard, Back, 0, 0.05);
-            Share(image, "the faces of the hand", Hand, Paper, 0.1, 0.8);
-            Share(image, "the felt under the hand", Hand, Felt, 0, 0.35);
-            Share(image, "the dead seat's sign", DeadSeat, Hollow, 0.25, 0.9);
-            Share(image, "the skull", DeadSeat, Paper, 0.1, 0.7);
-            Share(image, "the dead seat's grey plate", DeadPlate, Grey, 0.3, 1);
-            Share(image, "the slap counter", SlapMark, SlapRed, 0.04, 0.6);
-            Share(image, "the bomb meter's rim", Meter, Gold, 0.05, 0.6);
-        }
-        finally
-        {
-            scratch.Dispose();
-        }
-    }
-
-    private static void Share(PngImage image, string what, Rect box, (int R, int G, int B) colour, double least, double most)
-    {
-        var share = image.InkShare(box, colour);
-        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has its colour");
+        var image = Shot("OnlineGameTest", 7f);
+        using var frame = DrawnFrame.At("OnlineGameTest", 7f);
+        DrawnFrame.Drawn Top(string path) => frame.Commands[frame.Of(path).Last];
+        DrawnFrame.Drawn First(string path) => frame.Commands[frame.Of(path).First];
+        AssertShows(image, frame, First("InfoTableCanvas/TopLeft/InfoTable"), Plum, 0.25, 0.95, "the banner's panel", inset: 0);
+        // The piles' top cards: a back on the draw pile, a face on the discard pile.
+        var pile = frame.Commands.Last(d => d.Owner?.transform.parent?.name == "HiddenDeck" && d.Owner.name == "Card");
+        var discard = frame.Commands.Last(d => d.Owner?.transform.parent?.name == "GroundCards" && d.Owner.name == "Card");
+        AssertShows(image, frame, pile, Back, 0.2, 1, "the draw pile's back");
+        AssertShows(image, frame, discard, Paper, 0.08, 0.8, "the discard pile's face");
+        AssertShows(image, frame, discard, Back, 0, 0.05, "a back on the discard pile");
+        // The hand's faces over the felt, where the hand's cards are drawn.
+        var hand = frame.Of("MatchTable/UserDeck").Box;
+        AssertInk(image, hand, Paper, 0.1, 0.8, "the faces of the hand");
+        AssertInk(image, hand, Felt, 0, 0.35, "the felt under the hand");
+        // The leaver's seat: its sign with the skull, over its grey plate.
+        var dead = First("UserAvatar2/DeathSign");
+        AssertShows(image, frame, dead, Hollow, 0.25, 0.9, "the dead seat's sign");
+        AssertShows(image, frame, dead, Paper, 0.1, 0.7, "the skull");
+        AssertShows(image, frame, First("UserAvatar2/NameSpace"), Grey, 0.3, 1, "the dead seat's grey plate", inset: 0);
+        AssertShows(image, frame, Top("UserAvatar1/SlapCounter"), SlapRed, 0.04, 0.6, "the slap counter");
+        AssertShows(image, frame, First("BombMeter/Dial"), Gold, 0.05, 0.6, "the bomb meter's rim", inset: 0);
     }
 }

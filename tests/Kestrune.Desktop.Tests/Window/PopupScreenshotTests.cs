@@ -1,55 +1,41 @@
+using Game.UI;
 using Kestrune.Engine;
-using Kestrune.Testing;
+using Kestrune.Showcase;
+using Kestrune.Tests.Core.Scene;
+using static Kestrune.Desktop.Tests.Window.WindowScreenshot;
 
 namespace Kestrune.Desktop.Tests.Window;
 
+/// <summary>
+/// The smoke shot of a popup: the settings card over the dimmed menu as the real window draws it, each part where
+/// the headless draw list puts it. Where the parts of the popups stand is checked on the draw list.
+/// </summary>
 public class PopupScreenshotTests
 {
-    // The start-up scene's dialog on a 1280x720 window: its panel (720x400) in the middle, the message above the
-    // single button, in the dialog's dark ink on its pale panel.
-    private static readonly Rect Message = new(320, 195, 640, 230);
-    private static readonly Rect Caption = new(520, 448, 240, 84);
     private static readonly (int R, int G, int B) Ink = (40, 30, 48);
+    private static readonly (int R, int G, int B) Cream = (252, 244, 228);
+    private static readonly (int R, int G, int B) Dusk = (64, 40, 92);
+    private static readonly (int R, int G, int B) Gold = (250, 204, 90);
 
     [Fact]
-    public void The_start_up_shows_its_network_popup_with_persian_text()
+    public void The_settings_popup_draws_its_card_switches_and_words_where_the_draw_list_puts_them_over_the_dimmed_menu()
     {
-        var scratch = new ScratchFolder("popup");
-        var folder = scratch.Path;
-        var file = Path.Combine(folder, "popup.png");
-        try
-        {
-            // An address that can't be parsed fails at once as a network error, so the dialog is up by the first frames.
-            WindowScreenshot.Take("Splash", file, 0.5f, new Dictionary<string, string>
-            {
-                ["KESTRUNE_CONFIG_DIR"] = folder,
-                ["KESTRUNE_HTTP_URI"] = "http://[",
-            });
-            var image = PngImage.Load(file);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (image.Width, image.Height));
-
-            var (r, g, b) = image[640, 175];
-            Assert.True(r > 200 && g > 200 && b > 200, $"the panel is not drawn: ({r}, {g}, {b})");
-            foreach (var (what, box) in new[] { ("message", Message), ("button caption", Caption) })
-            {
-                var share = image.InkShare(box, Ink);
-                Assert.True(share is > 0.01 and < 0.6, $"the {what}: {share:P1} of its box has the text's colour");
-            }
-            // Below the panel only the dimmed backdrop shows, the same across each row: nothing of the scene beneath
-            // sticks out.
-            for (var y = 566; y < 620; y += 3)
-            {
-                var far = image[100, y];
-                for (var x = 260; x < 1020; x += 4)
-                {
-                    var (pr, pg, pb) = image[x, y];
-                    Assert.True(Math.Abs(pr - far.R) + Math.Abs(pg - far.G) + Math.Abs(pb - far.B) < 12, $"({x}, {y}) is ({pr}, {pg}, {pb}) beside a backdrop of {far}");
-                }
-            }
-        }
-        finally
-        {
-            scratch.Dispose();
-        }
+        var image = Shot(MenuPagesGallery.Settings, 2);
+        using var frame = DrawnFrame.At(MenuPagesGallery.Settings, 2);
+        var settings = EngineObject.FindObjectOfType<SettingPanel>()!;
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup").First], Cream, 0.5, 1, "the popup's card");
+        AssertShows(image, frame, frame.Commands[frame.Of(settings.soundToggle).First], Gold, 0.2, 0.95, "the sound switch, on");
+        AssertShows(image, frame, frame.Commands[frame.Of(settings.musicToggle).First], Gold, 0.2, 0.95, "the music switch, on");
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup/Title").First], Dusk, 0.05, 0.8, "the title");
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup/SoundToggleCaption").First], Dusk, 0.02, 0.6, "the sound switch's caption");
+        AssertShows(image, frame, frame.Commands[frame.Of("SettingPanel/Popup/Credits/Caption").First], Ink, 0.02, 0.6, "a link's caption");
+        AssertShows(image, frame, frame.Commands[frame.Of(settings.idLabel).First], Ink, 0.03, 0.6, "the player's tag");
+        // Around the card the dim darkens the menu: the pale shop button clear of the card shows at under half its brightness.
+        var card = frame.Of("SettingPanel/Popup").Box;
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        var face = frame.Commands.First(d => d.Owner is Image i && i.transform == menu.shopButton.transform).Box;
+        Assert.False(face.Overlaps(card));
+        var (r, g, b) = image[(int)face.x + 8, (int)face.center.Y];
+        Assert.True(Math.Max(r, Math.Max(g, b)) < 130, $"the pale shop button behind the popup is not dimmed: ({r}, {g}, {b})");
     }
 }

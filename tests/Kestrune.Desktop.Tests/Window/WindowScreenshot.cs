@@ -69,4 +69,36 @@ internal static class WindowScreenshot
         var share = image.InkShare(box, ink);
         Assert.True(share >= least && share <= most, $"{what}: {share:P1} of its box has the expected colour");
     }
+
+    /// <summary>
+    /// Between <paramref name="least"/> and <paramref name="most"/> of the pixels where <paramref name="drawn"/> shows
+    /// (its box on the headless draw list, <paramref name="inset"/> pixels in from its edge, less what is drawn after it
+    /// there) have the colour <paramref name="ink"/>: the window draws that thing where the draw list puts it.
+    /// </summary>
+    public static void AssertShows(PngImage image, Kestrune.Tests.Core.Scene.DrawnFrame frame, Kestrune.Tests.Core.Scene.DrawnFrame.Drawn drawn, (int R, int G, int B) ink, double least, double most, string what, int inset = 4)
+    {
+        var box = drawn.Box;
+        var over = frame.Commands.Where(d => d.Order > drawn.Order && d.Box.width > 0 && d.Color.a > 0.01f && d.Box.Overlaps(box)
+            && d.Kind is Kestrune.Engine.DrawKind.Quad or Kestrune.Engine.DrawKind.Label or Kestrune.Engine.DrawKind.Triangles).Select(d => d.Box).ToList();
+        int shown = 0, inked = 0;
+        for (var y = (int)box.y + inset; y < (int)box.yMax - inset; y++)
+        {
+            for (var x = (int)box.x + inset; x < (int)box.xMax - inset; x++)
+            {
+                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || over.Any(o => o.Contains(new System.Numerics.Vector2(x + 0.5f, y + 0.5f))))
+                {
+                    continue;
+                }
+                shown++;
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - ink.R) + Math.Abs(g - ink.G) + Math.Abs(b - ink.B) < 60)
+                {
+                    inked++;
+                }
+            }
+        }
+        Assert.True(shown > 20, $"{what}: hardly any of it shows at {box}");
+        var share = inked / (double)shown;
+        Assert.True(share >= least && share <= most, $"{what}: {share:P1} of the {shown} pixels where it shows at {box} have its colour");
+    }
 }

@@ -7,6 +7,8 @@ public class BidiCrossCheckTests
     {
         "سکه", "امتیاز", "رتبه", "بازی", "لا", "abc", "Ali", "x", "123", "1500", "۱۲۰", "۳", "١٢", " ", " ", "  ", ":", ",", ".",
         "-", "+", "%", "٪", "$", "#", "(", ")", "[", "]", "!", "؟", "،", "/", "\u200C", "«", "»", "\"", "'", "&", "\u00A0", "\t", "5-3", "٫", "{", "}",
+        // Persian digits as the game writes them: a count, a clock, a negative number behind its marks, and the marks alone.
+        "۲۸", "۰۳:۵۹:۰۵", "\u200F\u200E-۵", "\u200F", "\u200E",
     };
 
     [Fact]

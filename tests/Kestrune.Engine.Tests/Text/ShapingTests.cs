@@ -43,6 +43,13 @@ public class ShapingTests
         // A thousands separator and a percent sign stay with their number.
         { "1,500 سکه", new[] { 8, 7, 6, 5, 0, 1, 2, 3, 4 } },
         { "۵۰٪ تخفیف", new[] { 8, 7, 6, 5, 4, 3, 0, 1, 2 } },
+        // After Persian words Persian digits read left to right, and a percent sign follows its number on the left.
+        { "سکه ۲۸%", new[] { 6, 4, 5, 3, 2, 1, 0 } },
+        // A right-to-left and a left-to-right mark before a minus keep sign and digits one run, the minus on the left.
+        { "\u200F\u200E-۵ سکه", new[] { 7, 6, 5, 4, 1, 2, 3, 0 } },
+        { "سکه: \u200F\u200E-۱۲۵۰", new[] { 6, 7, 8, 9, 10, 11, 5, 4, 3, 2, 1, 0 } },
+        // A clock in Persian digits reads from its hours on the left.
+        { "۰۳:۵۹:۰۵", new[] { 0, 1, 2, 3, 4, 5, 6, 7 } },
         // A lone bracket at the end of a right-to-left text goes to its left end.
         { "سلام (", new[] { 5, 4, 3, 1, 0 } },
         // Brackets around a left-to-right word inside right-to-left text follow the paragraph.

@@ -2,6 +2,7 @@ using Game;
 using Game.Managers;
 using Game.Models;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using static Kestrune.Tests.Match.MatchTestKit;
 
 namespace Kestrune.Tests.Match;
@@ -147,12 +148,12 @@ public class BombMeterTests
         meter.Run(0.19f);
         Assert.Empty(meter.Shown);
         meter.Run(0.02f);
-        Assert.Equal("001", meter.Digits);
+        Assert.Equal("۰۰۱", meter.Digits);
         // One step per updateDuration / 33 seconds.
         meter.Run((Duration / 33 * 10) - 0.01f);
-        Assert.Equal("010", meter.Digits);
+        Assert.Equal("۰۱۰", meter.Digits);
         meter.Run(Duration);
-        Assert.Equal(Enumerable.Range(1, 33).Select(v => v.ToString("000")), meter.Shown);
+        Assert.Equal(Enumerable.Range(1, 33).Select(v => ScreenDigits.Persian(v.ToString("000"))), meter.Shown);
         Assert.Equal(new[] { 1, 2, 3, 4 }, meter.Bands);
         Assert.Equal(33, meter.Component.CurrentPercent);
         Assert.Equal("100-", meter.Danger);
@@ -164,14 +165,14 @@ public class BombMeterTests
         var meter = new Meter();
         meter.Component.UpdateBombMeter(Pile(11, 89));
         meter.Run(3.7f);
-        Assert.Equal("011", meter.Digits);
+        Assert.Equal("۰۱۱", meter.Digits);
         Assert.Equal(30f, meter.Component.bombMeterNumber1S!.margin.X);
         Assert.Equal(30f, meter.Component.bombMeterNumber10S!.margin.X);
         Assert.Equal(0f, meter.Component.bombMeterNumber100S!.margin.X);
 
         meter.Component.UpdateBombMeter(Pile(1, 9));
         meter.Run(3.7f);
-        Assert.Equal("010", meter.Digits);
+        Assert.Equal("۰۱۰", meter.Digits);
         Assert.Equal(0f, meter.Component.bombMeterNumber1S!.margin.X);
         Assert.Equal(30f, meter.Component.bombMeterNumber10S!.margin.X);
     }
@@ -182,14 +183,14 @@ public class BombMeterTests
         var meter = new Meter();
         meter.Component.UpdateBombMeter(Pile(1, 3));
         meter.Run(3.7f);
-        Assert.Equal("025", meter.Digits);
+        Assert.Equal("۰۲۵", meter.Digits);
         meter.Shown.Clear();
         meter.Component.UpdateBombMeter(new List<Card>());
         meter.Run(0.3f);
-        Assert.Equal("000", meter.Digits);
+        Assert.Equal("۰۰۰", meter.Digits);
         meter.Run(3.7f);
         // The display drops to 0 at the first step and stays there while the count runs down.
-        Assert.Equal(new[] { "025", "000" }, meter.Shown);
+        Assert.Equal(new[] { "۰۲۵", "۰۰۰" }, meter.Shown);
         Assert.Equal(0, meter.Component.CurrentPercent);
         Assert.Equal("000-", meter.Danger);
     }
@@ -209,7 +210,7 @@ public class BombMeterTests
         meter.Run(0.02f);
         Assert.True(meter.Component.mainDangerParticle.isPlaying);
         Assert.Equal("110-", meter.Danger);
-        Assert.Equal(new[] { "050" }, meter.Shown);
+        Assert.Equal(new[] { "۰۵۰" }, meter.Shown);
     }
 
     [Fact]
@@ -224,7 +225,7 @@ public class BombMeterTests
         meter.Run(3.7f);
         Assert.Equal(10, meter.Component.CurrentPercent);
         // Up to where the first count was stopped, then down: never on to 50.
-        Assert.Equal(shown, meter.Shown.Max(int.Parse));
+        Assert.Equal(shown, meter.Shown.Max(ScreenDigits.Read));
     }
 
     [Theory]
@@ -251,7 +252,7 @@ public class BombMeterTests
         var meter = new Meter(dialCount: 3);
         meter.Component.UpdateBombMeter(Pile(1, 3));
         meter.Run(3.7f);
-        Assert.Equal("025", meter.Digits);
+        Assert.Equal("۰۲۵", meter.Digits);
         Assert.Equal(new[] { 1, 2 }, meter.Bands);
         // Bands 3 (values 18 to 24) and 4 (value 25) are missing: one error per step that needs them.
         Assert.Equal(8, meter.Errors.Lines.Count(l => l == "Not Enough Sprite For Bomb Meter."));

@@ -2,6 +2,7 @@ using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Tests.Core.Scene;
 using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.MatchScreen;
@@ -253,7 +254,7 @@ public class GameUiTests
         void Settle()
         {
             rig.Host.RunSeconds(1f);
-            shown.Add((held, DrawnBacks(seat)));
+            shown.Add((held, DrawnBacks(rig, seat)));
             var widest = seat.ActiveCards.Max(c => MathF.Abs(Signed(c.localEulerAngles.Z)));
             Assert.True(widest <= (seat.cardsDistance * (seat.cardsCapacity - 1) / 2f) + 0.01f, $"{held} cards spread to {widest} degrees");
         }
@@ -287,24 +288,22 @@ public class GameUiTests
         rig.Post(MessageType.ReceiveDropAction, new ReceiveDropMessage { userId = seat.UserId, card = new Card(CardType.DIFFUSE) });
         rig.Host.RunSeconds(1.5f);
         Assert.False(seat.bomb.activeSelf);
-        Assert.Equal(4, DrawnBacks(seat));
+        Assert.Equal(4, DrawnBacks(rig, seat));
     }
 
-    /// <summary>How many of the seat's card backs the frame draws.</summary>
-    private static int DrawnBacks(Game.UI.UserAvatar seat)
+    /// <summary>How many of the seat's card backs the frame draws, each with its back's picture where its object is on the screen.</summary>
+    private static int DrawnBacks(ScreenRig rig, Game.UI.UserAvatar seat)
     {
-        var list = new DrawList();
-        DrawListBuilder.Build(list);
+        using var frame = DrawnFrame.Now(rig.Host);
         var backs = seat.cardParent.GetComponentsInChildren<SpriteRenderer>().Where(r => r.gameObject.activeInHierarchy).ToList();
-        return backs.Count(r => list.Commands.Any(c => c.Kind == DrawKind.Quad && r.sprite is { } sprite && c.Texture == sprite.texture && c.Source == sprite.rect && Near(c, r)));
+        return backs.Count(r => frame.Commands.Any(d => d.Kind == DrawKind.Quad && d.Owner == r && r.sprite is { } sprite && d.Texture == sprite.texture && d.Color.a > 0.01f && Near(d.Box, r)));
     }
 
-    // The quad drawn for a renderer has its middle where the renderer's object is on screen.
-    private static bool Near(DrawCommand quad, SpriteRenderer renderer)
+    // The quad drawn for a renderer has its middle where the renderer's object is on screen (pixels from the top left).
+    private static bool Near(Rect box, SpriteRenderer renderer)
     {
-        var middle = quad.Origin + ((quad.AxisX + quad.AxisY) / 2);
         var at = Camera.main!.WorldToScreenPoint(renderer.transform.position);
-        return MathF.Abs(middle.X - at.X) < 1 && MathF.Abs(middle.Y - at.Y) < 1;
+        return MathF.Abs(box.center.X - at.X) < 1 && MathF.Abs(box.center.Y - (Screen.height - at.Y)) < 1;
     }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
@@ -355,10 +354,10 @@ public class GameUiTests
         rig.Post(MessageType.UpdateTurnUi);
         rig.Host.RunSeconds(2f);
         Assert.Equal(3, own.SlapCount);
-        Assert.Equal("x3", own.slapCounterText.text);
+        Assert.Equal("x۳", own.slapCounterText.text);
         Assert.False(rig.Screen.Slapper.hand.activeSelf);
         rig.Post(MessageType.UpdateTurnUi);
-        Assert.Equal("x2", own.slapCounterText.text);
+        Assert.Equal("x۲", own.slapCounterText.text);
         rig.Stats.currentTurn = 1;
         rig.Post(MessageType.UpdateTurnUi);
         Assert.Equal("", own.slapCounterText.text);

@@ -26,11 +26,11 @@ public class MemorialPageTests
         Assert.Equal(1, rig.MemorialTimers);
         // Staggered: a moment in, only the players have started counting.
         rig.Run(0.3f);
-        Assert.NotEqual("0", page.playerNumber.text);
-        Assert.Equal("0", page.bombNumber.text);
+        Assert.NotEqual("۰", page.playerNumber.text);
+        Assert.Equal("۰", page.bombNumber.text);
         rig.Run(2);
         // Three left, seven cards, two bombs among them: 2 / 7 is 28.57%, shown truncated.
-        Assert.Equal(["3", "7", "2", "28%"], new[] { page.playerNumber.text, page.cardNumber.text, page.bombNumber.text, page.bombPercent.text });
+        Assert.Equal(["۳", "۷", "۲", "۲۸%"], new[] { page.playerNumber.text, page.cardNumber.text, page.bombNumber.text, page.bombPercent.text });
         Assert.Equal(1f, page.panel.alpha, 3);
 
         var slots = page.Avatars;
@@ -129,6 +129,6 @@ public class MemorialPageTests
         rig.Explode(1);
         rig.Run(2);
         var page = rig.Pages.Memorial;
-        Assert.Equal(["2", "0", "1", "0%"], new[] { page.playerNumber.text, page.cardNumber.text, page.bombNumber.text, page.bombPercent.text });
+        Assert.Equal(["۲", "۰", "۱", "۰%"], new[] { page.playerNumber.text, page.cardNumber.text, page.bombNumber.text, page.bombPercent.text });
     }
 }

@@ -120,7 +120,7 @@ public class ResultPageTests
         Assert.Equal((130u, 7u), (page.MyPrize.coinPrize, page.MyPrize.cupPrize));
         // The collector is listed twice: his hand shows him too; the earlier of two equal seats collects.
         Assert.Equal("player 10", page.collectorPage.usernameText.text);
-        Assert.Equal("30", page.collectorPage.coinPrize.prizeAmountLabel.text);
+        Assert.Equal("۳۰", page.collectorPage.coinPrize.prizeAmountLabel.text);
 
         // The reward opens at the end of the hands and offers its close button after its delay.
         rig.Run(4.1f);
@@ -138,7 +138,7 @@ public class ResultPageTests
         // Twenty coins an icon, the last one capped at the final count.
         Assert.Equal([1020u, 1040u, 1060u, 1080u, 1100u, 1120u, 1130u], coins);
         Assert.Equal((1130u, 37u), (rig.Stats.userData!.coin, rig.Stats.userData.cup));
-        Assert.Equal(("1130", "37"), (page.coinText.text, page.cupText.text));
+        Assert.Equal(("۱۱۳۰", "۳۷"), (page.coinText.text, page.cupText.text));
         Assert.False(reward.gameObject.activeSelf);
         Assert.Equal(19, page.coinPanelCanvas.sortingOrder);
     }

@@ -3,6 +3,7 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 using Kestrune.Tests.Core.Scene;
 
@@ -56,7 +57,7 @@ public sealed class LeaderBoardTests : IDisposable
         OpenMenu();
         OpenBoard();
         var row = Assert.Single(Board.Items);
-        Assert.Equal("1 آرش 0", Shown()[0]);
+        Assert.Equal("۱ آرش ۰", Shown()[0]);
         Assert.Same(row.myBackground, row.background.sprite);
         Assert.False(Menu.loadingPage.activeSelf);
     }
@@ -71,7 +72,7 @@ public sealed class LeaderBoardTests : IDisposable
             """);
         OpenBoard();
 
-        Assert.Equal(["1 اول 10", "2 دوم 10", "3 سوم 10", "4 چهارم<b> 10", "5 چهارم دیگر 10", "6 پنجم 10"], Shown());
+        Assert.Equal(["۱ اول ۱۰", "۲ دوم ۱۰", "۳ سوم ۱۰", "۴ چهارم<b> ۱۰", "۵ چهارم دیگر ۱۰", "۶ پنجم ۱۰"], Shown());
         var rows = Board.Items;
         Assert.Same(rows[0].myBackground, rows[0].background.sprite);
         Assert.Same(rows[1].top3Background, rows[1].background.sprite);
@@ -120,12 +121,12 @@ public sealed class LeaderBoardTests : IDisposable
         var made = EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count - rowsBefore;
         var view = ((RectTransform)Board.contentPanel.parent!).rect.height;
         Assert.InRange(made, 1, (int)MathF.Ceiling(view / Board.itemWidth) + 1);
-        Assert.Equal("1 بازیکن1 5999", Shown()[0]);
+        Assert.Equal("۱ بازیکن1 ۵۹۹۹", Shown()[0]);
 
         // Scrolled to the end, the same rows show the last places, each where its place stands in the list.
         Board.contentPanel.anchoredPosition = new System.Numerics.Vector2(0, Board.contentPanel.sizeDelta.Y - view);
         _run.Host.RunFrames(2);
-        Assert.Equal($"{Board.maxRows} بازیکن{Board.maxRows} {6000 - Board.maxRows}", Shown()[^1]);
+        Assert.Equal($"{ScreenDigits.Persian(Board.maxRows)} بازیکن{Board.maxRows} {ScreenDigits.Persian(6000 - Board.maxRows)}", Shown()[^1]);
         Assert.Equal(made, EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count - rowsBefore);
         var last = Board.Items[^1];
         Assert.Equal(-(Board.maxRows - 1) * Board.itemWidth, ((RectTransform)last.transform).anchoredPosition.Y);
@@ -141,7 +142,7 @@ public sealed class LeaderBoardTests : IDisposable
         // Made again for the places where the list was left.
         OpenBoard();
         Assert.Equal(1, Asked);
-        Assert.Equal($"{Board.maxRows} بازیکن{Board.maxRows} {6000 - Board.maxRows}", Shown()[^1]);
+        Assert.Equal($"{ScreenDigits.Persian(Board.maxRows)} بازیکن{Board.maxRows} {ScreenDigits.Persian(6000 - Board.maxRows)}", Shown()[^1]);
         Assert.Equal(made, EngineObject.FindObjectsOfType<LeaderBoardItem>(includeInactive: true).Count - rowsBefore);
     }
 

@@ -3,6 +3,7 @@ using Game.HTTP;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 using Queue = Game.HTTP.Queue;
 
@@ -157,10 +158,10 @@ public sealed class MenuHubTests : IDisposable
     // Rewards as (place, coins, cups) triples; each line reads "coins cups", empty for a part the prize lacks, or "-"
     // for a line not shown.
     [Theory]
-    [InlineData(new uint[] { 0, 450, 12, 1, 100, 2 }, "450 12", "100 2", "-")]
-    [InlineData(new uint[] { 2, 300, 5, 0, 1000, 15, 1, 150, 3 }, "1000 15", "150 3", "300 5")]
-    [InlineData(new uint[] { 0, 100, 0, 1, 30, 0, 2, 0, 4 }, "100 ", "30 ", " 4")]
-    [InlineData(new uint[] { 1, 30, 2, 2, 0, 0, 7, 9, 9 }, "-", "30 2", "-")]
+    [InlineData(new uint[] { 0, 450, 12, 1, 100, 2 }, "۴۵۰ ۱۲", "۱۰۰ ۲", "-")]
+    [InlineData(new uint[] { 2, 300, 5, 0, 1000, 15, 1, 150, 3 }, "۱۰۰۰ ۱۵", "۱۵۰ ۳", "۳۰۰ ۵")]
+    [InlineData(new uint[] { 0, 100, 0, 1, 30, 0, 2, 0, 4 }, "۱۰۰ ", "۳۰ ", " ۴")]
+    [InlineData(new uint[] { 1, 30, 2, 2, 0, 0, 7, 9, 9 }, "-", "۳۰ ۲", "-")]
     public void A_table_shows_each_prize_with_its_own_coins_and_cups(uint[] rewards, string winner, string collector, string runnerUp)
     {
         OpenMenu();
@@ -179,7 +180,7 @@ public sealed class MenuHubTests : IDisposable
             return $"{p.coinLabel.text} {p.cupLabel.text}";
         }
         Assert.Equal([winner, collector, runnerUp], table.prizes.Select(Line));
-        Assert.Equal("ورودی: 150 سکه", table.priceLabel.text);
+        Assert.Equal("ورودی: ۱۵۰ سکه", table.priceLabel.text);
     }
 
     [Fact]
@@ -189,7 +190,7 @@ public sealed class MenuHubTests : IDisposable
         OpenTables();
         Assert.Equal(1, Count("GetAllQueues"));
         var casual = Array.Find(_run.Stats.queuesData!, q => q.queueType == 4)!;
-        Assert.Equal($"ورودی: {casual.price} سکه", Tables.casualTable.priceLabel.text);
+        Assert.Equal($"ورودی: {ScreenDigits.Persian(casual.price)} سکه", Tables.casualTable.priceLabel.text);
         // A new player has won nothing yet: the party table is greyed and takes no touch.
         Assert.Equal(JoinButtons.LockedAlpha, Tables.partyTable.gameObject.GetComponent<CanvasGroup>()!.alpha);
         Assert.False(Tables.partyTable.gameObject.GetComponent<CanvasGroup>()!.blocksRaycasts);

@@ -4,6 +4,7 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Menu;
@@ -69,7 +70,7 @@ public sealed class MenuLoginTests : IDisposable
 
         Assert.Equal(1, Count("Login"));
         Assert.False(Loading.activeSelf);
-        Assert.Equal(_run.Stats.userData!.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), Coins);
+        Assert.Equal(ScreenDigits.Persian(_run.Stats.userData!.coin), Coins);
         Assert.False(Guide.gameObject.activeSelf);
         Assert.False(Panel.gameObject.activeSelf);
     }
@@ -87,7 +88,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.NotEqual(999u, _run.Stats.myId);
         Assert.Equal(_run.Stats.userData!.id, _run.Stats.myId);
         Assert.True(_run.Stats.loggedIn);
-        Assert.NotEqual("3", Coins);
+        Assert.NotEqual("۳", Coins);
         Assert.False(Loading.activeSelf);
     }
 
@@ -136,7 +137,7 @@ public sealed class MenuLoginTests : IDisposable
         Assert.False(Loading.activeSelf);
         Assert.False(Panel.gameObject.activeSelf);
         _run.RunUntil(() => Guide.messageLabel.text == Captions.Hub.PlayGuide, "the guide pointing at play");
-        Assert.Equal(_run.Stats.userData.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), Coins);
+        Assert.Equal(ScreenDigits.Persian(_run.Stats.userData.coin), Coins);
         var register = Assert.Single(AnalyticsLog.Events, e => e.Name.StartsWith("Register:", StringComparison.Ordinal));
         Assert.Equal("game", register.Service);
         Assert.Equal($"Register:{GameAnalyticsWrapper.AnalyticsDeviceId}:{_run.Stats.userData.playerTag}", register.Name);

@@ -138,7 +138,7 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Equal(0f, Convert.ToSingle(rate.Parameters.Single(p => p.Key == "value").Value, System.Globalization.CultureInfo.InvariantCulture));
 
         _run.RunUntilPopup();
-        AssertPopup("از این که وقت گذاشتی ممنونیم! این 200 سکه رو هم به عنوان هدیه از ما قبول کن.", "دریافت");
+        AssertPopup("از این که وقت گذاشتی ممنونیم! این ۲۰۰ سکه رو هم به عنوان هدیه از ما قبول کن.", "دریافت");
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.Equal(coins + 200, _run.Stats.userData.coin);
         Assert.Contains("\"code\":\"RATEUS\"", Assert.Single(_run.Proxy.BodiesOf("SubmitGiftCode")));
@@ -160,7 +160,7 @@ public sealed class MenuPanelsTests : IDisposable
         _run.Click(Box.starsSequentially[3]);
         _run.Click(Box.submitButton);
         _run.RunUntilPopup();
-        AssertPopup("از این که وقت گذاشتی ممنونیم! این 200 سکه رو هم به عنوان هدیه از ما قبول کن.", "دریافت");
+        AssertPopup("از این که وقت گذاشتی ممنونیم! این ۲۰۰ سکه رو هم به عنوان هدیه از ما قبول کن.", "دریافت");
         Assert.False(Menu.loadingPage.activeSelf);
         Assert.Equal(["SubmitGiftCode", "Login"], _run.Proxy.Requests[^2..]);
         Assert.Equal(coins + 200, _run.Stats.userData!.coin);

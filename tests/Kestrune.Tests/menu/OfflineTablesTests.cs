@@ -42,7 +42,7 @@ public sealed class OfflineTablesTests : IDisposable
     public void The_practice_button_opens_the_tables_with_the_easy_allowance_and_the_other_two_disabled()
     {
         OpenPage();
-        Assert.Equal("5 بازی باقی مونده.", Page.easyTable.remainTimeToPlay.text);
+        Assert.Equal("۵ بازی باقی مونده.", Page.easyTable.remainTimeToPlay.text);
         Assert.True(Page.easyTable.Button.interactable);
         foreach (var table in new[] { Page.mediumTable, Page.hardTable })
         {

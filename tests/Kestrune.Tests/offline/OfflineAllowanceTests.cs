@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Game.UI;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Offline;
@@ -41,7 +42,7 @@ public sealed class OfflineAllowanceTests : IDisposable
 
     private void AssertPlayable(int left)
     {
-        Assert.Equal($"{left} بازی باقی مونده.", _item.remainTimeToPlay.text);
+        Assert.Equal($"{ScreenDigits.Persian(left)} بازی باقی مونده.", _item.remainTimeToPlay.text);
         Assert.True(_item.Button.interactable);
         Assert.True(Group.blocksRaycasts);
         Assert.Equal(1, Group.alpha);

@@ -82,8 +82,8 @@ public sealed class OfflineMatchTests
         Assert.Equal(over.allPlayerIds, result.Avatars.Select(a => a.Id));
         Assert.Equal(won ? rig.Stats.myId : 0u, result.Avatars[0].Id);
         Assert.True(result.Avatars[0].transform.localPosition.X > result.Avatars[1].transform.localPosition.X);
-        Assert.Equal("1250", result.coinText.text);
-        Assert.Equal("84", result.cupText.text);
+        Assert.Equal("۱۲۵۰", result.coinText.text);
+        Assert.Equal("۸۴", result.cupText.text);
         Assert.False(rig.Scene.Screen.myAvatar.enabled);
         Assert.False(rig.Scene.Bot.enabled);
 

@@ -34,7 +34,7 @@ public sealed class OfflineResultTests
         }
         Assert.True(page.back.activeSelf);
         Assert.False(page.backButton.gameObject.activeSelf);
-        Assert.Equal(("1250", "84"), (page.coinText.text, page.cupText.text));
+        Assert.Equal(("۱۲۵۰", "۸۴"), (page.coinText.text, page.cupText.text));
         Assert.Equal(localWins ? [rig.Stats.myId, 0u] : [0u, rig.Stats.myId], page.Avatars.Select(a => a.Id));
         Assert.Equal(localWins ? "شیدا" : Captions.Offline.EasyBotName, page.Avatars[0].usernameText.text);
         var x = page.Avatars.Select(a => a.transform.localPosition.X).ToArray();

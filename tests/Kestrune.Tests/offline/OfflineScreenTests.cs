@@ -102,10 +102,10 @@ public sealed class OfflineScreenTests(ITestOutputHelper output)
         rig.Stats.currentTurn = 1;
         rig.Bus.Broadcast(MessageType.UpdateTurnUi, null);
         rig.Host.RunSeconds(1);
-        Assert.Equal("x2", bot.slapCounterText.text);
+        Assert.Equal("x۲", bot.slapCounterText.text);
         Assert.False(bot.slapperHand.gameObject.activeSelf);
         rig.Bus.Broadcast(MessageType.UpdateTurnUi, null);
-        Assert.Equal("x1", bot.slapCounterText.text);
+        Assert.Equal("x۱", bot.slapCounterText.text);
         rig.Bus.Broadcast(MessageType.UpdateTurnUi, null);
         Assert.Equal("", bot.slapCounterText.text);
     }

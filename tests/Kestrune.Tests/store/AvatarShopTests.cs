@@ -4,6 +4,7 @@ using Game.HTTP;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;
@@ -151,10 +152,10 @@ public sealed class AvatarShopTests : IDisposable
         {
             (AvatarState.OWNED, Captions.Avatars.Ready, sale.availableSprite, Color.clear, Color.clear, ""),
             (AvatarState.CHOSEN, Captions.Avatars.Chosen, sale.chosenSprite, Color.clear, Color.clear, ""),
-            (AvatarState.AVAILABLE, "", sale.purchaseSprite, Color.white, Color.clear, "500"),
+            (AvatarState.AVAILABLE, "", sale.purchaseSprite, Color.white, Color.clear, "۵۰۰"),
             (AvatarState.AVAILABLE_BY_AD, "", sale.purchaseSprite, Color.clear, Color.white, ""),
             (AvatarState.FREE, Captions.Avatars.Free, sale.purchaseSprite, Color.clear, Color.clear, ""),
-            (AvatarState.NONE, "", sale.purchaseSprite, Color.gray, Color.clear, "500"),
+            (AvatarState.NONE, "", sale.purchaseSprite, Color.gray, Color.clear, "۵۰۰"),
         };
         var face = (Image)sale.purchaseButton.targetGraphic!;
         foreach (var look in looks)
@@ -170,7 +171,7 @@ public sealed class AvatarShopTests : IDisposable
     {
         OpenShop();
         Press(3);
-        _store.AssertPopup("مطمئنی میخوای این آواتار و به قیمت 500 سکه بخری؟", Captions.Common.Yes, Captions.Common.No);
+        _store.AssertPopup("مطمئنی میخوای این آواتار و به قیمت ۵۰۰ سکه بخری؟", Captions.Common.Yes, Captions.Common.No);
         Assert.False(Shop.CanClose);
         Run.Click(Run.Popup.failButton);
         Assert.False(Run.PopupShown);
@@ -187,7 +188,7 @@ public sealed class AvatarShopTests : IDisposable
         Assert.Equal([AvatarState.OWNED, AvatarState.OWNED, AvatarState.CHOSEN, AvatarState.NONE, AvatarState.AVAILABLE_BY_AD, AvatarState.NONE], States);
         Assert.Equal(1, _store.LoginDone);
         Assert.Same(TableArt.Avatar(3), Badge.avatarImage.sprite);
-        Assert.Equal("500", _store.Menu.coinLabel.gameObject.GetComponent<CoinPanel>()!.coinLabel.text);
+        Assert.Equal("۵۰۰", _store.Menu.coinLabel.gameObject.GetComponent<CoinPanel>()!.coinLabel.text);
 
         // The chosen tile only refuses; an owned one is chosen again through the server.
         Press(3);
@@ -316,7 +317,7 @@ public sealed class AvatarShopTests : IDisposable
         Assert.Equal(AvatarState.OWNED, Tile(1).CurrentState);
         Assert.Contains(Run.Stats.myAvatars!, a => a.avatarId == avatar);
         Assert.Same(TableArt.Avatar((int)avatar), Badge.avatarImage.sprite);
-        Assert.Equal($"{coins}", _store.Menu.coinLabel.gameObject.GetComponent<CoinPanel>()!.coinLabel.text);
+        Assert.Equal(ScreenDigits.Persian(coins), _store.Menu.coinLabel.gameObject.GetComponent<CoinPanel>()!.coinLabel.text);
     }
 
     [Fact]
@@ -414,6 +415,10 @@ public sealed class AvatarShopTests : IDisposable
         var options = ads.Shows.Single().Options;
         Assert.Equal((false, true, AdRotation.LockedLandscape), (options.backDisabled, options.showDialog, options.rotation));
         Assert.Equal(["{\"avatarId\":5}"], Run.Proxy.BodiesOf("GetAvatarByAd"));
+        // The ad service hears of the avatar in the invariant digits it is named by, whatever the screen shows.
+        var placements = AnalyticsLog.Events.Where(e => e is { Service: "game", Kind: "ad" }).Select(e => e["adPlacement"]).ToList();
+        Assert.NotEmpty(placements);
+        Assert.All(placements, p => Assert.Equal("Avatar-5", p));
         Assert.Equal((5u, 1000u), (Run.Stats.userData!.selected_avatar, Run.Stats.userData.coin));
         Assert.Equal(AvatarState.CHOSEN, Tile(5).CurrentState);
         Assert.Equal(AvatarState.OWNED, Tile(1).CurrentState);

@@ -43,9 +43,9 @@ public sealed class FreeCoinWithAdTests : IDisposable
     [Theory]
     [InlineData(4 * 3600, "", true)]
     [InlineData(4 * 3600 + 1, "", true)]
-    [InlineData(4 * 3600 - 1, "00:00:01", false)]
-    [InlineData(4 * 3600 - 59, "00:00:59", false)]
-    [InlineData((54 * 60) + 51, "03:05:09", false)]
+    [InlineData(4 * 3600 - 1, "۰۰:۰۰:۰۱", false)]
+    [InlineData(4 * 3600 - 59, "۰۰:۰۰:۵۹", false)]
+    [InlineData((54 * 60) + 51, "۰۳:۰۵:۰۹", false)]
     public void The_ad_is_due_at_exactly_four_hours_and_counts_down_until_then(int secondsAgo, string label, bool due)
     {
         LastAd(TimeSpan.FromSeconds(secondsAgo));
@@ -81,7 +81,7 @@ public sealed class FreeCoinWithAdTests : IDisposable
         _shop.Run.Host.RunSeconds(1.2f);
         _shop.PressBack();
         _shop.Run.RunUntilPopup();
-        _shop.AssertPopup("100 سکه برنده شدی.", Captions.Common.Take);
+        _shop.AssertPopup("۱۰۰ سکه برنده شدی.", Captions.Common.Take);
         AssertFlowEnded();
         Assert.Equal(1, _shop.Count("WatchedAd"));
     }
@@ -177,8 +177,8 @@ public sealed class FreeCoinWithAdTests : IDisposable
 
     [Theory]
     [InlineData("PermissionToWatchAd", 403, "تا تبلیغ بعدی صبر کنید.")]
-    [InlineData("PermissionToWatchAd", 500, "مشکل نامشخص (500)")]
-    [InlineData("PermissionToWatchAd", 418, "مشکل نامشخص (418)")]
+    [InlineData("PermissionToWatchAd", 500, "مشکل نامشخص (۵۰۰)")]
+    [InlineData("PermissionToWatchAd", 418, "مشکل نامشخص (۴۱۸)")]
     [InlineData("PermissionToWatchAd", 401, "مشکل در اتصال")]
     [InlineData("PermissionToWatchAd", 511, "مشکل در اتصال")]
     [InlineData("PermissionToWatchAd", 0, Captions.Common.NoInternet)]

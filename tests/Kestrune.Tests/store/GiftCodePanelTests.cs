@@ -35,7 +35,7 @@ public sealed class GiftCodePanelTests : IDisposable
         var coins = Coins;
         Submit("WEL COME");
         Assert.Equal(["{\"code\":\"WELCOME\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
-        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", Captions.Common.Close);
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n ۱۵۰ سکه گرفتی!", Captions.Common.Close);
         Assert.Equal(coins + 150, Coins);
         Assert.Equal(1, _shop.LoginDone);
         Assert.False(_shop.Loading);
@@ -50,6 +50,15 @@ public sealed class GiftCodePanelTests : IDisposable
         _shop.Answer();
         Assert.Equal("", Gift.inputField.text);
         Assert.Equal(coins + 150, Coins);
+    }
+
+    // The screen writes its own numbers in Persian digits; what the player typed goes out with the digits he typed.
+    [Fact]
+    public void A_code_goes_to_the_server_with_its_digits_as_typed()
+    {
+        Submit("نوروز ۱۴۰۵ gift 42");
+        Assert.Equal(["{\"code\":\"نوروز۱۴۰۵gift42\"}"], _shop.Run.Proxy.BodiesOf("SubmitGiftCode"));
+        Assert.Equal("نوروز ۱۴۰۵ gift 42", Gift.inputField.text);
     }
 
     [Theory]
@@ -95,7 +104,7 @@ public sealed class GiftCodePanelTests : IDisposable
         var coins = Coins;
         _shop.Run.Proxy.LoseAnswer("SubmitGiftCode");
         Submit("WELCOME");
-        _shop.AssertPopup("کد با موفقیت ثبت شد.\n 150 سکه گرفتی!", Captions.Common.Close);
+        _shop.AssertPopup("کد با موفقیت ثبت شد.\n ۱۵۰ سکه گرفتی!", Captions.Common.Close);
         Assert.Equal(coins + 150, Coins);
         Assert.Equal(1, _shop.LoginDone);
         Assert.Equal(["SubmitGiftCode", "Login"], _shop.Run.Proxy.Requests[^2..]);

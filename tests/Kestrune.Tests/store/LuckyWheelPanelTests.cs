@@ -3,6 +3,7 @@ using Game.Art;
 using Game.HTTP;
 using Game.UI;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 
 namespace Kestrune.Tests.Store;
@@ -48,7 +49,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         var (message, buttons) = Run.ShownPopup();
         Assert.Equal([Captions.Common.Take], buttons);
         Assert.EndsWith(" سکه برنده شدی.", message);
-        return int.Parse(message.Split(' ')[0]);
+        return ScreenDigits.Read(message.Split(' ')[0]);
     }
 
     /// <summary>The prize under the pointer of the wheel that just stopped.</summary>
@@ -97,7 +98,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Run.RunUntil(() => !Page.Rotating, "the swap back to the free wheel");
         Assert.Same(Page.freeLuckyWheel, Page.CurrentLuckyWheel);
         Assert.Equal(StoreArt.FreeSpinPressed, Page.rotateButton.GetComponent<ButtonClick>()!.pressedImage);
-        Assert.Equal("24:00:00", Page.rotateButtonLabel.text);
+        Assert.Equal("۲۴:۰۰:۰۰", Page.rotateButtonLabel.text);
 
         // Until the next free spin the button does nothing.
         Run.Click(Page.rotateButton);
@@ -136,7 +137,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Run.RunUntil(() => !Page.gameObject.activeSelf, "the page to close");
 
         OpenPage(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(2));
-        Assert.Equal("00:00:02", Page.rotateButtonLabel.text);
+        Assert.Equal("۰۰:۰۰:۰۲", Page.rotateButtonLabel.text);
         Run.Click(Page.rotateButton);
         Run.Host.RunFrames(3);
         Assert.Equal(0, Count("ReceiveLuckyWheel"));
@@ -157,7 +158,7 @@ public sealed class LuckyWheelPanelTests : IDisposable
         Assert.False(Page.Rotating);
         Run.Host.RunFrames(10);
         Assert.Equal(0, Count("GetLuckyWheelPrizes"));
-        Assert.Equal("10 <sprite index=0>", Page.freeLuckyWheel.giftLabels[6].text);
+        Assert.Equal("۱۰ <sprite index=0>", Page.freeLuckyWheel.giftLabels[6].text);
         Assert.Equal(1, Page.freeLuckyWheel.transform.localScale.X, 2);
     }
 

@@ -3,6 +3,7 @@ using Game.HTTP;
 using Game.Managers;
 using Game.UI;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Store;
@@ -37,7 +38,7 @@ public sealed class LuckyWheelTests : IDisposable
         wheel.SetGifts(prizes, isFree);
         Assert.Equal(slotIds, wheel.Gifts.Select(g => g.id));
         Assert.Equal([1u, 2, 3, 4, 5, 6, 7, 8], prizes.Select(p => p.id));
-        Assert.Equal(slotIds.Select(id => $"{id * 100} <sprite index=0>"), wheel.giftLabels.Select(l => l.text));
+        Assert.Equal(slotIds.Select(id => $"{ScreenDigits.Persian(id * 100)} <sprite index=0>"), wheel.giftLabels.Select(l => l.text));
     }
 
     [Fact]
@@ -145,13 +146,13 @@ public sealed class LuckyWheelTests : IDisposable
         button.gameObject.SetActive(true);
         _device.Host.RunFrames(1);
         Assert.False(button.Enable);
-        Assert.Equal("23:00:00", button.timer.text);
+        Assert.Equal("۲۳:۰۰:۰۰", button.timer.text);
         Assert.Equal(Color.gray, button.images[0].color);
         Assert.Equal(new Color(0.5f, 0.4f, 0.2f), button.texts[0].color);
 
         now = now.AddHours(23).AddSeconds(-1);
         _device.Host.RunFrames(1);
-        Assert.Equal("00:00:01", button.timer.text);
+        Assert.Equal("۰۰:۰۰:۰۱", button.timer.text);
         now = now.AddSeconds(1);
         _device.Host.RunFrames(1);
         Assert.True(button.Enable);
@@ -163,6 +164,6 @@ public sealed class LuckyWheelTests : IDisposable
         button.gameObject.SetActive(false);
         button.gameObject.SetActive(true);
         _device.Host.RunFrames(1);
-        Assert.Equal("26:00:00", button.timer.text);
+        Assert.Equal("۲۶:۰۰:۰۰", button.timer.text);
     }
 }

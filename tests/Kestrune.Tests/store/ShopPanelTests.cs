@@ -19,7 +19,7 @@ public sealed class ShopPanelTests : IDisposable
     public void The_tiles_come_from_the_servers_catalogue_once_without_its_wheel_item_and_then_from_the_cache()
     {
         _shop.OpenShop();
-        Assert.Equal(["1000", "5000", "12000"], Tiles);
+        Assert.Equal(["۱۰۰۰", "۵۰۰۰", "۱۲۰۰۰"], Tiles);
         Assert.False(Shop.shopBillingItems[3].gameObject.activeSelf);
         Assert.Equal(1, _shop.Count("ViewShopItems"));
         Assert.Contains(_shop.Run.Stats.shopItemsStruct!.shopItems!, i => i.itemName == "premium_luckywheel");
@@ -30,7 +30,7 @@ public sealed class ShopPanelTests : IDisposable
         Assert.Empty(_shop.Menu.menuBackStack.panels);
         _shop.OpenShop();
         Assert.Equal(1, _shop.Count("ViewShopItems"));
-        Assert.Equal(["1000", "5000", "12000"], Tiles);
+        Assert.Equal(["۱۰۰۰", "۵۰۰۰", "۱۲۰۰۰"], Tiles);
     }
 
     [Fact]
@@ -46,9 +46,9 @@ public sealed class ShopPanelTests : IDisposable
         "{\"shopItems\":[" + string.Join(",", items.Select(i => $"{{\"itemName\":\"{i.Split(':')[0]}\",\"coinAmount\":{i.Split(':')[1]}}}")) + "],\"offerItems\":[]}";
 
     [Theory]
-    [InlineData(new[] { "a_luckywheel:1", "b:200", "c_luckywheel:300" }, new[] { "200", "300" })]
-    [InlineData(new[] { "a:10", "b:20", "c:30", "d:40", "luckywheel:0", "e:50", "f:60" }, new[] { "10", "20", "30", "40" })]
-    [InlineData(new[] { "a:10", "LuckyWheel:20" }, new[] { "10", "20" })]
+    [InlineData(new[] { "a_luckywheel:1", "b:200", "c_luckywheel:300" }, new[] { "۲۰۰", "۳۰۰" })]
+    [InlineData(new[] { "a:10", "b:20", "c:30", "d:40", "luckywheel:0", "e:50", "f:60" }, new[] { "۱۰", "۲۰", "۳۰", "۴۰" })]
+    [InlineData(new[] { "a:10", "LuckyWheel:20" }, new[] { "۱۰", "۲۰" })]
     [InlineData(new string[0], new string[0])]
     public void Only_the_first_wheel_item_is_left_out_and_the_tiles_there_are_take_the_rest_in_order(string[] items, string[] shown)
     {

@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Text.Json;
 using Game.Scenes;
 using Kestrune.Testing;
+using Kestrune.Testing.Sharing;
 
 namespace Kestrune.Tests.Tools;
 
 /// <summary>Two players' headless clients, each a process of its own, through the game as a player meets it.</summary>
+[Trait(LongFirstCollectionOrderer.Length, LongFirstCollectionOrderer.Long)]
 public class MenuWalkTests
 {
     private static readonly string[] Names = ["سارا", "بردیا"];
@@ -48,8 +50,8 @@ public class MenuWalkTests
     /// <summary>Both players' walks against one pair of stand-in servers, each checked to end back on the menu without errors.</summary>
     private static async Task<WalkOutput[]> Walk(params string[] extra)
     {
-        // The casual table seats three: the stand-in fills the third seat with a bot once the two have waited.
-        using var servers = new DevServer("--bots-after", "8000", "--start-delay", "500");
+        // The casual table seats three: the stand-in keeps one seat for a bot, which it fills as soon as the two are in.
+        using var servers = new DevServer("--bot-seats", "1", "--start-delay", "500");
         var scratch = new ScratchFolder("walk");
         var folder = scratch.Path;
         var clients = new List<Process>();
@@ -69,14 +71,25 @@ public class MenuWalkTests
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
             var walks = await Task.WhenAll(clients.Select(async c =>
             {
-                var errors = c.StandardError.ReadToEndAsync(limit.Token);
-                var output = await c.StandardOutput.ReadToEndAsync(limit.Token);
-                await c.WaitForExitAsync(limit.Token);
-                return (Lines: output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), c.ExitCode, Errors: await errors);
+                var errors = c.StandardError.ReadToEndAsync();
+                var output = c.StandardOutput.ReadToEndAsync();
+                var ended = "";
+                try
+                {
+                    await c.WaitForExitAsync(limit.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    // A client still walking at the limit is stopped, and what it wrote so far names where it stuck.
+                    c.Kill(entireProcessTree: true);
+                    ended = " in 3 minutes";
+                }
+                var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                return (Lines: lines, Ended: ended, ExitCode: ended == "" ? c.ExitCode : -1, Errors: await errors);
             }));
             return walks.Select(w =>
             {
-                Assert.True(w.ExitCode == 0, $"a client did not get back to the menu: {string.Join(" | ", w.Lines)} {w.Errors}");
+                Assert.True(w.ExitCode == 0, $"a client did not get back to the menu{w.Ended}: {string.Join(" | ", w.Lines)} {w.Errors}");
                 var output = new WalkOutput(w.Lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray());
                 Assert.Empty(output.Values("error"));
                 return output;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Kestrune.Testing.Sharing;
 
 namespace Kestrune.Tests.Tools;
 
+[Trait(LongFirstCollectionOrderer.Length, LongFirstCollectionOrderer.Long)]
 public class SoakTests
 {
     // Two players start with 1000 coins each; after a match one of them has won the winner's cups. Beside a bot, a

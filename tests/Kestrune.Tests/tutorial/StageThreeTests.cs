@@ -102,7 +102,7 @@ public class StageThreeTests
 
         // The opponent slaps: one owed turn shows on the player's seat, and the slap is awaited with the hand unlocked.
         Assert.True(rig.Host.RunUntil(() => rig.Discard.enabled, 20));
-        Assert.Equal("x1", rig.Me.slapCounterText.text);
+        Assert.Equal("x۱", rig.Me.slapCounterText.text);
         Assert.Equal(Color.white, rig.Hand.Cards[0].spriteRenderer.color);
         Assert.Equal(TutorialStage3Scene.HelperMessages[2], rig.GuideText);
         // The guide names what the rules make him owe: the one turn of his counter.
@@ -112,9 +112,9 @@ public class StageThreeTests
         rig.PlayCard(CardType.SLAP_SINGLE);
         Assert.Equal("", rig.Me.slapCounterText.text);
         rig.Run(1);
-        Assert.Equal("x2", rig.Enemy.slapCounterText.text);
+        Assert.Equal("x۲", rig.Enemy.slapCounterText.text);
         Assert.True(rig.Host.RunUntil(() => rig.Discard.Cards[^1].CardType == CardType.SKIP && rig.Discard.Cards.Count == 5, 5));
-        Assert.Equal("x1", rig.Enemy.slapCounterText.text);
+        Assert.Equal("x۱", rig.Enemy.slapCounterText.text);
         Assert.True(rig.Host.RunUntil(() => rig.Pile.CardsCount == 2, 15));
         Assert.Equal("", rig.Enemy.slapCounterText.text);
         Assert.True(rig.Host.RunUntil(() => rig.Progress.nextLevel.gameObject.activeSelf, 30));

@@ -88,7 +88,7 @@ public sealed class TablePieceTests : IDisposable
         Assert.Equal(0, finished);
         Host.RunSeconds(0.2f);
         Assert.Equal(1, finished);
-        Assert.Equal("3 کارت باقی مانده", _table.Pile.leftCardsCounter!.text);
+        Assert.Equal("۳ کارت باقی مانده", _table.Pile.leftCardsCounter!.text);
 
         _table.Pile.AddCardToHand();
         _table.Pile.AddCardToHand();
@@ -111,15 +111,15 @@ public sealed class TablePieceTests : IDisposable
         Assert.Equal("", me.slapCounterText.text);
         me.IncreaseSlapCounter();
         me.IncreaseSlapCounter();
-        Assert.Equal("x2", me.slapCounterText.text);
+        Assert.Equal("x۲", me.slapCounterText.text);
         me.DecreaseSlapCounter();
-        Assert.Equal("x1", me.slapCounterText.text);
+        Assert.Equal("x۱", me.slapCounterText.text);
         me.DecreaseSlapCounter();
         me.DecreaseSlapCounter();
         Assert.Equal(0, me.SlapCount);
         Assert.Equal("", me.slapCounterText.text);
         me.IncreaseSlapCounter();
-        Assert.Equal("x1", me.slapCounterText.text);
+        Assert.Equal("x۱", me.slapCounterText.text);
     }
 
     [Theory]
@@ -168,8 +168,8 @@ public sealed class TablePieceTests : IDisposable
         Assert.InRange(meter.CurrentPercent, 1, 9);
         Host.RunSeconds(meter.meter.updateDuration);
         Assert.Equal(10, meter.CurrentPercent);
-        Assert.Equal("0", meter.meter.bombMeterNumber1S!.text);
-        Assert.Equal("1", meter.meter.bombMeterNumber10S!.text);
+        Assert.Equal("۰", meter.meter.bombMeterNumber1S!.text);
+        Assert.Equal("۱", meter.meter.bombMeterNumber10S!.text);
 
         meter.UpdateBombMeter(cards);
         Host.RunSeconds(0.25f);

@@ -287,7 +287,7 @@ public sealed class BootController : Behaviour
             LoadNextScene();
             return;
         }
-        ShowRetry($"{Captions.Common.ConnectionProblem} - {status}", Captions.Common.Retry, FirstRun);
+        ShowRetry($"{Captions.Common.ConnectionProblem} - {NumberFormat.Format(status)}", Captions.Common.Retry, FirstRun);
     }
 
     private void OnNetworkErrorLogin() => ShowRetry(Captions.Common.CheckYourInternetFullStop, Captions.Common.Retry, Login);

@@ -39,6 +39,13 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     /// <summary>The longest answer body taken, from the settings.</summary>
     internal long maxAnswerBytes = WebRequest.DefaultMaxBodyBytes;
 
+    /// <summary>
+    /// A test scene's stand-in for the game server: when set, every request is answered by it (a status and body for
+    /// the method and address) on the frame after it was made, read as a server's answer is, on the game's clock and
+    /// without a connection, so the answer comes at the same game time however busy the machine is.
+    /// </summary>
+    internal Func<RequestMethod, string, (long Status, string Body)>? standIn;
+
     private readonly List<WebRequest> _running = new();
 
     /// <summary>Requests sent and not yet answered.</summary>
@@ -145,7 +152,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders)
     {
-        IEnumerator? routine = method switch
+        IEnumerator? routine = standIn is { } serve ? Answer(serve(method, uri), reply) : method switch
         {
             RequestMethod.GET => GetRequest(uri, reply, onErrorNetwork, header, additionalHeaders),
             RequestMethod.POST => PostRequest(uri, reply, onErrorNetwork, header, sendData, additionalHeaders),
@@ -238,6 +245,12 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         {
             request.SetRequestHeader(name, value);
         }
+    }
+
+    private static IEnumerator Answer<T>((long Status, string Body) answer, ServerReply<T> reply)
+    {
+        yield return null;
+        reply.Answered(reply.Read(answer.Status, answer.Body));
     }
 
     private IEnumerator Run<T>(WebRequest request, ServerReply<T> reply, Action? onErrorNetwork)

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Game.Models;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Managers;
@@ -115,7 +115,7 @@ public sealed class BombMeter : Behaviour
         {
             return;
         }
-        label.text = digit.ToString(CultureInfo.InvariantCulture);
+        label.text = NumberFormat.Format(digit);
         var margin = label.margin;
         label.margin = new Vector4(digit == 1 ? NarrowDigitMargin : 0f, margin.Y, margin.Z, margin.W);
     }

@@ -1,8 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Game.Sound;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Managers;
@@ -278,7 +278,7 @@ public sealed class HiddenDeckContainer : Behaviour, IPointerDownHandler, IDragH
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, Captions.Match.CardsLeftFormat, gameStats.deckCards.Count);
+            leftCardsCounter.text = NumberFormat.Fill(Captions.Match.CardsLeftFormat, gameStats.deckCards.Count);
         }
     }
 

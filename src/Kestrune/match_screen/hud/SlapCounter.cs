@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -67,7 +67,7 @@ public sealed class SlapCounter
     private void Show()
     {
         var label = _label();
-        label.text = string.Format(CultureInfo.InvariantCulture, "x{0}", Count);
+        label.text = NumberFormat.Fill("x{0}", Count);
         if (label != _punched)
         {
             _punched = label;

@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Game.Managers;
 using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -21,6 +21,8 @@ public sealed class MemorialPage : Behaviour
     private const float FadeInSeconds = 0.1f;
     private const float FadeOutSeconds = 0.5f;
     private const float RestartSeconds = 0.1f;
+    private const string CountFormat = "{0}";
+    private const string PercentFormat = "{0}%";
 
     public CanvasGroup panel = null!;
     public Label playerNumber = null!;
@@ -190,10 +192,10 @@ public sealed class MemorialPage : Behaviour
 
     private void ResetCounters()
     {
-        playerNumber.text = "0";
-        cardNumber.text = "0";
-        bombNumber.text = "0";
-        bombPercent.text = "0%";
+        playerNumber.text = NumberFormat.Fill(CountFormat, 0);
+        cardNumber.text = NumberFormat.Fill(CountFormat, 0);
+        bombNumber.text = NumberFormat.Fill(CountFormat, 0);
+        bombPercent.text = NumberFormat.Fill(PercentFormat, 0);
         _currentPlayerNumber = _currentCardNumber = _currentBombNumber = _currentBombPercent = 0;
         // Each counter reaches its target in half a second when frames come at the display's refresh rate; a display
         // that reports no rate gives steps that can't count, and the counters show their targets at once.
@@ -211,14 +213,14 @@ public sealed class MemorialPage : Behaviour
     private IEnumerator CountSequence()
     {
         yield return new WaitForSeconds(0.1f);
-        Run(Count(playerNumber, () => _currentPlayerNumber, v => _currentPlayerNumber = v, _stepPlayerNumber, () => _livePlayer, "{0}"));
+        Run(Count(playerNumber, () => _currentPlayerNumber, v => _currentPlayerNumber = v, _stepPlayerNumber, () => _livePlayer, CountFormat));
         yield return new WaitForSeconds(0.3f);
-        Run(Count(cardNumber, () => _currentCardNumber, v => _currentCardNumber = v, _stepCardNumber, () => gameStats.deckCards.Count, "{0}"));
+        Run(Count(cardNumber, () => _currentCardNumber, v => _currentCardNumber = v, _stepCardNumber, () => gameStats.deckCards.Count, CountFormat));
         yield return new WaitForSeconds(0.3f);
-        Run(Count(bombNumber, () => _currentBombNumber, v => _currentBombNumber = v, _stepBombNumber, () => _livePlayer - 1, "{0}"));
+        Run(Count(bombNumber, () => _currentBombNumber, v => _currentBombNumber = v, _stepBombNumber, () => _livePlayer - 1, CountFormat));
         yield return new WaitForSeconds(0.3f);
         var percent = (int)BombChance(gameStats.deckCards.Count);
-        Run(Count(bombPercent, () => _currentBombPercent, v => _currentBombPercent = v, _stepBombPercent, () => percent, "{0}%"));
+        Run(Count(bombPercent, () => _currentBombPercent, v => _currentBombPercent = v, _stepBombPercent, () => percent, PercentFormat));
         yield return new WaitForSeconds(0.4f);
         GameSoundsManager.Instance?.PlayMemorialSound();
     }
@@ -233,7 +235,7 @@ public sealed class MemorialPage : Behaviour
             // A step that can't move the counter (a lost frame rate) shows the target at once.
             var next = step > 0 ? MathF.Min(value() + step, goal) : goal;
             setValue(next);
-            label.text = string.Format(CultureInfo.InvariantCulture, format, (int)MathF.Round(next, MidpointRounding.ToEven));
+            label.text = NumberFormat.Fill(format, (int)MathF.Round(next, MidpointRounding.ToEven));
             if (next >= goal)
             {
                 yield break;

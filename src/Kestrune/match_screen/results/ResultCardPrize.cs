@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -16,6 +16,6 @@ public sealed class ResultCardPrize : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        prizeAmountLabel.text = amount.ToString(CultureInfo.InvariantCulture);
+        prizeAmountLabel.text = NumberFormat.Format(amount);
     }
 }

@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Game.Managers;
 using Game.Models;
 using Game.Sound;
 using Game.UI.ObserverPattern;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -166,5 +166,5 @@ public abstract class ResultPageBase : Behaviour
 
     protected static UserCards? SeatOf(MatchOverMessage over, uint userId) => over.players.Find(s => s.userId == userId);
 
-    protected static string Decimal(uint value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Decimal(uint value) => NumberFormat.Format(value);
 }

@@ -3,6 +3,7 @@ using Game.Art;
 using Game.Managers;
 using Game.Models;
 using Game.UI;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -320,7 +321,7 @@ internal static class MatchHud
         // The top of the pile on the right, where a line of Persian starts; deeper places go left.
         Button Position(string name, int place) =>
             UiParts.Button(name, panel.transform, new Vector2(300 - (120 * place), 2), new Vector2(96, 135), HudArt.PlaceCard, Color.white,
-                PersianDigits[Math.Min(place, PersianDigits.Length - 1)], 44);
+                NumberFormat.Format(place + 1), 44);
         var buttons = Enumerable.Range(0, 5).Select(i => Position($"Place{i + 1}", i)).ToArray();
         foreach (var b in buttons)
         {
@@ -352,8 +353,6 @@ internal static class MatchHud
         caption.color = color;
         caption.bold = true;
     }
-
-    private static readonly string[] PersianDigits = ["۱", "۲", "۳", "۴", "۵"];
 
     /// <summary>A canvas over the camera, so that it sorts with the table's cards and seats by its order.</summary>
     private static GameObject CameraCanvas(string name, int order, Camera camera)
@@ -389,7 +388,7 @@ internal static class MatchHud
             var band = TableArt.NameBandCentre * (slotWidth / TableArt.CardWidth);
             names[i] = UiParts.Label(UiParts.Rect("Name", slot.transform, band, TableArt.NameBandSize * (slotWidth / TableArt.CardWidth)), "", 24, Palette.Ink);
             names[i].bold = true;
-            var tag = i == 0 ? Captions.Match.FutureTop : PersianDigits[i];
+            var tag = i == 0 ? Captions.Match.FutureTop : NumberFormat.Format(i + 1);
             UiParts.Label(UiParts.Rect("Order", slot.transform, new Vector2(0, -160), new Vector2(slotWidth, 40)), tag, 28, Palette.Cream);
         }
         var future = panel.AddComponent<SeeTheFuturePanel>();

@@ -3,6 +3,7 @@ using Game.Art;
 using Game.Managers;
 using Game.Models;
 using Game.UI;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -62,7 +63,7 @@ internal static class MatchPages
             // The counters read from the right, as the page does.
             var box = UiParts.Rect($"Counter{i}", panelObj.transform, new Vector2(330 - (i * 220), -150), new Vector2(200, 150));
             UiParts.Image(box, Color.white, PagesArt.Counter);
-            numbers[i] = UiParts.Label(UiParts.Rect("Number", box.transform, new Vector2(0, 18), new Vector2(180, 80)), "0", 60, Palette.Gold);
+            numbers[i] = UiParts.Label(UiParts.Rect("Number", box.transform, new Vector2(0, 18), new Vector2(180, 80)), NumberFormat.Format(0), 60, Palette.Gold);
             numbers[i].bold = true;
             UiParts.Label(UiParts.Rect("Caption", box.transform, new Vector2(0, -44), new Vector2(180, 40)), captions[i], 24, Palette.Cream);
         }
@@ -211,7 +212,7 @@ internal static class MatchPages
         canvas.sortingOrder = CounterOrder;
         UiParts.Image(obj, Color.white, PagesArt.Pill);
         UiParts.Image(UiParts.Rect("Icon", obj.transform, new Vector2(62, 0), new Vector2(50, 50)), Color.white, icon);
-        count = UiParts.Label(UiParts.Rect("Count", obj.transform, new Vector2(-24, 0), new Vector2(120, 50)), "0", 30, Palette.Cream);
+        count = UiParts.Label(UiParts.Rect("Count", obj.transform, new Vector2(-24, 0), new Vector2(120, 50)), NumberFormat.Format(0), 30, Palette.Cream);
         count.bold = true;
         Fit(count);
         return canvas;

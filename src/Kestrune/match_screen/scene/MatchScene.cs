@@ -3,6 +3,7 @@ using Game.Art;
 using Game.Managers;
 using Game.Models;
 using Game.UI;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -268,7 +269,7 @@ internal static class MatchScene
         Label Digit(string name, int place)
         {
             var right = -0.142f + (digitPitch * place);
-            var digit = WorldLabel(name, holder.transform, new Vector3(right - 0.11f, rowY, -0.01f), new Vector2(110, 150), 0.002f, "0", 130, Palette.Cream, 11);
+            var digit = WorldLabel(name, holder.transform, new Vector3(right - 0.11f, rowY, -0.01f), new Vector2(110, 150), 0.002f, NumberFormat.Format(0), 130, Palette.Cream, 11);
             digit.horizontalAlignment = HorizontalTextAlignment.Right;
             return digit;
         }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -49,7 +49,7 @@ public sealed class OfflineTableItem : Behaviour
         else
         {
             EnableButton();
-            remainTimeToPlay.text = string.Format(CultureInfo.InvariantCulture, Captions.Offline.MatchesLeftFormat, _offlineRemainTime.remainTime);
+            remainTimeToPlay.text = NumberFormat.Fill(Captions.Offline.MatchesLeftFormat, _offlineRemainTime.remainTime);
         }
     }
 

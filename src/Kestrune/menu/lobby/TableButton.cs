@@ -1,4 +1,5 @@
 using Game.HTTP;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -18,7 +19,7 @@ public sealed class TableButton : Behaviour
         {
             prizes[place].Show(Array.Find(rewards, r => r?.position == place));
         }
-        priceLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Captions.Tables.EntryFeeFormat, price);
+        priceLabel.text = NumberFormat.Fill(Captions.Tables.EntryFeeFormat, price);
     }
 
     public void AddOnClickEvent(Action action) => button.onClick.AddListener(action);

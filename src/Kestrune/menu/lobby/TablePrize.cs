@@ -1,5 +1,5 @@
-using System.Globalization;
 using Game.HTTP;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -24,7 +24,7 @@ public sealed class TablePrize : Behaviour
 
     private static void Part(Label label, Image icon, uint amount)
     {
-        label.text = amount > 0 ? amount.ToString(CultureInfo.InvariantCulture) : "";
+        label.text = amount > 0 ? NumberFormat.Format(amount) : "";
         icon.gameObject.SetActive(amount > 0);
     }
 }

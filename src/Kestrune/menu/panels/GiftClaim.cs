@@ -1,7 +1,7 @@
-using System.Globalization;
 using Game.HTTP;
 using Game.Managers;
 using Game.Sound;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.UI;
@@ -65,7 +65,7 @@ internal sealed class GiftClaim
     }
 
     /// <summary>The reward's popup text: <paramref name="format"/> with the coins in decimal.</summary>
-    public static string WithCoins(string format, int coins) => string.Format(CultureInfo.InvariantCulture, format, coins);
+    public static string WithCoins(string format, int coins) => NumberFormat.Fill(format, coins);
 
     /// <summary>An info popup whose button plays the click sound and closes it.</summary>
     public static void Info(string message, string caption) =>

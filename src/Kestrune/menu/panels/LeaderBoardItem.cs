@@ -27,9 +27,9 @@ public sealed class LeaderBoardItem : Behaviour
     public void SetData(bool isTop3, int index, string? username, uint cupCount, bool isMine, Avatar? avatar, Vector2 refSize, Sprite? emptySprite = null)
     {
         background.sprite = isMine ? myBackground : isTop3 ? top3Background : othersBackground;
-        indexText.text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        indexText.text = NumberFormat.Format(index);
         usernameText.text = (username ?? "").RemoveEmojis();
-        cupsText.text = cupCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        cupsText.text = NumberFormat.Format(cupCount);
         var rect = avatarImage.rectTransform;
         _avatarLayout ??= (rect.anchoredPosition, rect.sizeDelta);
         (rect.anchoredPosition, rect.sizeDelta) = _avatarLayout.Value;

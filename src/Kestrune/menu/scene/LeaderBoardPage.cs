@@ -4,6 +4,7 @@ using Game.HTTP;
 using Game.Managers;
 using Game.Models;
 using Game.UI;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -92,7 +93,7 @@ internal static class LeaderBoardPage
         var height = PodiumHeights[index];
         var step = UiParts.Rect("Step" + (index + 1), podium, new Vector2(at.X, at.Y - 80 - (height / 2)), new Vector2(130, height));
         UiParts.Image(step, Color.white, UiParts.Panel("PodiumStep" + (index + 1), 130, (int)height, PodiumColors[index], Palette.Dusk, 18, 3, Palette.Night));
-        var number = UiParts.Label(UiParts.Rect("Number", step.transform, new Vector2(0, (height / 2) - 40), new Vector2(100, 60)), (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Palette.Night);
+        var number = UiParts.Label(UiParts.Rect("Number", step.transform, new Vector2(0, (height / 2) - 40), new Vector2(100, 60)), NumberFormat.Format(index + 1), 44, Palette.Night);
         number.richText = false;
         var avatar = UiParts.Rect("Avatar", step.transform, new Vector2(0, (height / 2) + 70), new Vector2(130, 130));
         return UiParts.Image(avatar, Color.white, TableArt.EmptyAvatar);

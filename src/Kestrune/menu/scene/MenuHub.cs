@@ -5,6 +5,7 @@ using Game.Managers;
 using Game.Models;
 using Game.UI;
 using Game.UI.Transitions;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -326,7 +327,7 @@ internal static class MenuHub
 
     private static Label Amount(Transform parent, string name, Vector2 position, float size, Vector2 box)
     {
-        var label = UiParts.Label(UiParts.Rect(name, parent, position, box), "0", size, Palette.Ink);
+        var label = UiParts.Label(UiParts.Rect(name, parent, position, box), NumberFormat.Format(0), size, Palette.Ink);
         Shrinking(label, 14);
         return label;
     }

@@ -4,6 +4,7 @@ using Game.HTTP;
 using Game.Managers;
 using Game.UI;
 using Game.UI.Transitions;
+using Game.Utils;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -158,7 +159,7 @@ internal static class StorePages
         var icon = Icon(card.transform, "FreeCoinIcon", StoreArt.FreeCoinIcon);
         var caption = Caption(card.transform, Captions.Common.FreeCoins, Palette.Ink);
         var coins = Settings.Current.freeCoinAdCoins;
-        var amount = Caption(card.transform, $"{coins} {Captions.Shop.Coins}", Palette.Dusk, -100, 28);
+        var amount = Caption(card.transform, $"{NumberFormat.Format(coins)} {Captions.Shop.Coins}", Palette.Dusk, -100, 28);
         var timer = Timer(card.transform);
         card.gameObject.AddComponent<AdsDataGetter>();
         var button = card.gameObject.AddComponent<FreeCoinWithAd>();

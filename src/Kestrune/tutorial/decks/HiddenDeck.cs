@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Game;
 using Game.Managers;
 using Game.Models;
 using Game.Sound;
+using Game.Utils;
 using Kestrune.Engine;
 using Tutorial.Controllers;
 
@@ -258,7 +258,7 @@ public sealed class HiddenDeck : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         if (leftCardsCounter is not null)
         {
-            leftCardsCounter.text = string.Format(CultureInfo.InvariantCulture, Captions.Match.CardsLeftFormat, CardsCount);
+            leftCardsCounter.text = NumberFormat.Fill(Captions.Match.CardsLeftFormat, CardsCount);
         }
     }
 

@@ -261,7 +261,7 @@ public class StartUpTests
         run.Launch();
         run.RunUntilPopup();
         var shown = run.ShownPopup();
-        Assert.Equal("مشکل در اتصال - 500", shown.Message);
+        Assert.Equal("مشکل در اتصال - ۵۰۰", shown.Message);
         Assert.Equal(["تلاش مجدد"], shown.Buttons);
 
         run.Click(run.Popup.infoButton);

@@ -20,6 +20,7 @@ public sealed record ReceivedRequest(
 /// </summary>
 public sealed class ScriptedHttpServer : IDisposable
 {
+    private static readonly List<Socket> ClosedPorts = new();
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
 
@@ -48,14 +49,20 @@ public sealed class ScriptedHttpServer : IDisposable
     /// <summary>When set, each answer stops after the first half of its body until this is set.</summary>
     public ManualResetEventSlim? HoldHalfway { get; set; }
 
-    /// <summary>A loopback port that nothing listens on, for a server that can't be reached.</summary>
+    /// <summary>
+    /// A loopback port that nothing listens on, for a server that can't be reached. It stays bound, without listening,
+    /// to the end of the process: connections to it are refused, and no server of this or another test process can
+    /// take it meanwhile, as one could take a port that was only probed and let go.
+    /// </summary>
     public static int ClosedPort()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-        return port;
+        var closed = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        lock (ClosedPorts)
+        {
+            ClosedPorts.Add(closed);
+        }
+        return ((IPEndPoint)closed.LocalEndPoint!).Port;
     }
 
     public void Dispose()

@@ -16,14 +16,16 @@ namespace Kestrune.Tests.Core.Scene;
 /// frame.AssertAbove(banner, frame.Label("شیدا"));                          // drawn later, so on top
 /// frame.AssertNoLabelsOverlap();
 /// frame.AssertInside(frame.Of("ResultCanvas/Page"), DrawnFrame.ScreenBox);  // nothing of the page off the screen
-/// foreach (var (w, h) in DrawnFrame.Shapes) { using var f = DrawnFrame.At(scene, t, w, h); ... }
+/// DrawnFrame.AtEachShape(scene, t, (f, shape) => f.AssertOnScreen(page));   // loaded afresh at 4:3, 16:9, 21:9
+/// frame.EachShape(shape => frame.AssertInside(banner, DrawnFrame.ScreenBox)); // or one frame resized to each
 /// using var shown = DrawnFrame.Now(rig.Host);                             // a rig's frame, as its test ran it
 /// shown.AssertApart(shown.Of(guide.messageBox), shown.Of(future.transform.Find("Back")!));
 /// Assert.False(shown.Draws(alarm));                                        // hidden, or wholly transparent
 /// </code>
 /// Run several moments of one scene from one frame with <see cref="RunTo"/>, or change the window's shape under it
 /// with <see cref="Resize"/>; reach objects through <see cref="EngineObject.FindObjectsOfType{T}"/> or a scene
-/// builder's parts.
+/// builder's parts. What a hard mask holds is cut to the mask's box (a row scrolled past its list's edge draws only
+/// its part inside); where a label's letters stand is read glyph by glyph with <see cref="Glyphs"/>.
 /// </summary>
 internal sealed class DrawnFrame : IDisposable
 {
@@ -70,6 +72,29 @@ internal sealed class DrawnFrame : IDisposable
         return frame;
     }
 
+    /// <summary>
+    /// Runs <paramref name="check"/> on the frame of <paramref name="scene"/> after <paramref name="seconds"/>, loaded
+    /// afresh at each of <see cref="Shapes"/>; it is told the shape ("at 960x720") for its messages.
+    /// </summary>
+    public static void AtEachShape(string scene, float seconds, Action<DrawnFrame, string> check)
+    {
+        foreach (var (width, height) in Shapes)
+        {
+            using var frame = At(scene, seconds, width, height);
+            check(frame, $"at {width}x{height}");
+        }
+    }
+
+    /// <summary>Runs <paramref name="check"/> on this frame resized to each of <see cref="Shapes"/> in turn, telling it the shape.</summary>
+    public void EachShape(Action<string> check)
+    {
+        foreach (var (width, height) in Shapes)
+        {
+            Resize(width, height);
+            check($"at {width}x{height}");
+        }
+    }
+
     /// <summary>The frame drawn now on a host a test or its rig runs itself, as a scene reaches a moment that only it can tell.</summary>
     public static DrawnFrame Now(HeadlessHost host) => new DrawnFrame(host, null).Read();
 
@@ -92,7 +117,27 @@ internal sealed class DrawnFrame : IDisposable
     {
         DrawListBuilder.Build(_list);
         var height = Screen.height;
-        _drawn = _list.Commands.Select((c, i) => new Drawn(i, c.Kind, c.Owner, BoxOf(c, height), c.Texture, c.Label?.text, c.Color)).ToList();
+        // What a hard mask holds shows only inside the mask's box: a scrolled row past its list's edge is cut there.
+        var masks = new Stack<Rect>();
+        _drawn = new List<Drawn>(_list.Commands.Count);
+        for (var i = 0; i < _list.Commands.Count; i++)
+        {
+            var c = _list.Commands[i];
+            var box = BoxOf(c, height);
+            if (c.Kind == DrawKind.MaskEnd)
+            {
+                masks.Pop();
+            }
+            if (masks.TryPeek(out var cut))
+            {
+                box = Intersection(box, cut);
+            }
+            if (c.Kind == DrawKind.MaskBegin)
+            {
+                masks.Push(box);
+            }
+            _drawn.Add(new Drawn(i, c.Kind, c.Owner, box, c.Texture, c.Label?.text, c.Color));
+        }
         return this;
     }
 
@@ -221,6 +266,12 @@ internal sealed class DrawnFrame : IDisposable
 
     private static Rect Corners(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 
+    private static Rect Intersection(Rect a, Rect b)
+    {
+        var (xMin, yMin) = (Math.Max(a.xMin, b.xMin), Math.Max(a.yMin, b.yMin));
+        return Corners(xMin, yMin, Math.Max(xMin, Math.Min(a.xMax, b.xMax)), Math.Max(yMin, Math.Min(a.yMax, b.yMax)));
+    }
+
     private static Rect Union(Rect a, Rect b) => Corners(Math.Min(a.xMin, b.xMin), Math.Min(a.yMin, b.yMin), Math.Max(a.xMax, b.xMax), Math.Max(a.yMax, b.yMax));
 
     // The box of a command in pixels from the top left: a quad's corners, a run of triangles' vertices, a label's lines.
@@ -232,21 +283,34 @@ internal sealed class DrawnFrame : IDisposable
             DrawKind.Label => LabelCorners(c),
             _ => [c.Origin, c.Origin + c.AxisX, c.Origin + c.AxisY, c.Origin + c.AxisX + c.AxisY],
         };
-        var list = points.ToList();
-        if (list.Count == 0)
+        return ScreenBoxOf(points, height);
+    }
+
+    /// <summary>
+    /// The glyphs <paramref name="label"/> draws, each with its box on the screen: its advance wide and its line
+    /// high. A glyph's cluster is its first character in the label's text without tags.
+    /// </summary>
+    public IReadOnlyList<(Rect Box, TextGlyph Glyph)> Glyphs(Label label)
+    {
+        var c = _list.Commands.Single(d => d.Kind == DrawKind.Label && d.Label == label);
+        var layout = label.textLayout;
+        return layout.Glyphs.Where(g => g.Advance > 0).Select(g =>
         {
-            return default;
-        }
-        return Corners(list.Min(p => p.X), height - list.Max(p => p.Y), list.Max(p => p.X), height - list.Min(p => p.Y));
+            var line = layout.Lines.Last(l => l.Start <= g.Cluster);
+            return (ScreenBoxOf(LayoutToScreen(c, [(g.X, line.Y), (g.X + g.Advance, line.Y + line.Height)]), Screen.height), g);
+        }).ToList();
+    }
+
+    private static Rect ScreenBoxOf(IEnumerable<Vector2> points, int height)
+    {
+        var list = points.ToList();
+        return list.Count == 0 ? default : Corners(list.Min(p => p.X), height - list.Max(p => p.Y), list.Max(p => p.X), height - list.Min(p => p.Y));
     }
 
     // The corners of the label's laid-out lines (cut to its box where it clips), from its layout's pixels to the screen.
     private static IEnumerable<Vector2> LabelCorners(DrawCommand c)
     {
-        var label = c.Label!;
-        var layout = label.textLayout;
-        var scale = label.layoutScale;
-        var r = label.rectTransform.rect;
+        var layout = c.Label!.textLayout;
         foreach (var line in layout.Lines.Where(l => l.Width > 0))
         {
             var (x0, y0, x1, y1) = (line.X, line.Y, line.X + line.Width, line.Y + line.Height);
@@ -254,10 +318,19 @@ internal sealed class DrawnFrame : IDisposable
             {
                 (x0, y0, x1, y1) = (Math.Max(x0, 0), Math.Max(y0, 0), Math.Min(x1, layout.Width), Math.Min(y1, layout.Height));
             }
-            foreach (var (x, y) in new[] { (x0, y0), (x1, y0), (x0, y1), (x1, y1) })
+            foreach (var point in LayoutToScreen(c, [(x0, y0), (x1, y0), (x0, y1), (x1, y1)]))
             {
-                yield return Vector2.Transform(new Vector2(r.xMin + (x / scale), r.yMax - (y / scale)), c.LabelTransform);
+                yield return point;
             }
         }
+    }
+
+    // Points of a label's layout (its pixels from the top left) on the screen (pixels, y up).
+    private static IEnumerable<Vector2> LayoutToScreen(DrawCommand c, (float X, float Y)[] points)
+    {
+        var label = c.Label!;
+        var scale = label.layoutScale;
+        var r = label.rectTransform.rect;
+        return points.Select(p => Vector2.Transform(new Vector2(r.xMin + (p.X / scale), r.yMax - (p.Y / scale)), c.LabelTransform));
     }
 }

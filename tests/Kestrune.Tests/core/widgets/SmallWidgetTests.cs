@@ -43,11 +43,11 @@ public sealed class SmallWidgetTests : IDisposable
 
         _stats.userData = new UserData { coin = 1250, cup = 4_000_000_000 };
         Post(MessageType.LoginDone);
-        Assert.Equal(("1250", "4000000000"), (coins.coinLabel.text, cups.cupLabel.text));
+        Assert.Equal(("۱۲۵۰", "۴۰۰۰۰۰۰۰۰۰"), (coins.coinLabel.text, cups.cupLabel.text));
 
         _stats.userData.coin = 0;
         Post(MessageType.LoginDone);
-        Assert.Equal("0", coins.coinLabel.text);
+        Assert.Equal("۰", coins.coinLabel.text);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.Equal("-", coins.coinLabel.text);
 
         coins.gameObject.SetActive(true);
-        Assert.Equal("60", coins.coinLabel.text);
+        Assert.Equal("۶۰", coins.coinLabel.text);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Game;
 using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Match.Tabletop;
 
@@ -198,7 +199,7 @@ public class DrawPileTests
     {
         var rig = new TableRig().Deal("K", pileCount: 7);
         rig.Bus.Broadcast(MessageType.UpdateDeckCardCount, null);
-        Assert.Equal("7 کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
+        Assert.Equal("۷ کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
     }
 
     // Seat 30 leaves while the local player, in his turn, drags the top card: the leaver's bomb is taken from the
@@ -246,7 +247,7 @@ public class DrawPileTests
         var deck = rig.Stats.deckCards;
         Assert.Equal(deck.Count, rig.Pile.CardsCount);
         Assert.Equal(deck.Count, rig.Pile.Cards.Count(c => c.gameObject.activeSelf));
-        Assert.Equal($"{deck.Count} کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
+        Assert.Equal($"{ScreenDigits.Persian(deck.Count)} کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
         Assert.Equal(BombMeter.Percent(deck), rig.Table.Meter.NewPercent);
     }
 }

@@ -137,12 +137,12 @@ public class SeatTests
                 shown.Add(seat.slapCounterText.text);
             }
         }
-        Assert.Equal(["x1", "x2", "x3"], shown);
+        Assert.Equal(["x۱", "x۲", "x۳"], shown);
         Assert.False(seat.slapperHand.gameObject.activeSelf);
         seat.UpdateSlapCounter();
-        Assert.Equal("x2", seat.slapCounterText.text);
+        Assert.Equal("x۲", seat.slapCounterText.text);
         seat.UpdateSlapCounter();
-        Assert.Equal("x1", seat.slapCounterText.text);
+        Assert.Equal("x۱", seat.slapCounterText.text);
         seat.UpdateSlapCounter();
         Assert.Equal("", seat.slapCounterText.text);
         seat.UpdateSlapCounter();
@@ -174,7 +174,7 @@ public class SeatTests
             least = MathF.Min(least, scale);
             most = MathF.Max(most, scale);
         }
-        Assert.Equal("x10", label.text);
+        Assert.Equal("x۱۰", label.text);
         Assert.InRange(least, rest * 0.65f, rest);
         Assert.InRange(most, rest, rest * 1.35f);
         Assert.Equal(rest, DrawnScale(label), 3);
