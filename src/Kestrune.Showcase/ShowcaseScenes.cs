@@ -5,7 +5,7 @@ namespace Kestrune.Showcase;
 /// <summary>
 /// The scenes that show the game's screens at chosen moments without servers or other players, for people and for
 /// the screenshot tests: the test match, the match screen's moments, the pages after a death, the offline and
-/// tutorial moments, the bot table, and the galleries of the widgets and menu pages.
+/// tutorial moments, the bot table, a whole match of bots, and the galleries of the widgets and menu pages.
 /// </summary>
 public static class ShowcaseScenes
 {
@@ -16,6 +16,7 @@ public static class ShowcaseScenes
         MatchPagesTestScene.Register();
         OfflineTestScenes.Register();
         SceneManager.Register(BotTableTestScene.Name, BotTableTestScene.Build);
+        SceneManager.Register(BotMatchTestScene.Name, BotMatchTestScene.Build);
         TutorialTestDirector.Register();
         GalleryScene.Register();
         NamingGallery.Register();

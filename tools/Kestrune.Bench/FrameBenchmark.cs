@@ -59,8 +59,8 @@ public sealed class FrameBenchmark : WindowBenchmark
     protected override void Report()
     {
         Console.WriteLine($"{Sprites} sprites, {Labels} Persian labels ({Labels / 2} changing text every frame), {FrameCount} frames at {Kestrune.Engine.Screen.width}x{Kestrune.Engine.Screen.height}");
-        Console.WriteLine(Samples.Line("update", UpdateTimes));
-        Console.WriteLine(Samples.Line("draw submission", DrawTimes));
+        Console.WriteLine(Samples.Line("update", Measured(UpdateTimes)));
+        Console.WriteLine(Samples.Line("draw submission", Measured(DrawTimes)));
         Console.WriteLine(Samples.Line("text measuring", _measure));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: {_allocated[^1] / (double)(FrameCount - 1) / 1024:0.0} KiB"));
     }

@@ -13,7 +13,9 @@ namespace Kestrune.Desktop;
 /// Draws the engine's draw list with one sprite batch (premultiplied alpha, in submission order), breaking it only
 /// for triangles and for the stencil steps of masks. What a soft mask holds is drawn first, each into a target of
 /// its own, innermost first, then multiplied there by the mask's alpha; the frame shows that target where the mask
-/// begins. Engine textures are uploaded on first use and after changes.
+/// begins. Engine textures are uploaded on first use and after changes, and the pictures a scene readied ahead
+/// (<see cref="PictureWarmup"/>) a few per frame; both, like the glyphs new to the frame, before the frame draws
+/// anything: a texture sent in the middle of a frame waits for the graphics card to finish what the frame drew so far.
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
@@ -42,7 +44,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly BasicEffect _triangles;
     private readonly AlphaTestEffect _maskEffect;
-    private readonly List<Texture2D> _owned = new();
+    private readonly List<(Engine.Texture Picture, Texture2D Texture)> _owned = new();
     private readonly Dictionary<int, (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase)> _stencil = new();
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
     private readonly Stack<int> _stencilTests = new();
@@ -51,6 +53,9 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Dictionary<int, int> _softSpanAt = new();
     private readonly Stack<int> _openSpans = new();
     private readonly RenderTargetBinding[] _bound = new RenderTargetBinding[1];
+    // The pictures readied ahead that one frame sends at most, so that the frames before play stay smooth.
+    private const long WarmBytesPerFrame = 4L << 20;
+
     private byte[] _upload = [];
     private int _height;
     private bool _begun;
@@ -64,10 +69,45 @@ public sealed class DesktopRenderer : IDisposable
         _white.SetData(new[] { XnaColor.White });
         _triangles = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false };
         _maskEffect = new AlphaTestEffect(device) { AlphaFunction = CompareFunction.Greater, ReferenceAlpha = 127, VertexColorEnabled = true };
+        PictureWarmup.Reads = true;
     }
+
+    /// <summary>Textures sent to the graphics card so far, readied ones included; the benchmark reports those sent during play.</summary>
+    public int Uploads { get; private set; }
 
     /// <summary>Draw calls given to the sprite batch in the last frame; the benchmark reports it.</summary>
     public int QuadsLastFrame { get; private set; }
+
+    /// <summary>The bytes the pictures uploaded so far and the glyph pages take on the graphics card.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            var bytes = _text.Atlas.PageBytes;
+            foreach (var (picture, _) in _owned)
+            {
+                bytes += picture.width * (long)picture.height * 4;
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>
+    /// The bytes of pixels kept in memory beside those textures: pictures that cannot be had again or that touches
+    /// read, and the buffers uploads go through.
+    /// </summary>
+    public long PixelBytesHeld
+    {
+        get
+        {
+            var bytes = _upload.Length + _text.Atlas.PixelBytesHeld;
+            foreach (var (picture, _) in _owned)
+            {
+                bytes += picture.hasPixels ? picture.width * (long)picture.height * 4 : 0;
+            }
+            return bytes;
+        }
+    }
 
     /// <summary>Draws a frame into the current render target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(DrawList list, int width, int height)
@@ -77,6 +117,8 @@ public sealed class DesktopRenderer : IDisposable
         var projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _triangles.Projection = projection;
         _maskEffect.Projection = projection;
+        SendReadied();
+        SendNew(list);
         FindSoftSpans(list);
         if (_softSpans.Count > 0)
         {
@@ -88,6 +130,52 @@ public sealed class DesktopRenderer : IDisposable
         Begin();
         DrawRange(list, 0, list.Commands.Count);
         End();
+    }
+
+    // Uploads the readied pictures the budget allows; one drawn already only lets its pixels go.
+    private void SendReadied()
+    {
+        var bytes = 0L;
+        while (bytes < WarmBytesPerFrame && PictureWarmup.TryTake(out var texture, out var pixels, out var version))
+        {
+            if (texture.BackendTexture is Uploaded up && up.Version == texture.version)
+            {
+                texture.ReleasePixels();
+            }
+            else if (version == texture.version)
+            {
+                Send(texture, pixels);
+                bytes += texture.width * texture.height * 4L;
+            }
+            PictureWarmup.Return(pixels);
+        }
+    }
+
+    // The textures and glyphs that this frame draws for the first time, sent before it draws.
+    private void SendNew(DrawList list)
+    {
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Texture is not null)
+            {
+                TextureOf(c.Texture);
+            }
+            if (c.Kind == DrawKind.Label && LayoutScale(c.LabelTransform) is { } scale)
+            {
+                _text.Prepare(c.Label!.DrawnLayout(scale));
+            }
+        }
+        _text.SendGlyphs();
+    }
+
+    // Laid out at a scale in quarter steps of a doubling, so a label being scaled by an animation keeps its layout
+    // and glyphs, and is drawn scaled by the small rest; none for a label drawn too small to see.
+    private static float? LayoutScale(in System.Numerics.Matrix3x2 m)
+    {
+        var pixelScale = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        return pixelScale <= 1e-4f ? null : MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
     }
 
     private void DrawRange(DrawList list, int from, int to)
@@ -242,14 +330,10 @@ public sealed class DesktopRenderer : IDisposable
     {
         var label = c.Label!;
         var m = c.LabelTransform;
-        var pixelScale = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
-        if (pixelScale <= 1e-4f)
+        if (LayoutScale(m) is not { } layoutScale)
         {
             return;
         }
-        // Laid out at a scale in quarter steps of a doubling, so a label being scaled by an animation keeps its
-        // layout and glyphs, and is drawn scaled by the small rest.
-        var layoutScale = MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
         var r = label.rectTransform.rect;
         var color = c.Color;
         var layout = label.DrawnLayout(layoutScale);
@@ -402,12 +486,24 @@ public sealed class DesktopRenderer : IDisposable
             return up.Texture;
         }
         var length = texture.width * texture.height * 4;
-        if (_upload.Length < length)
+        // A loaded picture's own pixels are premultiplied where they lie and dropped; others go through the buffer.
+        var pixels = texture.TakePixels();
+        if (pixels is null)
         {
-            _upload = new byte[length];
+            if (_upload.Length < length)
+            {
+                _upload = new byte[length];
+            }
+            pixels = _upload;
+            texture.CopyPixels(pixels);
         }
-        var pixels = _upload;
-        texture.CopyPixels(pixels);
+        return Send(texture, pixels);
+    }
+
+    // Sends a texture's pixels, straight alpha at the start of the buffer, premultiplied there first.
+    private Texture2D Send(Engine.Texture texture, byte[] pixels)
+    {
+        var length = texture.width * texture.height * 4;
         for (var i = 0; i < length; i += 4)
         {
             var a = pixels[i + 3];
@@ -417,9 +513,10 @@ public sealed class DesktopRenderer : IDisposable
         }
         var tex = texture.BackendTexture is Uploaded old ? old.Texture : new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
         tex.SetData(pixels, 0, length);
+        Uploads++;
         if (texture.BackendTexture is not Uploaded)
         {
-            _owned.Add(tex);
+            _owned.Add((texture, tex));
         }
         texture.BackendTexture = new Uploaded(tex, texture.version);
         // The graphics card holds the picture now; a painted one can be had again from the cache if it is wanted.
@@ -435,7 +532,8 @@ public sealed class DesktopRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _owned)
+        PictureWarmup.Reads = false;
+        foreach (var (_, t) in _owned)
         {
             t.Dispose();
         }

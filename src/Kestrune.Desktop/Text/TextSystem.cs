@@ -53,6 +53,12 @@ public sealed class TextSystem : IDisposable
         return drawn;
     }
 
+    /// <summary>Rasterises the glyphs of a layout that the atlas lacks; <see cref="SendGlyphs"/> sends them.</summary>
+    public void Prepare(TextLayout layout) => Rasterised(layout);
+
+    /// <summary>Sends the glyphs rasterised since the last upload, best before a frame draws anything.</summary>
+    public void SendGlyphs() => _atlas.Upload(_device);
+
     // The atlas places of a layout's glyphs, looked up once per text rather than once per frame; the array may be
     // longer than the layout.
     private AtlasGlyph[] Rasterised(TextLayout layout)

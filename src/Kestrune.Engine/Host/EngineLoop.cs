@@ -134,6 +134,7 @@ public static class EngineLoop
         Registry.Reset();
         Tweens.Reset();
         Texture.Forget();
+        PictureWarmup.Reset();
     }
 
     /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>

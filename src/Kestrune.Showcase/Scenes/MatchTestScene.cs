@@ -35,15 +35,15 @@ internal static class MatchTestScene
         director.avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
     }
 
-    /// <summary>The shared state of the test match: its five players, the first of them the local one.</summary>
-    public static GameStats Prepare(QueueType table)
+    /// <summary>The shared state of the test match: its five players, the first of them the local one, dealt from <paramref name="seed"/>.</summary>
+    public static GameStats Prepare(QueueType table, int seed = Seed)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         stats.myId = Players[0].Id;
         stats.userData = new UserData { id = Players[0].Id, username = Players[0].Name };
         stats.currentMatch = new MatchData
         {
-            seed = Seed,
+            seed = seed,
             roomName = "test",
             users = Players.Select(p => new User { userId = p.Id, name = p.Name, avatarId = p.Avatar }).ToArray(),
         };

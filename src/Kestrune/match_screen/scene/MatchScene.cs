@@ -63,7 +63,7 @@ internal static class MatchScene
         GameObject Manager, HiddenDeckContainer Pile, UserDeckContainer Hand, GroundCardsContainer Discard, HandController ThiefHand,
         UserAvatar[] Seats, InfoTable Banner, BombMeter Meter, Camera Camera);
 
-    public static void Build(Scene _)
+    public static void Build(Scene scene)
     {
         var table = BuildTable();
         var initializer = table.Manager.GetComponent<GameInitializer>()!;
@@ -71,6 +71,8 @@ internal static class MatchScene
         var pages = MatchPages.Build(initializer);
         MatchPages.Covers(pages.Result.back, table.Banner);
         MatchBots.Build(Resources.Load<GameStats>(GameStats.AssetName)!, initializer);
+        // Read while the curtain lifts and the players say they are ready, so that play never waits on a picture.
+        PictureWarmup.Gather(scene, TableArt.Descriptions);
     }
 
     /// <summary>The parts of a table that both the online and the offline scene hold, built inactive.</summary>

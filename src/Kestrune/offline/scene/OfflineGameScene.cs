@@ -86,6 +86,8 @@ internal static class OfflineGameScene
         driver.gameStats = stats;
         driver.gameInitializer = initializer;
         driverObj.SetActive(true);
+        // Read while the curtain lifts, so that play never waits on a picture.
+        PictureWarmup.Gather(table.Root.scene, TableArt.Descriptions);
         return new Offline(table, bot, banner, screen, result, back, driver);
     }
 

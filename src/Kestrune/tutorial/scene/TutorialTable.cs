@@ -111,6 +111,8 @@ internal static class TutorialTable
         var parts = new Parts(camera, zoom, pile, hand, discard, enemy, me, guide, turn, insert, progress, bomb, cards, root.transform);
         finish(parts);
         root.SetActive(true);
+        // Read while the stage opens, so that its play never waits on a picture.
+        PictureWarmup.Gather(root.scene, TableArt.Descriptions);
         return parts;
     }
 
