@@ -97,6 +97,7 @@ public sealed class KestruneGame : Microsoft.Xna.Framework.Game
         };
         Engine.Clipboard.Connect(SdlDesktop.GetClipboardText, SdlDesktop.SetClipboardText);
         Engine.TextureCache.Open(Engine.TextureCache.DefaultFolder);
+        _ = Engine.TextureCache.PruneInBackground();
         SdlDesktop.SetMinimumSize(Window.Handle, GameOptions.MinWidth, GameOptions.MinHeight);
         // A player's window opens links in the desktop's browser; a screenshot run only records them.
         SystemBrowser.Launches = _shots.Length == 0;

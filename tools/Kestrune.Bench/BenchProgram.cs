@@ -99,6 +99,7 @@ public static class BenchProgram
             Console.WriteLine(F($"  allocated per frame: {f.mainThreadBytesPerFrame:0} B on the main thread, {f.allThreadsBytesPerFrame:0} B on all threads (target 0 B)"));
             Console.WriteLine(F($"  resident memory: peak {f.peakResidentMb:0} MB, at the end {f.residentMb:0} MB (target under {ResidentTargetMb:0} MB), managed heap {f.managedHeapMb:0} MB"));
             Console.WriteLine(F($"  first sent to the graphics card in these frames: {f.picturesSent} pictures, {f.glyphsRasterised} glyphs (target 0 pictures)"));
+            Console.WriteLine(F($"  textures: {f.textureMb:0.0} MB on the graphics card, {f.pixelsKeptMb:0.0} MB of their pixels kept in memory"));
         }
         Directory.Delete(config, true);
         return 0;

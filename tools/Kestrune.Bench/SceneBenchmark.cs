@@ -10,9 +10,10 @@ namespace Kestrune.Bench;
 /// <summary>
 /// One of the game's scenes in a window on a virtual clock: the time from the process's start to the end of the
 /// first drawn frame (for the menu, the first it answers touches in, after the start-up scene and the login), then,
-/// after settling, the CPU time of the update and the draw submission, what the frames allocate, the resident memory
-/// and the pictures and glyphs first sent to the graphics card during the frames measured, printed as one line of
-/// JSON for the benchmark command. The match is measured from its start to a few seconds after its end.
+/// after settling, the CPU time of the update and the draw submission, what the frames allocate, the resident memory,
+/// the memory of the textures and the pictures and glyphs first sent to the graphics card during the frames measured,
+/// printed as one line of JSON for the benchmark command. The match is measured from its start to a few seconds after
+/// its end.
 /// </summary>
 public sealed class SceneBenchmark : WindowBenchmark
 {
@@ -64,6 +65,7 @@ public sealed class SceneBenchmark : WindowBenchmark
     protected override void Load()
     {
         TextureCache.Open(TextureCache.DefaultFolder);
+        _ = TextureCache.PruneInBackground();
         switch (_scene)
         {
             case Match:
@@ -137,6 +139,8 @@ public sealed class SceneBenchmark : WindowBenchmark
                 explosions = _match.Explosions,
                 memorials = _match.Memorials,
             },
+            textureMb = Renderer.TextureBytes / (1024.0 * 1024.0),
+            pixelsKeptMb = Renderer.PixelBytesHeld / (1024.0 * 1024.0),
         };
         Console.WriteLine(BenchProgram.FiguresPrefix + JsonSerializer.Serialize(figures, BenchProgram.Json));
     }

@@ -25,4 +25,7 @@ public sealed class SceneFigures
 
     /// <summary>The match's own figures, for the match scene.</summary>
     public MatchFigures? match;
+
+    public double textureMb;
+    public double pixelsKeptMb;
 }

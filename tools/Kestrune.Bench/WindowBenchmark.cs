@@ -45,9 +45,6 @@ public abstract class WindowBenchmark : Microsoft.Xna.Framework.Game
     /// <summary>The frame being run, counted from the first measured one: negative while settling.</summary>
     protected int Frame { get; private set; }
 
-    /// <summary>The window's renderer, once the window is up.</summary>
-    protected DesktopRenderer Renderer => _renderer!;
-
     /// <summary>The window's text, once the window is up.</summary>
     protected TextSystem Text => _text!;
 
@@ -68,6 +65,9 @@ public abstract class WindowBenchmark : Microsoft.Xna.Framework.Game
     protected double[] UpdateCpu { get; }
 
     protected double[] DrawCpu { get; }
+
+    /// <summary>The window's renderer, once the window is up.</summary>
+    protected DesktopRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not up yet.");
 
     /// <summary>Loads what is measured, once the window and its renderer are up.</summary>
     protected abstract void Load();

@@ -44,7 +44,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly BasicEffect _triangles;
     private readonly AlphaTestEffect _maskEffect;
-    private readonly List<Texture2D> _owned = new();
+    private readonly List<(Engine.Texture Picture, Texture2D Texture)> _owned = new();
     private readonly Dictionary<int, (DepthStencilState Write, DepthStencilState Test, DepthStencilState Erase)> _stencil = new();
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
     private readonly Stack<int> _stencilTests = new();
@@ -77,6 +77,37 @@ public sealed class DesktopRenderer : IDisposable
 
     /// <summary>Draw calls given to the sprite batch in the last frame; the benchmark reports it.</summary>
     public int QuadsLastFrame { get; private set; }
+
+    /// <summary>The bytes the pictures uploaded so far and the glyph pages take on the graphics card.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            var bytes = _text.Atlas.PageBytes;
+            foreach (var (picture, _) in _owned)
+            {
+                bytes += picture.width * (long)picture.height * 4;
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>
+    /// The bytes of pixels kept in memory beside those textures: pictures that cannot be had again or that touches
+    /// read, and the buffers uploads go through.
+    /// </summary>
+    public long PixelBytesHeld
+    {
+        get
+        {
+            var bytes = _upload.Length + _text.Atlas.PixelBytesHeld;
+            foreach (var (picture, _) in _owned)
+            {
+                bytes += picture.hasPixels ? picture.width * (long)picture.height * 4 : 0;
+            }
+            return bytes;
+        }
+    }
 
     /// <summary>Draws a frame into the current render target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(DrawList list, int width, int height)
@@ -455,12 +486,18 @@ public sealed class DesktopRenderer : IDisposable
             return up.Texture;
         }
         var length = texture.width * texture.height * 4;
-        if (_upload.Length < length)
+        // A loaded picture's own pixels are premultiplied where they lie and dropped; others go through the buffer.
+        var pixels = texture.TakePixels();
+        if (pixels is null)
         {
-            _upload = new byte[length];
+            if (_upload.Length < length)
+            {
+                _upload = new byte[length];
+            }
+            pixels = _upload;
+            texture.CopyPixels(pixels);
         }
-        texture.CopyPixels(_upload);
-        return Send(texture, _upload);
+        return Send(texture, pixels);
     }
 
     // Sends a texture's pixels, straight alpha at the start of the buffer, premultiplied there first.
@@ -479,7 +516,7 @@ public sealed class DesktopRenderer : IDisposable
         Uploads++;
         if (texture.BackendTexture is not Uploaded)
         {
-            _owned.Add(tex);
+            _owned.Add((texture, tex));
         }
         texture.BackendTexture = new Uploaded(tex, texture.version);
         // The graphics card holds the picture now; a painted one can be had again from the cache if it is wanted.
@@ -496,7 +533,7 @@ public sealed class DesktopRenderer : IDisposable
     public void Dispose()
     {
         PictureWarmup.Reads = false;
-        foreach (var t in _owned)
+        foreach (var (_, t) in _owned)
         {
             t.Dispose();
         }

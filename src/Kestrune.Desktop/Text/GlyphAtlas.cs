@@ -7,22 +7,44 @@ namespace Kestrune.Desktop;
 
 /// <summary>
 /// Glyph bitmaps by font, glyph id and pixel size, packed in shelves on square pages of premultiplied white, so any
-/// tint drawn through a sprite batch gives the text its colour. Pages are kept in memory and sent to the graphics card
-/// when they changed, just before drawing.
+/// tint drawn through a sprite batch gives the text its colour. The pages live only on the graphics card: a glyph
+/// waits in a small staging buffer from its rasterising to the next upload, which sends the glyphs placed since
+/// the last one, a strip of a shelf at a time.
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
     public const int PageSize = 1024;
+
+    /// <summary>
+    /// The size of each staging buffer, made once: a strip sent is cut to fit it, and what waits is let go after
+    /// an upload that needed more, so that text met frame by frame never allocates.
+    /// </summary>
+    internal const int KeptStagingBytes = 128 * 1024;
+
     private const int Padding = 1;
     private readonly List<Page> _pages = new();
     private readonly Dictionary<(FontFace Face, int Glyph, int Size), AtlasGlyph> _glyphs = new();
     private readonly Dictionary<FontFace, StbTrueType.stbtt_fontinfo> _fonts = new();
-    private byte[] _scratch = new byte[64 * 64];
+    private readonly List<AtlasGlyph> _waiting = new();
+
+    // The coverage of the glyphs waiting, one after another, and a strip of a page as it is sent.
+    private byte[] _coverage = new byte[KeptStagingBytes];
+    private int _coverageUsed;
+    private uint[] _strip = new uint[KeptStagingBytes / 4];
+
+    /// <summary>Writes <paramref name="pixels"/> (premultiplied, rows of the area's width) into an area of a page.</summary>
+    internal delegate void PageWriter(int page, XnaRectangle area, uint[] pixels);
 
     public int PageCount => _pages.Count;
 
     /// <summary>Glyphs rasterised so far; the benchmark reports those new to the frames it measures.</summary>
     public int GlyphCount => _glyphs.Count;
+
+    /// <summary>The bytes of glyph pixels this atlas keeps in memory: only its staging buffers, never a page.</summary>
+    public long PixelBytesHeld => _coverage.Length + (_strip.Length * 4L);
+
+    /// <summary>The bytes its pages take on the graphics card.</summary>
+    public long PageBytes => _pages.Count * (long)PageSize * PageSize * 4;
 
     internal AtlasGlyph Get(FontFace face, int glyphId, int pixelSize)
     {
@@ -35,27 +57,93 @@ public sealed class GlyphAtlas : IDisposable
         return glyph;
     }
 
-    /// <summary>The pixels of a page as packed colours, for tests and screenshots of the atlas.</summary>
-    internal ReadOnlySpan<uint> PagePixels(int page) => _pages[page].Pixels;
-
     /// <summary>A page's texture; what was rasterised into it since the last upload is sent by the next one.</summary>
     internal Texture2D Texture(GraphicsDevice device, int page) => _pages[page].Texture ??= NewPage(device);
 
-    /// <summary>Sends changed pages to the graphics card.</summary>
+    /// <summary>Sends the glyphs rasterised since the last upload to the graphics card.</summary>
     internal void Upload(GraphicsDevice device)
     {
-        foreach (var page in _pages)
+        // Asked at every label drawn: the lambda's capture, made on entry to the method holding it, stays apart.
+        if (_waiting.Count > 0)
         {
-            if (page.DirtyTop >= page.DirtyBottom)
-            {
-                continue;
-            }
-            page.Texture ??= NewPage(device);
-            var rows = page.DirtyBottom - page.DirtyTop;
-            page.Texture.SetData(0, new XnaRectangle(0, page.DirtyTop, PageSize, rows), page.Pixels, page.DirtyTop * PageSize, rows * PageSize);
-            page.DirtyTop = PageSize;
-            page.DirtyBottom = 0;
+            SendTo(device);
         }
+    }
+
+    private void SendTo(GraphicsDevice device) =>
+        Send((page, area, pixels) => Texture(device, page).SetData(0, area, pixels, 0, area.Width * area.Height));
+
+    /// <summary>
+    /// Hands the glyphs rasterised since the last call to <paramref name="write"/>, each shelf's new ones as one
+    /// strip that takes in their padding and nothing of a glyph sent before, then lets them go.
+    /// </summary>
+    internal void Send(PageWriter write)
+    {
+        var offset = 0;
+        var first = 0;
+        while (first < _waiting.Count)
+        {
+            // The glyphs placed one after another on one shelf of one page lie side by side: as many of them as
+            // the strip buffer holds go together.
+            var last = first;
+            var area = Strip(first, first);
+            while (last + 1 < _waiting.Count && _waiting[last + 1].Page == _waiting[first].Page && _waiting[last + 1].Y == _waiting[first].Y)
+            {
+                var wider = Strip(first, last + 1);
+                if (wider.Width * wider.Height > _strip.Length)
+                {
+                    break;
+                }
+                last++;
+                area = wider;
+            }
+            var left = area.X;
+            var top = area.Y;
+            var size = area.Width * area.Height;
+            if (_strip.Length < size)
+            {
+                _strip = new uint[size];
+            }
+            Array.Clear(_strip, 0, size);
+            for (var i = first; i <= last; i++)
+            {
+                var g = _waiting[i];
+                for (var row = 0; row < g.Height; row++)
+                {
+                    var target = ((g.Y - top + row) * area.Width) + (g.X - left);
+                    for (var col = 0; col < g.Width; col++)
+                    {
+                        uint a = _coverage[offset++];
+                        _strip[target + col] = (a << 24) | (a << 16) | (a << 8) | a;
+                    }
+                }
+            }
+            write(_waiting[first].Page, area, _strip);
+            first = last + 1;
+        }
+        _waiting.Clear();
+        _coverageUsed = 0;
+        if (_coverage.Length > KeptStagingBytes)
+        {
+            _coverage = new byte[KeptStagingBytes];
+        }
+        if (_strip.Length * 4 > KeptStagingBytes)
+        {
+            _strip = new uint[KeptStagingBytes / 4];
+        }
+    }
+
+    // The area of a page that the waiting glyphs first to last cover with their padding, all on one shelf.
+    private XnaRectangle Strip(int first, int last)
+    {
+        var bottom = 0;
+        for (var i = first; i <= last; i++)
+        {
+            bottom = Math.Max(bottom, _waiting[i].Y + _waiting[i].Height);
+        }
+        var left = _waiting[first].X - Padding;
+        var top = _waiting[first].Y - Padding;
+        return new XnaRectangle(left, top, Math.Min(PageSize, _waiting[last].X + _waiting[last].Width + Padding) - left, Math.Min(PageSize, bottom + Padding) - top);
     }
 
     private static Texture2D NewPage(GraphicsDevice device) => new(device, PageSize, PageSize, false, SurfaceFormat.Color);
@@ -81,28 +169,19 @@ public sealed class GlyphAtlas : IDisposable
             Kestrune.Engine.Log.Warning($"A glyph of {face.Name} at {pixelSize} px is larger than an atlas page; it is not drawn.");
             return new AtlasGlyph(0, 0, 0, 0, 0, x0, y0);
         }
-        if (_scratch.Length < width * height)
+        if (_coverage.Length < _coverageUsed + (width * height))
         {
-            _scratch = new byte[width * height * 2];
+            Array.Resize(ref _coverage, Math.Max(_coverage.Length * 2, _coverageUsed + (width * height)));
         }
-        fixed (byte* bitmap = _scratch)
+        fixed (byte* bitmap = &_coverage[_coverageUsed])
         {
             StbTrueType.stbtt_MakeGlyphBitmap(info, bitmap, width, height, width, scale, scale, glyphId);
         }
+        _coverageUsed += width * height;
         var (pageIndex, px, py) = Place(width, height);
-        var page = _pages[pageIndex];
-        for (var row = 0; row < height; row++)
-        {
-            var target = ((py + row) * PageSize) + px;
-            for (var col = 0; col < width; col++)
-            {
-                uint a = _scratch[(row * width) + col];
-                page.Pixels[target + col] = (a << 24) | (a << 16) | (a << 8) | a;
-            }
-        }
-        page.DirtyTop = Math.Min(page.DirtyTop, py);
-        page.DirtyBottom = Math.Max(page.DirtyBottom, py + height);
-        return new AtlasGlyph(pageIndex, px, py, width, height, x0, y0);
+        var glyph = new AtlasGlyph(pageIndex, px, py, width, height, x0, y0);
+        _waiting.Add(glyph);
+        return glyph;
     }
 
     private (int Page, int X, int Y) Place(int width, int height)
@@ -145,17 +224,11 @@ public sealed class GlyphAtlas : IDisposable
 
     private sealed class Page
     {
-        public uint[] Pixels { get; } = new uint[PageSize * PageSize];
-
         public int ShelfX { get; set; }
 
         public int ShelfY { get; set; }
 
         public int ShelfHeight { get; set; }
-
-        public int DirtyTop { get; set; } = PageSize;
-
-        public int DirtyBottom { get; set; }
 
         public Texture2D? Texture { get; set; }
     }

@@ -7,7 +7,7 @@ namespace Kestrune.Engine;
 /// <see cref="WebRequest"/>, whose hardened path it takes: one send, one deadline, no redirect followed, and a cap
 /// on the bytes taken. The picture's size is read from its header and checked against a cap on each side before
 /// anything is decoded, so a small file that claims a huge picture costs nothing; decoding runs off the main thread.
-/// Every failure ends with <see cref="sprite"/> null and <see cref="error"/> saying what went wrong.
+/// The picture's pixels are kept only until the window has uploaded them. Every failure ends with <see cref="sprite"/> null and <see cref="error"/> saying what went wrong.
 /// </summary>
 public sealed class WebTextureRequest : IDisposable
 {
@@ -102,8 +102,7 @@ public sealed class WebTextureRequest : IDisposable
             error = $"the picture decoded to {image.Width}x{image.Height} pixels; at most {_maxPixels} on each side are taken";
             return null;
         }
-        var texture = new Texture(image.Width, image.Height, "downloaded picture");
-        image.Data.AsSpan(0, texture.pixels.Length).CopyTo(texture.pixels);
-        return Sprite.Create(texture);
+        // Only drawn: the decoded pixels go to the graphics card as they are and are not kept after.
+        return Sprite.Create(Texture.Loaded(image.Width, image.Height, "downloaded picture", image.Data));
     }
 }

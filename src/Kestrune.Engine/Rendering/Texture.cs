@@ -3,7 +3,8 @@ namespace Kestrune.Engine;
 /// <summary>
 /// An image in memory: 8-bit RGBA pixels with straight alpha, rows from the top. The window uploads it to the
 /// graphics card when first drawn and again after <see cref="Apply"/>. A picture painted by code gets its pixels
-/// only when they are first wanted, from the <see cref="TextureCache"/> when it was painted there before.
+/// only when they are first wanted, from the <see cref="TextureCache"/> when it was painted there before, and lets
+/// them go once uploaded; a picture loaded from a file hands them over to the window for good.
 /// </summary>
 public sealed class Texture
 {
@@ -13,8 +14,11 @@ public sealed class Texture
     private byte[]? _painting;
     private Action<Texture>? _paint;
     private string? _key;
-    private Guid _version;
+    private PaintingCode _code;
     private bool _pristine;
+    private bool _handedOver;
+    private bool _gone;
+    private bool _hitTested;
 
     public Texture(int width, int height, string name = "Texture")
         : this(width, height, name, null, null)
@@ -49,11 +53,27 @@ public sealed class Texture
         {
             if (!Pictures.TryGetValue(full, out var texture))
             {
-                texture = new Texture(width, height, name, full, paint) { _version = paint.Method.Module.ModuleVersionId };
+                texture = new Texture(width, height, name, full, paint) { _code = PaintingCode.Of(paint) };
                 Pictures[full] = texture;
             }
             return texture;
         }
+    }
+
+    /// <summary>
+    /// A picture loaded whole from a file (a downloaded one), only ever drawn: the window takes
+    /// <paramref name="pixels"/> (RGBA, rows from the top) as they are when it uploads them, and they are kept
+    /// nowhere else after that.
+    /// </summary>
+    public static Texture Loaded(int width, int height, string name, byte[] pixels)
+    {
+        var texture = new Texture(width, height, name, null, null) { _handedOver = true };
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} RGBA pixels are {width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
+        }
+        texture._pixels = pixels;
+        return texture;
     }
 
     public string name { get; set; }
@@ -71,7 +91,7 @@ public sealed class Texture
 
     public int height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top-left.</summary>
+    /// <summary>RGBA bytes, row by row from the top-left; none once a loaded picture has handed them over.</summary>
     public byte[] pixels => _pixels ?? (_painting is { } painting && Monitor.IsEntered(_gate) ? painting : Materialise());
 
     /// <summary>Whether the pixels are in memory now: a painted picture not yet wanted, or let go after upload, has none.</summary>
@@ -100,13 +120,22 @@ public sealed class Texture
         pixels[i + 3] = ToByte(color.a);
     }
 
-    /// <summary>The alpha of the pixel at a point given as fractions of the width and height, y up; 0 outside.</summary>
+    /// <summary>
+    /// The alpha of the pixel at a point given as fractions of the width and height, y up; 0 outside. Touches ask
+    /// it of masks at every move, so a painted picture asked once keeps its pixels from then on; a loaded picture
+    /// that has handed its pixels over counts as opaque.
+    /// </summary>
     internal float AlphaAt(System.Numerics.Vector2 uv)
     {
         if (uv.X < 0 || uv.Y < 0 || uv.X > 1 || uv.Y > 1)
         {
             return 0;
         }
+        if (_gone)
+        {
+            return 1;
+        }
+        _hitTested = true;
         var x = Math.Min(width - 1, (int)(uv.X * width));
         var y = Math.Min(height - 1, (int)((1 - uv.Y) * height));
         return pixels[Index(x, y) + 3] / 255f;
@@ -121,17 +150,35 @@ public sealed class Texture
     }
 
     /// <summary>
-    /// Lets the pixels go once the window has its own copy, when they can be had again from the cache unchanged;
-    /// a texture that cannot get them back keeps them.
+    /// Lets the pixels go once the window has its own copy, when they can be had again from the cache unchanged
+    /// and no touch reads them; a texture that cannot get them back keeps them.
     /// </summary>
     public void ReleasePixels()
     {
         lock (_gate)
         {
-            if (_pristine && _key is not null && TextureCache.Holds(_key))
+            if (_pristine && !_hitTested && _key is not null && TextureCache.Holds(_key))
             {
                 _pixels = null;
             }
+        }
+    }
+
+    /// <summary>
+    /// The pixels of a loaded picture, for the window to upload and change as it likes: from then on this texture
+    /// has none. Null for any other texture, whose pixels are copied instead.
+    /// </summary>
+    internal byte[]? TakePixels()
+    {
+        lock (_gate)
+        {
+            if (!_handedOver || _pixels is not { } taken)
+            {
+                return null;
+            }
+            _pixels = null;
+            _gone = true;
+            return taken;
         }
     }
 
@@ -144,7 +191,7 @@ public sealed class Texture
         lock (_gate)
         {
             // Without pixels in memory a painted picture is as painted: never wanted yet, or let go unchanged.
-            if (_pixels is null && _key is not null && TextureCache.TryLoad(_key, _version, width, height, into.AsSpan(0, width * height * 4)))
+            if (_pixels is null && _key is not null && TextureCache.TryLoad(_key, _code, width, height, into.AsSpan(0, width * height * 4)))
             {
                 return;
             }
@@ -165,8 +212,12 @@ public sealed class Texture
             {
                 return _pixels;
             }
+            if (_gone)
+            {
+                throw new InvalidOperationException($"The pixels of {name} went to the graphics card and are kept nowhere else.");
+            }
             var buffer = new byte[width * height * 4];
-            if (_key is null || !TextureCache.TryLoad(_key, _version, width, height, buffer))
+            if (_key is null || !TextureCache.TryLoad(_key, _code, width, height, buffer))
             {
                 _painting = buffer;
                 try
@@ -179,7 +230,7 @@ public sealed class Texture
                 }
                 if (_key is not null)
                 {
-                    TextureCache.Store(_key, _version, width, height, buffer);
+                    TextureCache.Store(_key, _code, width, height, buffer);
                 }
             }
             _pristine = true;

@@ -12,6 +12,9 @@ internal static class AvatarArt
 {
     public const int Pixels = 256;
 
+    // The tutorial's enemies are drawn at their seats and on the progress bar, never larger than this of the design.
+    private const float RivalResolution = 0.625f;
+
     // Head and eyes of every portrait, in pixels; the dress is drawn around them.
     private const float HeadX = 128;
     private const float HeadY = 132;
@@ -70,7 +73,7 @@ internal static class AvatarArt
             case 1:
                 {
                     // The braggart: spiky red hair, a frown under one thick brow, a smirk.
-                    var p = Frame("Rival1", Palette.Ember);
+                    var p = Frame("Rival1", Palette.Ember, RivalResolution);
                     Body(p, Palette.Dusk, Palette.Night);
                     Head(p, Skins[0]);
                     for (var i = 0; i < 7; i++)
@@ -87,7 +90,7 @@ internal static class AvatarArt
             case 2:
                 {
                     // The bandit: a striped cap and a black mask over the eyes.
-                    var p = Frame("Rival2", Palette.Gold);
+                    var p = Frame("Rival2", Palette.Gold, RivalResolution);
                     Body(p, Ink, Palette.Night);
                     Head(p, Skins[1]);
                     p.Arc(HeadX, 116, 66, 34, 185, 355, Palette.Night);
@@ -103,7 +106,7 @@ internal static class AvatarArt
             default:
                 {
                     // The boss: a black crest, dark glasses and a gold tooth in a wide grin.
-                    var p = Frame("Rival3", TableArt.SlapRed);
+                    var p = Frame("Rival3", TableArt.SlapRed, RivalResolution);
                     Body(p, Palette.Night, Ink);
                     p.Line(10, Palette.Gold, new Vector2(96, 196), new Vector2(128, 226), new Vector2(160, 196));
                     Head(p, Skins[2]);
@@ -122,9 +125,9 @@ internal static class AvatarArt
     private static int DesignOf(int id) => (((id - 1) % Designs.Length) + Designs.Length) % Designs.Length;
 
     // The round frame: a darker rim round the ground.
-    private static Painter Frame(string name, Color ground)
+    private static Painter Frame(string name, Color ground, float resolution = 1)
     {
-        var p = new Painter(Pixels, Pixels, name);
+        var p = new Painter(Pixels, Pixels, name, resolution);
         p.Pixels().Circle(128, 128, 126, Color.Lerp(ground, Palette.Night, 0.45f)).Circle(128, 128, 116, ground);
         return p;
     }

@@ -12,6 +12,10 @@ internal static class HubArt
 {
     public const int Pixels = 128;
 
+    // Every icon but the online match's is drawn beside its caption at two thirds of the design at most, on the
+    // largest window meant.
+    private const float CaptionResolution = 0.6875f;
+
     private static readonly Lazy<Art> Made = new(() => new Art());
 
     public static Sprite Online => Made.Value.Online;
@@ -38,7 +42,7 @@ internal static class HubArt
 
     private sealed class Art
     {
-        public readonly Sprite Online = Icon("HubOnline", p =>
+        public readonly Sprite Online = Icon("HubOnline", 1, p =>
         {
             // A globe: its sea, its meridians and its parallels.
             p.Circle(0, 0, 0.92f, Palette.Night).Circle(0, 0, 0.8f, TableArt.ColourOf(CardType.BOTTOM));
@@ -49,7 +53,7 @@ internal static class HubArt
             p.Ring(0, 0, 0.8f, 0.1f, Palette.Cream);
         });
 
-        public readonly Sprite Practice = Icon("HubPractice", p =>
+        public readonly Sprite Practice = Icon("HubPractice", CaptionResolution, p =>
         {
             // The practice bot's head.
             p.Line(0.1f, Palette.Ink, new Vector2(0, -0.5f), new Vector2(0, -0.82f)).Circle(0, -0.84f, 0.13f, Palette.Ember);
@@ -59,7 +63,7 @@ internal static class HubArt
             p.RoundRect(0, 0.44f, 0.34f, 0.08f, 0.06f, Palette.Mist);
         });
 
-        public readonly Sprite Shop = Icon("HubShop", p =>
+        public readonly Sprite Shop = Icon("HubShop", CaptionResolution, p =>
         {
             // A shopping bag with its handle and a gold star.
             p.Arc(0, -0.32f, 0.34f, 0.12f, 180, 360, Palette.Ink);
@@ -68,7 +72,7 @@ internal static class HubArt
             p.Star(-0.04f, 0.3f, 0.34f, 0.15f, 5, Palette.Gold);
         });
 
-        public readonly Sprite Avatars = Icon("HubAvatars", p =>
+        public readonly Sprite Avatars = Icon("HubAvatars", CaptionResolution, p =>
         {
             // A portrait in its round frame.
             p.Circle(0, 0, 0.92f, Palette.Night).Circle(0, 0, 0.8f, TableArt.ColourOf(CardType.FUTURE));
@@ -78,7 +82,7 @@ internal static class HubArt
             p.Arc(0, -0.04f, 0.16f, 0.06f, 30, 150, Palette.Ink);
         });
 
-        public readonly Sprite Notebook = Icon("HubNotebook", p =>
+        public readonly Sprite Notebook = Icon("HubNotebook", CaptionResolution, p =>
         {
             // A bound book, a card laid on its cover.
             p.RoundRect(0.04f, 0.02f, 0.72f, 0.86f, 0.1f, Palette.Night);
@@ -89,14 +93,14 @@ internal static class HubArt
             CardIcons.Bomb(p, Palette.Ink, Palette.Mist);
         });
 
-        public readonly Sprite FreeCoin = Icon("HubFreeCoin", p =>
+        public readonly Sprite FreeCoin = Icon("HubFreeCoin", CaptionResolution, p =>
         {
             // A gold coin with a plus.
             p.Circle(0, 0, 0.9f, Palette.Night).Circle(0, 0, 0.8f, Palette.Gold).Ring(0, 0, 0.6f, 0.08f, Palette.Ember);
             p.Line(0.2f, Palette.Ember, new Vector2(0, -0.34f), new Vector2(0, 0.34f)).Line(0.2f, Palette.Ember, new Vector2(-0.34f, 0), new Vector2(0.34f, 0));
         });
 
-        public readonly Sprite Wheel = Icon("HubWheel", p =>
+        public readonly Sprite Wheel = Icon("HubWheel", CaptionResolution, p =>
         {
             // The lucky wheel's eight slots, its hub and its pointer.
             p.Circle(0, 0.06f, 0.88f, Palette.Night);
@@ -112,7 +116,7 @@ internal static class HubArt
             p.Polygon(Palette.Gold, 0.04f, new Vector2(-0.2f, -0.96f), new Vector2(0.2f, -0.96f), new Vector2(0, -0.6f));
         });
 
-        public readonly Sprite Settings = Icon("HubSettings", p =>
+        public readonly Sprite Settings = Icon("HubSettings", CaptionResolution, p =>
         {
             // A gear wheel.
             for (var i = 0; i < 8; i++)
@@ -125,14 +129,14 @@ internal static class HubArt
             p.Circle(0, 0, 0.26f, Palette.Cream);
         });
 
-        public readonly Sprite Friendly = Icon("HubFriendly", p =>
+        public readonly Sprite Friendly = Icon("HubFriendly", CaptionResolution, p =>
         {
             // Two friends side by side.
             Person(p, 0.34f, Palette.Dusk);
             Person(p, -0.34f, TableArt.ColourOf(CardType.SKIP));
         });
 
-        public readonly Sprite Missions = Icon("HubMissions", p =>
+        public readonly Sprite Missions = Icon("HubMissions", CaptionResolution, p =>
         {
             // A flag on its pole.
             p.Line(0.12f, Palette.Ink, new Vector2(-0.56f, -0.84f), new Vector2(-0.56f, 0.86f));
@@ -140,7 +144,7 @@ internal static class HubArt
             p.RoundRect(-0.56f, 0.86f, 0.3f, 0.08f, 0.06f, Palette.Ink);
         });
 
-        public readonly Sprite Messages = Icon("HubMessages", p =>
+        public readonly Sprite Messages = Icon("HubMessages", CaptionResolution, p =>
         {
             // A speech bubble with three dots.
             p.Polygon(Palette.Dusk, 0.02f, new Vector2(0.2f, 0.3f), new Vector2(0.56f, 0.3f), new Vector2(0.62f, 0.8f));
@@ -154,9 +158,9 @@ internal static class HubArt
             p.Circle(x, -0.2f, 0.3f, colour);
         }
 
-        private static Sprite Icon(string name, Action<Painter> draw)
+        private static Sprite Icon(string name, float resolution, Action<Painter> draw)
         {
-            var p = new Painter(Pixels, Pixels, name);
+            var p = new Painter(Pixels, Pixels, name, resolution);
             p.At(new Vector2(Pixels / 2f), Pixels / 2f);
             draw(p);
             return p.ToSprite(Pixels);

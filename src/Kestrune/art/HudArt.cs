@@ -158,7 +158,7 @@ internal static class HudArt
         // A plain card for a place in the pile: the number on it must read clearly.
         private static Sprite PaintPlace(string name, Color rim)
         {
-            var p = new Painter(TableArt.CardWidth, TableArt.CardHeight, name);
+            var p = new Painter(TableArt.CardWidth, TableArt.CardHeight, name, TableArt.PlaceResolution);
             p.Pixels().RoundRect(128, 180, 127, 179, 22, rim);
             p.RoundRect(128, 180, 115, 167, 16, Palette.Dusk, Palette.Night);
             return p.ToSprite(TableArt.CardPixelsPerUnit);

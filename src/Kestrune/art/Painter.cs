@@ -8,8 +8,10 @@ namespace Game.Art;
 /// <summary>
 /// Paints the table's art into a texture from smooth-edged shapes laid one over the other. Shapes are placed in a
 /// frame that <see cref="At"/> moves and scales, so one drawing (an icon, a hand) can be painted at any place and
-/// size; y runs down, as the texture's rows do. The shapes are noted as they are given and painted only when the
-/// texture's pixels are first wanted; what they are, in order, is the picture's key in the texture cache.
+/// size; y runs down, as the texture's rows do. A picture drawn smaller than its design is painted at a fraction of
+/// it, its <see cref="Resolution"/>: the shapes are still given in the design's pixels, and its sprite keeps the
+/// design's size in the world. The shapes are noted as they are given and painted only when the texture's pixels
+/// are first wanted; what they are, in order, is the picture's key in the texture cache.
 /// </summary>
 internal sealed class Painter
 {
@@ -18,24 +20,33 @@ internal sealed class Painter
     private readonly IncrementalHash _print = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private Texture? _texture;
     private Vector2 _origin;
-    private float _scale = 1;
+    private float _scale;
 
-    public Painter(int width, int height, string name)
+    /// <param name="width">The design's width in pixels.</param>
+    /// <param name="height">The design's height in pixels.</param>
+    /// <param name="resolution">The texture's pixels per pixel of the design, where it is never drawn at full size.</param>
+    public Painter(int width, int height, string name, float resolution = 1)
     {
-        Width = width;
-        Height = height;
+        Resolution = resolution;
+        Width = Math.Max(1, (int)MathF.Round(width * resolution));
+        Height = Math.Max(1, (int)MathF.Round(height * resolution));
         _name = name;
+        _scale = resolution;
     }
 
+    /// <summary>The texture's width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>The texture's height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>Places the following shapes: a unit of the shapes' coordinates is <paramref name="scale"/> pixels from <paramref name="origin"/>.</summary>
+    public float Resolution { get; }
+
+    /// <summary>Places the following shapes: a unit of the shapes' coordinates is <paramref name="scale"/> pixels of the design from <paramref name="origin"/>.</summary>
     public Painter At(Vector2 origin, float scale)
     {
-        _origin = origin;
-        _scale = scale;
+        _origin = origin * Resolution;
+        _scale = scale * Resolution;
         return this;
     }
 
@@ -134,8 +145,9 @@ internal sealed class Painter
         return _texture;
     }
 
+    /// <summary>The picture as a sprite of <paramref name="pixelsPerUnit"/> pixels of the design a unit.</summary>
     public Sprite ToSprite(float pixelsPerUnit = Sprite.DefaultPixelsPerUnit) =>
-        Sprite.Create(ToTexture(), new Rect(0, 0, Width, Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, _name);
+        Sprite.Create(ToTexture(), new Rect(0, 0, Width, Height), new Vector2(0.5f, 0.5f), pixelsPerUnit * Resolution, _name);
 
     /// <summary>Paints the shapes given so far into <paramref name="texture"/>, of this painter's size, now.</summary>
     public void PaintInto(Texture texture) => Paint(_layers.ToArray(), texture);

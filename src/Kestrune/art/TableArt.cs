@@ -17,6 +17,13 @@ internal static class TableArt
     public const int CardWidth = 256;
     public const int CardHeight = 360;
 
+    // Painted at the fraction of their design that the largest window meant draws them at: the plain cards that
+    // mark places in the pile, the bomb meter's dials, the empty seat's avatar and the seats' arrows.
+    public const float PlaceResolution = 0.625f;
+    private const float DialResolution = 0.625f;
+    private const float EmptyAvatarResolution = 0.5f;
+    private const float ArrowResolution = 0.6875f;
+
     /// <summary>A card's name band, in the card's own pixels from its centre.</summary>
     public static readonly Vector2 NameBandCentre = new(0, -122);
     public static readonly Vector2 NameBandSize = new(210, 56);
@@ -210,16 +217,18 @@ internal static class TableArt
             }
         }
 
-        private static Sprite PaintArrow(string name, Color color) => PaintIcon(name, 128, p =>
+        private static Sprite PaintArrow(string name, Color color) => PaintIcon(name, 128, ArrowResolution, p =>
         {
             p.At(new Vector2(64, 64), 56);
             p.Line(0.3f, color, new Vector2(-0.85f, 0), new Vector2(0.3f, 0));
             p.Polygon(color, 0.06f, new Vector2(0.1f, -0.55f), new Vector2(0.85f, 0), new Vector2(0.1f, 0.55f));
         });
 
-        private static Sprite PaintIcon(string name, int size, Action<Painter> draw)
+        private static Sprite PaintIcon(string name, int size, Action<Painter> draw) => PaintIcon(name, size, 1, draw);
+
+        private static Sprite PaintIcon(string name, int size, float resolution, Action<Painter> draw)
         {
-            var p = new Painter(size, size, name);
+            var p = new Painter(size, size, name, resolution);
             draw(p);
             return p.ToSprite(size);
         }
@@ -335,7 +344,7 @@ internal static class TableArt
 
         private static Sprite PaintEmptyAvatar()
         {
-            var p = new Painter(256, 256, "EmptyAvatar");
+            var p = new Painter(256, 256, "EmptyAvatar", EmptyAvatarResolution);
             p.Pixels().Circle(128, 128, 126, Color.FromBytes(120, 112, 140)).Circle(128, 104, 46, Color.FromBytes(200, 194, 214));
             p.RoundRect(128, 210, 78, 52, 44, Color.FromBytes(200, 194, 214));
             return p.ToSprite(256);
@@ -352,7 +361,7 @@ internal static class TableArt
         // The meter's dial: a gauge whose lit arc and colour grow with the band, from calm green to red.
         private static Sprite PaintDial(int band)
         {
-            var p = new Painter(256, 256, $"Dial{band}");
+            var p = new Painter(256, 256, $"Dial{band}", DialResolution);
             var calm = Color.FromBytes(70, 190, 100);
             var warn = Color.FromBytes(250, 200, 60);
             var hot = Color.FromBytes(230, 60, 50);
@@ -383,7 +392,7 @@ internal static class TableArt
 
         private static Sprite PaintDropZone()
         {
-            var p = new Painter(CardWidth, CardHeight, "DropZone");
+            var p = new Painter(CardWidth, CardHeight, "DropZone", PlaceResolution);
             var line = Color.white.WithAlpha(0.3f);
             p.Pixels();
             for (var i = 0; i < 16; i++)

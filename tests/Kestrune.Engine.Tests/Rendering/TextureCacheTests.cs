@@ -9,7 +9,12 @@ public sealed class TextureCacheTests : IDisposable
 {
     private const int Width = 37;
     private const int Height = 23;
+    private const string SampleKey = "Sample|37x23|v1";
+
+    // This assembly's painting code as another build of it wrote.
+    private static readonly PaintingCode OtherBuild = new(typeof(TextureCacheTests).Assembly.GetName().Name!, Guid.NewGuid());
     private readonly string _folder = Directory.CreateTempSubdirectory("kestrune-textures-").FullName;
+    private readonly string _outside = Directory.CreateTempSubdirectory("kestrune-outside-").FullName;
     private int _paints;
 
     public TextureCacheTests()
@@ -21,6 +26,7 @@ public sealed class TextureCacheTests : IDisposable
     {
         TextureCache.Open(null);
         Directory.Delete(_folder, true);
+        Directory.Delete(_outside, true);
     }
 
     [Fact]
@@ -75,7 +81,7 @@ public sealed class TextureCacheTests : IDisposable
                 bytes[10] ^= 0x01;
                 break;
             case "another picture's":
-                TextureCache.Store("another", Guid.NewGuid(), Width, Height, new byte[Width * Height * 4]);
+                TextureCache.Store("another", OtherBuild, Width, Height, new byte[Width * Height * 4]);
                 bytes = File.ReadAllBytes(TextureCache.FileOf(_folder, "another"));
                 break;
             case "of other painting code":
@@ -119,12 +125,104 @@ public sealed class TextureCacheTests : IDisposable
         Assert.Equal(Color.white, texture.GetPixel(0, 0));
     }
 
+    public static TheoryData<string, bool> Leftovers() => new()
+    {
+        { "of another build of painting code loaded here", true },
+        { "of painting code not loaded here", false },
+        { "of the older layout", true },
+        { "damaged", true },
+        { "under another picture's name", true },
+        { "a write abandoned long ago", true },
+        { "a write going on", false },
+        { "named as no cache file is", false },
+        { "a link out to a stale file", false },
+        { "a link out to a folder", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void Pruning_removes_only_our_own_files_nothing_reads_again_and_follows_no_link(string leftover, bool removed)
+    {
+        var current = (byte[])Picture().pixels.Clone();
+        var kept = TextureCache.FileOf(_folder, SampleKey);
+        var stale = StaleFile("stale");
+        var path = TextureCache.FileOf(_folder, "leftover");
+        var untouched = new List<string>();
+        switch (leftover)
+        {
+            case "of another build of painting code loaded here":
+                TextureCache.Store("leftover", OtherBuild, Width, Height, new byte[Width * Height * 4]);
+                break;
+            case "of painting code not loaded here":
+                TextureCache.Store("leftover", new PaintingCode("Some.Other.Painter", Guid.NewGuid()), Width, Height, new byte[Width * Height * 4]);
+                break;
+            case "of the older layout":
+                File.WriteAllBytes(path, [.. "KTC1"u8, 9, 0, 0, 0, .. "leftover!"u8, 1, 2, 3]);
+                break;
+            case "damaged":
+                File.WriteAllBytes(path, [.. File.ReadAllBytes(kept)[..20]]);
+                break;
+            case "under another picture's name":
+                File.Copy(kept, path);
+                break;
+            case "a write abandoned long ago":
+            case "a write going on":
+                path += $".{Environment.ProcessId}.1.tmp";
+                File.WriteAllBytes(path, [1, 2, 3]);
+                File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(leftover == "a write going on" ? -0.5 : -2));
+                break;
+            case "named as no cache file is":
+                path = Path.Combine(_folder, Path.GetFileName(path).ToUpperInvariant());
+                File.Copy(stale, path);
+                break;
+            case "a link out to a stale file":
+                File.CreateSymbolicLink(path, stale);
+                untouched.Add(stale);
+                break;
+            default:
+                File.Copy(stale, Path.Combine(_outside, Path.GetFileName(path)));
+                path = Path.Combine(_folder, new string('a', 32) + ".tex");
+                Directory.CreateSymbolicLink(path, _outside);
+                untouched.Add(Path.Combine(_outside, Path.GetFileName(TextureCache.FileOf(_folder, "leftover"))));
+                break;
+        }
+
+        // Pruned as the next start does.
+        NewProcess();
+        Assert.Equal(removed ? 1 : 0, TextureCache.Prune());
+        Assert.Equal(!removed, Path.Exists(path));
+        Assert.All(untouched, f => Assert.True(File.Exists(f), $"{f} outside the folder was removed"));
+        // The current picture stays, and a later process reads it without painting it again.
+        Assert.True(File.Exists(kept));
+        Assert.Equal(current, Picture().pixels);
+        Assert.Equal(1, _paints);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_is_a_link_is_not_pruned()
+    {
+        var linked = Path.Combine(_outside, "textures");
+        Directory.CreateSymbolicLink(linked, _folder);
+        TextureCache.Store("leftover", OtherBuild, Width, Height, new byte[Width * Height * 4]);
+        TextureCache.Open(linked);
+        Assert.Equal(0, TextureCache.Prune());
+        Assert.True(File.Exists(TextureCache.FileOf(_folder, "leftover")));
+    }
+
+    // A stale cache file outside the cache's folder, as a link might point to.
+    private string StaleFile(string key)
+    {
+        TextureCache.Open(_outside);
+        TextureCache.Store(key, OtherBuild, Width, Height, new byte[Width * Height * 4]);
+        TextureCache.Open(_folder);
+        return TextureCache.FileOf(_outside, key);
+    }
+
     // A file of the same picture as code of another version wrote it.
     private byte[] StoredByOtherCode()
     {
-        var key = $"Sample|{Width}x{Height}|v1";
-        TextureCache.Store(key, Guid.NewGuid(), Width, Height, new byte[Width * Height * 4]);
-        return File.ReadAllBytes(TextureCache.FileOf(_folder, key));
+        TextureCache.Store(SampleKey, OtherBuild, Width, Height, new byte[Width * Height * 4]);
+        return File.ReadAllBytes(TextureCache.FileOf(_folder, SampleKey));
     }
 
     private Texture Picture() => Texture.Painted(Width, Height, "Sample", "v1", t =>

@@ -38,18 +38,21 @@ public class AvatarArtTests
         Assert.NotNull(TableArt.Avatar(AvatarArt.Count + 5).texture);
     }
 
-    // Where a picture is drawn over its ground: its shapes, whatever their colours.
+    // Where a picture is drawn over its ground: its shapes, whatever their colours, on the design's grid of pixels
+    // whatever size the picture is painted at.
     private static bool[] Drawn(Sprite sprite)
     {
         var t = sprite.texture;
-        var ground = t.GetPixel(GroundX, GroundY);
-        var drawn = new bool[t.width * t.height];
-        for (var y = 0; y < t.height; y++)
+        var scale = t.width / (float)AvatarArt.Pixels;
+        Color At(int x, int y) => t.GetPixel((int)(x * scale), (int)(y * scale));
+        var ground = At(GroundX, GroundY);
+        var drawn = new bool[AvatarArt.Pixels * AvatarArt.Pixels];
+        for (var y = 0; y < AvatarArt.Pixels; y++)
         {
-            for (var x = 0; x < t.width; x++)
+            for (var x = 0; x < AvatarArt.Pixels; x++)
             {
-                var c = t.GetPixel(x, y);
-                drawn[(y * t.width) + x] = MathF.Abs(c.r - ground.r) + MathF.Abs(c.g - ground.g) + MathF.Abs(c.b - ground.b) + MathF.Abs(c.a - ground.a) > 0.1f;
+                var c = At(x, y);
+                drawn[(y * AvatarArt.Pixels) + x] = MathF.Abs(c.r - ground.r) + MathF.Abs(c.g - ground.g) + MathF.Abs(c.b - ground.b) + MathF.Abs(c.a - ground.a) > 0.1f;
             }
         }
         return drawn;

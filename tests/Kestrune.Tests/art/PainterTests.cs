@@ -25,7 +25,7 @@ public sealed class PainterTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
-    public static TheoryData<string> Changes() => new("a colour", "a place", "a size", "the frame", "a shape more");
+    public static TheoryData<string> Changes() => new("a colour", "a place", "a size", "the frame", "a shape more", "a resolution");
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -52,9 +52,37 @@ public sealed class PainterTests : IDisposable
         Assert.Equal(files, Directory.GetFiles(_folder, "*.tex").Select(File.ReadAllBytes).ToArray());
     }
 
+    [Fact]
+    public void A_picture_painted_at_a_fraction_of_its_design_keeps_its_size_in_the_world_and_its_shapes_in_their_places()
+    {
+        var full = new Painter(96, 96, "Badge").At(new Vector2(48, 48), 40);
+        var half = new Painter(96, 96, "Badge", 0.5f).At(new Vector2(48, 48), 40);
+        foreach (var p in new[] { full, half })
+        {
+            p.Pixels().Circle(48, 48, 44, Color.FromBytes(40, 40, 200));
+            p.At(new Vector2(48, 48), 40).Line(0.2f, Color.white, new Vector2(-0.5f, 0), new Vector2(0.5f, 0));
+        }
+        Assert.Equal((48, 48), (half.Width, half.Height));
+        Assert.Equal(full.ToSprite(96).size, half.ToSprite(96).size);
+        // Each pixel of the half-size picture is what the four it stands for average to, bar the rounding at edges.
+        var big = full.ToTexture();
+        var small = half.ToTexture();
+        var worst = 0f;
+        for (var y = 0; y < small.height; y++)
+        {
+            for (var x = 0; x < small.width; x++)
+            {
+                var mean = (big.GetPixel(2 * x, 2 * y).a + big.GetPixel((2 * x) + 1, 2 * y).a + big.GetPixel(2 * x, (2 * y) + 1).a + big.GetPixel((2 * x) + 1, (2 * y) + 1).a) / 4;
+                worst = MathF.Max(worst, MathF.Abs(small.GetPixel(x, y).a - mean));
+            }
+        }
+        Assert.True(worst < 0.2f, $"a pixel's alpha is {worst:0.00} off the design's");
+        Assert.True(small.GetPixel(24, 24).r > 0.9f && small.GetPixel(24, 14).b > 0.7f, "the line across the middle, on the disc");
+    }
+
     private static Painter Badge(string change)
     {
-        var p = new Painter(48, 48, "Badge").At(new Vector2(24, 24), change == "the frame" ? 19 : 20);
+        var p = new Painter(48, 48, "Badge", change == "a resolution" ? 0.75f : 1).At(new Vector2(24, 24), change == "the frame" ? 19 : 20);
         p.Circle(0, 0, change == "a size" ? 0.8f : 0.9f, change == "a colour" ? Color.FromBytes(200, 40, 40) : Color.FromBytes(40, 40, 200));
         p.Line(0.2f, Color.white, new Vector2(-0.5f, 0), new Vector2(change == "a place" ? 0.4f : 0.5f, 0));
         if (change == "a shape more")
