@@ -11,7 +11,6 @@ namespace Kestrune.Testing;
 /// </summary>
 public sealed class DevServer : IDisposable
 {
-    private static readonly object InstallGate = new();
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
     private bool _stopped;
@@ -129,9 +128,11 @@ public sealed class DevServer : IDisposable
         _process.Dispose();
     }
 
-    private static void EnsureInstalled(string dir)
+    // Test processes run side by side, each perhaps on a fresh checkout: the first to hold the lock file installs,
+    // the others wait for it and then find the packages there. The lock goes with its holder, even one that dies.
+    internal static void EnsureInstalled(string dir)
     {
-        lock (InstallGate)
+        using (HoldInstallLock(dir))
         {
             if (Directory.Exists(Path.Combine(dir, "node_modules", "socket.io")))
             {
@@ -149,6 +150,29 @@ public sealed class DevServer : IDisposable
             }
         }
     }
+
+    /// <summary>The install lock of <paramref name="dir"/>, held by one thread of one process at a time.</summary>
+    private static FileStream HoldInstallLock(string dir)
+    {
+        var path = Path.Combine(dir, InstallLockName);
+        var giveUp = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (giveUp.Elapsed < InstallPatience)
+            {
+                Thread.Sleep(200);
+            }
+        }
+    }
+
+    internal const string InstallLockName = ".install.lock";
+
+    // Longer than any install; a lock held past it belongs to a process that is stuck.
+    private static readonly TimeSpan InstallPatience = TimeSpan.FromMinutes(10);
 
     private const int SIGCONT = 18;
     private const int SIGSTOP = 19;

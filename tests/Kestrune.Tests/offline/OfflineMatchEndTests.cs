@@ -5,17 +5,16 @@ using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
-using Xunit.Abstractions;
 
 namespace Kestrune.Tests.Offline;
 
 /// <summary>The end of an offline match turns the table off: nothing that was under way then starts anything on it.</summary>
-public sealed class OfflineMatchEndTests(ITestOutputHelper output)
+public sealed class OfflineMatchEndTests
 {
     private const string Refused = "Coroutine couldn't be started";
 
-    // Each seed deals one match; the touches are drawn from the same seed.
-    private static readonly int[] Seeds = Enumerable.Range(1, 30).ToArray();
+    // Each seed deals one match; the bot's rolls and the touches are drawn from the same seed.
+    public static TheoryData<int> Seeds => MatchTranscript.Seeds(Enumerable.Range(1, 30).ToArray());
 
     private static readonly CardType[] Plays = [CardType.SKIP, CardType.STEAL, CardType.SLAP_SINGLE, CardType.SLAP_DOUBLE, CardType.BOTTOM, CardType.SHUFFLE, CardType.FUTURE];
 
@@ -54,20 +53,21 @@ public sealed class OfflineMatchEndTests(ITestOutputHelper output)
     }
 
     // A player who touches all over the table at odd moments, matches to their end.
-    [Fact]
-    public void Seeded_matches_touched_at_random_start_nothing_on_the_table_after_their_end()
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Seeded_matches_touched_at_random_start_nothing_on_the_table_after_their_end(int seed)
     {
         using var refused = new LogErrors(LogLevel.Warning, Refused);
-        foreach (var seed in Seeds)
+        var touch = new Random(seed);
+        using var rig = new OfflineSceneRig(seed: seed);
+        var screen = rig.Scene.Screen;
+        var transcript = new MatchTranscript(rig.Bus, seed);
+        transcript.Run(() =>
         {
-            output.WriteLine($"seed {seed}");
-            var touch = new Random(seed);
-            using var rig = new OfflineSceneRig(seed: seed);
-            var screen = rig.Scene.Screen;
             var clock = 0f;
             while (!rig.Scene.Result.back.activeSelf)
             {
-                Assert.True(clock < 900, $"seed {seed}: the match did not end in {clock:0} s");
+                Assert.True(clock < 900, $"the match did not end in {clock:0} s");
                 if (screen.seeTheFuturePanel.gameObject.activeSelf)
                 {
                     rig.Tap(screen.seeTheFuturePanel);
@@ -101,8 +101,8 @@ public sealed class OfflineMatchEndTests(ITestOutputHelper output)
                 clock += wait;
             }
             rig.Host.RunSeconds(5);
-            Assert.True(refused.Lines.Count == 0, $"seed {seed}: {refused.Lines.FirstOrDefault()}");
-        }
+            Assert.Empty(refused.Lines);
+        });
     }
 
     // Lifts a card of the hand, holds it for a while (the match may end meanwhile) and lets it go above the hand.

@@ -27,7 +27,7 @@ internal sealed class OfflineSceneRig : IDisposable
 
     private readonly LogErrors _errors = new();
 
-    /// <param name="seed">The deal's seed, set in the shared state as the tables page draws one.</param>
+    /// <param name="seed">The deal's seed, set in the shared state as the tables page draws one, and the bot's rolls'.</param>
     public OfflineSceneRig(Action<GameStats>? prepare = null, int seed = 1)
     {
         SceneRegistry.RegisterAll();
@@ -41,8 +41,10 @@ internal sealed class OfflineSceneRig : IDisposable
             scene = OfflineGameScene.BuildMatch();
         });
         Host.Load("OfflineRig");
-        Host.RunFrames(1);
         Scene = scene!;
+        // The bot's waits and chances come from the same seed as the deal, so that a seed replays the whole match.
+        Scene.Driver.rolls = new Random(seed).Next;
+        Host.RunFrames(1);
         Posts = new BusRecorder(Bus, MessageType.SendGameAction, MessageType.SendGameActionByBot, MessageType.MatchOver, MessageType.ChoosePlayer, MessageType.StartTimer);
     }
 
