@@ -1,3 +1,5 @@
+using Kestrune.Testing;
+
 namespace Kestrune.Engine.Tests.Host;
 
 public class SceneSwapTests
@@ -95,22 +97,15 @@ public class SceneSwapTests
         SceneManager.sceneLoaded += _ => throw new InvalidOperationException("handler failed");
         SceneManager.sceneLoaded += s => heard.Add($"loaded {s.name}");
         EngineLoop.AfterFixedStep += () => throw new InvalidOperationException("step handler failed");
-        var errors = 0;
-        void Listen(LogLevel level, string line) => errors += level == LogLevel.Error ? 1 : 0;
-        Log.Written += Listen;
-        try
+        var log = LogCapture.While(() =>
         {
             var op = SceneManager.LoadSceneAsync("A");
             op.completed += _ => throw new InvalidOperationException("completion failed");
             op.completed += _ => heard.Add("completed");
             _host.RunFrames(3);
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        });
         Assert.Equal(new[] { "loaded A", "completed" }, heard);
-        Assert.True(errors >= 3);
+        Assert.True(log.Of(LogLevel.Error).Count >= 3);
         Assert.Equal(new[] { "a" }, Live());
     }
 }

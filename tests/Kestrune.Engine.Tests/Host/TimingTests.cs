@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Host;
 
@@ -295,27 +296,11 @@ public class TimingTests
             yield return new WaitUntil(() => throw new InvalidOperationException("condition failed"));
             steps.Log.Add("never");
         }
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
         var failing = steps.StartCoroutine(Failing());
         steps.StartCoroutine(steps.Forever("other"));
-        Kestrune.Engine.Log.Written += Listen;
-        try
-        {
-            _host.RunSeconds(0.25f);
-        }
-        finally
-        {
-            Kestrune.Engine.Log.Written -= Listen;
-        }
+        var log = LogCapture.While(() => _host.RunSeconds(0.25f));
         Assert.True(failing.IsDone);
-        Assert.Single(errors);
+        Assert.Single(log.Of(LogLevel.Error));
         Assert.Equal(3, steps.Log.Count(l => l == "other"));
         Assert.DoesNotContain("never", steps.Log);
     }

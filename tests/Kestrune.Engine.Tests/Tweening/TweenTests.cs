@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Tweening;
 
@@ -224,24 +225,16 @@ public class TweenTests
     {
         var t = NewTransform();
         var completed = false;
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-        Log.Written += Listen;
+        var log = new LogCapture();
         var tween = t.MoveTo(Vector3.One, 1).OnComplete(() => completed = true);
         var seq = Tweens.Sequence().Append(t.ScaleTo(3, 1));
         _host.RunFrames(4);
         EngineObject.Destroy(t.gameObject);
         _host.RunSeconds(2);
-        Log.Written -= Listen;
+        log.Dispose();
         Assert.False(tween.IsActive);
         Assert.False(completed);
-        Assert.Empty(errors);
+        Assert.Empty(log.Of(LogLevel.Error));
         Assert.False(seq.IsActive);
     }
 

@@ -3,6 +3,7 @@ using AI.Consts;
 using AI.Data_Structures;
 using AI.Solver;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using static Kestrune.Tests.Ai.AiTestKit;
 using Action = AI.Data_Structures.Action;
 
@@ -127,8 +128,8 @@ public sealed class AiManagerTests
     [Fact]
     public void A_calculation_past_its_budget_answers_by_rule_with_a_log_line()
     {
-        var lines = Listen(out var listener);
-        try
+        var log = new LogCapture();
+        using (log)
         {
             Manager.nodeBudget = 5;
             var s = BombOnTop();
@@ -136,14 +137,7 @@ public sealed class AiManagerTests
             Assert.True(_host.RunUntilReal(() => _answers.Count > 0, Patience));
             Assert.Equal(Manager.RuleAnswer(s), _answers[0]);
         }
-        finally
-        {
-            Log.Written -= listener;
-        }
-        lock (lines)
-        {
-            Assert.Contains(lines, l => l.Contains("budget of 5 nodes"));
-        }
+        Assert.Contains(log.Lines, l => l.Contains("budget of 5 nodes"));
     }
 
     [Fact]
@@ -223,20 +217,6 @@ public sealed class AiManagerTests
         held.Release();
     }
 
-    private static List<string> Listen(out Action<LogLevel, string> listener)
-    {
-        var lines = new List<string>();
-        listener = (_, line) =>
-        {
-            lock (lines)
-            {
-                lines.Add(line);
-            }
-        };
-        Log.Written += listener;
-        return lines;
-    }
-
     public static TheoryData<string, Func<GameStatus, SearchGuard, Decision>, GameStatus> AnswerlessCalculations => new()
     {
         {
@@ -252,23 +232,16 @@ public sealed class AiManagerTests
     public void A_calculation_without_an_answer_leaves_the_dispatcher_ready_with_a_log_line(
         string kind, Func<GameStatus, SearchGuard, Decision> decide, GameStatus snapshot)
     {
-        var lines = Listen(out var listener);
-        try
+        var log = new LogCapture();
+        using (log)
         {
             Manager.decider = decide;
             Assert.True(_ai.StartAiCompute(snapshot));
             Assert.True(_host.RunUntilReal(() => _ai.dispatcher.State == DispatcherState.Ready, Patience), kind);
         }
-        finally
-        {
-            Log.Written -= listener;
-        }
         Assert.Empty(_answers);
         Assert.Empty(_ruleAnswers);
-        lock (lines)
-        {
-            Assert.Contains(lines, l => l.Contains("without an answer"));
-        }
+        Assert.Contains(log.Lines, l => l.Contains("without an answer"));
         Manager.decider = Manager.Decide;
         Assert.True(_ai.StartAiCompute(BombOnTop()));
         Assert.True(_host.RunUntilReal(() => _answers.Count > 0, Patience));

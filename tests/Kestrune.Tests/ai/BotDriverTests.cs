@@ -240,7 +240,7 @@ public sealed class BotDriverTests
         }
         rig.GiveTurn(1);
         rig.Match.Host.RunSeconds(6);
-        Assert.True(errors.Lines.Exists(l => l.StartsWith("A bot's", StringComparison.Ordinal)), $"{step}: the failure was not logged");
+        Assert.True(errors.Lines.Any(l => l.StartsWith("A bot's", StringComparison.Ordinal)), $"{step}: the failure was not logged");
         var before = rig.Actions.Count;
         rig.TimeUp(TimerType.TURN_USER_1);
         Assert.Equal(before + 1, rig.Actions.Count);

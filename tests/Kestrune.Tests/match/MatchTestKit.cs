@@ -3,6 +3,7 @@ using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Match;
 
@@ -71,11 +72,13 @@ internal sealed class BusRecorder
     public void Clear() => Posts.Clear();
 }
 
-/// <summary>Collects the log's lines of a level (errors by default), and only those holding a text when one is given, while it lives.</summary>
+/// <summary>
+/// Collects the log's lines of a level (errors by default), and only those holding a text when one is given, that the
+/// test writes while it lives (see <see cref="LogCapture"/>).
+/// </summary>
 internal sealed class LogErrors : IDisposable
 {
-    public readonly List<string> Lines = new();
-
+    private readonly LogCapture _capture = new();
     private readonly LogLevel _level;
     private readonly string? _text;
 
@@ -83,10 +86,11 @@ internal sealed class LogErrors : IDisposable
     {
         _level = level;
         _text = text;
-        Log.Written += OnWritten;
     }
 
-    public void Dispose() => Log.Written -= OnWritten;
+    public IReadOnlyList<string> Lines => _capture.Of(_level).Where(l => _text is null || l.Contains(_text, StringComparison.Ordinal)).ToList();
+
+    public void Dispose() => _capture.Dispose();
 
     private readonly List<string> _expected = new();
 
@@ -99,13 +103,5 @@ internal sealed class LogErrors : IDisposable
         Dispose();
         var unexpected = Lines.Where(l => !_expected.Exists(e => l.Contains(e, StringComparison.Ordinal))).ToList();
         Assert.True(unexpected.Count == 0, "Errors were logged:\n" + string.Join('\n', unexpected));
-    }
-
-    private void OnWritten(LogLevel level, string line)
-    {
-        if (level == _level && (_text is null || line.Contains(_text, StringComparison.Ordinal)))
-        {
-            Lines.Add(line);
-        }
     }
 }

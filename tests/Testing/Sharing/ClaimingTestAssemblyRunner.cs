@@ -8,10 +8,10 @@ namespace Kestrune.Testing.Sharing;
 /// </summary>
 public sealed class ClaimingTestAssemblyRunner : XunitTestAssemblyRunner
 {
-    private readonly TestClaims _claims;
+    private readonly TestClaims? _claims;
 
     public ClaimingTestAssemblyRunner(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink,
-        IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions, TestClaims claims)
+        IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions, TestClaims? claims)
         : base(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
         _claims = claims;

@@ -18,13 +18,10 @@ public sealed class ClaimingTestFrameworkExecutor : XunitTestFrameworkExecutor
     // xunit's own executor is async void in the same way: the run's end reaches the runner as a message.
     protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
     {
-        if (TestClaims.FromEnvironment() is not { } claims)
-        {
-            base.RunTestCases(testCases, executionMessageSink, executionOptions);
-            return;
-        }
+        // Without a shared list this process runs every test, each still marked as its own (TestScope).
+        var claims = TestClaims.FromEnvironment();
         var cases = testCases.ToList();
-        claims.List(cases);
+        claims?.List(cases);
         using var runner = new ClaimingTestAssemblyRunner(TestAssembly, cases, DiagnosticMessageSink, executionMessageSink, executionOptions, claims);
         await runner.RunAsync();
     }

@@ -1,5 +1,6 @@
 using Kestrune.Engine;
 using MarketIntent;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Services;
 
@@ -22,24 +23,8 @@ public class StoreIntentTests
         string kind, Func<bool> open, string action, string uri, string package, bool logsFailure)
     {
         using var device = new FreshDevice();
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-        Log.Written += Listen;
-        try
-        {
-            Assert.False(open(), kind);
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        var log = LogCapture.While(() => Assert.False(open(), kind));
         Assert.Equal([new SentIntent(action, uri, package)], AndroidIntents.Attempts);
-        Assert.Equal(logsFailure, errors.Count == 1);
+        Assert.Equal(logsFailure, log.Of(LogLevel.Error).Count == 1);
     }
 }

@@ -4,6 +4,7 @@ using Game.Models;
 using Game.UI.ObserverPattern;
 using Game.Utils;
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Match.Server;
 
@@ -30,29 +31,12 @@ public sealed class MatchServerManagerTests
 
     private const uint Bot = 900;
 
-    // Only the warnings of the test's own thread: work an earlier test of the process left running may log too.
-    private static List<string> Warnings(Action during)
-    {
-        var lines = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        void Note(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread)
-            {
-                lines.Add(line);
-            }
-        }
-        Log.Written += Note;
-        try
-        {
-            during();
-        }
-        finally
-        {
-            Log.Written -= Note;
-        }
-        return lines;
-    }
+    // Only the test's own warnings: work an earlier test of the process left running may log too.
+    private static IReadOnlyList<string> Warnings(Action during) => Logged(LogLevel.Warning, during);
+
+    private static IReadOnlyList<string> Errors(Action during) => Logged(LogLevel.Error, during);
+
+    private static IReadOnlyList<string> Logged(LogLevel level, Action during) => LogCapture.While(during).Of(level);
 
     [Fact]
     public void A_repeated_match_start_is_ignored_with_a_log_line()
@@ -312,14 +296,6 @@ public sealed class MatchServerManagerTests
     public void CancelIsAnsweredAndARefusalIsLogged()
     {
         using var h = MatchHarness.StandIn();
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
         h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.PARTY_TABLE_V2 });
         h.RunUntil(() => h.Count(MessageType.InitJoinRoom) == 1, "the room");
         h.Bus.Broadcast(MessageType.CancelJoinRequest, null);
@@ -327,16 +303,11 @@ public sealed class MatchServerManagerTests
         Assert.True(h.Posted<CancelJoinMessage>(MessageType.CancelJoinResponse)[0].ok);
         Assert.Equal((uint)QueueType.PARTY_TABLE_V2, h.Emitted("cancelJoin")[0].GetProperty("queueType").GetUInt32());
 
-        Log.Written += Listen;
-        try
+        var errors = Errors(() =>
         {
             h.Bus.Broadcast(MessageType.CancelJoinRequest, null);
             h.RunUntil(() => h.Count(MessageType.CancelJoinResponse) == 2, "the refusal");
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        });
         Assert.False(h.Posted<CancelJoinMessage>(MessageType.CancelJoinResponse)[1].ok);
         Assert.Contains(errors, e => e.Contains("not in that room"));
     }
