@@ -25,15 +25,7 @@ public sealed class AudioBackendTests : IDisposable
     public void With_no_sound_device_the_game_runs_silent_and_asks_only_once()
     {
         var attempts = 0;
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(line);
-            }
-        }
-        Log.Written += Listen;
+        var log = new LogCapture();
         var backend = new MonoGameAudioBackend(_ =>
         {
             attempts++;
@@ -48,11 +40,11 @@ public sealed class AudioBackendTests : IDisposable
         music.pitch = 1.5f;
         music.Play();
         music.Stop();
-        Log.Written -= Listen;
+        log.Dispose();
 
         Assert.True(backend.IsSilent);
         Assert.Equal(1, attempts);
-        Assert.Single(warnings, w => w.Contains("silent"));
+        Assert.Single(log.Of(LogLevel.Warning), w => w.Contains("silent"));
         // The model goes on as if heard: the music still loops.
         music.Play();
         _host.RunSeconds(1);

@@ -5,6 +5,7 @@ using Game.Managers;
 using Game.Models;
 using Game.Scenes;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Services;
 using Tutorial.Controllers;
 using Tutorial.UI;
@@ -18,7 +19,7 @@ public sealed class TablePieceTests : IDisposable
     private readonly TutorialTable.Parts _table;
     private TutorialBombMeter _meter = null!;
     private TutorialInfoTable _banner = null!;
-    private readonly List<string> _errors = new();
+    private readonly LogCapture _log = new();
 
     public TablePieceTests()
     {
@@ -28,23 +29,14 @@ public sealed class TablePieceTests : IDisposable
             _meter = TutorialTable.Meter(parts.Root);
             _banner = TutorialTable.Banner(parts.Cards);
         }));
-        Log.Written += Record;
     }
 
     private HeadlessHost Host => _device.Host;
 
     public void Dispose()
     {
-        Log.Written -= Record;
+        _log.Dispose();
         _device.Dispose();
-    }
-
-    private void Record(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error)
-        {
-            _errors.Add(message);
-        }
     }
 
     private void Deal(params CardType[] cards)
@@ -74,7 +66,7 @@ public sealed class TablePieceTests : IDisposable
         var before = _table.Pile.Cards.ToList();
         _table.Pile.ReorderCards(order);
         Assert.Equal(after, PileTypes);
-        Assert.Equal(good ? [] : ["Wrong Order List"], _errors);
+        Assert.Equal(good ? [] : ["Wrong Order List"], _log.Of(LogLevel.Error));
         Assert.Equal(before.ToHashSet(), _table.Pile.Cards.ToHashSet());
     }
 
@@ -174,7 +166,7 @@ public sealed class TablePieceTests : IDisposable
         meter.UpdateBombMeter(cards);
         Host.RunSeconds(0.25f);
         Assert.Equal(10, meter.CurrentPercent);
-        Assert.Empty(_errors);
+        Assert.Empty(_log.Of(LogLevel.Error));
         cards.RemoveAt(9);
         meter.UpdateBombMeter(cards);
         Host.RunSeconds(0.25f + meter.meter.updateDuration);

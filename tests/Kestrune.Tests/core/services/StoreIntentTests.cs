@@ -1,6 +1,6 @@
 using Kestrune.Engine;
-using MarketIntent;
 using Kestrune.Testing;
+using MarketIntent;
 
 namespace Kestrune.Tests.Core.Services;
 
