@@ -99,18 +99,11 @@ public sealed class PreferencesTests : IDisposable
         {
             System.IO.File.Delete(SystemInfo.DeviceIdFile);
         }
-        var lines = new List<string>();
-        void Listen(LogLevel level, string line) => lines.Add(line);
-        Log.Written += Listen;
-        try
+        var lines = LogCapture.While(() =>
         {
             Preferences.UseFile(File);
             Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        }).Lines;
 
         // What the damaged file still holds before its damage is read from it; the rest comes from the copy.
         var readable = keepBackup || damage is "wrong type" or "truncated";
@@ -133,18 +126,11 @@ public sealed class PreferencesTests : IDisposable
     public void A_value_of_the_wrong_kind_costs_that_key_alone_with_a_line_naming_it()
     {
         System.IO.File.WriteAllText(File, "{\"ints\":{\"tStagePass\":\"two\",\"sound\":1,\"big\":99999999999},\"strings\":{\"a\":null,\"SeenNews\":\"[3]\"}}");
-        var lines = new List<string>();
-        void Listen(LogLevel level, string line) => lines.Add(line);
-        Log.Written += Listen;
-        try
+        var lines = LogCapture.While(() =>
         {
             Preferences.UseFile(File);
             Assert.False(Preferences.HasKey("tStagePass"));
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        }).Lines;
         Assert.Equal(1, Preferences.GetInt("sound"));
         Assert.Equal("[3]", Preferences.GetString("SeenNews"));
         Assert.False(Preferences.HasKey("big"));

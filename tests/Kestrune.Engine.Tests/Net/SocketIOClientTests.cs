@@ -127,10 +127,7 @@ public sealed class SocketIOClientTests
     [Fact]
     public void EmitWithoutConnectionIsDroppedWithALogLine()
     {
-        var lines = new ConcurrentQueue<string>();
-        void Listen(LogLevel _, string line) => lines.Enqueue(line);
-        Log.Written += Listen;
-        try
+        var lines = LogCapture.While(() =>
         {
             using var never = new SocketIOClient("ws://127.0.0.1:9/socket.io/?EIO=3&transport=websocket");
             Assert.False(never.Emit("gameAction", "{}"));
@@ -138,11 +135,7 @@ public sealed class SocketIOClientTests
             nowhere.Connect();
             Assert.False(nowhere.IsConnected);
             Assert.False(nowhere.Emit("gameAction", "{}"));
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        }).Lines;
         Assert.Equal(2, lines.Count(l => l.Contains("'gameAction' dropped")));
         Assert.Contains(lines, l => l.Contains("no valid address"));
     }
@@ -248,25 +241,12 @@ public sealed class SocketIOClientTests
         client.Connect();
         Await(() => seen.Count("open") == 1, "open");
 
-        var warnings = new ConcurrentQueue<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Enqueue(line);
-            }
-        }
-        Log.Written += Listen;
-        try
+        var warnings = LogCapture.While(() =>
         {
             server.Send(frame.Replace("{pad}", new string('x', client.MaxFrameBytes), StringComparison.Ordinal));
             server.Send("""42["next",{"n":1}]""");
             DispatchUntil(() => seen.Names("next").Length > 0, $"the event after {what}", client);
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        }).Of(LogLevel.Warning);
         Assert.Equal(new[] { """{"n":1}""" }, seen.Names("next"));
         Assert.True(client.IsConnected, what);
         Assert.Equal(new[] { "open" }, seen.Notices.Select(n => n.Name));
@@ -325,9 +305,7 @@ public sealed class SocketIOClientTests
         client.Connect();
         Await(() => seen.Count("open") == 1, "open");
 
-        var lines = new ConcurrentQueue<string>();
-        void Listen(LogLevel _, string line) => lines.Enqueue(line);
-        Log.Written += Listen;
+        var log = new LogCapture();
         try
         {
             // More than any socket buffer takes: the client's sends block on a server that reads nothing.
@@ -341,11 +319,11 @@ public sealed class SocketIOClientTests
         }
         finally
         {
-            Log.Written -= Listen;
+            log.Dispose();
             server.PauseReading(false);
         }
         Assert.False(client.IsConnected);
-        var unsent = lines.Where(l => l.Contains("unsent")).ToArray();
+        var unsent = log.Lines.Where(l => l.Contains("unsent")).ToArray();
         Assert.Single(unsent);
         Assert.Matches(@"ended with [1-9]\d* emitted events unsent", unsent[0]);
 

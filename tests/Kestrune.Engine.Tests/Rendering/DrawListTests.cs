@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Tests.UI;
+using Kestrune.Testing;
 
 namespace Kestrune.Engine.Tests.Rendering;
 
@@ -175,11 +176,9 @@ public class DrawListTests
         canvas.gameObject.GetComponent<Canvas>()!.enabled = false;
         Assert.Empty(Build());
 
-        var errors = new List<string>();
-        Action<LogLevel, string> listen = (level, line) => errors.Add(line);
+        var log = new LogCapture();
         var quiet = Log.Quiet;
         Log.Quiet = true;
-        Log.Written += listen;
         try
         {
             new GameObject("Canvas Without A Rect").AddComponent<Canvas>();
@@ -187,10 +186,10 @@ public class DrawListTests
         }
         finally
         {
-            Log.Written -= listen;
+            log.Dispose();
             Log.Quiet = quiet;
         }
-        Assert.Contains(errors, e => e.Contains("RectTransform", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, e => e.Contains("RectTransform", StringComparison.Ordinal));
     }
 
     [Theory]

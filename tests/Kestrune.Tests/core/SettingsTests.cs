@@ -78,19 +78,12 @@ public sealed class SettingsTests : IDisposable
     {
         var shipped = Write("shipped.json", """{"socketSalt":"secretA","wsMatchUri":"ws://a/m"}""");
         var user = Write("user.json", """{"socketSalt":"secretB" """);
-        var lines = new List<string>();
-        void Listen(LogLevel _, string line) => lines.Add(line);
-        Log.Written += Listen;
-        try
+        var lines = LogCapture.While(() =>
         {
             var s = Settings.Load(shipped, user, _ => null);
             Assert.Equal("secretA", s.socketSalt);
             Assert.DoesNotContain("secret", s.ToString());
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        }).Lines;
         Assert.Contains(lines, l => l.Contains("user.json"));
         Assert.DoesNotContain(lines, l => l.Contains("secret"));
     }

@@ -28,7 +28,7 @@ public sealed class FriendServerManagerTests : IDisposable
     private readonly FriendServerManager _manager;
     private readonly ConcurrentQueue<(string Name, StructHolder Holder)> _emits = new();
     private readonly ConcurrentQueue<(string Name, string Data)> _peerEvents = new();
-    private readonly List<string> _log = new();
+    private readonly LogCapture _log = new();
     private SocketIOClient? _peer;
 
     public FriendServerManagerTests()
@@ -51,13 +51,12 @@ public sealed class FriendServerManagerTests : IDisposable
         _socket = socket!;
         _manager = FriendServerManager.Instance!;
         _socket.socket.Emitted += (name, json) => _emits.Enqueue((name, WireJson.Deserialize<StructHolder>(json)!));
-        Log.Written += Note;
         Assert.True(_host.RunUntilReal(() => _socket.socket.IsConnected, TimeSpan.FromSeconds(15)), "no connection");
     }
 
     public void Dispose()
     {
-        Log.Written -= Note;
+        _log.Dispose();
         _peer?.Close();
         _socket.Close();
         _socket.socket.WaitClosed(TimeSpan.FromSeconds(5));
@@ -65,21 +64,7 @@ public sealed class FriendServerManagerTests : IDisposable
         _folder.Dispose();
     }
 
-    private void Note(LogLevel level, string line)
-    {
-        lock (_log)
-        {
-            _log.Add(line);
-        }
-    }
-
-    private bool Logged(string line)
-    {
-        lock (_log)
-        {
-            return _log.Contains(line);
-        }
-    }
+    private bool Logged(string line) => _log.Lines.Contains(line);
 
     private void RunUntil(Func<bool> condition, string what)
     {
@@ -256,7 +241,7 @@ public sealed class FriendServerManagerTests : IDisposable
         var joined = new List<JoinMatch>();
         _manager.OnJoinedEvent += joined.Add;
         _manager.HandleEvent<JoinMatch>("joinedMatch", "\"{\\\"roomName\\\":", _ => Assert.Fail("an unreadable payload was handled"));
-        Assert.Contains(_log, l => l.StartsWith("Friends server event 'joinedMatch' dropped", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.StartsWith("Friends server event 'joinedMatch' dropped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Game.HTTP;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 using Kestrune.Tests.Core.Scene;
 using Kestrune.Tests.Core.Services;
@@ -16,22 +17,19 @@ public sealed class MenuPanelsTests : IDisposable
     private readonly StartUpRun _run = new();
     private readonly List<string> _posted = new();
     private readonly Played _played = new();
-    private readonly List<string> _logged = new();
+    private readonly LogCapture _logged = new();
 
     public MenuPanelsTests()
     {
         AudioOutput.Backend = _played;
-        Log.Written += Note;
     }
 
     public void Dispose()
     {
-        Log.Written -= Note;
+        _logged.Dispose();
         AudioOutput.Backend = null!;
         _run.Dispose();
     }
-
-    private void Note(LogLevel level, string message) => _logged.Add(message);
 
     private static MainMenu Menu => MenuVisit.Menu;
 
@@ -323,7 +321,7 @@ public sealed class MenuPanelsTests : IDisposable
             [new SentIntent(AndroidIntents.ACTION_VIEW, link, "org.telegram.messenger"), new SentIntent(AndroidIntents.ACTION_VIEW, link, "")],
             AndroidIntents.Attempts.Skip(before));
         Assert.Equal([new Uri(link)], SystemBrowser.Requests);
-        Assert.DoesNotContain(_logged, m => m.Contains("ActivityNotFoundException", StringComparison.Ordinal));
+        Assert.DoesNotContain(_logged.Lines, m => m.Contains("ActivityNotFoundException", StringComparison.Ordinal));
         Assert.False(_run.PopupShown);
     }
 

@@ -3,6 +3,7 @@ using Game;
 using Game.HTTP;
 using Game.Scenes;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Boot;
 using NewsPanel;
 
@@ -13,11 +14,10 @@ namespace Kestrune.Tests.Menu;
 public sealed class NewsEditorTests : IDisposable
 {
     private readonly StartUpRun _run = new();
-    private readonly List<string> _log = new();
+    private readonly LogCapture _log = new();
 
     public NewsEditorTests()
     {
-        Log.Written += Note;
         _run.Host.Load(NewsEditorScene.Name);
         _run.Host.RunFrames(1);
         _run.RunUntil(() => !Manager.loading.activeSelf, "the news list");
@@ -25,7 +25,7 @@ public sealed class NewsEditorTests : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= Note;
+        _log.Dispose();
         _run.Dispose();
     }
 
@@ -34,14 +34,6 @@ public sealed class NewsEditorTests : IDisposable
     private NewNewsPanel NewForm => Manager.newNewsPanel.GetComponent<NewNewsPanel>()!;
 
     private string[] Titles => Manager.Items.Select(r => r.title.text).ToArray();
-
-    private void Note(LogLevel level, string line)
-    {
-        lock (_log)
-        {
-            _log.Add(line);
-        }
-    }
 
     private void CloseInfo()
     {
@@ -118,10 +110,7 @@ public sealed class NewsEditorTests : IDisposable
         Assert.Equal("", form.title.text);
         Assert.False(form.imageLinkToggle.isOn);
         // The test editor's password never reaches the log, nor does the header it signs.
-        lock (_log)
-        {
-            Assert.DoesNotContain(_log, l => l.Contains(Settings.Current.newsEditorPassword, StringComparison.Ordinal));
-        }
+        Assert.DoesNotContain(_log.Lines, l => l.Contains(Settings.Current.newsEditorPassword, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Game.Managers;
 using Game.Scenes;
 using Game.UI;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Net;
 using Kestrune.Tests.Core.Services;
 
@@ -18,20 +19,19 @@ public sealed class NewsReaderTests : IDisposable
 
     private readonly FreshDevice _device = new();
     private readonly ScriptedHttpServer _pictures = new();
-    private readonly List<string> _log = new();
+    private readonly LogCapture _log = new();
     private GameStats _stats = null!;
     private NewsGetter _getter = null!;
     private NewsNotification _badges = null!;
 
     public NewsReaderTests()
     {
-        Log.Written += Note;
         _pictures.AnswerBytes = _ => (200, WebTextureRequestTests.Bitmap(8, 4, (x, _) => ((byte)(x * 30), 90, 200, 255)));
     }
 
     public void Dispose()
     {
-        Log.Written -= Note;
+        _log.Dispose();
         _pictures.Dispose();
         _device.Dispose();
     }
@@ -39,14 +39,6 @@ public sealed class NewsReaderTests : IDisposable
     private NewsPage Page => _getter.newsPage;
 
     private int PicturesAsked => _pictures.Received.Count;
-
-    private void Note(LogLevel level, string line)
-    {
-        lock (_log)
-        {
-            _log.Add(line);
-        }
-    }
 
     private static News Item(uint id, int day, string image = "[none]", string link = "[none]") =>
         new() { id = id, createdAt = Day.AddDays(day), title = "خبر " + id, content = "متن خبر " + id, image = image, link = link };
@@ -190,7 +182,7 @@ public sealed class NewsReaderTests : IDisposable
         _pictures.AnswerBytes = _ => (404, []);
         Open([Item(8, 0, image: _pictures.BaseUri + "8.bmp"), Item(9, 1)]);
         Row(8).OpenNews();
-        Assert.True(_device.Host.RunUntilReal(() => _log.Exists(l => l.StartsWith("The picture of news 8", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)));
+        Assert.True(_device.Host.RunUntilReal(() => _log.Lines.Any(l => l.StartsWith("The picture of news 8", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)));
         Assert.Null(Page.header.sprite);
         Row(9).OpenNews();
         Row(8).OpenNews();
