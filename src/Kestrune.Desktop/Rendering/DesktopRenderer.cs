@@ -62,7 +62,7 @@ public sealed class DesktopRenderer : IDisposable
     private byte[] _upload = [];
     private bool _readiedSinceCollect;
     private readonly List<Label> _warmLabels = new();
-    private readonly HashSet<(FontFace Face, int Size)> _countingWarmed = new();
+    private readonly HashSet<(FontFace Face, int Size, bool Plain)> _countingWarmed = new();
     private int _height;
     private bool _begun;
 
@@ -184,8 +184,8 @@ public sealed class DesktopRenderer : IDisposable
         _text.SendGlyphs();
     }
 
-    // The glyphs of the labels a scene gathered at its build: each text as laid out, and what counters show at each
-    // size and weight met, rasterised before play.
+    // The glyphs of the labels a scene gathered at its build, rasterised before play: each text as laid out, what
+    // counters show at each size and weight met and, at those of plain labels, what every plain label shows.
     private void WarmText()
     {
         if (TextWarmup.Count == 0)
@@ -193,6 +193,9 @@ public sealed class DesktopRenderer : IDisposable
             return;
         }
         TextWarmup.TakeAll(_warmLabels);
+        _countingWarmed.Clear();
+        // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
+        var plain = TextWarmup.Counting + " " + string.Join(' ', _warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed).Select(l => l.text).Distinct());
         foreach (var label in _warmLabels)
         {
             if (label.gameObject.IsDestroyed)
@@ -208,9 +211,9 @@ public sealed class DesktopRenderer : IDisposable
                 layout = label.DrawnLayout(scale);
             }
             _text.Prepare(layout);
-            if (_countingWarmed.Add((layout.Face, layout.PixelSize)))
+            if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
             {
-                _text.Prepare(TextEngine.Layout(new TextRequest { Text = TextWarmup.Counting, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
+                _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
             }
         }
         _warmLabels.Clear();
