@@ -63,6 +63,8 @@ class MatchServer {
     // A timer type whose time-ups are never sent, as if each one were lost: the soak's check that it notices a
     // match that waits for good.
     this.lostTimerType = isInt(own.lostTimerType) ? own.lostTimerType : null;
+    // The seed every match starts with, for a test run that must deal the same again; play draws one per match.
+    this.fixedSeed = isInt(own.seed) ? own.seed : null;
     this.shared = options.shared || {};
     // Tests of the relay alone take every user id at its word (--unchecked-players); otherwise the game server grants
     // each seat, charges its fee and settles its match.
@@ -288,7 +290,7 @@ class MatchServer {
       if (!this.unchecked && typeof this.shared.chargeFees === 'function') {
         this.shared.chargeFees(room.queueType, room.realPlayers);
       }
-      const seed = crypto.randomInt(-0x80000000, 0x80000000);
+      const seed = this.fixedSeed !== null ? this.fixedSeed : crypto.randomInt(-0x80000000, 0x80000000);
       this.send(this.io.to(room.name), 'matchStart', {
         botType: this.botType,
         seed,

@@ -29,6 +29,7 @@ internal static class SoakClient
     public const string MatchKey = "match";
     public const string EventKey = "event";
     public const string HangKey = "hang";
+    public const string DivergedKey = "diverged";
     public const string ErrorKey = "error";
     public const string SceneKey = "scene";
     public const string RoomKey = "room";
@@ -88,6 +89,7 @@ internal static class SoakClient
             player = new GameObject("SoakPlayer").AddComponent<SoakPlayer>();
             player.gameStats = stats;
             player.options = options;
+            player.random = new Random(options.Seed);
         });
         host.Register(MenuScene, _ => { });
         host.Load(SignInScene);
@@ -162,6 +164,9 @@ internal static class SoakClient
         w.WriteString("text", text);
         w.WriteEndObject();
     });
+
+    /// <summary>This client turned its pile over after the action: the run must name a desync there.</summary>
+    public static void WriteDiverged(int id) => WriteLine(w => w.WriteNumber(DivergedKey, id));
 
     public static void WriteLeft() => WriteLine(w => w.WriteBoolean(LeftKey, true));
 

@@ -33,8 +33,9 @@ internal sealed class SoakOptions
     public double? LeaveAfter { get; private set; }
 
     /// <summary>
-    /// The id of the action after which one client of the first match turns its pile over: the tool's check that it
-    /// names the first action at which clients differ. Null in every real run.
+    /// The id of the action after which one client of the first match turns its pile over, or of the match's last
+    /// action if the match ends before it: the tool's check that it names the first action at which clients differ.
+    /// Null in every real run.
     /// </summary>
     public int? DivergeAt { get; private set; }
 
@@ -75,6 +76,15 @@ internal sealed class SoakOptions
 
     /// <summary>The run kills the winner's process the moment it reports the end, before it can say more.</summary>
     public bool KillWinner { get; private set; }
+
+    /// <summary>
+    /// The seed of the run, or of one client's own rolls. It fixes what the run draws (player and bot counts, tables,
+    /// leavers and when they leave, each stand-in's match seed, so each deal) and each player's and bot's choices in
+    /// the order they are asked; it does not fix wall-clock timing (real processes on a real clock: which action
+    /// comes first, which timer runs out), so a run again on a seed plays the same deals, not always the same moves.
+    /// Drawn at random when not given.
+    /// </summary>
+    public int Seed { get; private set; } = Random.Shared.Next();
 
     /// <summary>Chance that the client lets a timer run out instead of acting.</summary>
     public double IdleChance { get; private set; } = 0.1;
@@ -163,6 +173,9 @@ internal sealed class SoakOptions
                     break;
                 case "--emote":
                     options.Emote = true;
+                    break;
+                case "--seed":
+                    options.Seed = int.Parse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
                     break;
                 case "--idle":
                     options.IdleChance = Fraction(name, Value(), 1);

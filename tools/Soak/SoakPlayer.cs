@@ -51,7 +51,8 @@ internal sealed class SoakPlayer : Behaviour
     public GameStats gameStats = null!;
     public SoakOptions options = null!;
 
-    private readonly Random _random = new();
+    /// <summary>The player's and his client's bots' rolls, from the client's seed.</summary>
+    public Random random = null!;
     private readonly Dictionary<string, Action<ObserverMessage?>> _handlers = new();
     private ObserverManager _bus = null!;
     private GameInitializer? _initializer;
@@ -69,6 +70,7 @@ internal sealed class SoakPlayer : Behaviour
     // the id of the next one. Memorial ends are counted too, as they change the turn between actions.
     private int _applied;
     private int _memorialEnds;
+    private bool _diverged;
 
     // Memorials shown and not yet ended, and when the memorial's timer was last asked for while one is up.
     private int _memorialsUp;
@@ -184,8 +186,8 @@ internal sealed class SoakPlayer : Behaviour
         if (situation != _situation)
         {
             _situation = situation;
-            _actAt = situation is not null && _random.NextDouble() >= options.IdleChance
-                ? Time.unscaledTime + MinThinkSeconds + ((float)_random.NextDouble() * (MaxThinkSeconds - MinThinkSeconds))
+            _actAt = situation is not null && random.NextDouble() >= options.IdleChance
+                ? Time.unscaledTime + MinThinkSeconds + ((float)random.NextDouble() * (MaxThinkSeconds - MinThinkSeconds))
                 : null;
         }
         if (_actAt is { } at && Time.unscaledTime >= at)
@@ -258,9 +260,9 @@ internal sealed class SoakPlayer : Behaviour
         else
         {
             var playable = mine.cards.Where(c => c.cardType is not (CardType.DIFFUSE or CardType.EXPLOSION)).ToList();
-            if (playable.Count > 0 && _random.Next(2) == 0)
+            if (playable.Count > 0 && random.Next(2) == 0)
             {
-                Drop(playable[_random.Next(playable.Count)].cardType);
+                Drop(playable[random.Next(playable.Count)].cardType);
             }
             else
             {
@@ -290,12 +292,12 @@ internal sealed class SoakPlayer : Behaviour
     {
         if (_finger!.ThiefWaits && _finger.HandCount > 0)
         {
-            StartCoroutine(Touch(_finger.Give(_random.Next(_finger.HandCount))));
+            StartCoroutine(Touch(_finger.Give(random.Next(_finger.HandCount))));
             return;
         }
         // The thief's hand is not there to take a card: the give goes out by itself.
         _giving = false;
-        var type = mine.cards.Count == 0 ? CardType.NONE : mine.cards[_random.Next(mine.cards.Count)].cardType;
+        var type = mine.cards.Count == 0 ? CardType.NONE : mine.cards[random.Next(mine.cards.Count)].cardType;
         Send(ActionType.GIVE, (int)type);
     }
 
@@ -315,7 +317,7 @@ internal sealed class SoakPlayer : Behaviour
         var shown = _screen!.UserAvatars.Where(s => s.ChooseButtonActive).ToList();
         if (shown.Count > 0)
         {
-            StartCoroutine(Touch(SoakFinger.Tap((RectTransform)shown[_random.Next(shown.Count)].chooseButton.transform)));
+            StartCoroutine(Touch(SoakFinger.Tap((RectTransform)shown[random.Next(shown.Count)].chooseButton.transform)));
         }
     }
 
@@ -326,7 +328,7 @@ internal sealed class SoakPlayer : Behaviour
         var shown = insert.PositionButtons.Append(insert.bottomButton).Append(insert.randomButton).Where(b => b.gameObject.activeInHierarchy).ToList();
         if (shown.Count > 0)
         {
-            StartCoroutine(Touch(SoakFinger.Tap((RectTransform)shown[_random.Next(shown.Count)].transform)));
+            StartCoroutine(Touch(SoakFinger.Tap((RectTransform)shown[random.Next(shown.Count)].transform)));
         }
     }
 
@@ -393,12 +395,21 @@ internal sealed class SoakPlayer : Behaviour
         var (action, actionObject, userId) = RelayedAction(type, message);
         SoakClient.WriteEvent("gameAction", action, actionObject, userId);
         var id = _applied++;
-        if (id == options.DivergeAt)
-        {
-            // The tool's own check of itself: this client alone turns its pile over, as a fault in the rules would.
-            gameStats.deckCards.Reverse();
-        }
         var outSeats = _initializer!.UserCards.Count(s => s.isExploded);
+        // The tool's own check of itself: this client alone turns its pile over, as a fault in the rules would. A
+        // match may end before the action asked for (a player with no defuse draws the bomb early), so the last
+        // action takes the turn then; a pile that reads the same both ways would not differ, so it waits for a
+        // later action.
+        if (!_diverged && options.DivergeAt is { } divergeAt && (id >= divergeAt || _initializer.UserCards.Count - outSeats <= 1))
+        {
+            var pile = gameStats.deckCards.Select(c => c.cardType).ToList();
+            if (!pile.SequenceEqual(Enumerable.Reverse(pile)))
+            {
+                gameStats.deckCards.Reverse();
+                _diverged = true;
+                SoakClient.WriteDiverged(id);
+            }
+        }
         var text = SoakState.Text(gameStats, _initializer, _referee!);
         SoakClient.WriteState(id, outSeats, _memorialEnds, SoakState.Hash(text), text);
     }
@@ -477,6 +488,7 @@ internal sealed class SoakPlayer : Behaviour
         foreach (var driver in FindObjectsOfType<BotDriver>(includeInactive: true))
         {
             driver.waitScale = (float)options.BotWaits;
+            driver.rolls = random.Next;
         }
         _screen = FindObjectOfType<GameUi>();
         // The scene's memorial page sets its own length as it wakes; the soak's memorials are short.

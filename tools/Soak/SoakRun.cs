@@ -32,13 +32,19 @@ internal sealed class SoakRun
 
     private readonly SoakOptions _options;
     private readonly TextWriter _out;
-    private readonly Random _random = new();
+    // Everything the run draws comes from its seed, in an order that no timing changes: see SoakOptions.Seed for
+    // what a seed fixes and what it doesn't.
+    private readonly Random _random;
 
     public SoakRun(SoakOptions options, TextWriter output)
     {
         _options = options;
         _out = output;
+        _random = new Random(options.Seed);
     }
+
+    // Said on every line that names a fault, so that the run can be started again on the same draws.
+    private string Again => $"run again with --seed {_options.Seed.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>Plays every match and writes the summary as the last line; true when no match desynced or hung.</summary>
     public bool Run()
@@ -47,7 +53,9 @@ internal sealed class SoakRun
         var desyncs = 0;
         var hangs = 0;
         var clientErrors = 0;
+        var undiverged = 0;
         var settlement = new SoakSettlement();
+        _out.WriteLine($"seed {_options.Seed.ToString(CultureInfo.InvariantCulture)}");
         for (var m = 0; m < _options.Matches; m++)
         {
             var outcome = PlayMatch(devserver, m, settlement, out var errors);
@@ -60,9 +68,14 @@ internal sealed class SoakRun
             {
                 hangs++;
             }
+            else if (outcome == Outcome.Undiverged)
+            {
+                undiverged++;
+            }
         }
-        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}, client errors {clientErrors}, {settlement.Summary}");
-        return desyncs == 0 && hangs == 0 && clientErrors == 0 && settlement.Errors == 0;
+        var undivergedShown = undiverged == 0 ? "" : $", self-checks failed {undiverged}";
+        _out.WriteLine($"matches {_options.Matches}, desyncs {desyncs}, hangs {hangs}, client errors {clientErrors}{undivergedShown}, {settlement.Summary}");
+        return desyncs == 0 && hangs == 0 && clientErrors == 0 && undiverged == 0 && settlement.Errors == 0;
     }
 
     private enum Outcome
@@ -70,6 +83,10 @@ internal sealed class SoakRun
         Agreed,
         Desync,
         Hang,
+
+        // A match told to diverge in which no client turned its pile over, or whose turn no report showed: the
+        // tool's check of itself proved nothing.
+        Undiverged,
     }
 
     private Outcome PlayMatch(string devserver, int match, SoakSettlement settlement, out int clientErrors)
@@ -85,10 +102,11 @@ internal sealed class SoakRun
         var botType = _options.BotType ?? _random.Next(2);
         var reals = players - bots;
         var table = Tables[_random.Next(Tables.Length)];
+        var matchSeed = _random.Next(int.MinValue, int.MaxValue);
         var work = Directory.CreateTempSubdirectory("kestrune-soak-");
         try
         {
-            using var server = StartStandIns(devserver, work.FullName, players, bots, botType, losing);
+            using var server = StartStandIns(devserver, work.FullName, players, bots, botType, matchSeed, losing);
             var clients = new List<ClientProcess>();
             var progress = new ProgressClock();
             var ledger = new SoakLedger();
@@ -105,7 +123,8 @@ internal sealed class SoakRun
                         : leaving && seat != stayer && _random.NextDouble() < 0.3 ? LeaveTime() : null;
                     var userId = (uint)(((match + 1) * 10) + seat + 1);
                     var divergeAt = diverging && seat == 0 ? _options.DivergeAt : null;
-                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, server, work.FullName, _options, progress, ledger));
+                    var seed = _random.Next();
+                    clients.Add(ClientProcess.Start(userId, table, leaveAfter, divergeAt, seed, server, work.FullName, _options, progress, ledger));
                 }
                 var hung = !WaitForClients(clients, progress, ledger);
                 foreach (var client in clients)
@@ -115,19 +134,37 @@ internal sealed class SoakRun
                 clientErrors = ReportClientErrors(clients);
                 var reports = clients.Where(c => c.Report is not null).Select(c => c.Report!).Distinct().ToList();
                 var botsShown = bots == 0 ? "" : $" ({bots} bot{(bots == 1 ? "" : "s")} by {(botType == 0 ? "rules" : "search")})";
-                var line = $"match {match + 1}: {players} players{botsShown}, table {table}, " +
+                // The deal as the clients were dealt it: the stand-in's seed, which the run's seed fixes.
+                var deal = clients.Select(c => c.Deal).FirstOrDefault(d => d is not null) is { } dealt
+                    ? dealt.ToString(CultureInfo.InvariantCulture) : "none";
+                var line = $"match {match + 1}: {players} players{botsShown}, table {table}, deal {deal}, " +
                     $"{clients.Count(c => c.Left)} left, {reports.Count} distinct results" +
                     (clients.Any(c => c.Killed) ? ", the winner's process killed at the end" : "");
-                if (ledger.Difference is { } difference)
+                var diverger = clients.Find(c => c.DivergedAt is not null);
+                if (ledger.Difference is { } difference && (!diverging || difference.Id == diverger?.DivergedAt))
                 {
-                    _out.WriteLine($"{line}: DESYNC at action {difference.Id}");
+                    var turned = !diverging ? ""
+                        : $", where client {diverger!.UserId} turned its pile over" +
+                            (difference.Id < _options.DivergeAt ? $": the match ended before action {_options.DivergeAt}" : "");
+                    _out.WriteLine($"{line}: DESYNC at action {difference.Id}{turned}; {Again}");
                     _out.WriteLine($"  {difference.A.Client}: {difference.A.Text}");
                     _out.WriteLine($"  {difference.B.Client}: {difference.B.Text}");
                     return Outcome.Desync;
                 }
+                if (diverging)
+                {
+                    // Nothing was turned over, or the first difference named is not where it was.
+                    var named = ledger.Difference is { } other ? $"the first difference was named at action {other.Id}" : "no report differed";
+                    _out.WriteLine(diverger?.DivergedAt is { } at
+                        ? $"{line}: NOT CHECKED: client {diverger.UserId} turned its pile over after action {at}, yet {named}; {Again}"
+                        : $"{line}: NOT CHECKED: no client could turn its pile over at action {_options.DivergeAt} or at the end, " +
+                            $"the match {(hung ? "hung" : "ended")} after {clients.Max(c => c.Applied)} actions; {Again}");
+                    WriteLogs(clients);
+                    return Outcome.Undiverged;
+                }
                 if (hung || reports.Count == 0)
                 {
-                    _out.WriteLine(line + (hung ? ": HANG" : ": no client reached the end"));
+                    _out.WriteLine(line + (hung ? ": HANG" : ": no client reached the end") + $"; {Again}");
                     foreach (var client in clients.Where(c => c.Hang is not null))
                     {
                         _out.WriteLine($"  client {client.UserId}: {client.Hang}");
@@ -137,7 +174,7 @@ internal sealed class SoakRun
                 }
                 if (reports.Count > 1)
                 {
-                    _out.WriteLine(line + ": DESYNC");
+                    _out.WriteLine($"{line}: DESYNC; {Again}");
                     foreach (var client in clients.Where(c => c.Report is not null))
                     {
                         _out.WriteLine($"  {client.UserId}: {client.Report}");
@@ -261,7 +298,7 @@ internal sealed class SoakRun
     }
 
     /// <summary>The stand-in servers of one match, with every room as large as the match and its bot seats kept for bots.</summary>
-    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType, bool loseMemorialTimeUps)
+    private static DevServer StartStandIns(string devserver, string work, int players, int bots, int botType, int matchSeed, bool loseMemorialTimeUps)
     {
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(devserver, "config.json")))!.AsObject();
         var sizes = new JsonObject();
@@ -275,6 +312,7 @@ internal sealed class SoakRun
         match["botFillAfterMs"] = -1;
         match["botSeats"] = bots;
         match["botType"] = botType;
+        match["seed"] = matchSeed;
         if (loseMemorialTimeUps)
         {
             match["lostTimerType"] = (int)TimerType.MEMORIAL;
@@ -302,6 +340,8 @@ internal sealed class SoakRun
         private volatile string? _hang;
         private volatile bool _left;
         private volatile bool _killed;
+        private int _divergedAt = -1;
+        private int _applied;
         private readonly bool _killWinner;
         private SoakSettlement.Counters? _before;
         private SoakSettlement.Table? _table;
@@ -335,6 +375,24 @@ internal sealed class SoakRun
         /// <summary>The run killed this client, the winner, as it reported the end.</summary>
         public bool Killed => _killed;
 
+        /// <summary>The action after which this client turned its pile over; null while it has not.</summary>
+        public int? DivergedAt => Volatile.Read(ref _divergedAt) is var at and >= 0 ? at : null;
+
+        /// <summary>The seed of the match the client was dealt; null before the match started.</summary>
+        public int? Deal
+        {
+            get
+            {
+                lock (_events)
+                {
+                    return _match?.Seed;
+                }
+            }
+        }
+
+        /// <summary>The actions this client reported applied.</summary>
+        public int Applied => Volatile.Read(ref _applied);
+
         /// <summary>What the client said it is stuck on; null while it is not.</summary>
         public string? Hang => _hang;
 
@@ -346,7 +404,7 @@ internal sealed class SoakRun
         public int? FailedExitCode => _process.HasExited && _process.ExitCode != 0 && !_killed ? _process.ExitCode : null;
 
         public static ClientProcess Start(
-            uint userId, QueueType table, double? leaveAfter, int? divergeAt, DevServer server, string work, SoakOptions options,
+            uint userId, QueueType table, double? leaveAfter, int? divergeAt, int seed, DevServer server, string work, SoakOptions options,
             ProgressClock progress, SoakLedger ledger)
         {
             var start = new ProcessStartInfo(DotnetHost())
@@ -365,6 +423,7 @@ internal sealed class SoakRun
                 "--turn-seconds", options.TurnSeconds.ToString(CultureInfo.InvariantCulture),
                 "--idle", options.IdleChance.ToString(CultureInfo.InvariantCulture),
                 "--bot-waits", options.BotWaits.ToString("R", CultureInfo.InvariantCulture),
+                "--seed", seed.ToString(CultureInfo.InvariantCulture),
             };
             if (leaveAfter is { } after)
             {
@@ -489,8 +548,13 @@ internal sealed class SoakRun
             {
                 _hang = (string)hang!;
             }
+            if (record[SoakClient.DivergedKey] is JsonNode diverged)
+            {
+                Volatile.Write(ref _divergedAt, (int)diverged);
+            }
             if (record[SoakClient.StateKey] is JsonObject state)
             {
+                Interlocked.Increment(ref _applied);
                 _ledger.Add(
                     Name, (int)state["id"]!, (int)state["out"]!, (int)state["memorialEnds"]!, (string)state["hash"]!,
                     (string)state["text"]!);

@@ -35,6 +35,7 @@ public sealed class RewardPagesPlacementTests
                 frame.AssertInside(new DrawnFrame.Part("a prize", gift, [0]), first.Face);
                 frame.AssertInside(new DrawnFrame.Part("a prize", gift, [0]), DrawnFrame.ScreenBox);
             }
+            frame.AssertNoLabelsOverlap(frame.Of("LuckyWheelPanel"));
 
             // A quarter second later the wheel has turned, its prizes with it; the pointer and the button stay.
             frame.RunTo(StoreGallery.SpinAfterSeconds + 2.25f);

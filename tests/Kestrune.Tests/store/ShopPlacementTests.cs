@@ -82,6 +82,28 @@ public sealed class ShopPlacementTests
         });
     }
 
+    /// <summary>
+    /// The free-coins card while its ad is not due: its name, its coins and the countdown one under another, clear of
+    /// each other and of its icon, all on the card; no other lines of the page touch.
+    /// </summary>
+    [Fact]
+    public void The_free_coins_cards_lines_stand_clear_of_each_other_and_of_its_icon()
+    {
+        DrawnFrame.AtEachShape(StoreGallery.Shop, 3, (frame, shape) =>
+        {
+            var card = CardFace(frame, "FreeCoinWithAd").Box;
+            var lines = new[] { "FreeCoinWithAd/Caption", "FreeCoinWithAd/Amount", "FreeCoinWithAd/Timer" }.Select(frame.Of).ToList();
+            Assert.All(lines, l => Assert.NotEqual("", frame.Commands[l.First].Text));
+            var icon = frame.Of("FreeCoinWithAd/FreeCoinIcon");
+            foreach (var (upper, lower) in new[] { icon }.Concat(lines).Zip(lines))
+            {
+                Assert.True(upper.Box.yMax <= lower.Box.yMin, $"{upper.What} {upper.Box} reaches down over {lower.What} {lower.Box} {shape}");
+            }
+            Assert.All(lines, l => frame.AssertInside(l, card));
+            frame.AssertNoLabelsOverlap(frame.Of("PagesCanvas/ShopPanel"));
+        });
+    }
+
     [Fact]
     public void The_placeholder_ad_covers_the_screen_with_its_countdown_and_no_close_button_yet()
     {

@@ -47,9 +47,16 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     internal Func<RequestMethod, string, (long Status, string Body)>? standIn;
 
     private readonly List<WebRequest> _running = new();
+    private readonly List<Task> _readings = new();
 
     /// <summary>Requests sent and not yet answered.</summary>
     internal int RunningRequests => _running.Count;
+
+    /// <summary>
+    /// Running requests still waiting for the network or for the worker that reads the answer: frames pass without
+    /// them however many run, where the others are handed over on the next frame.
+    /// </summary>
+    internal int AwaitedOffMainThread => _running.Count(r => !r.isDone) + _readings.Count(r => !r.IsCompleted);
 
     protected override bool Wake()
     {
@@ -74,6 +81,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
             request.Dispose();
         }
         _running.Clear();
+        _readings.Clear();
         base.OnDestroy();
     }
 
@@ -259,7 +267,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         request.maxBodyBytes = maxAnswerBytes;
         _running.Add(request);
         request.Send();
-        Task<ServerAnswer<T>> reading;
+        Task<ServerAnswer<T>>? reading = null;
         long status;
         try
         {
@@ -286,6 +294,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
             request.Dispose();
             // A long answer is read on a worker, so no frame waits for it.
             reading = Task.Run(() => reply.Read(status, body));
+            _readings.Add(reading);
             while (!reading.IsCompleted)
             {
                 yield return EndOfFrame;
@@ -294,6 +303,10 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         finally
         {
             _running.Remove(request);
+            if (reading is not null)
+            {
+                _readings.Remove(reading);
+            }
         }
         if (!reading.IsCompletedSuccessfully)
         {

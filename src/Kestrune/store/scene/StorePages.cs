@@ -20,6 +20,12 @@ internal static class StorePages
     internal const float HighlightSeconds = 0.6f;
     private const int GiftCodeOrder = 15;
     private const float CardGap = 24;
+    // A reward card stacks, from its top, its icon, its name, a line of what it gives and its countdown, each line's
+    // box (about 1.56 times its letters' size high) clear of the next one at every window shape.
+    private const float RewardIconY = 75;
+    private const float RewardCaptionY = -16;
+    private const float RewardLineY = -66;
+    private const float RewardTimerY = -114;
     private static readonly Vector2 CardSize = new(230, 330);
     private static readonly Vector2 ViewportSize = new(1130, 400);
     private static readonly Vector2 ShineSize = new(46, 380);
@@ -113,15 +119,15 @@ internal static class StorePages
         return button;
     }
 
-    private static Image Icon(Transform card, string name, Sprite sprite, float y = 55)
+    private static Image Icon(Transform card, string name, Sprite sprite, float y = RewardIconY)
     {
         var size = new Vector2(sprite.rect.width, sprite.rect.height);
         return UiParts.Image(UiParts.Rect(name, card, new Vector2(0, y), size), Color.white, sprite);
     }
 
-    private static Label Caption(Transform card, string text, Color color, float y = -60, float size = 32)
+    private static Label Caption(Transform card, string text, Color color, float y = RewardCaptionY, float size = 32, string name = "Caption")
     {
-        var label = UiParts.Label(UiParts.Rect("Caption", card, new Vector2(0, y), new Vector2(200, 56)), text, size, color);
+        var label = UiParts.Label(UiParts.Rect(name, card, new Vector2(0, y), new Vector2(200, 56)), text, size, color);
         MenuHub.Shrinking(label, 16);
         return label;
     }
@@ -129,7 +135,7 @@ internal static class StorePages
     /// <summary>The countdown of a reward card, at its foot; empty while the reward is due.</summary>
     private static Label Timer(Transform card)
     {
-        var timer = UiParts.Label(UiParts.Rect("Timer", card, new Vector2(0, -140), new Vector2(190, 40)), "", 28, Palette.Night);
+        var timer = UiParts.Label(UiParts.Rect("Timer", card, new Vector2(0, RewardTimerY), new Vector2(190, 44)), "", 28, Palette.Night);
         timer.richText = false;
         return timer;
     }
@@ -159,7 +165,7 @@ internal static class StorePages
         var icon = Icon(card.transform, "FreeCoinIcon", StoreArt.FreeCoinIcon);
         var caption = Caption(card.transform, Captions.Common.FreeCoins, Palette.Ink);
         var coins = Settings.Current.freeCoinAdCoins;
-        var amount = Caption(card.transform, $"{NumberFormat.Format(coins)} {Captions.Shop.Coins}", Palette.Dusk, -100, 28);
+        var amount = Caption(card.transform, $"{NumberFormat.Format(coins)} {Captions.Shop.Coins}", Palette.Dusk, RewardLineY, 28, "Amount");
         var timer = Timer(card.transform);
         card.gameObject.AddComponent<AdsDataGetter>();
         var button = card.gameObject.AddComponent<FreeCoinWithAd>();

@@ -25,7 +25,6 @@ public sealed class GameServerProxy : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _release = new(0);
     private int _waiting;
-    private int _busy;
 
     public GameServerProxy(string targetBaseUri)
     {
@@ -56,12 +55,6 @@ public sealed class GameServerProxy : IDisposable
 
     /// <summary>Requests held back in paced mode.</summary>
     public int Waiting => Volatile.Read(ref _waiting);
-
-    /// <summary>
-    /// Requests being read, forwarded or answered, not those held back: while one is, the stand-in server or this
-    /// proxy owes the client an answer that only real time brings.
-    /// </summary>
-    public int Busy => Volatile.Read(ref _busy);
 
     public void ReleaseOne()
     {
@@ -133,7 +126,6 @@ public sealed class GameServerProxy : IDisposable
     {
         using (client)
         {
-            Interlocked.Increment(ref _busy);
             try
             {
                 var stream = client.GetStream();
@@ -150,16 +142,8 @@ public sealed class GameServerProxy : IDisposable
                 }
                 if (Paced)
                 {
-                    Interlocked.Decrement(ref _busy);
                     Interlocked.Increment(ref _waiting);
-                    try
-                    {
-                        await _release.WaitAsync(_stop.Token).ConfigureAwait(false);
-                    }
-                    finally
-                    {
-                        Interlocked.Increment(ref _busy);
-                    }
+                    await _release.WaitAsync(_stop.Token).ConfigureAwait(false);
                 }
                 if (rule is { Status: AnswerLost })
                 {
@@ -180,10 +164,6 @@ public sealed class GameServerProxy : IDisposable
             catch (Exception e) when (e is IOException or SocketException or HttpRequestException or OperationCanceledException or ObjectDisposedException)
             {
                 // The client or the server went away; this request ends here.
-            }
-            finally
-            {
-                Interlocked.Decrement(ref _busy);
             }
         }
     }

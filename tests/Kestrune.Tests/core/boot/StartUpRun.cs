@@ -120,22 +120,25 @@ public sealed class StartUpRun : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds, but holds the virtual clock while the proxy is busy with a request, so
-    /// that a server slowed by a loaded machine does not run out the page's own virtual time-outs; a request the proxy
-    /// holds back on purpose lets the clock run, as the time-out tests need.
+    /// Runs frames until the condition holds, but holds the virtual clock while a request of the game waits for the
+    /// network or for its answer's reading on a worker, so that a loaded machine does not run out the page's own
+    /// virtual time-outs or animations before the answer is handed over; a request the proxy holds back on purpose lets
+    /// the clock run, as the time-out tests need.
     /// </summary>
     public void RunUntil(Func<bool> condition, string what) =>
-        Assert.True(Host.RunUntilReal(() => HoldWhileBusy(condition), Patience), $"timed out waiting for {what}; asked for {string.Join(", ", Proxy.Requests)}; scene {ActiveScene}; popup {(PopupShown ? ShownPopup().Message : "none")}");
+        Assert.True(Host.RunUntilReal(() => HoldWhileAwaited(condition), Patience), $"timed out waiting for {what}; asked for {string.Join(", ", Proxy.Requests)}; scene {ActiveScene}; popup {(PopupShown ? ShownPopup().Message : "none")}");
 
-    private bool HoldWhileBusy(Func<bool> condition)
+    private bool HoldWhileAwaited(Func<bool> condition)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Proxy.Busy > 0 && watch.Elapsed < Patience)
+        while (AwaitedOffMainThread > Proxy.Waiting && watch.Elapsed < Patience)
         {
             Thread.Sleep(1);
         }
         return condition();
     }
+
+    private static int AwaitedOffMainThread => RequestManager.Instance is { } manager ? manager.AwaitedOffMainThread : 0;
 
     public void RunUntilScene(string scene) => RunUntil(() => ActiveScene == scene, $"the scene {scene}");
 

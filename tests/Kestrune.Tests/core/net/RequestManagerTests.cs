@@ -189,6 +189,48 @@ public sealed class RequestManagerTests : IDisposable
         Assert.Empty(_server.Received);
     }
 
+    /// <summary>
+    /// The test rigs hold the virtual clock on this count: it must cover the wait for the server and the reading on the
+    /// worker, and drop only when the next frame hands the answer over.
+    /// </summary>
+    [Fact]
+    public void ARequestIsAwaitedOffTheMainThreadUntilItsAnswerIsReadThenHandedOverOnTheNextFrame()
+    {
+        using var answer = new ManualResetEventSlim();
+        using var read = new ManualResetEventSlim();
+        var patience = TimeSpan.FromSeconds(10);
+        _server.Answer = _ =>
+        {
+            answer.Wait(patience);
+            return (200, "7");
+        };
+        var handed = new List<string?>();
+        var reply = new ServerReply<string?>(
+            (status, body) =>
+            {
+                read.Wait(patience);
+                return new ServerAnswer<string?>(status, true, body);
+            },
+            a => handed.Add(a.Value));
+        _scene.Manager.Send(RequestMethod.GET, _server.BaseUri + "GetShop", reply, NetworkError, NetScene.DeviceId, "");
+        _scene.Host.RunFrames(3);
+        Assert.Equal(1, _scene.Manager.AwaitedOffMainThread);
+
+        answer.Set();
+        Assert.True(SpinWait.SpinUntil(() => _scene.Manager.AwaitedOffMainThread == 0, patience), "the answer never came");
+        _scene.Host.RunFrames(1);
+        Assert.Equal(1, _scene.Manager.AwaitedOffMainThread);
+
+        read.Set();
+        Assert.True(SpinWait.SpinUntil(() => _scene.Manager.AwaitedOffMainThread == 0, patience), "the answer was never read");
+        Assert.Empty(handed);
+        Assert.Equal(1, _scene.Manager.RunningRequests);
+        _scene.Host.RunFrames(1);
+        Assert.Equal(["7"], handed);
+        Assert.Equal(0, _scene.Manager.RunningRequests);
+        Assert.Empty(_outcomes);
+    }
+
     [Fact]
     public void ARequestStillRunningWhenItsObjectGoesCallsNothing()
     {

@@ -30,12 +30,14 @@ public sealed class MatchServerManagerTests
 
     private const uint Bot = 900;
 
+    // Only the warnings of the test's own thread: work an earlier test of the process left running may log too.
     private static List<string> Warnings(Action during)
     {
         var lines = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
         void Note(LogLevel level, string line)
         {
-            if (level == LogLevel.Warning)
+            if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread)
             {
                 lines.Add(line);
             }
