@@ -56,12 +56,17 @@ public sealed class DesktopRenderer : IDisposable
     // The pictures readied ahead that one frame sends at most, so that the frames before play stay smooth.
     private const long WarmBytesPerFrame = 4L << 20;
 
+    // The time one frame gives at most to readying the glyphs of a scene's labels.
+    private static readonly TimeSpan WarmTextPerFrame = TimeSpan.FromMilliseconds(3);
+
     // The buffer that pictures drawn before they were readied go through is kept up to this size.
     private const int KeptUploadBytes = 256 * 1024;
 
     private byte[] _upload = [];
     private bool _readiedSinceCollect;
     private readonly List<Label> _warmLabels = new();
+    private int _warmNext;
+    private string _plain = "";
     private readonly HashSet<(FontFace Face, int Size, bool Plain)> _countingWarmed = new();
     private int _height;
     private bool _begun;
@@ -184,39 +189,51 @@ public sealed class DesktopRenderer : IDisposable
         _text.SendGlyphs();
     }
 
-    // The glyphs of the labels a scene gathered at its build, rasterised before play: each text as laid out, what
-    // counters show at each size and weight met and, at those of plain labels, what every plain label shows.
+    // The glyphs of the labels a scene gathered at its build, rasterised before play a few at a time, so that the
+    // frames before play stay smooth: each text as laid out, what counters show at each size and weight met and, at
+    // those of plain labels, what every plain label shows.
     private void WarmText()
     {
-        if (TextWarmup.Count == 0)
+        if (TextWarmup.Count > 0)
+        {
+            _warmLabels.RemoveRange(0, _warmNext);
+            _warmNext = 0;
+            TextWarmup.TakeAll(_warmLabels);
+            _countingWarmed.Clear();
+            // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
+            _plain = TextWarmup.Counting + " " + string.Join(' ', _warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed).Select(l => l.text).Distinct());
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_warmNext < _warmLabels.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < WarmTextPerFrame)
+        {
+            Warm(_warmLabels[_warmNext++]);
+        }
+        if (_warmNext == _warmLabels.Count && _warmNext > 0)
+        {
+            _warmLabels.Clear();
+            _warmNext = 0;
+        }
+    }
+
+    private void Warm(Label label)
+    {
+        if (label.gameObject.IsDestroyed)
         {
             return;
         }
-        TextWarmup.TakeAll(_warmLabels);
-        _countingWarmed.Clear();
-        // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
-        var plain = TextWarmup.Counting + " " + string.Join(' ', _warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed).Select(l => l.text).Distinct());
-        foreach (var label in _warmLabels)
+        var layout = label.textLayout;
+        // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
+        if (RootCanvasOf(label) is { renderMode: not RenderMode.WorldSpace } root && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
         {
-            if (label.gameObject.IsDestroyed)
-            {
-                continue;
-            }
-            var layout = label.textLayout;
-            // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
-            if (RootCanvasOf(label) is { renderMode: not RenderMode.WorldSpace } root && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
-            {
-                label.WarmScale = scale;
-                label.WarmScreen = (Screen.width, Screen.height);
-                layout = label.DrawnLayout(scale);
-            }
-            _text.Prepare(layout);
-            if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
-            {
-                _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
-            }
+            label.WarmScale = scale;
+            label.WarmScreen = (Screen.width, Screen.height);
+            layout = label.DrawnLayout(scale);
         }
-        _warmLabels.Clear();
+        _text.Prepare(layout);
+        if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
+        {
+            _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : _plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
+        }
     }
 
     private static Canvas? RootCanvasOf(Label label)
