@@ -16,6 +16,7 @@ namespace Kestrune.Desktop;
 /// begins. Engine textures are uploaded on first use and after changes, and the pictures a scene readied ahead
 /// (<see cref="PictureWarmup"/>) a few per frame; both, like the glyphs new to the frame, before the frame draws
 /// anything: a texture sent in the middle of a frame waits for the graphics card to finish what the frame drew so far.
+/// The glyphs of the labels a scene readies (<see cref="TextWarmup"/>) are rasterised a few milliseconds a frame.
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {

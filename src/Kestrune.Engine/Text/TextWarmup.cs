@@ -3,9 +3,10 @@ namespace Kestrune.Engine;
 /// <summary>
 /// Readies the glyphs of a scene's texts before it is played. A glyph first met in the middle of play costs that
 /// frame its rasterising; gathered with the scene's pictures (<see cref="PictureWarmup"/>), every label of the scene,
-/// active or not, is handed to the window, which rasterises the glyphs of its text as laid out and those of
-/// <see cref="Counting"/> at the same size and weight in the frames before play. Without a window the labels are
-/// only gathered.
+/// active or not, is handed to the window, which rasterises in the frames before play the glyphs of its text as laid
+/// out and, at the same size and weight, those of <see cref="Counting"/> and, for a plain label (one that shows
+/// names and counts, not markup), those of every plain label's text: the banner names the players the seats show.
+/// Without a window nothing is gathered.
 /// </summary>
 public static class TextWarmup
 {
