@@ -24,7 +24,7 @@ public static class StartWarmup
                 {
                     if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
                     {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        Prepare(method);
                     }
                 }
             }
@@ -35,4 +35,16 @@ public static class StartWarmup
             Log.Warning($"The start-up's code could not all be compiled ahead: {e.Message}");
         }
     });
+
+    private static void Prepare(MethodInfo method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidProgramException or TypeLoadException or BadImageFormatException)
+        {
+            // A method the compiler cannot take ahead of its first call is compiled there, as without this.
+        }
+    }
 }
