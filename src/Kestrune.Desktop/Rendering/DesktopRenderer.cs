@@ -184,14 +184,7 @@ public sealed class DesktopRenderer : IDisposable
             }
             if (c.Kind == DrawKind.Label && LayoutScale(c.Label!, c.LabelTransform) is { } scale)
             {
-                var layout = c.Label!.DrawnLayout(scale);
-                _text.Prepare(layout);
-                if (c.Label.Readied && c.Label.WarmScale == 0)
-                {
-                    // A world label's size is known when it is first drawn, before play for most: what it will
-                    // count up to is readied at that size.
-                    WarmCounting(c.Label, layout);
-                }
+                _text.Prepare(c.Label!.DrawnLayout(scale));
             }
         }
         _text.SendGlyphs();
@@ -238,12 +231,6 @@ public sealed class DesktopRenderer : IDisposable
             layout = label.DrawnLayout(scale);
         }
         _text.Prepare(layout);
-        label.Readied = true;
-        WarmCounting(label, layout);
-    }
-
-    private void WarmCounting(Label label, TextLayout layout)
-    {
         if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
         {
             _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : _plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));

@@ -37,9 +37,6 @@ public sealed class Label : Graphic, ILayoutElement
     /// <summary>The screen size, width and height, that <see cref="WarmScale"/> holds for.</summary>
     internal (int Width, int Height) WarmScreen { get; set; }
 
-    /// <summary>Whether the window readied this label's glyphs before play, and so readies what it counts at each new size it is drawn at.</summary>
-    internal bool Readied { get; set; }
-
     public string text
     {
         get => _text;
