@@ -4,7 +4,7 @@ using AI.Solver;
 using Game;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
-using Kestrune.Tests.Match;
+using Kestrune.Testing;
 using Action = AI.Data_Structures.Action;
 
 namespace Kestrune.Tests.Ai;
@@ -25,7 +25,7 @@ public sealed class BotDriverTests
     [InlineData(0, 1, new uint[] { 20, 50 })]
     public void Each_client_hosts_its_share_of_the_bots_and_sends_their_ready_once(int me, int botType, uint[] hosted)
     {
-        var rig = new BotRig(5, [1, 3, 4], me, botType);
+        using var rig = new BotRig(5, [1, 3, 4], me, botType);
         Assert.Equal(botType != 0, rig.Search.enabled);
         Assert.Equal(botType == 0, rig.Rules.enabled);
         Assert.Equal(hosted, rig.Driver.BotsData.Select(b => b.id));
@@ -37,7 +37,7 @@ public sealed class BotDriverTests
     [Fact]
     public void A_player_who_left_before_the_start_hosts_nothing_so_his_bots_are_ready_and_the_match_starts()
     {
-        var rig = new BotRig(4, [1, 3], me: 2, leftEarly: [10]);
+        using var rig = new BotRig(4, [1, 3], me: 2, leftEarly: [10]);
         Assert.Equal(["READY 0 by 40", "READY 0 by 20"], rig.Readies);
         foreach (var id in new uint[] { 30, 20, 40 })
         {
@@ -50,7 +50,7 @@ public sealed class BotDriverTests
     [Fact]
     public void A_leavers_bots_go_to_the_players_left_and_one_whose_turn_it_is_plays_at_once()
     {
-        var rig = new BotRig(5, [1, 3, 4], me: 2);
+        using var rig = new BotRig(5, [1, 3, 4], me: 2);
         rig.Deal("K K K K K K K K K K", ["K", "K", "K", "K", "K"], 0);
         // The leave comes during play.
         rig.Match.Begin();
@@ -75,7 +75,7 @@ public sealed class BotDriverTests
     [Fact]
     public void A_drawn_bomb_is_defused_and_put_back_in_order_and_at_a_two_seat_table_the_defuse_comes_two_seconds_later()
     {
-        var rig = new BotRig(2, [1]);
+        using var rig = new BotRig(2, [1]);
         rig.Deal("X K K K K K K K K K", ["K", "D K"], 10, 10);
         var notice = Time.time;
         rig.GiveTurn(1);
@@ -93,7 +93,7 @@ public sealed class BotDriverTests
     [Fact]
     public void See_the_future_then_shuffle_then_a_draw_that_carries_no_defuse()
     {
-        var rig = new BotRig(3, [1]);
+        using var rig = new BotRig(3, [1]);
         rig.Deal("X K K K K K K K", ["K", "F SH D", "K"]);
         rig.GiveTurn(1);
         rig.Match.Host.RunSeconds(20);
@@ -113,7 +113,7 @@ public sealed class BotDriverTests
     [Fact]
     public void An_empty_handed_victim_gives_nothing_two_seconds_after_the_steal()
     {
-        var rig = new BotRig(2, [1]);
+        using var rig = new BotRig(2, [1]);
         rig.Deal("K K K K K", ["ST K", ""]);
         rig.Match.Relay(10, ActionType.DROP, (int)CardType.STEAL);
         rig.Match.Relay(10, ActionType.CHOOSE_STEAL, 1);
@@ -127,7 +127,7 @@ public sealed class BotDriverTests
     [Fact]
     public void At_a_two_seat_table_the_slaps_target_comes_exactly_a_second_after_its_timer()
     {
-        var rig = new BotRig(2, [1]);
+        using var rig = new BotRig(2, [1]);
         rig.Deal("K", ["K", "S1"], 0);
         rig.GiveTurn(1);
         rig.Match.Host.RunSeconds(8);
@@ -142,7 +142,7 @@ public sealed class BotDriverTests
     [InlineData(1)]
     public void A_bomb_time_up_explodes_the_bot_that_holds_it(int botType)
     {
-        var rig = new BotRig(3, [1], botType: botType);
+        using var rig = new BotRig(3, [1], botType: botType);
         rig.Deal("K K K", ["K", "K", "K"]);
         rig.Stats.currentTurn = 1;
         rig.TimeUp(TimerType.BOMB);
@@ -154,7 +154,7 @@ public sealed class BotDriverTests
     [InlineData(10u)]
     public void A_bots_pending_steps_end_when_it_explodes_or_the_match_ends(uint exploding)
     {
-        var rig = new BotRig(2, [1]);
+        using var rig = new BotRig(2, [1]);
         rig.Deal("K K K K K K K K K K", ["K", "K"], 0);
         rig.GiveTurn(1);
         rig.Match.Host.RunSeconds(1);
@@ -166,7 +166,7 @@ public sealed class BotDriverTests
     [Fact]
     public void A_victim_that_has_not_given_by_its_choose_time_up_gives_its_least_valuable_card_once()
     {
-        var rig = new BotRig(2, [1]);
+        using var rig = new BotRig(2, [1]);
         rig.Deal("K K K K K", ["ST", "F D R"]);
         rig.Match.Relay(10, ActionType.DROP, (int)CardType.STEAL);
         rig.Match.Relay(10, ActionType.CHOOSE_STEAL, 1);
@@ -183,7 +183,7 @@ public sealed class BotDriverTests
     public void A_refused_decision_plays_the_rule_answer_at_its_time_up_and_each_answer_goes_only_to_its_own_bot()
     {
         using var held = new HeldSearch();
-        var rig = new BotRig(3, [1, 2], botType: 1);
+        using var rig = new BotRig(3, [1, 2], botType: 1);
         rig.Deal("K K K K K K", ["K", "K", "K"]);
         AiManager.Instance.dispatcher.aiManager!.decider = held.Decide;
         rig.GiveTurn(2);
@@ -211,7 +211,7 @@ public sealed class BotDriverTests
     public void With_nothing_left_to_draw_a_bot_passes_its_turn_with_a_card_that_can_and_logs_nothing(int botType)
     {
         using var errors = new LogErrors();
-        var rig = new BotRig(2, [1], botType: botType);
+        using var rig = new BotRig(2, [1], botType: botType);
         // An empty pile, as while another seat holds the last bomb: neither the rule table nor the policy can draw.
         rig.Deal("", ["K", "S1 K"], 0);
         rig.GiveTurn(1);
@@ -228,7 +228,7 @@ public sealed class BotDriverTests
     public void A_failed_step_of_a_turn_is_logged_and_the_turns_time_up_plays_the_rule_answer(string step)
     {
         using var errors = new LogErrors();
-        var rig = new BotRig(2, [1]);
+        using var rig = new BotRig(2, [1]);
         rig.Deal("K K K K K K K K K K", ["K", "K"], 0);
         if (step == "the decision")
         {
@@ -273,7 +273,7 @@ public sealed class BotDriverTests
     [MemberData(nameof(HeldBombs))]
     public void A_bot_taken_over_while_it_holds_a_drawn_bomb_plays_what_it_would_have_played(string why, bool defusedBefore, string hand, string[] expected)
     {
-        var rig = new BotRig(3, [1], me: 2);
+        using var rig = new BotRig(3, [1], me: 2);
         rig.Deal("X K K K K", ["K", hand, "K"], 0);
         rig.Match.Begin();
         rig.Stats.currentTurn = 1;
@@ -308,7 +308,7 @@ public sealed class BotDriverTests
     private static List<string> PlayOut(int seed)
     {
         var rolls = new Game.Managers.SeededRandom(seed);
-        var rig = new BotRig(3, [1, 2], rolls: rolls.Next);
+        using var rig = new BotRig(3, [1, 2], rolls: rolls.Next);
         var relayed = new Queue<(uint User, ActionType Type, int Object)>();
         rig.Match.Bus.AddObserver(MessageType.SendGameActionByBot, m =>
         {

@@ -7,16 +7,20 @@ using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
+using Kestrune.Testing;
 using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Ai;
 
 /// <summary>
 /// One client of an online match with bot seats, headless on the virtual clock: the match scene's rules and its bot
-/// object, with every post of the bots recorded with the time it was made. Nothing posted is relayed by itself.
+/// object, with every post of the bots recorded with the time it was made. Nothing posted is relayed by itself. An
+/// error logged while it lives fails the test when it is disposed.
 /// </summary>
-internal sealed class BotRig
+internal sealed class BotRig : IDisposable
 {
+    private readonly LogErrors _errors = new();
+
     public readonly List<(float At, string Type, ObserverMessage? Message)> Posts = new();
 
     /// <param name="bots">The bot seats; the others are real players, ids 10, 20, ... by seat.</param>
@@ -59,6 +63,11 @@ internal sealed class BotRig
     public List<string> Readies { get; }
 
     public HeadlessMatch Match { get; }
+
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
+    public void Dispose() => _errors.AssertNone();
 
     public GameStats Stats => Match.Stats;
 

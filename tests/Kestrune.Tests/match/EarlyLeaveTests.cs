@@ -102,7 +102,7 @@ public sealed class EarlyLeaveTests
     public void A_bot_whose_host_left_before_its_ready_gets_its_ready_from_its_new_host()
     {
         // Real 10 hosts bot 20; real 30 is this client. 10 leaves before he sent 20's READY.
-        var rig = new BotRig(3, [1], me: 2);
+        using var rig = new BotRig(3, [1], me: 2);
         rig.Match.Relay(30, ActionType.READY);
         rig.ClearPosts();
         rig.Match.Leave(10);
@@ -114,7 +114,7 @@ public sealed class EarlyLeaveTests
         Assert.True(rig.Seats[0].isExploded);
 
         // A bot whose READY came already is not announced again.
-        var other = new BotRig(3, [1], me: 2);
+        using var other = new BotRig(3, [1], me: 2);
         other.Match.Relay(20, ActionType.READY);
         other.ClearPosts();
         other.Match.Leave(10);

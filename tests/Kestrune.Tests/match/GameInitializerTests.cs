@@ -5,6 +5,7 @@ using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
+using Kestrune.Testing;
 using static Kestrune.Tests.Match.MatchTestKit;
 
 namespace Kestrune.Tests.Match;

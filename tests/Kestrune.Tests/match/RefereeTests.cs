@@ -1,5 +1,6 @@
 using Game;
 using Game.UI.ObserverPattern;
+using Kestrune.Testing;
 using static Kestrune.Tests.Match.MatchTestKit;
 using static Kestrune.Tests.Match.RefereeSequenceTests;
 

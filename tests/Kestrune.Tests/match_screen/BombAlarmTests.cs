@@ -31,7 +31,7 @@ public sealed class BombAlarmTests : IDisposable
     [InlineData(1680, 720)]
     public void Drawing_a_bomb_fades_the_alarm_in_over_the_online_table_and_putting_it_back_fades_it_out(int width, int height)
     {
-        var rig = new ScreenRig(3, window: (width, height));
+        using var rig = new ScreenRig(3, window: (width, height));
         var alarm = EngineObject.FindObjectOfType<Background>()!.bombBackground;
         Assert.False(Drawn(rig.Host, alarm));
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 8 });

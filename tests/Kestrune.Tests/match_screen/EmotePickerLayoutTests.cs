@@ -14,7 +14,7 @@ public class EmotePickerLayoutTests
     [InlineData(8)]
     public void Three_columns_of_emotes_fill_the_viewport_from_edge_to_edge(int count)
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Stats.userData = new UserData { id = 10, selected_avatar = 1 };
         rig.Screen.Emotes.emotesContainer.emotes.AddRange(Enumerable.Range(0, count).Select(i => new Emote { id = (uint)(20 + i), avatarId = 1, content = $"شکلک {i}", order = i }));
         rig.Tap(rig.Screen.OwnSeat.emoteButton!);

@@ -11,7 +11,7 @@ public class FuseSparkTests
     [Fact]
     public void The_flare_burns_at_the_end_of_the_fuse_as_it_shortens()
     {
-        var rig = new ScreenRig(pileCount: 3);
+        using var rig = new ScreenRig(pileCount: 3);
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 10 });
         rig.Host.RunSeconds(0.1f);
         var full = Flare();

@@ -2,6 +2,7 @@ using Game;
 using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Scene;
 using Kestrune.Tests.Match.Tabletop;
 
@@ -24,7 +25,7 @@ public class GameUiTests
     [InlineData(5, 0, TimerType.CHOOSE_USER_4, false)]
     public void A_timer_is_mine_for_my_own_seat_only(int n, int myTurn, TimerType type, bool mine)
     {
-        var rig = new ScreenRig(n, myTurn);
+        using var rig = new ScreenRig(n, myTurn);
         Assert.Equal(mine, rig.Ui.IsMyTimer((int)type));
     }
 
@@ -37,7 +38,7 @@ public class GameUiTests
     {
         for (var mine = 0; mine < n; mine++)
         {
-            var rig = new ScreenRig(n, mine);
+            using var rig = new ScreenRig(n, mine);
             Assert.False(rig.Ui.IsMyTimer((int)TimerType.BOMB));
             Assert.False(rig.Ui.IsMyTimer((int)TimerType.MEMORIAL));
             // Past the bound, a type one seat count up would wrap onto my seat: it still isn't mine.
@@ -48,13 +49,13 @@ public class GameUiTests
     [Fact]
     public void Five_seats_seen_from_seat_3_fill_four_slots_in_play_order()
     {
-        var rig = new ScreenRig(5, 3);
+        using var rig = new ScreenRig(5, 3);
         Assert.Equal([4, 0, 1, 2], rig.Seats.Select(s => s.UserIndex));
         Assert.Equal([204u, 200u, 201u, 202u], rig.Seats.Select(s => s.UserId));
         Assert.All(rig.Seats, s => Assert.Equal(5, s.CardCount));
         Assert.Equal("بازیکن 3", rig.Screen.OwnSeat.usernameLabel.text);
 
-        var two = new ScreenRig(2, 1);
+        using var two = new ScreenRig(2, 1);
         Assert.Equal([0], two.Seats.Select(s => s.UserIndex));
         Assert.Equal(1, two.Table.Table.Seats.Count(s => s.gameObject.activeSelf));
     }
@@ -62,7 +63,7 @@ public class GameUiTests
     [Fact]
     public void The_own_countdown_brings_the_alarm_in_for_its_last_five_seconds_and_another_timer_sends_it_out()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Stats.turnTime = 12;
         rig.Post(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.CHOOSE_USER_0 });
         rig.Host.RunSeconds(6.5f);
@@ -96,7 +97,7 @@ public class GameUiTests
     [Fact]
     public void A_timer_posted_from_a_worker_thread_reaches_the_countdown_on_the_main_thread()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Stats.turnTime = 3;
         var bot = new Thread(() => rig.Post(MessageType.StartTimer, new TimerRequestMessage { timerType = TimerType.TURN_USER_0 }));
         bot.Start();
@@ -110,7 +111,7 @@ public class GameUiTests
     [Fact]
     public void A_defuse_opens_the_insert_chooser_which_sends_one_place_only()
     {
-        var rig = new ScreenRig(pileCount: 3);
+        using var rig = new ScreenRig(pileCount: 3);
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 10 });
         Assert.True(rig.Screen.Bomb.gameObject.activeSelf);
         rig.Post(MessageType.BombDiffuse);
@@ -137,7 +138,7 @@ public class GameUiTests
     [Fact]
     public void The_chooser_s_own_time_up_sends_the_random_place_once()
     {
-        var rig = new ScreenRig(pileCount: 8);
+        using var rig = new ScreenRig(pileCount: 8);
         rig.Post(MessageType.BombDiffuse);
         rig.Host.RunSeconds(0.6f);
         rig.Post(MessageType.AutoChoose, new AutoActionMessage { playerIndex = 0 });
@@ -149,7 +150,7 @@ public class GameUiTests
     [Fact]
     public void A_defuse_with_an_empty_pile_opens_no_chooser_and_sends_no_place()
     {
-        var rig = new ScreenRig(pileCount: 0);
+        using var rig = new ScreenRig(pileCount: 0);
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 10 });
         rig.Post(MessageType.BombDiffuse);
         rig.Host.RunSeconds(1f);
@@ -162,7 +163,7 @@ public class GameUiTests
     [Fact]
     public void See_the_future_shows_the_top_cards_top_first()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         var cards = new[] { new Card(CardType.EXPLOSION), new Card(CardType.SKIP), new Card(CardType.STEAL) };
         rig.Post(MessageType.SeeTheFutureUiSetup, new SeeTheFutureMessage { cards = cards });
         var future = rig.Screen.Future;
@@ -181,7 +182,7 @@ public class GameUiTests
     [InlineData(1.2f, false)]
     public void A_tap_closes_the_future_panel_only_after_its_first_second(float at, bool stillOpen)
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Post(MessageType.SeeTheFutureUiSetup, new SeeTheFutureMessage { cards = [new Card(CardType.SKIP)] });
         rig.Host.RunSeconds(at);
         rig.Tap(rig.Screen.Future);
@@ -193,7 +194,7 @@ public class GameUiTests
     [Fact]
     public void A_slap_card_shows_a_button_on_every_living_seat_and_a_tap_chooses_that_seat()
     {
-        var rig = new ScreenRig(4);
+        using var rig = new ScreenRig(4);
         rig.Post(MessageType.DoubleSlap);
         Assert.All(rig.Seats, s => Assert.True(s.ChooseButtonActive));
         rig.Host.RunFrames(1);
@@ -206,7 +207,7 @@ public class GameUiTests
     [Fact]
     public void An_exploded_seat_is_no_target_and_a_single_living_target_is_chosen_at_once()
     {
-        var rig = new ScreenRig(4);
+        using var rig = new ScreenRig(4);
         rig.Post(MessageType.Explode, new ExplodeMessage { userId = rig.Seats[0].UserId });
         // Its death sign is not up yet: it is dead all the same.
         Assert.False(rig.Seats[0].IsDead);
@@ -236,7 +237,7 @@ public class GameUiTests
     [Fact]
     public void Another_seat_s_choose_time_up_changes_nothing()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         rig.Post(MessageType.SingleSlap);
         rig.Post(MessageType.AutoChoose, new AutoActionMessage { playerIndex = 1 });
         Assert.Empty(rig.Chosen);
@@ -247,7 +248,7 @@ public class GameUiTests
     [Fact]
     public void A_fan_shows_every_card_held_beyond_its_capacity_and_after_it()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         var seat = rig.Seats[0];
         var shown = new List<(int Held, int Drawn)>();
         var held = 5;
@@ -281,7 +282,7 @@ public class GameUiTests
     [InlineData(0.8f)]
     public void A_defuse_relayed_soon_after_the_bomb_leaves_no_bomb_and_the_fan_one_card_down(float after)
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         var seat = rig.Seats[0];
         rig.Post(MessageType.ReceiveDrawActionAndFindCard, new ReceivedDrawActionMessage { userId = seat.UserId, card = new Card(CardType.EXPLOSION) });
         rig.Host.RunSeconds(after);
@@ -311,7 +312,7 @@ public class GameUiTests
     [Fact]
     public void The_seats_count_the_cards_they_draw_play_and_give()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         var (a, b) = (rig.Seats[0], rig.Seats[1]);
         rig.Post(MessageType.ReceiveDrawActionAndFindCard, new ReceivedDrawActionMessage { userId = a.UserId, card = new Card(CardType.SKIP) });
         rig.Host.RunSeconds(1f);
@@ -347,7 +348,7 @@ public class GameUiTests
     [Fact]
     public void A_slap_on_the_local_player_lands_hit_by_hit_on_his_counter_and_his_next_turns_count_it_down()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         var own = rig.Screen.OwnSeat;
         rig.Post(MessageType.Slapping, new SlappingMessage { userIndex = 0, count = 3 });
         rig.Stats.currentTurn = 0;
@@ -372,8 +373,8 @@ public class GameUiTests
     [Fact]
     public void Emotes_show_at_the_sender_s_seat_and_an_unknown_one_shows_nothing()
     {
-        var rig = new ScreenRig(3);
-        using var errors = new Kestrune.Tests.Match.LogErrors();
+        using var rig = new ScreenRig(3);
+        using var errors = new LogErrors();
         rig.Post(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = TableRig.MyId, emoteId = ScreenRig.EmoteId });
         Assert.Equal(ScreenRig.EmoteText, rig.Screen.OwnSeat.emoteText.text);
         Assert.All(rig.Seats, s => Assert.Equal(0, s.EmotePanel!.alpha));
@@ -395,7 +396,7 @@ public class GameUiTests
     [Fact]
     public void The_local_player_s_explosion_shows_the_death_panel_for_its_time_and_changes_no_seat()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 5 });
         rig.Post(MessageType.Explode, new ExplodeMessage { userId = TableRig.MyId });
         Assert.True(rig.Screen.DeadPanel.activeSelf);
@@ -408,7 +409,7 @@ public class GameUiTests
     [Fact]
     public void The_local_player_s_turn_is_announced_by_the_banner_which_grows_stays_and_shrinks()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         var banner = rig.Screen.TurnBanner;
         rig.Stats.currentTurn = 0;
         rig.Post(MessageType.UpdateTurnUi);

@@ -12,7 +12,7 @@ public class MemorialPageTests
     [Fact]
     public void A_death_shows_the_dead_the_living_and_counts_up_players_cards_bombs_and_the_chance_of_a_bomb()
     {
-        var rig = new PagesRig(5, "K K K K K K K", FiveHands);
+        using var rig = new PagesRig(5, "K K K K K K K", FiveHands);
         var page = rig.Pages.Memorial;
         rig.Explode(4);
         Assert.Equal(1, rig.MemorialTimers);
@@ -52,7 +52,7 @@ public class MemorialPageTests
     [Fact]
     public void The_local_players_own_death_waits_before_the_memorial_shows_and_asks_for_its_timer()
     {
-        var rig = new PagesRig(3, "K K K", ["D", "D", "D"], myId: Id(1));
+        using var rig = new PagesRig(3, "K K K", ["D", "D", "D"], myId: Id(1));
         var page = rig.Pages.Memorial;
         rig.Explode(1);
         rig.Run(MatchPages.OwnDeathPause - 0.1f);
@@ -67,7 +67,7 @@ public class MemorialPageTests
     public void A_newer_memorial_replaces_the_shown_one_and_one_time_up_ends_both_in_order_so_the_turn_moves_on()
     {
         // Seat 0 explodes in his own turn; seat 2 leaves while his memorial is up.
-        var rig = new PagesRig(4, "K K K K", ["D", "D", "D", "D"]);
+        using var rig = new PagesRig(4, "K K K K", ["D", "D", "D", "D"]);
         var page = rig.Pages.Memorial;
         rig.Explode(0);
         rig.Run(0.5f);
@@ -96,7 +96,7 @@ public class MemorialPageTests
     [Fact]
     public void A_time_up_during_the_own_death_pause_ends_that_memorial_and_leaves_no_timer_behind()
     {
-        var rig = new PagesRig(4, "K K K K", ["D", "D", "D", "D"], myId: Id(0));
+        using var rig = new PagesRig(4, "K K K K", ["D", "D", "D", "D"], myId: Id(0));
         var page = rig.Pages.Memorial;
         rig.Explode(3);
         rig.Match.Leave(Id(0));
@@ -113,7 +113,7 @@ public class MemorialPageTests
     [InlineData(TimerType.BOMB)]
     public void Other_time_ups_leave_the_memorial_up(TimerType type)
     {
-        var rig = new PagesRig(3, "K K K", ["D", "D", "D"]);
+        using var rig = new PagesRig(3, "K K K", ["D", "D", "D"]);
         rig.Explode(1);
         rig.TimeUp(type);
         rig.Run(1);
@@ -125,7 +125,7 @@ public class MemorialPageTests
     [Fact]
     public void An_empty_pile_shows_a_chance_of_nothing_and_the_memorial_still_counts()
     {
-        var rig = new PagesRig(3, "", ["D", "D", "D"]);
+        using var rig = new PagesRig(3, "", ["D", "D", "D"]);
         rig.Explode(1);
         rig.Run(2);
         var page = rig.Pages.Memorial;

@@ -7,6 +7,7 @@ using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
 using Kestrune.Replay;
+using Kestrune.Testing;
 using Kestrune.Tests.Match;
 using static Kestrune.Tests.Match.MatchTestKit;
 
@@ -14,9 +15,10 @@ namespace Kestrune.Tests.MatchScreen;
 
 /// <summary>
 /// A match on the virtual clock with the real referee and the match scene's memorial and result pages: a test
-/// relays actions and time-ups as the match-server client would and reads what the pages show and post.
+/// relays actions and time-ups as the match-server client would and reads what the pages show and post. An error
+/// logged while it lives fails the test when it is disposed.
 /// </summary>
-internal sealed class PagesRig
+internal sealed class PagesRig : IDisposable
 {
     public const uint StartCoins = 1000;
     public const uint StartCups = 30;
@@ -24,6 +26,8 @@ internal sealed class PagesRig
     public readonly HeadlessMatch Match;
     public readonly MatchPages.Pages Pages;
     public readonly BusRecorder Posts;
+
+    private readonly LogErrors _errors = new();
 
     /// <param name="window">The window's size in pixels when it is not the default one, set before the pages wake.</param>
     public PagesRig(int players, string pile, string[] hands, uint? myId = null, QueueType table = QueueType.DUEL_TABLE, Queue[]? queues = null,
@@ -54,6 +58,11 @@ internal sealed class PagesRig
     }
 
     public GameStats Stats => Match.Stats;
+
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
+    public void Dispose() => _errors.AssertNone();
 
     public void Explode(int seat) => Match.Relay(Id(0), ActionType.EXPLODE, (int)Id(seat));
 

@@ -5,8 +5,8 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Scene;
-using Kestrune.Tests.Match;
 using static Kestrune.Tests.Match.MatchTestKit;
 
 namespace Kestrune.Tests.MatchScreen;
@@ -60,7 +60,7 @@ public class ResultPageTests
         try
         {
             var queues = PagesRig.Prizes(QueueType.PARTY_TABLE_V2, new[] { (0, 100u, 5u), (1, 30u, 2u), (2, 50u, 3u) }.Take(prizes).ToArray());
-            var rig = Play(QueueType.PARTY_TABLE_V2, queues, Id(0), Enumerable.Range(1, players).ToArray(), players, (width, height));
+            using var rig = Play(QueueType.PARTY_TABLE_V2, queues, Id(0), Enumerable.Range(1, players).ToArray(), players, (width, height));
             rig.Run(5);
             var page = rig.Pages.Result;
             Assert.Equal(prizes, page.HandsWithPrize.Count);
@@ -89,7 +89,7 @@ public class ResultPageTests
     [MemberData(nameof(Tables))]
     public void The_table_of_the_match_gives_its_prizes_to_the_winner_the_collector_and_the_runner_up(QueueType table, Queue[] queues, string hands)
     {
-        var rig = Play(table, queues, Id(2), [1, 2, 6]);
+        using var rig = Play(table, queues, Id(2), [1, 2, 6]);
         var page = rig.Pages.Result;
         var named = new Dictionary<ResultPageHand, string>
         {
@@ -114,7 +114,7 @@ public class ResultPageTests
     [Fact]
     public void A_winner_who_also_collected_most_gets_both_prizes_and_they_fly_into_the_counters()
     {
-        var rig = Play(QueueType.PARTY_TABLE_V2, Party, Id(0), [7, 2, 7]);
+        using var rig = Play(QueueType.PARTY_TABLE_V2, Party, Id(0), [7, 2, 7]);
         var page = rig.Pages.Result;
         Assert.True(rig.Stats.winLastMatch);
         Assert.Equal((130u, 7u), (page.MyPrize.coinPrize, page.MyPrize.cupPrize));
@@ -150,7 +150,7 @@ public class ResultPageTests
     [InlineData(20u, 0u, 1, 0)]
     public void Icons_at_any_speed_land_so_the_page_always_finishes(uint coins, uint cups, int coinIcons, int cupIcons)
     {
-        var rig = Play(QueueType.DUEL_TABLE, PagesRig.Prizes(QueueType.DUEL_TABLE, (0, coins, cups)), Id(0), [0, 0, 0]);
+        using var rig = Play(QueueType.DUEL_TABLE, PagesRig.Prizes(QueueType.DUEL_TABLE, (0, coins, cups)), Id(0), [0, 0, 0]);
         var page = rig.Pages.Result;
         rig.Run(3.1f);
         var reward = page.winnerWinnerPage;
@@ -182,7 +182,7 @@ public class ResultPageTests
     public void A_missing_table_or_prize_is_no_prize_and_the_back_button_still_shows(Queue[]? queues, string hands)
     {
         var table = queues is null ? QueueType.CASUAL_TABLE_V2 : (QueueType)queues[0].queueType;
-        var rig = Play(table, queues, Id(1), [5, 0, 0]);
+        using var rig = Play(table, queues, Id(1), [5, 0, 0]);
         var page = rig.Pages.Result;
         // The local player went out last: the page waits for his explosion first.
         rig.Run(MatchPages.OwnDeathPause + 0.1f);
@@ -195,7 +195,7 @@ public class ResultPageTests
     [Fact]
     public void The_back_button_acts_once_and_loads_the_menu()
     {
-        var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
+        using var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
         var page = rig.Pages.Result;
         rig.Match.Host.Register("Menu", _ => new GameObject("MenuMark"));
         rig.Run(5);
@@ -212,7 +212,7 @@ public class ResultPageTests
     [Fact]
     public void Without_a_menu_in_the_build_the_back_button_leaves_the_page_as_it_is()
     {
-        var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
+        using var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
         var page = rig.Pages.Result;
         rig.Run(5);
         using var errors = new LogErrors();
@@ -227,7 +227,7 @@ public class ResultPageTests
     [Fact]
     public void An_emote_after_the_match_shows_over_its_senders_avatar()
     {
-        var rig = Play(QueueType.DUEL_TABLE, null, Id(0), [0, 0, 0]);
+        using var rig = Play(QueueType.DUEL_TABLE, null, Id(0), [0, 0, 0]);
         Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!.InitEmotes([new Emote { id = 3, content = "دمت گرم" }]);
         rig.Match.Bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = Id(2), emoteId = 3 });
         rig.Match.Bus.Broadcast(MessageType.ReceiveEmote, new ReceiveEmoteMessage { userId = Id(0), emoteId = 99 });

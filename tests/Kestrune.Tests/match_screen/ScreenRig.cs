@@ -1,3 +1,4 @@
+using Kestrune.Testing;
 using System.Numerics;
 using Game;
 using Game.Managers;
@@ -14,8 +15,9 @@ namespace Kestrune.Tests.MatchScreen;
 /// <summary>
 /// The match scene's table and screen on the virtual clock: a test lays out a table of n seats, posts the referee's
 /// and the server's messages itself, taps the screen's buttons with pointer events and reads what the screen posted.
+/// An error logged while it lives fails the test when it is disposed.
 /// </summary>
-internal sealed class ScreenRig
+internal sealed class ScreenRig : IDisposable
 {
     public const uint EmoteId = 7;
     public const string EmoteText = "سلام!";
@@ -47,6 +49,11 @@ internal sealed class ScreenRig
     }
 
     public HeadlessHost Host => Table.Host;
+
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => Table.Errors;
+
+    public void Dispose() => Table.Dispose();
 
     public ObserverManager Bus => Table.Bus;
 

@@ -40,7 +40,7 @@ public sealed class TableShapeTests : IDisposable
     [MemberData(nameof(ShapesAndSeats))]
     public void Seats_banner_own_seat_and_meter_stay_in_the_window_and_the_banner_covers_no_seat(int width, int height, int n)
     {
-        var rig = Started(n, (width, height));
+        using var rig = Started(n, (width, height));
         using var shown = DrawnFrame.Now(rig.Host);
         var banner = shown.Of(rig.Table.Table.Banner);
         shown.AssertOnScreen(rig.Table.Table.Banner, rig.Screen.OwnSeat, rig.Table.Table.Meter);
@@ -59,7 +59,7 @@ public sealed class TableShapeTests : IDisposable
     [InlineData(1680, 720, 5)]
     public void A_red_arrow_runs_round_the_table_among_the_white_ones(int width, int height, int n)
     {
-        var rig = Started(n, (width, height));
+        using var rig = Started(n, (width, height));
         var seen = new HashSet<(int, int)>();
         for (var frame = 0; frame < 90; frame++)
         {
@@ -80,7 +80,7 @@ public sealed class TableShapeTests : IDisposable
     [Fact]
     public void A_card_on_the_banner_carries_its_name_on_its_band()
     {
-        var rig = Started(3);
+        using var rig = Started(3);
         var right = rig.Table.Table.Banner.rightImage;
         var name = right.GetComponentInChildren<Label>()!;
         Assert.Equal(rig.Table.Table.Banner.cardAssetDatabase.GetAsset(CardType.SKIP)!.cardName, name.text);
@@ -104,7 +104,7 @@ public sealed class TableShapeTests : IDisposable
     [InlineData(1680, 720)]
     public void A_resize_in_the_match_brings_the_camera_to_the_new_shape(int width, int height)
     {
-        var rig = Started(5);
+        using var rig = Started(5);
         using var shown = DrawnFrame.Now(rig.Host).Resize(width, height);
         shown.AssertOnScreen(rig.Screen.OwnSeat, rig.Table.Table.Meter, rig.Table.Table.Banner);
         shown.AssertOnScreen([.. rig.Seats.Where(s => s.gameObject.activeInHierarchy)]);

@@ -15,7 +15,7 @@ public class WidgetTests
     [InlineData(9, 5)]
     public void The_insert_chooser_offers_the_top_places_then_the_bottom_one_step_further(int pile, int shown)
     {
-        var rig = new ScreenRig(pileCount: pile);
+        using var rig = new ScreenRig(pileCount: pile);
         var insert = rig.Screen.Insert;
         var top = insert.topButton.transform.position;
         var step = insert.secondButton.transform.position - top;
@@ -40,7 +40,7 @@ public class WidgetTests
     [Fact]
     public void A_tap_on_the_bomb_cuts_its_time_and_asks_the_server_for_the_rest()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         var bomb = rig.Screen.Bomb;
         bomb.Init(10);
         bomb.gameObject.SetActive(true);
@@ -66,7 +66,7 @@ public class WidgetTests
     [InlineData(2.5f, 0, true)]
     public void A_tap_rounds_the_time_left_to_the_even_second(float left, int asked, bool usedUp)
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         var bomb = rig.Screen.Bomb;
         bomb.Init(10);
         bomb.gameObject.SetActive(true);
@@ -81,7 +81,7 @@ public class WidgetTests
     [Fact]
     public void A_tap_on_the_bomb_itself_reaches_it()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Post(MessageType.DrawBomb, new DrawBombMessage { timeToExplosion = 10 });
         rig.Host.RunFrames(2);
         rig.Tap(rig.Screen.Bomb.eventTrigger);
@@ -99,7 +99,7 @@ public class WidgetTests
     [InlineData(8, ",,,,,,,")]
     public void Each_hit_of_a_slap_series_plays_its_effect(int count, string effects)
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         var hand = rig.Screen.Slapper;
         var names = Enumerable.Range(0, count).Select(k => hand.ParticleOf(count, k)?.name ?? "");
         Assert.Equal(effects.Split(','), names);
@@ -118,7 +118,7 @@ public class WidgetTests
     [Fact]
     public void The_alarm_comes_in_and_goes_out_once_each()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         var alarm = rig.Screen.Alarm;
         alarm.HandIn();
         rig.Host.RunSeconds(0.5f);
@@ -135,7 +135,7 @@ public class WidgetTests
     [Fact]
     public void The_emote_picker_holds_the_selected_avatar_s_emotes_and_sending_one_closes_it()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Stats.userData = new UserData { id = 10, selected_avatar = 1 };
         var catalogue = rig.Screen.Emotes.emotesContainer;
         catalogue.emotes.AddRange(Enumerable.Range(0, 7).Select(i => new Emote { id = (uint)(20 + i), avatarId = 1, content = $"e{i}", order = 7 - i }));
@@ -163,19 +163,25 @@ public class WidgetTests
     [Fact]
     public void Arrows_stand_in_the_gaps_of_three_to_five_seats_and_none_at_two()
     {
-        Assert.Empty(new ScreenRig(2).Screen.Arrows.ActiveSets);
-
-        var three = new ScreenRig(3).Screen.Arrows;
-        Assert.Equal([4, 3, 4], three.ActiveSets.Select(s => s.ActiveArrowsCount));
-        Assert.Same(three.arrows[^1], three.ActiveSets[^1]);
-        var five = new ScreenRig(5).Screen.Arrows;
+        using (var two = new ScreenRig(2))
+        {
+            Assert.Empty(two.Screen.Arrows.ActiveSets);
+        }
+        using (var rig = new ScreenRig(3))
+        {
+            var three = rig.Screen.Arrows;
+            Assert.Equal([4, 3, 4], three.ActiveSets.Select(s => s.ActiveArrowsCount));
+            Assert.Same(three.arrows[^1], three.ActiveSets[^1]);
+        }
+        using var fiveSeats = new ScreenRig(5);
+        var five = fiveSeats.Screen.Arrows;
         Assert.Equal([3, 3, 3, 3, 3], five.ActiveSets.Select(s => s.ActiveArrowsCount));
     }
 
     [Fact]
     public void The_highlight_runs_round_every_arrow_and_back_the_other_way_after_a_reverse()
     {
-        var rig = new ScreenRig(3);
+        using var rig = new ScreenRig(3);
         var arrows = rig.Screen.Arrows;
         (int, int) Step()
         {
@@ -212,7 +218,7 @@ public class WidgetTests
     [Fact]
     public void Without_a_ping_the_connection_icon_stays_out_of_sight()
     {
-        var rig = new ScreenRig();
+        using var rig = new ScreenRig();
         rig.Host.RunSeconds(1f);
         var icon = rig.Screen.Wifi.GetComponent<Image>()!;
         Assert.False(rig.Screen.Wifi.HaveProblem);

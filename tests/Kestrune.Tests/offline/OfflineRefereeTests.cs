@@ -1,5 +1,6 @@
 using Game;
 using Game.UI.ObserverPattern;
+using Kestrune.Testing;
 using Kestrune.Tests.Match;
 
 namespace Kestrune.Tests.Offline;

@@ -1,3 +1,4 @@
+using Kestrune.Testing;
 using System.Numerics;
 using AI;
 using Game;

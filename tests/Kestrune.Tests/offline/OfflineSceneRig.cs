@@ -25,8 +25,6 @@ internal sealed class OfflineSceneRig : IDisposable
     public readonly OfflineGameScene.Offline Scene;
     public readonly BusRecorder Posts;
 
-    private readonly LogErrors _errors = new();
-
     /// <param name="seed">The deal's seed, set in the shared state as the tables page draws one, and the bot's rolls'.</param>
     public OfflineSceneRig(Action<GameStats>? prepare = null, int seed = 1)
     {
@@ -58,11 +56,7 @@ internal sealed class OfflineSceneRig : IDisposable
 
     public bool MyTurn => Stats.currentTurn == Stats.myTurn;
 
-    public void Dispose()
-    {
-        Device.Dispose();
-        _errors.AssertNone();
-    }
+    public void Dispose() => Device.Dispose();
 
     /// <summary>Drags the top card of the draw pile into the hand.</summary>
     public void Draw() => Drag(Scene.Table.Pile.transform.position, new Vector3(Scene.Table.Pile.transform.position.X, Hand.transform.position.Y, 0));

@@ -3,9 +3,13 @@ using Kestrune.Testing;
 
 namespace Kestrune.Tests.Core.Services;
 
-/// <summary>A fresh engine whose preferences and analytics log live in a folder of their own, removed afterwards.</summary>
+/// <summary>
+/// A fresh engine whose preferences and analytics log live in a folder of their own, removed afterwards. An error logged
+/// while it lives fails the test when it is disposed.
+/// </summary>
 public sealed class FreshDevice : IDisposable
 {
+    private readonly LogErrors _errors = new();
     private readonly ScratchFolder _scratch = new("device");
 
     public FreshDevice(float frameSeconds = HeadlessHost.DefaultFrameSeconds)
@@ -28,5 +32,12 @@ public sealed class FreshDevice : IDisposable
         return made;
     }
 
-    public void Dispose() => _scratch.Dispose();
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
+    public void Dispose()
+    {
+        _scratch.Dispose();
+        _errors.AssertNone();
+    }
 }

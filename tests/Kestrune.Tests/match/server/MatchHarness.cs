@@ -28,6 +28,7 @@ internal sealed class MatchHarness : IDisposable
         MessageType.ReadyMessage, MessageType.TimeUpServer, MessageType.ReceiveEmote, MessageType.VoteResult,
     };
 
+    private readonly LogErrors _errors = new();
     private readonly ScratchFolder _folder = new("prefs");
     private readonly List<Peer> _peers = new();
     private readonly DevServer? _server;
@@ -181,6 +182,9 @@ internal sealed class MatchHarness : IDisposable
         return JsonDocument.Parse(holder.data).RootElement.Clone();
     }
 
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
     public void Dispose()
     {
         foreach (var p in _peers)
@@ -192,6 +196,7 @@ internal sealed class MatchHarness : IDisposable
         _server?.Dispose();
         _loopback?.Dispose();
         _folder.Dispose();
+        _errors.AssertNone();
     }
 
     /// <summary>Another player: a bare Socket.IO client that signs its records like the game does.</summary>

@@ -11,7 +11,7 @@ public class BannerTests
 {
     private static (TableRig Rig, InfoTable Banner) Table()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seats = rig.Table.Manager.GetComponent<GameInitializer>()!.UserCards;
         seats.Add(new UserCards { userId = 10, username = "یک", index = 0, avatarId = 1 });
         seats.Add(new UserCards { userId = 20, username = "دو", index = 1, avatarId = 2 });

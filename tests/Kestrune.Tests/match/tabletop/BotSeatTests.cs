@@ -24,7 +24,7 @@ public sealed class BotSeatTests
     [Fact]
     public void A_card_the_bot_plays_starts_at_its_seat()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         rig.Discard.userAvatarBot = BotSeat();
         rig.Bus.Broadcast(MessageType.ReceiveDropAction, new ReceiveDropMessage { userId = 0, card = new Card(CardType.SKIP) });
         var card = rig.Discard.Cards.Single();
@@ -34,7 +34,7 @@ public sealed class BotSeatTests
     [Fact]
     public void A_card_the_bot_gives_starts_at_its_seat_s_place_in_its_parent()
     {
-        var rig = new TableRig().Deal("K R");
+        using var rig = new TableRig().Deal("K R");
         rig.Hand.userAvatarBot = BotSeat();
         rig.Stats.thiefId = TableRig.MyId;
         var before = rig.Hand.GetComponentsInChildren<CardComponent>();

@@ -25,7 +25,7 @@ public class CardTests
     [InlineData(-4f, 2)]
     public void A_selected_card_rises_and_shows_the_popup_of_its_side_for_two_seconds(float x, int variant)
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var card = Card(rig, CardType.SKIP, x);
         card.Select();
         rig.Host.RunSeconds(0.5f);
@@ -53,7 +53,7 @@ public class CardTests
     [Fact]
     public void Faces_backs_and_draw_orders_spread_over_the_cards_parts()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var card = Card(rig, CardType.SKIP);
         var database = rig.Discard.cardSample.assetDatabase;
         Assert.Same(database.GetAsset(CardType.SKIP)!.cardSprite, card.spriteRenderer.sprite);

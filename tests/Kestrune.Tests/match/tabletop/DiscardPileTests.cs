@@ -31,7 +31,7 @@ public class DiscardPileTests
     public void A_dropped_card_is_played_only_in_the_players_turn_with_no_choice_pending_and_the_right_kind(
         bool myTurn, bool choosing, bool bomb, CardType type, float fx, float fy, bool accepted)
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         rig.Stats.currentTurn = myTurn ? 0 : 1;
         rig.Stats.chooseTime = choosing;
         rig.Stats.bombSituation = bomb;
@@ -47,7 +47,7 @@ public class DiscardPileTests
     [Fact]
     public void Played_cards_stack_up_and_a_defuse_waits_for_its_place_on_the_pile()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         rig.Discard.initSortingOrder = 10;
         rig.Stats.deckCards = [new Card(CardType.SKIP)];
         var first = Card(rig, CardType.SKIP);
@@ -76,7 +76,7 @@ public class DiscardPileTests
     [Fact]
     public void A_defuse_on_an_empty_pile_puts_the_bomb_back_without_asking()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         rig.Stats.deckCards = [];
         rig.Stats.bombSituation = true;
         rig.Posts.Clear();
@@ -90,7 +90,7 @@ public class DiscardPileTests
     [Fact]
     public void Another_players_card_flies_from_his_seat_and_his_defuse_ends_the_bomb_situation()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = rig.Table.Seats[1];
         seat.UserId = 20;
         seat.transform.position = new Vector3(4, 3, 0);
@@ -111,7 +111,7 @@ public class DiscardPileTests
     [Fact]
     public void A_card_flicked_from_the_hand_onto_the_pile_is_played()
     {
-        var rig = new TableRig().Deal("K R SH");
+        using var rig = new TableRig().Deal("K R SH");
         HandTests.Flick(rig, 1, rig.Discard.placeholder.position);
         Assert.Equal((ActionType.DROP, (int)CardType.REVERT), (rig.Sent.Single().type, rig.Sent.Single().actionObject));
         Assert.Equal([CardType.SKIP, CardType.SHUFFLE], rig.HandTypes);

@@ -22,7 +22,7 @@ public class DrawPileTests
     [InlineData("empty")]
     public void A_touch_that_may_not_draw_holds_nothing(string why)
     {
-        var rig = new TableRig().Deal("K", pileCount: why == "empty" ? 0 : 5);
+        using var rig = new TableRig().Deal("K", pileCount: why == "empty" ? 0 : 5);
         switch (why)
         {
             case "other's turn":
@@ -47,7 +47,7 @@ public class DrawPileTests
     [Fact]
     public void A_card_let_go_outside_the_hand_flies_back_and_one_let_go_over_it_is_drawn_once()
     {
-        var rig = new TableRig().Deal("K", pileCount: 10);
+        using var rig = new TableRig().Deal("K", pileCount: 10);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => -35 - i), rig.Pile.Cards.Select(c => c.SortingOrder));
         var top = rig.Pile.Cards[0];
         var start = top.transform.position;
@@ -71,7 +71,7 @@ public class DrawPileTests
     [Fact]
     public void The_seats_are_told_where_each_card_they_drew_left_the_pile()
     {
-        var rig = new TableRig().Deal("K", pileCount: 6);
+        using var rig = new TableRig().Deal("K", pileCount: 6);
         var first = rig.Pile.Cards[0].transform.position;
         OtherDraw(rig);
         OtherDraw(rig);
@@ -92,7 +92,7 @@ public class DrawPileTests
     [Fact]
     public void The_drawing_hand_takes_the_card_the_player_drags_and_carries_it_to_the_hand()
     {
-        var rig = new TableRig().Deal("K", pileCount: 5);
+        using var rig = new TableRig().Deal("K", pileCount: 5);
         var top = rig.Pile.Cards[0];
         var start = top.transform.position;
         rig.Down(start);
@@ -113,7 +113,7 @@ public class DrawPileTests
     [Fact]
     public void An_abandoned_automatic_draw_lets_the_player_draw_again()
     {
-        var rig = new TableRig().Deal("K", pileCount: 5);
+        using var rig = new TableRig().Deal("K", pileCount: 5);
         rig.Bus.Broadcast(MessageType.AutoDraw, new AutoActionMessage { playerIndex = 0 });
         // The turn moves on before the drawing hand reaches the pile.
         rig.Stats.currentTurn = 1;
@@ -135,7 +135,7 @@ public class DrawPileTests
     [InlineData("other seat")]
     public void An_automatic_draw_that_is_not_this_players_to_make_is_ignored(string why)
     {
-        var rig = new TableRig().Deal("K D", pileCount: 5);
+        using var rig = new TableRig().Deal("K D", pileCount: 5);
         var seat = 0;
         switch (why)
         {
@@ -165,7 +165,7 @@ public class DrawPileTests
     [Fact]
     public void Inserts_come_back_on_top_and_removals_stop_at_an_empty_pile()
     {
-        var rig = new TableRig().Deal("K", pileCount: 2);
+        using var rig = new TableRig().Deal("K", pileCount: 2);
         var removal = new RemoveCardFromDeckMessage { count = 3 };
         rig.Bus.Broadcast(MessageType.RemoveCardFromDeck, removal);
         Assert.Equal(0, rig.Pile.CardsCount);
@@ -197,7 +197,7 @@ public class DrawPileTests
     [Fact]
     public void The_counter_shows_the_cards_left_in_the_referees_pile()
     {
-        var rig = new TableRig().Deal("K", pileCount: 7);
+        using var rig = new TableRig().Deal("K", pileCount: 7);
         rig.Bus.Broadcast(MessageType.UpdateDeckCardCount, null);
         Assert.Equal("۷ کارت باقی مانده", rig.Pile.leftCardsCounter!.text);
     }
@@ -210,7 +210,7 @@ public class DrawPileTests
     [InlineData(23)]
     public void A_leavers_bomb_taken_while_the_player_drags_the_top_card_leaves_him_that_card(int seed)
     {
-        var rig = TableRig.Playing(seed, players: 3);
+        using var rig = TableRig.Playing(seed, players: 3);
         Assert.Equal((0, 0), (rig.Stats.myTurn, rig.Stats.currentTurn));
         var deck = rig.Stats.deckCards;
         Assert.Contains(deck, c => c.cardType == CardType.EXPLOSION);

@@ -23,11 +23,11 @@ public class HandTests
     [Fact]
     public void Cards_lie_side_by_side_with_the_first_on_top_and_a_held_card_above_all()
     {
-        var one = new TableRig().Deal("K");
+        using var one = new TableRig().Deal("K");
         Assert.Equal(0f, one.Hand.Cards[0].transform.localPosition.X, 3);
         Assert.Equal(one.Hand.cardRealWidth, one.Hand.DeckWidth, 3);
 
-        var rig = new TableRig();
+        using var rig = new TableRig();
         rig.Hand.cardWidth = 1;
         rig.Deal("K R SH F");
         Assert.Equal([-1.5f, -0.5f, 0.5f, 1.5f], rig.Hand.Cards.Select(c => MathF.Round(c.transform.localPosition.X, 3)));
@@ -44,7 +44,7 @@ public class HandTests
     [Fact]
     public void A_card_drawn_over_a_strip_goes_in_after_it_and_the_first_card_keeps_its_place()
     {
-        var rig = new TableRig().Deal("K R SH F");
+        using var rig = new TableRig().Deal("K R SH F");
         var first = rig.Hand.Cards[0].transform.position.X;
         var last = rig.Hand.Cards[3].transform.position.X;
         var over = Strip(rig, 1);
@@ -71,7 +71,7 @@ public class HandTests
     [InlineData(-0.3f, 0.2f, "pick")]
     public void A_drag_step_picks_a_card_only_when_long_and_steep_enough(float dx, float dy, string expected)
     {
-        var rig = new TableRig().Deal("K R SH F");
+        using var rig = new TableRig().Deal("K R SH F");
         var x = rig.Hand.transform.position.X;
         var at = Strip(rig, 2);
         rig.Down(at);
@@ -99,7 +99,7 @@ public class HandTests
     [InlineData(1f, 2f, 1f)] // fits
     public void The_hand_springs_back_into_its_area(float x, float width, float expected)
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         rig.Hand.cardRealWidth = width;
         rig.Hand.cardWidth = 0.5f;
         rig.Deal("K");
@@ -114,7 +114,7 @@ public class HandTests
     [InlineData("flick")]
     public void The_card_under_the_pointer_is_the_topmost_card_drawn_there(string touch)
     {
-        var rig = new TableRig().Deal("K R SH F");
+        using var rig = new TableRig().Deal("K R SH F");
         var hand = rig.Hand;
         var checkedCards = new HashSet<CardType>();
         // Points a little off the edges of the cards, where float rounding would decide.
@@ -179,7 +179,7 @@ public class HandTests
     [Fact]
     public void A_tap_on_the_last_card_right_of_its_strip_selects_that_card()
     {
-        var rig = new TableRig().Deal("K R SH F");
+        using var rig = new TableRig().Deal("K R SH F");
         var hand = rig.Hand;
         var face = new Vector3(hand.transform.position.X + (hand.DeckWidth / 2) - 0.2f, hand.transform.position.Y, 0);
         rig.Down(face);
@@ -191,7 +191,7 @@ public class HandTests
     [Fact]
     public void A_tap_raises_a_card_lowers_the_others_and_a_second_tap_lowers_it()
     {
-        var rig = new TableRig().Deal("K R SH F");
+        using var rig = new TableRig().Deal("K R SH F");
         var rest = rig.Hand.Cards[0].InitYPos;
         rig.Down(Strip(rig, 1));
         rig.Up(Strip(rig, 1));
@@ -218,7 +218,7 @@ public class HandTests
     [Fact]
     public void A_drawn_bomb_is_kept_hidden_and_starts_the_bomb_situation()
     {
-        var rig = new TableRig().Deal("K R");
+        using var rig = new TableRig().Deal("K R");
         rig.Drag(rig.Pile.transform.position, Strip(rig, 0));
         rig.Posts.Clear();
         Drawn(rig, CardType.EXPLOSION);
@@ -233,7 +233,7 @@ public class HandTests
     [Fact]
     public void A_draw_this_client_did_not_start_still_reaches_the_hand()
     {
-        var rig = new TableRig().Deal("K R");
+        using var rig = new TableRig().Deal("K R");
         Drawn(rig, CardType.FUTURE);
         rig.Host.RunSeconds(1);
         Assert.Equal([CardType.SKIP, CardType.REVERT, CardType.FUTURE], rig.HandTypes.Order());
@@ -242,7 +242,7 @@ public class HandTests
     [Fact]
     public void While_a_thief_waits_a_card_goes_only_into_his_hand()
     {
-        var rig = new TableRig().Deal("K R SH");
+        using var rig = new TableRig().Deal("K R SH");
         rig.Bus.Broadcast(MessageType.RequestForCard, new CardRequestMessage { targetIndex = 0 });
         Assert.True(rig.Hand.GivingToThief);
 
@@ -276,7 +276,7 @@ public class HandTests
     [InlineData("", false)]
     public void The_timer_gives_the_thief_a_card_of_the_hand_or_nothing(string hand, bool hasCards)
     {
-        var rig = new TableRig().Deal(hand);
+        using var rig = new TableRig().Deal(hand);
         rig.Bus.Broadcast(MessageType.RequestForCard, new CardRequestMessage { targetIndex = 0 });
         rig.Host.RunSeconds(1);
         rig.Bus.Broadcast(MessageType.AutoChoose, new AutoActionMessage { playerIndex = 0 });
@@ -299,7 +299,7 @@ public class HandTests
     [InlineData(CardType.STEAL, 1)]
     public void A_stolen_card_flies_into_the_thiefs_hand(CardType type, int added)
     {
-        var rig = new TableRig().Deal("K R");
+        using var rig = new TableRig().Deal("K R");
         rig.Stats.thiefId = TableRig.MyId;
         rig.Stats.chooseTime = true;
         rig.Bus.Broadcast(MessageType.GiveCard, new GiveCardMessage { userId = 20, type = type });
@@ -311,7 +311,7 @@ public class HandTests
     [Fact]
     public void The_local_explosion_empties_the_hand_and_ends_its_touches_for_good()
     {
-        var rig = new TableRig().Deal("K R");
+        using var rig = new TableRig().Deal("K R");
         rig.Bus.Broadcast(MessageType.Explode, new ExplodeMessage { userId = TableRig.MyId });
         Assert.Empty(rig.Hand.Cards);
         rig.Hand.SetInteractable(true);

@@ -46,7 +46,7 @@ public class SeatTests
     [Fact]
     public void A_seat_takes_its_place_name_and_bubble_by_the_table_size()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig, 0);
         var avatars = Resources.Load<AvatarContainer>(AvatarContainer.AssetName)!;
         seat.InitAvatar(new UserCards { userId = 7, username = "<b>آرش</b>", avatarId = 3 }, avatars, 5);
@@ -71,7 +71,7 @@ public class SeatTests
     [InlineData(5f, 3)]
     public void The_bubble_opens_towards_the_middle_of_the_screen(float x, int bubble)
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig);
         seat.position2UserTable = new Vector3(x, 2, 0);
         seat.InitAvatar(new UserCards { userId = 7, username = "x" }, new AvatarContainer(), 2);
@@ -83,7 +83,7 @@ public class SeatTests
     [InlineData(4, new[] { 15f, 5f, -5f, -15f })]
     public void The_card_backs_fan_out_evenly(int count, float[] angles)
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig);
         seat.cardsDistance = 10;
         seat.UpdateCardCount(count);
@@ -96,7 +96,7 @@ public class SeatTests
     [Fact]
     public void A_drawn_bomb_flies_in_then_shows_as_the_bomb_and_nothing_shows_after_death()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig);
         seat.UpdateCardCount(4);
         seat.UpdateCardCountWithTransition(5, false, true);
@@ -123,7 +123,7 @@ public class SeatTests
     [Fact]
     public void Slaps_count_up_with_each_hit_and_down_with_each_turn_served()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig);
         seat.UpdateSlapCounter();
         Assert.Equal("", seat.slapCounterText.text);
@@ -155,7 +155,7 @@ public class SeatTests
     [InlineData("own seat")]
     public void A_hit_punches_the_slap_counter_about_its_own_size(string whose)
     {
-        var rig = new TableRig(withScreen: true);
+        using var rig = new TableRig(withScreen: true);
         var label = whose == "seat" ? Seat(rig).slapCounterText : rig.Screen!.OwnSeat.slapCounterText;
         Action hit = whose == "seat" ? Seat(rig).IncreaseSlapCounter : rig.Screen!.OwnSeat.IncreaseSlapCounter;
         label.text = "x";
@@ -192,7 +192,7 @@ public class SeatTests
     [Fact]
     public void A_muted_seat_shows_no_emote_until_it_is_unmuted()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig);
         seat.InitAvatar(new UserCards { userId = 7, username = "x" }, new AvatarContainer(), 2);
         seat.ToggleEmoteOnAndOff();
@@ -209,7 +209,7 @@ public class SeatTests
     [Fact]
     public void The_choose_button_over_the_seat_names_its_player_when_tapped()
     {
-        var rig = new TableRig();
+        using var rig = new TableRig();
         var seat = Seat(rig, 1);
         seat.InitAvatar(new UserCards { userId = 7, username = "x" }, new AvatarContainer(), 5);
         var chosen = new List<uint>();

@@ -1,3 +1,4 @@
+using Kestrune.Testing;
 using System.Numerics;
 using Game;
 using Game.Art;
@@ -11,10 +12,13 @@ namespace Kestrune.Tests.Match.Tabletop;
 
 /// <summary>
 /// The match scene's table on the virtual clock with no match set up: a test posts the referee's messages on the
-/// bus and sets the shared state itself, touches the table with pointer events, and reads what the table posted.
+/// bus and sets the shared state itself, touches the table with pointer events, and reads what the table posted. An
+/// error logged while it lives fails the test when it is disposed.
 /// </summary>
-internal sealed class TableRig
+internal sealed class TableRig : IDisposable
 {
+    private readonly LogErrors _errors = new();
+
     public const uint MyId = 10;
 
     public readonly HeadlessHost Host = new();
@@ -70,6 +74,11 @@ internal sealed class TableRig
         Bus.AddObserver(MessageType.SendGameAction, m => Sent.Add((SendGameActionMessage)m!));
         Posts = new BusRecorder(Bus, MessageType.BombDiffuse, MessageType.SendGameAction, MessageType.DrawBomb, MessageType.StartExplodingTimer);
     }
+
+    /// <summary>The errors logged while the rig lives, which fail the test when it is disposed unless expected.</summary>
+    public LogErrors Errors => _errors;
+
+    public void Dispose() => _errors.AssertNone();
 
     public UserDeckContainer Hand => Table.Hand;
 
