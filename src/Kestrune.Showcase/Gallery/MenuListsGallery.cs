@@ -30,7 +30,8 @@ public static class MenuListsGallery
     {
         SceneManager.Register(Leaders, _ =>
         {
-            Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = "http://gallery.invalid/" });
+            // No server answers the gallery; the menu's match connection is tried, as in play, and fails quietly.
+            Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = "http://gallery.invalid/", wsMatchUri = "ws://gallery.invalid/socket.io/?EIO=3&transport=websocket" });
             LobbyGallery.Build(menu =>
             {
                 // The hub's items stand closed, as they are once the page has opened.

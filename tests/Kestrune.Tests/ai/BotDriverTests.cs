@@ -229,6 +229,7 @@ public sealed class BotDriverTests
     {
         using var errors = new LogErrors();
         using var rig = new BotRig(2, [1]);
+        rig.Errors.Expect("A bot's");
         rig.Deal("K K K K K K K K K K", ["K", "K"], 0);
         if (step == "the decision")
         {

@@ -49,6 +49,8 @@ public sealed partial class ScreenNumbersTests
     public void A_screen_draws_every_number_in_persian_digits(string scene, float seconds, string[] expected)
     {
         using var frame = DrawnFrame.At(scene, seconds);
+        // The match screen's showcase deals the table itself: the set-up, given no match, refuses to.
+        frame.Errors.Expect("the match data has no user list");
         // A list that a server inside the process answers arrives in real time.
         frame.Host.RunUntilReal(() => expected.All(DrawnTexts(DrawnFrame.Now(frame.Host)).Contains), TimeSpan.FromSeconds(10));
         var texts = DrawnTexts(DrawnFrame.Now(frame.Host));

@@ -59,6 +59,8 @@ public sealed class MatchScreenPlacementTests
     public void Each_moment_draws_its_parts_in_their_places_over_what_they_cover(string moment, float seconds, (string Path, Rect Box)[] places, (string Top, string Under)[] above)
     {
         using var frame = DrawnFrame.At("MatchScreenTest/" + moment, seconds);
+        // The showcase deals the table itself: the set-up, given no match, refuses to.
+        frame.Errors.Expect("the match data has no user list");
         frame.AssertPlaces(places, above);
         // A panel's labels among themselves; the table's under a panel are hidden by it.
         frame.AssertNoLabelsOverlap(moment switch
@@ -73,6 +75,8 @@ public sealed class MatchScreenPlacementTests
     public void The_bomb_chooser_leaves_the_side_seats_uncovered()
     {
         using var frame = DrawnFrame.At("MatchScreenTest/Insert", 2.4f);
+        // The showcase deals the table itself: the set-up, given no match, refuses to.
+        frame.Errors.Expect("the match data has no user list");
         frame.AssertClear(frame.Of("MatchTable/UserAvatar0/Avatar"), frame.Of("InsertButtonsPanel/Back").Box);
         frame.AssertClear(frame.Of("MatchTable/UserAvatar2/Avatar"), frame.Of("InsertButtonsPanel/Back").Box);
     }
@@ -81,6 +85,8 @@ public sealed class MatchScreenPlacementTests
     public void The_clock_slides_in_beside_the_hand_not_over_it()
     {
         using var frame = DrawnFrame.At("MatchScreenTest/Turn", 1.2f);
+        // The showcase deals the table itself: the set-up, given no match, refuses to.
+        frame.Errors.Expect("the match data has no user list");
         frame.AssertClear(frame.Of("AlarmCanvas/TimeAlarmHand"), Hand);
         frame.AssertInside(frame.Of("MatchTable/UserDeck"), Hand);
     }
@@ -108,6 +114,8 @@ public sealed class MatchScreenPlacementTests
         foreach (var (width, height) in DrawnFrame.Shapes)
         {
             using var frame = DrawnFrame.At("MatchScreenTest/Describe", 1.3f, width, height);
+            // The showcase deals the table itself: the set-up, given no match, refuses to.
+            frame.Errors.Expect("the match data has no user list");
             var card = EngineObject.FindObjectsOfType<CardComponent>().Single(c => c.CurrentDescription is { } d && d.gameObject.activeSelf);
             for (var j = 0; j < card.descriptions.Length; j++)
             {

@@ -213,6 +213,7 @@ public class ResultPageTests
     public void Without_a_menu_in_the_build_the_back_button_leaves_the_page_as_it_is()
     {
         using var rig = Play(QueueType.DUEL_TABLE, null, Id(1), [0, 0, 0]);
+        rig.Errors.Expect("is not in this build");
         var page = rig.Pages.Result;
         rig.Run(5);
         using var errors = new LogErrors();

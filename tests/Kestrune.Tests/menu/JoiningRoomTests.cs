@@ -174,6 +174,8 @@ public sealed class JoiningRoomTests : IDisposable
         Assert.True(Room.IsMatchStart);
         Assert.Equal([11u], _run.Stats.usersLeftInStarting);
         Assert.Equal(400u, _run.Stats.userData.coin);
+        // The test plays the server only up to the room: no match data comes, and the match's set-up refuses to deal.
+        _run.Device.Errors.Expect("the match data has no user list");
         _run.RunUntilScene(SceneRegistry.OnlineMatch);
     }
 

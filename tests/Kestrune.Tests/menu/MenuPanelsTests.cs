@@ -205,6 +205,7 @@ public sealed class MenuPanelsTests : IDisposable
     [Fact]
     public void Five_stars_go_to_the_stores_comment_page_and_without_its_app_say_so_with_no_reward()
     {
+        _run.Device.Errors.Expect("No activity found to handle Intent");
         OpenMenu();
         OpenBox();
         _run.Click(Box.starsSequentially[4]);

@@ -62,6 +62,7 @@ public sealed class TablePieceTests : IDisposable
     [MemberData(nameof(Orders))]
     public void A_new_order_that_is_no_order_of_every_card_once_is_logged_and_leaves_the_pile_as_it_was(int[] order, CardType[] after, bool good)
     {
+        _device.Errors.Expect("Wrong Order List");
         Deal(CardType.EXPLOSION, CardType.SKIP, CardType.FUTURE);
         var before = _table.Pile.Cards.ToList();
         _table.Pile.ReorderCards(order);

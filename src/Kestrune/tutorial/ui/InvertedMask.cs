@@ -30,8 +30,13 @@ public sealed class InvertedMask : Behaviour
     /// <summary>The cut-out for a mask picture: its pixels as a texture of their own, made the first time it is asked for.</summary>
     public static Texture GetModifiedMaterial(Sprite baseMaterial) => MaskedStates.GetValue(baseMaterial, Cut);
 
+    // A spotlight made while its scene runs wakes before its hole is given.
     private void Refresh()
     {
+        if (mask is null)
+        {
+            return;
+        }
         _cut.maskRect = mask.rectTransform;
         _cut.texture = mask.sprite is { } shape ? GetModifiedMaterial(shape) : null;
     }

@@ -56,7 +56,7 @@ public sealed class StartUpRun : IDisposable
         new HeadlessHost(FrameSeconds);
         Preferences.UseFile(preferences);
         SceneRegistry.RegisterAll();
-        Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = Proxy.BaseUri });
+        FreshDevice.RegisterAddresses(Proxy.BaseUri);
     }
 
     /// <summary>Makes this device a registered player of the stand-in server.</summary>

@@ -221,6 +221,7 @@ public class StartUpTests
     public void Anything_that_throws_inside_a_step_ends_in_the_network_popup_whose_retry_repeats_the_step()
     {
         using var run = new StartUpRun();
+        run.Device.Errors.Expect("The start-up failed in its step GetNews");
         run.Register("خطا");
         // The news step reads the seen news; a log listener that fails there stands for any fault in a step's code.
         Preferences.SetString("SeenNews", "not a list");

@@ -1,3 +1,4 @@
+using Kestrune.Testing;
 using System.Numerics;
 using Game.Scenes;
 using Kestrune.Engine;
@@ -57,6 +58,9 @@ internal sealed class DrawnFrame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The errors logged on the frame's own device, which fail the test when the frame is disposed unless expected.</summary>
+    public LogErrors Errors => (_owned ?? throw new InvalidOperationException("A frame of another's host checks no errors of its own.")).Errors;
 
     public IReadOnlyList<Drawn> Commands => _drawn;
 

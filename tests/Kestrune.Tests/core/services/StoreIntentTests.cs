@@ -23,6 +23,7 @@ public class StoreIntentTests
         string kind, Func<bool> open, string action, string uri, string package, bool logsFailure)
     {
         using var device = new FreshDevice();
+        device.Errors.Expect("No activity found to handle Intent");
         var log = LogCapture.While(() => Assert.False(open(), kind));
         Assert.Equal([new SentIntent(action, uri, package)], AndroidIntents.Attempts);
         Assert.Equal(logsFailure, log.Of(LogLevel.Error).Count == 1);

@@ -296,6 +296,7 @@ public sealed class MatchServerManagerTests
     public void CancelIsAnsweredAndARefusalIsLogged()
     {
         using var h = MatchHarness.StandIn();
+        h.Errors.Expect("The match server refused the cancel");
         h.Bus.Broadcast(MessageType.JoinRequest, new JoinRequestMessage { queueType = QueueType.PARTY_TABLE_V2 });
         h.RunUntil(() => h.Count(MessageType.InitJoinRoom) == 1, "the room");
         h.Bus.Broadcast(MessageType.CancelJoinRequest, null);

@@ -74,6 +74,9 @@ public sealed class MatchStartWithoutConnectionTests
     public void AMatchPlayedWithoutAServerShowsNoLoss(string scene)
     {
         using var device = new FreshDevice();
+        // The showcase deals the table itself: the set-up, given no match, refuses to, and its referee knows no seat.
+        device.Errors.Expect("the match data has no user list");
+        device.Errors.Expect("but has no seat");
         SceneRegistry.RegisterAll();
         device.Host.Load(scene);
         device.Host.RunSeconds(3);

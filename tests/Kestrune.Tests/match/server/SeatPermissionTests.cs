@@ -17,6 +17,7 @@ public sealed class SeatPermissionTests
     public void A_seat_needs_the_game_servers_permission_for_that_table_and_that_device()
     {
         using var h = MatchHarness.StandInWithPermissions();
+        h.Errors.Expect("The match server refused the cancel");
         using var game = new StandInAccounts(h.Server.Ports["game"]);
         var device = SystemInfo.deviceUniqueIdentifier;
         var me = game.Register(device, "seated");

@@ -43,8 +43,14 @@ internal sealed class TableRig : IDisposable
         Resources.Register(CardAssetDatabase.AssetName, TableArt.CardDatabase);
         Resources.Register(AvatarContainer.AssetName, TableArt.Avatars);
         Stats = Resources.Load<GameStats>(GameStats.AssetName)!;
-        // No match: the set-up refuses to deal, and the test plays the referee.
+        // No match: the set-up refuses to deal, and the test plays the referee. The scene's own referee, with no seat
+        // dealt, says so of every action the test posts.
         Stats.currentMatch = match;
+        if (match is null)
+        {
+            _errors.Expect("the match data has no user list");
+            _errors.Expect("but has no seat");
+        }
         Stats.myId = MyId;
         Stats.usersLeftInStarting = new List<uint>();
         Stats.readyMessages = match?.users!.Select(u => u.userId).ToList() ?? new List<uint>();
