@@ -1,4 +1,3 @@
-using Kestrune.Testing;
 using System.Numerics;
 using Game;
 using Game.Managers;
@@ -7,6 +6,7 @@ using Game.Scenes;
 using Game.UI;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Match;
 using Kestrune.Tests.Match.Tabletop;
 

@@ -1,9 +1,9 @@
-using Kestrune.Testing;
 using System.Numerics;
 using Game;
 using Game.Managers;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Match.Tabletop;
 
 namespace Kestrune.Tests.Offline;

@@ -1,4 +1,3 @@
-using Kestrune.Testing;
 using System.Numerics;
 using AI;
 using Game;
@@ -8,6 +7,7 @@ using Game.Managers;
 using Game.Models;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Match;
 using OfflineGame.Managers;
 

@@ -1,7 +1,7 @@
-using Kestrune.Testing;
 using System.Numerics;
 using Game.Scenes;
 using Kestrune.Engine;
+using Kestrune.Testing;
 using Kestrune.Tests.Core.Services;
 
 namespace Kestrune.Tests.Core.Scene;

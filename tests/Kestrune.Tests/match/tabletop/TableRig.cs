@@ -1,4 +1,3 @@
-using Kestrune.Testing;
 using System.Numerics;
 using Game;
 using Game.Art;
@@ -7,6 +6,7 @@ using Game.Models;
 using Game.Scenes;
 using Game.UI.ObserverPattern;
 using Kestrune.Engine;
+using Kestrune.Testing;
 
 namespace Kestrune.Tests.Match.Tabletop;
 
