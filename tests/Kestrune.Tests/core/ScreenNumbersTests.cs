@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Kestrune.Engine;
+using Kestrune.Showcase;
 using Kestrune.Tests.Core.Scene;
 
 namespace Kestrune.Tests.Core;
@@ -49,8 +50,11 @@ public sealed partial class ScreenNumbersTests
     public void A_screen_draws_every_number_in_persian_digits(string scene, float seconds, string[] expected)
     {
         using var frame = DrawnFrame.At(scene, seconds);
-        // The match screen's showcase deals the table itself: the set-up, given no match, refuses to.
-        frame.Errors.Expect("the match data has no user list");
+        if (scene.StartsWith(ScreenShowcase.Prefix, StringComparison.Ordinal))
+        {
+            // The match screen's showcase deals the table itself: the set-up, given no match, refuses to.
+            frame.Errors.Expect("the match data has no user list");
+        }
         // A list that a server inside the process answers arrives in real time.
         frame.Host.RunUntilReal(() => expected.All(DrawnTexts(DrawnFrame.Now(frame.Host)).Contains), TimeSpan.FromSeconds(10));
         var texts = DrawnTexts(DrawnFrame.Now(frame.Host));

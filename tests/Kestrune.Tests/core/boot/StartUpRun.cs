@@ -17,6 +17,9 @@ public sealed class StartUpRun : IDisposable
     public const float FrameSeconds = 0.2f;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    // A loopback port that nothing listens on.
+    private const string NoMatchServer = "ws://127.0.0.1:9/socket.io/?EIO=3&transport=websocket";
+
     private readonly StandInGameServer _server;
     private readonly FreshDevice _device;
 
@@ -56,7 +59,9 @@ public sealed class StartUpRun : IDisposable
         new HeadlessHost(FrameSeconds);
         Preferences.UseFile(preferences);
         SceneRegistry.RegisterAll();
-        FreshDevice.RegisterAddresses(Proxy.BaseUri);
+        // No match server answers this device: the menu's connection is refused and tried again, as when the
+        // player's network lets no socket through.
+        Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = Proxy.BaseUri, wsMatchUri = NoMatchServer });
     }
 
     /// <summary>Makes this device a registered player of the stand-in server.</summary>

@@ -1,4 +1,3 @@
-using Game.HTTP;
 using Kestrune.Engine;
 using Kestrune.Testing;
 
@@ -16,19 +15,8 @@ public sealed class FreshDevice : IDisposable
     public FreshDevice(float frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
         Host = new HeadlessHost(frameSeconds);
-        RegisterAddresses();
         _scratch.WithPreferences().WithAnalyticsLog();
     }
-
-    /// <summary>A loopback port that nothing listens on: the match server that no test device reaches.</summary>
-    public const string NoMatchServer = "ws://127.0.0.1:9/socket.io/?EIO=3&transport=websocket";
-
-    /// <summary>
-    /// The servers' addresses of a device whose match server never answers, its connection refused and tried again as
-    /// when the player's network lets no socket through; the game server's at <paramref name="http"/> when given.
-    /// </summary>
-    public static void RegisterAddresses(string http = "") =>
-        Resources.Register(UriContainer.AssetName, () => new UriContainer { httpUri = http, wsMatchUri = NoMatchServer });
 
     public string Folder => _scratch.Path;
 
