@@ -60,10 +60,14 @@ public sealed class GroundCardsContainer : Behaviour
         }
     }
 
-    /// <summary>Whether the card let go at <paramref name="position"/> may be played now.</summary>
+    /// <summary>
+    /// Whether the card let go at <paramref name="position"/> may be played now. The player's last draw or play must
+    /// have come back first: the rules apply them in the order sent, so a card played before them would be applied
+    /// after a draw that ends the turn or brings a bomb.
+    /// </summary>
     public bool IsInPlaceholderRange(Vector3 position, CardComponent card)
     {
-        if (gameStats.myTurn != gameStats.currentTurn || gameStats.chooseTime || BombOnItsWay)
+        if (gameStats.myTurn != gameStats.currentTurn || gameStats.chooseTime || gameStats.hasDraw || gameStats.hasDrop || BombOnItsWay)
         {
             return false;
         }

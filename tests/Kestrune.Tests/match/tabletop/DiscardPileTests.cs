@@ -125,6 +125,23 @@ public class DiscardPileTests
         Assert.Single(rig.Sent);
     }
 
+    // A draw or a play of the player's that has not come back yet is applied before anything he plays now: a play
+    // waits for it, or it would land out of turn, or start a timer in place of the bomb's that draw brings.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Nothing_is_played_while_the_players_last_draw_or_play_is_on_its_way_back(bool drawing, bool dropping)
+    {
+        var rig = new TableRig();
+        var centre = (rig.Discard.minBoundaries + rig.Discard.maxBoundaries) / 2;
+        var onPile = new Vector3(centre.X, centre.Y, 0);
+        var skip = Card(rig, CardType.SKIP);
+        Assert.True(rig.Discard.IsInPlaceholderRange(onPile, skip));
+        rig.Stats.hasDraw = drawing;
+        rig.Stats.hasDrop = dropping;
+        Assert.False(rig.Discard.IsInPlaceholderRange(onPile, skip));
+    }
+
     // A bomb drawn from the bottom flies to the hand before the bomb situation and its timer start; a card played
     // meanwhile would start a timer in place of the bomb's, and the bomb would never go off.
     [Fact]
