@@ -26,6 +26,7 @@ public static class Program
         }
         // On a phone the service starts with the application; it announces itself once the first scene runs.
         MobileAnalyticsService.Initialize();
+        _ = Game.Managers.StartWarmup.Begin();
         using var game = new KestruneGame(options);
         game.Run();
         return game.Failure is null ? 0 : 1;

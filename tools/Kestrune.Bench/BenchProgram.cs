@@ -10,7 +10,7 @@ namespace Kestrune.Bench;
 /// own (the engine is one per process), against the stand-in servers: the start to the first drawn frame of the
 /// widget gallery and to the first interactive frame of the menu (the start-up scene, the login and the hub, as the
 /// play command opens them), several times, and the frames of the hub's showcase, the menu, a whole five-seat match
-/// and the tutorial; printed beside their targets.
+/// and the tutorial; printed beside their targets. With --starts-only only the starts are timed.
 /// </summary>
 public static class BenchProgram
 {
@@ -36,9 +36,9 @@ public static class BenchProgram
         {
             return BenchRegistration.Run();
         }
-        if (args is not [] and not ["--scenes-only"])
+        if (args is not [] and not ["--scenes-only"] and not ["--starts-only"])
         {
-            Console.Error.WriteLine("usage: Kestrune.Bench [--scenes-only | --scene NAME --frames N | --register]");
+            Console.Error.WriteLine("usage: Kestrune.Bench [--scenes-only | --starts-only | --scene NAME --frames N | --register]");
             return 2;
         }
         if (args is [])
@@ -46,10 +46,10 @@ public static class BenchProgram
             using var bench = new FrameBenchmark();
             bench.Run();
         }
-        return RunScenes();
+        return RunScenes(startsOnly: args is ["--starts-only"]);
     }
 
-    private static int RunScenes()
+    private static int RunScenes(bool startsOnly)
     {
         // The runs share a config folder of their own: the first starts as a new installation, the others after it.
         var config = Directory.CreateTempSubdirectory("kestrune-bench-").FullName;
@@ -78,7 +78,7 @@ public static class BenchProgram
         Console.WriteLine($"start to the first drawn frame, median of {StartRuns} runs each");
         Console.WriteLine(F($"  widget gallery {gallery,7:0} ms"));
         Console.WriteLine(F($"  menu           {menu,7:0} ms   {menu / gallery:0.00} x the gallery's (target at most {StartTargetRatio:0.0} x), {menu - gallery:0} ms more: the start-up scene, the login and the hub, on a registered device; {firstMenu.startMs:0} ms at its first start"));
-        foreach (var scene in new[] { Hub, SceneBenchmark.RealMenu, SceneBenchmark.Match, Tutorial })
+        foreach (var scene in startsOnly ? [] : new[] { Hub, SceneBenchmark.RealMenu, SceneBenchmark.Match, Tutorial })
         {
             // Measured on the second run, as on a device that has shown the scene before; the match to its end.
             var frames = scene == SceneBenchmark.Match ? SceneBenchmark.MatchFrames : SceneBenchmark.FrameCount;

@@ -55,8 +55,10 @@ public sealed class SceneBenchmark : WindowBenchmark
         SceneRegistry.RegisterAll();
         if (scene == RealMenu)
         {
-            // On a phone the service starts with the application, as the window's program starts it.
+            // On a phone the service starts with the application, as the window's program starts it and the
+            // compiling of the start-up's code.
             MobileAnalyticsService.Initialize();
+            _ = Game.Managers.StartWarmup.Begin();
         }
         using var bench = new SceneBenchmark(scene, frames);
         bench.Run();

@@ -16,6 +16,7 @@ namespace Kestrune.Desktop;
 /// begins. Engine textures are uploaded on first use and after changes, and the pictures a scene readied ahead
 /// (<see cref="PictureWarmup"/>) a few per frame; both, like the glyphs new to the frame, before the frame draws
 /// anything: a texture sent in the middle of a frame waits for the graphics card to finish what the frame drew so far.
+/// The glyphs of the labels a scene readies (<see cref="TextWarmup"/>) are rasterised a few milliseconds a frame.
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
@@ -56,7 +57,18 @@ public sealed class DesktopRenderer : IDisposable
     // The pictures readied ahead that one frame sends at most, so that the frames before play stay smooth.
     private const long WarmBytesPerFrame = 4L << 20;
 
+    // The time one frame gives at most to readying the glyphs of a scene's labels.
+    private static readonly TimeSpan WarmTextPerFrame = TimeSpan.FromMilliseconds(3);
+
+    // The buffer that pictures drawn before they were readied go through is kept up to this size.
+    private const int KeptUploadBytes = 256 * 1024;
+
     private byte[] _upload = [];
+    private bool _readiedSinceCollect;
+    private readonly List<Label> _warmLabels = new();
+    private int _warmNext;
+    private string _plain = "";
+    private readonly HashSet<(FontFace Face, int Size, bool Plain)> _countingWarmed = new();
     private int _height;
     private bool _begun;
 
@@ -94,13 +106,13 @@ public sealed class DesktopRenderer : IDisposable
 
     /// <summary>
     /// The bytes of pixels kept in memory beside those textures: pictures that cannot be had again or that touches
-    /// read, and the buffers uploads go through.
+    /// read, and the buffers uploads and the picture warm-up go through.
     /// </summary>
     public long PixelBytesHeld
     {
         get
         {
-            var bytes = _upload.Length + _text.Atlas.PixelBytesHeld;
+            var bytes = _upload.Length + _text.Atlas.PixelBytesHeld + PictureWarmup.BufferBytesHeld;
             foreach (var (picture, _) in _owned)
             {
                 bytes += picture.hasPixels ? picture.width * (long)picture.height * 4 : 0;
@@ -132,7 +144,8 @@ public sealed class DesktopRenderer : IDisposable
         End();
     }
 
-    // Uploads the readied pictures the budget allows; one drawn already only lets its pixels go.
+    // Uploads the readied pictures the budget allows; one drawn already only lets its pixels go. When the last is
+    // sent, what the scene's build and the warm-up left behind is given back to the system before play begins.
     private void SendReadied()
     {
         var bytes = 0L;
@@ -148,12 +161,19 @@ public sealed class DesktopRenderer : IDisposable
                 bytes += texture.width * texture.height * 4L;
             }
             PictureWarmup.Return(pixels);
+            _readiedSinceCollect = true;
+        }
+        if (_readiedSinceCollect && PictureWarmup.Done)
+        {
+            _readiedSinceCollect = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, true, true);
         }
     }
 
     // The textures and glyphs that this frame draws for the first time, sent before it draws.
     private void SendNew(DrawList list)
     {
+        WarmText();
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -162,7 +182,7 @@ public sealed class DesktopRenderer : IDisposable
             {
                 TextureOf(c.Texture);
             }
-            if (c.Kind == DrawKind.Label && LayoutScale(c.LabelTransform) is { } scale)
+            if (c.Kind == DrawKind.Label && LayoutScale(c.Label!, c.LabelTransform) is { } scale)
             {
                 _text.Prepare(c.Label!.DrawnLayout(scale));
             }
@@ -170,13 +190,76 @@ public sealed class DesktopRenderer : IDisposable
         _text.SendGlyphs();
     }
 
-    // Laid out at a scale in quarter steps of a doubling, so a label being scaled by an animation keeps its layout
-    // and glyphs, and is drawn scaled by the small rest; none for a label drawn too small to see.
-    private static float? LayoutScale(in System.Numerics.Matrix3x2 m)
+    // The glyphs of the labels a scene gathered at its build, rasterised before play a few at a time, so that the
+    // frames before play stay smooth: each text as laid out, what counters show at each size and weight met and, at
+    // those of plain labels, what every plain label shows.
+    private void WarmText()
     {
-        var pixelScale = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
-        return pixelScale <= 1e-4f ? null : MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
+        if (TextWarmup.Count > 0)
+        {
+            _warmLabels.RemoveRange(0, _warmNext);
+            _warmNext = 0;
+            TextWarmup.TakeAll(_warmLabels);
+            _countingWarmed.Clear();
+            // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
+            _plain = TextWarmup.Counting + " " + string.Join(' ', _warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed).Select(l => l.text).Distinct());
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_warmNext < _warmLabels.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < WarmTextPerFrame)
+        {
+            Warm(_warmLabels[_warmNext++]);
+        }
+        if (_warmNext == _warmLabels.Count && _warmNext > 0)
+        {
+            _warmLabels.Clear();
+            _warmNext = 0;
+        }
     }
+
+    private void Warm(Label label)
+    {
+        if (label.gameObject.IsDestroyed)
+        {
+            return;
+        }
+        var layout = label.textLayout;
+        // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
+        if (RootCanvasOf(label) is { renderMode: not RenderMode.WorldSpace } root && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
+        {
+            label.WarmScale = scale;
+            label.WarmScreen = (Screen.width, Screen.height);
+            layout = label.DrawnLayout(scale);
+        }
+        _text.Prepare(layout);
+        if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
+        {
+            _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : _plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
+        }
+    }
+
+    private static Canvas? RootCanvasOf(Label label)
+    {
+        for (Transform? t = label.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.rootCanvas;
+            }
+        }
+        return null;
+    }
+
+    // Laid out at a scale in quarter steps of a doubling, so a label being scaled by an animation keeps its layout
+    // and glyphs, and is drawn scaled by the small rest; none for a label drawn too small to see. A label readied
+    // before play and drawn smaller than it was readied at, as it grows into view or shrinks away, is drawn from
+    // its readied layout, so that the animation neither lays it out nor rasterises anything.
+    private static float? LayoutScale(Label label, in System.Numerics.Matrix3x2 m)
+    {
+        var scale = Quantised(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)));
+        return scale < label.WarmScale && label.WarmScreen == (Screen.width, Screen.height) ? label.WarmScale : scale;
+    }
+
+    private static float? Quantised(float pixelScale) => pixelScale <= 1e-4f ? null : MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
 
     private void DrawRange(DrawList list, int from, int to)
     {
@@ -330,7 +413,7 @@ public sealed class DesktopRenderer : IDisposable
     {
         var label = c.Label!;
         var m = c.LabelTransform;
-        if (LayoutScale(m) is not { } layoutScale)
+        if (LayoutScale(label, m) is not { } layoutScale)
         {
             return;
         }
@@ -486,15 +569,16 @@ public sealed class DesktopRenderer : IDisposable
             return up.Texture;
         }
         var length = texture.width * texture.height * 4;
-        // A loaded picture's own pixels are premultiplied where they lie and dropped; others go through the buffer.
+        // A loaded picture's own pixels are premultiplied where they lie and dropped; others go through the buffer,
+        // kept only up to a small size: a large picture first drawn now is rare, and its buffer would stay for good.
         var pixels = texture.TakePixels();
         if (pixels is null)
         {
-            if (_upload.Length < length)
+            if (_upload.Length < length && length <= KeptUploadBytes)
             {
-                _upload = new byte[length];
+                _upload = new byte[KeptUploadBytes];
             }
-            pixels = _upload;
+            pixels = length <= _upload.Length ? _upload : new byte[length];
             texture.CopyPixels(pixels);
         }
         return Send(texture, pixels);

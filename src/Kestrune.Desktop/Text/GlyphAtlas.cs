@@ -13,7 +13,7 @@ namespace Kestrune.Desktop;
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    public const int PageSize = 512;
 
     /// <summary>
     /// The size of each staging buffer, made once: a strip sent is cut to fit it, and what waits is let go after

@@ -135,6 +135,7 @@ public static class EngineLoop
         Tweens.Reset();
         Texture.Forget();
         PictureWarmup.Reset();
+        TextWarmup.Reset();
     }
 
     /// <summary>Calls a callback of every woken behaviour, as the application's pause and quit notices do.</summary>

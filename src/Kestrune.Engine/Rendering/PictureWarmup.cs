@@ -12,7 +12,8 @@ namespace Kestrune.Engine;
 /// buffer back: the pixels are never held twice, and only a few pictures' worth are in memory at once. Gathered are the pictures of every object of
 /// the scene, active or not: those its renderers, images and particles show, and those its components hold as editor
 /// values, directly or in the data assets they name (card faces, avatars, dials). Without a window nothing reads
-/// them: a headless run only gathers, so a test can see what a scene would warm.
+/// them: a headless run only gathers, so a test can see what a scene would warm. In a window the scene's labels are
+/// gathered on the same walk for <see cref="TextWarmup"/>.
 /// </summary>
 public static class PictureWarmup
 {
@@ -46,6 +47,9 @@ public static class PictureWarmup
     }
 
     private readonly record struct ReadPicture(Texture Texture, byte[] Pixels, int Version);
+
+    /// <summary>The bytes of the buffers kept for pictures still to read: none once the warm-up is done.</summary>
+    public static long BufferBytesHeld => Buffers.Sum(b => (long)b.Length);
 
     /// <summary>Whether every gathered picture has been read and taken by the window.</summary>
     public static bool Done => Volatile.Read(ref _reading) == 0 && Ready.IsEmpty;
@@ -102,11 +106,24 @@ public static class PictureWarmup
         return false;
     }
 
-    /// <summary>Gives back the buffer of a picture taken, once its pixels are sent.</summary>
+    /// <summary>
+    /// Gives back the buffer of a picture taken, once its pixels are sent. The last one of a warm-up is let go with
+    /// the others kept: a buffer the size of the largest picture read would otherwise stay for the whole play.
+    /// </summary>
     public static void Return(byte[] pixels)
     {
         Buffers.Add(pixels);
         Free.Release();
+        LetGoWhenDone();
+    }
+
+    // Called after each step that may end a warm-up: by the window giving a buffer back and by the reader finishing.
+    private static void LetGoWhenDone()
+    {
+        if (Done)
+        {
+            Buffers.Clear();
+        }
     }
 
     /// <summary>Forgets what was gathered, as a fresh engine does; a read still running hands nothing on.</summary>
@@ -171,6 +188,7 @@ public static class PictureWarmup
                         Return(buffer);
                     }
                     Interlocked.Decrement(ref _reading);
+                    LetGoWhenDone();
                 }
             }
         });
@@ -216,6 +234,10 @@ public static class PictureWarmup
     {
         foreach (var component in transform.gameObject.Components)
         {
+            if (component is Label label && Reads)
+            {
+                TextWarmup.Add(label);
+            }
             Values(component, found, seen, AssetDepth);
             if (component is ParticleSystem { sprite: null })
             {

@@ -28,6 +28,15 @@ public sealed class Label : Graphic, ILayoutElement
 
     public Label() => raycastTarget = false;
 
+    /// <summary>
+    /// The scale of pixels to rectangle units the window readied this label's glyphs at before play, at rest on a
+    /// screen of <see cref="WarmScreen"/>: drawn smaller (scaled by an animation), it is drawn from that layout.
+    /// </summary>
+    internal float WarmScale { get; set; }
+
+    /// <summary>The screen size, width and height, that <see cref="WarmScale"/> holds for.</summary>
+    internal (int Width, int Height) WarmScreen { get; set; }
+
     public string text
     {
         get => _text;

@@ -2,7 +2,8 @@ namespace Kestrune.Engine.Tests.Rendering;
 
 /// <summary>
 /// What a scene can show is gathered when it is built, hidden objects and editor values included, and in a window
-/// each picture is read off the main thread and handed over once, with its pixels as painted, a few at a time.
+/// each picture is read off the main thread and handed over once, with its pixels as painted, a few at a time, and
+/// the scene's labels are handed to the window for their glyphs.
 /// </summary>
 public sealed class PictureWarmupTests : IDisposable
 {
@@ -55,6 +56,9 @@ public sealed class PictureWarmupTests : IDisposable
             {
                 new GameObject(picture.name).AddComponent<SpriteRenderer>().sprite = picture;
             }
+            var hiddenCaption = new GameObject("Caption", new RectTransform());
+            hiddenCaption.AddComponent<Label>().text = "پایان";
+            hiddenCaption.SetActive(false);
         });
         var mainThread = Environment.CurrentManagedThreadId;
         Assert.Equal(5, PictureWarmup.Gather(scene!));
@@ -71,6 +75,16 @@ public sealed class PictureWarmupTests : IDisposable
             Thread.Sleep(1);
         }
         Assert.True(PictureWarmup.Done, "the pictures were not all read");
+        // Nothing is kept for pictures to come once the last is taken (by the window or by the reader, whichever
+        // finishes last), and the hidden label waits for its glyphs.
+        while (PictureWarmup.BufferBytesHeld > 0 && watch.Elapsed < Patience)
+        {
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, PictureWarmup.BufferBytesHeld);
+        var labels = new List<Label>();
+        TextWarmup.TakeAll(labels);
+        Assert.Equal(["Caption"], labels.Select(l => l.gameObject.name));
         Assert.Equal(pictures.Select((p, i) => (p.name, (byte)(40 * i))), taken.Select(t => (t.Key, t.Value)).OrderBy(t => t.Key));
         Assert.DoesNotContain(mainThread, PaintingThreads);
     }

@@ -1,0 +1,56 @@
+namespace Kestrune.Engine;
+
+/// <summary>
+/// Readies the glyphs of a scene's texts before it is played. A glyph first met in the middle of play costs that
+/// frame its rasterising; gathered with the scene's pictures (<see cref="PictureWarmup"/>), every label of the scene,
+/// active or not, is handed to the window, which rasterises in the frames before play the glyphs of its text as laid
+/// out and, at the same size and weight, those of <see cref="Counting"/> and, for a plain label (one that shows
+/// names and counts, not markup), those of every plain label's text: the banner names the players the seats show.
+/// Without a window nothing is gathered.
+/// </summary>
+public static class TextWarmup
+{
+    /// <summary>What counters, meters and scores show beside a label's own words: the digits, the percent and the times sign.</summary>
+    public const string Counting = "۰۱۲۳۴۵۶۷۸۹٪%x×";
+
+    private static readonly List<Label> Waiting = new();
+
+    /// <summary>Labels gathered and not yet taken by the window.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Waiting)
+            {
+                return Waiting.Count;
+            }
+        }
+    }
+
+    /// <summary>Hands the labels gathered since the last call to <paramref name="into"/>.</summary>
+    public static void TakeAll(List<Label> into)
+    {
+        lock (Waiting)
+        {
+            into.AddRange(Waiting);
+            Waiting.Clear();
+        }
+    }
+
+    internal static void Add(Label label)
+    {
+        lock (Waiting)
+        {
+            Waiting.Add(label);
+        }
+    }
+
+    /// <summary>Forgets what was gathered, as a fresh engine does.</summary>
+    internal static void Reset()
+    {
+        lock (Waiting)
+        {
+            Waiting.Clear();
+        }
+    }
+}
