@@ -13,8 +13,10 @@ public sealed class OfflineMatchEndTests
 {
     private const string Refused = "Coroutine couldn't be started";
 
-    // Each seed deals one match; the bot's rolls and the touches are drawn from the same seed.
-    public static TheoryData<int> Seeds => MatchTranscript.Seeds(Enumerable.Range(1, 30).ToArray());
+    // Each seed deals one match; the bot's rolls and the touches are drawn from the same seed. The seeds after the
+    // first thirty once played a card while a bomb drawn from the bottom was still on its way to the hand: the match
+    // hung, or the bot was left to draw from the empty pile.
+    public static TheoryData<int> Seeds => MatchTranscript.Seeds([.. Enumerable.Range(1, 30), 1700, 2318, 2378]);
 
     private static readonly CardType[] Plays = [CardType.SKIP, CardType.STEAL, CardType.SLAP_SINGLE, CardType.SLAP_DOUBLE, CardType.BOTTOM, CardType.SHUFFLE, CardType.FUTURE];
 

@@ -25,6 +25,9 @@ public sealed class GroundCardsContainer : Behaviour
     /// <summary>The offline bot's seat view; empty at an online table. When set, it is the seat of every other sender.</summary>
     public Component? userAvatarBot;
 
+    /// <summary>The table's referee; without one (a table the test plays the referee for) only the shared state counts.</summary>
+    public GameActionsControllerBase? referee;
+
     /// <summary>Largest turn, in degrees either way, of a card come to rest, so that the pile shows its cards.</summary>
     public float restingTilt;
 
@@ -57,10 +60,14 @@ public sealed class GroundCardsContainer : Behaviour
         }
     }
 
-    /// <summary>Whether the card let go at <paramref name="position"/> may be played now.</summary>
+    /// <summary>
+    /// Whether the card let go at <paramref name="position"/> may be played now. The player's last draw or play must
+    /// have come back first: the rules apply them in the order sent, so a card played before them would be applied
+    /// after a draw that ends the turn or brings a bomb.
+    /// </summary>
     public bool IsInPlaceholderRange(Vector3 position, CardComponent card)
     {
-        if (gameStats.myTurn != gameStats.currentTurn || gameStats.chooseTime)
+        if (gameStats.myTurn != gameStats.currentTurn || gameStats.chooseTime || gameStats.hasDraw || gameStats.hasDrop || BombOnItsWay)
         {
             return false;
         }
@@ -101,6 +108,11 @@ public sealed class GroundCardsContainer : Behaviour
     }
 
     public void BombSituation() => gameStats.bombSituation = true;
+
+    // A bomb drawn from the bottom is the player's from the moment the draw is applied, but his bomb situation and
+    // its timer start only once the card has flown into his hand. A card played in between would ask for a timer
+    // that replaces the bomb's, and the bomb would never go off; nothing is played until the bomb has arrived.
+    private bool BombOnItsWay => referee is { HoldsBomb: true } && !gameStats.bombSituation;
 
     // The tilt is this client's own look of the pile, drawn from the unseeded source.
     private void FlyToRest(CardComponent card)

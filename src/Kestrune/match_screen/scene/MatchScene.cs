@@ -155,6 +155,7 @@ internal static class MatchScene
         var hand = Hand(root.transform, stats, cards, discard, thief);
         var pile = DrawPile(root.transform, stats, cards, hand);
         pile.referee = referee;
+        discard.referee = referee;
         return new TableParts(root, manager, pile, hand, discard, thief, meter, eye);
     }
 

@@ -124,4 +124,52 @@ public class DiscardPileTests
         Assert.Equal([CardType.SHUFFLE, CardType.SKIP], rig.HandTypes);
         Assert.Single(rig.Sent);
     }
+
+    // A draw or a play of the player's that has not come back yet is applied before anything he plays now: a play
+    // waits for it, or it would land out of turn, or start a timer in place of the bomb's that draw brings.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Nothing_is_played_while_the_players_last_draw_or_play_is_on_its_way_back(bool drawing, bool dropping)
+    {
+        var rig = new TableRig();
+        var centre = (rig.Discard.minBoundaries + rig.Discard.maxBoundaries) / 2;
+        var onPile = new Vector3(centre.X, centre.Y, 0);
+        var skip = Card(rig, CardType.SKIP);
+        Assert.True(rig.Discard.IsInPlaceholderRange(onPile, skip));
+        rig.Stats.hasDraw = drawing;
+        rig.Stats.hasDrop = dropping;
+        Assert.False(rig.Discard.IsInPlaceholderRange(onPile, skip));
+    }
+
+    // A bomb drawn from the bottom flies to the hand before the bomb situation and its timer start; a card played
+    // meanwhile would start a timer in place of the bomb's, and the bomb would never go off.
+    [Fact]
+    public void Nothing_is_played_while_a_bomb_drawn_from_the_bottom_is_on_its_way_to_the_hand()
+    {
+        var rig = TableRig.Playing(5, players: 2);
+        var deck = rig.Stats.deckCards;
+        var at = deck.FindIndex(c => c.cardType == CardType.EXPLOSION);
+        var bomb = deck[at];
+        deck.RemoveAt(at);
+        deck.Add(bomb);
+        var mine = rig.Table.Manager.GetComponent<GameInitializerBase>()!.UserCards[0].cards;
+        mine.AddRange([new Card(CardType.BOTTOM), new Card(CardType.STEAL), new Card(CardType.DIFFUSE)]);
+        var centre = (rig.Discard.minBoundaries + rig.Discard.maxBoundaries) / 2;
+        var onPile = new Vector3(centre.X, centre.Y, 0);
+        var steal = Card(rig, CardType.STEAL);
+        var defuse = Card(rig, CardType.DIFFUSE);
+        Assert.True(rig.Discard.IsInPlaceholderRange(onPile, steal));
+
+        rig.Relay(TableRig.MyId, ActionType.DROP, (int)CardType.BOTTOM);
+        Assert.Equal((0, false), (rig.Stats.currentTurn, rig.Stats.bombSituation));
+        Assert.False(rig.Discard.IsInPlaceholderRange(onPile, steal));
+        Assert.False(rig.Discard.IsInPlaceholderRange(onPile, defuse));
+
+        rig.Host.RunSeconds(2);
+        Assert.True(rig.Stats.bombSituation);
+        Assert.Single(rig.Posts.Posts, p => p.Type == MessageType.StartExplodingTimer);
+        Assert.False(rig.Discard.IsInPlaceholderRange(onPile, steal));
+        Assert.True(rig.Discard.IsInPlaceholderRange(onPile, defuse));
+    }
 }
