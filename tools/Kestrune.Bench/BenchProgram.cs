@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Game.Scenes;
+using Kestrune.Showcase;
 using Kestrune.Testing;
 
 namespace Kestrune.Bench;
@@ -17,9 +19,9 @@ public static class BenchProgram
     internal const string FiguresPrefix = "figures: ";
     internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    private const string Gallery = "Gallery";
-    private const string Hub = "HubGallery";
-    private const string Tutorial = "Scenes/TutorialStage1";
+    private const string Gallery = GalleryScene.Name;
+    private const string Hub = LobbyGallery.Hub;
+    private static readonly string Tutorial = SceneRegistry.TutorialStages[0];
     private const int StartRuns = 5;
     private const double FrameTargetMs = 2;
     private const double ResidentTargetMb = 200;
