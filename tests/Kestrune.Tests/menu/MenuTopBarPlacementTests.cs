@@ -1,4 +1,5 @@
 using Game.UI;
+using Game.UI.Transitions;
 using Kestrune.Engine;
 using Kestrune.Showcase;
 using Kestrune.Tests.Core.Scene;
@@ -52,6 +53,34 @@ public sealed class MenuTopBarPlacementTests
                 frame.AssertAbove(frame.Of(counter), frame.Of(page));
             }
         }
+    }
+
+    /// <summary>
+    /// A page opened from its hub button takes the game's title out with the hub's buttons, as it stands in the top
+    /// bar's row where the page's sheet would cut it; leaving the page brings it back.
+    /// </summary>
+    [Theory]
+    [InlineData("ShopButton")]
+    [InlineData("NotebookButton")]
+    [InlineData("OfflineGameButton")]
+    public void A_page_opened_from_the_hub_takes_the_title_out_and_its_back_button_brings_it_again(string button)
+    {
+        DrawnFrame.AtEachShape(LobbyGallery.Hub, 2, (frame, shape) =>
+        {
+            var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+            Assert.True(frame.Draws(menu.transform.parent!.Find("Title")!), $"the hub shows no title {shape}");
+            menu.transform.Find(button)!.GetComponent<Button>()!.onClick.Invoke();
+            frame.RunTo(5);
+            frame.AssertHidden("MenuCanvas/Title");
+            var page = EngineObject.FindObjectsOfType<ShopMenuTransition>().Single(t => t.gameObject.activeInHierarchy);
+            var sheet = frame.Commands.First(d => d.Owner is Image i && i.transform == page.backgroundTransform).Box;
+            Assert.All(Bar, part => Assert.True(frame.Of(part).Box.yMax < sheet.yMin, $"{part} reaches down to the sheet at {sheet} {shape}"));
+
+            page.backButtonTransform.GetComponent<Button>()!.onClick.Invoke();
+            frame.RunTo(8);
+            Assert.False(page.gameObject.activeSelf, $"the page stays open {shape}");
+            Assert.True(frame.Draws(menu.transform.parent!.Find("Title")!), $"the title is not back {shape}");
+        });
     }
 
     private static DrawnFrame Open(string scene, int width, int height)

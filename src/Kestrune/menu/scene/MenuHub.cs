@@ -107,8 +107,10 @@ internal static class MenuHub
         tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
+        // The game's title leaves with the buttons: it stands in the top bar's row, whose counters stay over a page,
+        // and a page's sheet would cut it under them.
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
-            .Select(b => b.transform).Concat([closeFreeCoin.transform, closeWheel.transform]).ToArray();
+            .Select(b => b.transform).Concat([closeFreeCoin.transform, closeWheel.transform, canvas.Find("Title")!]).ToArray();
         transition.itemClosingDuration = ItemPopSeconds;
         transition.delayBetweenItemsClosing = ItemDelaySeconds;
         var coinLabel = Clickable(canvas, "CoinPanel");
