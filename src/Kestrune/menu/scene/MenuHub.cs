@@ -232,7 +232,7 @@ internal static class MenuHub
         Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
 
     /// <summary>A page's opening and closing animation: its sheet slides up from below into its open place and its items pop in.</summary>
-    internal static ShopMenuTransition Sliding(GameObject page, Transform title, Transform back, RectTransform sheet, Transform[] items)
+    internal static void Sliding(GameObject page, Transform title, Transform back, RectTransform sheet, Transform[] items)
     {
         var transition = page.AddComponent<ShopMenuTransition>();
         transition.titleTransform = title;
@@ -243,7 +243,6 @@ internal static class MenuHub
         transition.openBackgroundDuration = PageSlideSeconds;
         transition.backgroundUpPos = SheetUp;
         transition.backgroundDownPos = Hidden;
-        return transition;
     }
 
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)

@@ -28,6 +28,7 @@ internal static class MenuScene
 
     /// <summary>How far down from the top of the layout the top bar reaches: to the foot of the badge, its tallest part.</summary>
     internal const float TopBarDepth = TopBarMiddle + (BadgeHeight / 2);
+
     private static readonly Vector2 PanelPosition = new(0, 90);
     private static readonly Vector2 PanelSize = new(640, 280);
     private static readonly Vector2 InputOffset = new(0, 45);
