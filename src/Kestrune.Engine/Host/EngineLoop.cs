@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrune.Engine;
 
 /// <summary>
@@ -543,31 +545,28 @@ public static class EngineLoop
     // A walk visits, in order, the behaviours taken before it began, as a walk of Behaviours would: one that gets
     // its first sequence during the walk is met where it stands, and one put in before the walk's place only shifts
     // the list, whose next entry was visited already.
-    private static bool NextInWalk(Behaviour b, long end, ref long last)
+    private static bool NextSequencing(ref int at, long end, ref long last, [NotNullWhen(true)] out Behaviour? next)
     {
-        if (b.Order <= last || b.Order >= end)
+        for (; at < Sequencing.Count && Sequencing[at].Order < end; at++)
         {
-            return false;
+            if (Sequencing[at].Order > last)
+            {
+                next = Sequencing[at++];
+                last = next.Order;
+                return true;
+            }
         }
-        last = b.Order;
-        return true;
+        next = null;
+        return false;
     }
 
     private static void RunInvokes()
     {
         var end = _nextOrder;
         var last = -1L;
-        for (var i = 0; i < Sequencing.Count; i++)
+        var at = 0;
+        while (NextSequencing(ref at, end, ref last, out var b))
         {
-            var b = Sequencing[i];
-            if (!NextInWalk(b, end, ref last))
-            {
-                if (b.Order >= end)
-                {
-                    break;
-                }
-                continue;
-            }
             if (b.Invokes.Count > 0 && !b.IsDestroyed && HasDueInvoke(b))
             {
                 RunDueInvokes(b);
@@ -613,17 +612,9 @@ public static class EngineLoop
     {
         var end = _nextOrder;
         var last = -1L;
-        for (var i = 0; i < Sequencing.Count; i++)
+        var at = 0;
+        while (NextSequencing(ref at, end, ref last, out var b))
         {
-            var b = Sequencing[i];
-            if (!NextInWalk(b, end, ref last))
-            {
-                if (b.Order >= end)
-                {
-                    break;
-                }
-                continue;
-            }
             if (b.Coroutines.Count == 0 || b.IsDestroyed)
             {
                 continue;
