@@ -208,6 +208,8 @@ public sealed class DesktopRenderer : IDisposable
         while (_warmNext < _warmLabels.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < WarmTextPerFrame)
         {
             Warm(_warmLabels[_warmNext++]);
+            // Within the frame's time, which rasterising takes the most of.
+            _text.RasteriseWaiting();
         }
         if (_warmNext == _warmLabels.Count && _warmNext > 0)
         {
@@ -223,12 +225,19 @@ public sealed class DesktopRenderer : IDisposable
             return;
         }
         var layout = label.textLayout;
+        var root = RootCanvasOf(label);
         // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
-        if (RootCanvasOf(label) is { renderMode: not RenderMode.WorldSpace } root && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
+        if (root is { renderMode: not RenderMode.WorldSpace } && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
         {
             label.WarmScale = scale;
             label.WarmScreen = (Screen.width, Screen.height);
             layout = label.DrawnLayout(scale);
+        }
+        // One in the world (a meter, a counter on the table) is drawn at the size the camera shows it at where it
+        // stands; its digits are readied at that size, as those of one on a canvas are at the canvas's.
+        else if (root is null && Camera.main is { } camera && Canvas.AffineOnScreen(camera.View(), label.transform.localToWorldMatrix, out var toScreen) && LayoutScale(label, toScreen) is { } drawn)
+        {
+            layout = label.DrawnLayout(drawn);
         }
         _text.Prepare(layout);
         if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))

@@ -53,11 +53,14 @@ public sealed class TextSystem : IDisposable
         return drawn;
     }
 
-    /// <summary>Rasterises the glyphs of a layout that the atlas lacks; <see cref="SendGlyphs"/> sends them.</summary>
+    /// <summary>Places the glyphs of a layout that the atlas lacks; <see cref="SendGlyphs"/> rasterises and sends them.</summary>
     public void Prepare(TextLayout layout) => Rasterised(layout);
 
-    /// <summary>Sends the glyphs rasterised since the last upload, best before a frame draws anything.</summary>
+    /// <summary>Sends the glyphs met since the last upload, best before a frame draws anything.</summary>
     public void SendGlyphs() => _atlas.Upload(_device);
+
+    /// <summary>Rasterises the glyphs met since the last upload, which the next upload then only sends.</summary>
+    public void RasteriseWaiting() => _atlas.RasteriseWaiting();
 
     // The atlas places of a layout's glyphs, looked up once per text rather than once per frame; the array may be
     // longer than the layout.
