@@ -68,6 +68,8 @@ public sealed class DesktopRenderer : IDisposable
     private readonly List<Label> _warmLabels = new();
     private int _warmNext;
     private string _plain = "";
+    private readonly List<string> _plainTexts = new();
+    private TextLayout? _fitted;
     private readonly HashSet<(FontFace Face, int Size, bool Plain)> _countingWarmed = new();
     private int _height;
     private bool _begun;
@@ -202,7 +204,9 @@ public sealed class DesktopRenderer : IDisposable
             TextWarmup.TakeAll(_warmLabels);
             _countingWarmed.Clear();
             // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
-            _plain = TextWarmup.Counting + " " + string.Join(' ', _warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed).Select(l => l.text).Distinct());
+            _plainTexts.Clear();
+            _plainTexts.AddRange(_warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed && l.text.Length > 0).Select(l => l.text).Distinct());
+            _plain = TextWarmup.Counting + " " + string.Join(' ', _plainTexts);
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_warmNext < _warmLabels.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < WarmTextPerFrame)
@@ -224,25 +228,53 @@ public sealed class DesktopRenderer : IDisposable
         {
             return;
         }
-        var layout = label.textLayout;
         var root = RootCanvasOf(label);
         // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
         if (root is { renderMode: not RenderMode.WorldSpace } && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
         {
             label.WarmScale = scale;
             label.WarmScreen = (Screen.width, Screen.height);
-            layout = label.DrawnLayout(scale);
+            Ready(label, label.DrawnLayout(scale));
         }
         // One in the world (a meter, a counter on the table) is drawn at the size the camera shows it at where it
-        // stands; its digits are readied at that size, as those of one on a canvas are at the canvas's.
-        else if (root is null && Camera.main is { } camera && Canvas.AffineOnScreen(camera.View(), label.transform.localToWorldMatrix, out var toScreen) && LayoutScale(label, toScreen) is { } drawn)
+        // stands, now and, for a camera that moves in when play begins, from where it will stand in play.
+        else if (root is null && Camera.main is { } camera)
         {
-            layout = label.DrawnLayout(drawn);
+            ReadyAsSeen(label, camera.View());
+            if (TextWarmup.PlayPosition(camera) is { } at)
+            {
+                ReadyAsSeen(label, new CameraView(at, camera.transform.rotation, camera.fieldOfView, Screen.width, Screen.height));
+            }
         }
+        else
+        {
+            Ready(label, label.textLayout);
+        }
+    }
+
+    private void ReadyAsSeen(Label label, in CameraView view)
+    {
+        if (Canvas.AffineOnScreen(view, label.transform.localToWorldMatrix, out var toScreen) && LayoutScale(label, toScreen) is { } scale)
+        {
+            Ready(label, label.DrawnLayout(scale));
+        }
+    }
+
+    // A label's text as laid out and, at its size and weight, what counters show beside it.
+    private void Ready(Label label, TextLayout layout)
+    {
         _text.Prepare(layout);
         if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
         {
             _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : _plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
+        }
+        // A plain label that shrinks its text to fit (a banner naming a seat) shows each name at a size of its own.
+        if (!label.richText && layout.Request.Overflow == TextOverflowMode.ShrinkToFit)
+        {
+            foreach (var text in _plainTexts)
+            {
+                _text.Prepare(_fitted = TextEngine.Layout(layout.Request with { Text = text }, _fitted));
+            }
         }
     }
 
