@@ -471,10 +471,20 @@ public sealed class DesktopRenderer : IDisposable
         if (MathF.Abs(b) < 1e-4f && MathF.Abs(cc) < 1e-4f && a > 0 && MathF.Abs(a - d) < 1e-4f)
         {
             QuadsLastFrame += _text.Draw(_batch, layout, position, a, color);
-            DrawInlineSprites(label, layout, position, a, color.a);
+            DrawInlineSprites(label, layout, position, new XnaVector2(a, 0), new XnaVector2(0, a), color.a);
             return;
         }
-        // Turned, mirrored or stretched: the whole label is drawn through the batch's transform.
+        // Turned or stretched along its own axes (an item popping in with a tilt, a title squeezed): each glyph is
+        // a turned rectangle drawn in the running batch, as a frame of such labels would otherwise break it twice each.
+        var acrossX = new XnaVector2(a, b);
+        var acrossY = new XnaVector2(cc, d);
+        if ((a * d) - (b * cc) > 1e-8f && MathF.Abs((a * cc) + (b * d)) <= 1e-4f * acrossX.Length() * acrossY.Length())
+        {
+            QuadsLastFrame += _text.Draw(_batch, layout, position, acrossX, acrossY, color);
+            DrawInlineSprites(label, layout, position, acrossX, acrossY, color.a);
+            return;
+        }
+        // Mirrored or skewed: the whole label is drawn through the batch's transform.
         End();
         var transform = XnaMatrix.Identity;
         transform.M11 = a;
@@ -485,12 +495,12 @@ public sealed class DesktopRenderer : IDisposable
         transform.M42 = position.Y;
         Begin(transform: transform);
         QuadsLastFrame += _text.Draw(_batch, layout, XnaVector2.Zero, 1f, color);
-        DrawInlineSprites(label, layout, XnaVector2.Zero, 1f, color.a);
+        DrawInlineSprites(label, layout, XnaVector2.Zero, XnaVector2.UnitX, XnaVector2.UnitY, color.a);
         End();
         Begin();
     }
 
-    private void DrawInlineSprites(Label label, TextLayout layout, XnaVector2 position, float scale, float alpha)
+    private void DrawInlineSprites(Label label, TextLayout layout, XnaVector2 position, XnaVector2 acrossX, XnaVector2 acrossY, float alpha)
     {
         if (layout.Sprites.Count == 0)
         {
@@ -511,8 +521,9 @@ public sealed class DesktopRenderer : IDisposable
             {
                 continue;
             }
-            var at = new XnaVector2(position.X + (x * scale), position.Y + (y * scale));
-            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(w * scale / src.Width, h * scale / src.Height), SpriteEffects.None, 0f);
+            var at = new XnaVector2(position.X + (x * acrossX.X) + (y * acrossY.X), position.Y + (x * acrossX.Y) + (y * acrossY.Y));
+            var rotation = MathF.Atan2(acrossX.Y, acrossX.X);
+            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), rotation, XnaVector2.Zero, new XnaVector2(w * acrossX.Length() / src.Width, h * acrossY.Length() / src.Height), SpriteEffects.None, 0f);
             QuadsLastFrame++;
         }
     }
