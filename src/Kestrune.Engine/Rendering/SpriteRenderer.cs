@@ -10,7 +10,7 @@ public enum SpriteDrawMode
 
     /// <summary>
     /// Stretched over <see cref="SpriteRenderer.size"/>, so the drawn size can be set and tweened apart from the
-    /// sprite. This engine's sprites have no borders to keep, so the whole picture stretches.
+    /// sprite. The whole picture stretches: only a UI image keeps a sprite's borders.
     /// </summary>
     Sliced,
 }

@@ -5,7 +5,7 @@ namespace Kestrune.Engine;
 /// <summary>
 /// Draws a sprite stretched over its rectangle, tinted by its colour; with no sprite, a plain rectangle of its
 /// colour. A filled image shows only a part of itself, by <see cref="fillAmount"/>, cut horizontally, vertically
-/// or as a sweep around its centre.
+/// or as a sweep around its centre; a sliced one keeps its sprite's borders at a unit a pixel and stretches the rest.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -83,6 +83,11 @@ public sealed class Image : Graphic
             }
             (r, source) = CutLinear(r, source);
         }
+        if (type == ImageType.Sliced && sprite is { border: var border } && border != Vector4.Zero)
+        {
+            EmitSliced(list, toScreen, r, source, border, c);
+            return;
+        }
         EmitQuad(list, toScreen, r, source, c);
     }
 
@@ -98,6 +103,37 @@ public sealed class Image : Graphic
     {
         QuadOf(toScreen, r, out var origin, out var axisX, out var axisY);
         list.AddQuad(this, sprite?.texture, source, origin, axisX, axisY, c);
+    }
+
+    // Nine quads: the corners at their size, the edges stretched along, the middle both ways. A rectangle too small
+    // for the borders shrinks them alike, as the picture's own corners would be drawn smaller.
+    private void EmitSliced(DrawList list, in Matrix3x2 toScreen, Rect r, Rect source, Vector4 border, Color c)
+    {
+        if (r.width == source.width && r.height == source.height)
+        {
+            EmitQuad(list, toScreen, r, source, c);
+            return;
+        }
+        var fitX = border.X + border.Z > r.width ? r.width / (border.X + border.Z) : 1f;
+        var fitY = border.Y + border.W > r.height ? r.height / (border.Y + border.W) : 1f;
+        var fit = Math.Min(fitX, fitY);
+        Span<float> xs = [r.xMin, r.xMin + (border.X * fit), r.xMax - (border.Z * fit), r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + (border.Y * fit), r.yMax - (border.W * fit), r.yMax];
+        Span<float> us = [source.xMin, source.xMin + border.X, source.xMax - border.Z, source.xMax];
+        Span<float> vs = [source.yMin, source.yMin + border.Y, source.yMax - border.W, source.yMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row])
+                {
+                    continue;
+                }
+                EmitQuad(list, toScreen,
+                    new Rect(xs[column], ys[row], xs[column + 1] - xs[column], ys[row + 1] - ys[row]),
+                    new Rect(us[column], vs[row], us[column + 1] - us[column], vs[row + 1] - vs[row]), c);
+            }
+        }
     }
 
     private (Rect, Rect) CutLinear(Rect r, Rect s)

@@ -114,11 +114,11 @@ internal static class HudArt
 
         public readonly Sprite TurnBanner = UiParts.Panel("TurnBanner", 460, 130, Palette.Gold, Palette.Ember, 40, 5, Palette.Cream);
 
-        public readonly Sprite DarkPanel = UiParts.Panel("DarkPanel", 400, 240, Palette.Dusk, Palette.Night, 30, 4, Palette.Gold);
+        public readonly Sprite DarkPanel = UiParts.SlicedPanel("DarkPanel", 400, 240, Palette.Dusk, Palette.Night, 30, 4, Palette.Gold);
 
-        public readonly Sprite GoldButton = UiParts.Panel("GoldButton", 220, 80, Palette.Cream, Palette.Gold, 26, 3, Palette.Ink);
+        public readonly Sprite GoldButton = UiParts.SlicedPanel("GoldButton", 220, 80, Palette.Cream, Palette.Gold, 26, 3, Palette.Ink);
 
-        public readonly Sprite CreamButton = UiParts.Panel("CreamButton", 220, 80, Color.white, Palette.Mist, 26, 3, Palette.Dusk);
+        public readonly Sprite CreamButton = UiParts.SlicedPanel("CreamButton", 220, 80, Color.white, Palette.Mist, 26, 3, Palette.Dusk);
 
         public readonly Sprite RoundButton = Icon("RoundButton", 128, p =>
         {
@@ -126,7 +126,7 @@ internal static class HudArt
             p.Circle(0, 0, 1, Palette.Dusk).Ring(0, 0, 0.94f, 0.1f, Palette.Gold);
         });
 
-        public readonly Sprite Bubble = UiParts.Panel("Bubble", 220, 84, Palette.Cream, Palette.Mist, 30, 3, Palette.Dusk);
+        public readonly Sprite Bubble = UiParts.SlicedPanel("Bubble", 220, 84, Palette.Cream, Palette.Mist, 30, 3, Palette.Dusk);
 
         public readonly Sprite Square = Sprite.Create(ShapeArt.RoundedRect(8, 8, 0, Color.white, Color.white, "Square"));
 

@@ -127,6 +127,64 @@ public class DrawListTests
         Assert.Equal(w / 100 * 64, quad.Source.width, 3);
     }
 
+    // A 64 x 32 picture with borders of 8 (left), 4 (bottom), 12 (right), 6 (top), drawn over rectangles of many sizes.
+    [Theory]
+    [InlineData(200f, 100f, 1f)]
+    [InlineData(30f, 200f, 1f)]
+    [InlineData(10f, 100f, 0.5f)]
+    public void A_sliced_image_keeps_its_borders_and_stretches_only_between_them(float width, float height, float fit)
+    {
+        var canvas = UiBuilder.Canvas();
+        var image = UiBuilder.Image(canvas, "Panel", Vector2.Zero, new Vector2(width, height));
+        image.sprite = Engine.Sprite.Create(_texture, new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), border: new Vector4(8, 4, 12, 6));
+        image.type = ImageType.Sliced;
+        var quads = Build();
+
+        Assert.All(quads, q => Assert.Equal(DrawKind.Quad, q.Kind));
+        Assert.Equal(width * height, quads.Sum(q => q.AxisX.X * q.AxisY.Y), 2);
+        // Row by row from the bottom, each cell of some size: a rectangle too narrow for the borders has no middle.
+        float[] drawnColumns = [8 * fit, width - (20 * fit), 12 * fit];
+        float[] drawnRows = [4 * fit, height - (10 * fit), 6 * fit];
+        float[] sourceColumns = [8, 44, 12];
+        float[] sourceRows = [4, 22, 6];
+        var cells = Enumerable.Range(0, 9).Where(i => drawnColumns[i % 3] > 0.001f && drawnRows[i / 3] > 0.001f).ToList();
+        Assert.Equal(fit < 1 ? 6 : 9, quads.Count);
+        Assert.Equal(cells.Count, quads.Count);
+        for (var q = 0; q < quads.Count; q++)
+        {
+            var i = cells[q];
+            Assert.Equal(drawnColumns[i % 3], quads[q].AxisX.X, 3);
+            Assert.Equal(drawnRows[i / 3], MathF.Abs(quads[q].AxisY.Y), 3);
+            Assert.Equal(sourceColumns[i % 3], quads[q].Source.width, 3);
+            Assert.Equal(sourceRows[i / 3], quads[q].Source.height, 3);
+        }
+    }
+
+    [Fact]
+    public void A_sliced_image_at_its_pictures_size_or_without_borders_is_one_quad()
+    {
+        var canvas = UiBuilder.Canvas();
+        var image = UiBuilder.Image(canvas, "Panel", Vector2.Zero, new Vector2(64, 32));
+        image.sprite = Engine.Sprite.Create(_texture, new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), border: new Vector4(8));
+        image.type = ImageType.Sliced;
+        Assert.Equal(new Rect(0, 0, 64, 32), Assert.Single(Build()).Source);
+
+        image.rectTransform.sizeDelta = new Vector2(300, 90);
+        image.sprite = Engine.Sprite.Create(_texture);
+        var stretched = Assert.Single(Build());
+        Assert.Equal(new Vector2(300, 0), stretched.AxisX);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(40f, 30f)]
+    [InlineData(0f, 20f)]
+    public void Borders_that_do_not_fit_the_picture_are_refused(float left, float top)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            Engine.Sprite.Create(_texture, new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), border: new Vector4(left, 14, left, top)));
+    }
+
     [Fact]
     public void A_radial_fill_sweeps_triangles_from_the_centre_and_an_empty_one_draws_nothing()
     {

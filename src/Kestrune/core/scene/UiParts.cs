@@ -53,6 +53,11 @@ internal static class UiParts
         var image = obj.AddComponent<Image>();
         image.color = color;
         image.sprite = sprite;
+        // A picture painted with borders frames whatever rectangle it is given without stretching its corners.
+        if (sprite is { border: var border } && border != Vector4.Zero)
+        {
+            image.type = ImageType.Sliced;
+        }
         image.raycastTarget = catchesTouches;
         return image;
     }
@@ -71,6 +76,17 @@ internal static class UiParts
     /// <summary>A rounded panel sprite drawn at start-up, with a gentle top-to-bottom shade.</summary>
     public static Sprite Panel(string name, int width, int height, Color top, Color bottom, float radius = 24, float outline = 0, Color outlineColor = default) =>
         Sprite.Create(ShapeArt.RoundedRect(width, height, radius, bottom, top, name, outline, outlineColor));
+
+    /// <summary>
+    /// A rounded panel like <see cref="Panel"/> for rectangles of many shapes: its corners and rim stay as painted and
+    /// only its middle stretches.
+    /// </summary>
+    public static Sprite SlicedPanel(string name, int width, int height, Color top, Color bottom, float radius, float outline = 0, Color outlineColor = default)
+    {
+        var texture = ShapeArt.RoundedRect(width, height, radius, bottom, top, name, outline, outlineColor);
+        var edge = MathF.Ceiling(Math.Max(radius, outline)) + 1;
+        return Sprite.Create(texture, new Rect(0, 0, width, height), Centre, Sprite.DefaultPixelsPerUnit, name, new Vector4(edge));
+    }
 
     /// <summary>A button of a rounded face and a caption label as its child.</summary>
     public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Sprite face, Color faceColor, string caption, float captionSize)
