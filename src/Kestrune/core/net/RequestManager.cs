@@ -55,6 +55,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
 
     private readonly List<WebRequest> _running = new();
     private readonly List<(string Key, WebRequest Request)> _ahead = new();
+    // Each running request's reading of its answer, done when the request is done and its answer read.
     private readonly List<Task> _readings = new();
 
     /// <summary>Requests sent and not yet answered.</summary>
@@ -64,7 +65,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     /// Running requests still waiting for the network or for the worker that reads the answer: frames pass without
     /// them however many run, where the others are handed over on the next frame.
     /// </summary>
-    internal int AwaitedOffMainThread => _running.Count(r => !r.isDone) + _readings.Count(r => !r.IsCompleted);
+    internal int AwaitedOffMainThread => _readings.Count(r => !r.IsCompleted);
 
     protected override bool Wake()
     {
@@ -335,51 +336,48 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     {
         _running.Add(request);
         request.Send();
-        Task<ServerAnswer<T>>? reading = null;
-        long status;
+        // The answer is read on a worker as soon as it is in, however long it is: neither the reading nor the wait
+        // for the next frame's look at the request holds the other up.
+        var reading = request.Finished.ContinueWith(_ => request.isNetworkError ? default : reply.Read(request.responseCode, Body(request)), TaskScheduler.Default);
+        _readings.Add(reading);
         try
         {
-            // The answer never arrives in the frame that asked for it.
+            // The answer never arrives in the frame that asked for it. A failure without an answer has nothing to read.
             yield return null;
-            while (!request.isDone)
+            while (!reading.IsCompleted && !(request.isDone && request.isNetworkError))
             {
                 progression = request.progress;
-                yield return EndOfFrame;
-            }
-            if (request.isNetworkError)
-            {
-                Log.Warning($"Game server request failed without an answer: {request.error}");
-                request.Dispose();
-                onErrorNetwork?.Invoke();
-                yield break;
-            }
-            status = request.responseCode;
-            var body = request.isAnswerRefused ? null : request.text;
-            if (body is null)
-            {
-                Log.Warning($"Game server answer with status {status} refused: {request.error ?? "its body is not UTF-8 text"}");
-            }
-            request.Dispose();
-            // A long answer is read on a worker, so no frame waits for it.
-            reading = Task.Run(() => reply.Read(status, body));
-            _readings.Add(reading);
-            while (!reading.IsCompleted)
-            {
                 yield return EndOfFrame;
             }
         }
         finally
         {
             _running.Remove(request);
-            if (reading is not null)
-            {
-                _readings.Remove(reading);
-            }
+            _readings.Remove(reading);
+        }
+        var status = request.responseCode;
+        request.Dispose();
+        if (request.isNetworkError)
+        {
+            Log.Warning($"Game server request failed without an answer: {request.error}");
+            onErrorNetwork?.Invoke();
+            yield break;
         }
         if (!reading.IsCompletedSuccessfully)
         {
             Log.Error($"Game server answer with status {status} couldn't be read: {reading.Exception?.GetBaseException().Message}");
         }
         reply.Answered(reading.IsCompletedSuccessfully ? reading.Result : reply.Read(status, null));
+    }
+
+    // The body of a request that is done, or null, with a log line, when it was refused.
+    private static string? Body(WebRequest request)
+    {
+        var body = request.isAnswerRefused ? null : request.text;
+        if (body is null)
+        {
+            Log.Warning($"Game server answer with status {request.responseCode} refused: {request.error ?? "its body is not UTF-8 text"}");
+        }
+        return body;
     }
 }
