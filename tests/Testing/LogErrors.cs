@@ -1,4 +1,7 @@
+using System.Runtime.ExceptionServices;
 using Kestrune.Engine;
+using Kestrune.Testing.Sharing;
+using Xunit.Sdk;
 
 namespace Kestrune.Testing;
 
@@ -11,16 +14,23 @@ public sealed class LogErrors : IDisposable
     private readonly LogCapture _capture = new();
     private readonly LogLevel _level;
     private readonly string? _text;
+    private readonly object? _scope = TestScope.Current;
+    private string? _failed;
 
     public LogErrors(LogLevel level = LogLevel.Error, string? text = null)
     {
         _level = level;
         _text = text;
+        AppDomain.CurrentDomain.FirstChanceException += OnThrown;
     }
 
     public IReadOnlyList<string> Lines => _capture.Of(_level).Where(l => _text is null || l.Contains(_text, StringComparison.Ordinal)).ToList();
 
-    public void Dispose() => _capture.Dispose();
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.FirstChanceException -= OnThrown;
+        _capture.Dispose();
+    }
 
     private readonly List<string> _expected = new();
 
@@ -32,6 +42,17 @@ public sealed class LogErrors : IDisposable
     {
         Dispose();
         var unexpected = Lines.Where(l => !_expected.Exists(e => l.Contains(e, StringComparison.Ordinal))).ToList();
-        Assert.True(unexpected.Count == 0, "Errors were logged:\n" + string.Join('\n', unexpected));
+        // A rig is checked as it is disposed, often while the test's own failure is on its way out: the check's
+        // failure would take its place, so it carries that failure too.
+        var failed = _failed is null ? "" : "\n\nAn assertion of the test had failed before:\n" + _failed;
+        Assert.True(unexpected.Count == 0, "Errors were logged:\n" + string.Join('\n', unexpected) + failed);
+    }
+
+    private void OnThrown(object? sender, FirstChanceExceptionEventArgs e)
+    {
+        if (_failed is null && e.Exception is XunitException && ReferenceEquals(TestScope.Current, _scope))
+        {
+            _failed = e.Exception.Message;
+        }
     }
 }

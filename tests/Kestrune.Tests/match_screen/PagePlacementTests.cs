@@ -64,9 +64,9 @@ public sealed class PagePlacementTests
             // Three tables 360 pixels apart, read from the right: easy, medium, hard.
             "OfflineTablesTest", 4f,
             [
-                ("EasyTable/Bot", new Rect(915, 295, 170, 170)), ("MediumTable/Bot", new Rect(555, 295, 170, 170)),
-                ("HardTable/Bot", new Rect(195, 295, 170, 170)), ("EasyTable/RemainPill", new Rect(850, 485, 300, 80)),
-                ("Background/Title", new Rect(520, 40, 240, 100)),
+                ("EasyTable/Bot", new Rect(897, 344, 160, 160)), ("MediumTable/Bot", new Rect(560, 344, 160, 160)),
+                ("HardTable/Bot", new Rect(223, 344, 160, 160)), ("EasyTable/RemainPill", new Rect(836, 522, 282, 75)),
+                ("Background/Title", new Rect(527, 105, 226, 94)),
             ],
             [("OfflineGamePanel", "MenuCanvas")]
         },

@@ -25,9 +25,9 @@ public sealed class LobbyPlacementTests
             // Two tables with the gap between them, each with its prizes on its card and its fee on its pill.
             LobbyGallery.Tables, "PagesCanvas/JoinButtons",
             [
-                ("Background/PartyTable", new Rect(200, 170, 420, 420)), ("Background/CasualTable", new Rect(660, 170, 420, 420)),
-                ("PartyTable/PricePill", new Rect(230, 485, 360, 80)), ("CasualTable/PricePill", new Rect(690, 485, 360, 80)),
-                ("PartyTable/PartyTablePrize0", new Rect(240, 270, 360, 60)), ("CasualTable/CasualTablePrize0", new Rect(700, 270, 360, 60)),
+                ("Background/PartyTable", new Rect(228, 227, 394, 394)), ("Background/CasualTable", new Rect(658, 227, 394, 394)),
+                ("PartyTable/PricePill", new Rect(256, 522, 338, 75)), ("CasualTable/PricePill", new Rect(686, 522, 338, 75)),
+                ("PartyTable/PartyTablePrize0", new Rect(265, 320, 338, 57)), ("CasualTable/CasualTablePrize0", new Rect(696, 320, 338, 57)),
             ],
             [("PartyTable/PricePill/Price", "PartyTable/PricePill"), ("JoinButtons/Background", "MenuCanvas/Backdrop")]
         },
@@ -35,9 +35,9 @@ public sealed class LobbyPlacementTests
             // Two seats above and the player's own below between them, each with its picture and its name.
             LobbyGallery.Room, "PagesCanvas/JoiningRoom",
             [
-                ("Background/UserAvatar0", new Rect(280, 135, 200, 260)), ("Background/UserAvatar1", new Rect(800, 135, 200, 260)),
-                ("Background/MyAvatar", new Rect(540, 355, 200, 260)), ("MyAvatar/Face/Username", new Rect(555, 540, 170, 60)),
-                ("UserAvatar0/Face/Username", new Rect(290, 325, 180, 60)), ("UserAvatar1/Face/Avatar", new Rect(820, 160, 160, 160)),
+                ("Background/UserAvatar0", new Rect(302, 194, 189, 244)), ("Background/UserAvatar1", new Rect(789, 194, 189, 244)),
+                ("Background/MyAvatar", new Rect(546, 400, 188, 244)), ("MyAvatar/Face/Username", new Rect(560, 573, 160, 57)),
+                ("UserAvatar0/Face/Username", new Rect(312, 372, 169, 57)), ("UserAvatar1/Face/Avatar", new Rect(808, 217, 151, 151)),
             ],
             [("UserAvatar0/Face", "Background/UserAvatar0"), ("JoiningRoom/Background", "MenuCanvas/Backdrop")]
         },

@@ -136,6 +136,22 @@ public sealed class MenuPagesPlacementTests
         });
     }
 
+    /// <summary>
+    /// The credits roll through a window as tall as the screen at every shape: a name leaves at the screen's edge,
+    /// never cut off in the middle of the dark sheet; the lines under way stand inside the screen's width.
+    /// </summary>
+    [Fact]
+    public void The_credits_roll_through_the_whole_height_of_the_screen()
+    {
+        DrawnFrame.AtEachShape(MenuPagesGallery.Credits, 8, (frame, shape) =>
+        {
+            var lines = frame.Of("CreditsPanel/Scroll/Content");
+            var window = frame.Commands.Last(d => d.Kind == DrawKind.MaskBegin && d.Order < lines.First).Box;
+            Assert.True(window.yMin <= 0 && window.yMax >= Screen.height, $"the credits' window at {window} cuts the names inside the screen's height {Screen.height} {shape}");
+            Assert.True(lines.Box.xMin >= 0 && lines.Box.xMax <= Screen.width, $"the names at {lines.Box} leave the screen's width {shape}");
+        });
+    }
+
     [Fact]
     public void The_notebook_opens_on_its_first_card_in_the_middle_with_its_description_below()
     {

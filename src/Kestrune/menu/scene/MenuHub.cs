@@ -43,7 +43,22 @@ internal static class MenuHub
 
     /// <summary>How many matches a day the easy offline table allows.</summary>
     private const int OfflineMatchesPerDay = 5;
-    internal static readonly Vector2 Hidden = new(0, -760);
+
+    // A page's sheet on the layout (1280 x 720, and never shorter at any window shape), and the margin it keeps
+    // from the top bar and from the screen's bottom.
+    private const float LayoutHeight = 720;
+    private const float SheetMargin = 6;
+    private static readonly Vector2 SheetSize = new(1200, 660);
+
+    /// <summary>
+    /// The counters stay over every page, for they open the shop and the leaderboard from it: a page's sheet is
+    /// scaled to the room under the top bar on the shortest layout and stands open in the middle of that room, which
+    /// lies half the bar's depth below the screen's middle at any height.
+    /// </summary>
+    internal static readonly float SheetScale = (LayoutHeight - MenuScene.TopBarDepth - (2 * SheetMargin)) / SheetSize.Y;
+
+    internal static readonly Vector2 SheetUp = new(0, -MenuScene.TopBarDepth / 2);
+    internal static readonly Vector2 Hidden = SheetUp + new Vector2(0, -760);
 
     // Own seat first, then the other seats in order; narrower screens draw the others closer together.
     private static readonly Vector2[] CasualSeats = [new(0, -125), new(-260, 95), new(260, 95), new(-260, 95), new(260, 95)];
@@ -92,8 +107,10 @@ internal static class MenuHub
         tables.shopPanel = shopPage.gameObject;
 
         var transition = hub.AddComponent<MainMenuTransition>();
+        // The game's title leaves with the buttons: it stands in the top bar's row, whose counters stay over a page,
+        // and a page's sheet would cut it under them.
         transition.items = new[] { play, offline, shop, avatars, notebook, freeCoin, wheel, setting, friendly, mission, message }
-            .Select(b => b.transform).Concat([closeFreeCoin.transform, closeWheel.transform]).ToArray();
+            .Select(b => b.transform).Concat([closeFreeCoin.transform, closeWheel.transform, canvas.Find("Title")!]).ToArray();
         transition.itemClosingDuration = ItemPopSeconds;
         transition.delayBetweenItemsClosing = ItemDelaySeconds;
         var coinLabel = Clickable(canvas, "CoinPanel");
@@ -195,8 +212,9 @@ internal static class MenuHub
     {
         var page = UiParts.Stretch(name, parent);
         UiParts.Image(page, Palette.Shade, catchesTouches: true);
-        var sheet = UiParts.Rect("Background", page.transform, Vector2.Zero, new Vector2(1200, 660));
-        UiParts.Image(sheet, Color.white, UiParts.Panel(name + "Sheet", 1200, 660, Palette.Dusk, Palette.Night, 40, 4, Palette.Gold));
+        var sheet = UiParts.Rect("Background", page.transform, SheetUp, SheetSize);
+        sheet.transform.localScale = new Vector3(SheetScale, SheetScale, 1);
+        UiParts.Image(sheet, Color.white, UiParts.Panel(name + "Sheet", (int)SheetSize.X, (int)SheetSize.Y, Palette.Dusk, Palette.Night, 40, 4, Palette.Gold));
         background = (RectTransform)sheet.transform;
         return page;
     }
@@ -204,17 +222,27 @@ internal static class MenuHub
     /// <summary>A page's back button and its opening and closing animation: the sheet slides up from below and its items pop in.</summary>
     internal static Button PageTransition(GameObject page, Transform title, RectTransform sheet, params Transform[] items)
     {
-        var back = Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
+        var back = BackButton(sheet);
+        Sliding(page, title, back.transform, sheet, items);
+        return back;
+    }
+
+    /// <summary>The back button at a page sheet's top left.</summary>
+    internal static Button BackButton(RectTransform sheet) =>
+        Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
+
+    /// <summary>A page's opening and closing animation: its sheet slides up from below into its open place and its items pop in.</summary>
+    internal static void Sliding(GameObject page, Transform title, Transform back, RectTransform sheet, Transform[] items)
+    {
         var transition = page.AddComponent<ShopMenuTransition>();
         transition.titleTransform = title;
-        transition.backButtonTransform = back.transform;
+        transition.backButtonTransform = back;
         transition.backgroundTransform = sheet;
         transition.items = items;
         transition.openItemDuration = PageItemSeconds;
         transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
+        transition.backgroundUpPos = SheetUp;
         transition.backgroundDownPos = Hidden;
-        return back;
     }
 
     private static JoinButtons Tables(Transform parent, GameStats stats, MenuBackStack backStack, GameObject loading, JoiningRoom room)

@@ -3,7 +3,6 @@ using Game.Art;
 using Game.HTTP;
 using Game.Managers;
 using Game.UI;
-using Game.UI.Transitions;
 using Kestrune.Engine;
 
 namespace Game.Scenes;
@@ -14,8 +13,6 @@ namespace Game.Scenes;
 /// </summary>
 internal static class MenuNotebook
 {
-    private const float PageItemSeconds = 0.25f;
-    private const float PageSlideSeconds = 0.35f;
     private const float CardSpacing = 230;
     private const float SafeArea = 0.03f;
     private const float GrowthArea = 0.08f;
@@ -23,7 +20,6 @@ internal static class MenuNotebook
     private const float MinScale = 0.8f;
     private static readonly Vector2 CardSize = new(180, 253);
     private static readonly Vector2 ViewSize = new(1120, 330);
-    private static readonly Vector2 Hidden = new(0, -760);
     private static readonly Vector2 TabSize = new(170, 64);
     private static readonly Vector2 BoxSize = new(660, 400);
 
@@ -41,7 +37,7 @@ internal static class MenuNotebook
     {
         var page = MenuHub.PageBackground(parent, "MyNotebook", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(420, 80)), Captions.Notebook.Title, 48, Palette.Gold);
-        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
+        var back = MenuHub.BackButton(sheet);
         var cardsTab = Tab(sheet.transform, "CardsButton", new Vector2(480, 265), Captions.Notebook.CardsTab);
         var newsTab = Tab(sheet.transform, "NewsButton", new Vector2(295, 265), Captions.Notebook.NewsTab);
 
@@ -60,15 +56,7 @@ internal static class MenuNotebook
 
         var newsPanel = UiParts.Stretch("NewsPanel", sheet.transform);
 
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [cardsTab.transform, newsTab.transform];
-        transition.openItemDuration = PageItemSeconds;
-        transition.openBackgroundDuration = PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = Hidden;
+        MenuHub.Sliding(page, title.transform, back.transform, sheet, [cardsTab.transform, newsTab.transform]);
 
         var notebook = page.AddComponent<MyNotebook>();
         notebook.backButton = back;

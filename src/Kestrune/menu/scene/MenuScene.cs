@@ -21,6 +21,14 @@ internal static class MenuScene
     internal const float GuideMoveSeconds = 0.4f;
     private const float SpinnerTurnSeconds = 1.2f;
     private const int CountersOrder = 12;
+
+    // The top bar: the player's badge at the top left and the counters at the top right, their middles on one line.
+    internal const float TopBarMiddle = 50;
+    internal const float BadgeHeight = 80;
+
+    /// <summary>How far down from the top of the layout the top bar reaches: to the foot of the badge, its tallest part.</summary>
+    internal const float TopBarDepth = TopBarMiddle + (BadgeHeight / 2);
+
     private static readonly Vector2 PanelPosition = new(0, 90);
     private static readonly Vector2 PanelSize = new(640, 280);
     private static readonly Vector2 InputOffset = new(0, 45);
@@ -82,8 +90,8 @@ internal static class MenuScene
     private static void Counters(Transform canvas, GameStats stats)
     {
         var corner = new Vector2(1, 1);
-        var coins = Counter(canvas, "CoinPanel", new Vector2(-150, -50), corner, Sprite.Create(ShapeArt.Circle(44, Palette.Gold, "CoinIcon")));
-        var cups = Counter(canvas, "CupPanel", new Vector2(-400, -50), corner, CupIcon());
+        var coins = Counter(canvas, "CoinPanel", new Vector2(-150, -TopBarMiddle), corner, Sprite.Create(ShapeArt.Circle(44, Palette.Gold, "CoinIcon")));
+        var cups = Counter(canvas, "CupPanel", new Vector2(-400, -TopBarMiddle), corner, CupIcon());
         var coinPanel = coins.Holder.AddComponent<CoinPanel>();
         coinPanel.gameStats = stats;
         coinPanel.coinLabel = coins.Label;

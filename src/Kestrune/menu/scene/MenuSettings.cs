@@ -17,12 +17,14 @@ internal static class MenuSettings
     private const float FadeSeconds = 0.2f;
     private const float PopSeconds = 0.3f;
     private const float BackdropAlpha = 0.6f;
-    private const float CreditsSpeed = 0.06f;
+    private const float CreditsPixelsPerSecond = 100;
     private const float CreditsEnd = 0.005f;
     private const string SocialAppPackage = "com.kestrune.pages";
     private static readonly Vector2 CardSize = new(700, 500);
     private static readonly Vector2 LinkSize = new(190, 72);
-    private static readonly Vector2 CreditsView = new(760, 560);
+    // The credits' window is as tall as the layout at 4:3, its tallest shape: the names roll in at the screen's bottom
+    // and out at its top at every shape, never cut off in the middle of the dark sheet.
+    private static readonly Vector2 CreditsView = new(760, 960);
 
     private static readonly string[] CreditLines =
     [
@@ -149,7 +151,8 @@ internal static class MenuSettings
         var credits = sheet.AddComponent<CreditsPanel>();
         credits.scrollRect = scroll;
         credits.scrollbar = scrollbar;
-        credits.scrollingSpeed = CreditsSpeed;
+        // The scroll bar's units over the roll's length: the content less one window.
+        credits.scrollingSpeed = CreditsPixelsPerSecond / (height - CreditsView.Y);
         credits.endValue = CreditsEnd;
         sheet.SetActive(false);
         return credits;

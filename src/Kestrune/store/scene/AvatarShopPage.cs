@@ -65,7 +65,7 @@ internal static class AvatarShopPage
     /// <summary>The player's name and avatar at the top left of the menu.</summary>
     public static AvatarPanel Badge(Transform canvas, GameStats stats)
     {
-        var badge = UiParts.Rect("AvatarPanel", canvas, new Vector2(185, -50), new Vector2(330, 80), new Vector2(0, 1));
+        var badge = UiParts.Rect("AvatarPanel", canvas, new Vector2(185, -MenuScene.TopBarMiddle), new Vector2(330, MenuScene.BadgeHeight), new Vector2(0, 1));
         UiParts.Image(badge, Color.white, StoreArt.Badge);
         // Read from the right: the picture first, then the name.
         var picture = UiParts.Image(UiParts.Rect("Avatar", badge.transform, new Vector2(120, 0), new Vector2(70, 70)), Color.white, TableArt.EmptyAvatar);

@@ -17,17 +17,12 @@ internal static class LuckyWheelPage
     private const float SlideSeconds = 0.35f;
     private const float PopSeconds = 0.25f;
     private const float LabelRadius = 0.64f;
-    private static readonly Vector2 SheetSize = new(1200, 660);
     private static readonly Vector2 WheelSpot = new(-150, -30);
     private static readonly Vector2 WheelSize = new(StoreArt.WheelPixels, StoreArt.WheelPixels);
-    private static readonly Vector2 Hidden = new(0, -760);
 
     public static LuckyWheelPanel Build(Transform pages, GameStats stats, MenuBackStack backStack, GameObject loading)
     {
-        var page = UiParts.Stretch("LuckyWheelPanel", pages);
-        UiParts.Image(page, Palette.Shade, catchesTouches: true);
-        var sheet = UiParts.Rect("Background", page.transform, Vector2.Zero, SheetSize);
-        UiParts.Image(sheet, Color.white, UiParts.Panel("LuckyWheelSheet", (int)SheetSize.X, (int)SheetSize.Y, Palette.Dusk, Palette.Night, 40, 4, Palette.Gold));
+        var page = MenuHub.PageBackground(pages, "LuckyWheelPanel", out var sheet);
         var title = UiParts.Rect("Title", sheet.transform, new Vector2(330, 200), new Vector2(440, 80));
         UiParts.Label(title, Captions.Common.LuckyWheel, 48, Palette.Gold);
 
@@ -59,8 +54,8 @@ internal static class LuckyWheelPage
         transition.rotateButton = (RectTransform)spin.transform;
         transition.freeRotateButton = StoreArt.FreeSpin;
         transition.premiumRotateButton = StoreArt.PremiumSpin;
-        transition.backgroundDownPos = Hidden;
-        transition.backgroundUpPos = Vector2.Zero;
+        transition.backgroundDownPos = MenuHub.Hidden;
+        transition.backgroundUpPos = MenuHub.SheetUp;
         transition.backgroundTransitionDuration = SlideSeconds;
         transition.itemsOpeningDuration = PopSeconds;
 

@@ -3,7 +3,6 @@ using Game.Art;
 using Game.HTTP;
 using Game.Managers;
 using Game.UI;
-using Game.UI.Transitions;
 using Game.Utils;
 using Kestrune.Engine;
 
@@ -36,7 +35,7 @@ internal static class StorePages
     {
         var page = MenuHub.PageBackground(pages, "ShopPanel", out var sheet);
         var title = UiParts.Label(UiParts.Rect("Title", sheet.transform, new Vector2(0, 270), new Vector2(600, 80)), Captions.Common.Shop, 48, Palette.Gold);
-        var back = MenuHub.Button(sheet.transform, "BackButton", new Vector2(-500, 265), new Vector2(150, 70), Captions.Common.Back, 28, Palette.Cream, Palette.Mist);
+        var back = MenuHub.BackButton(sheet);
         var (scroll, content) = Row(sheet.transform);
 
         var tiles = Enumerable.Range(0, CoinPackTiles).Select(i => CoinPack(content, i)).ToArray();
@@ -54,15 +53,7 @@ internal static class StorePages
         countdown.images = [wheel.gameObject.GetComponent<Image>()!, wheelIcon];
         countdown.texts = [wheelCaption];
 
-        var transition = page.AddComponent<ShopMenuTransition>();
-        transition.titleTransform = title.transform;
-        transition.backButtonTransform = back.transform;
-        transition.backgroundTransform = sheet;
-        transition.items = [.. tiles.Select(t => t.transform), ad.transform, gift.transform, wheel.transform];
-        transition.openItemDuration = MenuHub.PageItemSeconds;
-        transition.openBackgroundDuration = MenuHub.PageSlideSeconds;
-        transition.backgroundUpPos = Vector2.Zero;
-        transition.backgroundDownPos = MenuHub.Hidden;
+        MenuHub.Sliding(page, title.transform, back.transform, sheet, [.. tiles.Select(t => t.transform), ad.transform, gift.transform, wheel.transform]);
         page.AddComponent<ShopDataGetter>();
         var shop = page.AddComponent<ShopPanel>();
         shop.backButton = back;
