@@ -27,6 +27,10 @@ public static class Program
         // On a phone the service starts with the application; it announces itself once the first scene runs.
         MobileAnalyticsService.Initialize();
         _ = Game.Managers.StartWarmup.Begin();
+        if (options.Scene == Game.Scenes.SceneRegistry.Splash)
+        {
+            Game.Managers.BootController.SendFirstRequestAhead();
+        }
         using var game = new KestruneGame(options);
         game.Run();
         return game.Failure is null ? 0 : 1;

@@ -55,10 +55,11 @@ public sealed class SceneBenchmark : WindowBenchmark
         SceneRegistry.RegisterAll();
         if (scene == RealMenu)
         {
-            // On a phone the service starts with the application, as the window's program starts it and the
-            // compiling of the start-up's code.
+            // On a phone the service starts with the application, as the window's program starts it, the compiling
+            // of the start-up's code and the start-up's first request.
             MobileAnalyticsService.Initialize();
             _ = Game.Managers.StartWarmup.Begin();
+            Game.Managers.BootController.SendFirstRequestAhead();
         }
         using var bench = new SceneBenchmark(scene, frames);
         bench.Run();

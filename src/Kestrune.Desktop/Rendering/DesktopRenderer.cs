@@ -68,6 +68,8 @@ public sealed class DesktopRenderer : IDisposable
     private readonly List<Label> _warmLabels = new();
     private int _warmNext;
     private string _plain = "";
+    private readonly List<string> _plainTexts = new();
+    private TextLayout? _fitted;
     private readonly HashSet<(FontFace Face, int Size, bool Plain)> _countingWarmed = new();
     private int _height;
     private bool _begun;
@@ -202,12 +204,16 @@ public sealed class DesktopRenderer : IDisposable
             TextWarmup.TakeAll(_warmLabels);
             _countingWarmed.Clear();
             // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
-            _plain = TextWarmup.Counting + " " + string.Join(' ', _warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed).Select(l => l.text).Distinct());
+            _plainTexts.Clear();
+            _plainTexts.AddRange(_warmLabels.Where(l => !l.richText && !l.gameObject.IsDestroyed && l.text.Length > 0).Select(l => l.text).Distinct());
+            _plain = TextWarmup.Counting + " " + string.Join(' ', _plainTexts);
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_warmNext < _warmLabels.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) < WarmTextPerFrame)
         {
             Warm(_warmLabels[_warmNext++]);
+            // Within the frame's time, which rasterising takes the most of.
+            _text.RasteriseWaiting();
         }
         if (_warmNext == _warmLabels.Count && _warmNext > 0)
         {
@@ -222,18 +228,53 @@ public sealed class DesktopRenderer : IDisposable
         {
             return;
         }
-        var layout = label.textLayout;
+        var root = RootCanvasOf(label);
         // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
-        if (RootCanvasOf(label) is { renderMode: not RenderMode.WorldSpace } root && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
+        if (root is { renderMode: not RenderMode.WorldSpace } && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
         {
             label.WarmScale = scale;
             label.WarmScreen = (Screen.width, Screen.height);
-            layout = label.DrawnLayout(scale);
+            Ready(label, label.DrawnLayout(scale));
         }
+        // One in the world (a meter, a counter on the table) is drawn at the size the camera shows it at where it
+        // stands, now and, for a camera that moves in when play begins, from where it will stand in play.
+        else if (root is null && Camera.main is { } camera)
+        {
+            ReadyAsSeen(label, camera.View());
+            if (TextWarmup.PlayPosition(camera) is { } at)
+            {
+                ReadyAsSeen(label, new CameraView(at, camera.transform.rotation, camera.fieldOfView, Screen.width, Screen.height));
+            }
+        }
+        else
+        {
+            Ready(label, label.textLayout);
+        }
+    }
+
+    private void ReadyAsSeen(Label label, in CameraView view)
+    {
+        if (Canvas.AffineOnScreen(view, label.transform.localToWorldMatrix, out var toScreen) && LayoutScale(label, toScreen) is { } scale)
+        {
+            Ready(label, label.DrawnLayout(scale));
+        }
+    }
+
+    // A label's text as laid out and, at its size and weight, what counters show beside it.
+    private void Ready(Label label, TextLayout layout)
+    {
         _text.Prepare(layout);
         if (_countingWarmed.Add((layout.Face, layout.PixelSize, !label.richText)))
         {
             _text.Prepare(TextEngine.Layout(new TextRequest { Text = label.richText ? TextWarmup.Counting : _plain, FontSize = layout.PixelSize, Bold = label.bold, RichText = false, Wrap = false }));
+        }
+        // A plain label that shrinks its text to fit (a banner naming a seat) shows each name at a size of its own.
+        if (!label.richText && layout.Request.Overflow == TextOverflowMode.ShrinkToFit)
+        {
+            foreach (var text in _plainTexts)
+            {
+                _text.Prepare(_fitted = TextEngine.Layout(layout.Request with { Text = text }, _fitted));
+            }
         }
     }
 
@@ -430,10 +471,20 @@ public sealed class DesktopRenderer : IDisposable
         if (MathF.Abs(b) < 1e-4f && MathF.Abs(cc) < 1e-4f && a > 0 && MathF.Abs(a - d) < 1e-4f)
         {
             QuadsLastFrame += _text.Draw(_batch, layout, position, a, color);
-            DrawInlineSprites(label, layout, position, a, color.a);
+            DrawInlineSprites(label, layout, position, new XnaVector2(a, 0), new XnaVector2(0, a), color.a);
             return;
         }
-        // Turned, mirrored or stretched: the whole label is drawn through the batch's transform.
+        // Turned or stretched along its own axes (an item popping in with a tilt, a title squeezed): each glyph is
+        // a turned rectangle drawn in the running batch, as a frame of such labels would otherwise break it twice each.
+        var acrossX = new XnaVector2(a, b);
+        var acrossY = new XnaVector2(cc, d);
+        if ((a * d) - (b * cc) > 1e-8f && MathF.Abs((a * cc) + (b * d)) <= 1e-4f * acrossX.Length() * acrossY.Length())
+        {
+            QuadsLastFrame += _text.Draw(_batch, layout, position, acrossX, acrossY, color);
+            DrawInlineSprites(label, layout, position, acrossX, acrossY, color.a);
+            return;
+        }
+        // Mirrored or skewed: the whole label is drawn through the batch's transform.
         End();
         var transform = XnaMatrix.Identity;
         transform.M11 = a;
@@ -444,12 +495,12 @@ public sealed class DesktopRenderer : IDisposable
         transform.M42 = position.Y;
         Begin(transform: transform);
         QuadsLastFrame += _text.Draw(_batch, layout, XnaVector2.Zero, 1f, color);
-        DrawInlineSprites(label, layout, XnaVector2.Zero, 1f, color.a);
+        DrawInlineSprites(label, layout, XnaVector2.Zero, XnaVector2.UnitX, XnaVector2.UnitY, color.a);
         End();
         Begin();
     }
 
-    private void DrawInlineSprites(Label label, TextLayout layout, XnaVector2 position, float scale, float alpha)
+    private void DrawInlineSprites(Label label, TextLayout layout, XnaVector2 position, XnaVector2 acrossX, XnaVector2 acrossY, float alpha)
     {
         if (layout.Sprites.Count == 0)
         {
@@ -470,8 +521,9 @@ public sealed class DesktopRenderer : IDisposable
             {
                 continue;
             }
-            var at = new XnaVector2(position.X + (x * scale), position.Y + (y * scale));
-            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), 0f, XnaVector2.Zero, new XnaVector2(w * scale / src.Width, h * scale / src.Height), SpriteEffects.None, 0f);
+            var at = new XnaVector2(position.X + (x * acrossX.X) + (y * acrossY.X), position.Y + (x * acrossX.Y) + (y * acrossY.Y));
+            var rotation = MathF.Atan2(acrossX.Y, acrossX.X);
+            _batch.Draw(TextureOf(sprite.texture), at, src, Premultiply(Engine.Color.white.WithAlpha(alpha)), rotation, XnaVector2.Zero, new XnaVector2(w * acrossX.Length() / src.Width, h * acrossY.Length() / src.Height), SpriteEffects.None, 0f);
             QuadsLastFrame++;
         }
     }

@@ -7,9 +7,10 @@ namespace Kestrune.Desktop;
 
 /// <summary>
 /// Glyph bitmaps by font, glyph id and pixel size, packed in shelves on square pages of premultiplied white, so any
-/// tint drawn through a sprite batch gives the text its colour. The pages live only on the graphics card: a glyph
-/// waits in a small staging buffer from its rasterising to the next upload, which sends the glyphs placed since
-/// the last one, a strip of a shelf at a time.
+/// tint drawn through a sprite batch gives the text its colour. The pages live only on the graphics card: a glyph is
+/// placed when first asked for, rasterised with the others placed since the last upload by that upload (on the
+/// rasteriser's threads beside the caller), and waits in a small staging buffer until the upload sends it, a strip of
+/// a shelf at a time.
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
@@ -26,11 +27,21 @@ public sealed class GlyphAtlas : IDisposable
     private readonly Dictionary<(FontFace Face, int Glyph, int Size), AtlasGlyph> _glyphs = new();
     private readonly Dictionary<FontFace, StbTrueType.stbtt_fontinfo> _fonts = new();
     private readonly List<AtlasGlyph> _waiting = new();
+    private readonly List<GlyphRasteriser.Job> _unrasterised = new();
+    private readonly GlyphRasteriser _rasteriser;
 
     // The coverage of the glyphs waiting, one after another, and a strip of a page as it is sent.
     private byte[] _coverage = new byte[KeptStagingBytes];
     private int _coverageUsed;
     private uint[] _strip = new uint[KeptStagingBytes / 4];
+
+    public GlyphAtlas()
+        : this(GlyphRasteriser.HelpersFor(Environment.ProcessorCount))
+    {
+    }
+
+    /// <param name="rasterisingHelpers">Threads that rasterise beside the one uploading; none does it all on that one.</param>
+    internal GlyphAtlas(int rasterisingHelpers) => _rasteriser = new GlyphRasteriser(rasterisingHelpers);
 
     /// <summary>Writes <paramref name="pixels"/> (premultiplied, rows of the area's width) into an area of a page.</summary>
     internal delegate void PageWriter(int page, XnaRectangle area, uint[] pixels);
@@ -51,10 +62,17 @@ public sealed class GlyphAtlas : IDisposable
         var key = (face, glyphId, pixelSize);
         if (!_glyphs.TryGetValue(key, out var glyph))
         {
-            glyph = Rasterise(face, glyphId, pixelSize);
+            glyph = Reserve(face, glyphId, pixelSize);
             _glyphs[key] = glyph;
         }
         return glyph;
+    }
+
+    /// <summary>Rasterises the glyphs placed since the last upload into the staging buffer, for the next upload to send.</summary>
+    internal void RasteriseWaiting()
+    {
+        _rasteriser.Run(_unrasterised, _coverage);
+        _unrasterised.Clear();
     }
 
     /// <summary>A page's texture; what was rasterised into it since the last upload is sent by the next one.</summary>
@@ -79,6 +97,7 @@ public sealed class GlyphAtlas : IDisposable
     /// </summary>
     internal void Send(PageWriter write)
     {
+        RasteriseWaiting();
         var offset = 0;
         var first = 0;
         while (first < _waiting.Count)
@@ -148,7 +167,7 @@ public sealed class GlyphAtlas : IDisposable
 
     private static Texture2D NewPage(GraphicsDevice device) => new(device, PageSize, PageSize, false, SurfaceFormat.Color);
 
-    private unsafe AtlasGlyph Rasterise(FontFace face, int glyphId, int pixelSize)
+    private unsafe AtlasGlyph Reserve(FontFace face, int glyphId, int pixelSize)
     {
         if (!_fonts.TryGetValue(face, out var info))
         {
@@ -173,10 +192,7 @@ public sealed class GlyphAtlas : IDisposable
         {
             Array.Resize(ref _coverage, Math.Max(_coverage.Length * 2, _coverageUsed + (width * height)));
         }
-        fixed (byte* bitmap = &_coverage[_coverageUsed])
-        {
-            StbTrueType.stbtt_MakeGlyphBitmap(info, bitmap, width, height, width, scale, scale, glyphId);
-        }
+        _unrasterised.Add(new GlyphRasteriser.Job(info, glyphId, scale, _coverageUsed, width, height));
         _coverageUsed += width * height;
         var (pageIndex, px, py) = Place(width, height);
         var glyph = new AtlasGlyph(pageIndex, px, py, width, height, x0, y0);
@@ -215,6 +231,7 @@ public sealed class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
+        _rasteriser.Dispose();
         foreach (var page in _pages)
         {
             page.Texture?.Dispose();

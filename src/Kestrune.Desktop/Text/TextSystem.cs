@@ -25,10 +25,21 @@ public sealed class TextSystem : IDisposable
     /// too. The batch must be begun with premultiplied alpha blending (the default <see cref="BlendState.AlphaBlend"/>).
     /// Inline sprites are the caller's to draw at <see cref="TextLayout.Sprites"/>. Returns the glyphs drawn.
     /// </summary>
-    public int Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, float scale, Color color)
+    public int Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, float scale, Color color) =>
+        Draw(batch, layout, position, new XnaVector2(scale, 0), new XnaVector2(0, scale), color);
+
+    /// <summary>
+    /// Draws a layout turned and scaled about its top-left corner at <paramref name="position"/>: a step along the
+    /// layout's x and y goes <paramref name="acrossX"/> and <paramref name="acrossY"/> on the screen. The two must be
+    /// at right angles, y a quarter turn clockwise from x on the screen (y down), so that each glyph stays a turned
+    /// rectangle the batch draws as it is, among the quads around it.
+    /// </summary>
+    public int Draw(SpriteBatch batch, TextLayout layout, XnaVector2 position, XnaVector2 acrossX, XnaVector2 acrossY, Color color)
     {
         var drawn = 0;
         var bitmaps = Rasterised(layout);
+        var scale = new XnaVector2(acrossX.Length(), acrossY.Length());
+        var rotation = MathF.Atan2(acrossX.Y, acrossX.X);
         for (var i = 0; i < layout.GlyphList.Count; i++)
         {
             var g = layout.GlyphList[i];
@@ -45,7 +56,16 @@ public sealed class TextSystem : IDisposable
             }
             var c = g.Coloured ? g.Color.WithAlpha(g.Color.a * color.a) : color;
             var premultiplied = new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-            batch.Draw(_atlas.Texture(_device, atlas.Page), new XnaVector2(position.X + (x * scale), position.Y + (y * scale)), source, premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+            var at = new XnaVector2(position.X + (x * acrossX.X) + (y * acrossY.X), position.Y + (x * acrossX.Y) + (y * acrossY.Y));
+            var texture = _atlas.Texture(_device, atlas.Page);
+            if (rotation == 0 && scale.X == scale.Y)
+            {
+                batch.Draw(texture, at, source, premultiplied, 0f, XnaVector2.Zero, scale.X, SpriteEffects.None, 0f);
+            }
+            else
+            {
+                batch.Draw(texture, at, source, premultiplied, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+            }
             drawn++;
         }
         // The batch reads its textures when it ends, so glyphs met for the first time just now are sent in time.
@@ -53,11 +73,14 @@ public sealed class TextSystem : IDisposable
         return drawn;
     }
 
-    /// <summary>Rasterises the glyphs of a layout that the atlas lacks; <see cref="SendGlyphs"/> sends them.</summary>
+    /// <summary>Places the glyphs of a layout that the atlas lacks; <see cref="SendGlyphs"/> rasterises and sends them.</summary>
     public void Prepare(TextLayout layout) => Rasterised(layout);
 
-    /// <summary>Sends the glyphs rasterised since the last upload, best before a frame draws anything.</summary>
+    /// <summary>Sends the glyphs met since the last upload, best before a frame draws anything.</summary>
     public void SendGlyphs() => _atlas.Upload(_device);
+
+    /// <summary>Rasterises the glyphs met since the last upload, which the next upload then only sends.</summary>
+    public void RasteriseWaiting() => _atlas.RasteriseWaiting();
 
     // The atlas places of a layout's glyphs, looked up once per text rather than once per frame; the array may be
     // longer than the layout.

@@ -4,9 +4,10 @@ namespace Kestrune.Engine;
 
 /// <summary>
 /// One ICMP echo to an address, run off the main thread and polled. A ping that gets no reply (or can't be sent)
-/// never reports done.
+/// never reports done. It queues itself to the thread pool, so that starting one, as a ping loop does after each
+/// reply, costs the main thread no more than the object.
 /// </summary>
-public sealed class Ping
+public sealed class Ping : IThreadPoolWorkItem
 {
     private const int TimeoutMilliseconds = 4000;
     private volatile bool _isDone;
@@ -17,7 +18,7 @@ public sealed class Ping
         this.address = address;
         if (address.Length > 0)
         {
-            _ = Task.Run(Send);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
     }
 
@@ -27,6 +28,8 @@ public sealed class Ping
 
     /// <summary>The round-trip time in milliseconds once done, else -1.</summary>
     public int time => _isDone ? _time : -1;
+
+    void IThreadPoolWorkItem.Execute() => _ = Send();
 
     private async Task Send()
     {

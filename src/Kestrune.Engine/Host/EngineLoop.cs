@@ -643,11 +643,11 @@ public static class EngineLoop
         {
             return;
         }
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)handler)(arg);
+                handler(arg);
             }
             catch (Exception e)
             {
@@ -668,9 +668,10 @@ public static class EngineLoop
         }
         if (!call.HasSingleTarget)
         {
-            foreach (var handler in call.GetInvocationList())
+            // Walked in place: the per-frame hooks are called every frame, and a copy of the list would be garbage.
+            foreach (var handler in Delegate.EnumerateInvocationList(call))
             {
-                Guard((Action)handler);
+                Guard(handler);
             }
             return;
         }

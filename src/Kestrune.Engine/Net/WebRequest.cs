@@ -153,7 +153,7 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>Ends when the request is done, for work that goes on from its answer off the main thread.</summary>
-    internal Task Finished => _run;
+    public Task Finished => _run;
 
     /// <summary>Stops a running request; no answer is read after this.</summary>
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrune.Engine;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class TextWarmup
     public const string Counting = "۰۱۲۳۴۵۶۷۸۹٪%x×";
 
     private static readonly List<Label> Waiting = new();
+    private static (Camera Camera, Vector3 Position)? _playView;
 
     /// <summary>Labels gathered and not yet taken by the window.</summary>
     public static int Count
@@ -37,6 +40,28 @@ public static class TextWarmup
         }
     }
 
+    /// <summary>
+    /// Tells where <paramref name="camera"/> will stand once play begins, for a camera that moves in after the scene
+    /// is readied (a table's camera zooming to the table): the labels in the world are readied as it will show them
+    /// from there, as well as from where it stands.
+    /// </summary>
+    public static void PlayFrom(Camera camera, Vector3 position)
+    {
+        lock (Waiting)
+        {
+            _playView = (camera, position);
+        }
+    }
+
+    /// <summary>Where <paramref name="camera"/> will stand in play, when its scene told it.</summary>
+    public static Vector3? PlayPosition(Camera camera)
+    {
+        lock (Waiting)
+        {
+            return _playView is { } view && view.Camera == camera ? view.Position : null;
+        }
+    }
+
     internal static void Add(Label label)
     {
         lock (Waiting)
@@ -51,6 +76,7 @@ public static class TextWarmup
         lock (Waiting)
         {
             Waiting.Clear();
+            _playView = null;
         }
     }
 }

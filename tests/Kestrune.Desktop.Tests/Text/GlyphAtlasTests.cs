@@ -81,6 +81,47 @@ public class GlyphAtlasTests
         Assert.True(inked > 10000);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(40)]
+    [InlineData(700)]
+    public void Glyphs_rasterised_on_helper_threads_are_placed_and_sent_exactly_as_on_the_caller_alone(int perUpload)
+    {
+        // Many glyphs of both faces at several sizes, met in uploads of a few, of a screenful or of everything.
+        var alone = new GlyphAtlas(rasterisingHelpers: 0);
+        var helped = new GlyphAtlas(rasterisingHelpers: 3);
+        var alonePages = new SentPages();
+        var helpedPages = new SentPages();
+        var count = 0;
+        foreach (var face in new[] { TextEngine.Regular, TextEngine.Bold })
+        {
+            for (var size = 14; size <= 54; size += 20)
+            {
+                for (var glyph = 1; glyph < 120; glyph++)
+                {
+                    Assert.Equal(alone.Get(face, glyph, size), helped.Get(face, glyph, size));
+                    if (++count % perUpload == 0)
+                    {
+                        alone.Send(alonePages.Write);
+                        helped.Send(helpedPages.Write);
+                    }
+                }
+            }
+        }
+        alone.Send(alonePages.Write);
+        helped.Send(helpedPages.Write);
+        // Every bitmap is whole by the time its upload is made: a glyph still being written would differ here.
+        Assert.Equal(alonePages.Pages.Count, helpedPages.Pages.Count);
+        for (var p = 0; p < alonePages.Pages.Count; p++)
+        {
+            Assert.True(alonePages.Pages[p].AsSpan().SequenceEqual(helpedPages.Pages[p]), $"page {p} differs when rasterised on helper threads, {perUpload} glyphs an upload");
+        }
+        Assert.Contains(alonePages.Pages[0], pixel => pixel != 0);
+        helped.Dispose();
+        alone.Dispose();
+    }
+
     // The pages as a graphics card would hold them from what the atlas sends.
     private sealed class SentPages
     {

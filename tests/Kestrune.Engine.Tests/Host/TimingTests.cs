@@ -216,6 +216,7 @@ public class TimingTests
     [InlineData("nothing")]
     [InlineData("a sequence")]
     [InlineData("a delayed call")]
+    [InlineData("frame hooks")]
     public void Frames_allocate_nothing_while_behaviours_wait_on(string waiting)
     {
         for (var i = 0; i < 50; i++)
@@ -228,6 +229,12 @@ public class TimingTests
             else if (waiting == "a delayed call")
             {
                 steps.Invoke(nameof(Steps.Tick), 1000);
+            }
+            else if (waiting == "frame hooks" && i < 2)
+            {
+                // Two sockets each dispatch their events from the hook before every update.
+                EngineLoop.BeforeUpdate += steps.Tick;
+                EngineLoop.AfterFixedStep += steps.Tick;
             }
         }
         _host.RunFrames(2);

@@ -55,6 +55,8 @@ public class CameraControllerTests
         {
             var controller = Lay(host);
             Assert.Equal(new Vector3(1f, 2f, Init), controller.transform.position);
+            // The table's labels are readied before play as the camera will show them from there.
+            Assert.Equal(new Vector3(1f, 2f, depth), TextWarmup.PlayPosition(controller.GetComponent<Camera>()!));
 
             ObserverManager.Instance.Broadcast(MessageType.StartMatch, null);
             host.RunSeconds(Zoom / 2);

@@ -50,6 +50,13 @@ public sealed class BootController : Behaviour
     private int _tokenSubscribed;
     private Tween? _fillTween;
 
+    /// <summary>
+    /// Sends the start-up's first request, the version check, before its scene runs, so that the connection and the
+    /// answer come while the window opens; called by whoever loads the start-up scene first, before loading it. The
+    /// scene's own version check then takes that request over, answer, failure or time-out alike.
+    /// </summary>
+    public static void SendFirstRequestAhead() => UpdateDataGetter.GameVersionsAhead();
+
     protected override void Awake()
     {
         GameAnalyticsWrapper.Initialize();

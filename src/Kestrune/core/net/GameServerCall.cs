@@ -32,6 +32,9 @@ internal static class GameServerCall
     public static void Get<T>(string uri, ServerReply<T> reply, Action? onErrorNetwork) =>
         Manager()?.Send(RequestMethod.GET, uri, reply, onErrorNetwork, SystemInfo.deviceUniqueIdentifier, "");
 
+    /// <summary>The GET of <see cref="Get{T}"/> sent before a scene has its request manager (<see cref="RequestManager.SendAhead"/>).</summary>
+    public static void GetAhead(Func<string> uri) => RequestManager.SendAhead(() => (RequestMethod.GET, uri(), SystemInfo.deviceUniqueIdentifier, ""));
+
     public static void Post<TRecord, T>(string uri, TRecord record, ServerReply<T> reply, Action? onErrorNetwork) =>
         Manager()?.Send(RequestMethod.POST, uri, reply, onErrorNetwork, SystemInfo.deviceUniqueIdentifier, WireJson.Serialize(record));
 

@@ -20,6 +20,10 @@ public enum RequestMethod
 /// its answer's body is capped in size (both from the settings); the body is read off the main thread and what was
 /// made of it is handed over on the main thread. When this component's object goes, running requests end without a
 /// callback. The salt and the header's value are never logged.
+/// A request may also be sent ahead, before any scene runs (<see cref="SendAhead"/>): the first manager to wake takes
+/// it over, and the first request of its scene with the same method, address, signature and body is that one, from
+/// where it has got to, with the answer, the failure or the time-out it comes to; one its scene never asks for goes
+/// with the manager.
 /// </summary>
 public sealed class RequestManager : SingletonBehaviour<RequestManager>
 {
@@ -46,7 +50,12 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     /// </summary>
     internal Func<RequestMethod, string, (long Status, string Body)>? standIn;
 
+    // Requests being sent ahead, not yet taken over by a manager.
+    private static readonly List<Task<(string Key, WebRequest Request)?>> SentAhead = new();
+
     private readonly List<WebRequest> _running = new();
+    private readonly List<(string Key, WebRequest Request)> _ahead = new();
+    // Each running request's reading of its answer, done when the request is done and its answer read.
     private readonly List<Task> _readings = new();
 
     /// <summary>Requests sent and not yet answered.</summary>
@@ -56,7 +65,7 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     /// Running requests still waiting for the network or for the worker that reads the answer: frames pass without
     /// them however many run, where the others are handed over on the next frame.
     /// </summary>
-    internal int AwaitedOffMainThread => _running.Count(r => !r.isDone) + _readings.Count(r => !r.IsCompleted);
+    internal int AwaitedOffMainThread => _readings.Count(r => !r.IsCompleted);
 
     protected override bool Wake()
     {
@@ -71,16 +80,76 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         {
             Log.Warning("The game server's request salt is not configured; every signed request will be refused.");
         }
+        TakeOverSentAhead();
         return true;
+    }
+
+    /// <summary>
+    /// Signs and sends, on a worker, the request that <paramref name="describe"/> gives, as <see cref="Send{T}"/>
+    /// would, with the deadline and the answer's cap from the settings, before the scene whose request it is has a
+    /// manager: the start-up's first request goes out while the window opens. Its outcome is handed over once that
+    /// scene asks for it.
+    /// </summary>
+    internal static void SendAhead(Func<(RequestMethod Method, string Uri, string UserName, string SendData)> describe)
+    {
+        lock (SentAhead)
+        {
+            SentAhead.Add(Task.Run(() => SendNow(describe)));
+        }
+    }
+
+    private static (string Key, WebRequest Request)? SendNow(Func<(RequestMethod Method, string Uri, string UserName, string SendData)> describe)
+    {
+        try
+        {
+            var (method, uri, userName, sendData) = describe();
+            var settings = Settings.Current;
+            var header = Authenticate(userName, ComputeSha256Hash(userName + sendData + settings.httpSalt));
+            if (NewRequest(method, uri, header, sendData, null) is not { } request)
+            {
+                Log.Warning($"Request method {(int)method} is not one of POST, GET, PUT; nothing was sent ahead.");
+                return null;
+            }
+            request.timeout = TimeSpan.FromSeconds(settings.httpTimeoutSeconds);
+            request.maxBodyBytes = settings.httpMaxAnswerBytes;
+            request.Send();
+            return (AheadKey(method, uri, header, sendData), request);
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the scene sends the request itself.
+            Log.Warning($"A request could not be sent ahead: {e.Message}");
+            return null;
+        }
+    }
+
+    // What was sent ahead becomes this manager's. Making a request takes a few milliseconds, far less than the window
+    // takes to open, so the wait here ends at once unless the machine is very busy.
+    private void TakeOverSentAhead()
+    {
+        Task<(string Key, WebRequest Request)?>[] sent;
+        lock (SentAhead)
+        {
+            sent = [.. SentAhead];
+            SentAhead.Clear();
+        }
+        foreach (var task in sent)
+        {
+            if (task.GetAwaiter().GetResult() is { } ahead)
+            {
+                _ahead.Add(ahead);
+            }
+        }
     }
 
     protected override void OnDestroy()
     {
-        foreach (var request in _running)
+        foreach (var request in _running.Concat(_ahead.Select(a => a.Request)))
         {
             request.Dispose();
         }
         _running.Clear();
+        _ahead.Clear();
         _readings.Clear();
         base.OnDestroy();
     }
@@ -160,19 +229,39 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
         string sendData,
         IReadOnlyDictionary<string, string>? additionalHeaders)
     {
-        IEnumerator? routine = standIn is { } serve ? Answer(serve(method, uri), reply) : method switch
+        if (standIn is { } serve)
         {
-            RequestMethod.GET => GetRequest(uri, reply, onErrorNetwork, header, additionalHeaders),
-            RequestMethod.POST => PostRequest(uri, reply, onErrorNetwork, header, sendData, additionalHeaders),
-            RequestMethod.PUT => PutRequest(uri, reply, onErrorNetwork, header, sendData, additionalHeaders),
-            _ => null,
-        };
-        if (routine is null)
-        {
-            Log.Warning($"Request method {(int)method} is not one of POST, GET, PUT; nothing was sent.");
+            StartCoroutine(Answer(serve(method, uri), reply));
             return;
         }
-        StartCoroutine(routine);
+        var request = additionalHeaders is null ? TakeAhead(AheadKey(method, uri, header, sendData)) : null;
+        if (request is null)
+        {
+            request = NewRequest(method, uri, header, sendData, additionalHeaders);
+            if (request is null)
+            {
+                Log.Warning($"Request method {(int)method} is not one of POST, GET, PUT; nothing was sent.");
+                return;
+            }
+            request.timeout = timeout;
+            request.maxBodyBytes = maxAnswerBytes;
+        }
+        progression = 0;
+        StartCoroutine(Run(request, reply, onErrorNetwork));
+    }
+
+    private static string AheadKey(RequestMethod method, string uri, string header, string sendData) => $"{method} {uri}\n{header}\n{sendData}";
+
+    private WebRequest? TakeAhead(string key)
+    {
+        var i = _ahead.FindIndex(a => a.Key == key);
+        if (i < 0)
+        {
+            return null;
+        }
+        var request = _ahead[i].Request;
+        _ahead.RemoveAt(i);
+        return request;
     }
 
     internal static string Authenticate(string username, string password) =>
@@ -181,58 +270,40 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
     internal static string ComputeSha256Hash(string rawData) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rawData)));
 
-    private IEnumerator GetRequest<T>(
-        string uri, ServerReply<T> reply, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
-    {
-        progression = 0;
-        var request = new WebRequest("GET", uri) { chunkedTransfer = false };
-        AddHeaders(request, additionalHeaders);
-        AddAuthorization(request, header);
-        return Run(request, reply, onErrorNetwork);
-    }
-
-    private IEnumerator PostRequest<T>(
-        string uri,
-        ServerReply<T> reply,
-        Action? onErrorNetwork,
-        string header,
-        string sendData,
-        IReadOnlyDictionary<string, string>? additionalHeaders)
-    {
-        var request = new WebRequest("POST", uri);
-        // A form post of the text "POST" unless there is a JSON body, which every caller has.
-        if (sendData.Length > 0)
-        {
-            request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
-        }
-        else
-        {
-            request.SetBody(Encoding.UTF8.GetBytes("POST"), "application/x-www-form-urlencoded");
-        }
-        return RunWithBody(request, reply, onErrorNetwork, header, additionalHeaders);
-    }
-
-    private IEnumerator PutRequest<T>(
-        string uri,
-        ServerReply<T> reply,
-        Action? onErrorNetwork,
-        string header,
-        string sendData,
-        IReadOnlyDictionary<string, string>? additionalHeaders)
-    {
-        var request = new WebRequest("PUT", uri);
-        request.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
-        return RunWithBody(request, reply, onErrorNetwork, header, additionalHeaders);
-    }
-
     // A request with a body is signed before its additional headers are added; a GET adds them first.
-    private IEnumerator RunWithBody<T>(
-        WebRequest request, ServerReply<T> reply, Action? onErrorNetwork, string header, IReadOnlyDictionary<string, string>? additionalHeaders)
+    private static WebRequest? NewRequest(
+        RequestMethod method, string uri, string header, string sendData, IReadOnlyDictionary<string, string>? additionalHeaders)
     {
-        progression = 0;
-        AddAuthorization(request, header);
-        AddHeaders(request, additionalHeaders);
-        return Run(request, reply, onErrorNetwork);
+        switch (method)
+        {
+            case RequestMethod.GET:
+                var get = new WebRequest("GET", uri) { chunkedTransfer = false };
+                AddHeaders(get, additionalHeaders);
+                AddAuthorization(get, header);
+                return get;
+            case RequestMethod.POST:
+                var post = new WebRequest("POST", uri);
+                // A form post of the text "POST" unless there is a JSON body, which every caller has.
+                if (sendData.Length > 0)
+                {
+                    post.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
+                }
+                else
+                {
+                    post.SetBody(Encoding.UTF8.GetBytes("POST"), "application/x-www-form-urlencoded");
+                }
+                AddAuthorization(post, header);
+                AddHeaders(post, additionalHeaders);
+                return post;
+            case RequestMethod.PUT:
+                var put = new WebRequest("PUT", uri);
+                put.SetBody(Encoding.UTF8.GetBytes(sendData), "application/json");
+                AddAuthorization(put, header);
+                AddHeaders(put, additionalHeaders);
+                return put;
+            default:
+                return null;
+        }
     }
 
     private static void AddAuthorization(WebRequest request, string header)
@@ -263,55 +334,50 @@ public sealed class RequestManager : SingletonBehaviour<RequestManager>
 
     private IEnumerator Run<T>(WebRequest request, ServerReply<T> reply, Action? onErrorNetwork)
     {
-        request.timeout = timeout;
-        request.maxBodyBytes = maxAnswerBytes;
         _running.Add(request);
         request.Send();
-        Task<ServerAnswer<T>>? reading = null;
-        long status;
+        // The answer is read on a worker as soon as it is in, however long it is: neither the reading nor the wait
+        // for the next frame's look at the request holds the other up.
+        var reading = request.Finished.ContinueWith(_ => request.isNetworkError ? default : reply.Read(request.responseCode, Body(request)), TaskScheduler.Default);
+        _readings.Add(reading);
         try
         {
-            // The answer never arrives in the frame that asked for it.
+            // The answer never arrives in the frame that asked for it. A failure without an answer has nothing to read.
             yield return null;
-            while (!request.isDone)
+            while (!reading.IsCompleted && !(request.isDone && request.isNetworkError))
             {
                 progression = request.progress;
-                yield return EndOfFrame;
-            }
-            if (request.isNetworkError)
-            {
-                Log.Warning($"Game server request failed without an answer: {request.error}");
-                request.Dispose();
-                onErrorNetwork?.Invoke();
-                yield break;
-            }
-            status = request.responseCode;
-            var body = request.isAnswerRefused ? null : request.text;
-            if (body is null)
-            {
-                Log.Warning($"Game server answer with status {status} refused: {request.error ?? "its body is not UTF-8 text"}");
-            }
-            request.Dispose();
-            // A long answer is read on a worker, so no frame waits for it.
-            reading = Task.Run(() => reply.Read(status, body));
-            _readings.Add(reading);
-            while (!reading.IsCompleted)
-            {
                 yield return EndOfFrame;
             }
         }
         finally
         {
             _running.Remove(request);
-            if (reading is not null)
-            {
-                _readings.Remove(reading);
-            }
+            _readings.Remove(reading);
+        }
+        var status = request.responseCode;
+        request.Dispose();
+        if (request.isNetworkError)
+        {
+            Log.Warning($"Game server request failed without an answer: {request.error}");
+            onErrorNetwork?.Invoke();
+            yield break;
         }
         if (!reading.IsCompletedSuccessfully)
         {
             Log.Error($"Game server answer with status {status} couldn't be read: {reading.Exception?.GetBaseException().Message}");
         }
         reply.Answered(reading.IsCompletedSuccessfully ? reading.Result : reply.Read(status, null));
+    }
+
+    // The body of a request that is done, or null, with a log line, when it was refused.
+    private static string? Body(WebRequest request)
+    {
+        var body = request.isAnswerRefused ? null : request.text;
+        if (body is null)
+        {
+            Log.Warning($"Game server answer with status {request.responseCode} refused: {request.error ?? "its body is not UTF-8 text"}");
+        }
+        return body;
     }
 }

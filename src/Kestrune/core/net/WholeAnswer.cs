@@ -67,7 +67,7 @@ internal static class WholeAnswer
     {
         var options = new JsonSerializerOptions(WireJson.Options)
         {
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { MarkRequired } },
+            TypeInfoResolver = WireJson.Options.TypeInfoResolver!.WithAddedModifier(MarkRequired),
         };
         options.MakeReadOnly();
         return options;

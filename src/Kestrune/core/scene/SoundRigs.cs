@@ -14,6 +14,12 @@ internal static class SoundRigs
     private static readonly Envelope Hit = new(0.002f, 0.06f, 0.3f, 0.05f);
     private static readonly Lazy<Clips> Made = new(() => new Clips());
 
+    /// <summary>
+    /// Starts synthesizing the clips on a worker, so that the scene that first needs them does not wait for them on
+    /// the main thread: the start-up scene does this for the menu, whose build would otherwise begin with it.
+    /// </summary>
+    public static void SynthesizeAhead() => _ = Task.Run(() => Made.Value);
+
     /// <summary>The menu's music and effects: music groups for the menu and the matchmaking tune, one for effects.</summary>
     public static MainMenuSoundManager MenuSounds()
     {

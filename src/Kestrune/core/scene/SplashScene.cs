@@ -33,6 +33,7 @@ internal static class SplashScene
 
         SharedWidgets.Popup();
         SharedWidgets.Curtain();
+        SoundRigs.SynthesizeAhead();
 
         new GameObject("RequestManager").AddComponent<RequestManager>();
         var notifications = new GameObject("NotificationController").AddComponent<NotificationController>();

@@ -96,7 +96,7 @@ public static class WireJson
             WriteIndented = false,
             // Persian names go out as they are; the text is signed as written, never embedded in HTML.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(WireContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         options.Converters.Add(new UtcDateTimeConverter());
         options.MakeReadOnly();

@@ -47,6 +47,10 @@ public sealed class CameraController : Behaviour
     {
         var position = transform.position;
         transform.position = position with { Z = cameraInitPos };
+        if (GetComponent<Camera>() is { } camera)
+        {
+            TextWarmup.PlayFrom(camera, position with { Z = PlayDepth(Screen.aspect) });
+        }
     }
 
     /// <summary>The playing depth for a screen of the given width over height.</summary>

@@ -41,6 +41,10 @@ public sealed class TutorialCameraController : Behaviour
         var s = h / (h + ((PlayDepth(Screen.aspect) - cameraInitPos) * 2 * TAN_30_DEGREE));
         avatarsParent.localScale = new Vector3(s);
         transform.position = transform.position with { Z = cameraInitPos };
+        if (GetComponent<Camera>() is { } camera)
+        {
+            TextWarmup.PlayFrom(camera, transform.position with { Z = PlayDepth(Screen.aspect) });
+        }
     }
 
     public void StartMatch()

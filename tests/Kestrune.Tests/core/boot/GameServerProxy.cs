@@ -25,6 +25,7 @@ public sealed class GameServerProxy : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _release = new(0);
     private int _waiting;
+    private int _answered;
 
     public GameServerProxy(string targetBaseUri)
     {
@@ -55,6 +56,9 @@ public sealed class GameServerProxy : IDisposable
 
     /// <summary>Requests held back in paced mode.</summary>
     public int Waiting => Volatile.Read(ref _waiting);
+
+    /// <summary>Answers written whole so far.</summary>
+    public int Answered => Volatile.Read(ref _answered);
 
     public void ReleaseOne()
     {
@@ -160,6 +164,7 @@ public sealed class GameServerProxy : IDisposable
                 var head = $"HTTP/1.1 {status} Scripted\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head)).ConfigureAwait(false);
                 await stream.WriteAsync(bytes).ConfigureAwait(false);
+                Interlocked.Increment(ref _answered);
             }
             catch (Exception e) when (e is IOException or SocketException or HttpRequestException or OperationCanceledException or ObjectDisposedException)
             {

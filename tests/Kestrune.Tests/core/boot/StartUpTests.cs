@@ -1,3 +1,4 @@
+using Game;
 using Game.Managers;
 using Game.Models;
 using Kestrune.Engine;
@@ -198,6 +199,79 @@ public class StartUpTests
         Assert.False(run.PopupShown);
         run.RunUntilScene("Menu");
         Assert.Equal(asked + 1, run.Proxy.Requests.Count(r => r == endpoint));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_version_check_sent_ahead_is_the_start_ups_own_whether_its_answer_came_before_the_scene_or_after(bool answeredFirst)
+    {
+        using var run = new StartUpRun();
+        run.Register("پیشاپیش");
+        run.Proxy.Paced = !answeredFirst;
+        BootController.SendFirstRequestAhead();
+        run.RunUntil(() => answeredFirst ? run.Proxy.Answered == 2 : run.Proxy.Waiting == 1, "the version check sent ahead");
+        run.Launch();
+        if (!answeredFirst)
+        {
+            // Held by the server: the scene waits for it as for its own.
+            run.Host.RunFrames(5);
+            Assert.False(run.PopupShown);
+            Assert.Equal(["Register", "GameVersions"], run.Proxy.Requests);
+        }
+        Assert.Equal(EveryEighth, run.RunStepwiseUntilScene("Menu"));
+        Assert.Equal(["Register", .. Chain], run.Proxy.Requests);
+        Assert.True(run.Stats.loggedIn);
+    }
+
+    [Theory]
+    [InlineData("refused", "مشکل در اتصال")]
+    [InlineData("cut off", "مشکل در اتصال.\nاینترنت خود را بررسی کنید.")]
+    [InlineData("timed out", "مشکل در اتصال.\nاینترنت خود را بررسی کنید.")]
+    public void A_version_check_sent_ahead_that_fails_shows_the_start_ups_popup_whose_retry_asks_again(string failure, string message)
+    {
+        using var run = new StartUpRun();
+        run.Register("پیشاپیش");
+        var settings = Settings.Current;
+        var deadline = settings.httpTimeoutSeconds;
+        switch (failure)
+        {
+            case "refused":
+                run.Proxy.Answer("GameVersions", 500);
+                break;
+            case "cut off":
+                run.Proxy.Drop("GameVersions");
+                break;
+            default:
+                // Held by the server past the deadline, which is the settings' when the request is sent ahead.
+                settings.httpTimeoutSeconds = 1;
+                run.Proxy.Paced = true;
+                break;
+        }
+        try
+        {
+            BootController.SendFirstRequestAhead();
+            run.Launch();
+            run.RunUntilPopup();
+        }
+        finally
+        {
+            settings.httpTimeoutSeconds = deadline;
+        }
+        Assert.Equal(message, run.ShownPopup().Message);
+        Assert.Equal(["تلاش مجدد"], run.ShownPopup().Buttons);
+        Assert.Equal(["Register", "GameVersions"], run.Proxy.Requests);
+        Assert.Equal(0f, run.SettledFill());
+
+        if (run.Proxy.Paced)
+        {
+            run.Proxy.Paced = false;
+            run.Proxy.ReleaseOne();
+        }
+        run.Proxy.ClearScripts();
+        run.Click(run.Popup.infoButton);
+        run.RunUntilScene("Menu");
+        Assert.Equal(["Register", .. Chain[..1], .. Chain], run.Proxy.Requests);
     }
 
     [Fact]

@@ -191,12 +191,14 @@ public sealed class RequestManagerTests : IDisposable
 
     /// <summary>
     /// The test rigs hold the virtual clock on this count: it must cover the wait for the server and the reading on the
-    /// worker, and drop only when the next frame hands the answer over.
+    /// worker, and drop only when the next frame hands the answer over. The reading starts as the answer comes in,
+    /// without waiting for a frame.
     /// </summary>
     [Fact]
     public void ARequestIsAwaitedOffTheMainThreadUntilItsAnswerIsReadThenHandedOverOnTheNextFrame()
     {
         using var answer = new ManualResetEventSlim();
+        using var reading = new ManualResetEventSlim();
         using var read = new ManualResetEventSlim();
         var patience = TimeSpan.FromSeconds(10);
         _server.Answer = _ =>
@@ -208,6 +210,7 @@ public sealed class RequestManagerTests : IDisposable
         var reply = new ServerReply<string?>(
             (status, body) =>
             {
+                reading.Set();
                 read.Wait(patience);
                 return new ServerAnswer<string?>(status, true, body);
             },
@@ -217,7 +220,8 @@ public sealed class RequestManagerTests : IDisposable
         Assert.Equal(1, _scene.Manager.AwaitedOffMainThread);
 
         answer.Set();
-        Assert.True(SpinWait.SpinUntil(() => _scene.Manager.AwaitedOffMainThread == 0, patience), "the answer never came");
+        Assert.True(reading.Wait(patience), "the answer never came, or was not read until a frame looked at it");
+        Assert.Equal(1, _scene.Manager.AwaitedOffMainThread);
         _scene.Host.RunFrames(1);
         Assert.Equal(1, _scene.Manager.AwaitedOffMainThread);
 
