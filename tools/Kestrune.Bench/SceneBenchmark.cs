@@ -86,11 +86,12 @@ public sealed class SceneBenchmark : WindowBenchmark
         }
     }
 
-    // The menu from its first interactive frame, the match from its start: each then settles like any scene.
+    // The menu from its first interactive frame, so that the hub's entrance is measured however fast the login
+    // answered; the match from its first turn; any other scene after settling.
     protected override bool Settled(int settledFrames) => _scene switch
     {
         Match => _match!.StartedAt is not null,
-        RealMenu => _drawn && base.Settled(settledFrames),
+        RealMenu => _drawn,
         _ => base.Settled(settledFrames),
     };
 
