@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kestrune.Engine;
@@ -20,6 +21,23 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal readonly List<Coroutine> Coroutines = new();
     internal readonly List<PendingInvoke> Invokes = new();
+    internal readonly FrameSteps Steps;
+
+    /// <summary>The order the loop took the behaviour in; -1 before it was taken.</summary>
+    internal long Order = -1;
+
+    /// <summary>Whether it is among the behaviours whose sequences and delayed calls the loop looks at.</summary>
+    internal bool Sequencing;
+
+    private static readonly ConcurrentDictionary<Type, FrameSteps> StepsOfType = new();
+
+    protected Behaviour()
+    {
+        Steps = StepsOfType.GetOrAdd(GetType(), static t =>
+            (Overrides(t, nameof(Update)) ? FrameSteps.Update : FrameSteps.None)
+            | (Overrides(t, nameof(LateUpdate)) ? FrameSteps.LateUpdate : FrameSteps.None)
+            | (Overrides(t, nameof(FixedUpdate)) ? FrameSteps.FixedUpdate : FrameSteps.None));
+    }
 
     public bool enabled
     {
@@ -81,6 +99,21 @@ public abstract class Behaviour : Component
     {
     }
 
+    // Whether a call of the step on a behaviour of the type reaches code of its own: an override of this class's
+    // method anywhere below it, not a method that merely hides the name.
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is { IsVirtual: true } && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     // Timed step sequences -------------------------------------------------------------------
 
     /// <summary>
@@ -97,6 +130,7 @@ public abstract class Behaviour : Component
         }
         var coroutine = new Coroutine(this, routine);
         Coroutines.Add(coroutine);
+        EngineLoop.Sequenced(this);
         coroutine.Step();
         return coroutine;
     }
@@ -130,6 +164,7 @@ public abstract class Behaviour : Component
             return;
         }
         Invokes.Add(new PendingInvoke(methodName, method, Time.time + Math.Max(0f, delaySeconds), -1f));
+        EngineLoop.Sequenced(this);
     }
 
     /// <summary>Calls the named method after a delay and then every <paramref name="repeatSeconds"/>.</summary>
@@ -145,6 +180,7 @@ public abstract class Behaviour : Component
             return;
         }
         Invokes.Add(new PendingInvoke(methodName, method, Time.time + Math.Max(0f, delaySeconds), repeatSeconds));
+        EngineLoop.Sequenced(this);
     }
 
     public void CancelInvoke() => Invokes.Clear();

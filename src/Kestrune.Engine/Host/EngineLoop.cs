@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrune.Engine;
 
 /// <summary>
@@ -8,6 +10,16 @@ namespace Kestrune.Engine;
 public static class EngineLoop
 {
     private static readonly List<Behaviour> Behaviours = new();
+
+    // The behaviours with code for each per-frame step, in the order of Behaviours: the steps walk only these.
+    private static readonly List<Behaviour> Updating = new();
+    private static readonly List<Behaviour> LateUpdating = new();
+    private static readonly List<Behaviour> FixedUpdating = new();
+
+    // The behaviours that ever had a timed sequence or a delayed call, in the order of Behaviours: the frame looks
+    // for due ones among these only.
+    private static readonly List<Behaviour> Sequencing = new();
+    private static long _nextOrder;
     private static readonly List<Behaviour> StartQueue = new();
     private static readonly Stack<List<Behaviour>> Batches = new();
     private static readonly Stack<Scene> BuildScenes = new();
@@ -18,6 +30,7 @@ public static class EngineLoop
     private static bool _swapping;
     private static List<Coroutine>? _spareSnapshot;
     private static float _fixedAccumulator;
+    private static bool _behaviourDestroyed;
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Per-frame work of the platform (socket dispatch, request polling), run before the updates.</summary>
@@ -51,7 +64,7 @@ public static class EngineLoop
             _fixedAccumulator -= Time.fixedDeltaTime;
             Time.fixedTime += Time.fixedDeltaTime;
             MainThreadQueue.Drain();
-            ForEachActive(b => b.FixedUpdate());
+            ForEachActive(FixedUpdating, b => b.FixedUpdate());
             StepCoroutines(c => c.WaitsForFixedStep);
             Guard(AfterFixedStep);
         }
@@ -60,11 +73,11 @@ public static class EngineLoop
         Input.NewFrame();
         Guard(EventSystem.Process);
         RunStarts();
-        ForEachActive(b => b.Update());
+        ForEachActive(Updating, b => b.Update());
         RunInvokes();
         StepCoroutines(c => !c.WaitsForEndOfFrame && !c.WaitsForFixedStep && c.LastStepFrame != Time.frameCount);
         Tweens.Update();
-        ForEachActive(b => b.LateUpdate());
+        ForEachActive(LateUpdating, b => b.LateUpdate());
         Guard(Canvas.SyncShown);
     }
 
@@ -87,7 +100,34 @@ public static class EngineLoop
             _pendingLoad = null;
             load();
         }
-        Behaviours.RemoveAll(b => b.IsDestroyed);
+        // The lists are swept only after a frame that destroyed a behaviour: most frames destroy none.
+        if (_behaviourDestroyed)
+        {
+            _behaviourDestroyed = false;
+            Behaviours.RemoveAll(b => b.IsDestroyed);
+            Updating.RemoveAll(b => b.IsDestroyed);
+            LateUpdating.RemoveAll(b => b.IsDestroyed);
+            FixedUpdating.RemoveAll(b => b.IsDestroyed);
+            Sequencing.RemoveAll(b => b.IsDestroyed);
+        }
+    }
+
+    internal static void BehaviourDestroyed() => _behaviourDestroyed = true;
+
+    /// <summary>A taken behaviour got a timed sequence or a delayed call: from now on the frame looks at it for them.</summary>
+    internal static void Sequenced(Behaviour b)
+    {
+        if (b.Sequencing || b.Order < 0 || b.IsDestroyed)
+        {
+            return;
+        }
+        b.Sequencing = true;
+        var at = Sequencing.Count;
+        while (at > 0 && Sequencing[at - 1].Order > b.Order)
+        {
+            at--;
+        }
+        Sequencing.Insert(at, b);
     }
 
     /// <summary>Both halves of a frame, for a host that draws nothing.</summary>
@@ -109,6 +149,10 @@ public static class EngineLoop
             }
         }
         Behaviours.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
+        FixedUpdating.Clear();
+        Sequencing.Clear();
         StartQueue.Clear();
         Batches.Clear();
         BuildScenes.Clear();
@@ -118,6 +162,7 @@ public static class EngineLoop
         _pendingLoad = null;
         _swapping = false;
         _fixedAccumulator = 0;
+        _behaviourDestroyed = false;
         BeforeUpdate = null;
         AfterFixedStep = null;
         InFrame = false;
@@ -177,6 +222,24 @@ public static class EngineLoop
             return;
         }
         Behaviours.Add(behaviour);
+        behaviour.Order = _nextOrder++;
+        if (behaviour.Coroutines.Count > 0 || behaviour.Invokes.Count > 0)
+        {
+            Sequenced(behaviour);
+        }
+        // A behaviour without code for a step is not called for it: what it would run is the empty base.
+        if ((behaviour.Steps & FrameSteps.Update) != 0)
+        {
+            Updating.Add(behaviour);
+        }
+        if ((behaviour.Steps & FrameSteps.LateUpdate) != 0)
+        {
+            LateUpdating.Add(behaviour);
+        }
+        if ((behaviour.Steps & FrameSteps.FixedUpdate) != 0)
+        {
+            FixedUpdating.Add(behaviour);
+        }
         if (Batches.Count > 0)
         {
             Batches.Peek().Add(behaviour);
@@ -459,12 +522,12 @@ public static class EngineLoop
         }
     }
 
-    private static void ForEachActive(Action<Behaviour> call)
+    private static void ForEachActive(List<Behaviour> stepping, Action<Behaviour> call)
     {
-        var count = Behaviours.Count;
+        var count = stepping.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours[i];
+            var b = stepping[i];
             if (b.Started && b.isActiveAndEnabled)
             {
                 try
@@ -479,12 +542,31 @@ public static class EngineLoop
         }
     }
 
+    // A walk visits, in order, the behaviours taken before it began, as a walk of Behaviours would: one that gets
+    // its first sequence during the walk is met where it stands, and one put in before the walk's place only shifts
+    // the list, whose next entry was visited already.
+    private static bool NextSequencing(ref int at, long end, ref long last, [NotNullWhen(true)] out Behaviour? next)
+    {
+        for (; at < Sequencing.Count && Sequencing[at].Order < end; at++)
+        {
+            if (Sequencing[at].Order > last)
+            {
+                next = Sequencing[at++];
+                last = next.Order;
+                return true;
+            }
+        }
+        next = null;
+        return false;
+    }
+
     private static void RunInvokes()
     {
-        var count = Behaviours.Count;
-        for (var i = 0; i < count; i++)
+        var end = _nextOrder;
+        var last = -1L;
+        var at = 0;
+        while (NextSequencing(ref at, end, ref last, out var b))
         {
-            var b = Behaviours[i];
             if (b.Invokes.Count > 0 && !b.IsDestroyed && HasDueInvoke(b))
             {
                 RunDueInvokes(b);
@@ -528,10 +610,11 @@ public static class EngineLoop
 
     private static void StepCoroutines(Func<Coroutine, bool> due)
     {
-        var count = Behaviours.Count;
-        for (var i = 0; i < count; i++)
+        var end = _nextOrder;
+        var last = -1L;
+        var at = 0;
+        while (NextSequencing(ref at, end, ref last, out var b))
         {
-            var b = Behaviours[i];
             if (b.Coroutines.Count == 0 || b.IsDestroyed)
             {
                 continue;

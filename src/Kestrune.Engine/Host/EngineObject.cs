@@ -6,6 +6,7 @@ namespace Kestrune.Engine;
 public abstract class EngineObject
 {
     private string _name = "";
+    private bool _destroyed;
 
     public string name
     {
@@ -14,7 +15,18 @@ public abstract class EngineObject
     }
 
     /// <summary>True once the object was destroyed and the end of that frame has passed, or destruction began outside a frame.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (value && !_destroyed && this is Behaviour)
+            {
+                EngineLoop.BehaviourDestroyed();
+            }
+            _destroyed = value;
+        }
+    }
 
     /// <summary>True from the call to Destroy on, before the end of the frame takes the object away.</summary>
     public bool IsDestroyPending { get; internal set; }

@@ -58,6 +58,7 @@ public sealed class GameObject : EngineObject
         }
         component.Attach(this);
         _components.Add(component);
+        Transform.HierarchyVersion++;
         EngineLoop.Track(component);
         return component;
     }
@@ -175,7 +176,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Transform.HierarchyVersion++;
+    }
 
     internal void MoveToScene(Scene target)
     {
@@ -244,6 +249,7 @@ public sealed class GameObject : EngineObject
             if (last.IsDestroyed)
             {
                 _components.RemoveAt(_components.Count - 1);
+                Transform.HierarchyVersion++;
                 continue;
             }
             last.DestroyNow();

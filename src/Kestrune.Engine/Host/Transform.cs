@@ -9,6 +9,9 @@ namespace Kestrune.Engine;
 public class Transform : Component
 {
     private readonly List<Transform> _children = new();
+
+    /// <summary>Counts the changes of any object's parent or components, so that what is found by walking up can be kept until one comes.</summary>
+    internal static int HierarchyVersion;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -134,6 +137,7 @@ public class Transform : Component
         old?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        HierarchyVersion++;
         gameObject.ParentChanged(old, newParent);
         if (worldPositionStays)
         {

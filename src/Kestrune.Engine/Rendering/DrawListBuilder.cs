@@ -56,7 +56,13 @@ public static class DrawListBuilder
         var defaultLayer = SortingLayer.GetLayerValueFromName(SortingLayer.DefaultName);
         foreach (var r in Registry.Renderers)
         {
-            var owner = OwningCanvas(r.transform);
+            // Looked for again only after an object moved or a component came or went.
+            if (r.OwnerVersion != Transform.HierarchyVersion)
+            {
+                r.Owner = OwningCanvas(r.transform);
+                r.OwnerVersion = Transform.HierarchyVersion;
+            }
+            var owner = r.Owner;
             if (owner is null)
             {
                 if (view is { } v)

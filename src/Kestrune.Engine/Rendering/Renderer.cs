@@ -14,6 +14,11 @@ public abstract class Renderer : Behaviour
 
     internal long Sequence { get; private set; }
 
+    /// <summary>The canvas found above the renderer, kept while <see cref="Transform.HierarchyVersion"/> is <see cref="OwnerVersion"/>.</summary>
+    internal Canvas? Owner;
+
+    internal int OwnerVersion = -1;
+
     protected internal sealed override void OnEnable()
     {
         Sequence = Registry.NextSequence();

@@ -230,6 +230,34 @@ public class SortingSpaceTests
     }
 
     [Fact]
+    public void A_sprite_moved_into_a_canvas_or_out_of_one_or_whose_canvas_goes_is_drawn_in_the_space_it_has_now()
+    {
+        var card = Card(1, Low);
+        card.drawMode = SpriteDrawMode.Sliced;
+        card.size = new Vector2(80, 120);
+        _host.RunFrames(1);
+        var inWorld = Assert.Single(Build()).Origin;
+        var root = Canvas(RenderMode.ScreenSpaceOverlay, 0);
+        var holder = UiBuilder.Rect(root, "Holder", new Vector2(400, 300), new Vector2(10, 10));
+
+        card.transform.SetParent(holder, false);
+        Assert.Equal(new Vector2(360, 240), Assert.Single(Build()).Origin);
+        card.transform.SetParent(null, false);
+        Assert.Equal(inWorld, Assert.Single(Build()).Origin);
+
+        // A canvas of its own on the holder, then taken away again.
+        var plain = new GameObject("Plain").AddComponent<RectTransform>();
+        card.transform.SetParent(plain, false);
+        Assert.Equal(inWorld, Assert.Single(Build()).Origin);
+        var own = plain.gameObject.AddComponent<Canvas>();
+        own.enabled = false;
+        Assert.Empty(Build());
+        EngineObject.Destroy(own);
+        _host.RunFrames(1);
+        Assert.Equal(inWorld, Assert.Single(Build()).Origin);
+    }
+
+    [Fact]
     public void A_sprite_renderer_draws_at_a_set_size_only_when_its_draw_mode_asks_and_tweens_it()
     {
         var card = Card(0, Low);

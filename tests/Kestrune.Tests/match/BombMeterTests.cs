@@ -160,6 +160,19 @@ public class BombMeterTests
     }
 
     [Fact]
+    public void The_steps_of_a_count_allocate_nothing()
+    {
+        var meter = new Meter();
+        meter.Component.UpdateBombMeter(Pile(99, 1));
+        meter.Run(0.3f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // A second of steps, thirty of them, each showing new digits on the labels.
+        meter.Host.RunFrames(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(meter.Component.CurrentPercent, 20, 60);
+    }
+
+    [Fact]
     public void A_digit_one_gets_the_left_margin()
     {
         var meter = new Meter();

@@ -17,12 +17,19 @@ public static class NumberFormat
     // keeps a text that starts with the number a right-to-left paragraph.
     private const string SignMark = "\u200F\u200E";
 
+    private static readonly string[] Digits = Enumerable.Range(0, 10).Select(d => ((char)(PersianZero + d)).ToString()).ToArray();
+
     /// <summary>The number in Persian digits, a negative one marked so that it reads "-۵" inside Persian text.</summary>
     public static string Format(long value) => Format(value, 1);
 
     /// <summary>The number in Persian digits, padded with leading zeros to at least <paramref name="width"/> digits.</summary>
     public static string Format(long value, int width)
     {
+        // A lone digit (a meter's, a counter's) is one of ten texts, made once rather than at each showing.
+        if (value is >= 0 and <= 9 && width <= 1)
+        {
+            return Digits[value];
+        }
         // The magnitude as an unsigned number, so that the most negative value has one too.
         var magnitude = value < 0 ? (ulong)-(value + 1) + 1 : (ulong)value;
         var digits = magnitude.ToString(CultureInfo.InvariantCulture).PadLeft(Math.Max(width, 1), '0');

@@ -89,12 +89,14 @@ public sealed class BombMeter : Behaviour
     private IEnumerator Count(List<Card> deck, float stepTime)
     {
         yield return new WaitForSeconds(FirstStepDelay);
+        // One wait serves every step: each yield of it keeps its own deadline.
+        var step = new WaitForSeconds(stepTime);
         while (_currentPercent != _newPercent)
         {
             _currentPercent = Math.Clamp(_currentPercent + Math.Sign(_newPercent - _currentPercent), 0, 100);
             ShowDigits(deck.Count == 0 ? 0 : _currentPercent);
             ShowDial();
-            yield return new WaitForSeconds(stepTime);
+            yield return step;
         }
         SetDanger();
         mainDangerParticle?.Stop();

@@ -24,6 +24,9 @@ public sealed class MemorialPage : Behaviour
     private const string CountFormat = "{0}";
     private const string PercentFormat = "{0}%";
 
+    // Yielded by every counter each frame; the wait holds nothing of its own.
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     public CanvasGroup panel = null!;
     public Label playerNumber = null!;
     public Label cardNumber = null!;
@@ -228,14 +231,24 @@ public sealed class MemorialPage : Behaviour
     /// <summary>One counter: once a frame, at the frame's end, a step nearer its target until it shows it.</summary>
     private static IEnumerator Count(Label label, Func<float> value, Action<float> setValue, float step, Func<int> target, string format)
     {
+        // The text is written anew only when the number shown changes (or the label was given another meanwhile):
+        // a counter creeps up by less than one a frame, and an unchanged text would be a new string each frame.
+        string? written = null;
+        var writtenNumber = 0;
         while (true)
         {
-            yield return new WaitForEndOfFrame();
+            yield return EndOfFrame;
             float goal = target();
             // A step that can't move the counter (a lost frame rate) shows the target at once.
             var next = step > 0 ? MathF.Min(value() + step, goal) : goal;
             setValue(next);
-            label.text = NumberFormat.Fill(format, (int)MathF.Round(next, MidpointRounding.ToEven));
+            var number = (int)MathF.Round(next, MidpointRounding.ToEven);
+            if (written is null || number != writtenNumber || !ReferenceEquals(label.text, written))
+            {
+                label.text = NumberFormat.Fill(format, number);
+                written = label.text;
+                writtenNumber = number;
+            }
             if (next >= goal)
             {
                 yield break;
