@@ -16,7 +16,8 @@ namespace Kestrune.Desktop;
 /// begins. Engine textures are uploaded on first use and after changes, and the pictures a scene readied ahead
 /// (<see cref="PictureWarmup"/>) a few per frame; both, like the glyphs new to the frame, before the frame draws
 /// anything: a texture sent in the middle of a frame waits for the graphics card to finish what the frame drew so far.
-/// The glyphs of the labels a scene readies (<see cref="TextWarmup"/>) are rasterised a few milliseconds a frame.
+/// The glyphs of the labels a scene readies (<see cref="TextWarmup"/>) are rasterised a few milliseconds a frame, those
+/// it shows first first, and the atlas's next page is made once they are.
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
@@ -202,6 +203,11 @@ public sealed class DesktopRenderer : IDisposable
             _warmLabels.RemoveRange(0, _warmNext);
             _warmNext = 0;
             TextWarmup.TakeAll(_warmLabels);
+            // What the scene shows first (the menu's hub, which pops in a moment after it opens) before its hidden
+            // pages; the order among each is the scene's.
+            var shown = _warmLabels.Where(l => !l.gameObject.IsDestroyed && l.gameObject.activeInHierarchy).ToList();
+            _warmLabels.RemoveAll(shown.Contains);
+            _warmLabels.InsertRange(0, shown);
             _countingWarmed.Clear();
             // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
             _plainTexts.Clear();
@@ -219,6 +225,8 @@ public sealed class DesktopRenderer : IDisposable
         {
             _warmLabels.Clear();
             _warmNext = 0;
+            // Play's own new glyphs may fill the last page: the next one is made now, before play.
+            _text.PageAhead();
         }
     }
 
@@ -230,7 +238,7 @@ public sealed class DesktopRenderer : IDisposable
         }
         var root = RootCanvasOf(label);
         // On a screen canvas a label's rest size is known before it is first shown: its canvas's scale.
-        if (root is { renderMode: not RenderMode.WorldSpace } && Quantised(root.scaleFactor * label.layoutScale) is { } scale)
+        if (root is { renderMode: not RenderMode.WorldSpace } && Label.Quantised(root.scaleFactor * label.layoutScale) is { } scale)
         {
             label.WarmScale = scale;
             label.WarmScreen = (Screen.width, Screen.height);
@@ -254,7 +262,7 @@ public sealed class DesktopRenderer : IDisposable
 
     private void ReadyAsSeen(Label label, in CameraView view)
     {
-        if (Canvas.AffineOnScreen(view, label.transform.localToWorldMatrix, out var toScreen) && LayoutScale(label, toScreen) is { } scale)
+        if (Canvas.AffineOnScreen(view, label.transform.localToWorldMatrix, out var toScreen) && Label.Quantised(PixelScale(toScreen)) is { } scale)
         {
             Ready(label, label.DrawnLayout(scale));
         }
@@ -290,17 +298,10 @@ public sealed class DesktopRenderer : IDisposable
         return null;
     }
 
-    // Laid out at a scale in quarter steps of a doubling, so a label being scaled by an animation keeps its layout
-    // and glyphs, and is drawn scaled by the small rest; none for a label drawn too small to see. A label readied
-    // before play and drawn smaller than it was readied at, as it grows into view or shrinks away, is drawn from
-    // its readied layout, so that the animation neither lays it out nor rasterises anything.
-    private static float? LayoutScale(Label label, in System.Numerics.Matrix3x2 m)
-    {
-        var scale = Quantised(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)));
-        return scale < label.WarmScale && label.WarmScreen == (Screen.width, Screen.height) ? label.WarmScale : scale;
-    }
+    private static float? LayoutScale(Label label, in System.Numerics.Matrix3x2 m) => label.LayoutScaleFor(PixelScale(m));
 
-    private static float? Quantised(float pixelScale) => pixelScale <= 1e-4f ? null : MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
+    // How many screen pixels a unit along a label's own x takes.
+    private static float PixelScale(in System.Numerics.Matrix3x2 m) => MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
 
     private void DrawRange(DrawList list, int from, int to)
     {

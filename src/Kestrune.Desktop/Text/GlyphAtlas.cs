@@ -29,6 +29,7 @@ public sealed class GlyphAtlas : IDisposable
     private readonly List<AtlasGlyph> _waiting = new();
     private readonly List<GlyphRasteriser.Job> _unrasterised = new();
     private readonly GlyphRasteriser _rasteriser;
+    private Texture2D? _spare;
 
     // The coverage of the glyphs waiting, one after another, and a strip of a page as it is sent.
     private byte[] _coverage = new byte[KeptStagingBytes];
@@ -54,8 +55,8 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>The bytes of glyph pixels this atlas keeps in memory: only its staging buffers, never a page.</summary>
     public long PixelBytesHeld => _coverage.Length + (_strip.Length * 4L);
 
-    /// <summary>The bytes its pages take on the graphics card.</summary>
-    public long PageBytes => _pages.Count * (long)PageSize * PageSize * 4;
+    /// <summary>The bytes its pages take on the graphics card, the one made ahead included.</summary>
+    public long PageBytes => (_pages.Count + (_spare is null ? 0 : 1)) * (long)PageSize * PageSize * 4;
 
     internal AtlasGlyph Get(FontFace face, int glyphId, int pixelSize)
     {
@@ -76,7 +77,20 @@ public sealed class GlyphAtlas : IDisposable
     }
 
     /// <summary>A page's texture; what was rasterised into it since the last upload is sent by the next one.</summary>
-    internal Texture2D Texture(GraphicsDevice device, int page) => _pages[page].Texture ??= NewPage(device);
+    internal Texture2D Texture(GraphicsDevice device, int page) => _pages[page].Texture ??= TakeSpare() ?? NewPage(device);
+
+    /// <summary>
+    /// Makes the texture of the next page now, when none is made ahead yet: making one takes a frame a millisecond
+    /// or more, which a warm-up before play can spend and the frame whose glyphs fill the last page cannot.
+    /// </summary>
+    internal void PageAhead(GraphicsDevice device) => _spare ??= NewPage(device);
+
+    private Texture2D? TakeSpare()
+    {
+        var spare = _spare;
+        _spare = null;
+        return spare;
+    }
 
     /// <summary>Sends the glyphs rasterised since the last upload to the graphics card.</summary>
     internal void Upload(GraphicsDevice device)
@@ -232,6 +246,8 @@ public sealed class GlyphAtlas : IDisposable
     public void Dispose()
     {
         _rasteriser.Dispose();
+        _spare?.Dispose();
+        _spare = null;
         foreach (var page in _pages)
         {
             page.Texture?.Dispose();

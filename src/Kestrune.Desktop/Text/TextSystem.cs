@@ -79,6 +79,9 @@ public sealed class TextSystem : IDisposable
     /// <summary>Sends the glyphs met since the last upload, best before a frame draws anything.</summary>
     public void SendGlyphs() => _atlas.Upload(_device);
 
+    /// <summary>Makes the atlas's next page ahead, at a time when a frame can spare it.</summary>
+    public void PageAhead() => _atlas.PageAhead(_device);
+
     /// <summary>Rasterises the glyphs met since the last upload, which the next upload then only sends.</summary>
     public void RasteriseWaiting() => _atlas.RasteriseWaiting();
 

@@ -41,6 +41,27 @@ public static class TextWarmup
     }
 
     /// <summary>
+    /// Gathers every label of <paramref name="scene"/>, active or not, and none of its pictures (which
+    /// <see cref="PictureWarmup.Gather"/> gathers with its labels): for a scene whose pictures are sent as it first
+    /// shows them, as the menu's hub's are with its first frame, while those of its pages would only hold memory and
+    /// take the time of its first frames of play. Without a window nothing is gathered.
+    /// </summary>
+    public static void Gather(Scene scene)
+    {
+        if (!PictureWarmup.Reads)
+        {
+            return;
+        }
+        foreach (var root in scene.Roots)
+        {
+            foreach (var label in root.GetComponentsInChildren<Label>(true))
+            {
+                Add(label);
+            }
+        }
+    }
+
+    /// <summary>
     /// Tells where <paramref name="camera"/> will stand once play begins, for a camera that moves in after the scene
     /// is readied (a table's camera zooming to the table): the labels in the world are readied as it will show them
     /// from there, as well as from where it stands.

@@ -28,9 +28,19 @@ public sealed class Label : Graphic, ILayoutElement
 
     public Label() => raycastTarget = false;
 
+    // A size held this many frames is at rest: between the steps of an animation, each begun as the one before it
+    // ends, a size holds for a frame.
+    private const int RestFrames = 3;
+
+    // The pixel scale this label was last drawn at, in which frame, and the last frame it was drawn at another
+    // scale than in the frame before.
+    private float _drawnScale;
+    private int _drawnFrame = -1;
+    private int _resizedFrame = int.MinValue / 2;
+
     /// <summary>
     /// The scale of pixels to rectangle units the window readied this label's glyphs at before play, at rest on a
-    /// screen of <see cref="WarmScreen"/>: drawn smaller (scaled by an animation), it is drawn from that layout.
+    /// screen of <see cref="WarmScreen"/>: drawn scaled by an animation, it is drawn from that layout.
     /// </summary>
     internal float WarmScale { get; set; }
 
@@ -125,6 +135,40 @@ public sealed class Label : Graphic, ILayoutElement
         }
         return _drawn = TextEngine.Layout(request, _drawn);
     }
+
+    /// <summary>
+    /// The scale of pixels to rectangle units the window lays this label out at when it draws it at
+    /// <paramref name="pixelScale"/> in this frame (once a frame): <see cref="Quantised"/>, except for a label readied
+    /// before play, which is drawn from its readied layout whenever an animation scales it, so that the animation
+    /// neither lays it out nor rasterises anything. That is when it is drawn smaller than it was readied at (as it
+    /// grows into view or shrinks away), or larger while its size changes from frame to frame (as it overshoots);
+    /// once its size has held for a few frames it is laid out at that size, as one never readied is.
+    /// </summary>
+    internal float? LayoutScaleFor(float pixelScale)
+    {
+        var frame = Time.frameCount;
+        if (frame != _drawnFrame)
+        {
+            if (_drawnFrame == frame - 1 && pixelScale != _drawnScale)
+            {
+                _resizedFrame = frame;
+            }
+            _drawnFrame = frame;
+            _drawnScale = pixelScale;
+        }
+        var scale = Quantised(pixelScale);
+        if (scale is not { } own || WarmScale <= 0 || WarmScreen != (Screen.width, Screen.height))
+        {
+            return scale;
+        }
+        return own < WarmScale || (own > WarmScale && frame - _resizedFrame < RestFrames) ? WarmScale : own;
+    }
+
+    /// <summary>
+    /// A pixel scale in quarter steps of a doubling, so that a label being scaled keeps its layout and glyphs across
+    /// a step and is drawn scaled by the small rest; none for one drawn too small to see.
+    /// </summary>
+    internal static float? Quantised(float pixelScale) => pixelScale <= 1e-4f ? null : MathF.Pow(2, MathF.Round(MathF.Log2(pixelScale) * 4) / 4);
 
     private TextLayout Measure(ref TextLayout? slot, float width) =>
         slot = TextEngine.Layout(Request(layoutScale, width, 0, TextOverflowMode.Overflow), slot);

@@ -89,6 +89,33 @@ public sealed class PictureWarmupTests : IDisposable
         Assert.DoesNotContain(mainThread, PaintingThreads);
     }
 
+    [Fact]
+    public void Labels_alone_are_gathered_hidden_ones_included_in_a_window_and_none_headless()
+    {
+        Scene? scene = null;
+        Build(s =>
+        {
+            scene = s;
+            new GameObject("Shown").AddComponent<SpriteRenderer>().sprite = Picture("Shown");
+            new GameObject("Caption", new RectTransform()).AddComponent<Label>().text = "بازی";
+            var page = new GameObject("Page", new RectTransform());
+            page.SetActive(false);
+            var title = new GameObject("Title", new RectTransform());
+            title.transform.SetParent(page.transform, false);
+            title.AddComponent<Label>().text = "فروشگاه";
+        });
+        var labels = new List<Label>();
+        TextWarmup.Gather(scene!);
+        TextWarmup.TakeAll(labels);
+        Assert.Empty(labels);
+
+        PictureWarmup.Reads = true;
+        TextWarmup.Gather(scene!);
+        TextWarmup.TakeAll(labels);
+        Assert.Equal(["Caption", "Title"], labels.Select(l => l.gameObject.name));
+        Assert.Empty(PictureWarmup.Pictures);
+    }
+
     private static readonly List<int> PaintingThreads = new();
 
     private static Sprite Picture(string name, byte red = 0) => Sprite.Create(Texture.Painted(4, 4, name, $"warmup test {red}", t =>

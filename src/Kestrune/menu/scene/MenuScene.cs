@@ -37,7 +37,7 @@ internal static class MenuScene
     // The spotlight is centred on the input, which the hand points at, and reaches down over the panel's button.
     internal static readonly Vector2 SpotlightSize = new(680, 400);
 
-    public static void Build(Scene _)
+    public static void Build(Scene scene)
     {
         var stats = Resources.Load<GameStats>(GameStats.AssetName)!;
         var loading = LoadingScreen();
@@ -53,6 +53,9 @@ internal static class MenuScene
         auth.emotesContainer = Resources.Load<EmotesContainer>(EmotesContainer.AssetName)!;
         auth.loadingScreen = loading;
         FriendServer.Build();
+        // The hub's items pop in as soon as the login answers, which may be a few frames after the scene opens: their
+        // glyphs are readied first, at their full size, and the pop draws them scaled from there.
+        TextWarmup.Gather(scene);
     }
 
     /// <summary>Everything of the menu but its login: the sounds, the shared widgets, the counters, the hub with its pages, the user-name panel and the guide.</summary>
