@@ -10,7 +10,7 @@ namespace Kestrune.Bench;
 /// <summary>
 /// One of the game's scenes in a window on a virtual clock: the time from the process's start to the end of the
 /// first drawn frame (for the menu, the first it answers touches in, after the start-up scene and the login), then,
-/// after settling, the CPU time of the update and the draw submission, what the frames allocate, the resident memory,
+/// after settling (the menu from that frame on), the CPU time of the update and the draw submission, what the frames allocate, the resident memory,
 /// the memory of the textures and the pictures and glyphs first sent to the graphics card during the frames measured,
 /// printed as one line of JSON for the benchmark command. The match is measured from its start to a few seconds after
 /// its end.
