@@ -204,10 +204,10 @@ public sealed class DesktopRenderer : IDisposable
             _warmNext = 0;
             TextWarmup.TakeAll(_warmLabels);
             // What the scene shows first (the menu's hub, which pops in a moment after it opens) before its hidden
-            // pages; the order among each is the scene's.
-            var shown = _warmLabels.Where(l => !l.gameObject.IsDestroyed && l.gameObject.activeInHierarchy).ToList();
-            _warmLabels.RemoveAll(shown.Contains);
-            _warmLabels.InsertRange(0, shown);
+            // pages; the order among each is the scene's (the ordering is stable).
+            var ordered = _warmLabels.OrderBy(l => l.gameObject.IsDestroyed || !l.gameObject.activeInHierarchy).ToList();
+            _warmLabels.Clear();
+            _warmLabels.AddRange(ordered);
             _countingWarmed.Clear();
             // What plain labels show (names, counts) may turn up in any other plain label: the banner names a seat.
             _plainTexts.Clear();
